@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Korvath.Engine.Assets;
+
+/// <summary>
+/// The shared data assets of a run, by name. Assets come from JSON files of the form
+/// <c>{ "assets": [ { "type": "IntVariable", "name": "Cash", "initialValue": 100 } ] }</c>;
+/// each other key sets the field of that name (with or without a leading underscore).
+/// A field whose type is a data asset (or an array or list of them) takes asset names.
+/// </summary>
+public sealed class AssetDatabase
+{
+    private static readonly JsonSerializerOptions ValueOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+
+    internal AssetDatabase(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        RegisterTypes(typeof(AssetDatabase).Assembly);
+    }
+
+    public IEnumerable<DataAsset> All => _assets.Values;
+
+    /// <summary>Makes every concrete data asset type of an assembly available to data files by its class name.</summary>
+    public void RegisterTypes(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(DataAsset).IsAssignableFrom(type)) continue;
+            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
+            _types[type.Name] = type;
+        }
+    }
+
+    /// <summary>Creates, configures and enables an asset in code.</summary>
+    public T Create<T>(string name, Action<T>? configure = null) where T : DataAsset, new()
+    {
+        var asset = new T();
+        Add(name, asset);
+        configure?.Invoke(asset);
+        asset.Enable();
+        return asset;
+    }
+
+    public T Get<T>(string name) where T : DataAsset =>
+        TryGet<T>(name, out var asset) ? asset : throw new KeyNotFoundException($"No asset of type {typeof(T).Name} is named \"{name}\".");
+
+    public bool TryGet<T>(string name, out T asset) where T : DataAsset
+    {
+        if (_assets.TryGetValue(name, out var found) && found is T typed)
+        {
+            asset = typed;
+            return true;
+        }
+        asset = null!;
+        return false;
+    }
+
+    public IEnumerable<T> OfType<T>() where T : DataAsset => _assets.Values.OfType<T>();
+
+    /// <summary>Reads every JSON file under a folder, in path order, creating and enabling its assets.</summary>
+    public void LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            _runtime.Log.Error($"Asset folder {folder} does not exist.");
+            return;
+        }
+        var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        LoadDocuments(files.Select(f => (f, File.ReadAllText(f))));
+    }
+
+    /// <summary>Creates the assets of several JSON documents; references may cross documents.</summary>
+    public void LoadDocuments(IEnumerable<(string Source, string Json)> documents)
+    {
+        var pending = new List<(DataAsset Asset, JsonElement Element, string Source)>();
+        var parsed = new List<JsonDocument>();
+        foreach (var (source, json) in documents)
+        {
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            }
+            catch (JsonException exception)
+            {
+                _runtime.Log.Error($"Asset file {source} is not valid JSON: {exception.Message}");
+                continue;
+            }
+            parsed.Add(document);
+            if (!document.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                _runtime.Log.Error($"Asset file {source} has no \"assets\" array.");
+                continue;
+            }
+            foreach (var element in list.EnumerateArray())
+            {
+                var typeName = element.TryGetProperty("type", out var t) ? t.GetString() : null;
+                var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
+                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var type))
+                {
+                    _runtime.Log.Error($"Asset file {source}: entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
+                    continue;
+                }
+                var asset = (DataAsset)Activator.CreateInstance(type)!;
+                Add(name, asset);
+                pending.Add((asset, element, source));
+            }
+        }
+        foreach (var (asset, element, source) in pending) Configure(asset, element, source);
+        foreach (var (asset, _, _) in pending) asset.Enable();
+        foreach (var document in parsed) document.Dispose();
+    }
+
+    private void Add(string name, DataAsset asset)
+    {
+        if (_assets.ContainsKey(name)) throw new InvalidOperationException($"An asset named \"{name}\" already exists.");
+        asset.Name = name;
+        asset.Bind(_runtime);
+        _assets.Add(name, asset);
+    }
+
+    private void Configure(DataAsset asset, JsonElement element, string source)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (property.Name is "type" or "name") continue;
+            var field = FindField(asset.GetType(), property.Name);
+            if (field is null)
+            {
+                _runtime.Log.Error($"Asset file {source}: {asset} has no field \"{property.Name}\".");
+                continue;
+            }
+            try
+            {
+                field.SetValue(asset, ConvertValue(property.Value, field.FieldType));
+            }
+            catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
+            {
+                _runtime.Log.Error($"Asset file {source}: field \"{property.Name}\" of {asset} cannot be set: {exception.Message}");
+            }
+        }
+    }
+
+    private object? ConvertValue(JsonElement value, Type type)
+    {
+        if (typeof(DataAsset).IsAssignableFrom(type))
+        {
+            return value.ValueKind == JsonValueKind.Null ? null : Resolve(value.GetString()!, type);
+        }
+        var element = ElementTypeOfAssetCollection(type);
+        if (element is not null)
+        {
+            var items = value.EnumerateArray().Select(v => v.ValueKind == JsonValueKind.Null ? null : Resolve(v.GetString()!, element)).ToArray();
+            if (type.IsArray)
+            {
+                var array = Array.CreateInstance(element, items.Length);
+                for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
+                return array;
+            }
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in items) list.Add(item);
+            return list;
+        }
+        return value.Deserialize(type, ValueOptions);
+    }
+
+    private DataAsset Resolve(string name, Type type)
+    {
+        if (_assets.TryGetValue(name, out var asset) && type.IsInstanceOfType(asset)) return asset;
+        throw new KeyNotFoundException($"no asset of type {type.Name} is named \"{name}\"");
+    }
+
+    private static Type? ElementTypeOfAssetCollection(Type type)
+    {
+        if (type.IsArray && typeof(DataAsset).IsAssignableFrom(type.GetElementType())) return type.GetElementType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && typeof(DataAsset).IsAssignableFrom(type.GetGenericArguments()[0]))
+            return type.GetGenericArguments()[0];
+        return null;
+    }
+
+    private static FieldInfo? FindField(Type type, string key)
+    {
+        for (var current = type; current is not null && current != typeof(DataAsset); current = current.BaseType)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly | BindingFlags.IgnoreCase;
+            var field = current.GetField(key, flags) ?? current.GetField("_" + key, flags);
+            if (field is not null) return field;
+        }
+        return null;
+    }
+}

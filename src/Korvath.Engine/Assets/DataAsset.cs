@@ -1,0 +1,43 @@
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Assets;
+
+/// <summary>
+/// A configured object that lives outside scenes and is shared by name: variables, channels,
+/// catalogues, settings. Created by <see cref="AssetDatabase"/>, which runs the enable hook
+/// once the asset is configured.
+/// </summary>
+public abstract class DataAsset : EngineObject
+{
+    private EngineRuntime? _runtime;
+
+    public string Name { get; internal set; } = "";
+
+    /// <summary>The runtime that owns the asset; set before any hook runs.</summary>
+    public EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException($"Asset {Name} is not registered.");
+
+    public bool IsEnabled { get; private set; }
+
+    internal void Bind(EngineRuntime runtime) => _runtime = runtime;
+
+    internal void Enable()
+    {
+        if (IsEnabled) return;
+        IsEnabled = true;
+        OnEnable();
+    }
+
+    internal void Disable()
+    {
+        if (!IsEnabled) return;
+        IsEnabled = false;
+        OnDisable();
+    }
+
+    /// <summary>Runs when the asset is loaded (and again after it was unloaded and loaded anew).</summary>
+    protected virtual void OnEnable() { }
+
+    protected virtual void OnDisable() { }
+
+    public override string ToString() => $"{GetType().Name} {Name}";
+}

@@ -1,0 +1,128 @@
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine;
+
+public sealed partial class EngineRuntime
+{
+    private enum Hook
+    {
+        Create, Enable, Start, Frame, LateFrame, PhysicsStep, Disable, Destroy, Pause, Resume, Quit,
+    }
+
+    /// <summary>Runs one frame with the time that passed on the clock since the previous one.</summary>
+    public void RunFrame()
+    {
+        var now = Clock.Now;
+        var delta = now - _lastClock;
+        _lastClock = now;
+        RunFrame(delta);
+    }
+
+    /// <summary>Runs one frame of the given length in unscaled seconds.</summary>
+    public void RunFrame(double unscaledDelta)
+    {
+        Time.BeginFrame(unscaledDelta);
+        Input.Sample(InputSource, Time.UnscaledDeltaTime);
+        MainThread.Drain(Log);
+        Scenes.Process();
+        ProcessDelayedDestroys();
+        RunStarts();
+
+        var steps = 0;
+        while (Time.TryBeginPhysicsStep())
+        {
+            ForEachActive(Hook.PhysicsStep);
+            try { Physics.Step(Time.FixedDeltaTime); }
+            catch (Exception exception) { Log.Exception(exception, "Physics step failed"); }
+            Routines.ResumePhysicsStep();
+            Time.InPhysicsStep = false;
+            if (++steps >= Time.MaximumStepsPerFrame)
+            {
+                // Falling behind: drop the backlog rather than spiral.
+                Time.Accumulator = 0;
+                break;
+            }
+        }
+
+        RunSystems(0);
+        ForEachActive(Hook.Frame);
+        Routines.ResumeFrame();
+        RunSystems(1);
+        ForEachActive(Hook.LateFrame);
+        RunSystems(2);
+        Routines.ResumeEndOfFrame();
+        ProcessDestroyQueue();
+        CompactRegistry();
+        Time.EndFrame();
+    }
+
+    /// <summary>Runs frames of one physics step each, as a headless run does.</summary>
+    public void RunFixedFrames(int count)
+    {
+        for (var i = 0; i < count; i++) RunFrame(Time.FixedDeltaTime);
+    }
+
+    private void RunSystems(int phase)
+    {
+        foreach (var system in _systems)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case 0: system.EarlyFrame(); break;
+                    case 1: system.Frame(); break;
+                    default: system.LateFrame(); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{system.GetType().Name} failed");
+            }
+        }
+    }
+
+    private void ForEachActive(Hook hook)
+    {
+        var count = _registry.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _registry[i];
+            if (component is null || !component.EnabledState) continue;
+            RunHook(component, hook);
+        }
+    }
+
+    private void RunHook(Component component, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: component.OnCreate(); break;
+                case Hook.Enable: component.OnEnable(); break;
+                case Hook.Start: component.OnStart(); break;
+                case Hook.Frame: component.OnFrame(); break;
+                case Hook.LateFrame: component.OnLateFrame(); break;
+                case Hook.PhysicsStep: component.OnPhysicsStep(); break;
+                case Hook.Disable: component.OnDisable(); break;
+                case Hook.Destroy: component.OnDestroy(); break;
+                case Hook.Pause: component.OnApplicationPause(true); break;
+                case Hook.Resume: component.OnApplicationPause(false); break;
+                case Hook.Quit: component.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{hook} hook of {component} failed");
+        }
+    }
+
+    /// <summary>Delivers a physics callback to a component with the same failure guard as every hook.</summary>
+    internal void RunCallback<T>(Component component, Action<Component, T> callback, T argument)
+    {
+        if (!component.EnabledState && component is not Korvath.Engine.Physics.Collider) return;
+        try { callback(component, argument); }
+        catch (Exception exception) { Log.Exception(exception, $"Physics callback of {component} failed"); }
+    }
+}

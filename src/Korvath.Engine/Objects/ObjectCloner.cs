@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Korvath.Engine.Objects;
+
+/// <summary>
+/// Copies an object tree with its components. Component fields are copied member by member;
+/// references to objects and components inside the copied tree are pointed at their copies,
+/// arrays and lists get containers of their own, and event subscriptions are not carried over.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(EngineRuntime runtime, SceneObject source, Scenes.Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = CopyTree(runtime, source, scene, map);
+        foreach (var (original, clone) in map)
+        {
+            if (original is Component && original is not Transform) Remap((Component)clone, map);
+        }
+        return copy;
+    }
+
+    private static SceneObject CopyTree(EngineRuntime runtime, SceneObject source, Scenes.Scene? scene, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new SceneObject(runtime, source.Name, scene) { Tag = source.Tag, Layer = source.Layer };
+        if (!source.ActiveSelf) copy.SetActiveSelfSilently(false);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed) continue;
+            var clone = component.CloneShallow();
+            clone.ResetEngineState(copy);
+            copy.AddComponentEntrySilently(clone);
+            map[component] = clone;
+        }
+        foreach (var child in source.Children)
+        {
+            if (child.IsDestroyed) continue;
+            var childCopy = CopyTree(runtime, child, scene, map);
+            childCopy.AttachAsChildSilently(copy);
+        }
+        return copy;
+    }
+
+    private static void Remap(Component clone, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            var value = field.GetValue(clone);
+            if (value is null) continue;
+            if (value is Delegate)
+            {
+                field.SetValue(clone, null);
+            }
+            else if (value is EngineObject engineObject)
+            {
+                if (map.TryGetValue(engineObject, out var replacement)) field.SetValue(clone, replacement);
+            }
+            else if (value is Array array && !field.FieldType.GetElementType()!.IsValueType)
+            {
+                var copy = (Array)array.Clone();
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    if (copy.GetValue(i) is EngineObject element && map.TryGetValue(element, out var replacement)) copy.SetValue(replacement, i);
+                }
+                field.SetValue(clone, copy);
+            }
+            else if (value is Array valueArray)
+            {
+                field.SetValue(clone, valueArray.Clone());
+            }
+            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    copy.Add(item is EngineObject element && map.TryGetValue(element, out var replacement) ? replacement : item);
+                }
+                field.SetValue(clone, copy);
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsInitOnly || !f.FieldType.IsValueType));
+        }
+        return fields.ToArray();
+    });
+}

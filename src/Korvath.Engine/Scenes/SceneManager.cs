@@ -1,0 +1,180 @@
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by name from registered builders, additively and spread over frames, and unloads them.
+/// Loads activate in the order they were started. The first scene loaded becomes the active one.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>The progress at which a held load has finished building.</summary>
+    public const float HeldProgress = 0.9f;
+
+    private readonly EngineRuntime _runtime;
+    private readonly Dictionary<string, SceneBuilder> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneOperation> _operations = new();
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene(runtime, "KeptAcrossLoads") { IsActivated = true, IsLoaded = true };
+    }
+
+    /// <summary>The scene that holds objects kept across loads; never listed, never unloaded.</summary>
+    public Scene Persistent { get; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Loaded scenes in the order they were loaded.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    /// <summary>Raised on the main thread after a scene was activated.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised on the main thread after a scene's objects were destroyed.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    public event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Starts an additive load; the scene is built over the next frames.</summary>
+    public SceneOperation LoadAsync(string name)
+    {
+        var builder = BuilderOf(name);
+        var scene = new Scene(_runtime, name);
+        var operation = new SceneOperation(scene, false, builder.Build(scene).GetEnumerator());
+        _operations.Add(operation);
+        return operation;
+    }
+
+    /// <summary>Builds and activates a scene at once, additively.</summary>
+    public Scene Load(string name)
+    {
+        var builder = BuilderOf(name);
+        var scene = new Scene(_runtime, name);
+        var operation = new SceneOperation(scene, false, builder.Build(scene).GetEnumerator());
+        while (!operation.BuildFinished) StepBuild(operation);
+        Activate(operation);
+        return scene;
+    }
+
+    /// <summary>Starts unloading a loaded scene; its objects are destroyed in the next frame.</summary>
+    public SceneOperation UnloadAsync(Scene scene)
+    {
+        var operation = new SceneOperation(scene, true, null);
+        _operations.Add(operation);
+        return operation;
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || ReferenceEquals(scene, Persistent)) return false;
+        var previous = ActiveScene;
+        ActiveScene = scene;
+        if (!ReferenceEquals(previous, scene)) ActiveSceneChanged?.Invoke(previous, scene);
+        return true;
+    }
+
+    /// <summary>Moves a root object into the scene kept across loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Parent is not null) obj.SetParent(null);
+        obj.DetachFromParent();
+        obj.SetSceneRecursive(Persistent);
+        Persistent.RootList.Add(obj);
+        obj.RefreshActivation();
+    }
+
+    internal void Process()
+    {
+        if (_operations.Count == 0) return;
+        var earlierLoadPending = false;
+        foreach (var operation in _operations.ToArray())
+        {
+            if (operation.IsUnload)
+            {
+                Unload(operation);
+                continue;
+            }
+            if (!operation.BuildFinished) StepBuild(operation);
+            if (operation.BuildFinished && operation.AllowActivation && !earlierLoadPending) Activate(operation);
+            if (!operation.IsDone) earlierLoadPending = true;
+        }
+        _operations.RemoveAll(o => o.IsDone);
+    }
+
+    private SceneBuilder BuilderOf(string name) =>
+        _builders.TryGetValue(name, out var builder) ? builder : throw new ArgumentException($"No scene is registered under the name \"{name}\".", nameof(name));
+
+    private void StepBuild(SceneOperation operation)
+    {
+        var steps = operation.Steps!;
+        bool more;
+        try
+        {
+            more = steps.MoveNext();
+        }
+        catch (Exception exception)
+        {
+            _runtime.Log.Exception(exception, $"Building scene {operation.Scene.Name} failed");
+            more = false;
+        }
+        if (more)
+        {
+            operation.Progress = Math.Clamp(steps.Current, 0f, 1f) * HeldProgress;
+            return;
+        }
+        operation.Progress = HeldProgress;
+        operation.BuildFinished = true;
+        steps.Dispose();
+    }
+
+    private void Activate(SceneOperation operation)
+    {
+        var scene = operation.Scene;
+        scene.IsLoaded = true;
+        scene.IsActivated = true;
+        _loaded.Add(scene);
+        foreach (var root in scene.RootList.ToArray()) root.RefreshActivation();
+        if (ActiveScene is null) SetActiveScene(scene);
+        operation.Complete();
+        Notify(SceneLoaded, scene);
+    }
+
+    private void Unload(SceneOperation operation)
+    {
+        var scene = operation.Scene;
+        if (_loaded.Remove(scene))
+        {
+            foreach (var root in scene.RootList.ToArray()) _runtime.DestroyImmediate(root);
+            scene.IsLoaded = false;
+            scene.IsActivated = false;
+            if (ReferenceEquals(ActiveScene, scene))
+            {
+                ActiveScene = null;
+                if (_loaded.Count > 0) SetActiveScene(_loaded[0]);
+            }
+            operation.Complete();
+            Notify(SceneUnloaded, scene);
+            return;
+        }
+        operation.Complete();
+    }
+
+    private void Notify(Action<Scene>? handlers, Scene scene)
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception exception) { _runtime.Log.Exception(exception, "A scene listener failed"); }
+        }
+    }
+}

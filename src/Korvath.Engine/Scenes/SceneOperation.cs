@@ -1,0 +1,40 @@
+using Korvath.Engine.Routines;
+
+namespace Korvath.Engine.Scenes;
+
+/// <summary>
+/// A scene load or unload in progress. A held load stops at a progress of 0.9 until
+/// <see cref="AllowActivation"/> is set; a routine may yield the operation to wait for it.
+/// </summary>
+public sealed class SceneOperation : IWaitInstruction
+{
+    internal SceneOperation(Scene scene, bool isUnload, IEnumerator<float>? steps)
+    {
+        Scene = scene;
+        IsUnload = isUnload;
+        Steps = steps;
+    }
+
+    public Scene Scene { get; }
+    public bool IsUnload { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+
+    /// <summary>When false, a finished load waits at 0.9 instead of activating its scene.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    internal IEnumerator<float>? Steps { get; set; }
+    internal bool BuildFinished { get; set; }
+
+    /// <summary>Raised once when the operation has completed.</summary>
+    public event Action<SceneOperation>? Completed;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+
+    bool IWaitInstruction.KeepWaiting => !IsDone;
+}

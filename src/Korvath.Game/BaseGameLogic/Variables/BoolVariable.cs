@@ -1,0 +1,3 @@
+namespace Assets.BaseGameLogic.Variables;
+
+public class BoolVariable : Variable<bool>;

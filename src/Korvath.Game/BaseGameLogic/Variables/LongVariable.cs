@@ -1,0 +1,3 @@
+namespace Assets.BaseGameLogic.Variables;
+
+public class LongVariable : Variable<long>;
