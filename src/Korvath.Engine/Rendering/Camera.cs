@@ -1,0 +1,113 @@
+using System.Drawing;
+using Color = Korvath.Engine.Mathematics.Color;
+using System.Numerics;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Rendering;
+
+/// <summary>
+/// A view into the scene. Cameras draw in ascending <see cref="Depth"/>; each draws the layers of
+/// its <see cref="CullingMask"/> into its normalised <see cref="Viewport"/>.
+/// Screen positions are in pixels with the origin at the bottom left.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public int CullingMask { get; set; } = -1;
+    public RectangleF Viewport { get; set; } = new(0, 0, 1, 1);
+    public float Depth { get; set; }
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    public bool ClearColor { get; set; } = true;
+    public bool Orthographic { get; set; }
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Per-layer far distances; 0 means the far clip plane.</summary>
+    public float[] LayerCullDistances { get; set; } = new float[LayerTable.Count];
+
+    /// <summary>When set, the camera draws into this image instead of the screen.</summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, if any.</summary>
+    public static Camera? FindMain(EngineRuntime runtime)
+    {
+        Camera? best = null;
+        foreach (var scene in runtime.Scenes.LoadedScenes.Append(runtime.Scenes.Persistent))
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                foreach (var camera in root.GetComponentsInChildren<Camera>())
+                {
+                    if (!camera.IsActiveAndEnabled || camera.Owner.Tag != MainCameraTag) continue;
+                    if (best is null || camera.Depth < best.Depth) best = camera;
+                }
+            }
+        }
+        return best;
+    }
+
+    public float PixelWidth => Viewport.Width * SurfaceWidth;
+    public float PixelHeight => Viewport.Height * SurfaceHeight;
+    public float Aspect => PixelHeight <= 0 ? 1f : PixelWidth / PixelHeight;
+
+    private float SurfaceWidth => TargetTexture?.Width ?? Runtime.Screen.Width;
+    private float SurfaceHeight => TargetTexture?.Height ?? Runtime.Screen.Height;
+
+    /// <summary>View matrix (world to camera) in the engine's left-handed convention, row vectors.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>A ray from the camera through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var ndc = ScreenToNdc(screen);
+        if (Orthographic)
+        {
+            var halfHeight = OrthographicSize;
+            var halfWidth = halfHeight * Aspect;
+            var origin = Transform.TransformPoint(new Vector3(ndc.X * halfWidth, ndc.Y * halfHeight, NearClip));
+            return new Ray(origin, Transform.Forward);
+        }
+        var tan = MathF.Tan(FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var local = Vector3.Normalize(new Vector3(ndc.X * tan * Aspect, ndc.Y * tan, 1f));
+        return new Ray(Transform.Position, Transform.TransformDirection(local));
+    }
+
+    /// <summary>Screen pixel of a world point; z is the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        Vector2 ndc;
+        if (Orthographic)
+        {
+            ndc = new Vector2(local.X / (OrthographicSize * Aspect), local.Y / OrthographicSize);
+        }
+        else
+        {
+            var tan = MathF.Tan(FieldOfView * 0.5f * GameMath.Deg2Rad);
+            var z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+            ndc = new Vector2(local.X / (z * tan * Aspect), local.Y / (z * tan));
+        }
+        var x = (Viewport.X + (ndc.X + 1f) * 0.5f * Viewport.Width) * SurfaceWidth;
+        var y = (Viewport.Y + (ndc.Y + 1f) * 0.5f * Viewport.Height) * SurfaceHeight;
+        return new Vector3(x, y, local.Z);
+    }
+
+    private Vector2 ScreenToNdc(Vector2 screen)
+    {
+        var x = (screen.X / SurfaceWidth - Viewport.X) / Viewport.Width;
+        var y = (screen.Y / SurfaceHeight - Viewport.Y) / Viewport.Height;
+        return new Vector2(x * 2f - 1f, y * 2f - 1f);
+    }
+}
