@@ -22,10 +22,10 @@ public sealed partial class EventSystem
         var pressedNow = touch is { Phase: TouchPhase.Began };
         var releasedNow = touch is { Phase: TouchPhase.Ended };
 
+        UpdateHover(input.HasPointer ? PointerOver : null, position);
+
         if (pressedNow) BeginPress(position);
         else if (_press is not null) _press.CurrentRaycast = PointerOver;
-
-        UpdateHover(input.HasPointer ? PointerOver : null, position);
 
         if (_press is not null && !pressedNow) MovePress(position);
         if (_press is not null && releasedNow) EndPress(position);
