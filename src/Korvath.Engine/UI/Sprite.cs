@@ -14,6 +14,6 @@ public sealed class Sprite
 
     public Texture Texture { get; }
 
-    /// <summary>Pixels of the texture, origin at the top left of the image data.</summary>
+    /// <summary>Pixels of the texture, origin at the bottom left like the texture itself.</summary>
     public RectangleF Region { get; }
 }
