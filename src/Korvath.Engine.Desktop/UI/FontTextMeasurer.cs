@@ -13,10 +13,12 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public System.Numerics.Vector2 Measure(string text, float size)
     {
         if (text.Length == 0 || size <= 0) return new System.Numerics.Vector2(0, size);
-        var measured = _fonts.GetFont(size).MeasureString(text);
-        // Trailing spaces carry no glyph box; count their advance so words do not run together.
-        var trailing = text.Length - text.TrimEnd(' ').Length;
-        var space = trailing > 0 ? _fonts.GetFont(size).MeasureString("a a").X - _fonts.GetFont(size).MeasureString("aa").X : 0f;
-        return new System.Numerics.Vector2(measured.X + trailing * space, size);
+        var font = _fonts.GetFont(size);
+        // Trailing spaces carry no glyph box; add their advance so words do not run together.
+        var trimmed = text.TrimEnd(' ');
+        var trailing = text.Length - trimmed.Length;
+        var measured = trimmed.Length == 0 ? 0f : font.MeasureString(trimmed).X;
+        var space = trailing > 0 ? font.MeasureString("a a").X - font.MeasureString("aa").X : 0f;
+        return new System.Numerics.Vector2(measured + trailing * space, size);
     }
 }
