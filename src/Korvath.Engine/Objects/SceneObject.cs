@@ -108,6 +108,9 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Moves the object after all of its siblings (drawn on top of them).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();

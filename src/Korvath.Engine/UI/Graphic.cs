@@ -45,6 +45,26 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>
+    /// Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (real time unless
+    /// <paramref name="ignoreTimeScale"/> is false); a new fade replaces a running one.
+    /// </summary>
+    public void CrossFadeTint(Color target, float duration, bool ignoreTimeScale = true, bool useAlpha = true)
+    {
+        if (!useAlpha) target = target with { A = Tint.A };
+        _tintFade?.Kill();
+        if (duration <= 0f || Owner.Scene is null)
+        {
+            Tint = target;
+            return;
+        }
+        var fade = new Tweening.ValueTween<Color>(() => Tint, v => Tint = v, target, duration, Color.Lerp);
+        fade.SetEase(Tweening.Ease.Linear).SetClock(ignoreTimeScale ? Tweening.TweenClock.Unscaled : Tweening.TweenClock.Game).SetTarget(this);
+        _tintFade = Tweening.TweenDriver.For(Runtime).Play(fade);
+    }
+
+    private Tweening.Tween? _tintFade;
+
     /// <summary>Whether a pointer at <paramref name="screen"/> hits this graphic.</summary>
     public virtual bool Raycast(System.Numerics.Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
 

@@ -93,6 +93,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The pivot's position in screen pixels.</summary>
+    public Vector2 ScreenPosition => Vector2.Transform(Vector2.Zero, LocalToScreen);
+
     /// <summary>Maps a screen pixel into this rectangle's own space; false when the mapping is degenerate.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {

@@ -84,6 +84,35 @@ public sealed class TweenTests
         Assert.Equal(8f, box.A, 3);
     }
 
+    [Fact]
+    public void KillWithComplete_JumpsToTheEnd_AndRunsBothCallbacks()
+    {
+        var host = new HeadlessHost();
+        var box = new Box();
+        var events = new List<string>();
+        var sequence = TweenDriver.For(host.Runtime).Sequence();
+        sequence.Join(ToA(box, 1f, 1f)).Insert(2f, ToB(box, 3f, 1f));
+        sequence.OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
+        host.Frame(0.5);
+        sequence.Kill(complete: true);
+        Assert.Equal((1f, 3f), (box.A, box.B));
+        Assert.Equal(["complete", "kill"], events);
+    }
+
+    [Fact]
+    public void CrossFadeTint_ReachesItsTarget_OnRealTime_AndANewFadeReplacesTheOld()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Time.TimeScale = 0f;
+        var canvas = Korvath.Engine.UI.WidgetFactory.CreateCanvas(host.Runtime, "Canvas");
+        var image = Korvath.Engine.UI.WidgetFactory.CreateImage(canvas.Owner, "Image", Korvath.Engine.Mathematics.Color.White, new System.Numerics.Vector2(10, 10));
+        image.CrossFadeTint(Korvath.Engine.Mathematics.Color.Red, 0.2f);
+        host.Frame(0.1);
+        image.CrossFadeTint(Korvath.Engine.Mathematics.Color.Blue, 0.2f);
+        host.Frame(0.25);
+        Assert.Equal(Korvath.Engine.Mathematics.Color.Blue, image.Tint);
+    }
+
     [Theory]
     [InlineData(0.5, 1f)]
     [InlineData(1.0, 0f)]

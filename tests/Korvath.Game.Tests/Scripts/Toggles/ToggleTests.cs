@@ -186,4 +186,31 @@ public sealed class ToggleTests
         change.ToggleImmediate(false);
         Assert.Equal(Color.Blue, image.Color);
     }
+
+    [Fact]
+    public void GraphicToggle_FadesItsGraphics_AndLeavesObjectsAndInputAlone()
+    {
+        var host = new HeadlessHost();
+        var canvas = WidgetFactory.CreateCanvas(host.Runtime, "Canvas");
+        var icons = new[]
+        {
+            WidgetFactory.CreateImage(canvas.Owner, "A", Color.Red, new Vector2(10, 10)),
+            WidgetFactory.CreateImage(canvas.Owner, "B", Color.Green, new Vector2(10, 10)),
+        };
+        var holder = host.Runtime.CreateObject("Holder");
+        holder.SetActive(false);
+        var toggle = holder.AddComponent<GraphicToggle>();
+        toggle._graphicArray = icons;
+        holder.SetActive(true);
+
+        toggle.Toggle(false);
+        host.Run(0.1, 0.05);
+        Assert.True(toggle.IsSwitching);
+        host.Run(0.15, 0.05);
+
+        Assert.All(icons, i => Assert.Equal(0f, i.Color.A));
+        Assert.All(icons, i => Assert.Equal(1.1f, i.Transform.LocalScale.X, 4));
+        Assert.All(icons, i => Assert.True(i.Owner.ActiveSelf && i.RaycastTarget));
+        Assert.Equal(Color.Green with { A = 0 }, icons[1].Color);
+    }
 }
