@@ -82,4 +82,21 @@ public sealed class SmallComponentTests
         host.Run(0.2);
         Assert.True(obj.IsDestroyed);
     }
+
+    [Fact]
+    public void LookAtCamera_TurnsOnlyAboutTheVertical_WithItsBackToTheCamera()
+    {
+        var host = new HeadlessHost();
+        var cameraObject = host.Runtime.CreateObject("Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.Position = new System.Numerics.Vector3(10, 10, 0);
+        var label = host.Runtime.CreateObject("Label");
+        label.AddComponent<LookAtCamera>();
+        host.Frames(2);
+
+        var forward = label.Transform.Forward;
+        Assert.Equal(0f, forward.Y, 4);
+        Assert.Equal(-1f, forward.X, 4);
+    }
 }
