@@ -35,8 +35,9 @@ public static class FileManager
             temporary = Path.Combine(directory, $".{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // No forced flush to the disk: the rename already keeps a killed or crashed process from
+                // leaving a half-written save, and a flush per file would double the time of a save.
                 stream.Write(fileContents);
-                stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
             temporary = null;

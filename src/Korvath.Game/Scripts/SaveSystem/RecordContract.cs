@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Text.Json;
 using Korvath.Engine.Mathematics;
 
 namespace Assets.Scripts.SaveSystem;
@@ -41,8 +43,27 @@ internal sealed record RecordValueShape(RecordValueKind Kind, Type Type, RecordV
     }
 }
 
-/// <summary>One public field of a record: its JSON key and how its value is handled.</summary>
-internal sealed record RecordField(string Key, FieldInfo Field, RecordValueShape Shape);
+/// <summary>One public field of a record: its JSON key, how its value is handled, and compiled accessors (reflection per value is too slow for a save inside a frame).</summary>
+internal sealed class RecordField
+{
+    public RecordField(FieldInfo field)
+    {
+        Key = field.Name;
+        EncodedKey = JsonEncodedText.Encode(field.Name);
+        Shape = RecordValueShape.For(field.FieldType);
+        var record = Expression.Parameter(typeof(object), "record");
+        var value = Expression.Parameter(typeof(object), "value");
+        var access = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
+        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), record).Compile();
+        Set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(value, field.FieldType)), record, value).Compile();
+    }
+
+    public string Key { get; }
+    public JsonEncodedText EncodedKey { get; }
+    public RecordValueShape Shape { get; }
+    public Func<object, object?> Get { get; }
+    public Action<object, object?> Set { get; }
+}
 
 /// <summary>
 /// The public instance fields of a record type, base type's fields first, each type's in declaration
@@ -64,7 +85,7 @@ internal sealed class RecordContract
             .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsInitOnly)
                 .OrderBy(f => f.MetadataToken))
-            .Select(f => new RecordField(f.Name, f, RecordValueShape.For(f.FieldType)))
+            .Select(f => new RecordField(f))
             .ToArray();
         _byKey = Fields.ToDictionary(f => f.Key, StringComparer.Ordinal);
     }

@@ -23,9 +23,9 @@ public static partial class RecordJson
             }
             if (reader.TokenType == JsonTokenType.Null) continue;
             var existing = field.Shape.Kind is RecordValueKind.Record or RecordValueKind.Color or RecordValueKind.Vector2 or RecordValueKind.Vector3
-                ? field.Field.GetValue(target)
+                ? field.Get(target)
                 : null;
-            field.Field.SetValue(target, ReadValue(ref reader, field.Shape, existing));
+            field.Set(target, ReadValue(ref reader, field.Shape, existing));
         }
     }
 

@@ -67,8 +67,8 @@ public static partial class RecordJson
         writer.WriteStartObject();
         foreach (var field in contract.Fields)
         {
-            writer.WritePropertyName(field.Key);
-            WriteValue(writer, field.Field.GetValue(record), field.Shape);
+            writer.WritePropertyName(field.EncodedKey);
+            WriteValue(writer, field.Get(record), field.Shape);
         }
         writer.WriteEndObject();
     }
