@@ -6,34 +6,43 @@ using Korvath.Engine.Hosting;
 
 namespace Korvath.Benchmarks.SaveSystem;
 
-/// <summary>One full save (a game record and ten car records, gzip and AES on) and one full load of it.</summary>
+/// <summary>
+/// One full save as the autosave makes it (ten car files, then the game file, gzip and AES on) and
+/// one full load of the same files, through the game's own save assets.
+/// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class SaveBenchmarks
 {
     private const int Cars = 10;
     private string _folder = "";
     private LocalStorage _storage = null!;
-    private ISaveable[] _saveables = [];
+    private GameSave _gameSave = null!;
+    private CarSave[] _carSaves = [];
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(developmentBuild: false);
-        _storage = host.Runtime.Assets.Create<LocalStorage>("Storage", s =>
+        var assets = host.Runtime.Assets;
+        _storage = assets.Create<LocalStorage>("Storage", s =>
         {
             s.DataFolder = _folder;
             s.UseCompression = true;
             s.UseEncryption = true;
             s.EncryptionKey = "benchmark password of ordinary length";
         });
-        _saveables =
-        [
-            .. Enumerable.Range(0, Cars).Select(i => (ISaveable)new RecordSaveable<CarData>($"car{i}_1", SampleRecords.Car(i))),
-            new RecordSaveable<GameData>("game", SampleRecords.Game(Cars)),
-        ];
-        foreach (var save in _saveables) _storage.Save(save);
+        _gameSave = assets.Create<GameSave>("GameSave", g => g.Configure("game", SampleRecords.Game(Cars), null));
+        _storage.Load(_gameSave);
+        _carSaves = Enumerable.Range(0, Cars).Select(i =>
+        {
+            var save = new CarSave { Initial = SampleRecords.Car(i), CarName = $"car{i}", GarageId = 1, Data = SampleRecords.Car(i) };
+            save.SetCanSave(true);
+            return save;
+        }).ToArray();
+        SaveGameAndTenCars();
     }
 
     [GlobalCleanup]
@@ -43,15 +52,15 @@ public class SaveBenchmarks
     public bool SaveGameAndTenCars()
     {
         var ok = true;
-        foreach (var save in _saveables) ok &= _storage.Save(save);
-        return ok;
+        foreach (var save in _carSaves) ok &= _storage.Save(save);
+        return ok & _storage.Save(_gameSave);
     }
 
     [Benchmark]
     public bool LoadGameAndTenCars()
     {
-        var ok = true;
-        foreach (var save in _saveables) ok &= _storage.Load(save);
+        var ok = _storage.Load(_gameSave);
+        foreach (var save in _carSaves) ok &= _storage.Load(save);
         return ok;
     }
 }

@@ -15,11 +15,11 @@ public sealed partial class GameSave
         {
             var guid = Guid.NewGuid();
             data.PlayerGuid = guid.ToByteArray();
-            Runtime.Log.DevInfo($"New Guid's been created: {Abbreviated(guid)}");
+            if (IsRegistered) Runtime.Log.DevInfo($"New Guid's been created: {Abbreviated(guid)}");
         }
         else
         {
-            Runtime.Log.DevInfo($"Guid is valid: '{Abbreviated(new Guid(data.PlayerGuid))}'");
+            if (IsRegistered) Runtime.Log.DevInfo($"Guid is valid: '{Abbreviated(new Guid(data.PlayerGuid))}'");
         }
 
         data.OwnedCars ??= [];

@@ -80,7 +80,7 @@ public sealed partial class GameSave : Save
         }
         catch (Exception exception)
         {
-            Runtime.Log.Exception(exception, $"The game file \"{_name}\" could not be read as a game record");
+            if (IsRegistered) Runtime.Log.Exception(exception, $"The game file \"{_name}\" could not be read as a game record");
             return false;
         }
     }

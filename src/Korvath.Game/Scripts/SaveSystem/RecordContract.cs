@@ -26,6 +26,16 @@ internal enum RecordValueKind
 /// <summary>How one value type is read and written; collections carry the shape of their elements.</summary>
 internal sealed record RecordValueShape(RecordValueKind Kind, Type Type, RecordValueShape? Element)
 {
+    private RecordContract? _contract;
+
+    private Type? _listType;
+
+    /// <summary>List of this value type, to collect collection elements into.</summary>
+    public Type ListType => _listType ??= typeof(List<>).MakeGenericType(Type);
+
+    /// <summary>The contract of a record value, looked up once.</summary>
+    public RecordContract Contract => _contract ??= RecordContract.For(Type);
+
     public static RecordValueShape For(Type type)
     {
         if (type == typeof(int)) return new(RecordValueKind.Int, type, null);

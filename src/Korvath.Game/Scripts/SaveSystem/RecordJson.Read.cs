@@ -73,7 +73,7 @@ public static partial class RecordJson
                 return new Vector3(v3[0], v3[1], v3[2]);
             case RecordValueKind.Record:
                 Expect(ref reader, JsonTokenType.StartObject);
-                var contract = RecordContract.For(shape.Type);
+                var contract = shape.Contract;
                 var record = existing ?? contract.CreateInstance();
                 ReadRecordInto(ref reader, record, contract);
                 return record;
@@ -86,7 +86,7 @@ public static partial class RecordJson
     {
         Expect(ref reader, JsonTokenType.StartArray);
         var element = shape.Element!;
-        var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element.Type))!;
+        var items = (IList)Activator.CreateInstance(element.ListType)!;
         for (Next(ref reader); reader.TokenType != JsonTokenType.EndArray; Next(ref reader))
         {
             items.Add(reader.TokenType == JsonTokenType.Null ? EmptyElement(element) : ReadValue(ref reader, element, null));
@@ -100,7 +100,7 @@ public static partial class RecordJson
     private static object? EmptyElement(RecordValueShape element) => element.Kind switch
     {
         RecordValueKind.Text => "",
-        RecordValueKind.Record => RecordContract.For(element.Type).CreateInstance(),
+        RecordValueKind.Record => element.Contract.CreateInstance(),
         _ => element.Type.IsValueType ? Activator.CreateInstance(element.Type) : null,
     };
 

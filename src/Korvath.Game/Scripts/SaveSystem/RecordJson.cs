@@ -111,7 +111,7 @@ public static partial class RecordJson
                 writer.WriteEndObject();
                 break;
             case RecordValueKind.Record:
-                var contract = RecordContract.For(shape.Type);
+                var contract = shape.Contract;
                 WriteRecord(writer, value ?? contract.CreateInstance(), contract);
                 break;
             case RecordValueKind.Array:

@@ -132,11 +132,12 @@ public sealed class LocalStorageFormatTests
     {
         using var fixture = new StorageFixture();
         fixture.Storage.Save(new FakeSaveable("game", s_payload));
-        fixture.Storage.EncryptionKey = "wrong";
+        const string wrongPassword = "a-wrong-password-that-must-not-leak";
+        fixture.Storage.EncryptionKey = wrongPassword;
         fixture.Storage.Load(new FakeSaveable("game"));
         fixture.Storage.Load(new FakeSaveable("missing"));
 
         Assert.NotEmpty(fixture.Log.Entries);
-        Assert.DoesNotContain(fixture.Log.Entries, e => e.Message.Contains(StorageFixture.Password) || e.Message.Contains("wrong\""));
+        Assert.DoesNotContain(fixture.Log.Entries, e => e.Message.Contains(StorageFixture.Password) || e.Message.Contains(wrongPassword));
     }
 }
