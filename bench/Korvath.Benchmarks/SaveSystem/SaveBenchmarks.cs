@@ -20,12 +20,14 @@ public class SaveBenchmarks
     private LocalStorage _storage = null!;
     private GameSave _gameSave = null!;
     private CarSave[] _carSaves = [];
+    private HeadlessHost _host = null!;
+    private (string Name, byte[] Blob)[] _blobs = [];
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(developmentBuild: false);
+        var host = _host = new HeadlessHost(developmentBuild: false);
         var assets = host.Runtime.Assets;
         _storage = assets.Create<LocalStorage>("Storage", s =>
         {
@@ -43,6 +45,7 @@ public class SaveBenchmarks
             return save;
         }).ToArray();
         SaveGameAndTenCars();
+        _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
     }
 
     [GlobalCleanup]
@@ -54,6 +57,15 @@ public class SaveBenchmarks
         var ok = true;
         foreach (var save in _carSaves) ok &= _storage.Save(save);
         return ok & _storage.Save(_gameSave);
+    }
+
+    /// <summary>The disk's share of a save: the same eleven finished blobs written with no JSON, gzip or AES.</summary>
+    [Benchmark]
+    public bool WriteElevenFinishedFiles()
+    {
+        var ok = true;
+        foreach (var (name, blob) in _blobs) ok &= FileManager.Write(_host.Runtime.Log, _folder, name, blob);
+        return ok;
     }
 
     [Benchmark]
