@@ -59,10 +59,14 @@ public abstract class BaseToggle : Component, IToggle
         RunAction(ToggleAction.ShowOnStart, ToggleAction.HideOnStart);
     }
 
-    /// <summary>Starts a sequence whose kill forgets it, unless a newer sequence took its place.</summary>
+    /// <summary>
+    /// Starts a sequence whose kill forgets it, unless a newer sequence took its place. The sequence ends
+    /// silently with the toggle, so a panel destroyed mid-switch (a level unloading) never reports it.
+    /// </summary>
     protected Sequence NewSequence(Action<Sequence?> store, Func<Sequence?> current, TweenClock clock = TweenClock.Unscaled)
     {
         var sequence = Driver.Sequence(clock);
+        sequence.SetTarget(this);
         sequence.OnKill(() =>
         {
             if (ReferenceEquals(current(), sequence)) store(null);

@@ -137,4 +137,22 @@ public sealed class DialogTests
         Assert.Equal("toggled False", f.Events[^1]);
         Assert.Equal(1.1f, f.PanelScale, 4);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dialog_DestroyedMidSwitch_NeverReportsTheSwitch(bool show)
+    {
+        var f = new DialogFixture<DialogWithDelayedCloseButton>(closeDelay: 0.5f);
+        if (!show) f.Dialog.ToggleImmediate(true);
+        f.Events.Clear();
+        f.Dialog.Toggle(show);
+        f.Run(0.1);
+
+        f.Host.Runtime.Destroy(f.Root);
+        f.Run(1);
+
+        Assert.Equal([$"toggling {show}"], f.Events);
+        Assert.DoesNotContain(f.Host.LogSink.Entries, e => e.Level >= Korvath.Engine.Logging.LogLevel.Warning);
+    }
 }
