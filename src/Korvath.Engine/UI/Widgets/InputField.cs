@@ -77,7 +77,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             if (c == '\b') { if (builder.Length > 0) builder.Length--; continue; }
             // One line only; control characters never land in the text.
             if (char.IsControl(c)) continue;
-            if (_characterLimit > 0 && builder.Length >= _characterLimit) break;
+            // Past the limit a character is dropped, but a later Backspace in the same frame still counts.
+            if (_characterLimit > 0 && builder.Length >= _characterLimit) continue;
             builder.Append(c);
         }
         if (Input.WasKeyPressed(Key.Backspace) && !typed.Contains('\b') && builder.Length > 0) builder.Length--;
