@@ -189,4 +189,40 @@ public sealed class WidgetTests
         Assert.Equal(0f, content.AnchoredPosition.Y, 2);
         Assert.Equal(0.5f, scroll.GetNormalizedPosition(1), 3);
     }
+
+    [Fact]
+    public void InputField_BackspaceAfterTextPastTheLimit_StillDeletes()
+    {
+        var w = new WidgetHost();
+        var (field, _) = NewField(w, 3);
+        w.Click(WidgetHost.Centre);
+        w.Host.Input.Type("abcd\b");
+        w.Frame();
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void ScrollView_NormalizedPosition_HoldsUnderAScaledParent(float parentScale)
+    {
+        var w = new WidgetHost();
+        var holder = WidgetFactory.CreateRect(w.Canvas.Owner, "Holder", new Vector2(400, 400));
+        holder.Transform.LocalScale = new System.Numerics.Vector3(parentScale);
+        var view = WidgetFactory.CreateImage(holder.Owner, "View", Color.White, new Vector2(300, 300));
+        var scroll = view.Owner.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        var content = WidgetFactory.CreateRect(view.Owner, "Content", new Vector2(300, 900));
+        scroll.Content = content;
+
+        scroll.SetNormalizedPosition(0f, 1);
+        Assert.Equal(300f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.GetNormalizedPosition(1), 3);
+        scroll.SetNormalizedPosition(0.75f, 1);
+        Assert.Equal(-150f, content.AnchoredPosition.Y, 2);
+
+        // Resting inside its edges, the content does not drift.
+        for (var i = 0; i < 30; i++) w.Frame();
+        Assert.Equal(-150f, content.AnchoredPosition.Y, 2);
+    }
 }

@@ -209,11 +209,22 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         return (hidden, offset);
     }
 
+    // Measured in the space the content's anchored position lives in, so offsets can be added to it
+    // directly even while a parent is scaled (a dialog zooming in).
     private (float ViewMin, float ViewMax, float ContentMin, float ContentMax) Extents(int axis)
     {
-        var view = ViewRect;
-        var v = view.ScreenCorners();
-        var c = Content!.ScreenCorners();
+        var space = Content!.Owner.Parent?.GetComponent<RectTransform>();
+        Vector2[] InContentSpace(Vector2[] screen)
+        {
+            if (space is null) return screen;
+            for (var i = 0; i < screen.Length; i++)
+            {
+                if (space.ScreenToLocal(screen[i], out var local)) screen[i] = local;
+            }
+            return screen;
+        }
+        var v = InContentSpace(ViewRect.ScreenCorners());
+        var c = InContentSpace(Content.ScreenCorners());
         float Min(Vector2[] p) => axis == 0 ? p.Min(static q => q.X) : p.Min(static q => q.Y);
         float Max(Vector2[] p) => axis == 0 ? p.Max(static q => q.X) : p.Max(static q => q.Y);
         return (Min(v), Max(v), Min(c), Max(c));
