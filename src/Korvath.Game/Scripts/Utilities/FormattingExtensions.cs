@@ -28,7 +28,12 @@ public static class FormattingExtensions
 
     public static string WithSpaces(this long value) => value.ToString("#,0", NumberFormatWithSpaces);
 
-    public static string WithSpaces(this float value) => value.ToString("#,0.##", NumberFormatWithSpaces);
+    /// <summary>At most two decimals; a small negative number that shows as zero reads "0", not "-0".</summary>
+    public static string WithSpaces(this float value)
+    {
+        var text = value.ToString("#,0.##", NumberFormatWithSpaces);
+        return text == "-0" ? "0" : text;
+    }
 
     /// <summary>"hh:mm:ss" of the hours of the day, minutes and seconds; whole days are dropped.</summary>
     public static string ToTime(this float seconds) => Span(seconds).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);

@@ -24,6 +24,8 @@ public sealed class FormattingExtensionsTests
     [InlineData(2f, "2")]
     [InlineData(12345.678f, "12 345.68")]
     [InlineData(-0.5f, "-0.5")]
+    [InlineData(-0.001f, "0")]
+    [InlineData(-0f, "0")]
     public void WithSpaces_Float(float value, string expected) => Assert.Equal(expected, value.WithSpaces());
 
     [Theory]
