@@ -69,6 +69,13 @@ public abstract class Tween
         _onKill?.Invoke();
     }
 
+    /// <summary>Starts the running tween over: time back to zero, start values taken again at the next update.</summary>
+    protected void Restart()
+    {
+        _elapsed = 0;
+        HasStarted = false;
+    }
+
     /// <summary>Moves the tween on by <paramref name="delta"/> seconds; returns false once it is over.</summary>
     internal bool Advance(double delta)
     {

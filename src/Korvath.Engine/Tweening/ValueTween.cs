@@ -18,10 +18,23 @@ public sealed class ValueTween<T> : Tween
         _duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
     }
 
-    public T End { get; }
+    public T End { get; private set; }
     public T From => _from;
 
     public override double Duration => _duration;
+
+    /// <summary>
+    /// Points a running stand-alone tween at a new end: it starts over from the value as it is now and runs
+    /// its full duration again, keeping its callbacks. False (and nothing changes) once it has ended or when
+    /// it belongs to a sequence, whose timeline it would break.
+    /// </summary>
+    public bool Retarget(T end)
+    {
+        if (!IsActive || InSequence) return false;
+        End = end;
+        Restart();
+        return true;
+    }
 
     protected override void Begin() => _from = _getter();
 

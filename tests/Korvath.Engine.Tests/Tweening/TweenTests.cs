@@ -149,4 +149,31 @@ public sealed class TweenTests
         Assert.False(completed);
         Assert.Equal(0, TweenDriver.For(host.Runtime).ActiveCount);
     }
+
+    [Fact]
+    public void Retarget_StartsOverFromTheCurrentValue_ForTheFullDuration_WithOneSetOfCallbacks()
+    {
+        var host = new HeadlessHost();
+        var box = new Box();
+        var events = new List<string>();
+        var tween = ToA(box, 100f, 1f);
+        tween.SetEase(Ease.Linear).OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
+        TweenDriver.For(host.Runtime).Play(tween);
+        host.Frame(0.5);
+        Assert.Equal(50f, box.A, 3);
+
+        Assert.True(tween.Retarget(0f));
+        host.Frame(0.5);
+        Assert.Equal(25f, box.A, 3);
+        host.Frame(0.4);
+        Assert.Equal(5f, box.A, 3);
+        Assert.Empty(events);
+        host.Frame(0.1);
+        Assert.Equal(0f, box.A);
+        Assert.Equal(["complete", "kill"], events);
+
+        Assert.False(tween.Retarget(100f));
+        host.Frame(0.5);
+        Assert.Equal(0f, box.A);
+    }
 }
