@@ -58,6 +58,10 @@ public sealed class DialogTests
         Assert.Equal(1.1f, f.PanelScale, 4);
         Assert.Equal(0f, element.Alpha);
         Assert.Equal(0.5f, element.Transform.LocalScale.X, 4);
+        Assert.Equal(0f, f.Panel.Alpha);
+        Assert.Equal(0f, f.Background.Color.A);
+        Assert.False(f.Background.RaycastTarget);
+        Assert.False(f.Dialog.IsSwitching);
         Assert.Equal(["toggling True", "toggling False", "toggled False"], f.Events);
     }
 
