@@ -225,4 +225,35 @@ public sealed class WidgetTests
         for (var i = 0; i < 30; i++) w.Frame();
         Assert.Equal(-150f, content.AnchoredPosition.Y, 2);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScrollView_GlidesAfterAFling_OnlyWithInertia_AndComesToRest(bool inertia)
+    {
+        var w = new WidgetHost();
+        var view = WidgetFactory.CreateImage(w.Canvas.Owner, "View", Color.White, new Vector2(300, 300));
+        var scroll = view.Owner.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Inertia = inertia;
+        var content = WidgetFactory.CreateRect(view.Owner, "Content", new Vector2(300, 3000));
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        scroll.Content = content;
+
+        w.Press(WidgetHost.Centre);
+        for (var i = 1; i <= 5; i++) w.Move(WidgetHost.Centre + new Vector2(0, 20 * i));
+        w.Release();
+        var atRelease = content.AnchoredPosition.Y;
+        w.Frame();
+        var afterOne = content.AnchoredPosition.Y;
+        for (var i = 0; i < 600; i++) w.Frame();
+        var rest = content.AnchoredPosition.Y;
+        w.Frame();
+
+        if (inertia) Assert.True(afterOne > atRelease && rest > afterOne, $"glides on: {atRelease} {afterOne} {rest}");
+        else Assert.Equal(atRelease, rest);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.Equal(rest, content.AnchoredPosition.Y);
+    }
 }
