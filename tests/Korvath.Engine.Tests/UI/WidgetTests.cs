@@ -256,4 +256,38 @@ public sealed class WidgetTests
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.Equal(rest, content.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void VerticalLayout_StacksActiveRowsInSiblingOrder_AndFitsTheContentToThem()
+    {
+        var w = new WidgetHost();
+        var content = WidgetFactory.CreateRect(w.Canvas.Owner, "Content", new Vector2(300, 10));
+        var layout = content.Owner.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.PaddingTop = 10;
+        layout.PaddingBottom = 5;
+        layout.PaddingLeft = 20;
+        layout.PaddingRight = 30;
+        layout.FitHeight = true;
+        var first = WidgetFactory.CreateRect(content.Owner, "First", new Vector2(100, 50));
+        var hidden = WidgetFactory.CreateRect(content.Owner, "Hidden", new Vector2(100, 40));
+        hidden.Owner.SetActive(false);
+        var last = WidgetFactory.CreateRect(content.Owner, "Last", new Vector2(100, 30), new Vector2(0, 0));
+        last.Pivot = new Vector2(0, 0);
+        var middle = WidgetFactory.CreateRect(content.Owner, "Middle", new Vector2(100, 80));
+        last.Owner.SetAsLastSibling();
+        w.Frame();
+
+        Assert.Equal(10 + 50 + 4 + 80 + 4 + 30 + 5, content.Size.Y, 3);
+        var top = content.ScreenCorners().Max(p => p.Y);
+        var left = content.ScreenCorners().Min(p => p.X);
+        (float Top, float Bottom, float Left, float Width) Box(RectTransform r)
+        {
+            var c = r.ScreenCorners();
+            return (top - c.Max(p => p.Y), top - c.Min(p => p.Y), c.Min(p => p.X) - left, c.Max(p => p.X) - c.Min(p => p.X));
+        }
+        Assert.Equal((10f, 60f, 20f, 250f), Box(first));
+        Assert.Equal((64f, 144f, 20f, 250f), Box(middle));
+        Assert.Equal((148f, 178f, 20f, 250f), Box(last));
+    }
 }
