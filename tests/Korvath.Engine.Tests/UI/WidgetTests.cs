@@ -290,4 +290,21 @@ public sealed class WidgetTests
         Assert.Equal((64f, 144f, 20f, 250f), Box(middle));
         Assert.Equal((148f, 178f, 20f, 250f), Box(last));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Toggle_CheckMark_FollowsTheState_FromTheMomentItIsSet(bool startOn)
+    {
+        var w = new WidgetHost();
+        var image = WidgetFactory.CreateImage(w.Canvas.Owner, "Toggle", Color.White, new Vector2(40, 40));
+        var toggle = image.Owner.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(startOn);
+        var check = WidgetFactory.CreateImage(image.Owner, "Check", Color.White, new Vector2(30, 30));
+        toggle.Graphic = check;
+        Assert.Equal(startOn, check.Enabled);
+
+        w.Click(WidgetHost.Centre);
+        Assert.Equal(!startOn, check.Enabled);
+    }
 }

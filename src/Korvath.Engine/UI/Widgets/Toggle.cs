@@ -12,8 +12,18 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
-    /// <summary>Shown while on (a check mark); hidden while off.</summary>
-    public Graphic? Graphic { get; set; }
+    /// <summary>Shown while on (a check mark); hidden while off, also when it is set on a toggle that is off.</summary>
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            if (value is not null) value.Enabled = _isOn;
+        }
+    }
+
+    private Graphic? _graphic;
 
     public SceneEvent<bool> OnValueChanged { get; } = new();
 
