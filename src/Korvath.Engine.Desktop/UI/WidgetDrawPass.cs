@@ -31,13 +31,22 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
 
         _white ??= CreateWhite(device);
         _screenHeight = runtime.Screen.Height;
-        sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        RectangleF? clip = null;
+        BeginBatch(device, sprites, clip);
         foreach (var canvas in events.Canvases)
         {
             foreach (var graphic in EventSystem.CollectGraphics(canvas))
             {
                 var color = graphic.DrawColor;
                 if (color.A <= 0.001f) continue;
+                var wanted = RectMask.ClipFor(graphic.Owner);
+                if (wanted != clip)
+                {
+                    // A deferred batch draws at its end, so the scissor may change only between batches.
+                    sprites.End();
+                    clip = wanted;
+                    BeginBatch(device, sprites, clip);
+                }
                 switch (graphic)
                 {
                     case Image image: DrawImage(device, sprites, image, color); break;
@@ -46,10 +55,31 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             }
         }
         sprites.End();
+        // Leave the device as an unmasked batch would, so no later pass draws with the scissor on.
+        if (clip is not null) device.RasterizerState = RasterizerState.CullNone;
     }
+
+    private void BeginBatch(GraphicsDevice device, SpriteBatch sprites, RectangleF? clip)
+    {
+        var rasterizer = RasterizerState.CullNone;
+        if (clip is { } area)
+        {
+            var bounds = device.Viewport.Bounds;
+            var left = (int)MathF.Floor(area.Left);
+            var right = (int)MathF.Ceiling(area.Right);
+            var top = (int)MathF.Floor(_screenHeight - area.Bottom);
+            var bottom = (int)MathF.Ceiling(_screenHeight - area.Top);
+            device.ScissorRectangle = Rectangle.Intersect(new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)), bounds);
+            rasterizer = _scissor;
+        }
+        sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
+    }
+
+    private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public void Dispose()
     {
+        _scissor.Dispose();
         _white?.Dispose();
         foreach (var (_, texture) in _textures.Values) texture.Dispose();
         _textures.Clear();

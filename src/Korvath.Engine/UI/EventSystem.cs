@@ -56,7 +56,7 @@ public sealed partial class EventSystem : IRuntimeSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>Every graphic that takes raycasts at a screen pixel, topmost first.</summary>
+    /// <summary>Every graphic that takes raycasts at a screen pixel, topmost first; masked-off parts are not hit.</summary>
     public void RaycastAll(Vector2 screen, List<Graphic> results)
     {
         var canvases = Canvases;
@@ -67,7 +67,7 @@ public sealed partial class EventSystem : IRuntimeSystem
             {
                 var graphic = graphics[g];
                 if (!graphic.RaycastTarget || !CanvasGroup.AllowsRaycasts(graphic.Owner)) continue;
-                if (graphic.Raycast(screen)) results.Add(graphic);
+                if (graphic.Raycast(screen) && RectMask.Allows(graphic.Owner, screen)) results.Add(graphic);
             }
         }
     }

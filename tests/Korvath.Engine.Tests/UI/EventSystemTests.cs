@@ -148,4 +148,26 @@ public sealed class EventSystemTests
         var image = WidgetFactory.CreateImage(inner.Owner, "Image", new Color(1, 1, 1, 0.8f), new Vector2(10, 10));
         Assert.Equal(0.2f, image.DrawColor.A, 5);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 200f, false)]
+    [InlineData(140f, 0f, false)]
+    [InlineData(90f, 0f, true)]
+    public void RectMask_KeepsPressesOffWhatItClips_AndNestedMasksClipToTheOverlap(float x, float y, bool clicked)
+    {
+        var w = new WidgetHost();
+        var viewport = WidgetFactory.CreateImage(w.Canvas.Owner, "Viewport", Color.White, new Vector2(300, 100));
+        viewport.RaycastTarget = false;
+        viewport.Owner.AddComponent<RectMask>();
+        var inner = WidgetFactory.CreateRect(viewport.Owner, "Inner", new Vector2(200, 400));
+        inner.Owner.AddComponent<RectMask>();
+        var button = WidgetFactory.CreateButton(inner.Owner, "Row", "", new Vector2(400, 400));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        Assert.Equal(new System.Drawing.RectangleF(540, 310, 200, 100), RectMask.ClipFor(button.Owner));
+        w.Click(WidgetHost.Centre + new Vector2(x, y));
+        Assert.Equal(clicked ? 1 : 0, clicks);
+    }
 }
