@@ -1,0 +1,7 @@
+namespace Korvath.Engine.Vehicles;
+
+public enum TransmissionType
+{
+    Manual = 0,
+    Automatic = 1,
+}

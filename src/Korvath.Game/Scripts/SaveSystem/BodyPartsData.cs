@@ -1,0 +1,15 @@
+namespace Assets.Scripts.SaveSystem;
+
+/// <summary>Body-kit variant choices of a car.</summary>
+[Serializable]
+public class BodyPartsData
+{
+    public int Hood;
+    public int Spoiler;
+    public int Skirt;
+    public int Rollcage;
+    public int FrontBumper;
+    public int RearBumper;
+    public int ExhaustTip;
+    public float ExhaustTipSize;
+}
