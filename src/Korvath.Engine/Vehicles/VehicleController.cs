@@ -35,6 +35,7 @@ public sealed partial class VehicleController : Component
     private float[] _wheelSpeeds = [];
     private float[] _wheelInertia = [];
     private float[] _wheelTorques = [];
+    private float[] _wheelExtraInertia = [];
 
     /// <summary>True once the vehicle has its wheels and body and has run its set-up.</summary>
     public bool IsInitialized { get; private set; }
@@ -85,6 +86,7 @@ public sealed partial class VehicleController : Component
         _wheelSpeeds = new float[Wheels.Count];
         _wheelInertia = new float[Wheels.Count];
         _wheelTorques = new float[Wheels.Count];
+        _wheelExtraInertia = new float[Wheels.Count];
         FindBody();
         Powertrain.Engine.UpdatePeakPowerAndTorque();
         Powertrain.Engine.SetIdle();

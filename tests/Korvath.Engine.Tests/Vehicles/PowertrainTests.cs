@@ -12,7 +12,7 @@ public sealed class PowertrainTests
     {
         var inertia = new float[] { 60f, 60f, 60f, 60f };
         var torques = new float[4];
-        for (var i = 0; i < steps; i++) powertrain.Step(Dt, throttle, powerFactor, true, wheelSpeeds, inertia, torques);
+        for (var i = 0; i < steps; i++) powertrain.Step(Dt, throttle, powerFactor, true, wheelSpeeds, inertia, torques, new float[4]);
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class PowertrainTests
         var torques = new float[4];
         for (var i = 0; i < 200; i++)
         {
-            powertrain.Step(Dt, 1f, 1f, true, new float[4], inertia, torques);
+            powertrain.Step(Dt, 1f, 1f, true, new float[4], inertia, torques, new float[4]);
             peak = MathF.Max(peak, powertrain.Engine.OutputRPM);
         }
         Assert.InRange(peak, 6900f, 7000f * 1.06f);
@@ -73,7 +73,7 @@ public sealed class PowertrainTests
         powertrain.Engine.OutputAngularVelocity = 3500f * VehicleEngine.RpmToRadians;
         var inertia = new float[] { 60f, 60f, 60f, 60f };
         var torques = new float[4];
-        powertrain.Step(Dt, 1f, 1f, true, new float[4], inertia, torques);
+        powertrain.Step(Dt, 1f, 1f, true, new float[4], inertia, torques, new float[4]);
         for (var i = 0; i < 4; i++) Assert.Equal(driven[i], torques[i] > 1f);
         Assert.Equal(powertrain.Transmission.OutputTorque, torques.Sum(), 1);
     }
