@@ -18,7 +18,7 @@ internal sealed class TestDrive
         var runtime = Host.Runtime;
         var ground = runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 1f, 20000f);
 
         var car = runtime.CreateObject("Car");
         car.Transform.Position = start ?? new Vector3(0f, 0.4f, 0f);
