@@ -62,6 +62,9 @@ public sealed class Powertrain
     /// <summary>While the clutch slips: the wheel speed (rad/s) at which the driven wheels would turn with the engine; NaN otherwise.</summary>
     public float DriveSpeedLimit { get; private set; } = float.NaN;
 
+    /// <summary>Holds the clutch open whatever the engine speed (the driver pulls the handbrake).</summary>
+    public bool Declutched { get; set; }
+
     /// <summary>True while the clutch holds engine and driven wheels at one speed.</summary>
     public bool IsClutchLocked => _locked;
 
@@ -93,7 +96,7 @@ public sealed class Powertrain
         var differential = OutputDifferential;
         var wheelSpeed = DrivenWheelAngularVelocity(wheelAngularVelocities);
         var shaftSpeed = wheelSpeed * ratio;
-        var connected = ratio != 0f && differential is not null && differential.WheelIndices.Length > 0;
+        var connected = ratio != 0f && differential is not null && differential.WheelIndices.Length > 0 && !Declutched;
         var engaged = !connected ? 0f
             : !engine.IsRunning && !engine.IsStarting ? 1f
             : Clutch.EngagementFor(MathF.Max(engine.OutputRPM, MathF.Abs(shaftSpeed) / VehicleEngine.RpmToRadians), engine.EffectiveThrottle);

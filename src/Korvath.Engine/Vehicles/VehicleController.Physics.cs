@@ -92,6 +92,8 @@ public sealed partial class VehicleController
         if (driven > 0) drivenSlip /= driven;
         var throttle = TractionControl.Apply(EffectiveThrottle, drivenSlip);
         var powerFactor = Nitrous?.Step(DriverInput.Boost, dt) ?? 1f;
+        // A pulled handbrake opens the clutch, so the locked rear wheels do not stall or drag the engine.
+        Powertrain.Declutched = DriverInput.Handbrake > 0.1f;
         Powertrain.Step(dt, throttle, powerFactor, grounded, _wheelSpeeds, _wheelInertia, _wheelTorques, _wheelExtraInertia);
     }
 

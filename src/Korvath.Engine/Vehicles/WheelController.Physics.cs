@@ -56,7 +56,8 @@ public sealed partial class WheelController
     {
         // A locked clutch makes the engine spin with the wheel: the wheel then carries its inertia too.
         var inertia = Inertia + MathF.Max(extraInertia, 0f);
-        var omega = AngularVelocity + MotorTorque * dt / inertia;
+        var start = AngularVelocity;
+        var omega = start + MotorTorque * dt / inertia;
         RollingResistanceTorque = IsGrounded ? RollingResistance * Load * Radius : 0f;
         BrakeTorque = brakeTorque;
 
@@ -87,11 +88,24 @@ public sealed partial class WheelController
         // a lockable brake (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
         if (!lockable) brake = MathF.Min(brake, maxForward * Radius + RollingResistanceTorque);
-        var braked = GameMath.MoveTowards(omega, 0f, brake * dt / inertia);
-
-        var denominator = dt * (Radius * Radius / inertia + 1f / carried);
-        var fx = (braked * Radius - vx) / denominator;
-        fx = GameMath.Clamp(fx, -maxForward, maxForward);
+        // Held still by the brake? The brake holds the wheel when the torque that takes is within what it gives.
+        var lockedForce = GameMath.Clamp(-vx * carried / dt, -maxForward, maxForward);
+        var holding = inertia * omega / dt - lockedForce * Radius;
+        float fx;
+        bool locked;
+        if (brake > 0f && MathF.Abs(holding) <= brake)
+        {
+            locked = true;
+            fx = lockedForce;
+        }
+        else
+        {
+            locked = false;
+            var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
+            omega -= rotation * brake * dt / inertia;
+            var denominator = dt * (Radius * Radius / inertia + 1f / carried);
+            fx = GameMath.Clamp((omega * Radius - vx) / denominator, -maxForward, maxForward);
+        }
 
         var speed = MathF.Sqrt(vx * vx + vy * vy);
         var slipAngle = MathF.Atan2(MathF.Abs(vy), MathF.Abs(vx)) * GameMath.Rad2Deg;
@@ -111,12 +125,12 @@ public sealed partial class WheelController
             fy /= used;
         }
 
-        AngularVelocity = braked - fx * Radius * dt / inertia;
+        AngularVelocity = locked ? 0f : omega - fx * Radius * dt / inertia;
         // A slipping clutch drives the wheel up to the engine's speed, never past it.
         if (!float.IsNaN(driveSpeedLimit))
         {
-            if (MotorTorque > 0f && AngularVelocity > driveSpeedLimit) AngularVelocity = MathF.Max(driveSpeedLimit, MathF.Min(AngularVelocity, omega - MotorTorque * dt / inertia));
-            else if (MotorTorque < 0f && AngularVelocity < driveSpeedLimit) AngularVelocity = MathF.Min(driveSpeedLimit, MathF.Max(AngularVelocity, omega - MotorTorque * dt / inertia));
+            if (MotorTorque > 0f && AngularVelocity > driveSpeedLimit) AngularVelocity = MathF.Max(driveSpeedLimit, MathF.Min(AngularVelocity, start));
+            else if (MotorTorque < 0f && AngularVelocity < driveSpeedLimit) AngularVelocity = MathF.Min(driveSpeedLimit, MathF.Max(AngularVelocity, start));
         }
         ForwardFriction.Speed = vx;
         ForwardFriction.Force = fx;
