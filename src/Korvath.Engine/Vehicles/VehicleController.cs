@@ -135,6 +135,13 @@ public sealed partial class VehicleController : Component
                 transmission.ShiftInto(1);
             }
         }
+        if (input.EngineStartStop && !input.PreviousEngineStartStop)
+        {
+            var engine = Powertrain.Engine;
+            if (engine.IsRunning || engine.IsStarting) engine.StopEngine();
+            else engine.StartEngine();
+        }
+        input.PreviousEngineStartStop = input.EngineStartStop;
         input.PreviousShiftUp = input.ShiftUp;
         input.PreviousShiftDown = input.ShiftDown;
 

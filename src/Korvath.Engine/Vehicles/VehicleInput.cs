@@ -21,17 +21,20 @@ public sealed class VehicleInput
     public bool Boost { get; set; }
     public bool ShiftUp { get; set; }
     public bool ShiftDown { get; set; }
+    /// <summary>Starts a stopped engine or stops a running one, on its rising edge.</summary>
+    public bool EngineStartStop { get; set; }
     /// <summary>With an automatic gearbox: brakes held at a standstill select reverse, and the pedals swap while reversing.</summary>
     public bool SwapInputInReverse { get; set; } = true;
 
     internal bool PreviousShiftUp;
     internal bool PreviousShiftDown;
+    internal bool PreviousEngineStartStop;
 
     public VehicleInput Clone() => (VehicleInput)MemberwiseClone();
 
     public void Clear()
     {
         _throttle = _brakes = _handbrake = _steering = 0f;
-        Boost = ShiftUp = ShiftDown = false;
+        Boost = ShiftUp = ShiftDown = EngineStartStop = false;
     }
 }

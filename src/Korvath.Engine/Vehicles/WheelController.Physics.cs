@@ -22,7 +22,7 @@ public sealed partial class WheelController
         var origin = Transform.Position;
         var reach = maxLength + Radius;
         spring.PreviousLength = spring.Length;
-        if (!physics.Raycast(origin, -carUp, out var hit, reach, mask))
+        if (!CastToGround(body, physics, origin, -carUp, reach, mask, out var hit))
         {
             IsGrounded = false;
             _groundBody = null;
@@ -139,6 +139,20 @@ public sealed partial class WheelController
         SideFriction.Force = fy;
         SideFriction.Slip = vy / MathF.Max(speed, 1f);
         return forward * fx + right * fy;
+    }
+
+    /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>
+    private static bool CastToGround(Rigidbody body, PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask, out RaycastHit hit)
+    {
+        if (!physics.Raycast(origin, direction, out hit, reach, mask)) return false;
+        if (hit.Rigidbody != body) return true;
+        foreach (var candidate in physics.RaycastAll(origin, direction, reach, mask))
+        {
+            if (candidate.Rigidbody == body) continue;
+            hit = candidate;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The velocity of what the wheel stands on (another car, a moving platform), zero for static ground.</summary>
