@@ -28,6 +28,7 @@ public sealed class VehicleEngine : PowertrainComponent
 
     private float _startTimer = -1f;
     private float _cutoffTimer;
+    private Curve? _defaultCurve;
 
     /// <summary>A curve for engines given none: a broad mid-range with its peak at 85 % of the limiter.</summary>
     public static Curve DefaultPowerCurve() => new(
@@ -68,8 +69,6 @@ public sealed class VehicleEngine : PowertrainComponent
         var curve = PowerCurve ?? (_defaultCurve ??= DefaultPowerCurve());
         return MathF.Max(0f, curve.Evaluate(rpm / limiter)) * MaxPower * 1000f;
     }
-
-    private Curve? _defaultCurve;
 
     /// <summary>Curve torque at an engine speed, N·m; the speed is held above a few hundred rpm so the figure stays finite.</summary>
     public float TorqueAt(float rpm) => PowerAt(rpm) / (MathF.Max(rpm, 300f) * RpmToRadians);
