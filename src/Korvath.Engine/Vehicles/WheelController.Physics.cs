@@ -7,7 +7,7 @@ namespace Korvath.Engine.Vehicles;
 public sealed partial class WheelController
 {
     /// <summary>Slip angle (degrees) at which a tyre of side stiffness 1 gives its full side force.</summary>
-    public const float PeakSlipAngle = 7f;
+    public const float PeakSlipAngle = 4.5f;
 
     private Rigidbody? _groundBody;
 
