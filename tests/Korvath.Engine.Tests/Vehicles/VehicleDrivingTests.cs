@@ -181,11 +181,21 @@ public sealed class VehicleDrivingTests
         Assert.InRange(boosted.Vehicle.Nitrous.Charge, 1.15f, 1.3f);
     }
 
-    [Fact]
-    public void DroppedCar_SettlesOnItsSprings_WithoutSinkingOrBouncing()
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(2.5f)]
+    public void DroppedCar_SettlesOnItsSprings_WithoutSinkingOrBouncing(float height)
     {
-        var drive = new TestDrive(start: new Vector3(0f, 0.6f, 0f));
-        drive.Seconds(2f);
+        var drive = new TestDrive(start: new Vector3(0f, height, 0f));
+        var peak = 0f;
+        for (var step = 0; step < 150; step++)
+        {
+            drive.Steps(1);
+            peak = MathF.Max(peak, drive.Body.Position.Y);
+        }
+        // Landing never throws the car back up higher than it fell from, nor lets it through the road.
+        Assert.InRange(peak, 0f, height + 0.001f);
+        Assert.True(drive.Body.Position.Y > 0f);
         var heights = new List<float>();
         for (var step = 0; step < 150; step++)
         {
