@@ -215,6 +215,21 @@ public sealed class VehicleDrivingTests
     }
 
     [Fact]
+    public void Kerb_AtSpeed_IsDrivenOver_WithTheCarStayingUpright()
+    {
+        var drive = new TestDrive().Settle();
+        var kerb = drive.Host.Runtime.CreateObject("Kerb");
+        kerb.Transform.Position = new Vector3(0f, 0.05f, 40f);
+        kerb.AddComponent<Korvath.Engine.Physics.BoxCollider>().Size = new Vector3(20f, 0.1f, 3f);
+        drive.Input.Throttle = 1f;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Body.Position.Z > 60f, 15f));
+        drive.Seconds(1f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, drive.Body.Rotation).Y > 0.99f);
+        Assert.All(drive.Vehicle.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.InRange(MathF.Abs(drive.Body.Position.X), 0f, 0.5f);
+    }
+
+    [Fact]
     public void ManualGearbox_ShiftsOncePerPress()
     {
         var drive = new TestDrive().Settle();
