@@ -1,0 +1,158 @@
+using Korvath.Engine.Desktop.Audio;
+using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Desktop.Input;
+using Korvath.Engine.Desktop.Platform;
+using Korvath.Engine.Desktop.Text;
+using Korvath.Engine.Desktop.Timing;
+using Korvath.Engine.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop;
+
+/// <summary>
+/// The game in a desktop window: owns the real clock, feeds the window's input to the runtime,
+/// runs one engine frame per update, draws the cameras and then the overlay passes, and plays the
+/// runtime's sounds. Create it with <see cref="Create"/>, which prepares the display and sound
+/// drivers before the window library starts.
+/// </summary>
+public sealed partial class DesktopGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopGameSettings _settings;
+    private readonly Action<EngineRuntime> _start;
+    private readonly List<IDrawPass> _passes = new();
+    private SpriteBatch? _sprites;
+    private SceneRenderer? _scene;
+    private TextRenderer? _text;
+    private DesktopAudioOutput? _audio;
+    private bool _resizing;
+
+    private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
+    {
+        _settings = settings;
+        _start = start;
+        Runtime = new EngineRuntime(new StopwatchClock(), log) { PersistentDataPath = settings.DataFolder };
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+        };
+        Window.Title = settings.Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        Runtime.Screen.SetSize(settings.Width, settings.Height);
+    }
+
+    /// <summary>Prepares the platform, then makes the game; <paramref name="start"/> runs once the window and device exist.</summary>
+    public static DesktopGame Create(DesktopGameSettings settings, Action<EngineRuntime> start)
+    {
+        var log = new Log(settings.DevelopmentBuild, new ConsoleLogSink());
+        if (DisplayFallback.Prepare()) log.Info("No display found: drawing off screen.");
+        AudioStartup.PrepareDriver(new MonoGameAudioPlatform(), log);
+        return new DesktopGame(settings, start, log);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The game's font; available once the game is initialised.</summary>
+    public TextRenderer Text => _text ?? throw new InvalidOperationException("The game is not initialised yet.");
+
+    /// <summary>Process exit code: non-zero when a requested screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Adds an overlay drawn after the cameras every frame, in the order added. Each pass begins and ends the sprite batch itself.</summary>
+    public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _sprites = new SpriteBatch(GraphicsDevice);
+        _scene = new SceneRenderer(GraphicsDevice);
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        Runtime.TextMeasurer = new FontTextMeasurer(_text);
+        Runtime.InputSource = new DesktopInputSource(Window);
+        _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
+
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => Runtime.SetPaused(false);
+        Deactivated += (_, _) => Runtime.SetPaused(true);
+        Exiting += (_, _) => Runtime.Quit();
+
+        var pp = GraphicsDevice.PresentationParameters;
+        Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        _start(Runtime);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Runtime.RunFrame();
+        _audio?.Update(Runtime.Audio);
+        if (Runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_scene is null || _sprites is null || _text is null) return;
+        if (_settings.ScreenshotPath is { } path && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
+        {
+            DrawAndCapture(path);
+            Exit();
+        }
+        else
+        {
+            DrawFrame(null);
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _audio?.Dispose();
+            _scene?.Dispose();
+            _text?.Dispose();
+            _sprites?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void DrawFrame(RenderTarget2D? target)
+    {
+        _scene!.Draw(Runtime, target);
+        foreach (var pass in _passes)
+        {
+            try
+            {
+                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, Runtime);
+            }
+            catch (Exception exception)
+            {
+                Runtime.Log.Exception(exception, $"Draw pass {pass.GetType().Name} failed");
+            }
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            Runtime.Screen.SetSize(bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+}
