@@ -108,8 +108,8 @@ public static class Primitives
             {
                 var a = lat * row + lon;
                 var b = a + row;
-                if (lat > 0) indices.AddRange([a, b, a + 1]);
-                if (lat < latitudes - 1) indices.AddRange([a + 1, b, b + 1]);
+                if (lat > 0) indices.AddRange([a, a + 1, b]);
+                if (lat < latitudes - 1) indices.AddRange([a + 1, b + 1, b]);
             }
         }
         return Build(name, vertices, normals, uvs, indices);
@@ -139,7 +139,7 @@ public static class Primitives
         for (var i = 0; i < segments; i++)
         {
             var a = i * 2;
-            indices.AddRange([a, a + 1, a + 3, a, a + 3, a + 2]);
+            indices.AddRange([a, a + 2, a + 3, a, a + 3, a + 1]);
         }
         AddCap(half, Vector3.UnitY);
         AddCap(-half, -Vector3.UnitY);
