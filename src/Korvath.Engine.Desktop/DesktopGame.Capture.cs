@@ -14,7 +14,7 @@ public sealed partial class DesktopGame
     private void DrawAndCapture(string path)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         DrawFrame(target);
         var image = CaptureTarget(target);
         GraphicsDevice.SetRenderTarget(null);

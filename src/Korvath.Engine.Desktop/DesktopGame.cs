@@ -40,6 +40,10 @@ public sealed partial class DesktopGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
         };
+        // Cameras with their own targets switch away from the screen and back mid-frame; the screen
+        // must keep what the cameras before them drew.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = settings.Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;

@@ -19,12 +19,14 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly BoundingFrustumCache _frustum = new();
+    private readonly ViewportClearer _clearer;
 
     public SceneRenderer(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { PreferPerPixelLighting = true };
         _meshes = new MeshBufferCache(device);
+        _clearer = new ViewportClearer(device);
         Textures = new TextureCache(device);
     }
 
@@ -72,6 +74,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _clearer.Dispose();
         _meshes.Dispose();
         Textures.Dispose();
         DisposeTargets();
@@ -86,9 +89,7 @@ public sealed partial class SceneRenderer : IDisposable
         var viewport = PixelViewport(camera, width, height);
         if (viewport.Width <= 0 || viewport.Height <= 0) return;
         _device.Viewport = viewport;
-
-        if (camera.ClearColor) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, CoordinateConversion.ToXna(camera.BackgroundColor), 1f, 0);
-        else _device.Clear(ClearOptions.DepthBuffer, Xna.Color.Transparent, 1f, 0);
+        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(camera.BackgroundColor) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
