@@ -7,6 +7,7 @@ using Korvath.Engine.Desktop.Timing;
 using Korvath.Engine.Logging;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using System.Runtime.InteropServices;
 
 namespace Korvath.Engine.Desktop;
 
@@ -26,6 +27,8 @@ public sealed partial class DesktopGame : Game
     private SceneRenderer? _scene;
     private TextRenderer? _text;
     private DesktopAudioOutput? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _closeRequested;
     private bool _resizing;
 
     private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
@@ -84,6 +87,16 @@ public sealed partial class DesktopGame : Game
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
         Exiting += (_, _) => Runtime.Quit();
+        // Ctrl+C or a kill from the terminal closes the window the normal way, so quit hooks
+        // (the autosave) still run; the handlers fire on another thread and only raise a flag.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _closeRequested = true;
+            }));
+        }
 
         var pp = GraphicsDevice.PresentationParameters;
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
@@ -94,7 +107,7 @@ public sealed partial class DesktopGame : Game
     {
         Runtime.RunFrame();
         _audio?.Update(Runtime.Audio);
-        if (Runtime.QuitRequested) Exit();
+        if (Runtime.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
     }
 
@@ -117,6 +130,7 @@ public sealed partial class DesktopGame : Game
     {
         if (disposing)
         {
+            foreach (var signal in _signals) signal.Dispose();
             _audio?.Dispose();
             _scene?.Dispose();
             _text?.Dispose();

@@ -99,10 +99,14 @@ public sealed class DesktopAudioOutput : IDisposable
                 _shots.RemoveAt(i);
             }
         }
-        foreach (var source in audio.Sources)
+        var sources = audio.Sources;
+        for (var s = 0; s < sources.Count; s++)
         {
-            foreach (var oneShot in source.OneShots)
+            var source = sources[s];
+            var oneShots = source.OneShots;
+            for (var o = 0; o < oneShots.Count; o++)
             {
+                var oneShot = oneShots[o];
                 if (Started(source, oneShot.Id)) continue;
                 var instance = EffectOf(oneShot.Clip).CreateInstance();
                 Apply(instance, audio, source, oneShot.VolumeScale);
@@ -128,9 +132,10 @@ public sealed class DesktopAudioOutput : IDisposable
 
     private static bool Lists(AudioSource source, int id)
     {
-        foreach (var shot in source.OneShots)
+        var oneShots = source.OneShots;
+        for (var i = 0; i < oneShots.Count; i++)
         {
-            if (shot.Id == id) return true;
+            if (oneShots[i].Id == id) return true;
         }
         return false;
     }

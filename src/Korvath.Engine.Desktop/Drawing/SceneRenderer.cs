@@ -52,6 +52,7 @@ public sealed partial class SceneRenderer : IDisposable
         {
             _device.Clear(Xna.Color.Black);
             _meshes.EndFrame();
+            Textures.EndFrame();
             return;
         }
         for (var i = 0; i < _cameras.Count; i++)
@@ -61,14 +62,16 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 DrawCamera(camera, screen);
             }
-            catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
+            catch (Exception exception)
             {
+                // Like a failing component hook: log it and keep the game running with the other cameras.
                 runtime.Log.Exception(exception, $"Drawing camera {camera.Owner.Name} failed");
             }
         }
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         _meshes.EndFrame();
+        Textures.EndFrame();
     }
 
     public void Dispose()
