@@ -152,7 +152,7 @@ public sealed partial class SceneRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.Default;
     }
 
-    private void DrawSubMesh(MeshBufferCache.Entry buffers, int subMesh, Material material, Xna.Matrix world)
+    private void DrawSubMesh(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
     {
         _effect.World = world;
         ApplyMaterial(material, buffers.HasVertexColors);
@@ -199,7 +199,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct TransparentDraw(MeshBufferCache.Entry Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance);
+    private readonly record struct TransparentDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance);
 
     private sealed class FarthestFirst : IComparer<TransparentDraw>
     {

@@ -9,7 +9,7 @@ namespace Korvath.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<OneShot> _oneShots = new();
+    private readonly List<AudioOneShot> _oneShots = new();
     private float _volume = 1f;
     private float _pitch = 1f;
     private float _spatialBlend;
@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
     public int PlayCount { get; private set; }
 
     /// <summary>Clips fired with <see cref="PlayOneShot"/> that are still sounding.</summary>
-    public IReadOnlyList<OneShot> OneShots => _oneShots;
+    public IReadOnlyList<AudioOneShot> OneShots => _oneShots;
 
     public void Play()
     {
@@ -84,7 +84,7 @@ public sealed class AudioSource : Component
             return;
         }
         var scale = float.IsNaN(volumeScale) ? 1f : Math.Clamp(volumeScale, 0f, 1f);
-        _oneShots.Add(new OneShot(clip, scale, ++_oneShotIds));
+        _oneShots.Add(new AudioOneShot(clip, scale, ++_oneShotIds));
     }
 
     public void Stop()
@@ -130,17 +130,5 @@ public sealed class AudioSource : Component
             shot.Elapsed += seconds * _pitch;
             if (shot.Elapsed >= shot.Clip.Length) _oneShots.RemoveAt(i);
         }
-    }
-
-    /// <summary>A clip fired once on a source.</summary>
-    public sealed class OneShot(AudioClip clip, float volumeScale, int id)
-    {
-        public AudioClip Clip { get; } = clip;
-        public float VolumeScale { get; } = volumeScale;
-
-        /// <summary>Unique per source, so an output starts each shot exactly once.</summary>
-        public int Id { get; } = id;
-
-        public float Elapsed { get; internal set; }
     }
 }
