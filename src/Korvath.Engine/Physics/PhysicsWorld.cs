@@ -1,15 +1,71 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+
 namespace Korvath.Engine.Physics;
 
-/// <summary>The rigid-body world of a runtime, stepped once per physics step.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The rigid-body world of a runtime, stepped once per physics step. Bodies and colliders enter it when
+/// they are enabled and leave it when disabled or destroyed; the runtime calls <c>Step</c>, never game code.
+/// Queries and callbacks run on the main thread.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly EngineRuntime _runtime;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<Collider> _rebuildScratch = new();
 
-    internal PhysicsWorld(EngineRuntime runtime) => _runtime = runtime;
+    internal PhysicsWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _world = new World
+        {
+            Gravity = new Vector3(0f, -9.81f, 0f),
+        };
+        _contactFilter = new ContactFilter(this);
+        _world.NarrowPhaseFilter = _contactFilter;
+        _rayPre = RayPreFilter;
+        _rayPostNearest = RayPostNearest;
+        _rayPostAll = RayPostAll;
+    }
+
+    /// <summary>Acceleration applied to every body that uses gravity, m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>
+    /// Steps the world on worker threads. Off by default: a single-threaded step gives the same result
+    /// for the same inputs every run, which replays and tests rely on.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>The number of bodies in the world, static colliders included.</summary>
+    public int BodyCount => _bodies.Count + _staticColliders.Count;
+
+    internal float LastStepDelta { get; private set; } = 0.02f;
 
     internal void Step(float deltaTime)
     {
-        _ = _runtime;
-        _ = deltaTime;
+        if (!(deltaTime > 0f)) return;
+        LastStepDelta = deltaTime;
+        PushBeforeStep(deltaTime);
+        CreatePendingJoints();
+        BeginContactStep();
+        _world.Step(deltaTime, MultiThreaded);
+        PullAfterStep();
+        DispatchContacts();
+        CheckJoints(deltaTime);
     }
+
+    internal Collider? OwnerOf(RigidBodyShape shape) =>
+        _shapeOwners.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
+
+    internal Collider? OwnerOf(ulong shapeId) =>
+        _shapeOwners.TryGetValue(shapeId, out var collider) ? collider : null;
 }

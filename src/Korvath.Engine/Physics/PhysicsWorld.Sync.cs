@@ -1,0 +1,106 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Korvath.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+
+    /// <summary>Pushes poses that code changed into the world, then readies each body's forces for the step.</summary>
+    private void PushBeforeStep(float deltaTime)
+    {
+        PushMovedTransforms(updateTree: false);
+        foreach (var rigidbody in _bodies) rigidbody.BeforeStep(deltaTime);
+    }
+
+    /// <summary>Writes the simulated poses back to the transforms of moving bodies.</summary>
+    private void PullAfterStep()
+    {
+        foreach (var rigidbody in _bodies)
+        {
+            var body = rigidbody.Body!;
+            var moved = rigidbody.HasPendingMove;
+            if (!body.IsActive && !moved) continue;
+            rigidbody.AfterStep();
+            if (rigidbody.IsKinematic && !moved) continue;
+            var rotation = (Quaternion)body.Orientation;
+            rigidbody.Transform.SetPositionAndRotation(rigidbody.BodyToObjectPosition(body.Position, rotation), rotation);
+            rigidbody.SyncedVersion = rigidbody.Transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// Finds transforms changed by code since the world last saw them and moves their bodies and shapes.
+    /// Between steps the broad phase must learn of the move at once, or queries would miss it.
+    /// </summary>
+    private void PushMovedTransforms(bool updateTree)
+    {
+        foreach (var rigidbody in _bodies)
+        {
+            var transform = rigidbody.Transform;
+            var body = rigidbody.Body!;
+            if (transform.Version != rigidbody.SyncedVersion)
+            {
+                var rotation = transform.Rotation;
+                body.Orientation = rotation;
+                body.Position = rigidbody.ObjectToBodyPosition(transform.Position, rotation);
+                rigidbody.SyncedVersion = transform.Version;
+                body.SetActivationState(true);
+                if (updateTree) RefreshShapes(rigidbody.Colliders);
+            }
+            foreach (var collider in rigidbody.Colliders)
+            {
+                if (collider.Transform == transform || collider.Transform.Version == collider.SyncedVersion) continue;
+                collider.SyncedVersion = collider.Transform.Version;
+                var (position, rotation) = rigidbody.LocalPoseOf(collider.Transform);
+                if (Vector3.DistanceSquared(position, collider.OffsetPosition) > 1e-10f ||
+                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f ||
+                    collider.Transform.LossyScale != collider.SyncedScale)
+                {
+                    _rebuildScratch.Add(collider);
+                }
+            }
+        }
+
+        foreach (var collider in _staticColliders)
+        {
+            var transform = collider.Transform;
+            if (transform.Version == collider.SyncedVersion) continue;
+            collider.SyncedVersion = transform.Version;
+            if (transform.LossyScale != collider.SyncedScale)
+            {
+                _rebuildScratch.Add(collider);
+                continue;
+            }
+            var body = collider.OwnBody!;
+            body.Position = transform.Position;
+            body.Orientation = transform.Rotation;
+            if (updateTree) RefreshShapes(collider.Shapes);
+        }
+
+        if (_rebuildScratch.Count == 0) return;
+        foreach (var collider in _rebuildScratch) RebuildCollider(collider);
+        _rebuildScratch.Clear();
+    }
+
+    private void RefreshShapes(List<Collider> colliders)
+    {
+        foreach (var collider in colliders) RefreshShapes(collider.Shapes);
+    }
+
+    private void RefreshShapes(List<Jitter2.Collision.Shapes.RigidBodyShape> shapes)
+    {
+        foreach (var shape in shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(shape);
+        }
+    }
+
+    /// <summary>Brings the world up to date with code moves before a query.</summary>
+    private void SyncForQuery()
+    {
+        PushMovedTransforms(updateTree: true);
+    }
+
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Korvath.Engine.Physics;
+
+public sealed partial class Rigidbody
+{
+    private Vector3 _pendingForce;
+    private Vector3 _pendingTorque;
+    private Vector3? _moveTarget;
+    private Quaternion? _rotateTarget;
+
+    /// <summary>Adds a force through the centre of mass. Continuous modes act over the next physics step.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic || !IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _pendingForce += force; break;
+            case ForceMode.Acceleration: _pendingForce += force * _mass; break;
+            case ForceMode.Impulse: Body.Velocity += force / _mass; break;
+            case ForceMode.VelocityChange: Body.Velocity += force; break;
+        }
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Adds a force in the object's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>Adds a force at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic || !IsFinite(force) || !IsFinite(worldPoint)) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, force), mode);
+    }
+
+    /// <summary>Adds a world-space torque.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic || !IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _pendingTorque += torque; break;
+            case ForceMode.Acceleration: _pendingTorque += ScaleByInertia(torque); break;
+            case ForceMode.Impulse: Body.AngularVelocity += SpinFromTorque(torque); break;
+            case ForceMode.VelocityChange: Body.AngularVelocity += torque; break;
+        }
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>The world velocity of a world point carried by the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Body is null) return _velocity + Vector3.Cross(_angularVelocity, worldPoint - Transform.TransformPoint(_centerOfMass));
+        return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, worldPoint - (Vector3)Body.Position);
+    }
+
+    /// <summary>
+    /// Moves the body to a position. A kinematic body travels there during the next step, pushing what is
+    /// in its way; a dynamic body is placed there at once.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!IsFinite(position)) return;
+        if (Body is null || !_isKinematic) { Position = position; return; }
+        _moveTarget = position;
+    }
+
+    /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (Body is null || !_isKinematic) { Rotation = rotation; return; }
+        _rotateTarget = rotation;
+    }
+
+    /// <summary>Turns the step's forces into velocity, applies drag and sets a kinematic body's travel.</summary>
+    internal void BeforeStep(float deltaTime)
+    {
+        var body = Body!;
+        if (_isKinematic)
+        {
+            var rotation = (Quaternion)body.Orientation;
+            var targetRotation = _rotateTarget ?? rotation;
+            var targetPosition = _moveTarget is { } move
+                ? ObjectToBodyPosition(move, targetRotation)
+                : (Vector3)body.Position;
+            body.Velocity = (targetPosition - (Vector3)body.Position) / deltaTime;
+            body.AngularVelocity = SpinBetween(rotation, targetRotation) / deltaTime;
+            return;
+        }
+
+        if (!body.IsActive) { _pendingForce = _pendingTorque = Vector3.Zero; return; }
+        var velocity = (Vector3)body.Velocity + _pendingForce * (deltaTime / _mass);
+        var spin = (Vector3)body.AngularVelocity + SpinFromTorque(_pendingTorque) * deltaTime;
+        _pendingForce = _pendingTorque = Vector3.Zero;
+        if (_drag > 0f) velocity /= 1f + _drag * deltaTime;
+        if (_angularDrag > 0f) spin /= 1f + _angularDrag * deltaTime;
+        body.Velocity = velocity;
+        body.AngularVelocity = spin;
+    }
+
+    /// <summary>Lands a kinematic move exactly and clamps the spin.</summary>
+    internal void AfterStep()
+    {
+        var body = Body!;
+        if (_isKinematic)
+        {
+            if (_moveTarget is null && _rotateTarget is null) return;
+            var rotation = _rotateTarget ?? (Quaternion)body.Orientation;
+            body.Orientation = rotation;
+            if (_moveTarget is { } target) body.Position = ObjectToBodyPosition(target, rotation);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            _moveTarget = null;
+            _rotateTarget = null;
+            return;
+        }
+        var spin = (Vector3)body.AngularVelocity;
+        if (spin.LengthSquared() > _maxAngularVelocity * _maxAngularVelocity) body.AngularVelocity = ClampSpin(spin);
+    }
+
+    internal bool HasPendingMove => _moveTarget is not null || _rotateTarget is not null;
+
+    private Vector3 SpinFromTorque(Vector3 torque)
+    {
+        JVector jt = torque;
+        return JVector.Transform(jt, Body!.Data.InverseInertiaWorld);
+    }
+
+    private Vector3 ScaleByInertia(Vector3 angularAcceleration)
+    {
+        // Torque that gives this angular acceleration: rotate into the principal axes, scale, rotate back.
+        var rotation = Transform.Rotation;
+        var local = Vector3.Transform(angularAcceleration, Quaternion.Inverse(rotation));
+        return Vector3.Transform(local * InertiaTensor, rotation);
+    }
+
+    private static Vector3 SpinBetween(Quaternion from, Quaternion to)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) * (angle / sinHalf);
+    }
+
+    private static bool IsFinite(Vector3 value) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
+}
