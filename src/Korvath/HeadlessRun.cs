@@ -6,10 +6,10 @@ namespace Korvath;
 /// <summary>Runs the game with no window for a number of fixed steps, for checks on machines without graphics.</summary>
 public static class HeadlessRun
 {
-    public static int Run(AppOptions options, int steps)
+    public static int Run(string dataFolder, int steps)
     {
         var host = new HeadlessHost(developmentBuild: true);
-        host.Runtime.PersistentDataPath = options.ResolveDataFolder();
+        host.Runtime.PersistentDataPath = dataFolder;
         Startup.Begin(host.Runtime);
         host.Frames(steps);
         host.Runtime.Quit();

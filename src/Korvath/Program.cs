@@ -1,3 +1,4 @@
+using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
 using Korvath.Engine.Desktop;
 using Korvath.Engine.Hosting;
@@ -5,7 +6,7 @@ using Korvath.Engine.Hosting;
 AppOptions options;
 try
 {
-    options = AppOptions.Parse(args, Environment.GetEnvironmentVariable);
+    options = AppOptions.Parse(args);
 }
 catch (FormatException exception)
 {
@@ -14,10 +15,11 @@ catch (FormatException exception)
     return 2;
 }
 
-if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(options, steps);
+var dataFolder = SaveLocation.Resolve(options.DataFolder);
+if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
 using var game = DesktopGame.Create(
-    new DesktopGameSettings { DataFolder = options.ResolveDataFolder(), ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
+    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
     Startup.Begin);
 game.AddDrawPass(new PlaceholderLabelPass());
 game.Run();

@@ -6,9 +6,7 @@ namespace Korvath.Engine.Hosting;
 /// </summary>
 public sealed record AppOptions
 {
-    public const string DataFolderVariable = "KORVATH_DATA_DIR";
-
-    /// <summary>The folder for saves and other per-player files; null means the platform's default.</summary>
+    /// <summary>The folder for saves and other per-player files asked for with <c>--data</c>; null leaves the choice to the save location rules (environment, then the user's data folder).</summary>
     public string? DataFolder { get; init; }
 
     /// <summary>When set, the window writes a PNG of the last of <see cref="Frames"/> frames here and closes.</summary>
@@ -20,10 +18,10 @@ public sealed record AppOptions
     /// <summary>When set, no window opens: this many fixed steps run on a manual clock.</summary>
     public int? HeadlessSteps { get; init; }
 
-    /// <summary>Reads the command line; the environment gives the data folder unless <c>--data</c> does.</summary>
-    public static AppOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    /// <summary>Reads the command line; throws <see cref="FormatException"/> with a message for the user when it is malformed.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new AppOptions { DataFolder = NullIfEmpty(environment(DataFolderVariable)) };
+        var options = new AppOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -50,10 +48,6 @@ public sealed record AppOptions
         return options;
     }
 
-    /// <summary>The data folder to use: the one asked for, else the user's data folder for this game.</summary>
-    public string ResolveDataFolder() =>
-        Path.GetFullPath(DataFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Korvath"));
-
     public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
@@ -70,6 +64,4 @@ public sealed record AppOptions
             throw new FormatException($"{option} needs a whole number of at least 1, not {text}.");
         return count;
     }
-
-    private static string? NullIfEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 }

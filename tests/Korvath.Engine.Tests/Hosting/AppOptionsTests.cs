@@ -4,12 +4,10 @@ namespace Korvath.Engine.Tests.Hosting;
 
 public sealed class AppOptionsTests
 {
-    private static string? NoEnvironment(string _) => null;
-
     [Fact]
     public void Parse_ReadsScreenshotFramesAndData()
     {
-        var options = AppOptions.Parse(["--screenshot", "out/a.png", "--frames", "30", "--data", "/tmp/saves"], NoEnvironment);
+        var options = AppOptions.Parse(["--screenshot", "out/a.png", "--frames", "30", "--data", "/tmp/saves"]);
 
         Assert.Equal("out/a.png", options.ScreenshotPath);
         Assert.Equal(30, options.Frames);
@@ -17,15 +15,14 @@ public sealed class AppOptionsTests
         Assert.Null(options.HeadlessSteps);
     }
 
-    [Theory]
-    [InlineData(null, new string[0], null)]
-    [InlineData("/env/data", new string[0], "/env/data")]
-    [InlineData("/env/data", new[] { "--data", "/arg/data" }, "/arg/data")]
-    [InlineData("  ", new string[0], null)]
-    public void Parse_TakesTheDataFolderFromTheEnvironment_UnlessTheCommandLineGivesOne(string? environment, string[] args, string? expected)
+    [Fact]
+    public void Parse_LeavesDefaults_WithNoArguments()
     {
-        var options = AppOptions.Parse(args, name => name == AppOptions.DataFolderVariable ? environment : null);
-        Assert.Equal(expected, options.DataFolder);
+        var options = AppOptions.Parse([]);
+
+        Assert.Equal(new AppOptions(), options);
+        Assert.Null(options.DataFolder);
+        Assert.Equal(1, options.Frames);
     }
 
     [Theory]
@@ -40,14 +37,6 @@ public sealed class AppOptionsTests
     [InlineData("--fullscreen")]
     public void Parse_RejectsMalformedOptions(params string[] args)
     {
-        Assert.Throws<FormatException>(() => AppOptions.Parse(args, NoEnvironment));
-    }
-
-    [Fact]
-    public void ResolveDataFolder_FallsBackToAFolderNamedForTheGame()
-    {
-        var folder = new AppOptions().ResolveDataFolder();
-        Assert.True(Path.IsPathRooted(folder));
-        Assert.Equal("Korvath", Path.GetFileName(folder));
+        Assert.Throws<FormatException>(() => AppOptions.Parse(args));
     }
 }
