@@ -30,6 +30,9 @@ public sealed partial class DesktopGame : Game
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
     private bool _resizing;
+    private string? _capturePath;
+    private bool _exitAfterCapture;
+    private bool _startupScreenshotRequested;
 
     private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
     {
@@ -69,6 +72,16 @@ public sealed partial class DesktopGame : Game
 
     /// <summary>Process exit code: non-zero when a requested screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Writes the next drawn frame, overlays included, to <paramref name="path"/> as a PNG. The
+    /// encoding takes about a tenth of a second, so this is for tools and tests, not normal play.
+    /// </summary>
+    public void RequestScreenCapture(string path, bool exitAfterwards = false)
+    {
+        _capturePath = path;
+        _exitAfterCapture = exitAfterwards;
+    }
 
     /// <summary>Adds an overlay drawn after the cameras every frame, in the order added. Each pass begins and ends the sprite batch itself.</summary>
     public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
@@ -114,10 +127,16 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_scene is null || _sprites is null || _text is null) return;
-        if (_settings.ScreenshotPath is { } path && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
+        if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {
+            _startupScreenshotRequested = true;
+            RequestScreenCapture(screenshot, exitAfterwards: true);
+        }
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
             DrawAndCapture(path);
-            Exit();
+            if (_exitAfterCapture) Exit();
         }
         else
         {

@@ -18,7 +18,7 @@ public sealed class DesktopInputSource : IInputSource
 
     private readonly GameWindow _window;
     private readonly StringBuilder _typed = new();
-    private readonly Keys[] _pressed = new Keys[32];
+    private Keys[] _pressed = new Keys[16];
     private int? _lastWheel;
 
     public DesktopInputSource(GameWindow window)
@@ -30,7 +30,8 @@ public sealed class DesktopInputSource : IInputSource
     public void Sample(RawInput into)
     {
         var keyboard = Keyboard.GetState();
-        var count = Math.Min(keyboard.GetPressedKeyCount(), _pressed.Length);
+        var count = keyboard.GetPressedKeyCount();
+        if (_pressed.Length < count) _pressed = new Keys[count * 2];
         keyboard.GetPressedKeys(_pressed);
         for (var i = 0; i < count; i++)
         {
