@@ -30,8 +30,13 @@ public sealed class TextRenderer : IDisposable
     public Num.Vector2 Measure(string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return Num.Vector2.Zero;
-        var measured = Fonts.GetFont(ClampSize(size)).MeasureString(text);
-        return new Num.Vector2(measured.X, measured.Y);
+        var font = Fonts.GetFont(ClampSize(size));
+        // Trailing spaces have no glyph box; count their advance so measured words do not run together.
+        var trimmed = text.TrimEnd(' ');
+        var trailing = text.Length - trimmed.Length;
+        var measured = trimmed.Length == 0 ? Xna.Vector2.Zero : font.MeasureString(trimmed);
+        var space = trailing > 0 ? font.MeasureString("a a").X - font.MeasureString("aa").X : 0f;
+        return new Num.Vector2(measured.X + trailing * space, Math.Max(measured.Y, size));
     }
 
     public void Draw(SpriteBatch sprites, string text, Xna.Vector2 topLeft, float size, Xna.Color color)
