@@ -72,3 +72,27 @@ if len(colours) < 8:
     sys.exit(f"{path}: looks blank ({len(colours)} distinct colours)")
 print(f"smoke: {path} is {width}x{height} with {len(colours)} distinct sampled colours")
 PY
+
+# Closing the window must save: run a window on its own display, ask it to close as a window
+# manager would, then check the game file exists and decodes.
+if command -v Xvfb >/dev/null 2>&1 && command -v xdotool >/dev/null 2>&1; then
+    display=":$((70 + RANDOM % 20))"
+    Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb=$!
+    closed="$(mktemp -d)"
+    DISPLAY="$display" "$exe" --data "$closed" >/dev/null 2>&1 &
+    game=$!
+    for _ in $(seq 1 40); do
+        window=$(DISPLAY="$display" xdotool search --name '^Korvath$' 2>/dev/null | head -1 || true)
+        [ -n "$window" ] && break
+        sleep 0.25
+    done
+    sleep 2
+    for w in $(DISPLAY="$display" xdotool search --name '^Korvath$'); do DISPLAY="$display" python3 "$root/tools/close-window.py" "$w"; done
+    for _ in $(seq 1 40); do kill -0 "$game" 2>/dev/null || break; sleep 0.25; done
+    kill "$xvfb" 2>/dev/null || true
+    if [ ! -f "$closed/game" ]; then echo "smoke: no game file after the window closed" >&2; exit 1; fi
+    python3 "$root/tools/decode-save.py" "$closed/game" >/dev/null
+    echo "smoke: the window saved on close and the game file decodes"
+    rm -rf "$closed"
+fi

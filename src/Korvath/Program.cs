@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
 using Korvath.Engine.Desktop;
+using Korvath.Engine.Desktop.UI;
 using Korvath.Engine.Hosting;
 
 AppOptions options;
@@ -22,5 +23,6 @@ using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
     Startup.Begin);
 game.AddDrawPass(new PlaceholderLabelPass());
+game.AddDrawPass(new WidgetDrawPass());
 game.Run();
 return game.ExitCode;
