@@ -63,8 +63,10 @@ public sealed partial class EngineRuntime
 
     private void RunSystems(int phase)
     {
-        foreach (var system in _systems)
+        // By index: a system may register another (created on first use) while the list runs.
+        for (var i = 0; i < _systems.Count; i++)
         {
+            var system = _systems[i];
             try
             {
                 switch (phase)

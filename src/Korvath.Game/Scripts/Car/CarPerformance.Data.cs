@@ -25,22 +25,25 @@ public partial class CarPerformance
         SetSteeringAngle(data.SteeringAngle);
     }
 
-    /// <summary>A new record of the installed parts; its arrays are the component's own, which it never edits in place.</summary>
+    /// <summary>
+    /// A new record of the installed parts; its arrays are the component's own, which it never edits in place.
+    /// Arrays the component does not hold stay absent in the record (written as empty arrays).
+    /// </summary>
     public CarPerformanceData GetData() => new()
     {
-        Engine = new UpgradablePartData { Id = _engine?.Id ?? 0, Upgrades = _engineUpgrades },
-        Supercharger = new UpgradablePartData { Id = _supercharger?.Id ?? 0, Upgrades = _superchargerUpgrades },
+        Engine = new UpgradablePartData { Id = _engine?.Id ?? 0, Upgrades = _engineUpgrades! },
+        Supercharger = new UpgradablePartData { Id = _supercharger?.Id ?? 0, Upgrades = _superchargerUpgrades! },
         Gearbox = new GearboxData
         {
             Id = _gearbox?.Id ?? 0,
-            Upgrades = _gearboxUpgrades,
+            Upgrades = _gearboxUpgrades!,
             FinalDriveRatio = _customFinalDriveRatio,
-            GearRatios = _customGearRatios,
+            GearRatios = _customGearRatios!,
         },
         WheelDriveType = (int)GetWheelDriveType(),
         SuspensionPresetId = _suspensionPreset?.Id ?? 0,
         BrakesId = _brakes?.Id ?? 0,
-        WeightReductionUpgrades = _weightReductionUpgrades,
+        WeightReductionUpgrades = _weightReductionUpgrades!,
         NitroId = _nitro?.Id ?? 0,
         SteeringAngle = SteeringAngle,
     };

@@ -1,8 +1,7 @@
 namespace Assets.Scripts.SaveSystem;
 
 /// <summary>Wheels, tyres and brakes of one axle.</summary>
-[Serializable]
-public class AxleData
+public sealed class AxleData
 {
     public float SpacersHeight;
     public int RimModelId;
@@ -18,4 +17,9 @@ public class AxleData
     public int BrakeCaliperModelId;
     public float BrakeSize;
     public float BrakeCaliperAngle;
+
+    public AxleData() { }
+
+    /// <summary>A deep copy through the JSON form.</summary>
+    public AxleData(AxleData data) => RecordJson.CopyInto(data, this);
 }

@@ -1,8 +1,7 @@
 namespace Assets.Scripts.SaveSystem;
 
-/// <summary>Body-kit variant choices of a car.</summary>
-[Serializable]
-public class BodyPartsData
+/// <summary>The body-kit variant choices of a car.</summary>
+public sealed class BodyPartsData
 {
     public int Hood;
     public int Spoiler;

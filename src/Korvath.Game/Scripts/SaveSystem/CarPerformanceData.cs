@@ -1,16 +1,15 @@
 namespace Assets.Scripts.SaveSystem;
 
-/// <summary>The mechanical parts of a saved car, by catalogue id, with their upgrade stages.</summary>
-[Serializable]
-public class CarPerformanceData
+/// <summary>A car's mechanical parts and their upgrade stages; ids are parts-catalogue ids.</summary>
+public sealed class CarPerformanceData
 {
-    public UpgradablePartData? Engine;
-    public UpgradablePartData? Supercharger;
-    public GearboxData? Gearbox;
+    public UpgradablePartData Engine = null!;
+    public UpgradablePartData Supercharger = null!;
+    public GearboxData Gearbox = null!;
     public int WheelDriveType;
     public int SuspensionPresetId;
     public int BrakesId;
-    public PartData[]? WeightReductionUpgrades;
+    public PartData[] WeightReductionUpgrades = null!;
     public int NitroId;
     public float SteeringAngle;
 }

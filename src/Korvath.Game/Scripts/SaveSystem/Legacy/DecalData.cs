@@ -1,11 +1,10 @@
 namespace Assets.Scripts.SaveSystem.Legacy;
 
-/// <summary>A decal as the previous version's car file held it; carried unchanged.</summary>
-[Serializable]
-public class DecalData
+/// <summary>A decal of the previous version's editor, carried unchanged in imported car records.</summary>
+public sealed class DecalData
 {
     public int layer;
-    public string? textureName;
+    public string textureName = null!;
     public int type;
     public bool flip;
     public float rotation;

@@ -30,6 +30,18 @@ public sealed class PartsCatalogueDataTests
     }
 
     [Fact]
+    public void CatalogueAssetNames_AreUniqueAcrossTheWholeDataFolder()
+    {
+        // The game loads every data file into one name space; a clash would drop a whole asset at start-up.
+        var names = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Data"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(file => System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("assets").EnumerateArray())
+            .Select(asset => asset.GetProperty("name").GetString())
+            .ToList();
+        Assert.Contains("PartRepository", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Fact]
     public void Catalogue_HoldsTheIdsOldSavesImportTo()
     {
         var (_, r) = Load();
