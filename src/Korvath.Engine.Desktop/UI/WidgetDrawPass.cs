@@ -7,6 +7,7 @@ using EngineColor = Korvath.Engine.Mathematics.Color;
 using EngineTexture = Korvath.Engine.Rendering.Texture;
 using NVector2 = System.Numerics.Vector2;
 using RectangleF = System.Drawing.RectangleF;
+using TextWidget = Korvath.Engine.UI.Text;
 
 namespace Korvath.Engine.Desktop.UI;
 
@@ -25,7 +26,6 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     public void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, EngineRuntime runtime)
     {
         var events = EventSystem.For(runtime);
-        if (events.TextMeasurer is MonospaceTextMeasurer) events.TextMeasurer = new FontTextMeasurer(fonts);
         var links = BrowserLinks.For(runtime);
         links.Launcher ??= SystemBrowser.Open;
 
@@ -50,7 +50,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 switch (graphic)
                 {
                     case Image image: DrawImage(device, sprites, image, color); break;
-                    case Text text: DrawText(sprites, fonts, text, color); break;
+                    case TextWidget text: DrawText(sprites, fonts, text, color); break;
                 }
             }
         }
@@ -153,7 +153,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         }
     }
 
-    private void DrawText(SpriteBatch sprites, FontSystem fonts, Text text, EngineColor color)
+    private void DrawText(SpriteBatch sprites, FontSystem fonts, TextWidget text, EngineColor color)
     {
         var matrix = text.RectTransform.LocalToScreen;
         var groupAlpha = CanvasGroup.EffectiveAlpha(text.Owner);

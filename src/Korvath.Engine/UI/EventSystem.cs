@@ -1,3 +1,4 @@
+using Korvath.Engine.Rendering;
 using System.Numerics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI.Events;
@@ -33,7 +34,14 @@ public sealed partial class EventSystem : IRuntimeSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>Measures text for layout and link hit tests; the desktop host puts its font measurer here.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = MonospaceTextMeasurer.Instance;
+    private ITextMeasurer? _textMeasurer;
+
+    /// <summary>How text is measured for layout and link hits; the runtime's measurer unless one is set here.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer ?? _runtime.TextMeasurer;
+        set => _textMeasurer = value;
+    }
 
     /// <summary>Live canvases, in the order they are drawn (ascending sorting order, then age).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases.OrderBy(static c => c.SortingOrder).ToList();

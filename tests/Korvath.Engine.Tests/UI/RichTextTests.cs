@@ -48,7 +48,7 @@ public sealed class RichTextTests
     public void Layout_WrapsBetweenWords_InsideTheRectangle()
     {
         var runs = TextLayout.Arrange(RichTextParser.Parse("aaaa bbbb cccc"), new System.Drawing.RectangleF(0, 0, 100, 100), 20,
-            TextAnchor.UpperLeft, true, MonospaceTextMeasurer.Instance);
+            TextAnchor.UpperLeft, true, new Korvath.Engine.Rendering.HeadlessTextMeasurer());
         var lines = runs.GroupBy(static r => r.Bounds.Y).Select(static g => string.Concat(g.Select(static r => r.Span.Text))).ToList();
         Assert.Equal(["aaaa bbbb", "cccc"], lines);
     }

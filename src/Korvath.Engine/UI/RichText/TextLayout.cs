@@ -1,3 +1,4 @@
+using Korvath.Engine.Rendering;
 using System.Drawing;
 using System.Numerics;
 

@@ -1,0 +1,112 @@
+namespace Korvath.Engine.Vehicles;
+
+/// <summary>
+/// The gearbox. <see cref="Gears"/> lists the reverse gears first, then neutral (ratio 0), then the
+/// forward gears; <see cref="Gear"/> counts from neutral: -1 the first reverse gear, 0 neutral, 1 first.
+/// </summary>
+public sealed class Transmission : PowertrainComponent
+{
+    public TransmissionType TransmissionType = TransmissionType.Automatic;
+    public float UpshiftRPM = 8800f;
+    public float DownshiftRPM = 4000f;
+    /// <summary>Seconds the drive is cut while a gear changes.</summary>
+    public float ShiftDuration = 0.2f;
+    public float FinalGearRatio = 4f;
+    public List<float> Gears = [-3.2f, 0f, 3.5f, 2.2f, 1.6f, 1.25f, 1f, 0.85f];
+    /// <summary>The differential (index into the powertrain's list) the gearbox drives.</summary>
+    public int OutputDifferentialIndex = 1;
+
+    private int _gear;
+    private int _targetGear;
+    private float _shiftTimer;
+
+    public int ReverseGearCount
+    {
+        get
+        {
+            var count = 0;
+            while (count < Gears.Count && Gears[count] < 0f) count++;
+            return count;
+        }
+    }
+
+    public int ForwardGearCount => Math.Max(0, Gears.Count - ReverseGearCount - 1);
+
+    /// <summary>The current gear: negative reverse, 0 neutral, positive forward.</summary>
+    public int Gear => _gear;
+
+    /// <summary>The current gear as an index into <see cref="Gears"/>.</summary>
+    public int GearIndex => _gear + ReverseGearCount;
+
+    public bool IsShifting => _shiftTimer > 0f;
+
+    /// <summary>The ratio of the current gear (0 in neutral or while shifting).</summary>
+    public float GearRatio
+    {
+        get
+        {
+            if (IsShifting) return 0f;
+            var index = GearIndex;
+            return index >= 0 && index < Gears.Count ? Gears[index] : 0f;
+        }
+    }
+
+    /// <summary>Engine turns per wheel turn, signed, in the current gear (0 when no drive).</summary>
+    public float TotalRatio => GearRatio * FinalGearRatio;
+
+    internal Transmission Clone()
+    {
+        var copy = (Transmission)CloneShallow();
+        copy.Gears = [.. Gears];
+        return copy;
+    }
+
+    /// <summary>Changes to a gear, clamped to the gears that exist; a non-instant change cuts the drive for the shift duration.</summary>
+    public void ShiftInto(int gear, bool instant = false)
+    {
+        gear = Math.Clamp(gear, -ReverseGearCount, ForwardGearCount);
+        if (gear == _targetGear && (IsShifting || gear == _gear)) return;
+        _targetGear = gear;
+        if (instant || ShiftDuration <= 0f)
+        {
+            _gear = gear;
+            _shiftTimer = 0f;
+            return;
+        }
+        _gear = gear;
+        _shiftTimer = ShiftDuration;
+    }
+
+    public void ShiftUp() => ShiftInto((IsShifting ? _targetGear : _gear) + 1);
+
+    public void ShiftDown() => ShiftInto((IsShifting ? _targetGear : _gear) - 1);
+
+    internal void StepShift(float dt)
+    {
+        if (_shiftTimer > 0f) _shiftTimer = MathF.Max(0f, _shiftTimer - dt);
+    }
+
+    /// <summary>Automatic shifting on engine speed; only while the wheels grip (no shifting on a spinning or airborne car).</summary>
+    internal void StepAutomatic(float engineRpm, float wheelRpmAsEngine, bool grounded)
+    {
+        if (TransmissionType != TransmissionType.Automatic || IsShifting || _gear <= 0 || !grounded) return;
+        if (engineRpm >= UpshiftRPM && _gear < ForwardGearCount && wheelRpmAsEngine >= UpshiftRPM * 0.9f)
+        {
+            ShiftInto(_gear + 1);
+        }
+        else if (_gear > 1 && wheelRpmAsEngine < DownshiftRPM)
+        {
+            // Only drop a gear when the lower gear would not throw the engine past the upshift speed.
+            var lower = Gears[GearIndex - 1];
+            var current = Gears[GearIndex];
+            if (current != 0f && wheelRpmAsEngine * lower / current < UpshiftRPM * 0.95f) ShiftInto(_gear - 1);
+        }
+    }
+
+    public override void ResetFlow()
+    {
+        base.ResetFlow();
+        _shiftTimer = 0f;
+        _targetGear = _gear;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Vehicles;
+
+/// <summary>
+/// One ray-cast wheel of a vehicle, on a child object of the car whose local position is the top of the
+/// suspension. A ray down the car's up axis finds the ground; spring, damper and tyre forces act on the
+/// car's rigid body at the contact. The visual anchors hold the wheel's models: the non-rotating one
+/// follows suspension and steering (calipers), the rotating one also spins with the wheel (rim, tyre, disk).
+/// </summary>
+public sealed partial class WheelController : Component
+{
+    /// <summary>0 front axle, 1 rear axle.</summary>
+    public int WheelGroup;
+    /// <summary>True for wheels on the car's left side; camber and visuals mirror on them.</summary>
+    public bool IsLeft;
+    public float Radius = 0.33f;
+    public float Width = 0.22f;
+    /// <summary>Degrees, negative tilts the top inward.</summary>
+    public float Camber;
+    /// <summary>Wheel mass, kg; gives the spin inertia.</summary>
+    public float Mass = 20f;
+    public WheelSpring Spring = new();
+    public WheelDamper Damper = new();
+    /// <summary>Scales the combined grip of both directions.</summary>
+    public float FrictionCircleStrength = 1f;
+    /// <summary>How the two directions share grip: 2 a circle, larger values a squarer shape that keeps more side grip under drive.</summary>
+    public float FrictionCircleShape = 3f;
+    public WheelFriction ForwardFriction = new();
+    public WheelFriction SideFriction = new() { Stiffness = 1f, Grip = 1f };
+    /// <summary>Rolling resistance as a share of the load.</summary>
+    public float RollingResistance = 0.012f;
+
+    public SceneObject? RotatingVisual;
+    public SceneObject? NonRotatingVisual;
+
+    /// <summary>Spin, rad/s; positive rolls the car forward.</summary>
+    public float AngularVelocity;
+    /// <summary>Current steer angle, degrees.</summary>
+    public float SteerAngle;
+    public float MotorTorque;
+    public float BrakeTorque;
+    public float RollingResistanceTorque;
+    /// <summary>Spring plus damper force of the last step, N.</summary>
+    public float Load { get; private set; }
+    public bool IsGrounded { get; private set; }
+    public Vector3 HitPoint { get; private set; }
+    public Vector3 HitNormal { get; private set; }
+
+    private float _spinAngle;
+
+    /// <summary>Side slip of the tyre (positive when sliding to the car's right), as the steering assists read it.</summary>
+    public float LateralSlip => SideFriction.Slip;
+
+    /// <summary>Spin inertia, kg·m², of a solid-ish wheel.</summary>
+    public float Inertia => MathF.Max(0.05f, 0.5f * MathF.Max(Mass, 0.1f) * Radius * Radius);
+
+    public float Rpm => AngularVelocity * 30f / MathF.PI;
+
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        // A copied car shares these plain settings with its template until it takes its own.
+        Spring = Spring.Clone();
+        Damper = Damper.Clone();
+        ForwardFriction = ForwardFriction.Clone();
+        SideFriction = SideFriction.Clone();
+        NonRotatingVisual ??= Runtime.CreateObject("NonRotating", Owner);
+        RotatingVisual ??= Runtime.CreateObject("Rotating", NonRotatingVisual);
+        UpdateVisuals(0f);
+    }
+
+    /// <summary>Zeroes spin, torques and friction state (a car halted on the spot).</summary>
+    public void ResetFlow()
+    {
+        AngularVelocity = 0f;
+        MotorTorque = 0f;
+        BrakeTorque = 0f;
+        RollingResistanceTorque = 0f;
+        ForwardFriction.ResetState();
+        SideFriction.ResetState();
+    }
+
+    /// <summary>Places the visual anchors at the wheel centre with steer, camber and spin.</summary>
+    public void UpdateVisuals(float dt)
+    {
+        if (NonRotatingVisual is null || RotatingVisual is null) return;
+        _spinAngle = (_spinAngle + AngularVelocity * dt) % (2f * MathF.PI);
+        var camber = IsLeft ? -Camber : Camber;
+        NonRotatingVisual.Transform.SetLocalPositionAndRotation(
+            new Vector3(0f, -Spring.Length, 0f),
+            Rotation.Euler(0f, SteerAngle, camber));
+        RotatingVisual.Transform.LocalRotation = Rotation.Euler(_spinAngle * 180f / MathF.PI, 0f, 0f);
+    }
+}

@@ -1,0 +1,92 @@
+using Korvath.Engine.Assets;
+
+namespace Assets.Scripts.Car.Parts;
+
+/// <summary>
+/// The parts catalogue. Resolves the part ids stored in car records to parts; an id it does not hold
+/// gives the null part of that kind, which stands for no part fitted and is applied like any other.
+/// </summary>
+public class PartRepository : DataAsset
+{
+    public List<Engine> EnginesForSale = [];
+    public List<Engine> EnginesNotForSale = [];
+    public List<Supercharger> SuperchargersForSale = [];
+    public List<Supercharger> SuperchargersNotForSale = [];
+    public List<Gearbox> GearboxesForSale = [];
+    public List<Gearbox> GearboxesNotForSale = [];
+    public List<SuspensionPreset> SuspensionPresets = [];
+    public List<Tires> Tires = [];
+    public List<Nitro> Nitros = [];
+    public List<Brakes> Brakes = [];
+    public List<WeightReduction> WeightReductions = [];
+    /// <summary>Wheel model templates; they are scene content and are linked in code, not by the data file.</summary>
+    public List<GenericPart> RimModels = [];
+    public List<GenericPart> TireModels = [];
+    public List<GenericPart> BrakeDiskModels = [];
+    public List<GenericPart> BrakeCaliperModels = [];
+
+    public Engine NullEngine = null!;
+    public Supercharger NullSupercharger = null!;
+    public Gearbox NullGearbox = null!;
+    public SuspensionPreset NullSuspensionPreset = null!;
+    public Tires NullTires = null!;
+    public Nitro NullNitro = null!;
+    public Brakes NullBrakes = null!;
+    public WeightReduction NullWeightReduction = null!;
+    public GenericPart NullRimModel = null!;
+    public GenericPart NullTireModel = null!;
+    public GenericPart NullBrakeDiskModel = null!;
+    public GenericPart NullBrakeCaliperModel = null!;
+
+    private Dictionary<int, Engine> _engines = [];
+    private Dictionary<int, Supercharger> _superchargers = [];
+    private Dictionary<int, Gearbox> _gearboxes = [];
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _engines = Build(EnginesForSale, EnginesNotForSale);
+        _superchargers = Build(SuperchargersForSale, SuperchargersNotForSale);
+        _gearboxes = Build(GearboxesForSale, GearboxesNotForSale);
+    }
+
+    public Engine GetEngine(int id) => _engines.TryGetValue(id, out var part) ? part : NullEngine;
+    public Supercharger GetSupercharger(int id) => _superchargers.TryGetValue(id, out var part) ? part : NullSupercharger;
+    public Gearbox GetGearbox(int id) => _gearboxes.TryGetValue(id, out var part) ? part : NullGearbox;
+    public SuspensionPreset GetSuspensionPreset(int id) => Find(SuspensionPresets, id) ?? NullSuspensionPreset;
+    public Tires GetTires(int id) => Find(Tires, id) ?? NullTires;
+    public Nitro GetNitro(int id) => Find(Nitros, id) ?? NullNitro;
+    public Brakes GetBrakes(int id) => Find(Brakes, id) ?? NullBrakes;
+    public WeightReduction GetWeightReduction(int id) => Find(WeightReductions, id) ?? NullWeightReduction;
+    public GenericPart GetRimModel(int id) => Find(RimModels, id) ?? NullRimModel;
+    public GenericPart GetTireModel(int id) => Find(TireModels, id) ?? NullTireModel;
+    public GenericPart GetBrakeDiskModel(int id) => Find(BrakeDiskModels, id) ?? NullBrakeDiskModel;
+    public GenericPart GetBrakeCaliperModel(int id) => Find(BrakeCaliperModels, id) ?? NullBrakeCaliperModel;
+
+    private Dictionary<int, T> Build<T>(List<T> forSale, List<T> notForSale) where T : CarPart
+    {
+        var parts = new Dictionary<int, T>(forSale.Count + notForSale.Count);
+        Add(parts, forSale, "Adding duplicate part from partsForSale '");
+        Add(parts, notForSale, "Adding duplicate part from partsNotForSale '");
+        return parts;
+    }
+
+    private void Add<T>(Dictionary<int, T> parts, List<T> list, string duplicateMessage) where T : CarPart
+    {
+        foreach (var part in list)
+        {
+            if (part is null) continue;
+            // The first part listed under an id wins; later ones are a data mistake.
+            if (!parts.TryAdd(part.Id, part)) Runtime.Log.DevWarning(duplicateMessage + part.Name + "'");
+        }
+    }
+
+    private static T? Find<T>(List<T> list, int id) where T : class, ICarPart
+    {
+        foreach (var part in list)
+        {
+            if (part is not null && part.Id == id) return part;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,67 @@
+using Korvath.Engine.Vehicles;
+
+namespace Korvath.Engine.Tests.Vehicles;
+
+public sealed class VehicleAssistTests
+{
+    [Fact]
+    public void TractionControl_KeepsLaunchWheelspinDown()
+    {
+        float MeanSlip(bool tcs)
+        {
+            var drive = new TestDrive().Settle();
+            drive.Vehicle.TractionControl.IsEnabled = tcs;
+            drive.Input.Throttle = 1f;
+            var sum = 0f;
+            for (var step = 0; step < 150; step++)
+            {
+                drive.Steps(1);
+                sum += drive.Vehicle.Wheels[2].ForwardFriction.Slip;
+            }
+            return sum / 150f;
+        }
+        var without = MeanSlip(false);
+        var with = MeanSlip(true);
+        Assert.True(without > 0.3f, $"without {without} with {with}");
+        Assert.True(with < without * 0.7f, $"without {without} with {with}");
+    }
+
+    [Fact]
+    public void Handbrake_LocksTheRearWheels_WhileTheFrontOnesRoll()
+    {
+        var drive = new TestDrive().Settle();
+        drive.Input.Throttle = 1f;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Kmh >= 60f, 15f));
+        drive.Input.Throttle = 0f;
+        drive.Input.Handbrake = 1f;
+        drive.Seconds(0.5f);
+        var wheels = drive.Vehicle.Wheels;
+        Assert.All(wheels.Skip(2), w => Assert.InRange(w.AngularVelocity, -1f, 1f));
+        Assert.All(wheels.Take(2), w => Assert.InRange(w.AngularVelocity * w.Radius, drive.Vehicle.Speed * 0.9f, drive.Vehicle.Speed * 1.1f));
+    }
+
+    [Theory]
+    [InlineData(50f, 30f, 1)]
+    [InlineData(-50f, 30f, -1)]
+    [InlineData(15f, 30f, -1)]
+    [InlineData(-15f, 30f, 1)]
+    public void DriftAssist_YawsTowardTheTargetAngle(float slide, float target, int expectedSign)
+    {
+        var module = new DriftAssistModule { IsEnabled = true, MaxDriftAssistForce = 100f, TargetDriftAngle = target, SteerContribution = 0f };
+        var (yaw, push) = module.Compute(slide, 15f, 0f);
+        Assert.Equal(expectedSign, MathF.Sign(yaw));
+        Assert.True(push > 0f);
+        module.MaxDriftAssistForce = 0f;
+        Assert.Equal((0f, 0f), module.Compute(slide, 15f, 0f));
+    }
+
+    [Fact]
+    public void DriftAssist_Off_OrSlow_OrGripping_DoesNothing()
+    {
+        var module = new DriftAssistModule { IsEnabled = false };
+        Assert.Equal((0f, 0f), module.Compute(40f, 15f, 0f));
+        module.IsEnabled = true;
+        Assert.Equal((0f, 0f), module.Compute(40f, 2f, 0f));
+        Assert.Equal((0f, 0f), module.Compute(1f, 15f, 0f));
+    }
+}
