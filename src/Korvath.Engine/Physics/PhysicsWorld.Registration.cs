@@ -56,7 +56,6 @@ public sealed partial class PhysicsWorld
         var colliders = rigidbody.Colliders.ToArray();
         foreach (var collider in colliders) Detach(collider);
         ForgetJointsOf(rigidbody);
-        ForgetContactsOf(body);
         _world.Remove(body);
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
