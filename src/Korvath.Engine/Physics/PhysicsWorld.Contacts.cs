@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
     {
         DispatchLostContacts();
 
-        foreach (var key in _ends)
+        foreach (var key in _ends.ToArray())
         {
             if (!_contacts.Remove(key, out var record)) continue;
             _contactOrder.Remove(record);
@@ -78,10 +78,12 @@ public sealed partial class PhysicsWorld
             _contactOrder.Add(record);
         }
 
-        for (var i = 0; i < _contactOrder.Count; i++)
+        // Callbacks may switch colliders off, which edits the list: walk a copy.
+        var current = _contactOrder.ToArray();
+        for (var i = 0; i < current.Length; i++)
         {
-            var record = _contactOrder[i];
-            if (!_contacts.ContainsKey(record.Key)) continue; // dropped by a callback
+            var record = current[i];
+            if (!_contacts.TryGetValue(record.Key, out var live) || live != record) continue; // dropped by a callback
             SendCollision(record, i >= firstNew ? Phase.Enter : Phase.Stay);
         }
 

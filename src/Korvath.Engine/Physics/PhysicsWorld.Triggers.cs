@@ -3,13 +3,17 @@ namespace Korvath.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<(int, int), (Collider A, Collider B)> _triggerPairs = new();
-    private readonly List<(int, int)> _triggerKeys = new();
+    private readonly List<(int, int)> _forgetScratch = new();
     private readonly List<(Collider A, Collider B)> _lostTriggers = new();
 
     private void DispatchTriggers()
     {
-        foreach (var (a, b) in _lostTriggers.ToArray()) SendTrigger(a, b, Phase.Exit);
-        _lostTriggers.Clear();
+        if (_lostTriggers.Count > 0)
+        {
+            var lost = _lostTriggers.ToArray();
+            _lostTriggers.Clear();
+            foreach (var (a, b) in lost) SendTrigger(a, b, Phase.Exit);
+        }
 
         var now = _contactFilter.Overlaps;
         // Pairs that no step looked at stay as they were: the library skips pairs whose bodies are all asleep or static.
@@ -19,21 +23,18 @@ public sealed partial class PhysicsWorld
                 now[key] = pair;
         }
 
-        _triggerKeys.Clear();
-        _triggerKeys.AddRange(_triggerPairs.Keys);
-        _triggerKeys.Sort();
-        foreach (var key in _triggerKeys)
+        // Callbacks may switch colliders off, which edits the pair table: walk sorted copies of the keys.
+        var before = _triggerPairs.Keys.ToArray();
+        Array.Sort(before);
+        foreach (var key in before)
         {
-            if (now.ContainsKey(key)) continue;
-            var (a, b) = _triggerPairs[key];
-            _triggerPairs.Remove(key);
-            SendTrigger(a, b, Phase.Exit);
+            if (now.ContainsKey(key) || !_triggerPairs.Remove(key, out var pair)) continue;
+            SendTrigger(pair.A, pair.B, Phase.Exit);
         }
 
-        _triggerKeys.Clear();
-        _triggerKeys.AddRange(now.Keys);
-        _triggerKeys.Sort();
-        foreach (var key in _triggerKeys)
+        var overlapping = now.Keys.ToArray();
+        Array.Sort(overlapping);
+        foreach (var key in overlapping)
         {
             var pair = now[key];
             if (!pair.Item1.Registered || !pair.Item2.Registered) continue; // left during an earlier callback
@@ -45,18 +46,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends a collider's trigger overlaps when it leaves the world; both sides hear of it after the next step.</summary>
     private void ForgetTriggersOf(Collider collider)
     {
-        _triggerKeys.Clear();
+        _forgetScratch.Clear();
         foreach (var (key, pair) in _triggerPairs)
         {
-            if (pair.A == collider || pair.B == collider) _triggerKeys.Add(key);
+            if (pair.A == collider || pair.B == collider) _forgetScratch.Add(key);
         }
-        _triggerKeys.Sort();
-        foreach (var key in _triggerKeys)
+        _forgetScratch.Sort();
+        foreach (var key in _forgetScratch)
         {
             _lostTriggers.Add(_triggerPairs[key]);
             _triggerPairs.Remove(key);
         }
-        _triggerKeys.Clear();
+        _forgetScratch.Clear();
     }
 
     private void SendTrigger(Collider a, Collider b, Phase phase)
