@@ -19,8 +19,8 @@ public abstract class Collider : Component
     private float _friction = 0.6f;
     private float _restitution;
 
-    internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal int Id = Interlocked.Increment(ref s_nextId);
+    internal List<RigidBodyShape> Shapes = new();
     internal Rigidbody? Host;
     internal JBody? OwnBody;
     internal bool Registered;
@@ -104,4 +104,14 @@ public abstract class Collider : Component
     }
 
     internal bool IsSolid => !_isTrigger;
+
+    internal override void ClearRuntimeState()
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        Shapes = new List<RigidBodyShape>();
+        Host = null;
+        OwnBody = null;
+        Registered = false;
+        SyncedVersion = -1;
+    }
 }

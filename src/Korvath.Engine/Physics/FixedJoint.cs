@@ -58,4 +58,13 @@ public sealed class FixedJoint : Component
     }
 
     internal void RaiseBroken(float force) => Broken?.Invoke(force);
+
+    internal override void ClearRuntimeState()
+    {
+        Weld = null;
+        Body = null;
+        Connected = null;
+        IsBroken = false;
+        BrokenBy = 0f;
+    }
 }

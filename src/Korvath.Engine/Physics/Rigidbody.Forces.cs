@@ -9,6 +9,9 @@ public sealed partial class Rigidbody
     private Vector3 _pendingTorque;
     private Vector3? _moveTarget;
     private Quaternion? _rotateTarget;
+    private float _dampedDrag = -1f;
+    private float _dampedAngularDrag = -1f;
+    private float _dampedStep = -1f;
 
     /// <summary>Adds a force through the centre of mass. Continuous modes act over the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -92,14 +95,28 @@ public sealed partial class Rigidbody
             return;
         }
 
-        if (!body.IsActive) { _pendingForce = _pendingTorque = Vector3.Zero; return; }
-        var velocity = (Vector3)body.Velocity + _pendingForce * (deltaTime / _mass);
-        var spin = (Vector3)body.AngularVelocity + SpinFromTorque(_pendingTorque) * deltaTime;
+        UpdateDamping(body, deltaTime);
+        if (_pendingForce == Vector3.Zero && _pendingTorque == Vector3.Zero) return;
+        // Writing velocities every step would keep a resting body from falling asleep: only touch them for a push.
+        // A body woken by this push may still count as asleep until the step starts; the velocity is kept all the same.
+        body.Velocity = (Vector3)body.Velocity + _pendingForce * (deltaTime / _mass);
+        body.AngularVelocity = (Vector3)body.AngularVelocity + SpinFromTorque(_pendingTorque) * deltaTime;
         _pendingForce = _pendingTorque = Vector3.Zero;
-        if (_drag > 0f) velocity /= 1f + _drag * deltaTime;
-        if (_angularDrag > 0f) spin /= 1f + _angularDrag * deltaTime;
-        body.Velocity = velocity;
-        body.AngularVelocity = spin;
+    }
+
+    /// <summary>
+    /// Drag divides the velocity by (1 + drag × step) each step; the library multiplies by (1 − factor),
+    /// which is the same for factor = drag × step / (1 + drag × step).
+    /// </summary>
+    private void UpdateDamping(Jitter2.Dynamics.RigidBody body, float deltaTime)
+    {
+        if (_dampedDrag == _drag && _dampedAngularDrag == _angularDrag && _dampedStep == deltaTime) return;
+        _dampedDrag = _drag;
+        _dampedAngularDrag = _angularDrag;
+        _dampedStep = deltaTime;
+        var linear = _drag * deltaTime / (1f + _drag * deltaTime);
+        var angular = _angularDrag * deltaTime / (1f + _angularDrag * deltaTime);
+        body.Damping = (linear, angular);
     }
 
     /// <summary>Lands a kinematic move exactly and clamps the spin.</summary>

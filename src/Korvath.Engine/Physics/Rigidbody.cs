@@ -25,7 +25,7 @@ public sealed partial class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? Body;
-    internal readonly List<Collider> Colliders = new();
+    internal List<Collider> Colliders = new();
     internal int SyncedVersion = -1;
 
     /// <summary>Mass in kilograms; always positive.</summary>
@@ -183,6 +183,17 @@ public sealed partial class Rigidbody : Component
         Runtime.Physics.RemoveBody(this);
     }
 
+    internal override void ClearRuntimeState()
+    {
+        Body = null;
+        Colliders = new List<Collider>();
+        SyncedVersion = -1;
+        _pendingForce = _pendingTorque = Vector3.Zero;
+        _moveTarget = null;
+        _rotateTarget = null;
+        _dampedStep = -1f;
+    }
+
     internal Vector3 BodyToObjectPosition(Vector3 bodyPosition, Quaternion rotation) =>
         bodyPosition - Vector3.Transform(_centerOfMass, rotation);
 
@@ -204,8 +215,9 @@ public sealed partial class Rigidbody : Component
         body.Tag = this;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        // Damping is applied by this class with the step length; the library's per-step factors stay off.
+        // Damping is set from the drags and the step length before the first step.
         body.Damping = (0f, 0f);
+        _dampedStep = -1f;
         var rotation = Transform.Rotation;
         body.Orientation = rotation;
         body.Position = ObjectToBodyPosition(Transform.Position, rotation);
