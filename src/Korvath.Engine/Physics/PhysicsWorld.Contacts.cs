@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _contactOrder = new();
     private readonly List<ContactRecord> _lostContacts = new();
     private readonly List<Component> _receivers = new();
+    private readonly List<Component> _otherReceivers = new();
 
     private void Subscribe(JBody body)
     {
@@ -114,6 +115,10 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(ContactRecord record, Phase phase, bool solved = true)
     {
+        var firstListens = CollectReceivers(record.First, _receivers, collisions: true);
+        var secondListens = CollectReceivers(record.Second, _otherReceivers, collisions: true);
+        if (!firstListens && !secondListens) return;
+
         var impulseOnFirst = Vector3.Zero;
         var points = new List<ContactPoint>(4);
         Vector3 firstVelocity, secondVelocity;
@@ -129,10 +134,12 @@ public sealed partial class PhysicsWorld
         }
         if (solved && phase != Phase.Exit) ReadContact(record, points, out impulseOnFirst);
 
-        var toFirst = new Collision(record.First, record.Second, secondVelocity - firstVelocity, impulseOnFirst, points);
-        var toSecond = new Collision(record.Second, record.First, firstVelocity - secondVelocity, -impulseOnFirst, Flip(points));
-        Deliver(record.First, phase, toFirst);
-        Deliver(record.Second, phase, toSecond);
+        if (firstListens)
+            Deliver(_receivers, phase, new Collision(record.First, record.Second, secondVelocity - firstVelocity, impulseOnFirst, points));
+        if (secondListens)
+            Deliver(_otherReceivers, phase, new Collision(record.Second, record.First, firstVelocity - secondVelocity, -impulseOnFirst, Flip(points)));
+        _receivers.Clear();
+        _otherReceivers.Clear();
     }
 
     /// <summary>Sums the solver's normal impulses and collects the points, normals facing the first collider.</summary>
@@ -170,10 +177,9 @@ public sealed partial class PhysicsWorld
         return flipped;
     }
 
-    private void Deliver(Collider collider, Phase phase, Collision collision)
+    private void Deliver(List<Component> receivers, Phase phase, Collision collision)
     {
-        CollectReceivers(collider);
-        foreach (var component in _receivers)
+        foreach (var component in receivers)
         {
             switch (phase)
             {
@@ -182,24 +188,29 @@ public sealed partial class PhysicsWorld
                 default: _runtime.RunCallback(component, static (c, x) => c.OnCollisionExit(x), collision); break;
             }
         }
-        _receivers.Clear();
     }
 
-    /// <summary>The enabled components of the collider's object, and of its body's object when that is another one.</summary>
-    private void CollectReceivers(Collider collider)
+    /// <summary>
+    /// Gathers the enabled listening components of the collider's object, and of its body's object when that
+    /// is another one. Returns whether there are any.
+    /// </summary>
+    private static bool CollectReceivers(Collider collider, List<Component> into, bool collisions)
     {
-        _receivers.Clear();
-        AddEnabled(collider.Owner);
+        into.Clear();
+        AddListeners(collider.Owner, into, collisions);
         var host = collider.Host;
-        if (host is not null && !host.IsDestroyed && host.Owner != collider.Owner) AddEnabled(host.Owner);
+        if (host is not null && !host.IsDestroyed && host.Owner != collider.Owner) AddListeners(host.Owner, into, collisions);
+        return into.Count > 0;
     }
 
-    private void AddEnabled(SceneObject obj)
+    private static void AddListeners(SceneObject obj, List<Component> into, bool collisions)
     {
         if (obj.IsDestroyed) return;
         foreach (var component in obj.Components)
         {
-            if (component.IsActiveAndEnabled) _receivers.Add(component);
+            if (!component.IsActiveAndEnabled) continue;
+            if (collisions ? CallbackListeners.ListensToCollisions(component) : CallbackListeners.ListensToTriggers(component))
+                into.Add(component);
         }
     }
 

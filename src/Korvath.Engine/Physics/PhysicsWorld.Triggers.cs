@@ -68,8 +68,11 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTrigger(Collider receiver, Collider other, Phase phase)
     {
-        CollectReceivers(receiver);
-        foreach (var component in _receivers)
+        if (!CollectReceivers(receiver, _receivers, collisions: false)) return;
+        // Callbacks may switch objects off and so gather receivers again: deliver from a copy.
+        var receivers = _receivers.ToArray();
+        _receivers.Clear();
+        foreach (var component in receivers)
         {
             switch (phase)
             {
@@ -78,7 +81,6 @@ public sealed partial class PhysicsWorld
                 default: _runtime.RunCallback(component, static (c, x) => c.OnTriggerExit(x), other); break;
             }
         }
-        _receivers.Clear();
     }
 
     private static bool IsAwake(Collider collider) => collider.Host?.Body is { IsActive: true, MotionType: not Jitter2.Dynamics.MotionType.Static };
