@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
         var firstNew = _contactOrder.Count;
         foreach (var (key, arbiter, velocity1, velocity2) in _begins)
         {
-            if (_contacts.ContainsKey(key) || !arbiter.Handle.Data.Key.Equals(key)) continue;
+            if (_contacts.ContainsKey(key) || arbiter.Handle.IsZero || !arbiter.Handle.Data.Key.Equals(key)) continue;
             var first = OwnerOf(key.Key1);
             var second = OwnerOf(key.Key2);
             if (first is null || second is null || !first.IsSolid || !second.IsSolid) continue;
@@ -85,6 +85,14 @@ public sealed partial class PhysicsWorld
         {
             var record = current[i];
             if (!_contacts.TryGetValue(record.Key, out var live) || live != record) continue; // dropped by a callback
+            if (!IsLive(record))
+            {
+                // The library let go of the pair without telling us; treat it as ended rather than read freed data.
+                _contacts.Remove(record.Key);
+                _contactOrder.Remove(record);
+                SendCollision(record, Phase.Exit, solved: false);
+                continue;
+            }
             SendCollision(record, i >= firstNew ? Phase.Enter : Phase.Stay);
         }
 
@@ -213,6 +221,9 @@ public sealed partial class PhysicsWorld
                 into.Add(component);
         }
     }
+
+    private static bool IsLive(ContactRecord record) =>
+        !record.Arbiter.Handle.IsZero && record.Arbiter.Handle.Data.Key.Equals(record.Key);
 
     private static JBody? BodyOf(Collider collider) => collider.Host?.Body ?? collider.OwnBody;
 

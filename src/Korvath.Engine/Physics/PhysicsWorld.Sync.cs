@@ -6,6 +6,8 @@ namespace Korvath.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
 
+    private int _syncedEpoch = -1;
+
     /// <summary>Pushes poses that code changed into the world, then readies each body's forces for the step.</summary>
     private void PushBeforeStep(float deltaTime)
     {
@@ -27,6 +29,8 @@ public sealed partial class PhysicsWorld
             rigidbody.Transform.SetPositionAndRotation(rigidbody.BodyToObjectPosition(body.Position, rotation), rotation);
             rigidbody.SyncedVersion = rigidbody.Transform.Version;
         }
+        // The world has seen every pose now, including the ones just written back.
+        _syncedEpoch = _runtime.TransformEpoch;
     }
 
     /// <summary>
@@ -97,10 +101,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Brings the world up to date with code moves before a query.</summary>
+    /// <summary>Brings the world up to date with code moves before a query; free when nothing moved since the last look.</summary>
     private void SyncForQuery()
     {
+        if (_runtime.TransformEpoch == _syncedEpoch) return;
         PushMovedTransforms(updateTree: true);
+        _syncedEpoch = _runtime.TransformEpoch;
     }
 
 }

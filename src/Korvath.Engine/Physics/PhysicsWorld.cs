@@ -45,9 +45,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>The number of bodies in the world, static colliders included.</summary>
-    public int BodyCount => _bodies.Count + _staticColliders.Count;
-
     internal float LastStepDelta { get; private set; } = 0.02f;
 
     internal void Step(float deltaTime)
