@@ -53,7 +53,6 @@ public sealed partial class EngineRuntime
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         CompactRegistry();
-        Time.EndFrame();
     }
 
     /// <summary>Runs frames of one physics step each, as a headless run does.</summary>
@@ -64,8 +63,10 @@ public sealed partial class EngineRuntime
 
     private void RunSystems(int phase)
     {
-        foreach (var system in _systems)
+        // By index: a system may register another (created on first use) while the list runs.
+        for (var i = 0; i < _systems.Count; i++)
         {
+            var system = _systems[i];
             try
             {
                 switch (phase)
@@ -89,6 +90,8 @@ public sealed partial class EngineRuntime
         {
             var component = _registry[i];
             if (component is null || !component.EnabledState) continue;
+            // Nothing gets a frame or step before its first-frame hook has run.
+            if (!component.Started && hook is Hook.Frame or Hook.LateFrame or Hook.PhysicsStep) continue;
             RunHook(component, hook);
         }
     }

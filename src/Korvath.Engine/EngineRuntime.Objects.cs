@@ -74,6 +74,15 @@ public sealed partial class EngineRuntime
         }
     }
 
+    /// <summary>Adds every enabled component of type T on an active object to <paramref name="into"/>, without allocating.</summary>
+    internal void CollectActive<T>(List<T> into) where T : Component
+    {
+        for (var i = 0; i < _registry.Count; i++)
+        {
+            if (_registry[i] is T match && match.EnabledState) into.Add(match);
+        }
+    }
+
     internal void ActivateComponent(Component component)
     {
         if (component.IsDestroyed || !component.Owner.ActiveInHierarchyState) return;

@@ -1,4 +1,5 @@
 using Korvath.Engine.Assets;
+using Korvath.Engine.Audio;
 using Korvath.Engine.Input;
 using Korvath.Engine.Logging;
 using Korvath.Engine.Objects;
@@ -33,6 +34,8 @@ public sealed partial class EngineRuntime
         Assets = new AssetDatabase(this);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        _systems.Add(Audio);
     }
 
     public IClock Clock { get; }
@@ -47,6 +50,15 @@ public sealed partial class EngineRuntime
     public RoutineScheduler Routines { get; }
     public MainThreadQueue MainThread { get; } = new();
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Playing sources and the listener; the host's audio output mirrors it.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The folder for saves and other per-player files, set by the host at start-up.</summary>
+    public string PersistentDataPath { get; set; } = "";
+
+    /// <summary>Measures text for layout; the desktop host replaces the headless estimate with the real font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 
     /// <summary>Whether the application is in the background.</summary>
     public bool IsPaused { get; private set; }

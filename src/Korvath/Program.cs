@@ -1,1 +1,28 @@
-Console.WriteLine("Korvath");
+using Assets.BaseGameLogic.SaveSystem;
+using Korvath;
+using Korvath.Engine.Desktop;
+using Korvath.Engine.Desktop.UI;
+using Korvath.Engine.Hosting;
+
+AppOptions options;
+try
+{
+    options = AppOptions.Parse(args);
+}
+catch (FormatException exception)
+{
+    Console.Error.WriteLine(exception.Message);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 2;
+}
+
+var dataFolder = SaveLocation.Resolve(options.DataFolder);
+if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
+
+using var game = DesktopGame.Create(
+    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
+    Startup.Begin);
+game.AddDrawPass(new PlaceholderLabelPass());
+game.AddDrawPass(new WidgetDrawPass());
+game.Run();
+return game.ExitCode;

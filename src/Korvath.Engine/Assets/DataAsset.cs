@@ -18,6 +18,9 @@ public abstract class DataAsset : EngineObject
 
     public bool IsEnabled { get; private set; }
 
+    /// <summary>Whether the asset belongs to a runtime (assets made with <c>new</c> for a moment, such as per-file saves, may not).</summary>
+    public bool IsRegistered => _runtime is not null;
+
     internal void Bind(EngineRuntime runtime) => _runtime = runtime;
 
     internal void Enable()

@@ -87,6 +87,30 @@ public sealed class SceneObject : EngineObject
         RefreshActivation();
     }
 
+    /// <summary>Moves the object to <paramref name="index"/> among its siblings (clamped); later siblings draw on top.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not null)
+        {
+            Move(Parent._children, this, index);
+            Move(Parent.Transform.ChildList, Transform, index);
+        }
+        else if (Scene is not null)
+        {
+            Move(Scene.RootList, this, index);
+        }
+        Transform.MarkDirty();
+
+        static void Move<T>(List<T> list, T item, int at)
+        {
+            list.Remove(item);
+            list.Insert(Math.Clamp(at, 0, list.Count), item);
+        }
+    }
+
+    /// <summary>Moves the object after all of its siblings (drawn on top of them).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();

@@ -43,6 +43,7 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>The number of the current frame, counted from 1; between frames, the number of the last one.</summary>
     public int FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }
 
@@ -50,6 +51,7 @@ public sealed class GameTime
 
     internal void BeginFrame(double unscaledDelta)
     {
+        FrameCount++;
         if (!double.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         UnscaledDeltaTime = (float)unscaledDelta;
         _unscaledTime += unscaledDelta;
@@ -68,5 +70,4 @@ public sealed class GameTime
         return true;
     }
 
-    internal void EndFrame() => FrameCount++;
 }

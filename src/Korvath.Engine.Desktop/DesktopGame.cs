@@ -1,0 +1,195 @@
+using Korvath.Engine.Desktop.Audio;
+using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Desktop.Input;
+using Korvath.Engine.Desktop.Platform;
+using Korvath.Engine.Desktop.Text;
+using Korvath.Engine.Desktop.Timing;
+using Korvath.Engine.Logging;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using System.Runtime.InteropServices;
+
+namespace Korvath.Engine.Desktop;
+
+/// <summary>
+/// The game in a desktop window: owns the real clock, feeds the window's input to the runtime,
+/// runs one engine frame per update, draws the cameras and then the overlay passes, and plays the
+/// runtime's sounds. Create it with <see cref="Create"/>, which prepares the display and sound
+/// drivers before the window library starts.
+/// </summary>
+public sealed partial class DesktopGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopGameSettings _settings;
+    private readonly Action<EngineRuntime> _start;
+    private readonly List<IDrawPass> _passes = new();
+    private SpriteBatch? _sprites;
+    private SceneRenderer? _scene;
+    private TextRenderer? _text;
+    private DesktopAudioOutput? _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _closeRequested;
+    private bool _resizing;
+    private string? _capturePath;
+    private bool _exitAfterCapture;
+    private bool _startupScreenshotRequested;
+
+    private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
+    {
+        _settings = settings;
+        _start = start;
+        Runtime = new EngineRuntime(new StopwatchClock(), log) { PersistentDataPath = settings.DataFolder };
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = settings.Width,
+            PreferredBackBufferHeight = settings.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+        };
+        // Cameras with their own targets switch away from the screen and back mid-frame; the screen
+        // must keep what the cameras before them drew.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        Window.Title = settings.Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        Runtime.Screen.SetSize(settings.Width, settings.Height);
+    }
+
+    /// <summary>Prepares the platform, then makes the game; <paramref name="start"/> runs once the window and device exist.</summary>
+    public static DesktopGame Create(DesktopGameSettings settings, Action<EngineRuntime> start)
+    {
+        var log = new Log(settings.DevelopmentBuild, new ConsoleLogSink());
+        if (DisplayFallback.Prepare()) log.Info("No display found: drawing off screen.");
+        AudioStartup.PrepareDriver(new MonoGameAudioPlatform(), log);
+        return new DesktopGame(settings, start, log);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The game's font; available once the game is initialised.</summary>
+    public TextRenderer Text => _text ?? throw new InvalidOperationException("The game is not initialised yet.");
+
+    /// <summary>Process exit code: non-zero when a requested screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// Writes the next drawn frame, overlays included, to <paramref name="path"/> as a PNG. The
+    /// encoding takes about a tenth of a second, so this is for tools and tests, not normal play.
+    /// </summary>
+    public void RequestScreenCapture(string path, bool exitAfterwards = false)
+    {
+        _capturePath = path;
+        _exitAfterCapture = exitAfterwards;
+    }
+
+    /// <summary>Adds an overlay drawn after the cameras every frame, in the order added. Each pass begins and ends the sprite batch itself.</summary>
+    public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _sprites = new SpriteBatch(GraphicsDevice);
+        _scene = new SceneRenderer(GraphicsDevice);
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        Runtime.TextMeasurer = new FontTextMeasurer(_text);
+        Runtime.InputSource = new DesktopInputSource(Window);
+        _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
+
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => Runtime.SetPaused(false);
+        Deactivated += (_, _) => Runtime.SetPaused(true);
+        Exiting += (_, _) => Runtime.Quit();
+        // Ctrl+C or a kill from the terminal closes the window the normal way, so quit hooks
+        // (the autosave) still run; the handlers fire on another thread and only raise a flag.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _closeRequested = true;
+            }));
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        _start(Runtime);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Runtime.RunFrame();
+        _audio?.Update(Runtime.Audio);
+        if (Runtime.QuitRequested || _closeRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_scene is null || _sprites is null || _text is null) return;
+        if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
+        {
+            _startupScreenshotRequested = true;
+            RequestScreenCapture(screenshot, exitAfterwards: true);
+        }
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
+            DrawAndCapture(path);
+            if (_exitAfterCapture) Exit();
+        }
+        else
+        {
+            DrawFrame(null);
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var signal in _signals) signal.Dispose();
+            _audio?.Dispose();
+            _scene?.Dispose();
+            _text?.Dispose();
+            _sprites?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void DrawFrame(RenderTarget2D? target)
+    {
+        _scene!.Draw(Runtime, target);
+        foreach (var pass in _passes)
+        {
+            try
+            {
+                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, Runtime);
+            }
+            catch (Exception exception)
+            {
+                Runtime.Log.Exception(exception, $"Draw pass {pass.GetType().Name} failed");
+            }
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            Runtime.Screen.SetSize(bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+}

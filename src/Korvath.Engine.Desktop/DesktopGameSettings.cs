@@ -1,0 +1,18 @@
+namespace Korvath.Engine.Desktop;
+
+/// <summary>How the window starts.</summary>
+public sealed record DesktopGameSettings
+{
+    public string Title { get; init; } = "Korvath";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool DevelopmentBuild { get; init; } = true;
+
+    /// <summary>The folder for saves and data files, handed to the runtime.</summary>
+    public string DataFolder { get; init; } = "";
+
+    /// <summary>When set, the frame <see cref="ScreenshotFrame"/> is written here as a PNG and the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrame { get; init; } = 1;
+}

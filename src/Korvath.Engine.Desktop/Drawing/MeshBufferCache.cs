@@ -1,0 +1,85 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// GPU copies of engine meshes, made again only when a mesh's version changes. Buffers of meshes
+/// not drawn for a while are released, so meshes made and dropped at run time do not pile up.
+/// </summary>
+public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
+{
+    private const int FramesBeforeRelease = 600;
+
+    private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new();
+    private VertexPositionNormalColorTexture[] _vertexScratch = [];
+    private int _frame;
+
+    /// <summary>The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw.</summary>
+    public MeshBuffers? Get(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new MeshBuffers();
+            _entries.Add(mesh, entry);
+        }
+        entry.LastUsedFrame = _frame;
+        if (entry.Version != mesh.Version) Upload(mesh, entry);
+        return entry.Vertices is null || entry.Indices is null ? null : entry;
+    }
+
+    /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (mesh, entry) in _entries)
+        {
+            if (_frame - entry.LastUsedFrame > FramesBeforeRelease) _stale.Add(mesh);
+        }
+        foreach (var mesh in _stale)
+        {
+            _entries[mesh].Dispose();
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) entry.Dispose();
+        _entries.Clear();
+    }
+
+    private void Upload(Mesh mesh, MeshBuffers entry)
+    {
+        entry.Dispose();
+        entry.Version = mesh.Version;
+        var count = mesh.Vertices.Length;
+        if (count == 0 || mesh.SubMeshCount == 0) return;
+
+        var packed = MeshPacking.Pack(mesh, ref _vertexScratch);
+        entry.SubMeshStarts = packed.SubMeshStarts;
+        entry.SubMeshTriangles = packed.SubMeshTriangles;
+        entry.HasVertexColors = packed.HasVertexColors;
+        var total = packed.Indices.Length;
+        if (total == 0) return;
+
+        entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);
+        entry.Vertices.SetData(_vertexScratch, 0, count);
+        if (count <= ushort.MaxValue + 1)
+        {
+            var shorts = new ushort[total];
+            for (var i = 0; i < total; i++) shorts[i] = (ushort)packed.Indices[i];
+            entry.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, total, BufferUsage.WriteOnly);
+            entry.Indices.SetData(shorts);
+        }
+        else
+        {
+            entry.Indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, total, BufferUsage.WriteOnly);
+            entry.Indices.SetData(packed.Indices);
+        }
+        entry.VertexCount = count;
+    }
+}

@@ -1,0 +1,24 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>One mesh on the GPU: a vertex buffer and one index range per sub-mesh.</summary>
+public sealed class MeshBuffers : IDisposable
+{
+    public int Version { get; internal set; } = -1;
+    public VertexBuffer? Vertices { get; internal set; }
+    public IndexBuffer? Indices { get; internal set; }
+    public int VertexCount { get; internal set; }
+    public int[] SubMeshStarts { get; internal set; } = [];
+    public int[] SubMeshTriangles { get; internal set; } = [];
+    public bool HasVertexColors { get; internal set; }
+    internal int LastUsedFrame { get; set; }
+
+    public void Dispose()
+    {
+        Vertices?.Dispose();
+        Indices?.Dispose();
+        Vertices = null;
+        Indices = null;
+    }
+}

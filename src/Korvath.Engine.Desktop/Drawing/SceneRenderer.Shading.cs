@@ -1,0 +1,66 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+public sealed partial class SceneRenderer
+{
+    private const string EmissionColor = "_EmissionColor";
+    private const string Glossiness = "_Glossiness";
+
+    /// <summary>Up to three directional lights; BasicEffect has no point or spot lights.</summary>
+    private void ApplyLights()
+    {
+        _effect.AmbientLightColor = CoordinateConversion.ToXnaRgb(AmbientColor);
+        var slots = 0;
+        for (var i = 0; i < _lights.Count && slots < 3; i++)
+        {
+            var light = _lights[i];
+            if (light.Kind != LightKind.Directional) continue;
+            var slot = slots switch { 0 => _effect.DirectionalLight0, 1 => _effect.DirectionalLight1, _ => _effect.DirectionalLight2 };
+            slot.Enabled = true;
+            slot.Direction = Xna.Vector3.Normalize(CoordinateConversion.ToXna(light.Transform.Forward));
+            slot.DiffuseColor = CoordinateConversion.ToXnaRgb(light.Color, light.Intensity);
+            slot.SpecularColor = CoordinateConversion.ToXnaRgb(light.Color, light.Intensity);
+            slots++;
+        }
+        if (slots < 1) _effect.DirectionalLight0.Enabled = false;
+        if (slots < 2) _effect.DirectionalLight1.Enabled = false;
+        if (slots < 3) _effect.DirectionalLight2.Enabled = false;
+    }
+
+    private void ApplyMaterial(Material material, bool vertexColors)
+    {
+        var color = material.Color;
+        _effect.DiffuseColor = new Xna.Vector3(color.R, color.G, color.B);
+        _effect.Alpha = material.Kind == MaterialKind.Transparent ? Math.Clamp(color.A, 0f, 1f) : 1f;
+        _effect.VertexColorEnabled = vertexColors;
+        _effect.LightingEnabled = material.Kind != MaterialKind.Unlit;
+        _effect.EmissiveColor = material.HasProperty(EmissionColor) ? CoordinateConversion.ToXnaRgb(material.GetColor(EmissionColor)) : Xna.Vector3.Zero;
+
+        if (material.Kind == MaterialKind.Reflective)
+        {
+            // Paint and glass: a tight, bright highlight stands in for an environment reflection.
+            _effect.SpecularColor = new Xna.Vector3(0.8f);
+            _effect.SpecularPower = 64f;
+        }
+        else
+        {
+            var gloss = Math.Clamp(material.GetFloat(Glossiness), 0f, 1f);
+            _effect.SpecularColor = new Xna.Vector3(0.05f + 0.4f * gloss);
+            _effect.SpecularPower = 8f + 56f * gloss;
+        }
+
+        if (material.MainTex is { } texture)
+        {
+            _effect.TextureEnabled = true;
+            _effect.Texture = Textures.Get(texture);
+        }
+        else
+        {
+            _effect.TextureEnabled = false;
+            _effect.Texture = null;
+        }
+    }
+}

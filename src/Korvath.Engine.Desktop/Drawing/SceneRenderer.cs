@@ -1,0 +1,209 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Draws the scene with the stock effects: every enabled camera of the active scenes in ascending
+/// depth, each into its viewport or its own target, opaque meshes first and transparent ones back
+/// to front. Lists are kept between frames so a normal frame allocates next to nothing.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly MeshBufferCache _meshes;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<TransparentDraw> _transparent = new();
+    private readonly BoundingFrustumCache _frustum = new();
+    private readonly ViewportClearer _clearer;
+
+    public SceneRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { PreferPerPixelLighting = true };
+        _meshes = new MeshBufferCache(device);
+        _clearer = new ViewportClearer(device);
+        Textures = new TextureCache(device);
+    }
+
+    /// <summary>Light that reaches every surface regardless of the directional lights.</summary>
+    public Korvath.Engine.Mathematics.Color AmbientColor { get; set; } = new(0.32f, 0.34f, 0.38f);
+
+    /// <summary>GPU copies of engine textures; shared with overlay passes that draw engine images.</summary>
+    public TextureCache Textures { get; }
+
+    /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
+    public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
+    {
+        _cameras.Clear();
+        _renderers.Clear();
+        _lights.Clear();
+        runtime.CollectActive(_cameras);
+        runtime.CollectActive(_renderers);
+        runtime.CollectActive(_lights);
+        SortByDepth(_cameras);
+
+        _device.SetRenderTarget(screen);
+        if (_cameras.Count == 0)
+        {
+            _device.Clear(Xna.Color.Black);
+            _meshes.EndFrame();
+            Textures.EndFrame();
+            return;
+        }
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            try
+            {
+                DrawCamera(camera, screen);
+            }
+            catch (Exception exception)
+            {
+                // Like a failing component hook: log it and keep the game running with the other cameras.
+                runtime.Log.Exception(exception, $"Drawing camera {camera.Owner.Name} failed");
+            }
+        }
+        _device.SetRenderTarget(screen);
+        _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
+        _meshes.EndFrame();
+        Textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _clearer.Dispose();
+        _meshes.Dispose();
+        Textures.Dispose();
+        DisposeTargets();
+    }
+
+    private void DrawCamera(Camera camera, RenderTarget2D? screen)
+    {
+        var target = camera.TargetTexture is { } engineTarget ? GetTarget(engineTarget) : screen;
+        _device.SetRenderTarget(target);
+        var width = SurfaceWidth(target);
+        var height = SurfaceHeight(target);
+        var viewport = PixelViewport(camera, width, height);
+        if (viewport.Width <= 0 || viewport.Height <= 0) return;
+        _device.Viewport = viewport;
+        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(camera.BackgroundColor) : null);
+
+        var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
+        var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
+        _effect.View = view;
+        _effect.Projection = projection;
+        _frustum.Set(view * projection);
+        ApplyLights();
+
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _device.SamplerStates[0] = SamplerState.LinearWrap;
+
+        var cameraPosition = camera.Transform.Position;
+        _transparent.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            if (renderer.Mesh is not { } mesh) continue;
+            var layer = renderer.Owner.Layer;
+            if ((camera.CullingMask & (1 << layer)) == 0) continue;
+
+            var transform = renderer.Transform;
+            var scale = transform.LossyScale;
+            var centre = transform.TransformPoint(mesh.Bounds.Center);
+            var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
+            var cullDistances = camera.LayerCullDistances;
+            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer]) continue;
+            var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
+
+            if (_meshes.Get(mesh) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
+            var materials = renderer.Materials;
+            var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
+            for (var s = 0; s < count; s++)
+            {
+                var material = materials[s];
+                if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
+                if (material.Kind == MaterialKind.Transparent) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
+                else DrawSubMesh(buffers, s, material, world);
+            }
+        }
+        DrawTransparent();
+
+        if (camera.TargetTexture is { ReadBackPending: true } readBack && target is not null) ReadBack(readBack, target);
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarthestFirst.Instance);
+        _device.BlendState = BlendState.NonPremultiplied;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        foreach (var draw in _transparent) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+    }
+
+    private void DrawSubMesh(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    {
+        _effect.World = world;
+        ApplyMaterial(material, buffers.HasVertexColors);
+        _device.SetVertexBuffer(buffers.Vertices);
+        _device.Indices = buffers.Indices;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
+        }
+    }
+
+    /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>
+    internal static Viewport PixelViewport(Camera camera, int width, int height)
+    {
+        var rect = camera.Viewport;
+        var x0 = Math.Clamp(rect.X, 0f, 1f);
+        var y0 = Math.Clamp(rect.Y, 0f, 1f);
+        var x1 = Math.Clamp(rect.X + rect.Width, 0f, 1f);
+        var y1 = Math.Clamp(rect.Y + rect.Height, 0f, 1f);
+        var left = (int)MathF.Round(x0 * width);
+        var right = (int)MathF.Round(x1 * width);
+        var top = (int)MathF.Round((1f - y1) * height);
+        var bottom = (int)MathF.Round((1f - y0) * height);
+        return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private int SurfaceWidth(RenderTarget2D? target) => target?.Width ?? _device.PresentationParameters.BackBufferWidth;
+    private int SurfaceHeight(RenderTarget2D? target) => target?.Height ?? _device.PresentationParameters.BackBufferHeight;
+
+    private static void SortByDepth(List<Camera> cameras)
+    {
+        // Insertion sort: stable (equal depths keep their order) and allocation-free for a handful of cameras.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var current = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > current.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = current;
+        }
+    }
+
+    private readonly record struct TransparentDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance);
+
+    private sealed class FarthestFirst : IComparer<TransparentDraw>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+    }
+}

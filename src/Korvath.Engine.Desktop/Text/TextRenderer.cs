@@ -1,0 +1,51 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Num = System.Numerics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Text;
+
+/// <summary>
+/// The game's font at any pixel size: glyphs are rasterised on demand into a shared atlas.
+/// Positions given to <see cref="Draw"/> are sprite pixels (origin top left).
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    /// <summary>Where the regular font lies next to the executable.</summary>
+    public static readonly string DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    private const float MinimumSize = 1f;
+    private const float MaximumSize = 512f;
+
+    public TextRenderer(byte[] fontData)
+    {
+        Fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        Fonts.AddFont(fontData);
+    }
+
+    public static TextRenderer FromFile(string path) => new(File.ReadAllBytes(path));
+
+    public FontSystem Fonts { get; }
+
+    public Num.Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return Num.Vector2.Zero;
+        var font = Fonts.GetFont(ClampSize(size));
+        // Trailing spaces have no glyph box; count their advance so measured words do not run together.
+        var trimmed = text.TrimEnd(' ');
+        var trailing = text.Length - trimmed.Length;
+        var measured = trimmed.Length == 0 ? Xna.Vector2.Zero : font.MeasureString(trimmed);
+        var space = trailing > 0 ? font.MeasureString("a a").X - font.MeasureString("aa").X : 0f;
+        return new Num.Vector2(measured.X + trailing * space, Math.Max(measured.Y, size));
+    }
+
+    public void Draw(SpriteBatch sprites, string text, Xna.Vector2 topLeft, float size, Xna.Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        sprites.DrawString(Fonts.GetFont(ClampSize(size)), text, topLeft, color);
+    }
+
+    public void Dispose() => Fonts.Dispose();
+
+    private static float ClampSize(float size) => float.IsFinite(size) ? Math.Clamp(size, MinimumSize, MaximumSize) : MinimumSize;
+}

@@ -1,0 +1,192 @@
+using FontStashSharp;
+using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Korvath.Engine.Mathematics.Color;
+using EngineTexture = Korvath.Engine.Rendering.Texture;
+using NVector2 = System.Numerics.Vector2;
+using RectangleF = System.Drawing.RectangleF;
+using TextWidget = Korvath.Engine.UI.Text;
+
+namespace Korvath.Engine.Desktop.UI;
+
+/// <summary>
+/// Draws every canvas over the 3D picture: images as sprite quads (a white pixel for plain fills), filled
+/// images cut or swept, and text with the font system. Engine widget space has y up; the screen has y down.
+/// Also hands the real font measurer and the browser launcher to the runtime's widget services.
+/// </summary>
+public sealed class WidgetDrawPass : IDrawPass, IDisposable
+{
+    private const int RadialSegments = 96;
+    private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new();
+    private Texture2D? _white;
+    private float _screenHeight;
+
+    public void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, EngineRuntime runtime)
+    {
+        var events = EventSystem.For(runtime);
+        var links = BrowserLinks.For(runtime);
+        links.Launcher ??= SystemBrowser.Open;
+
+        _white ??= CreateWhite(device);
+        _screenHeight = runtime.Screen.Height;
+        sprites.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var canvas in events.Canvases)
+        {
+            foreach (var graphic in EventSystem.CollectGraphics(canvas))
+            {
+                var color = graphic.DrawColor;
+                if (color.A <= 0.001f) continue;
+                switch (graphic)
+                {
+                    case Image image: DrawImage(device, sprites, image, color); break;
+                    case TextWidget text: DrawText(sprites, fonts, text, color); break;
+                }
+            }
+        }
+        sprites.End();
+    }
+
+    public void Dispose()
+    {
+        _white?.Dispose();
+        foreach (var (_, texture) in _textures.Values) texture.Dispose();
+        _textures.Clear();
+    }
+
+    private void DrawImage(GraphicsDevice device, SpriteBatch sprites, Image image, EngineColor color)
+    {
+        var rect = image.RectTransform;
+        var local = rect.Rect;
+        var matrix = rect.LocalToScreen;
+        var texture = image.Sprite is null ? _white! : Upload(device, image.Sprite.Texture);
+        var source = image.Sprite is null ? new RectangleF(0, 0, 1, 1) : image.Sprite.Region;
+        var tint = Premultiplied(color);
+        var fill = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case ImageFillMethod.Horizontal:
+            {
+                var fromRight = image.FillOrigin == 1;
+                var part = new RectangleF(fromRight ? local.Right - local.Width * fill : local.X, local.Y, local.Width * fill, local.Height);
+                var src = new RectangleF(fromRight ? source.Right - source.Width * fill : source.X, source.Y, source.Width * fill, source.Height);
+                DrawQuad(sprites, texture, matrix, part, src, tint);
+                break;
+            }
+            case ImageFillMethod.Vertical:
+            {
+                var fromTop = image.FillOrigin == 1;
+                var part = new RectangleF(local.X, fromTop ? local.Bottom - local.Height * fill : local.Y, local.Width, local.Height * fill);
+                var src = new RectangleF(source.X, fromTop ? source.Bottom - source.Height * fill : source.Y, source.Width, source.Height * fill);
+                DrawQuad(sprites, texture, matrix, part, src, tint);
+                break;
+            }
+            case ImageFillMethod.Radial360:
+                DrawRadial(sprites, matrix, local, image, tint);
+                break;
+            default:
+                DrawQuad(sprites, texture, matrix, local, source, tint);
+                break;
+        }
+    }
+
+    /// <summary>Draws the texture region <paramref name="source"/> (y up, in texture pixels) over the local rectangle.</summary>
+    private void DrawQuad(SpriteBatch sprites, Texture2D texture, System.Numerics.Matrix3x2 matrix, RectangleF local, RectangleF source, Color tint)
+    {
+        if (local.Width <= 0 || local.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        var (position, rotation, axisScale) = Decompose(matrix, new NVector2(local.Left, local.Bottom));
+        var src = new Rectangle((int)source.X, (int)(texture.Height - source.Bottom), Math.Max(1, (int)source.Width), Math.Max(1, (int)source.Height));
+        var scale = new Vector2(local.Width * axisScale.X / src.Width, local.Height * axisScale.Y / src.Height);
+        sprites.Draw(texture, position, src, tint, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawRadial(SpriteBatch sprites, System.Numerics.Matrix3x2 matrix, RectangleF local, Image image, Color tint)
+    {
+        var count = (int)MathF.Ceiling(RadialSegments * image.FillAmount);
+        if (count == 0) return;
+        var centre = new NVector2(local.X + local.Width / 2, local.Y + local.Height / 2);
+        var radius = Math.Min(local.Width, local.Height) / 2;
+        var step = 360f / RadialSegments;
+        var sweep = 360f * image.FillAmount;
+        var direction = image.FillClockwise ? -1f : 1f;
+        for (var i = 0; i < count; i++)
+        {
+            var start = i * step;
+            var width = Math.Min(step, sweep - start);
+            if (width <= 0) break;
+            var angle = (image.RadialStartDegrees + direction * (start + width / 2)) * MathF.PI / 180f;
+            // A spoke from the centre out to the edge, wide enough to overlap its neighbours.
+            var spokeWidth = Math.Max(1f, radius * width * MathF.PI / 180f * 1.15f);
+            var spoke = System.Numerics.Matrix3x2.CreateRotation(angle) * System.Numerics.Matrix3x2.CreateTranslation(centre) * matrix;
+            DrawQuad(sprites, _white!, spoke, new RectangleF(0, -spokeWidth / 2, radius, spokeWidth), new RectangleF(0, 0, 1, 1), tint);
+        }
+    }
+
+    private void DrawText(SpriteBatch sprites, FontSystem fonts, TextWidget text, EngineColor color)
+    {
+        var matrix = text.RectTransform.LocalToScreen;
+        var groupAlpha = CanvasGroup.EffectiveAlpha(text.Owner);
+        foreach (var run in text.Layout())
+        {
+            var bounds = run.Bounds;
+            var top = bounds.Bottom - (bounds.Height - text.FontSize) / 2;
+            var (position, rotation, axisScale) = Decompose(matrix, new NVector2(bounds.Left, top));
+            var pixelSize = text.FontSize * axisScale.Y;
+            if (pixelSize < 1) continue;
+            // A colour tag replaces the label's colour, alpha included; tint and group fading still apply.
+            var runColor = run.Span.Color is { } own ? (own * text.Tint) with { A = own.A * text.Tint.A * groupAlpha } : color;
+            var tint = Premultiplied(runColor);
+            var font = fonts.GetFont(pixelSize);
+            var scale = new Vector2(axisScale.X / Math.Max(0.0001f, axisScale.Y), 1f);
+            font.DrawText(sprites, run.Span.Text, position, tint, rotation, Vector2.Zero, scale);
+            if (run.Span.Bold)
+                font.DrawText(sprites, run.Span.Text, position + new Vector2(MathF.Cos(rotation), MathF.Sin(rotation)), tint, rotation, Vector2.Zero, scale);
+        }
+    }
+
+    /// <summary>Screen position (y down) of a local point, the rotation in screen terms and the scale along each local axis.</summary>
+    private (Vector2 Position, float Rotation, NVector2 Scale) Decompose(System.Numerics.Matrix3x2 matrix, NVector2 localPoint)
+    {
+        var p = NVector2.Transform(localPoint, matrix);
+        var xAxis = new NVector2(matrix.M11, matrix.M12);
+        var yAxis = new NVector2(matrix.M21, matrix.M22);
+        var rotation = -MathF.Atan2(xAxis.Y, xAxis.X);
+        return (new Vector2(p.X, _screenHeight - p.Y), rotation, new NVector2(xAxis.Length(), yAxis.Length()));
+    }
+
+    private static Color Premultiplied(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static Texture2D CreateWhite(GraphicsDevice device)
+    {
+        var texture = new Texture2D(device, 1, 1);
+        texture.SetData([Color.White]);
+        return texture;
+    }
+
+    private Texture2D Upload(GraphicsDevice device, EngineTexture source)
+    {
+        if (_textures.TryGetValue(source, out var cached) && cached.Version == source.Version) return cached.Texture;
+        cached.Texture?.Dispose();
+        var pixels = new Color[source.Width * source.Height];
+        for (var y = 0; y < source.Height; y++)
+        {
+            // Engine rows run from the bottom; the GPU's from the top.
+            var row = source.Height - 1 - y;
+            for (var x = 0; x < source.Width; x++)
+            {
+                var i = (row * source.Width + x) * 4;
+                var a = source.Pixels[i + 3] / 255f;
+                pixels[y * source.Width + x] = new Color((byte)(source.Pixels[i] * a), (byte)(source.Pixels[i + 1] * a), (byte)(source.Pixels[i + 2] * a), source.Pixels[i + 3]);
+            }
+        }
+        var texture = new Texture2D(device, source.Width, source.Height);
+        texture.SetData(pixels);
+        _textures[source] = (source.Version, texture);
+        return texture;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Korvath.Engine.Input;
+using Korvath.Engine.Objects;
+using Korvath.Engine.UI.Events;
+
+namespace Korvath.Engine.UI;
+
+public sealed partial class EventSystem
+{
+    private readonly List<Graphic> _hits = new();
+
+    private void Process()
+    {
+        var input = _runtime.Input;
+        var position = input.PointerPosition;
+        _hits.Clear();
+        if (input.HasPointer) RaycastAll(position, _hits);
+        PointerOver = _hits.Count > 0 ? _hits[0].Owner : null;
+        if (Selected is { IsDestroyed: true } || Selected is { ActiveInHierarchy: false }) Selected = null;
+
+        var touch = FindPointerTouch(input);
+        var pressedNow = touch is { Phase: TouchPhase.Began };
+        var releasedNow = touch is { Phase: TouchPhase.Ended };
+
+        UpdateHover(input.HasPointer ? PointerOver : null, position);
+
+        if (pressedNow) BeginPress(position);
+        else if (_press is not null) _press.CurrentRaycast = PointerOver;
+
+        if (_press is not null && !pressedNow) MovePress(position);
+        if (_press is not null && releasedNow) EndPress(position);
+
+        if (input.ScrollDelta != 0 && PointerOver is not null)
+        {
+            var data = new PointerEventData { Position = position, ScrollDelta = input.ScrollDelta, CurrentRaycast = PointerOver };
+            EventDispatch.ExecuteHierarchy<IScrollHandler>(PointerOver, h => h.OnScroll(data));
+        }
+    }
+
+    private static Touch? FindPointerTouch(InputState input)
+    {
+        foreach (var touch in input.Touches)
+        {
+            if (touch.FingerId == 0) return touch;
+        }
+        return null;
+    }
+
+    private void BeginPress(Vector2 position)
+    {
+        var hit = PointerOver;
+        var data = new PointerEventData
+        {
+            Position = position,
+            PressPosition = position,
+            RawPointerPress = hit,
+            CurrentRaycast = hit,
+            EligibleForClick = true,
+        };
+        _press = data;
+        var pressed = EventDispatch.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
+        data.PointerPress = pressed ?? EventDispatch.FindHandler<IPointerClickHandler>(hit);
+
+        // Pressing anywhere else ends the selection (a text field stops editing).
+        var selectable = EventDispatch.FindHandler<ISelectHandler>(hit);
+        SetSelected(selectable);
+
+        data.PointerDrag = EventDispatch.FindHandler<IDragHandler>(hit);
+        EventDispatch.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+    }
+
+    private void MovePress(Vector2 position)
+    {
+        var data = _press!;
+        data.Delta = position - data.Position;
+        data.Position = position;
+        if (data.PointerDrag is null) return;
+        if (!data.Dragging)
+        {
+            if (Vector2.Distance(position, data.PressPosition) < DragThreshold) return;
+            data.Dragging = true;
+            EventDispatch.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
+            {
+                // The drag takes the press over: whatever was pressed is released without a click.
+                EventDispatch.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                data.EligibleForClick = false;
+                data.PointerPress = null;
+                data.RawPointerPress = null;
+            }
+        }
+        if (data.Delta != Vector2.Zero) EventDispatch.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+    }
+
+    private void EndPress(Vector2 position)
+    {
+        var data = _press!;
+        data.Position = position;
+        EventDispatch.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        var clickHandler = EventDispatch.FindHandler<IPointerClickHandler>(PointerOver);
+        if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
+            EventDispatch.Execute<IPointerClickHandler>(clickHandler, h => h.OnPointerClick(data));
+        if (data.Dragging) EventDispatch.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+        _press = null;
+    }
+
+    private void UpdateHover(SceneObject? over, Vector2 position)
+    {
+        var chain = new List<SceneObject>();
+        for (var current = over; current is not null; current = current.Parent) chain.Add(current);
+        var data = _press ?? new PointerEventData { Position = position };
+        data.PointerEnter = over;
+        foreach (var old in _hovered.ToArray())
+        {
+            if (chain.Contains(old)) continue;
+            _hovered.Remove(old);
+            EventDispatch.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        }
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            if (_hovered.Contains(chain[i])) continue;
+            _hovered.Add(chain[i]);
+            EventDispatch.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using Korvath.Engine.Rendering;
+using System.Numerics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.UI.Events;
+
+namespace Korvath.Engine.UI;
+
+/// <summary>
+/// Turns the pointer (finger 0: the mouse on the desktop) and the wheel into widget events, once per
+/// frame before the components' frame hooks: down, up, click, enter, exit, potential drag, begin/drag/end
+/// and scroll, each bubbling from the topmost graphic under the pointer to the nearest handler.
+/// Also keeps the list of live canvases and the selected object. One per runtime.
+/// </summary>
+public sealed partial class EventSystem : IRuntimeSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<SceneObject> _hovered = new();
+    private PointerEventData? _press;
+
+    private EventSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The runtime's event system, registered on first use.</summary>
+    public static EventSystem For(EngineRuntime runtime)
+    {
+        var existing = runtime.GetSystem<EventSystem>();
+        if (existing is not null) return existing;
+        var system = new EventSystem(runtime);
+        runtime.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>Pixels the pressed pointer must move before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Measures text for layout and link hit tests; the desktop host puts its font measurer here.</summary>
+    private ITextMeasurer? _textMeasurer;
+
+    /// <summary>How text is measured for layout and link hits; the runtime's measurer unless one is set here.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer ?? _runtime.TextMeasurer;
+        set => _textMeasurer = value;
+    }
+
+    /// <summary>Live canvases, in the order they are drawn (ascending sorting order, then age).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases.OrderBy(static c => c.SortingOrder).ToList();
+
+    public SceneObject? Selected { get; private set; }
+
+    /// <summary>The press in progress, if the pointer is down.</summary>
+    public PointerEventData? CurrentPress => _press;
+
+    /// <summary>The topmost graphic under the pointer as of this frame's update.</summary>
+    public SceneObject? PointerOver { get; private set; }
+
+    /// <summary>Whether the pointer is over any graphic that takes raycasts.</summary>
+    public bool IsPointerOverWidget() => PointerOver is not null;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Every graphic that takes raycasts at a screen pixel, topmost first.</summary>
+    public void RaycastAll(Vector2 screen, List<Graphic> results)
+    {
+        var canvases = Canvases;
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var graphics = CollectGraphics(canvases[c]);
+            for (var g = graphics.Count - 1; g >= 0; g--)
+            {
+                var graphic = graphics[g];
+                if (!graphic.RaycastTarget || !CanvasGroup.AllowsRaycasts(graphic.Owner)) continue;
+                if (graphic.Raycast(screen)) results.Add(graphic);
+            }
+        }
+    }
+
+    /// <summary>The active graphics of a canvas in drawing order (parents before children, siblings in order).</summary>
+    public static List<Graphic> CollectGraphics(Canvas canvas)
+    {
+        var list = new List<Graphic>();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, list);
+        return list;
+    }
+
+    private static void Collect(SceneObject obj, List<Graphic> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
+        }
+        foreach (var child in obj.Children) Collect(child, into);
+    }
+
+    /// <summary>Makes <paramref name="target"/> the selected object, deselecting the previous one.</summary>
+    public void SetSelected(SceneObject? target)
+    {
+        if (ReferenceEquals(target, Selected)) return;
+        var previous = Selected;
+        Selected = target;
+        var data = _press ?? new PointerEventData();
+        EventDispatch.Execute<IDeselectHandler>(previous, h => h.OnDeselect(data));
+        EventDispatch.Execute<ISelectHandler>(target, h => h.OnSelect(data));
+    }
+
+    void IRuntimeSystem.EarlyFrame() => Process();
+}

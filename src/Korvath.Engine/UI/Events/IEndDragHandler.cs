@@ -1,0 +1,7 @@
+namespace Korvath.Engine.UI.Events;
+
+/// <summary>The pointer came up after dragging.</summary>
+public interface IEndDragHandler : IEventHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,19 @@
+using System.Drawing;
+using Korvath.Engine.Rendering;
+
+namespace Korvath.Engine.UI;
+
+/// <summary>A region of a texture drawn by an <see cref="Image"/>.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, RectangleF? region = null)
+    {
+        Texture = texture;
+        Region = region ?? new RectangleF(0, 0, texture.Width, texture.Height);
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>Pixels of the texture, origin at the bottom left like the texture itself.</summary>
+    public RectangleF Region { get; }
+}

@@ -1,0 +1,57 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Assets.BaseGameLogic.SaveSystem;
+
+/// <summary>
+/// Password-based AES-256-CBC: a blob is IV (16) | salt (16) | ciphertext, the key PBKDF2-HMAC-SHA256
+/// of the password and that salt. Failures (wrong password, damaged data) reach the caller.
+/// </summary>
+public static class Encryption
+{
+    public const int KeyByteSize = 32;
+    public const int KeyIterations = 100;
+    public const int AesBlockByteSize = 16;
+    public const int KeySaltByteSize = 16;
+    public const int MinimumEncryptedMessageByteSize = 32;
+
+    // One generator for the process; the platform's generator is safe to share between threads.
+    private static readonly RandomNumberGenerator s_randomNumberGenerator = RandomNumberGenerator.Create();
+
+    public static byte[] Encrypt(byte[]? bytes, string password)
+    {
+        if (bytes is null) throw new ArgumentNullException(nameof(bytes), "Bytes is null!");
+        ArgumentNullException.ThrowIfNull(password);
+
+        var iv = new byte[AesBlockByteSize];
+        var salt = new byte[KeySaltByteSize];
+        s_randomNumberGenerator.GetBytes(iv);
+        s_randomNumberGenerator.GetBytes(salt);
+
+        using var aes = Aes.Create();
+        aes.Key = DeriveKey(password, salt);
+        var cipher = aes.EncryptCbc(bytes, iv, PaddingMode.PKCS7);
+
+        var result = new byte[AesBlockByteSize + KeySaltByteSize + cipher.Length];
+        iv.CopyTo(result, 0);
+        salt.CopyTo(result, AesBlockByteSize);
+        cipher.CopyTo(result, AesBlockByteSize + KeySaltByteSize);
+        return result;
+    }
+
+    public static byte[] Decrypt(byte[]? bytes, string password)
+    {
+        if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
+            throw new ArgumentException("Bytes is null or its length is too little!", nameof(bytes));
+        ArgumentNullException.ThrowIfNull(password);
+
+        var iv = bytes.AsSpan(0, AesBlockByteSize);
+        var salt = bytes.AsSpan(AesBlockByteSize, KeySaltByteSize).ToArray();
+        using var aes = Aes.Create();
+        aes.Key = DeriveKey(password, salt);
+        return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), iv, PaddingMode.PKCS7);
+    }
+
+    private static byte[] DeriveKey(string password, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, KeyIterations, HashAlgorithmName.SHA256, KeyByteSize);
+}

@@ -1,0 +1,19 @@
+using Assets.BaseGameLogic.Events;
+using Assets.BaseGameLogic.SaveSystem;
+using Korvath.Engine.Assets;
+
+namespace Assets.Scripts.SaveSystem;
+
+/// <summary>The configured values an <see cref="AutoSave"/> is given when the start-up scene is built.</summary>
+public sealed class AutoSaveSettings : DataAsset
+{
+    private float _autoSaveIntervalInSeconds = 60f;
+    private Storage? _storage;
+    private Save? _save;
+    private LoadScenesEventChannel? _loadScenesEventChannel;
+
+    public float AutoSaveIntervalInSeconds { get => _autoSaveIntervalInSeconds; set => _autoSaveIntervalInSeconds = value; }
+    public Storage? Storage { get => _storage; set => _storage = value; }
+    public Save? Save { get => _save; set => _save = value; }
+    public LoadScenesEventChannel? LoadScenesEventChannel { get => _loadScenesEventChannel; set => _loadScenesEventChannel = value; }
+}

@@ -1,0 +1,121 @@
+using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.SaveSystem.Legacy;
+using CarImport = Assets.Scripts.SaveSystem.Car.Legacy.LegacyDataConverter;
+
+namespace Assets.Scripts.SaveSystem;
+
+/// <summary>
+/// One car file ("{car id}_{copy}"), used again for each car in turn by the owned-cars repository:
+/// it sets <see cref="Initial"/>, <see cref="CarName"/> and <see cref="GarageId"/>, then loads or saves.
+/// A missing or unreadable file starts from the stock record, then the previous version's file.
+/// </summary>
+public sealed class CarSave : Save
+{
+    /// <summary>Upgrade stages of the engine, supercharger and gearbox kinds.</summary>
+    public const int EngineUpgradeStages = 5;
+    public const int SuperchargerUpgradeStages = 5;
+    public const int GearboxUpgradeStages = 7;
+
+    private const int WheelDriveTypes = 3;
+
+    private bool _canSave;
+    private LegacySaveFiles? _legacySaveFiles;
+
+    /// <summary>The stock record a car starts from when its file is missing; set by the owner before each load.</summary>
+    public CarData? Initial { get; set; }
+
+    /// <summary>The car id.</summary>
+    public string CarName { get; set; } = "";
+
+    /// <summary>The 1-based copy number of that car id among the owned cars.</summary>
+    public int GarageId { get; set; }
+
+    /// <summary>The record to write, or the record just loaded.</summary>
+    public CarData? Data { get; set; }
+
+    /// <summary>Where the previous version's car files are read from (set on copies the repository makes).</summary>
+    public LegacySaveFiles? LegacySaveFiles { get => _legacySaveFiles; set => _legacySaveFiles = value; }
+
+    public override string Name => GetSaveName(CarName, GarageId);
+
+    public override bool CanSave => _canSave;
+
+    public void SetCanSave(bool canSave) => _canSave = canSave;
+
+    /// <summary>The car file name: car id X and copy 2 give "X_2".</summary>
+    public static string GetSaveName(string carName, int garageId) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_{1}", carName, garageId);
+
+    protected override void OnEnableHandler()
+    {
+        base.OnEnableHandler();
+        _canSave = false;
+        Data = null;
+    }
+
+    protected override byte[] SerializeHandler() =>
+        RecordJson.ToUtf8(Data ?? throw new InvalidOperationException($"Car save {Name} has no record to write."));
+
+    protected override void DeserializeHandler(byte[]? bytes)
+    {
+        var data = StockCopy();
+        _canSave = true;
+        if (!TryRead(bytes, data))
+        {
+            // A file that broke off half-way must not leave half of its values over the stock record.
+            data = StockCopy();
+            if (_legacySaveFiles is not null) CarImport.Load(Name, data, _legacySaveFiles);
+        }
+        Data = data;
+        Validate();
+    }
+
+    /// <summary>Repairs what the car model needs of a loaded record.</summary>
+    public void Validate()
+    {
+        var data = Data;
+        if (data is null) return;
+        data.Details ??= new CarDetailsData();
+        data.Performance ??= new CarPerformanceData();
+        ValidatePerformance(data.Performance);
+        data.BodyParts ??= new BodyPartsData();
+        data.FrontAxle ??= new AxleData();
+        data.RearAxle ??= new AxleData();
+        data.Paint ??= new CarPaintData();
+        data.Decals ??= [];
+    }
+
+    /// <summary>Gives every upgradable part its kind's number of stages (dropping stages of another count) and keeps the drive type in range.</summary>
+    public static void ValidatePerformance(CarPerformanceData performance)
+    {
+        ArgumentNullException.ThrowIfNull(performance);
+        performance.Engine ??= new UpgradablePartData();
+        FixStages(performance.Engine, EngineUpgradeStages);
+        performance.Supercharger ??= new UpgradablePartData();
+        FixStages(performance.Supercharger, SuperchargerUpgradeStages);
+        performance.Gearbox ??= new GearboxData();
+        FixStages(performance.Gearbox, GearboxUpgradeStages);
+        performance.WheelDriveType = Math.Clamp(performance.WheelDriveType, 0, WheelDriveTypes - 1);
+    }
+
+    private static void FixStages(UpgradablePartData part, int stages)
+    {
+        if (part.Upgrades is null || part.Upgrades.Length != stages) part.Upgrades = PartData.CreateParts(stages);
+    }
+
+    private CarData StockCopy() => new(Initial ?? new CarData());
+
+    private bool TryRead(byte[]? bytes, CarData data)
+    {
+        if (bytes is null) return false;
+        try
+        {
+            RecordJson.Populate(bytes, data);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            if (IsRegistered) Runtime.Log.Exception(exception, $"The car file \"{Name}\" could not be read as a car record");
+            return false;
+        }
+    }
+}

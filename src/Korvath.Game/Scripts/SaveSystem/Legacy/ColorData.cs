@@ -1,0 +1,9 @@
+namespace Assets.Scripts.SaveSystem.Legacy;
+
+/// <summary>An opaque colour of the previous version.</summary>
+public sealed class ColorData
+{
+    public float r;
+    public float g;
+    public float b;
+}

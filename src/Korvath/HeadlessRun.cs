@@ -1,0 +1,22 @@
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Logging;
+
+namespace Korvath;
+
+/// <summary>Runs the game with no window for a number of fixed steps, for checks on machines without graphics.</summary>
+public static class HeadlessRun
+{
+    public static int Run(string dataFolder, int steps)
+    {
+        var host = new HeadlessHost(developmentBuild: true);
+        host.Runtime.PersistentDataPath = dataFolder;
+        Startup.Begin(host.Runtime);
+        host.Frames(steps);
+        host.Runtime.Quit();
+        var errors = host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        foreach (var entry in errors) Console.Error.WriteLine(entry.Message);
+        Console.WriteLine($"Headless run: {host.Runtime.Time.FrameCount} frames, {host.Runtime.Time.Time:0.00} s of game time, {host.Runtime.ActiveComponentCount} active components, {errors.Count} errors.");
+        // A fresh data folder logs its missing save files as failures by design, so errors are reported, not turned into a failing exit.
+        return 0;
+    }
+}

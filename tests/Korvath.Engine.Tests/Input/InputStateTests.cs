@@ -1,0 +1,73 @@
+using System.Numerics;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Input;
+
+namespace Korvath.Engine.Tests.Input;
+
+public sealed class InputStateTests
+{
+    [Fact]
+    public void Touch_GoesThroughBeganMovedStationaryEnded()
+    {
+        var host = new HeadlessHost();
+        var phases = new List<TouchPhase>();
+        host.Input.Press(new Vector2(10, 10));
+        host.Frame(0.02);
+        phases.Add(host.Runtime.Input.GetTouch(0).Phase);
+        host.Input.Move(new Vector2(15, 10));
+        host.Frame(0.02);
+        phases.Add(host.Runtime.Input.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(5, 0), host.Runtime.Input.GetTouch(0).DeltaPosition);
+        host.Frame(0.02);
+        phases.Add(host.Runtime.Input.GetTouch(0).Phase);
+        host.Input.Release();
+        host.Frame(0.02);
+        phases.Add(host.Runtime.Input.GetTouch(0).Phase);
+        host.Frame(0.02);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended], phases);
+        Assert.Equal(0, host.Runtime.Input.TouchCount);
+    }
+
+    [Fact]
+    public void Key_PressedOnlyInTheFrameItWentDown()
+    {
+        var host = new HeadlessHost();
+        host.Input.HoldKey(Key.Escape);
+        host.Frame(0.02);
+        Assert.True(host.Runtime.Input.WasKeyPressed(Key.Escape));
+        Assert.True(host.Runtime.Input.IsBackPressed);
+        host.Frame(0.02);
+        Assert.False(host.Runtime.Input.WasKeyPressed(Key.Escape));
+        Assert.True(host.Runtime.Input.IsKeyDown(Key.Escape));
+        host.Input.ReleaseKey(Key.Escape);
+        host.Frame(0.02);
+        Assert.True(host.Runtime.Input.WasKeyReleased(Key.Escape));
+    }
+
+    [Fact]
+    public void VirtualTilt_LeansWhileKeyHeld_AndReturnsUpright()
+    {
+        var host = new HeadlessHost();
+        host.Input.HoldKey(Key.E);
+        host.Run(1);
+        Assert.Equal(45f, host.Runtime.Input.Tilt.Angle, 3);
+        Assert.True(host.Runtime.Input.Acceleration.X > 0.7f);
+        host.Input.ReleaseKey(Key.E);
+        host.Run(1);
+        Assert.Equal(0f, host.Runtime.Input.Tilt.Angle, 3);
+    }
+
+    [Fact]
+    public void ScrollAndText_LastOneFrame()
+    {
+        var host = new HeadlessHost();
+        host.Input.Scroll(2);
+        host.Input.Type("ab");
+        host.Frame(0.02);
+        Assert.Equal(2f, host.Runtime.Input.ScrollDelta);
+        Assert.Equal("ab", host.Runtime.Input.TextInput);
+        host.Frame(0.02);
+        Assert.Equal(0f, host.Runtime.Input.ScrollDelta);
+        Assert.Equal("", host.Runtime.Input.TextInput);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Tests.Objects;
+
+public sealed class HierarchyTests
+{
+    private sealed class Holder : Component
+    {
+        public SceneObject? Target;
+        public HookRecorder? Sibling;
+        public List<Transform> Points = new();
+        public event Action? Pinged;
+        public int Listeners => Pinged?.GetInvocationList().Length ?? 0;
+    }
+
+    [Fact]
+    public void Find_ResolvesPathsOfChildNames()
+    {
+        var host = new HeadlessHost();
+        var root = host.Runtime.CreateObject("Root");
+        var body = host.Runtime.CreateObject("Body", root);
+        var wheel = host.Runtime.CreateObject("Wheel", body);
+        Assert.Same(wheel, root.Find("Body/Wheel"));
+        Assert.Null(root.Find("Body/Door"));
+        Assert.Same(body, root.Find("Body"));
+    }
+
+    [Fact]
+    public void ChildWorldPose_FollowsParentTranslationRotationAndScale()
+    {
+        var host = new HeadlessHost();
+        var parent = host.Runtime.CreateObject("Parent");
+        var child = host.Runtime.CreateObject("Child", parent);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        // Forward (z) of a parent yawed 90 degrees to the right points along +x.
+        AssertClose(new Vector3(14, 0, 0), child.Transform.Position);
+        AssertClose(new Vector3(1, 0, 0), child.Transform.Forward);
+
+        child.Transform.Position = new Vector3(10, 0, -4);
+        AssertClose(new Vector3(2, 0, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void SetParent_KeepsWorldPose_WhenAsked()
+    {
+        var host = new HeadlessHost();
+        var a = host.Runtime.CreateObject("A");
+        a.Transform.Position = new Vector3(5, 0, 0);
+        var b = host.Runtime.CreateObject("B");
+        b.Transform.Position = new Vector3(1, 2, 3);
+        b.SetParent(a);
+        AssertClose(new Vector3(1, 2, 3), b.Transform.Position);
+        AssertClose(new Vector3(-4, 2, 3), b.Transform.LocalPosition);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Fact]
+    public void Instantiate_CopiesTreeAndRemapsInnerReferences()
+    {
+        var host = new HeadlessHost();
+        var outside = host.Runtime.CreateObject("Outside");
+        var template = host.Runtime.CreateTemplate("Car");
+        var wheel = host.Runtime.CreateObject("Wheel", template);
+        wheel.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var recorder = wheel.AddComponent<HookRecorder>();
+        var holder = template.AddComponent<Holder>();
+        holder.Target = outside;
+        holder.Sibling = recorder;
+        holder.Points.Add(wheel.Transform);
+        holder.Pinged += () => { };
+
+        Assert.Empty(recorder.Journal);
+        var copy = host.Runtime.Instantiate(template);
+        var copyHolder = copy.GetComponent<Holder>()!;
+        var copyWheel = copy.Find("Wheel")!;
+
+        Assert.NotSame(holder, copyHolder);
+        Assert.Same(outside, copyHolder.Target);
+        Assert.Same(copyWheel.GetComponent<HookRecorder>(), copyHolder.Sibling);
+        Assert.Same(copyWheel.Transform, Assert.Single(copyHolder.Points));
+        Assert.NotSame(holder.Points, copyHolder.Points);
+        Assert.Equal(0, copyHolder.Listeners);
+        Assert.Equal(new Vector3(1, 0, 0), copyWheel.Transform.LocalPosition);
+        Assert.Equal([":create", ":enable"], copyHolder.Sibling!.Journal);
+        // The template itself never runs.
+        Assert.Empty(recorder.Journal);
+        Assert.True(template.IsTemplate);
+    }
+
+    [Fact]
+    public void GetComponentInChildren_SkipsInactiveUnlessAsked()
+    {
+        var host = new HeadlessHost();
+        var root = host.Runtime.CreateObject("Root");
+        var hidden = host.Runtime.CreateObject("Hidden", root);
+        hidden.AddComponent<HookRecorder>();
+        hidden.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<HookRecorder>());
+        Assert.NotNull(root.GetComponentInChildren<HookRecorder>(includeInactive: true));
+        Assert.Single(root.GetComponentsInChildren<HookRecorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Layer_OutsideRange_IsRefused()
+    {
+        var host = new HeadlessHost();
+        var obj = host.Runtime.CreateObject("O");
+        Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = 32);
+        obj.Layer = 31;
+        Assert.Equal(31, obj.Layer);
+    }
+
+    internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

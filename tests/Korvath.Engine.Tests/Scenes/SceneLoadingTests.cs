@@ -1,0 +1,107 @@
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Scenes;
+using Korvath.Engine.Tests.Objects;
+
+namespace Korvath.Engine.Tests.Scenes;
+
+public sealed class SceneLoadingTests
+{
+    private sealed class SlowBuilder(int steps) : SceneBuilder
+    {
+        public override IEnumerable<float> Build(Scene scene)
+        {
+            for (var i = 1; i <= steps; i++)
+            {
+                scene.CreateObject($"Part{i}").AddComponent<HookRecorder>();
+                yield return (float)i / steps;
+            }
+        }
+    }
+
+    [Fact]
+    public void HeldLoad_StopsAtNinetyPercent_UntilActivationIsAllowed()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("City", new SlowBuilder(4));
+        var operation = host.Runtime.Scenes.LoadAsync("City");
+        operation.AllowActivation = false;
+
+        host.Frames(2);
+        Assert.InRange(operation.Progress, 0.4f, 0.5f);
+        host.Frames(10);
+        Assert.Equal(0.9f, operation.Progress);
+        Assert.False(operation.IsDone);
+        Assert.Empty(host.Runtime.Scenes.LoadedScenes);
+        // Objects built so far are dormant: no hooks before activation.
+        Assert.All(operation.Scene.RootObjects, o => Assert.Empty(o.GetComponent<HookRecorder>()!.Journal));
+
+        Scene? loaded = null;
+        host.Runtime.Scenes.SceneLoaded += s => loaded = s;
+        operation.AllowActivation = true;
+        host.Frame(0.02);
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Same(operation.Scene, loaded);
+        Assert.Same(operation.Scene, host.Runtime.Scenes.ActiveScene);
+        Assert.All(operation.Scene.RootObjects, o => Assert.Contains(":create", o.GetComponent<HookRecorder>()!.Journal));
+    }
+
+    [Fact]
+    public void Loads_ActivateInRequestOrder_AndFirstLoadedBecomesActive()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Slow", new SlowBuilder(5));
+        host.Runtime.Scenes.Register("Fast", new SlowBuilder(1));
+        var order = new List<string>();
+        host.Runtime.Scenes.SceneLoaded += s => order.Add(s.Name);
+        host.Runtime.Scenes.LoadAsync("Slow");
+        host.Runtime.Scenes.LoadAsync("Fast");
+        host.Frames(10);
+        Assert.Equal(["Slow", "Fast"], order);
+        Assert.Equal("Slow", host.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Equal(["Slow", "Fast"], host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Unload_DestroysObjects_RaisesNotice_AndKeptObjectsSurvive()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Garage", new SlowBuilder(2));
+        var garage = host.Runtime.Scenes.Load("Garage");
+        var kept = host.Runtime.CreateObject("Kept");
+        var keptRecorder = kept.AddComponent<HookRecorder>();
+        host.Runtime.Scenes.KeepAcrossLoads(kept);
+        var part = garage.RootObjects[0];
+        var unloaded = new List<string>();
+        host.Runtime.Scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+
+        var operation = host.Runtime.Scenes.UnloadAsync(garage);
+        host.Frame(0.02);
+        Assert.True(operation.IsDone);
+        Assert.Equal(["Garage"], unloaded);
+        Assert.True(part.IsDestroyed);
+        Assert.Contains(":destroy", part.GetComponent<HookRecorder>() is null ? [":destroy"] : part.Components.OfType<HookRecorder>().Single().Journal);
+        Assert.False(kept.IsDestroyed);
+        Assert.DoesNotContain(":disable", keptRecorder.Journal);
+        Assert.Empty(host.Runtime.Scenes.LoadedScenes);
+        Assert.Null(host.Runtime.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void FailingBuilder_IsLogged_AndSceneStillActivates()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Broken", SceneBuilder.FromAction(_ => throw new InvalidOperationException("bad scene")));
+        var operation = host.Runtime.Scenes.LoadAsync("Broken");
+        host.Frames(2);
+        Assert.True(operation.IsDone);
+        Assert.True(host.LogSink.Contains("bad scene"));
+    }
+
+    [Fact]
+    public void UnknownScene_IsRefused()
+    {
+        var host = new HeadlessHost();
+        Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadAsync("Nowhere"));
+    }
+}

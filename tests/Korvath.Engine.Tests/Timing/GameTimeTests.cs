@@ -1,0 +1,64 @@
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Objects;
+
+namespace Korvath.Engine.Tests.Timing;
+
+public sealed class GameTimeTests
+{
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+        public float SeenDelta;
+        protected internal override void OnPhysicsStep()
+        {
+            Steps++;
+            SeenDelta = Time.DeltaTime;
+        }
+    }
+
+    [Fact]
+    public void PhysicsSteps_FollowScaledTime_AndStopAtScaleZero()
+    {
+        var host = new HeadlessHost();
+        var counter = host.Runtime.CreateObject("C").AddComponent<StepCounter>();
+        host.Frame(0); // first-frame hook
+        host.Run(1.0, 1.0 / 60);
+        Assert.InRange(counter.Steps, 49, 51);
+        Assert.Equal(0.02f, counter.SeenDelta);
+
+        host.Runtime.Time.TimeScale = 0f;
+        var before = counter.Steps;
+        host.Run(1.0);
+        Assert.Equal(before, counter.Steps);
+        Assert.True(host.Runtime.Time.UnscaledTime > 1.9f);
+        Assert.InRange(host.Runtime.Time.Time, 0.99f, 1.03f);
+    }
+
+    [Fact]
+    public void LongStall_IsCappedInsteadOfSpiralling()
+    {
+        var host = new HeadlessHost();
+        var counter = host.Runtime.CreateObject("C").AddComponent<StepCounter>();
+        host.Frame(0);
+        host.Frame(5.0);
+        Assert.True(counter.Steps <= host.Runtime.Time.MaximumStepsPerFrame);
+        Assert.True(host.Runtime.Time.DeltaTime <= host.Runtime.Time.MaximumDeltaTime);
+    }
+
+    [Fact]
+    public async Task MainThreadQueue_RunsPostedWorkNextFrame_AndSurvivesFailures()
+    {
+        var host = new HeadlessHost();
+        var ran = new List<int>();
+        var worker = Task.Run(() =>
+        {
+            host.Runtime.MainThread.Post(() => throw new InvalidOperationException("queued failure"));
+            host.Runtime.MainThread.Post(() => ran.Add(Environment.CurrentManagedThreadId));
+        });
+        await worker;
+        Assert.Empty(ran);
+        host.Frame(0.02);
+        Assert.Single(ran);
+        Assert.True(host.LogSink.Contains("queued failure"));
+    }
+}

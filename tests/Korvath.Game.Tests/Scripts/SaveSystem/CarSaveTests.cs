@@ -1,0 +1,142 @@
+using System.Text;
+using Assets.Scripts.SaveSystem;
+using Korvath.Game.Tests.Scripts.SaveSystem.Legacy;
+
+namespace Korvath.Game.Tests.Scripts.SaveSystem;
+
+public sealed class CarSaveTests
+{
+    private static CarData Stock()
+    {
+        var stock = new CarData(new CarData());
+        stock.Details.SellPrice = 30000;
+        stock.Performance.Engine.Id = 12;
+        stock.Performance.Engine.Upgrades = PartData.CreateParts(5);
+        stock.Performance.Supercharger.Upgrades = PartData.CreateParts(5);
+        stock.Performance.Gearbox.Upgrades = PartData.CreateParts(7);
+        stock.Performance.Gearbox.GearRatios = [-3f, 0f, 3f, 2f, 1.4f];
+        stock.Performance.WheelDriveType = 1;
+        stock.FrontAxle.RimDiameter = 17f;
+        return stock;
+    }
+
+    private static CarSave Prepared(SaveSystemFixture fixture, string carName = "X", int garageId = 1)
+    {
+        var save = fixture.CarSave;
+        save.Initial = Stock();
+        save.CarName = carName;
+        save.GarageId = garageId;
+        return save;
+    }
+
+    [Theory]
+    [InlineData("X", 1, "X_1")]
+    [InlineData("X", 2, "X_2")]
+    [InlineData("17", 10, "17_10")]
+    public void GetSaveName_JoinsCarIdAndCopyNumber(string carName, int garageId, string expected)
+    {
+        Assert.Equal(expected, CarSave.GetSaveName(carName, garageId));
+    }
+
+    [Fact]
+    public void SaveAndLoad_WriteTheCarFileUnderItsName_AndReadItBack()
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture, "X", 2);
+        save.Data = Stock();
+        save.Data.Paint.UnderglowBlinkSpeed = 0.75f;
+        save.Data.Decals.Add(new DecalData { TextureName = "flame", Scale = new(2, 1) });
+        save.SetCanSave(true);
+
+        Assert.True(fixture.Storage.Save(save));
+        save.Data = null;
+        Assert.True(fixture.Storage.Load(save));
+
+        Assert.True(File.Exists(Path.Combine(fixture.Folder, "X_2")));
+        Assert.Equal(0.75f, save.Data!.Paint.UnderglowBlinkSpeed);
+        Assert.Equal("flame", Assert.Single(save.Data.Decals).TextureName);
+    }
+
+    [Theory]
+    [InlineData("missing", false)]
+    [InlineData("unreadable", false)]
+    [InlineData("JSON cut short", true)]
+    public void Load_StartsFromTheStockRecord_WhenTheFileCannotBeRead(string damage, bool storageRead)
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        if (damage == "unreadable") File.WriteAllBytes(Path.Combine(fixture.Folder, "X_1"), new byte[100]);
+        if (damage == "JSON cut short") fixture.Storage.Write("X_1", Encoding.UTF8.GetBytes("{\"Details\":{\"SellPrice\":1},\"Performance\":"));
+
+        Assert.Equal(storageRead, fixture.Storage.Load(save));
+
+        Assert.True(save.CanSave);
+        Assert.Equal(RecordJson.ToJson(Stock()), RecordJson.ToJson(save.Data!));
+        Assert.NotSame(save.Initial, save.Data);
+    }
+
+    [Fact]
+    public void Load_ReadsThePreviousVersionsFormat_WhenTheCarFileIsNotInTheCurrentOne()
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        // The previous version kept each car under the same file name.
+        File.WriteAllBytes(Path.Combine(fixture.Folder, "X_1"),
+            LegacyFixture.EncryptOld("{\"owner\":\"Old\",\"engine\":[true,true],\"engineBlock\":[]}", key: fixture.LegacyFiles.Key));
+
+        fixture.Storage.Load(save);
+
+        Assert.Equal("Old", save.Data!.Details.Owner);
+        Assert.Equal(5, save.Data.Performance.Engine.Upgrades.Count(u => u.IsBought));
+        Assert.Equal(12, save.Data.Performance.Engine.Id);
+        Assert.Equal(17f, save.Data.FrontAxle.RimDiameter);
+    }
+
+    public static TheoryData<string, Action<CarData>, Func<CarData, object>, object> Repairs => new()
+    {
+        { "engine with 4 stages gets 5 fresh ones", d => d.Performance.Engine.Upgrades = Bought(4), d => (d.Performance.Engine.Upgrades.Length, d.Performance.Engine.Upgrades.Count(u => u.IsBought)), (5, 0) },
+        { "engine with 5 stages keeps them", d => d.Performance.Engine.Upgrades = Bought(5), d => d.Performance.Engine.Upgrades.Count(u => u.IsBought), 5 },
+        { "supercharger with 6 stages gets 5", d => d.Performance.Supercharger.Upgrades = Bought(6), d => (d.Performance.Supercharger.Upgrades.Length, d.Performance.Supercharger.Upgrades.Count(u => u.IsBought)), (5, 0) },
+        { "gearbox with 3 stages gets 7", d => d.Performance.Gearbox.Upgrades = Bought(3), d => (d.Performance.Gearbox.Upgrades.Length, d.Performance.Gearbox.GearRatios.Length), (7, 5) },
+        { "absent gearbox", d => d.Performance.Gearbox = null!, d => d.Performance.Gearbox.Upgrades.Length, 7 },
+        { "absent engine", d => d.Performance.Engine = null!, d => d.Performance.Engine.Upgrades.Length, 5 },
+        { "drive type 7 becomes 2", d => d.Performance.WheelDriveType = 7, d => d.Performance.WheelDriveType, 2 },
+        { "drive type -1 becomes 0", d => d.Performance.WheelDriveType = -1, d => d.Performance.WheelDriveType, 0 },
+        { "drive type 1 is kept", d => d.Performance.WheelDriveType = 1, d => d.Performance.WheelDriveType, 1 },
+        { "absent performance", d => d.Performance = null!, d => (d.Performance.Engine.Upgrades.Length, d.Performance.Gearbox.Upgrades.Length), (5, 7) },
+        { "absent records and decals", d => { d.Details = null!; d.BodyParts = null!; d.FrontAxle = null!; d.RearAxle = null!; d.Paint = null!; d.Decals = null!; },
+            d => (d.Details is not null, d.BodyParts is not null, d.FrontAxle is not null, d.RearAxle is not null, d.Paint is not null, d.Decals.Count), (true, true, true, true, true, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void Validate_RepairsWhatTheCarNeeds(string _, Action<CarData> damage, Func<CarData, object> read, object expected)
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        fixture.Storage.Load(save);
+
+        damage(save.Data!);
+        save.Validate();
+
+        Assert.Equal(expected, read(save.Data!));
+    }
+
+    [Fact]
+    public void CarSave_RefusesACarIdThatWouldLeaveTheSaveFolder()
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture, "../outside");
+        save.Data = Stock();
+        save.SetCanSave(true);
+
+        Assert.False(fixture.Storage.Save(save));
+
+        Assert.Empty(Directory.GetFileSystemEntries(fixture.Folder));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(fixture.Folder)!, "outside_1")));
+        Assert.True(fixture.Log.Contains("Write returned false!"));
+    }
+
+    private static PartData[] Bought(int count) =>
+        Enumerable.Range(0, count).Select(_ => new PartData { IsBought = true, IsInstalled = true }).ToArray();
+}
