@@ -17,19 +17,34 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
+            _center = value;
+            ShapeChanged();
+        }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = MathF.Abs(value); ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Radius))) return;
+            _radius = MathF.Abs(value);
+            ShapeChanged();
+        }
     }
 
     public float Height
     {
         get => _height;
-        set { _height = MathF.Abs(value); ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Height))) return;
+            _height = MathF.Abs(value);
+            ShapeChanged();
+        }
     }
 
     /// <summary>The capsule's axis: 0 = x, 1 = y, 2 = z.</summary>

@@ -50,14 +50,20 @@ public abstract class Collider : Component
     public float Friction
     {
         get => _friction;
-        set => _friction = MathF.Max(0f, value);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(Friction))) _friction = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Bounciness from 0 to 1; a contact uses the mean of both colliders' values.</summary>
     public float Restitution
     {
         get => _restitution;
-        set => _restitution = GameMath.Clamp(value, 0f, 1f);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(Restitution))) _restitution = GameMath.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>The world-space box around the collider as the physics world last placed it.</summary>

@@ -16,7 +16,7 @@ public sealed partial class Rigidbody
     /// <summary>Adds a force through the centre of mass. Continuous modes act over the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(force)) return;
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force")) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingForce += force; break;
@@ -34,7 +34,8 @@ public sealed partial class Rigidbody
     /// <summary>Adds a force at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(force) || !IsFinite(worldPoint)) return;
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force") ||
+            !FiniteGuard.Accept(this, worldPoint, "force position")) return;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, force), mode);
     }
@@ -42,7 +43,7 @@ public sealed partial class Rigidbody
     /// <summary>Adds a world-space torque.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(torque)) return;
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, torque, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingTorque += torque; break;
@@ -66,7 +67,7 @@ public sealed partial class Rigidbody
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsFinite(position)) return;
+        if (!FiniteGuard.Accept(this, position, nameof(MovePosition))) return;
         if (Body is null || !_isKinematic) { Position = position; return; }
         _moveTarget = position;
     }
@@ -74,6 +75,7 @@ public sealed partial class Rigidbody
     /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!FiniteGuard.Accept(this, rotation, nameof(MoveRotation))) return;
         rotation = Quaternion.Normalize(rotation);
         if (Body is null || !_isKinematic) { Rotation = rotation; return; }
         _rotateTarget = rotation;
@@ -164,7 +166,4 @@ public sealed partial class Rigidbody
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) * (angle / sinHalf);
     }
-
-    private static bool IsFinite(Vector3 value) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 }

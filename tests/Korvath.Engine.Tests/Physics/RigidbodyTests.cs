@@ -133,4 +133,40 @@ public sealed class RigidbodyTests
         // Divided by (1 + 0.02) fifty times.
         Assert.Equal(10f / MathF.Pow(1.02f, 50f), ball.Velocity.X, 2);
     }
+
+    public static TheoryData<string> BadValues => new()
+    {
+        "velocity", "angular velocity", "force", "torque", "position", "rotation", "move", "mass", "drag", "box size",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void NonFiniteInput_IsIgnored_AndTheWorldKeepsSimulating(string what)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        var box = fixture.DynamicBox("Box", new Vector3(0f, 2f, 0f));
+        var other = fixture.DynamicBox("Other", new Vector3(0.3f, 3.2f, 0f));
+        fixture.Steps(2);
+        var nan = new Vector3(float.NaN, 0f, 0f);
+
+        switch (what)
+        {
+            case "velocity": box.Velocity = nan; break;
+            case "angular velocity": box.AngularVelocity = new Vector3(0f, float.PositiveInfinity, 0f); break;
+            case "force": box.AddForce(nan); break;
+            case "torque": box.AddTorque(nan, ForceMode.Impulse); break;
+            case "position": box.Position = nan; break;
+            case "rotation": box.Rotation = new Quaternion(0f, 0f, 0f, 0f); break;
+            case "move": box.MovePosition(nan); break;
+            case "mass": box.Mass = float.NaN; break;
+            case "drag": box.Drag = float.NaN; break;
+            case "box size": box.GetComponent<BoxCollider>()!.Size = nan; break;
+        }
+        fixture.Seconds(3);
+
+        Assert.Equal(0.5f, box.Transform.Position.Y, 1);
+        Assert.True(float.IsFinite(other.Transform.Position.Y) && other.Transform.Position.Y > 0.4f);
+        Assert.True(fixture.Host.LogSink.Contains("ignored"));
+    }
 }
