@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
         _rayPostAll = RayPostAll;
     }
 
+    /// <summary>Every layer except "Ignore Raycast" (layer 2): the mask to pass for the default ray-cast layers.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
     /// <summary>Acceleration applied to every body that uses gravity, m/s².</summary>
     public Vector3 Gravity
     {

@@ -35,16 +35,24 @@ public sealed class CollisionTests
         Assert.Equal("collision stay Box", groundEvents.Sequence()[1]);
     }
 
-    [Fact]
-    public void Collision_Exit_WhenBodiesPartOrOneIsDisabled()
+    [Theory]
+    [InlineData("part")]
+    [InlineData("disable ground")]
+    [InlineData("deactivate ground")]
+    public void Collision_Exit_WhenBodiesPartOrOneLeavesTheWorld(string how)
     {
         var fixture = new PhysicsFixture();
-        fixture.Ground();
+        var ground = fixture.Ground();
         var box = fixture.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
         var events = box.Owner.AddComponent<ContactRecorder>();
         fixture.Steps(5);
 
-        box.AddForce(new Vector3(0f, 10f, 0f), ForceMode.VelocityChange);
+        switch (how)
+        {
+            case "part": box.AddForce(new Vector3(0f, 10f, 0f), ForceMode.VelocityChange); break;
+            case "disable ground": ground.Enabled = false; break;
+            case "deactivate ground": ground.Owner.SetActive(false); break;
+        }
         fixture.Steps(20);
 
         Assert.Equal(["collision enter Ground", "collision stay Ground", "collision exit Ground"], events.Sequence());

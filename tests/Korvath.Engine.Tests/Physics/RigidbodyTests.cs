@@ -16,8 +16,9 @@ public sealed class RigidbodyTests
 
         fixture.Seconds(4);
 
+        // The solver leaves up to 1 cm of overlap uncorrected; anything deeper is sinking.
         Assert.Equal(size / 2f, box.Transform.Position.Y, 1);
-        Assert.True(box.Transform.Position.Y > size / 2f - 0.02f, $"sank to {box.Transform.Position.Y}");
+        Assert.True(box.Transform.Position.Y > size / 2f - 0.015f, $"sank to {box.Transform.Position.Y}");
         Assert.True(box.Velocity.Length() < 0.05f);
         Assert.Equal(box.Position, box.Transform.Position);
     }
