@@ -52,14 +52,21 @@ public sealed partial class PhysicsWorld
                 body.SetActivationState(true);
                 if (updateTree) RefreshShapes(rigidbody.Colliders);
             }
+            // A collider's shape is fixed in the body's frame: rebuild it when code rescales it or moves it within the body.
             foreach (var collider in rigidbody.Colliders)
             {
-                if (collider.Transform == transform || collider.Transform.Version == collider.SyncedVersion) continue;
-                collider.SyncedVersion = collider.Transform.Version;
-                var (position, rotation) = rigidbody.LocalPoseOf(collider.Transform);
+                var own = collider.Transform;
+                if (own.Version == collider.SyncedVersion) continue;
+                collider.SyncedVersion = own.Version;
+                if (own.LossyScale != collider.SyncedScale)
+                {
+                    _rebuildScratch.Add(collider);
+                    continue;
+                }
+                if (own == transform) continue;
+                var (position, rotation) = rigidbody.LocalPoseOf(own);
                 if (Vector3.DistanceSquared(position, collider.OffsetPosition) > 1e-10f ||
-                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f ||
-                    collider.Transform.LossyScale != collider.SyncedScale)
+                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f)
                 {
                     _rebuildScratch.Add(collider);
                 }

@@ -123,4 +123,35 @@ public sealed class CollisionTests
         Assert.True(fixture.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(box, hit.Collider);
     }
+
+    [Theory]
+    [InlineData("move child")]
+    [InlineData("scale body")]
+    public void CompoundChild_ChangedByCode_IsRebuiltInTheBodyFrame(string how)
+    {
+        var fixture = new PhysicsFixture();
+        var car = fixture.Runtime.CreateObject("Car");
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        car.AddComponent<BoxCollider>();
+        var bumper = fixture.Runtime.CreateObject("Bumper", car);
+        bumper.AddComponent<BoxCollider>();
+        fixture.Steps(1);
+
+        if (how == "move child")
+        {
+            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        }
+        else
+        {
+            bumper.SetActive(false); // only the body's own collider is left to stretch
+            car.Transform.LocalScale = new Vector3(1f, 1f, 4f);
+        }
+        fixture.Steps(1);
+
+        // The ray from the front now meets the front face at z = 3.5 (moved bumper) or z = 2 (stretched body).
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, out var hit));
+        Assert.Equal(how == "move child" ? 3.5f : 2f, hit.Point.Z, 3);
+        Assert.Same(body, hit.Rigidbody);
+    }
 }
