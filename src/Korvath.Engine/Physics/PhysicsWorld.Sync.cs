@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Pushes poses that code changed into the world, then readies each body's forces for the step.</summary>
     private void PushBeforeStep(float deltaTime)
     {
-        PushMovedTransforms(updateTree: false);
+        PushMovedTransforms();
         foreach (var rigidbody in _bodies) rigidbody.BeforeStep(deltaTime);
     }
 
@@ -35,9 +35,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Finds transforms changed by code since the world last saw them and moves their bodies and shapes.
-    /// Between steps the broad phase must learn of the move at once, or queries would miss it.
+    /// Setting a body's pose also moves its shapes in the broad phase, so queries between steps see the new place.
     /// </summary>
-    private void PushMovedTransforms(bool updateTree)
+    private void PushMovedTransforms()
     {
         foreach (var rigidbody in _bodies)
         {
@@ -50,7 +50,6 @@ public sealed partial class PhysicsWorld
                 body.Position = rigidbody.ObjectToBodyPosition(transform.Position, rotation);
                 rigidbody.SyncedVersion = transform.Version;
                 body.SetActivationState(true);
-                if (updateTree) RefreshShapes(rigidbody.Colliders);
             }
             // A collider's shape is fixed in the body's frame: rebuild it when code rescales it or moves it within the body.
             foreach (var collider in rigidbody.Colliders)
@@ -86,7 +85,6 @@ public sealed partial class PhysicsWorld
             var body = collider.OwnBody!;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
-            if (updateTree) RefreshShapes(collider.Shapes);
         }
 
         if (_rebuildScratch.Count == 0) return;
@@ -94,25 +92,11 @@ public sealed partial class PhysicsWorld
         _rebuildScratch.Clear();
     }
 
-    private void RefreshShapes(List<Collider> colliders)
-    {
-        foreach (var collider in colliders) RefreshShapes(collider.Shapes);
-    }
-
-    private void RefreshShapes(List<Jitter2.Collision.Shapes.RigidBodyShape> shapes)
-    {
-        foreach (var shape in shapes)
-        {
-            shape.UpdateWorldBoundingBox(0f);
-            _world.DynamicTree.Update(shape);
-        }
-    }
-
     /// <summary>Brings the world up to date with code moves before a query; free when nothing moved since the last look.</summary>
     private void SyncForQuery()
     {
         if (_runtime.TransformEpoch == _syncedEpoch) return;
-        PushMovedTransforms(updateTree: true);
+        PushMovedTransforms();
         _syncedEpoch = _runtime.TransformEpoch;
     }
 

@@ -24,6 +24,20 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void StaticCollider_MovedByCode_CatchesABodyAtItsNewPlace()
+    {
+        var fixture = new PhysicsFixture();
+        var shelf = fixture.StaticBox("Shelf", new Vector3(0f, -50f, 0f), new Vector3(4f, 1f, 4f));
+        var box = fixture.DynamicBox("Box", new Vector3(0f, 3f, 0f));
+        fixture.Steps(2);
+
+        shelf.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        fixture.Seconds(2);
+
+        Assert.Equal(2.5f, box.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Body_FallsUnderGravity_AndWritesPoseToTransform()
     {
         var fixture = new PhysicsFixture();
