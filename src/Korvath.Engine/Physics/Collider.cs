@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal int Id = Interlocked.Increment(ref s_nextId);
     internal List<RigidBodyShape> Shapes = new();
     internal Rigidbody? Host;
+    // Kept after the collider leaves the world, so the body's object still hears the contacts end.
+    internal Rigidbody? LastHost;
     internal JBody? OwnBody;
     internal bool Registered;
     internal int SyncedVersion = -1;
@@ -116,6 +118,7 @@ public abstract class Collider : Component
         Id = Interlocked.Increment(ref s_nextId);
         Shapes = new List<RigidBodyShape>();
         Host = null;
+        LastHost = null;
         OwnBody = null;
         Registered = false;
         SyncedVersion = -1;

@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
     {
         into.Clear();
         AddListeners(collider.Owner, into, collisions);
-        var host = collider.Host;
+        var host = collider.Registered ? collider.Host : collider.LastHost;
         if (host is not null && !host.IsDestroyed && host.Owner != collider.Owner) AddListeners(host.Owner, into, collisions);
         return into.Count > 0;
     }

@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld
 
         collider.Registered = true;
         collider.Host = host;
+        collider.LastHost = host;
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
         if (host is not null)

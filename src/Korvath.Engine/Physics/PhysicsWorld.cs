@@ -48,12 +48,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool MultiThreaded { get; set; }
 
-    internal float LastStepDelta { get; private set; } = 0.02f;
-
     internal void Step(float deltaTime)
     {
         if (!(deltaTime > 0f)) return;
-        LastStepDelta = deltaTime;
         PushBeforeStep(deltaTime);
         CreatePendingJoints();
         BeginContactStep();

@@ -77,9 +77,12 @@ public sealed class TriggerTests
         var carEvents = car.AddComponent<ContactRecorder>();
 
         fixture.Steps(2);
-
         Assert.Equal("trigger enter Zone", carEvents.Sequence()[0]);
         Assert.Same(body, hull.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        hull.SetActive(false);
+        fixture.Steps(2);
+        Assert.Equal("trigger exit Zone", carEvents.Sequence()[^1]);
     }
 
     [Fact]
