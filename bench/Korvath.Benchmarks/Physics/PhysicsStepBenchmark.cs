@@ -7,6 +7,7 @@ namespace Korvath.Benchmarks.Physics;
 
 /// <summary>One physics step of 100 dynamic boxes piled on a static ground, some resting and some still colliding.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [WarmupCount(10)]
 public class PhysicsStepBenchmark
 {

@@ -36,8 +36,15 @@ public sealed partial class Rigidbody
     {
         if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force") ||
             !FiniteGuard.Accept(this, worldPoint, "force position")) return;
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, force), mode);
+        // Mass-free modes become a force or impulse first, so the turn they cause depends on the inertia.
+        var (push, pushMode) = mode switch
+        {
+            ForceMode.Acceleration => (force * _mass, ForceMode.Force),
+            ForceMode.VelocityChange => (force * _mass, ForceMode.Impulse),
+            _ => (force, mode),
+        };
+        AddForce(push, pushMode);
+        AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, push), pushMode);
     }
 
     /// <summary>Adds a world-space torque.</summary>

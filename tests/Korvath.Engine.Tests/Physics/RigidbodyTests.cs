@@ -102,21 +102,24 @@ public sealed class RigidbodyTests
         Assert.Equal(expectedSpeed, ball.Velocity.X, 4);
     }
 
-    [Fact]
-    public void AddForceAtPosition_OffCentre_AlsoSpinsTheBody()
+    [Theory]
+    [InlineData(ForceMode.Impulse, 1f)]
+    [InlineData(ForceMode.VelocityChange, 0.5f)] // the same push on 2 kg
+    public void AddForceAtPosition_OffCentre_AlsoSpinsTheBody(ForceMode mode, float amount)
     {
         var fixture = new PhysicsFixture();
-        var box = fixture.DynamicBox("Box", Vector3.Zero);
+        var box = fixture.DynamicBox("Box", Vector3.Zero, mass: 2f);
         box.UseGravity = false;
+        box.AngularDrag = 0f;
         fixture.Steps(1);
 
-        // Pushing +x at the top edge spins the box about -z.
-        box.AddForceAtPosition(new Vector3(1f, 0f, 0f), new Vector3(0f, 0.5f, 0f), ForceMode.Impulse);
+        // 1 N·s at the top edge of a 2 kg unit box: 0.5 m/s, and a spin of r × J / I = 0.5 / (2 / 6) = 1.5 rad/s about -z.
+        box.AddForceAtPosition(new Vector3(amount, 0f, 0f), new Vector3(0f, 0.5f, 0f), mode);
 
-        Assert.Equal(1f, box.Velocity.X, 4);
-        Assert.True(box.AngularVelocity.Z < -0.1f);
-        var point = box.GetPointVelocity(new Vector3(0f, 0.5f, 0f));
-        Assert.True(point.X > box.Velocity.X);
+        Assert.Equal(0.5f, box.Velocity.X, 4);
+        Assert.Equal(-1.5f, box.AngularVelocity.Z, 3);
+        var top = box.GetPointVelocity(new Vector3(0f, 0.5f, 0f));
+        Assert.Equal(0.5f + 0.75f, top.X, 3);
     }
 
     [Fact]
