@@ -45,19 +45,31 @@ public sealed class FixedJointTests
         Assert.True(box.Transform.Position.Y < 0f);
     }
 
-    [Fact]
-    public void FixedJoint_BreaksWhenHitHard_ButNotBySmallPush()
+    [Theory]
+    [InlineData("force")]
+    [InlineData("torque")]
+    public void FixedJoint_BreaksWhenHitHard_ButNotBySmallPush(string limit)
     {
-        var (fixture, box, joint, breaks) = HangingBox(2000f);
+        var (fixture, box, joint, breaks) = HangingBox(float.PositiveInfinity);
+        if (limit == "force") joint.BreakForce = 2000f;
+        else joint.BreakTorque = 200f;
         fixture.Steps(5);
 
-        box.AddForce(new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+        void Hit(float strength)
+        {
+            if (limit == "force") box.AddForce(new Vector3(strength, 0f, 0f), ForceMode.Impulse);
+            else box.AddTorque(new Vector3(0f, strength, 0f), ForceMode.Impulse);
+        }
+
+        Hit(1f);
         fixture.Steps(5);
         Assert.Empty(breaks);
+        Assert.True(joint.IsHolding);
 
-        box.AddForce(new Vector3(200f, 0f, 0f), ForceMode.Impulse);
+        Hit(200f);
         fixture.Steps(5);
-        Assert.Single(breaks);
+        var amount = Assert.Single(breaks);
+        Assert.True(amount > (limit == "force" ? 2000f : 200f));
         Assert.False(joint.IsHolding);
     }
 
