@@ -63,7 +63,11 @@ public abstract class Component : EngineObject
         RegistryIndex = -1;
         Routines = null;
         IsDestroyed = false;
+        ClearRuntimeState();
     }
+
+    /// <summary>Drops state a copy must not share with its original, such as handles into the physics world.</summary>
+    internal virtual void ClearRuntimeState() { }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 

@@ -162,6 +162,7 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
+        Owner.Runtime.TransformEpoch++;
         foreach (var child in ChildList) child.MarkDirty();
     }
 

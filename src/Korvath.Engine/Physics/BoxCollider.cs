@@ -12,13 +12,23 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
+            _center = value;
+            ShapeChanged();
+        }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set { _size = Vector3.Abs(value); ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Size))) return;
+            _size = Vector3.Abs(value);
+            ShapeChanged();
+        }
     }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offsetPosition, Quaternion offsetRotation, List<RigidBodyShape> into)

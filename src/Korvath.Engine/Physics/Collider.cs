@@ -19,9 +19,11 @@ public abstract class Collider : Component
     private float _friction = 0.6f;
     private float _restitution;
 
-    internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal int Id = Interlocked.Increment(ref s_nextId);
+    internal List<RigidBodyShape> Shapes = new();
     internal Rigidbody? Host;
+    // Kept after the collider leaves the world, so the body's object still hears the contacts end.
+    internal Rigidbody? LastHost;
     internal JBody? OwnBody;
     internal bool Registered;
     internal int SyncedVersion = -1;
@@ -50,14 +52,20 @@ public abstract class Collider : Component
     public float Friction
     {
         get => _friction;
-        set => _friction = MathF.Max(0f, value);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(Friction))) _friction = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Bounciness from 0 to 1; a contact uses the mean of both colliders' values.</summary>
     public float Restitution
     {
         get => _restitution;
-        set => _restitution = GameMath.Clamp(value, 0f, 1f);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(Restitution))) _restitution = GameMath.Clamp(value, 0f, 1f);
+        }
     }
 
     /// <summary>The world-space box around the collider as the physics world last placed it.</summary>
@@ -104,4 +112,15 @@ public abstract class Collider : Component
     }
 
     internal bool IsSolid => !_isTrigger;
+
+    internal override void ClearRuntimeState()
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        Shapes = new List<RigidBodyShape>();
+        Host = null;
+        LastHost = null;
+        OwnBody = null;
+        Registered = false;
+        SyncedVersion = -1;
+    }
 }

@@ -56,7 +56,6 @@ public sealed partial class PhysicsWorld
         var colliders = rigidbody.Colliders.ToArray();
         foreach (var collider in colliders) Detach(collider);
         ForgetJointsOf(rigidbody);
-        ForgetContactsOf(body);
         _world.Remove(body);
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
@@ -96,6 +95,7 @@ public sealed partial class PhysicsWorld
 
         collider.Registered = true;
         collider.Host = host;
+        collider.LastHost = host;
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
         if (host is not null)

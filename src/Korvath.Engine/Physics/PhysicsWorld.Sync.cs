@@ -1,15 +1,16 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 
 namespace Korvath.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
 
+    private int _syncedEpoch = -1;
+
     /// <summary>Pushes poses that code changed into the world, then readies each body's forces for the step.</summary>
     private void PushBeforeStep(float deltaTime)
     {
-        PushMovedTransforms(updateTree: false);
+        PushMovedTransforms();
         foreach (var rigidbody in _bodies) rigidbody.BeforeStep(deltaTime);
     }
 
@@ -27,13 +28,15 @@ public sealed partial class PhysicsWorld
             rigidbody.Transform.SetPositionAndRotation(rigidbody.BodyToObjectPosition(body.Position, rotation), rotation);
             rigidbody.SyncedVersion = rigidbody.Transform.Version;
         }
+        // The world has seen every pose now, including the ones just written back.
+        _syncedEpoch = _runtime.TransformEpoch;
     }
 
     /// <summary>
     /// Finds transforms changed by code since the world last saw them and moves their bodies and shapes.
-    /// Between steps the broad phase must learn of the move at once, or queries would miss it.
+    /// Setting a body's pose also moves its shapes in the broad phase, so queries between steps see the new place.
     /// </summary>
-    private void PushMovedTransforms(bool updateTree)
+    private void PushMovedTransforms()
     {
         foreach (var rigidbody in _bodies)
         {
@@ -46,16 +49,22 @@ public sealed partial class PhysicsWorld
                 body.Position = rigidbody.ObjectToBodyPosition(transform.Position, rotation);
                 rigidbody.SyncedVersion = transform.Version;
                 body.SetActivationState(true);
-                if (updateTree) RefreshShapes(rigidbody.Colliders);
             }
+            // A collider's shape is fixed in the body's frame: rebuild it when code rescales it or moves it within the body.
             foreach (var collider in rigidbody.Colliders)
             {
-                if (collider.Transform == transform || collider.Transform.Version == collider.SyncedVersion) continue;
-                collider.SyncedVersion = collider.Transform.Version;
-                var (position, rotation) = rigidbody.LocalPoseOf(collider.Transform);
+                var own = collider.Transform;
+                if (own.Version == collider.SyncedVersion) continue;
+                collider.SyncedVersion = own.Version;
+                if (own.LossyScale != collider.SyncedScale)
+                {
+                    _rebuildScratch.Add(collider);
+                    continue;
+                }
+                if (own == transform) continue;
+                var (position, rotation) = rigidbody.LocalPoseOf(own);
                 if (Vector3.DistanceSquared(position, collider.OffsetPosition) > 1e-10f ||
-                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f ||
-                    collider.Transform.LossyScale != collider.SyncedScale)
+                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f)
                 {
                     _rebuildScratch.Add(collider);
                 }
@@ -75,7 +84,6 @@ public sealed partial class PhysicsWorld
             var body = collider.OwnBody!;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
-            if (updateTree) RefreshShapes(collider.Shapes);
         }
 
         if (_rebuildScratch.Count == 0) return;
@@ -83,24 +91,12 @@ public sealed partial class PhysicsWorld
         _rebuildScratch.Clear();
     }
 
-    private void RefreshShapes(List<Collider> colliders)
-    {
-        foreach (var collider in colliders) RefreshShapes(collider.Shapes);
-    }
-
-    private void RefreshShapes(List<Jitter2.Collision.Shapes.RigidBodyShape> shapes)
-    {
-        foreach (var shape in shapes)
-        {
-            shape.UpdateWorldBoundingBox(0f);
-            _world.DynamicTree.Update(shape);
-        }
-    }
-
-    /// <summary>Brings the world up to date with code moves before a query.</summary>
+    /// <summary>Brings the world up to date with code moves before a query; free when nothing moved since the last look.</summary>
     private void SyncForQuery()
     {
-        PushMovedTransforms(updateTree: true);
+        if (_runtime.TransformEpoch == _syncedEpoch) return;
+        PushMovedTransforms();
+        _syncedEpoch = _runtime.TransformEpoch;
     }
 
 }

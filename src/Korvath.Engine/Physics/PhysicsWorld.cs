@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
         _rayPostAll = RayPostAll;
     }
 
+    /// <summary>Every layer except "Ignore Raycast" (layer 2): the mask to pass for the default ray-cast layers.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
     /// <summary>Acceleration applied to every body that uses gravity, m/s².</summary>
     public Vector3 Gravity
     {
@@ -45,15 +48,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>The number of bodies in the world, static colliders included.</summary>
-    public int BodyCount => _bodies.Count + _staticColliders.Count;
-
-    internal float LastStepDelta { get; private set; } = 0.02f;
-
     internal void Step(float deltaTime)
     {
         if (!(deltaTime > 0f)) return;
-        LastStepDelta = deltaTime;
         PushBeforeStep(deltaTime);
         CreatePendingJoints();
         BeginContactStep();

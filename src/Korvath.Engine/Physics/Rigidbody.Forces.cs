@@ -9,11 +9,14 @@ public sealed partial class Rigidbody
     private Vector3 _pendingTorque;
     private Vector3? _moveTarget;
     private Quaternion? _rotateTarget;
+    private float _dampedDrag = -1f;
+    private float _dampedAngularDrag = -1f;
+    private float _dampedStep = -1f;
 
     /// <summary>Adds a force through the centre of mass. Continuous modes act over the next physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(force)) return;
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force")) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingForce += force; break;
@@ -31,15 +34,23 @@ public sealed partial class Rigidbody
     /// <summary>Adds a force at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(force) || !IsFinite(worldPoint)) return;
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, force), mode);
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force") ||
+            !FiniteGuard.Accept(this, worldPoint, "force position")) return;
+        // Mass-free modes become a force or impulse first, so the turn they cause depends on the inertia.
+        var (push, pushMode) = mode switch
+        {
+            ForceMode.Acceleration => (force * _mass, ForceMode.Force),
+            ForceMode.VelocityChange => (force * _mass, ForceMode.Impulse),
+            _ => (force, mode),
+        };
+        AddForce(push, pushMode);
+        AddTorque(Vector3.Cross(worldPoint - (Vector3)Body.Position, push), pushMode);
     }
 
     /// <summary>Adds a world-space torque.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic || !IsFinite(torque)) return;
+        if (Body is null || _isKinematic || !FiniteGuard.Accept(this, torque, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force: _pendingTorque += torque; break;
@@ -63,7 +74,7 @@ public sealed partial class Rigidbody
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (!IsFinite(position)) return;
+        if (!FiniteGuard.Accept(this, position, nameof(MovePosition))) return;
         if (Body is null || !_isKinematic) { Position = position; return; }
         _moveTarget = position;
     }
@@ -71,6 +82,7 @@ public sealed partial class Rigidbody
     /// <summary>Turns the body to a rotation, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!FiniteGuard.Accept(this, rotation, nameof(MoveRotation))) return;
         rotation = Quaternion.Normalize(rotation);
         if (Body is null || !_isKinematic) { Rotation = rotation; return; }
         _rotateTarget = rotation;
@@ -92,14 +104,28 @@ public sealed partial class Rigidbody
             return;
         }
 
-        if (!body.IsActive) { _pendingForce = _pendingTorque = Vector3.Zero; return; }
-        var velocity = (Vector3)body.Velocity + _pendingForce * (deltaTime / _mass);
-        var spin = (Vector3)body.AngularVelocity + SpinFromTorque(_pendingTorque) * deltaTime;
+        UpdateDamping(body, deltaTime);
+        if (_pendingForce == Vector3.Zero && _pendingTorque == Vector3.Zero) return;
+        // Writing velocities every step would keep a resting body from falling asleep: only touch them for a push.
+        // A body woken by this push may still count as asleep until the step starts; the velocity is kept all the same.
+        body.Velocity = (Vector3)body.Velocity + _pendingForce * (deltaTime / _mass);
+        body.AngularVelocity = (Vector3)body.AngularVelocity + SpinFromTorque(_pendingTorque) * deltaTime;
         _pendingForce = _pendingTorque = Vector3.Zero;
-        if (_drag > 0f) velocity /= 1f + _drag * deltaTime;
-        if (_angularDrag > 0f) spin /= 1f + _angularDrag * deltaTime;
-        body.Velocity = velocity;
-        body.AngularVelocity = spin;
+    }
+
+    /// <summary>
+    /// Drag divides the velocity by (1 + drag × step) each step; the library multiplies by (1 − factor),
+    /// which is the same for factor = drag × step / (1 + drag × step).
+    /// </summary>
+    private void UpdateDamping(Jitter2.Dynamics.RigidBody body, float deltaTime)
+    {
+        if (_dampedDrag == _drag && _dampedAngularDrag == _angularDrag && _dampedStep == deltaTime) return;
+        _dampedDrag = _drag;
+        _dampedAngularDrag = _angularDrag;
+        _dampedStep = deltaTime;
+        var linear = _drag * deltaTime / (1f + _drag * deltaTime);
+        var angular = _angularDrag * deltaTime / (1f + _angularDrag * deltaTime);
+        body.Damping = (linear, angular);
     }
 
     /// <summary>Lands a kinematic move exactly and clamps the spin.</summary>
@@ -147,7 +173,4 @@ public sealed partial class Rigidbody
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) * (angle / sinHalf);
     }
-
-    private static bool IsFinite(Vector3 value) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 }

@@ -25,7 +25,7 @@ public sealed partial class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? Body;
-    internal readonly List<Collider> Colliders = new();
+    internal List<Collider> Colliders = new();
     internal int SyncedVersion = -1;
 
     /// <summary>Mass in kilograms; always positive.</summary>
@@ -34,6 +34,7 @@ public sealed partial class Rigidbody : Component
         get => _mass;
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(Mass))) return;
             _mass = MathF.Max(value, 1e-7f);
             UpdateMassInertia();
         }
@@ -45,6 +46,7 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? _velocity : Body.Velocity;
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(Velocity))) return;
             _velocity = value;
             if (Body is null || _isKinematic) return;
             Body.Velocity = value;
@@ -58,6 +60,7 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? _angularVelocity : Body.AngularVelocity;
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(AngularVelocity))) return;
             _angularVelocity = ClampSpin(value);
             if (Body is null || _isKinematic) return;
             Body.AngularVelocity = _angularVelocity;
@@ -69,14 +72,20 @@ public sealed partial class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = MathF.Max(0f, value);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(Drag))) _drag = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>Angular damping, applied like <see cref="Drag"/>.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = MathF.Max(0f, value);
+        set
+        {
+            if (FiniteGuard.Accept(this, value, nameof(AngularDrag))) _angularDrag = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>A kinematic body is moved only by code (<see cref="MovePosition"/> or its transform) and pushes dynamic bodies.</summary>
@@ -115,7 +124,7 @@ public sealed partial class Rigidbody : Component
         get => _centerOfMass;
         set
         {
-            if (_centerOfMass == value) return;
+            if (_centerOfMass == value || !FiniteGuard.Accept(this, value, nameof(CenterOfMass))) return;
             _centerOfMass = value;
             if (Body is not null) Runtime.Physics.RebuildBody(this);
         }
@@ -127,6 +136,7 @@ public sealed partial class Rigidbody : Component
         get => _inertiaOverride ?? _computedInertia;
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(InertiaTensor))) return;
             _inertiaOverride = Vector3.Max(value, new Vector3(1e-7f));
             UpdateMassInertia();
         }
@@ -136,7 +146,10 @@ public sealed partial class Rigidbody : Component
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
-        set => _maxAngularVelocity = MathF.Max(0f, value);
+        set
+        {
+            if (!float.IsNaN(value)) _maxAngularVelocity = MathF.Max(0f, value);
+        }
     }
 
     /// <summary>The position of the body's object as the simulation holds it.</summary>
@@ -145,6 +158,7 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? Transform.Position : BodyToObjectPosition(Body.Position, Body.Orientation);
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(Position))) return;
             Transform.Position = value;
             PushPoseNow();
         }
@@ -156,6 +170,7 @@ public sealed partial class Rigidbody : Component
         get => Body is null ? Transform.Rotation : (Quaternion)Body.Orientation;
         set
         {
+            if (!FiniteGuard.Accept(this, value, nameof(Rotation))) return;
             Transform.Rotation = value;
             PushPoseNow();
         }
@@ -183,6 +198,17 @@ public sealed partial class Rigidbody : Component
         Runtime.Physics.RemoveBody(this);
     }
 
+    internal override void ClearRuntimeState()
+    {
+        Body = null;
+        Colliders = new List<Collider>();
+        SyncedVersion = -1;
+        _pendingForce = _pendingTorque = Vector3.Zero;
+        _moveTarget = null;
+        _rotateTarget = null;
+        _dampedStep = -1f;
+    }
+
     internal Vector3 BodyToObjectPosition(Vector3 bodyPosition, Quaternion rotation) =>
         bodyPosition - Vector3.Transform(_centerOfMass, rotation);
 
@@ -204,8 +230,9 @@ public sealed partial class Rigidbody : Component
         body.Tag = this;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        // Damping is applied by this class with the step length; the library's per-step factors stay off.
+        // Damping is set from the drags and the step length before the first step.
         body.Damping = (0f, 0f);
+        _dampedStep = -1f;
         var rotation = Transform.Rotation;
         body.Orientation = rotation;
         body.Position = ObjectToBodyPosition(Transform.Position, rotation);

@@ -12,13 +12,23 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
+            _center = value;
+            ShapeChanged();
+        }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = MathF.Abs(value); ShapeChanged(); }
+        set
+        {
+            if (!FiniteGuard.Accept(this, value, nameof(Radius))) return;
+            _radius = MathF.Abs(value);
+            ShapeChanged();
+        }
     }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offsetPosition, Quaternion offsetRotation, List<RigidBodyShape> into)

@@ -35,6 +35,17 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Raycast_WithDefaultLayers_SkipsIgnoreRaycastLayer()
+    {
+        var (fixture, near, _, _) = Walls();
+        near.Owner.Layer = fixture.Runtime.Layers.NameToLayer("Ignore Raycast");
+
+        Assert.True(fixture.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, layerMask: PhysicsWorld.DefaultRaycastLayers));
+
+        Assert.Equal("Middle", hit.Collider.Owner.Name);
+    }
+
+    [Fact]
     public void Raycast_SkipsDisabledAndInactiveColliders()
     {
         var (fixture, near, middle, _) = Walls();

@@ -16,10 +16,25 @@ public sealed class RigidbodyTests
 
         fixture.Seconds(4);
 
+        // The solver leaves up to 1 cm of overlap uncorrected; anything deeper is sinking.
         Assert.Equal(size / 2f, box.Transform.Position.Y, 1);
-        Assert.True(box.Transform.Position.Y > size / 2f - 0.02f, $"sank to {box.Transform.Position.Y}");
+        Assert.True(box.Transform.Position.Y > size / 2f - 0.015f, $"sank to {box.Transform.Position.Y}");
         Assert.True(box.Velocity.Length() < 0.05f);
         Assert.Equal(box.Position, box.Transform.Position);
+    }
+
+    [Fact]
+    public void StaticCollider_MovedByCode_CatchesABodyAtItsNewPlace()
+    {
+        var fixture = new PhysicsFixture();
+        var shelf = fixture.StaticBox("Shelf", new Vector3(0f, -50f, 0f), new Vector3(4f, 1f, 4f));
+        var box = fixture.DynamicBox("Box", new Vector3(0f, 3f, 0f));
+        fixture.Steps(2);
+
+        shelf.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        fixture.Seconds(2);
+
+        Assert.Equal(2.5f, box.Transform.Position.Y, 1);
     }
 
     [Fact]
@@ -87,21 +102,24 @@ public sealed class RigidbodyTests
         Assert.Equal(expectedSpeed, ball.Velocity.X, 4);
     }
 
-    [Fact]
-    public void AddForceAtPosition_OffCentre_AlsoSpinsTheBody()
+    [Theory]
+    [InlineData(ForceMode.Impulse, 1f)]
+    [InlineData(ForceMode.VelocityChange, 0.5f)] // the same push on 2 kg
+    public void AddForceAtPosition_OffCentre_AlsoSpinsTheBody(ForceMode mode, float amount)
     {
         var fixture = new PhysicsFixture();
-        var box = fixture.DynamicBox("Box", Vector3.Zero);
+        var box = fixture.DynamicBox("Box", Vector3.Zero, mass: 2f);
         box.UseGravity = false;
+        box.AngularDrag = 0f;
         fixture.Steps(1);
 
-        // Pushing +x at the top edge spins the box about -z.
-        box.AddForceAtPosition(new Vector3(1f, 0f, 0f), new Vector3(0f, 0.5f, 0f), ForceMode.Impulse);
+        // 1 N·s at the top edge of a 2 kg unit box: 0.5 m/s, and a spin of r × J / I = 0.5 / (2 / 6) = 1.5 rad/s about -z.
+        box.AddForceAtPosition(new Vector3(amount, 0f, 0f), new Vector3(0f, 0.5f, 0f), mode);
 
-        Assert.Equal(1f, box.Velocity.X, 4);
-        Assert.True(box.AngularVelocity.Z < -0.1f);
-        var point = box.GetPointVelocity(new Vector3(0f, 0.5f, 0f));
-        Assert.True(point.X > box.Velocity.X);
+        Assert.Equal(0.5f, box.Velocity.X, 4);
+        Assert.Equal(-1.5f, box.AngularVelocity.Z, 3);
+        var top = box.GetPointVelocity(new Vector3(0f, 0.5f, 0f));
+        Assert.Equal(0.5f + 0.75f, top.X, 3);
     }
 
     [Fact]
@@ -132,5 +150,41 @@ public sealed class RigidbodyTests
 
         // Divided by (1 + 0.02) fifty times.
         Assert.Equal(10f / MathF.Pow(1.02f, 50f), ball.Velocity.X, 2);
+    }
+
+    public static TheoryData<string> BadValues => new()
+    {
+        "velocity", "angular velocity", "force", "torque", "position", "rotation", "move", "mass", "drag", "box size",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void NonFiniteInput_IsIgnored_AndTheWorldKeepsSimulating(string what)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        var box = fixture.DynamicBox("Box", new Vector3(0f, 2f, 0f));
+        var other = fixture.DynamicBox("Other", new Vector3(0.3f, 3.2f, 0f));
+        fixture.Steps(2);
+        var nan = new Vector3(float.NaN, 0f, 0f);
+
+        switch (what)
+        {
+            case "velocity": box.Velocity = nan; break;
+            case "angular velocity": box.AngularVelocity = new Vector3(0f, float.PositiveInfinity, 0f); break;
+            case "force": box.AddForce(nan); break;
+            case "torque": box.AddTorque(nan, ForceMode.Impulse); break;
+            case "position": box.Position = nan; break;
+            case "rotation": box.Rotation = new Quaternion(0f, 0f, 0f, 0f); break;
+            case "move": box.MovePosition(nan); break;
+            case "mass": box.Mass = float.NaN; break;
+            case "drag": box.Drag = float.NaN; break;
+            case "box size": box.GetComponent<BoxCollider>()!.Size = nan; break;
+        }
+        fixture.Seconds(3);
+
+        Assert.Equal(0.5f, box.Transform.Position.Y, 1);
+        Assert.True(float.IsFinite(other.Transform.Position.Y) && other.Transform.Position.Y > 0.4f);
+        Assert.True(fixture.Host.LogSink.Contains("ignored"));
     }
 }
