@@ -20,7 +20,7 @@ public static class Encryption
 
     public static byte[] Encrypt(byte[]? bytes, string password)
     {
-        if (bytes is null) throw new ArgumentNullException(nameof(bytes), "Bytes is null!");
+        if (bytes is null) throw new ArgumentNullException(null, "Bytes is null!");
         ArgumentNullException.ThrowIfNull(password);
 
         var iv = new byte[AesBlockByteSize];
@@ -42,7 +42,7 @@ public static class Encryption
     public static byte[] Decrypt(byte[]? bytes, string password)
     {
         if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
-            throw new ArgumentException("Bytes is null or its length is too little!", nameof(bytes));
+            throw new ArgumentException("Bytes is null or its length is too little!");
         ArgumentNullException.ThrowIfNull(password);
 
         var iv = bytes.AsSpan(0, AesBlockByteSize);
