@@ -20,38 +20,38 @@ public static class Encryption
 
     public static byte[] Encrypt(byte[]? bytes, string password)
     {
-        if (bytes is null) throw new ArgumentNullException(nameof(bytes), "Bytes is null!");
+        if (bytes is null) throw new ArgumentNullException(null, "Bytes is null!");
         ArgumentNullException.ThrowIfNull(password);
 
-        var iv = new byte[AesBlockByteSize];
-        var salt = new byte[KeySaltByteSize];
+        // IV, salt and ciphertext go straight into the one result buffer: a save encrypts eleven files.
+        using var aes = Aes.Create();
+        var result = new byte[MinimumEncryptedMessageByteSize + aes.GetCiphertextLengthCbc(bytes.Length, PaddingMode.PKCS7)];
+        var iv = result.AsSpan(0, AesBlockByteSize);
+        var salt = result.AsSpan(AesBlockByteSize, KeySaltByteSize);
         s_randomNumberGenerator.GetBytes(iv);
         s_randomNumberGenerator.GetBytes(salt);
-
-        using var aes = Aes.Create();
         aes.Key = DeriveKey(password, salt);
-        var cipher = aes.EncryptCbc(bytes, iv, PaddingMode.PKCS7);
-
-        var result = new byte[AesBlockByteSize + KeySaltByteSize + cipher.Length];
-        iv.CopyTo(result, 0);
-        salt.CopyTo(result, AesBlockByteSize);
-        cipher.CopyTo(result, AesBlockByteSize + KeySaltByteSize);
+        aes.EncryptCbc(bytes, iv, result.AsSpan(MinimumEncryptedMessageByteSize), PaddingMode.PKCS7);
         return result;
     }
 
     public static byte[] Decrypt(byte[]? bytes, string password)
     {
         if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
-            throw new ArgumentException("Bytes is null or its length is too little!", nameof(bytes));
+            throw new ArgumentException("Bytes is null or its length is too little!");
         ArgumentNullException.ThrowIfNull(password);
 
         var iv = bytes.AsSpan(0, AesBlockByteSize);
-        var salt = bytes.AsSpan(AesBlockByteSize, KeySaltByteSize).ToArray();
+        var salt = bytes.AsSpan(AesBlockByteSize, KeySaltByteSize);
         using var aes = Aes.Create();
         aes.Key = DeriveKey(password, salt);
         return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), iv, PaddingMode.PKCS7);
     }
 
-    private static byte[] DeriveKey(string password, byte[] salt) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, KeyIterations, HashAlgorithmName.SHA256, KeyByteSize);
+    private static byte[] DeriveKey(string password, ReadOnlySpan<byte> salt)
+    {
+        var key = new byte[KeyByteSize];
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, key, KeyIterations, HashAlgorithmName.SHA256);
+        return key;
+    }
 }

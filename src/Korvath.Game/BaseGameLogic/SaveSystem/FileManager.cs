@@ -33,11 +33,11 @@ public static class FileManager
             var path = PathInside(directory, fileName);
             Directory.CreateDirectory(directory);
             temporary = Path.Combine(directory, $".{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // One unbuffered write of the whole array. No forced flush to the disk: the rename already keeps a
+            // killed or crashed process from leaving a half-written save, and a flush per file would double the time of a save.
+            using (var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                // No forced flush to the disk: the rename already keeps a killed or crashed process from
-                // leaving a half-written save, and a flush per file would double the time of a save.
-                stream.Write(fileContents);
+                RandomAccess.Write(handle, fileContents, 0);
             }
             File.Move(temporary, path, overwrite: true);
             temporary = null;

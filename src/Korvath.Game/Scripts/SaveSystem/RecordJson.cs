@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using System.Text;
@@ -14,6 +15,11 @@ namespace Assets.Scripts.SaveSystem;
 /// </summary>
 public static partial class RecordJson
 {
+    private const int MaxKeptBufferSize = 1024 * 1024;
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? s_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? s_writer;
+
     /// <summary>The record's JSON text.</summary>
     public static string ToJson(object record) => Encoding.UTF8.GetString(ToUtf8(record));
 
@@ -21,12 +27,24 @@ public static partial class RecordJson
     public static byte[] ToUtf8(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var buffer = new MemoryStream(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, SkipValidation = true }))
+        // One buffer and writer per thread, reset for each record: a save writes eleven records in a row.
+        var buffer = s_buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+        var writer = s_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, SkipValidation = true });
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        try
         {
             WriteRecord(writer, record, RecordContract.For(record.GetType()));
+            writer.Flush();
+            return buffer.WrittenSpan.ToArray();
         }
-        return buffer.ToArray();
+        finally
+        {
+            // A very large record must not keep its buffer alive for the rest of the run.
+            if (buffer.Capacity > MaxKeptBufferSize) s_buffer = null;
+            writer.Reset(buffer);
+            if (s_buffer is null) s_writer = null;
+        }
     }
 
     /// <summary>Reads JSON text onto <paramref name="target"/>. Malformed JSON or a value of the wrong kind throws <see cref="JsonException"/>; fields read before the fault keep their new values.</summary>

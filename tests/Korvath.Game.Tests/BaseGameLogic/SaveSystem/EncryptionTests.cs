@@ -13,7 +13,7 @@ public sealed class EncryptionTests
         var bytes = length == 0 ? null : new byte[length];
 
         var failure = Assert.Throws<ArgumentException>(() => Encryption.Decrypt(bytes, "pw"));
-        Assert.StartsWith("Bytes is null or its length is too little!", failure.Message);
+        Assert.Equal("Bytes is null or its length is too little!", failure.Message);
     }
 
     [Fact]
@@ -29,6 +29,6 @@ public sealed class EncryptionTests
     public void Encrypt_FailsForNull()
     {
         var failure = Assert.Throws<ArgumentNullException>(() => Encryption.Encrypt(null, "pw"));
-        Assert.StartsWith("Bytes is null!", failure.Message);
+        Assert.Equal("Bytes is null!", failure.Message);
     }
 }

@@ -50,6 +50,25 @@ public sealed class RecordJsonTests
             json);
     }
 
+    public sealed class HoldsAnUnsavableValue
+    {
+        public int Id;
+        public Unsavable Inner = null!;
+    }
+
+    public sealed class Unsavable
+    {
+        public decimal Amount;
+    }
+
+    [Fact]
+    public void ToJson_StartsClean_AfterARecordFailedHalfWay()
+    {
+        Assert.Throws<NotSupportedException>(() => RecordJson.ToJson(new HoldsAnUnsavableValue { Id = 1 }));
+
+        Assert.Equal("{\"Id\":2,\"IsBought\":false,\"IsInstalled\":true}", RecordJson.ToJson(new PartData { Id = 2, IsInstalled = true }));
+    }
+
     [Fact]
     public void ToJson_PutsBaseRecordFieldsFirst()
     {

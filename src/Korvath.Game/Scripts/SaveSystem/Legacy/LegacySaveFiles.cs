@@ -39,7 +39,7 @@ public sealed class LegacySaveFiles : DataAsset
     /// <summary>The same with the key passed in.</summary>
     public static string DecryptStringFromBytes(byte[]? bytes, string key)
     {
-        if (bytes is null || bytes.Length == 0) throw new ArgumentException("Legacy bytes are null or empty!", nameof(bytes));
+        if (bytes is null || bytes.Length == 0) throw new ArgumentException("Legacy bytes are null or empty!");
         const int ivSize = 16;
         if (bytes.Length < ivSize) throw new CryptographicException("The old file is shorter than its IV.");
         using var aes = Aes.Create();

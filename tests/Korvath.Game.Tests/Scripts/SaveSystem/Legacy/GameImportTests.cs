@@ -125,6 +125,6 @@ public sealed class GameImportTests
     public void DecryptStringFromBytes_Fails_ForNoBytes()
     {
         var failure = Assert.Throws<ArgumentException>(() => LegacySaveFiles.DecryptStringFromBytes([], LegacyFixture.Key));
-        Assert.StartsWith("Legacy bytes are null or empty!", failure.Message);
+        Assert.Equal("Legacy bytes are null or empty!", failure.Message);
     }
 }
