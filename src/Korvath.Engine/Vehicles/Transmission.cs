@@ -83,6 +83,11 @@ public sealed class Transmission : PowertrainComponent
 
     internal void StepShift(float dt)
     {
+        // A new gearbox replaces the list under a moving car; drop to the nearest gear that still exists.
+        var low = -ReverseGearCount;
+        var high = ForwardGearCount;
+        if (_gear < low || _gear > high) _gear = Math.Clamp(_gear, low, high);
+        if (_targetGear < low || _targetGear > high) _targetGear = Math.Clamp(_targetGear, low, high);
         if (_shiftTimer > 0f) _shiftTimer = MathF.Max(0f, _shiftTimer - dt);
     }
 

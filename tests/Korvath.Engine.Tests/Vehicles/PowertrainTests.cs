@@ -143,4 +143,22 @@ public sealed class PowertrainTests
         Assert.False(transmission.IsShifting);
         Assert.NotEqual(0f, transmission.TotalRatio);
     }
+
+    [Theory]
+    [InlineData(7, 1, 3)]
+    [InlineData(-1, 0, 0)]
+    public void Transmission_GearListReplacedWithFewerGears_KeepsToAGearThatExists(int gear, int lowest, int highest)
+    {
+        // Fitting a different gearbox swaps the list under a moving car; the current gear may not exist in it.
+        var powertrain = new Powertrain();
+        powertrain.Transmission.ShiftInto(gear, instant: true);
+        powertrain.Transmission.Gears = gear < 0 ? [0f, 3.5f, 2.2f] : [-3f, 0f, 3.5f, 2.2f, 1.6f];
+        powertrain.Engine.OutputAngularVelocity = 2000f * VehicleEngine.RpmToRadians;
+        var wheels = new float[] { 10f, 10f, 10f, 10f };
+        var ex = Record.Exception(() => Run(powertrain, 5, 0.5f, wheels));
+        Assert.Null(ex);
+        // The automatic box may drop further on the slow wheels, but never below first or into a missing gear.
+        Assert.InRange(powertrain.Transmission.Gear, lowest, highest);
+        Assert.InRange(powertrain.Transmission.GearIndex, 0, powertrain.Transmission.Gears.Count - 1);
+    }
 }

@@ -57,6 +57,8 @@ public class Engine : UpgradableCarPart
         engine.IdleRPM = GetTunedValue(_idleRPM, k);
         engine.RevLimiterRPM = GetTunedValue(_revLimiterRPM, k);
         engine.RevLimiterCutoffDuration = GetTunedValue(_revLimiterCutoffDuration, k);
+        // The peak figures are cached for the car specs; a new curve, power or rpm range makes them stale.
+        engine.UpdatePeakPowerAndTorque();
 
         var clutch = vehicle.Powertrain.Clutch;
         clutch.EngagementRPM = GetTunedValue(_engagementRPM, k);

@@ -27,6 +27,10 @@ public sealed class PartApplyTests
         Assert.Equal(At(7000, 8000), engine.RevLimiterRPM, 2);
         Assert.Equal(At(0.1f, 0.02f), engine.RevLimiterCutoffDuration, 4);
         Assert.Equal(1f, engine.PowerCurve!.Evaluate(1f));
+        // Car specs read the peak figures; they must follow the engine just fitted, not the one before.
+        Assert.Equal(At(100, 180), engine.EstimatedPeakPower, 1);
+        Assert.Equal(engine.TorqueAt(engine.EstimatedPeakTorqueRPM), engine.EstimatedPeakTorque, 1);
+        Assert.True(engine.EstimatedPeakTorque > 0f);
         Assert.Equal(At(1500, 2500), powertrain.Clutch.EngagementRPM, 2);
         Assert.Equal(At(200, 600), powertrain.Clutch.ThrottleEngagementOffsetRPM, 2);
         Assert.Equal(At(300, 500), powertrain.Clutch.EngagementRange, 2);
