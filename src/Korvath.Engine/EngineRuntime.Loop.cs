@@ -121,10 +121,13 @@ public sealed partial class EngineRuntime
         }
     }
 
-    /// <summary>Delivers a physics callback to a component with the same failure guard as every hook.</summary>
+    /// <summary>
+    /// Delivers a physics callback with the same failure guard as every hook; a component switched off by an
+    /// earlier callback of the same step hears nothing more.
+    /// </summary>
     internal void RunCallback<T>(Component component, Action<Component, T> callback, T argument)
     {
-        if (!component.EnabledState && component is not Korvath.Engine.Physics.Collider) return;
+        if (!component.EnabledState) return;
         try { callback(component, argument); }
         catch (Exception exception) { Log.Exception(exception, $"Physics callback of {component} failed"); }
     }
