@@ -142,9 +142,10 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         scene.IsActivated = true;
         _loaded.Add(scene);
-        foreach (var root in scene.RootList.ToArray()) root.RefreshActivation();
+        // Before any hook runs: objects its components create without a parent belong in this scene.
         if (ActiveScene is null) SetActiveScene(scene);
-        operation.Complete();
+        foreach (var root in scene.RootList.ToArray()) root.RefreshActivation();
+        operation.Complete(_runtime.Log);
         Notify(SceneLoaded, scene);
     }
 
@@ -153,19 +154,27 @@ public sealed class SceneManager
         var scene = operation.Scene;
         if (_loaded.Remove(scene))
         {
-            foreach (var root in scene.RootList.ToArray()) _runtime.DestroyImmediate(root);
-            scene.IsLoaded = false;
-            scene.IsActivated = false;
+            // Hand the active role on first, so objects made by destruction hooks go to a scene that lives on.
             if (ReferenceEquals(ActiveScene, scene))
             {
                 ActiveScene = null;
                 if (_loaded.Count > 0) SetActiveScene(_loaded[0]);
             }
-            operation.Complete();
+            scene.IsActivated = false;
+            while (scene.RootList.Count > 0)
+            {
+                foreach (var root in scene.RootList.ToArray())
+                {
+                    if (root.IsDestroyed) scene.RootList.Remove(root);
+                    else _runtime.DestroyImmediate(root);
+                }
+            }
+            scene.IsLoaded = false;
+            operation.Complete(_runtime.Log);
             Notify(SceneUnloaded, scene);
             return;
         }
-        operation.Complete();
+        operation.Complete(_runtime.Log);
     }
 
     private void Notify(Action<Scene>? handlers, Scene scene)

@@ -29,11 +29,17 @@ public sealed class SceneOperation : IWaitInstruction
     /// <summary>Raised once when the operation has completed.</summary>
     public event Action<SceneOperation>? Completed;
 
-    internal void Complete()
+    internal void Complete(Logging.Log log)
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        if (Completed is null) return;
+        // A failing listener must neither stop the others nor abort the frame that finished the load.
+        foreach (var handler in Completed.GetInvocationList())
+        {
+            try { ((Action<SceneOperation>)handler)(this); }
+            catch (Exception exception) { log.Exception(exception, $"A listener of the operation on scene {Scene.Name} failed"); }
+        }
     }
 
     bool IWaitInstruction.KeepWaiting => !IsDone;

@@ -1,4 +1,5 @@
 using Korvath.Engine.Hosting;
+using Korvath.Engine.Objects;
 using Korvath.Engine.Scenes;
 using Korvath.Engine.Tests.Objects;
 
@@ -6,6 +7,23 @@ namespace Korvath.Engine.Tests.Scenes;
 
 public sealed class SceneLoadingTests
 {
+    /// <summary>Makes a parentless object from its creation or destruction hook, as spawners and effects do.</summary>
+    private sealed class Spawner : Component
+    {
+        public bool SpawnOnDestroy { get; set; }
+        public SceneObject? Spawned { get; private set; }
+
+        protected internal override void OnCreate()
+        {
+            if (!SpawnOnDestroy) Spawned = Runtime.CreateObject("Spawned");
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (SpawnOnDestroy) Spawned = Runtime.CreateObject("Spawned");
+        }
+    }
+
     private sealed class SlowBuilder(int steps) : SceneBuilder
     {
         public override IEnumerable<float> Build(Scene scene)
@@ -103,5 +121,59 @@ public sealed class SceneLoadingTests
     {
         var host = new HeadlessHost();
         Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadAsync("Nowhere"));
+    }
+
+    [Fact]
+    public void FirstScene_IsActiveAlready_WhenItsCreationHooksRun()
+    {
+        var host = new HeadlessHost();
+        Spawner? spawner = null;
+        host.Runtime.Scenes.Register("Menu", SceneBuilder.FromAction(s => spawner = s.CreateObject("Spawner").AddComponent<Spawner>()));
+        var menu = host.Runtime.Scenes.Load("Menu");
+
+        // Otherwise the spawned object would fall into the kept-across-loads scene and outlive the menu.
+        Assert.Same(menu, spawner!.Spawned!.Scene);
+        host.Runtime.Scenes.UnloadAsync(menu);
+        host.Frame(0.02);
+        Assert.True(spawner.Spawned.IsDestroyed);
+    }
+
+    [Fact]
+    public void UnloadOfActiveScene_LeavesNothingBehindInIt_WhenDestructionHooksCreateObjects()
+    {
+        var host = new HeadlessHost();
+        Spawner? spawner = null;
+        host.Runtime.Scenes.Register("Race", SceneBuilder.FromAction(s => spawner = s.CreateObject("Spawner").AddComponent<Spawner>()));
+        host.Runtime.Scenes.Register("Results", SceneBuilder.FromAction(_ => { }));
+        var race = host.Runtime.Scenes.Load("Race");
+        var results = host.Runtime.Scenes.Load("Results");
+        spawner!.SpawnOnDestroy = true;
+
+        host.Runtime.Scenes.UnloadAsync(race);
+        host.Frame(0.02);
+
+        Assert.Empty(race.RootObjects);
+        Assert.Same(results, host.Runtime.Scenes.ActiveScene);
+        Assert.Same(results, spawner.Spawned!.Scene);
+        Assert.True(spawner.Spawned.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void FailingCompletedListener_IsLogged_AndOthersAndTheFrameGoOn()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("City", new SlowBuilder(1));
+        var operation = host.Runtime.Scenes.LoadAsync("City");
+        var heard = new List<string>();
+        operation.Completed += _ => throw new InvalidOperationException("listener broke");
+        operation.Completed += _ => heard.Add("completed");
+        host.Runtime.Scenes.SceneLoaded += _ => heard.Add("loaded");
+        var late = host.Runtime.CreateObject("Late").AddComponent<HookRecorder>();
+
+        host.Frames(2);
+
+        Assert.Equal(["completed", "loaded"], heard);
+        Assert.True(host.LogSink.Contains("listener broke"));
+        Assert.Equal(2, late.Journal.Count(e => e == ":late"));
     }
 }
