@@ -29,6 +29,7 @@ public sealed class RoutineScheduler
         (host.Routines ??= new List<Routine>()).Add(routine);
         Advance(routine);
         if (!routine.IsFinished) _running.Add(routine);
+        else host.Routines.Remove(routine);
         return routine;
     }
 

@@ -92,6 +92,28 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void RoutinesThatEndAtOnce_AreNotKeptByTheirHost()
+    {
+        var (host, component) = NewHost();
+        IEnumerator Done() { yield break; }
+        IEnumerator FailsAtOnce()
+        {
+            throw new InvalidOperationException("no start");
+#pragma warning disable CS0162 // an iterator needs a yield to be one
+            yield break;
+#pragma warning restore CS0162
+        }
+        for (var i = 0; i < 50; i++)
+        {
+            component.StartRoutine(Done());
+            component.StartRoutine(FailsAtOnce());
+        }
+        // A host that starts short routines every frame must not grow a list of finished ones.
+        Assert.Empty(component.Routines ?? []);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+    }
+
+    [Fact]
     public void NestedRoutine_RunsToEndBeforeParentContinues()
     {
         var (host, component) = NewHost();
