@@ -39,7 +39,7 @@ public sealed partial class EngineRuntime
             if (++steps >= Time.MaximumStepsPerFrame)
             {
                 // Falling behind: drop the backlog rather than spiral.
-                Time.Accumulator = 0;
+                Time.DropPhysicsBacklog();
                 break;
             }
         }

@@ -70,4 +70,14 @@ public sealed class GameTime
         return true;
     }
 
+    /// <summary>
+    /// Skips the physics time a frame could not step. The fixed clock jumps with the frame clock, as game time
+    /// did, so it does not fall a little further behind after every stall.
+    /// </summary>
+    internal void DropPhysicsBacklog()
+    {
+        _fixedTime += Accumulator;
+        Accumulator = 0;
+    }
+
 }

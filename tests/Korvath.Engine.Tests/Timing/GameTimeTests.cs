@@ -46,6 +46,20 @@ public sealed class GameTimeTests
     }
 
     [Fact]
+    public void FixedClock_StaysWithGameClock_AfterRepeatedStalls()
+    {
+        var host = new HeadlessHost();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Frame(5.0);
+            host.Frames(10);
+        }
+        var time = host.Runtime.Time;
+        // Physics skipped the time it could not step; its clock must not lag game time by the skipped amount.
+        Assert.InRange(time.TimeAsDouble - time.FixedTime, -1e-4, time.FixedDeltaTime + 1e-4);
+    }
+
+    [Fact]
     public async Task MainThreadQueue_RunsPostedWorkNextFrame_AndSurvivesFailures()
     {
         var host = new HeadlessHost();
