@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactRecord> _lostContacts = new();
     private readonly List<Component> _receivers = new();
     private readonly List<Component> _otherReceivers = new();
+    private readonly List<ArbiterKey> _endScratch = new();
+    private readonly List<ContactRecord> _orderScratch = new();
 
     private void Subscribe(JBody body)
     {
@@ -57,12 +59,16 @@ public sealed partial class PhysicsWorld
     {
         DispatchLostContacts();
 
-        foreach (var key in _ends.ToArray())
+        // Exit callbacks may touch the lists: walk a copy held in a reused list, so a quiet step allocates nothing.
+        _endScratch.Clear();
+        _endScratch.AddRange(_ends);
+        foreach (var key in _endScratch)
         {
             if (!_contacts.Remove(key, out var record)) continue;
             _contactOrder.Remove(record);
             SendCollision(record, Phase.Exit);
         }
+        _endScratch.Clear();
 
         _begins.Sort(static (a, b) => a.Key.Key1 != b.Key.Key1 ? a.Key.Key1.CompareTo(b.Key.Key1) : a.Key.Key2.CompareTo(b.Key.Key2));
         var firstNew = _contactOrder.Count;
@@ -80,8 +86,10 @@ public sealed partial class PhysicsWorld
         }
 
         // Callbacks may switch colliders off, which edits the list: walk a copy.
-        var current = _contactOrder.ToArray();
-        for (var i = 0; i < current.Length; i++)
+        var current = _orderScratch;
+        current.Clear();
+        current.AddRange(_contactOrder);
+        for (var i = 0; i < current.Count; i++)
         {
             var record = current[i];
             if (!_contacts.TryGetValue(record.Key, out var live) || live != record) continue; // dropped by a callback
@@ -95,6 +103,7 @@ public sealed partial class PhysicsWorld
             }
             SendCollision(record, i >= firstNew ? Phase.Enter : Phase.Stay);
         }
+        current.Clear();
 
         DispatchTriggers();
     }
@@ -214,8 +223,11 @@ public sealed partial class PhysicsWorld
     private static void AddListeners(SceneObject obj, List<Component> into, bool collisions)
     {
         if (obj.IsDestroyed) return;
-        foreach (var component in obj.Components)
+        // By index: a foreach over the read-only view boxes an enumerator for every contact of every step.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
             if (collisions ? CallbackListeners.ListensToCollisions(component) : CallbackListeners.ListensToTriggers(component))
                 into.Add(component);

@@ -4,6 +4,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<(int, int), (Collider A, Collider B)> _triggerPairs = new();
     private readonly List<(int, int)> _forgetScratch = new();
+    private readonly List<(int, int)> _pairScratch = new();
     private readonly List<(Collider A, Collider B)> _lostTriggers = new();
 
     private void DispatchTriggers()
@@ -24,17 +25,20 @@ public sealed partial class PhysicsWorld
         }
 
         // Callbacks may switch colliders off, which edits the pair table: walk sorted copies of the keys.
-        var before = _triggerPairs.Keys.ToArray();
-        Array.Sort(before);
-        foreach (var key in before)
+        var keys = _pairScratch;
+        keys.Clear();
+        keys.AddRange(_triggerPairs.Keys);
+        keys.Sort();
+        foreach (var key in keys)
         {
             if (now.ContainsKey(key) || !_triggerPairs.Remove(key, out var pair)) continue;
             SendTrigger(pair.A, pair.B, Phase.Exit);
         }
 
-        var overlapping = now.Keys.ToArray();
-        Array.Sort(overlapping);
-        foreach (var key in overlapping)
+        keys.Clear();
+        keys.AddRange(now.Keys);
+        keys.Sort();
+        foreach (var key in keys)
         {
             var pair = now[key];
             if (!pair.Item1.Registered || !pair.Item2.Registered) continue; // left during an earlier callback
