@@ -7,7 +7,7 @@ namespace Korvath.Engine.Objects;
 /// <summary>
 /// Copies an object tree with its components. Component fields are copied member by member;
 /// references to objects and components inside the copied tree are pointed at their copies,
-/// arrays and lists get containers of their own, and event subscriptions are not carried over.
+/// arrays, lists, sets, dictionaries and queues get containers of their own, and event subscriptions are not carried over.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -82,6 +82,10 @@ internal static class ObjectCloner
                     copy.Add(item is EngineObject element && map.TryGetValue(element, out var replacement) ? replacement : item);
                 }
                 field.SetValue(clone, copy);
+            }
+            else if (CollectionCopier.TryCopy(value, map) is { } collection)
+            {
+                field.SetValue(clone, collection);
             }
         }
     }

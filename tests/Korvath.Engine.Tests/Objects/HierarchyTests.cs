@@ -16,6 +16,14 @@ public sealed class HierarchyTests
         public int Listeners => Pinged?.GetInvocationList().Length ?? 0;
     }
 
+    /// <summary>Bookkeeping a pooled component keeps per copy, made by field initialisers.</summary>
+    private sealed class Tally : Component
+    {
+        public readonly HashSet<SceneObject> Touched = new();
+        public readonly Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Queue<Transform> Pending = new();
+    }
+
     [Fact]
     public void Find_ResolvesPathsOfChildNames()
     {
@@ -92,6 +100,35 @@ public sealed class HierarchyTests
         // The template itself never runs.
         Assert.Empty(recorder.Journal);
         Assert.True(template.IsTemplate);
+    }
+
+    [Fact]
+    public void Instantiate_GivesEachCopyItsOwnSetsDictionariesAndQueues()
+    {
+        var host = new HeadlessHost();
+        var outside = host.Runtime.CreateObject("Outside");
+        var template = host.Runtime.CreateTemplate("Checkpoint");
+        var flag = host.Runtime.CreateObject("Flag", template);
+        var tally = template.AddComponent<Tally>();
+        tally.Touched.Add(flag);
+        tally.Touched.Add(outside);
+        tally.Counts["Laps"] = 1;
+        tally.Pending.Enqueue(flag.Transform);
+
+        var first = host.Runtime.Instantiate(tally);
+        var second = host.Runtime.Instantiate(tally);
+        first.Touched.Clear();
+        first.Counts["laps"] = 5;
+        first.Pending.Clear();
+
+        Assert.Equal(2, tally.Touched.Count);
+        Assert.Equal(1, tally.Counts["Laps"]);
+        Assert.Single(tally.Pending);
+        Assert.Equal(1, second.Counts["LAPS"]);
+        Assert.Equal(5, first.Counts["Laps"]);
+        // Elements inside the copied tree follow the copy; outside ones stay as they were.
+        Assert.Equal(new HashSet<SceneObject> { second.Owner.Find("Flag")!, outside }, second.Touched);
+        Assert.Same(second.Owner.Find("Flag")!.Transform, Assert.Single(second.Pending));
     }
 
     [Fact]
