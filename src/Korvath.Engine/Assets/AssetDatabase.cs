@@ -9,18 +9,12 @@ namespace Korvath.Engine.Assets;
 /// The shared data assets of a run, by name. Assets come from JSON files of the form
 /// <c>{ "assets": [ { "type": "IntVariable", "name": "Cash", "initialValue": 100 } ] }</c>;
 /// each other key sets the field of that name (with or without a leading underscore).
-/// A field whose type is a data asset (or an array or list of them) takes asset names.
+/// A field whose type is a data asset (or an array or list of them) takes asset names, and so does an
+/// asset-typed member of a nested value.
 /// </summary>
 public sealed class AssetDatabase
 {
-    private static readonly JsonSerializerOptions ValueOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
+    private readonly JsonSerializerOptions _valueOptions;
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
@@ -28,6 +22,13 @@ public sealed class AssetDatabase
     internal AssetDatabase(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _valueOptions = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
+        };
         RegisterTypes(typeof(AssetDatabase).Assembly);
     }
 
@@ -175,7 +176,7 @@ public sealed class AssetDatabase
             foreach (var item in items) list.Add(item);
             return list;
         }
-        return value.Deserialize(type, ValueOptions);
+        return value.Deserialize(type, _valueOptions);
     }
 
     private DataAsset Resolve(string name, Type type)

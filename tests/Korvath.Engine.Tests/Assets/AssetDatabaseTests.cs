@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvath.Engine.Assets;
 using Korvath.Engine.Hosting;
 
@@ -39,6 +40,57 @@ public sealed class AssetDatabaseTests
         Assert.Equal([second, first], first.Friends);
         Assert.Equal(["x", "y"], first.Tags);
         Assert.Same(host.Runtime, first.Runtime);
+    }
+
+    public enum Surface { Asphalt, Gravel }
+
+    /// <summary>A catalogue row: an enum, a vector and assets named inside a nested value.</summary>
+    public sealed record Stage(string Title, Surface Surface, Vector3 Start, Counter? Reward, List<Counter> Bonuses);
+
+    public sealed class StageList : DataAsset
+    {
+        public List<Stage> Stages = new();
+        public Dictionary<string, Counter> ByKey = new();
+    }
+
+    [Fact]
+    public void LoadDocuments_ResolvesAssetsNamedInsideNestedRecords()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+        host.Runtime.Assets.LoadDocuments([
+            ("stages.json", """
+                { "assets": [ { "type": "StageList", "name": "Stages",
+                    "stages": [ { "title": "Docks", "surface": "Gravel", "start": { "x": 1, "y": 0, "z": -2 }, "reward": "Cash", "bonuses": ["Cash"] },
+                                { "title": "Ring", "surface": 0, "start": { "x": 0, "y": 0, "z": 0 }, "reward": null, "bonuses": [] } ],
+                    "byKey": { "win": "Cash" } } ] }
+                """),
+            ("cash.json", """{ "assets": [ { "type": "Counter", "name": "Cash" } ] }"""),
+        ]);
+        var cash = host.Runtime.Assets.Get<Counter>("Cash");
+        var stages = host.Runtime.Assets.Get<StageList>("Stages").Stages;
+
+        Assert.False(host.LogSink.Contains("cannot be set"));
+        Assert.Equal(2, stages.Count);
+        Assert.Equal(Surface.Gravel, stages[0].Surface);
+        Assert.Equal(new Vector3(1, 0, -2), stages[0].Start);
+        Assert.Same(cash, stages[0].Reward);
+        Assert.Same(cash, Assert.Single(stages[0].Bonuses));
+        Assert.Null(stages[1].Reward);
+        Assert.Same(cash, host.Runtime.Assets.Get<StageList>("Stages").ByKey["win"]);
+    }
+
+    [Fact]
+    public void LoadDocuments_LogsAnUnknownNestedAssetName_AndKeepsTheOtherFields()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+        host.Runtime.Assets.LoadDocuments([("stages.json", """
+            { "assets": [ { "type": "StageList", "name": "Stages", "byKey": { "win": "Missing" },
+                "stages": [ { "title": "Docks", "surface": "Gravel", "start": { "x": 1, "y": 0, "z": 0 }, "reward": null, "bonuses": [] } ] } ] }
+            """)]);
+        Assert.True(host.LogSink.Contains("\"Missing\""));
+        Assert.Single(host.Runtime.Assets.Get<StageList>("Stages").Stages);
     }
 
     [Fact]
