@@ -65,7 +65,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    /// <summary>Starts unloading a loaded scene; its objects are destroyed in the next frame.</summary>
+    /// <summary>Starts unloading a scene; its objects are destroyed in the next frame, or once it has finished loading when it is still loading.</summary>
     public SceneOperation UnloadAsync(Scene scene)
     {
         var operation = new SceneOperation(scene, true, null);
@@ -100,7 +100,8 @@ public sealed class SceneManager
         {
             if (operation.IsUnload)
             {
-                Unload(operation);
+                // A scene still loading is not there to unload yet; finishing at once would report an unload that never happened.
+                if (!IsLoadPending(operation.Scene)) Unload(operation);
                 continue;
             }
             if (!operation.BuildFinished) StepBuild(operation);
@@ -108,6 +109,15 @@ public sealed class SceneManager
             if (!operation.IsDone) earlierLoadPending = true;
         }
         _operations.RemoveAll(o => o.IsDone);
+    }
+
+    private bool IsLoadPending(Scene scene)
+    {
+        foreach (var operation in _operations)
+        {
+            if (!operation.IsUnload && !operation.IsDone && ReferenceEquals(operation.Scene, scene)) return true;
+        }
+        return false;
     }
 
     private SceneBuilder BuilderOf(string name) =>

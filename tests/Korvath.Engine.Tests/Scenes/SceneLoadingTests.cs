@@ -176,4 +176,28 @@ public sealed class SceneLoadingTests
         Assert.True(host.LogSink.Contains("listener broke"));
         Assert.Equal(2, late.Journal.Count(e => e == ":late"));
     }
+
+    [Fact]
+    public void UnloadOfASceneStillLoading_WaitsForTheLoad_ThenUnloadsIt()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("City", new SlowBuilder(2));
+        var load = host.Runtime.Scenes.LoadAsync("City");
+        load.AllowActivation = false;
+        var unload = host.Runtime.Scenes.UnloadAsync(load.Scene);
+        var unloaded = new List<string>();
+        host.Runtime.Scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+
+        host.Frames(5);
+        Assert.False(unload.IsDone);
+        Assert.Empty(unloaded);
+
+        load.AllowActivation = true;
+        host.Frame(0.02);
+        Assert.True(load.IsDone);
+        Assert.True(unload.IsDone);
+        Assert.Equal(["City"], unloaded);
+        Assert.Empty(host.Runtime.Scenes.LoadedScenes);
+        Assert.Empty(load.Scene.RootObjects);
+    }
 }
