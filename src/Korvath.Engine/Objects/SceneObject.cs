@@ -254,10 +254,18 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            foreach (var child in _children.ToArray()) child.RefreshActivation();
+            // A disable hook may switch the object back on; that nested activation has already set everything
+            // right, so going on here would leave components switched off on an active object.
+            foreach (var child in _children.ToArray())
+            {
+                if (ActiveInHierarchyState) return;
+                child.RefreshActivation();
+            }
             foreach (var component in _components.ToArray())
             {
+                if (ActiveInHierarchyState) return;
                 Runtime.DeactivateComponent(component);
+                if (ActiveInHierarchyState) return;
                 component.StopAllRoutines();
             }
         }

@@ -95,6 +95,38 @@ public sealed class LifecycleTests
         Assert.Equal([":create", ":enable"], recorder.Journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisableHookThatSwitchesTheObjectBackOn_LeavesEveryComponentRunning(bool hookOnChild)
+    {
+        var (host, scene) = NewWorld();
+        var panel = scene.CreateObject("Panel");
+        var child = host.Runtime.CreateObject("Child", panel);
+        var keeper = (hookOnChild ? child : panel).AddComponent<HookRecorder>();
+        var sibling = panel.AddComponent<HookRecorder>();
+        var childRecorder = child.AddComponent<HookRecorder>();
+        var reopened = false;
+        keeper.OnHook = (self, hook) =>
+        {
+            if (hook != "disable" || reopened) return;
+            reopened = true;
+            panel.SetActive(true);
+        };
+        host.Frame(0.02);
+
+        panel.SetActive(false);
+        host.Frame(0.02);
+
+        Assert.True(panel.ActiveInHierarchy);
+        foreach (var recorder in new[] { keeper, sibling, childRecorder })
+        {
+            // Whatever ran in between, a component of an active object ends up enabled and getting frames.
+            Assert.True(recorder.IsActiveAndEnabled, recorder.Owner.Name);
+            Assert.Equal(":frame", recorder.Journal.Where(e => e is ":frame" or ":enable" or ":disable").Last());
+        }
+    }
+
     [Fact]
     public void Destroy_InsideFrameHook_IsDeferredToEndOfFrame()
     {
