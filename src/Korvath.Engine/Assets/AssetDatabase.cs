@@ -122,7 +122,12 @@ public sealed class AssetDatabase
             }
         }
         foreach (var (asset, element, source) in pending) Configure(asset, element, source);
-        foreach (var (asset, _, _) in pending) asset.Enable();
+        foreach (var (asset, _, source) in pending)
+        {
+            // One asset failing its enable hook must not leave every later one unenabled.
+            try { asset.Enable(); }
+            catch (Exception exception) { _runtime.Log.Exception(exception, $"Asset file {source}: enabling {asset} failed"); }
+        }
         foreach (var document in parsed) document.Dispose();
     }
 

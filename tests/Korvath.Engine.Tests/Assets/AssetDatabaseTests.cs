@@ -42,6 +42,29 @@ public sealed class AssetDatabaseTests
         Assert.Same(host.Runtime, first.Runtime);
     }
 
+    public sealed class Fragile : DataAsset
+    {
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            throw new InvalidOperationException("fragile asset broke");
+        }
+    }
+
+    [Fact]
+    public void LoadDocuments_LogsAFailingEnableHook_AndStillEnablesTheRest()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+        host.Runtime.Assets.LoadDocuments([
+            ("a.json", """{ "assets": [ { "type": "Fragile", "name": "Broken" }, { "type": "Counter", "name": "Cash", "start": 5 } ] }"""),
+        ]);
+        var cash = host.Runtime.Assets.Get<Counter>("Cash");
+        Assert.Equal(1, cash.Enables);
+        Assert.Equal(5, cash.Value);
+        Assert.True(host.LogSink.Contains("fragile asset broke"));
+    }
+
     public enum Surface { Asphalt, Gravel }
 
     /// <summary>A catalogue row: an enum, a vector and assets named inside a nested value.</summary>
