@@ -78,7 +78,13 @@ public sealed class SceneManager
         if (!scene.IsLoaded || ReferenceEquals(scene, Persistent)) return false;
         var previous = ActiveScene;
         ActiveScene = scene;
-        if (!ReferenceEquals(previous, scene)) ActiveSceneChanged?.Invoke(previous, scene);
+        if (ReferenceEquals(previous, scene) || ActiveSceneChanged is null) return true;
+        // Raised while a scene activates: a failing listener must not stop the activation half-way.
+        foreach (var handler in ActiveSceneChanged.GetInvocationList())
+        {
+            try { ((Action<Scene?, Scene>)handler)(previous, scene); }
+            catch (Exception exception) { _runtime.Log.Exception(exception, "A scene listener failed"); }
+        }
         return true;
     }
 

@@ -159,6 +159,22 @@ public sealed class SceneLoadingTests
     }
 
     [Fact]
+    public void FailingActiveSceneListener_IsLogged_AndTheSceneStillActivates()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("City", new SlowBuilder(1));
+        host.Runtime.Scenes.ActiveSceneChanged += (_, _) => throw new InvalidOperationException("listener broke");
+        var operation = host.Runtime.Scenes.LoadAsync("City");
+
+        host.Frames(2);
+
+        Assert.True(operation.IsDone);
+        Assert.Same(operation.Scene, host.Runtime.Scenes.ActiveScene);
+        Assert.Contains(":create", operation.Scene.RootObjects[0].GetComponent<HookRecorder>()!.Journal);
+        Assert.True(host.LogSink.Contains("listener broke"));
+    }
+
+    [Fact]
     public void FailingCompletedListener_IsLogged_AndOthersAndTheFrameGoOn()
     {
         var host = new HeadlessHost();
