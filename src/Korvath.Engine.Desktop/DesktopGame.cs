@@ -118,7 +118,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        Runtime.RunFrame();
+        if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount)) Runtime.RunFrame();
         _audio?.Update(Runtime.Audio);
         if (Runtime.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);

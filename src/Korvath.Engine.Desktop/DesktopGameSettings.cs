@@ -15,4 +15,10 @@ public sealed record DesktopGameSettings
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>
+    /// Whether the engine must stop at <paramref name="framesRun"/> and wait for the screenshot: the window may run
+    /// several updates before its first draw, and the picture must show the frame asked for, not a later one.
+    /// </summary>
+    public bool HoldsForScreenshot(int framesRun) => ScreenshotPath is not null && framesRun >= ScreenshotFrame;
 }
