@@ -36,8 +36,6 @@ public class Engine : UpgradableCarPart
 
     public static int NumberOfUpgrades => Fractions.Length;
 
-    public override int UpgradesCount => Fractions.Length;
-
     public override int[] UpgradeFractions => Fractions;
 
     public float GetMass(PartData[]? upgrades) => GetTunedValue(_mass, GetUpgradeCoefficient(upgrades));

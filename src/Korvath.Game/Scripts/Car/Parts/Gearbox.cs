@@ -21,8 +21,6 @@ public class Gearbox : UpgradableCarPart
 
     public static int NumberOfUpgrades => Fractions.Length;
 
-    public override int UpgradesCount => Fractions.Length;
-
     public override int[] UpgradeFractions => Fractions;
 
     public float FinalDrive => _finalDrive;

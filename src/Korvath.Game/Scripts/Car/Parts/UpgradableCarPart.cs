@@ -14,9 +14,8 @@ public abstract class UpgradableCarPart : CarPart, IUpgradableCarPart
 
     protected int[]? _upgradePrices;
 
-    int IUpgradableCarPart.UpgradesCount => UpgradesCount;
-
-    public abstract int UpgradesCount { get; }
+    /// <summary>Number of upgrade stages: one per entry of the stage weight table.</summary>
+    public virtual int UpgradesCount => UpgradeFractions.Length;
 
     /// <summary>The kind's stage weight table (stage 0 first).</summary>
     public abstract int[] UpgradeFractions { get; }
