@@ -17,6 +17,7 @@ internal sealed class TestDrive
     {
         var runtime = Host.Runtime;
         var ground = runtime.CreateObject("Ground");
+        Ground = ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 1f, 20000f);
 
@@ -54,6 +55,7 @@ internal sealed class TestDrive
     }
 
     public HeadlessHost Host { get; } = new();
+    public Korvath.Engine.Objects.SceneObject Ground { get; }
     public Rigidbody Body { get; }
     public VehicleController Vehicle { get; }
     public VehicleInput Input => Vehicle.DriverInput;
