@@ -5,7 +5,9 @@ namespace Assets.Scripts.SaveSystem;
 
 /// <summary>
 /// The game save and the shared variables that the game data binder ties to the game record, configured as
-/// data so that the start-up scene's binder, the settings screen and the levels share the same assets.
+/// data so that the start-up scene's binder, the settings screen and the levels share the same assets. The variables'
+/// own initial values hold only until the save is bound; values a player could profit from editing in memory
+/// (cash, experience, garage and warehouse slots) are configured as masked integers.
 /// </summary>
 public sealed class GameDataBinderSettings : DataAsset
 {
