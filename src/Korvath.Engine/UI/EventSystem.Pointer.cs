@@ -12,7 +12,7 @@ public sealed partial class EventSystem
 
     private void Process()
     {
-        var input = _runtime.Input;
+        var input = _input;
         var position = input.PointerPosition;
         _hits.Clear();
         if (input.HasPointer) RaycastAll(position, _hits);

@@ -1,5 +1,6 @@
 using Korvath.Engine.Rendering;
 using System.Numerics;
+using Korvath.Engine.Input;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI.Events;
 
@@ -9,28 +10,29 @@ namespace Korvath.Engine.UI;
 /// Turns the pointer (finger 0: the mouse on the desktop) and the wheel into widget events, once per
 /// frame before the components' frame hooks: down, up, click, enter, exit, potential drag, begin/drag/end
 /// and scroll, each bubbling from the topmost graphic under the pointer to the nearest handler.
-/// Also keeps the list of live canvases and the selected object. One per runtime.
+/// Also keeps the list of live canvases and the selected object. The runtime creates one and runs it
+/// in <see cref="SystemPhase.BeforeFrame"/>.
 /// </summary>
 public sealed partial class EventSystem : IRuntimeSystem
 {
-    private readonly EngineRuntime _runtime;
+    private readonly InputState _input;
+    private readonly Func<ITextMeasurer> _defaultMeasurer;
     private readonly List<Canvas> _canvases = new();
     private readonly List<SceneObject> _hovered = new();
     private readonly List<Canvas> _sortedScratch = new();
     private readonly List<Graphic> _graphicsScratch = new();
     private PointerEventData? _press;
 
-    private EventSystem(EngineRuntime runtime) => _runtime = runtime;
-
-    /// <summary>The runtime's event system, registered on first use.</summary>
-    public static EventSystem For(EngineRuntime runtime)
+    /// <param name="input">The runtime's input snapshot, sampled before this system runs.</param>
+    /// <param name="defaultMeasurer">The runtime's text measurer, read each time so a host may replace it after start-up.</param>
+    internal EventSystem(InputState input, Func<ITextMeasurer> defaultMeasurer)
     {
-        var existing = runtime.GetSystem<EventSystem>();
-        if (existing is not null) return existing;
-        var system = new EventSystem(runtime);
-        runtime.AddSystem(system);
-        return system;
+        _input = input;
+        _defaultMeasurer = defaultMeasurer;
     }
+
+    /// <inheritdoc/>
+    public SystemPhase Phase => SystemPhase.BeforeFrame;
 
     /// <summary>Pixels the pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -41,7 +43,7 @@ public sealed partial class EventSystem : IRuntimeSystem
     /// <summary>How text is measured for layout and link hits; the runtime's measurer unless one is set here.</summary>
     public ITextMeasurer TextMeasurer
     {
-        get => _textMeasurer ?? _runtime.TextMeasurer;
+        get => _textMeasurer ?? _defaultMeasurer();
         set => _textMeasurer = value;
     }
 
@@ -144,5 +146,5 @@ public sealed partial class EventSystem : IRuntimeSystem
         EventDispatch.Execute<ISelectHandler>(target, h => h.OnSelect(data));
     }
 
-    void IRuntimeSystem.EarlyFrame() => Process();
+    void IRuntimeSystem.Run() => Process();
 }
