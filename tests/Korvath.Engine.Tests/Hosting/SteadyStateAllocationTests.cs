@@ -35,8 +35,8 @@ public sealed class SteadyStateAllocationTests
             var button = WidgetFactory.CreateButton(canvas.Owner, "Pause", "Pause", new Vector2(200f, 60f), new Vector2(0f, 100f));
             WidgetFactory.CreateText(canvas.Owner, "Speed", "0 km/h", 24f, new Vector2(200f, 40f));
             var bar = WidgetFactory.CreateImage(canvas.Owner, "Bar", Color.White, new Vector2(300f, 20f), new Vector2(0f, -100f));
-            TweenDriver.For(runtime).Play(Tweens.Fade(bar, 0.2f, 0.5f).SetLoops(100000, yoyo: true));
-            TweenDriver.For(runtime).Play(Tweens.Scale(button.Transform, 1.1f, 0.7f).SetLoops(100000, yoyo: true));
+            runtime.TweenDriver.Play(Tweens.Fade(bar, 0.2f, 0.5f).SetLoops(100000, yoyo: true));
+            runtime.TweenDriver.Play(Tweens.Scale(button.Transform, 1.1f, 0.7f).SetLoops(100000, yoyo: true));
             // The pointer rests over the button, so hover tracking runs every frame.
             drive.Host.Input.Move(new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f - 100f));
         }
