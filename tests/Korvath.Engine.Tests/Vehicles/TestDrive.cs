@@ -41,12 +41,14 @@ internal sealed class TestDrive
     /// <summary>Steps until the condition holds or the time runs out; returns the seconds it took, or null.</summary>
     public float? SecondsUntil(Func<bool> condition, float maxSeconds)
     {
-        var step = Host.Runtime.Time.FixedDeltaTime;
-        for (var t = 0f; t < maxSeconds; t += step)
+        var time = Host.Runtime.Time;
+        var start = time.FixedStepCount;
+        float Elapsed() => (time.FixedStepCount - start) * time.FixedDeltaTime;
+        while (Elapsed() < maxSeconds)
         {
-            if (condition()) return t;
+            if (condition()) return Elapsed();
             Host.Frames(1);
         }
-        return condition() ? maxSeconds : null;
+        return condition() ? Elapsed() : null;
     }
 }
