@@ -47,7 +47,7 @@ public class LineProgressBar : BaseProgressBar
             });
             _sizeAnimationTween = (ValueTween<Vector2>)tween;
             IsAnimating = true;
-            TweenDriver.For(Runtime).Play(tween);
+            Runtime.TweenDriver.Play(tween);
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class LineProgressBarWithPreview : LineProgressBar
         var tween = new ValueTween<T>(getter, setter, target, AnimationDuration, lerp);
         tween.SetClock(TweenClock.Unscaled).SetTarget(_previewTransform);
         tween.OnKill(() => store(null));
-        TweenDriver.For(Runtime).Play(tween);
+        Runtime.TweenDriver.Play(tween);
         return tween;
     }
 }

@@ -15,6 +15,6 @@ public sealed class OpenLinkFromMarkupText : Component, IPointerClickHandler
         // Our canvases map the pointer in screen pixels whatever their camera, so the camera needs no lookup here.
         var link = _attachedText.FindLinkAt(eventData.PressPosition);
         if (link is null) return;
-        if (!BrowserLinks.For(Runtime).Open(link)) Log.Warning($"Link \"{link}\" is not a web address and was not opened.");
+        if (!Runtime.BrowserLinks.Open(link)) Log.Warning($"Link \"{link}\" is not a web address and was not opened.");
     }
 }

@@ -220,6 +220,6 @@ public sealed class InputWidgetTests
         rig.Click(origin + new Vector2(rules.X + rules.Width / 2, rules.Y + rules.Height / 2));
         rig.Click(origin + new Vector2(local.X + local.Width / 2, local.Y + local.Height / 2));
 
-        Assert.Equal(["https://example.org/rules"], BrowserLinks.For(rig.Host.Runtime).Opened);
+        Assert.Equal(["https://example.org/rules"], rig.Host.Runtime.BrowserLinks.Opened);
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class ItemSelectionList : ScrollView, IPointerClickHandler
             _canVibrate = false;
         });
         _snapToItemTween = tween;
-        TweenDriver.For(Runtime).Play(tween);
+        Runtime.TweenDriver.Play(tween);
     }
 
     /// <summary>Makes every row load its item again.</summary>

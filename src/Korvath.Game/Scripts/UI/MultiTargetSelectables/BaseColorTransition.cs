@@ -70,7 +70,7 @@ public abstract class BaseColorTransition<T> : Component where T : class, IMulti
             if (_useTargetColor)
             {
                 if (instant || _fadeDuration <= 0f) graphic.Color = _targetColor;
-                else _colorTweens[i] = TweenDriver.For(Runtime).Play(Tweens.ColorTo(graphic, _targetColor, _fadeDuration).SetClock(TweenClock.Unscaled));
+                else _colorTweens[i] = Runtime.TweenDriver.Play(Tweens.ColorTo(graphic, _targetColor, _fadeDuration).SetClock(TweenClock.Unscaled));
             }
             else
             {
