@@ -20,6 +20,9 @@ public static class Startup
 
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
+        // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
+        storage.WallClock = TimeProvider.System;
+        storage.RemoveStaleTemporaryFiles();
         storage.Load(runtime.Assets.Get<GameSave>("GameSave"));
 
         runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
