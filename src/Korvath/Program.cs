@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
 using Korvath.Engine.Desktop;
+using Korvath.Engine.Desktop.Drawing;
 using Korvath.Engine.Desktop.UI;
 using Korvath.Engine.Hosting;
 

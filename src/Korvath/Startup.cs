@@ -7,7 +7,7 @@ namespace Korvath;
 
 /// <summary>
 /// What runs once the runtime exists, in a window or headless: the shared data assets, the game save
-/// read from the data folder, the autosave kept across loads, and the placeholder screen.
+/// read from the data folder and bound to the shared variables, the autosave kept across loads, and the placeholder screen.
 /// </summary>
 public static class Startup
 {
@@ -23,14 +23,17 @@ public static class Startup
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
         storage.WallClock = TimeProvider.System;
         storage.RemoveStaleTemporaryFiles();
+
+        // The binder must listen before the save is read: loading the record is what binds the variables to it.
+        var initialization = runtime.CreateObject("Initialization");
+        runtime.Scenes.KeepAcrossLoads(initialization);
+        initialization.AddComponent<GameDataBinder>().Configure(runtime.Assets.Get<GameDataBinderSettings>("GameDataBinder"));
+        initialization.AddComponent<AutoSave>().Configure(runtime.Assets.Get<AutoSaveSettings>("AutoSave"));
+
         storage.Load(runtime.Assets.Get<GameSave>("GameSave"));
 
         runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
-
-        var initialization = runtime.CreateObject("Initialization");
-        runtime.Scenes.KeepAcrossLoads(initialization);
-        initialization.AddComponent<AutoSave>().Configure(runtime.Assets.Get<AutoSaveSettings>("AutoSave"));
 
         DialogDemo.Build(runtime);
     }
