@@ -32,7 +32,7 @@ public static class Startup
 
         storage.Load(runtime.Assets.Get<GameSave>("GameSave"));
 
-        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
+        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder(runtime.Assets.Get<Assets.Scripts.Car.CarManager>("CarManager")));
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
 
         DialogDemo.Build(runtime);
