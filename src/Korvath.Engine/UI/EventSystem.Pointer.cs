@@ -8,6 +8,7 @@ namespace Korvath.Engine.UI;
 public sealed partial class EventSystem
 {
     private readonly List<Graphic> _hits = new();
+    private readonly List<SceneObject> _chain = new();
 
     private void Process()
     {
@@ -39,9 +40,11 @@ public sealed partial class EventSystem
 
     private static Touch? FindPointerTouch(InputState input)
     {
-        foreach (var touch in input.Touches)
+        // By index: this runs every frame, and the interface's enumerator would be boxed each time.
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.FingerId == 0) return touch;
+            if (touches[i].FingerId == 0) return touches[i];
         }
         return null;
     }
@@ -106,21 +109,37 @@ public sealed partial class EventSystem
 
     private void UpdateHover(SceneObject? over, Vector2 position)
     {
-        var chain = new List<SceneObject>();
-        for (var current = over; current is not null; current = current.Parent) chain.Add(current);
-        var data = _press ?? new PointerEventData { Position = position };
-        data.PointerEnter = over;
+        if (_press is not null) _press.PointerEnter = over;
+        _chain.Clear();
+        for (var current = over; current is not null; current = current.Parent) _chain.Add(current);
+        // Most frames the pointer stays over the same objects (or none): nothing to send, nothing to allocate.
+        if (!HoverChanged()) return;
+        SendHoverChanges(_press ?? new PointerEventData { Position = position, PointerEnter = over });
+    }
+
+    private bool HoverChanged()
+    {
+        if (_chain.Count != _hovered.Count) return true;
+        foreach (var hovered in _hovered)
+        {
+            if (!_chain.Contains(hovered)) return true;
+        }
+        return false;
+    }
+
+    private void SendHoverChanges(PointerEventData data)
+    {
         foreach (var old in _hovered.ToArray())
         {
-            if (chain.Contains(old)) continue;
+            if (_chain.Contains(old)) continue;
             _hovered.Remove(old);
             EventDispatch.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
         }
-        for (var i = chain.Count - 1; i >= 0; i--)
+        for (var i = _chain.Count - 1; i >= 0; i--)
         {
-            if (_hovered.Contains(chain[i])) continue;
-            _hovered.Add(chain[i]);
-            EventDispatch.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+            if (_hovered.Contains(_chain[i])) continue;
+            _hovered.Add(_chain[i]);
+            EventDispatch.Execute<IPointerEnterHandler>(_chain[i], h => h.OnPointerEnter(data));
         }
     }
 }
