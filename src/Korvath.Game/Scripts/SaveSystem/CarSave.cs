@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Car.Parts;
 using Assets.Scripts.SaveSystem.Legacy;
 using CarImport = Assets.Scripts.SaveSystem.Car.Legacy.LegacyDataConverter;
 
@@ -11,10 +12,6 @@ namespace Assets.Scripts.SaveSystem;
 /// </summary>
 public sealed class CarSave : Save
 {
-    /// <summary>Upgrade stages of the engine, supercharger and gearbox kinds.</summary>
-    public const int EngineUpgradeStages = 5;
-    public const int SuperchargerUpgradeStages = 5;
-    public const int GearboxUpgradeStages = 7;
 
     private const int WheelDriveTypes = 3;
 
@@ -89,11 +86,11 @@ public sealed class CarSave : Save
     {
         ArgumentNullException.ThrowIfNull(performance);
         performance.Engine ??= new UpgradablePartData();
-        FixStages(performance.Engine, EngineUpgradeStages);
+        FixStages(performance.Engine, Engine.NumberOfUpgrades);
         performance.Supercharger ??= new UpgradablePartData();
-        FixStages(performance.Supercharger, SuperchargerUpgradeStages);
+        FixStages(performance.Supercharger, Supercharger.NumberOfUpgrades);
         performance.Gearbox ??= new GearboxData();
-        FixStages(performance.Gearbox, GearboxUpgradeStages);
+        FixStages(performance.Gearbox, Gearbox.NumberOfUpgrades);
         performance.WheelDriveType = Math.Clamp(performance.WheelDriveType, 0, WheelDriveTypes - 1);
     }
 
