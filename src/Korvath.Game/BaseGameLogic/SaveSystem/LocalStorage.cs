@@ -31,6 +31,8 @@ public sealed class LocalStorage : Storage
 
     public override bool Delete(string fileName) => FileManager.Delete(Runtime.Log, DataFolder, fileName);
 
+    public override bool Exists(string fileName) => FileManager.Exists(DataFolder, fileName);
+
     public override bool Move(string oldFileName, string newFileName, bool overwrite)
     {
         string source, destination;
