@@ -22,7 +22,6 @@ if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
     Startup.Begin);
-game.AddDrawPass(new PlaceholderLabelPass());
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
 return game.ExitCode;

@@ -1,34 +1,10 @@
-using Assets.BaseGameLogic.SaveSystem;
-using Assets.Scripts.Placeholder;
-using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Initialization;
 using Korvath.Engine;
 
 namespace Korvath;
 
-/// <summary>
-/// What runs once the runtime exists, in a window or headless: the shared data assets, the game save
-/// read from the data folder, the autosave kept across loads, and the placeholder screen.
-/// </summary>
+/// <summary>What runs once the runtime exists, in a window or headless: the game's own start-up.</summary>
 public static class Startup
 {
-    public const string DataFolderName = "Data";
-
-    public static void Begin(EngineRuntime runtime)
-    {
-        runtime.Assets.RegisterTypes(typeof(GameSave).Assembly);
-        runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
-
-        var storage = runtime.Assets.Get<LocalStorage>("Storage");
-        if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
-        storage.Load(runtime.Assets.Get<GameSave>("GameSave"));
-
-        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
-        runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
-
-        var initialization = runtime.CreateObject("Initialization");
-        runtime.Scenes.KeepAcrossLoads(initialization);
-        initialization.AddComponent<AutoSave>().Configure(runtime.Assets.Get<AutoSaveSettings>("AutoSave"));
-
-        DialogDemo.Build(runtime);
-    }
+    public static void Begin(EngineRuntime runtime) => GameStartup.Begin(runtime);
 }
