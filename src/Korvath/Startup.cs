@@ -1,10 +1,25 @@
+using Assets.BaseGameLogic.Initialization;
+using Assets.BaseGameLogic.SaveSystem;
 using Assets.Scripts.Initialization;
 using Korvath.Engine;
 
 namespace Korvath;
 
-/// <summary>What runs once the runtime exists, in a window or headless: the game's own start-up.</summary>
+/// <summary>
+/// What runs once the runtime exists, in a window or headless: the game's data, the machine's wall clock for
+/// the storage, then the game's own start-up from the logo.
+/// </summary>
 public static class Startup
 {
-    public static void Begin(EngineRuntime runtime) => GameStartup.Begin(runtime);
+    /// <summary>Starts the game; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
+    public static bool Begin(EngineRuntime runtime)
+    {
+        if (!GameStartup.LoadData(runtime)) return false;
+        var storage = runtime.Assets.Get<LocalStorage>("Storage");
+        // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
+        storage.WallClock = TimeProvider.System;
+        storage.RemoveStaleTemporaryFiles();
+        GameStartup.StartScenes(runtime, () => new OfflineServicesClient());
+        return true;
+    }
 }

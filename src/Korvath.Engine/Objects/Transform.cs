@@ -19,6 +19,10 @@ public sealed class Transform : Component
 
     internal readonly List<Transform> ChildList = new();
 
+    // How many bodies and colliders on this object are in the physics world; only such a transform tells the world it moved.
+    internal int PhysicsLinks;
+    internal bool QueuedForPhysics;
+
     public Transform? Parent => Owner.Parent?.Transform;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
@@ -162,7 +166,7 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
-        Owner.Runtime.TransformEpoch++;
+        if (PhysicsLinks > 0) Owner.Runtime.Physics.NoteMoved(this);
         foreach (var child in ChildList) child.MarkDirty();
     }
 

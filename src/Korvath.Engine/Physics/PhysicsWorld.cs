@@ -48,9 +48,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>Advances the world by <paramref name="deltaTime"/> seconds; a zero step does nothing.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The step is negative or not finite.</exception>
     internal void Step(float deltaTime)
     {
-        if (!(deltaTime > 0f)) return;
+        if (!float.IsFinite(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "The physics step must be finite.");
+        ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
+        if (deltaTime == 0f) return;
         PushBeforeStep(deltaTime);
         CreatePendingJoints();
         BeginContactStep();

@@ -13,7 +13,11 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96f;
 
-    /// <summary>Raised on the main thread after the size changed.</summary>
+    /// <summary>
+    /// Raised on the main thread after the size changed, when the host reports a new window size between frames.
+    /// A listener may lay widgets out again or resize render targets; it must not throw, since the host is not
+    /// inside a frame to log it.
+    /// </summary>
     public event Action? Resized;
 
     public void SetSize(int width, int height)

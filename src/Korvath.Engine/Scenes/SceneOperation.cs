@@ -35,7 +35,11 @@ public sealed class SceneOperation : IWaitInstruction
     internal IEnumerator<float>? Steps { get; set; }
     internal bool BuildFinished { get; set; }
 
-    /// <summary>Raised once when the operation has completed.</summary>
+    /// <summary>
+    /// Raised once on the main thread when the operation has completed: for a load, after the scene's objects
+    /// were switched on and before <see cref="SceneManager.SceneLoaded"/>; for an unload, after its objects were
+    /// destroyed. A listener may do what a scene listener may; a failing one is logged and the others still hear.
+    /// </summary>
     public event Action<SceneOperation>? Completed;
 
     internal void Complete(Logging.Log log)

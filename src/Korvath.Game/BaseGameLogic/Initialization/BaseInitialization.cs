@@ -2,6 +2,7 @@ using Assets.BaseGameLogic.Ads;
 using Assets.BaseGameLogic.Events;
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.SaveSystem;
 using Korvath.Engine;
 using Korvath.Engine.Objects;
 
@@ -22,6 +23,7 @@ public abstract partial class BaseInitialization : Component
     public string _initialSceneName = "";
     public Storage? _storage;
     public Save? _save;
+    public DataBinder? _dataBinder;
     public AdManager? _adManager;
     public bool _enableCloudAnalytics;
     public List<BaseConsentProvider> _consentProviders = new();
@@ -73,14 +75,13 @@ public abstract partial class BaseInitialization : Component
     /// <summary>Starts what may only run with consent, once consent and the online services are both ready.</summary>
     protected virtual void InitializeConsentDependantSystems() { }
 
-    /// <summary>Binds the saved variables to the record just read; the game's binder does it.</summary>
-    protected virtual void BindData() { }
-
     private void Initialize()
     {
         if (_storage is not null && _save is not null) _storage.Load(_save);
         else Log.Error($"{nameof(BaseInitialization)} on {Name} has no storage or save: the game starts from its defaults.");
-        BindData();
+        // The binder bound once already when the save announced its new record; binding again is harmless and says so.
+        if (_dataBinder is not null) _dataBinder.Bind();
+        else Log.Error($"{nameof(BaseInitialization)} on {Name} has no data binder: saved settings and progress are not bound.");
         Log.DevInfo("Data loaded and bound!");
 
         foreach (var provider in _consentProviders)

@@ -32,7 +32,7 @@ public sealed class LogoAnimation : Component
         logo.LocalScale = new System.Numerics.Vector3(_initialLogoScale);
         _logoGraphic.Color = _logoGraphic.Color with { A = 0f };
 
-        _sequence = TweenDriver.For(Runtime).Sequence();
+        _sequence = Runtime.TweenDriver.Sequence();
         _sequence.Insert(0f, Tweens.Scale(logo, _targetLogoScale, _scaleAnimationDuration).SetEase(Ease.Linear));
         _sequence.Insert(0f, Tweens.Fade(_logoGraphic, 1f, _fadeAnimationDuration));
         _sequence.Insert(_scaleAnimationDuration - _fadeAnimationDuration, Tweens.Fade(_logoGraphic, 0f, _fadeAnimationDuration));

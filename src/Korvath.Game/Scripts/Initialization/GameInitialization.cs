@@ -1,16 +1,15 @@
 using Assets.BaseGameLogic.Initialization;
-using Korvath.Engine.Tweening;
 using Vibration;
 
 namespace Assets.Scripts.Initialization;
 
-/// <summary>The game's start-up: tweening and vibration come up before the save is read.</summary>
+/// <summary>The game's start-up: the vibration service comes up before the save is read.</summary>
 public sealed class GameInitialization : BaseInitialization
 {
     protected override void OnBeforeInitialization()
     {
         base.OnBeforeInitialization();
-        TweenDriver.For(Runtime);
+        // The tween driver comes up with the runtime itself, with its default settings; only vibration needs a start.
         VibrationManager.Log = Log;
         VibrationManager.Initialize();
     }

@@ -12,7 +12,7 @@ namespace Assets.Scripts.Initialization;
 
 /// <summary>
 /// Builds the start-up scene "Initialization", which stays loaded for the whole run: the scene loader
-/// with its loading camera and screens, the level loader, the autosave, the consent providers and, last,
+/// with its loading camera and screens, the level loader, the autosave, the data binder, the consent providers and, last,
 /// the start-up component, whose creation hook reads the save and sets the chain going. Everything it
 /// hands a level switch must already listen when that component runs.
 /// </summary>
@@ -54,6 +54,10 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         var saveObject = scene.CreateObject("Auto Save");
         saveObject.AddComponent<AutoSave>().Configure(Data.Get<AutoSaveSettings>("AutoSave"));
 
+        // The binder listens before the save is read: the save's new record is what it binds the variables to.
+        var binder = scene.CreateObject("Game Data Binder").AddComponent<GameDataBinder>();
+        binder.Configure(Data.Get<GameDataBinderSettings>("GameDataBinder"));
+
         var consentObject = scene.CreateObject("Consent");
         var consent = consentObject.AddComponent<ImmediateConsentProvider>();
 
@@ -64,6 +68,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         start._initialSceneName = settings.InitialSceneName;
         start._storage = settings.Storage;
         start._save = settings.Save;
+        start._dataBinder = binder;
         start._adManager = settings.AdManager;
         start._enableCloudAnalytics = settings.EnableCloudAnalytics;
         start._consentProviders = [consent];

@@ -16,6 +16,8 @@ public sealed class BaseInitializationTests
         rig.Begin();
 
         Assert.NotNull(rig.Save.Data);
+        Assert.True(rig.Binder!.IsBound);
+        Assert.Equal(rig.Save.Data!.Cash, rig.Host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.SafeIntVariable>("Cash").Value);
         Assert.Equal(["init Age", "init Network"], rig.Journal);
         rig.Host.Frames(10);
         Assert.False(rig.Initialized.Value);

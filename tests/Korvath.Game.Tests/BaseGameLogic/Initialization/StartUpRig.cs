@@ -54,6 +54,8 @@ public sealed class StartUpRig : IDisposable
         var assets = Host.Runtime.Assets;
         assets.RegisterTypes(typeof(GameSave).Assembly);
         assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data", "SaveSystem"));
+        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data", "Variables"));
+        BinderSettings = assets.Get<GameDataBinderSettings>("GameDataBinder");
         Storage = assets.Get<LocalStorage>("Storage");
         Storage.DataFolder = _folder;
         Save = assets.Get<GameSave>("GameSave");
@@ -66,6 +68,8 @@ public sealed class StartUpRig : IDisposable
     public HeadlessHost Host { get; } = new();
     public LocalStorage Storage { get; }
     public GameSave Save { get; }
+    public GameDataBinderSettings BinderSettings { get; }
+    public GameDataBinder? Binder { get; private set; }
     public VoidEventChannel LogoDone { get; }
     public BoolVariable Initialized { get; }
     public AdManager Ads { get; }
@@ -86,12 +90,15 @@ public sealed class StartUpRig : IDisposable
     public GameInitialization Begin(bool withLogo = true)
     {
         if (withLogo) Host.Runtime.Scenes.Load("Logo");
+        Binder = Host.Runtime.CreateObject("Binder").AddComponent<GameDataBinder>();
+        Binder.Configure(BinderSettings);
         var owner = Host.Runtime.CreateObject("Game Initialization");
         owner.SetActive(false);
         var start = owner.AddComponent<GameInitialization>();
         start._initialSceneName = "Logo";
         start._storage = Storage;
         start._save = Save;
+        start._dataBinder = Binder;
         start._adManager = Ads;
         start._consentProviders = Providers.Cast<BaseConsentProvider>().ToList();
         start._initialSceneDone = LogoDone;

@@ -18,30 +18,10 @@ public sealed class CatalogueCarDriveTests
             var runtime = Host.Runtime;
             runtime.Assets.RegisterTypes(typeof(PartRepository).Assembly);
             runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data", "Parts"));
-            var ground = runtime.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(5000f, 1f, 5000f);
-
-            var root = runtime.CreateObject("Car");
-            root.Transform.Position = new Vector3(0f, 0.4f, 0f);
-            var box = root.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0f, 0.75f, 0f);
-            box.Size = new Vector3(1.8f, 0.6f, 4.2f);
-            var body = root.AddComponent<Rigidbody>();
-            body.Mass = 1250f;
-            body.CenterOfMass = new Vector3(0f, 0.45f, 0f);
-            body.InertiaTensor = new Vector3(1800f, 2100f, 550f);
-            Vehicle = root.AddComponent<VehicleController>();
-            var anchors = new[] { new Vector3(-0.8f, 0.35f, 1.3f), new Vector3(0.8f, 0.35f, 1.3f), new Vector3(-0.8f, 0.35f, -1.3f), new Vector3(0.8f, 0.35f, -1.3f) };
-            for (var i = 0; i < 4; i++)
-            {
-                var wheelObject = runtime.CreateObject("Wheel" + i, root);
-                wheelObject.Transform.LocalPosition = anchors[i];
-                var wheel = wheelObject.AddComponent<WheelController>();
-                wheel.WheelGroup = i / 2;
-                wheel.IsLeft = i % 2 == 0;
-                Vehicle.Wheels.Add(wheel);
-            }
+            TestCarRig.CreateGround(runtime, 5000f);
+            Vehicle = TestCarRig.Create(runtime, new Vector3(0f, 0.4f, 0f), "Car");
+            var root = Vehicle.Owner;
+            var body = root.GetComponent<Rigidbody>()!;
             var car = root.AddComponent<Assets.Scripts.Car.Car>();
             car.Rigidbody = body;
             car.VehicleController = Vehicle;
