@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Initialization;
 using Assets.Scripts.Placeholder;
 using Assets.Scripts.SaveSystem;
 using Korvath.Engine;
@@ -15,7 +16,7 @@ public static class Startup
 
     public static void Begin(EngineRuntime runtime)
     {
-        runtime.Assets.RegisterTypes(typeof(GameSave).Assembly);
+        GameAssetTypes.Register(runtime.Assets);
         runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
 
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
