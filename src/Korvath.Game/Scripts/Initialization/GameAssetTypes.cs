@@ -1,3 +1,4 @@
+using Assets.BaseGameLogic.Ads;
 using Assets.BaseGameLogic.Events;
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.BaseGameLogic.Variables;
@@ -6,6 +7,7 @@ using Assets.Scripts.Car.Models;
 using Assets.Scripts.Car.Parts;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.SaveSystem.Legacy;
+using Assets.Scripts.SceneLoading;
 using Assets.Scripts.Variables;
 using Korvath.Engine.Assets;
 
@@ -40,6 +42,13 @@ public static class GameAssetTypes
         assets.Register<GameDataBinderSettings>();
         assets.Register<RaceHighscoresRepository>();
         assets.Register<WarehouseRepository>();
+        assets.Register<OwnedCarsRepository>();
+
+        assets.Register<InitializationSettings>();
+        assets.Register<SceneLoadingSettings>();
+        assets.Register<LevelLoaderSettings>();
+        assets.Register<AdManager>();
+        assets.Register<InterstitialAdUnit>();
 
         assets.Register<PartRepository>();
         assets.Register<Engine>();
