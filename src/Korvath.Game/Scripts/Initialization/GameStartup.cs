@@ -25,7 +25,7 @@ public static class GameStartup
     public static bool LoadData(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Assets.RegisterTypes(typeof(GameStartup).Assembly);
+        GameAssetTypes.Register(runtime.Assets);
         runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
         if (runtime.Assets.LoadFailures > 0)
         {
