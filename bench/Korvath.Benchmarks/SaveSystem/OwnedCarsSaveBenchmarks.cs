@@ -32,7 +32,7 @@ public class OwnedCarsSaveBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(developmentBuild: false);
         var assets = host.Runtime.Assets;
-        assets.RegisterTypes(typeof(GameSave).Assembly);
+        Assets.Scripts.Initialization.GameAssetTypes.Register(assets);
         assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
         _storage = assets.Get<LocalStorage>("Storage");
         _storage.DataFolder = _folder;
