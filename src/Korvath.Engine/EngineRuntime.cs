@@ -35,8 +35,6 @@ public sealed partial class EngineRuntime
 {
     private readonly IRuntimeSystem[] _systems;
 
-    /// <summary>Bumped whenever any transform moves; lets the physics world skip re-syncing before queries when nothing did.</summary>
-    internal int TransformEpoch;
     private double _lastClock;
 
     public EngineRuntime(IClock clock, Log? log = null)

@@ -13,6 +13,7 @@ public sealed class TweenDriver : IRuntimeSystem
     private readonly GameTime _time;
     private readonly Log _log;
     private readonly List<Tween> _active = new();
+    private readonly List<Tween> _updating = new();
 
     internal TweenDriver(GameTime time, Log log)
     {
@@ -56,7 +57,10 @@ public sealed class TweenDriver : IRuntimeSystem
     /// <summary>Moves every tween on; exposed for hosts that drive tweens outside the frame loop.</summary>
     public void Update(double unscaledDelta, double scaledDelta)
     {
-        foreach (var tween in _active.ToArray())
+        // A snapshot, so tweens started or killed by a callback wait for the next update; kept between frames so it makes no garbage.
+        var updating = _updating.Count == 0 ? _updating : new List<Tween>();
+        updating.AddRange(_active);
+        foreach (var tween in updating)
         {
             if (!tween.IsActive) continue;
             var delta = tween.Clock == TweenClock.Unscaled ? unscaledDelta : scaledDelta;
@@ -70,6 +74,7 @@ public sealed class TweenDriver : IRuntimeSystem
                 tween.Kill();
             }
         }
+        updating.Clear();
         _active.RemoveAll(static t => !t.IsActive);
     }
 }

@@ -8,7 +8,7 @@ namespace Korvath.Engine.UI;
 public sealed partial class EventSystem
 {
     private readonly List<Graphic> _hits = new();
-    private readonly List<SceneObject> _chain = new();
+    private readonly List<SceneObject> _hoverChain = new();
 
     private void Process()
     {
@@ -40,7 +40,6 @@ public sealed partial class EventSystem
 
     private static Touch? FindPointerTouch(InputState input)
     {
-        // By index: this runs every frame, and the interface's enumerator would be boxed each time.
         var touches = input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
@@ -109,37 +108,30 @@ public sealed partial class EventSystem
 
     private void UpdateHover(SceneObject? over, Vector2 position)
     {
-        if (_press is not null) _press.PointerEnter = over;
-        _chain.Clear();
-        for (var current = over; current is not null; current = current.Parent) _chain.Add(current);
-        // Most frames the pointer stays over the same objects (or none): nothing to send, nothing to allocate.
-        if (!HoverChanged()) return;
-        SendHoverChanges(_press ?? new PointerEventData { Position = position, PointerEnter = over });
+        var chain = _hoverChain;
+        chain.Clear();
+        for (var current = over; current is not null; current = current.Parent) chain.Add(current);
+        // Most frames the pointer rests where it was: nothing enters or leaves, and nothing is made.
+        var changed = chain.Count != _hovered.Count;
+        for (var i = 0; !changed && i < chain.Count; i++) changed = !_hovered.Contains(chain[i]);
+        if (changed) SendHoverChanges(over, position, chain);
     }
 
-    private bool HoverChanged()
+    private void SendHoverChanges(SceneObject? over, Vector2 position, List<SceneObject> chain)
     {
-        if (_chain.Count != _hovered.Count) return true;
-        foreach (var hovered in _hovered)
-        {
-            if (!_chain.Contains(hovered)) return true;
-        }
-        return false;
-    }
-
-    private void SendHoverChanges(PointerEventData data)
-    {
+        var data = _press ?? new PointerEventData { Position = position };
+        data.PointerEnter = over;
         foreach (var old in _hovered.ToArray())
         {
-            if (_chain.Contains(old)) continue;
+            if (chain.Contains(old)) continue;
             _hovered.Remove(old);
             EventDispatch.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
         }
-        for (var i = _chain.Count - 1; i >= 0; i--)
+        for (var i = chain.Count - 1; i >= 0; i--)
         {
-            if (_hovered.Contains(_chain[i])) continue;
-            _hovered.Add(_chain[i]);
-            EventDispatch.Execute<IPointerEnterHandler>(_chain[i], h => h.OnPointerEnter(data));
+            if (_hovered.Contains(chain[i])) continue;
+            _hovered.Add(chain[i]);
+            EventDispatch.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
         }
     }
 }

@@ -19,6 +19,8 @@ public sealed partial class EventSystem : IRuntimeSystem
     private readonly Func<ITextMeasurer> _defaultMeasurer;
     private readonly List<Canvas> _canvases = new();
     private readonly List<SceneObject> _hovered = new();
+    private readonly List<Canvas> _sortedScratch = new();
+    private readonly List<Graphic> _graphicsScratch = new();
     private PointerEventData? _press;
 
     /// <param name="input">The runtime's input snapshot, sampled before this system runs.</param>
@@ -46,7 +48,28 @@ public sealed partial class EventSystem : IRuntimeSystem
     }
 
     /// <summary>Live canvases, in the order they are drawn (ascending sorting order, then age).</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases.OrderBy(static c => c.SortingOrder).ToList();
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            var list = new List<Canvas>(_canvases.Count);
+            GetCanvases(list);
+            return list;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order, without making garbage each frame.</summary>
+    public void GetCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        // An insertion sort keeps canvases of equal order by age, as a stable sort would, and allocates nothing.
+        foreach (var canvas in _canvases)
+        {
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortingOrder > canvas.SortingOrder) at--;
+            into.Insert(at, canvas);
+        }
+    }
 
     public SceneObject? Selected { get; private set; }
 
@@ -69,10 +92,12 @@ public sealed partial class EventSystem : IRuntimeSystem
     /// <summary>Every graphic that takes raycasts at a screen pixel, topmost first; masked-off parts are not hit.</summary>
     public void RaycastAll(Vector2 screen, List<Graphic> results)
     {
-        var canvases = Canvases;
+        var canvases = _sortedScratch;
+        GetCanvases(canvases);
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            var graphics = CollectGraphics(canvases[c]);
+            var graphics = _graphicsScratch;
+            CollectGraphics(canvases[c], graphics);
             for (var g = graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = graphics[g];
@@ -86,18 +111,28 @@ public sealed partial class EventSystem : IRuntimeSystem
     public static List<Graphic> CollectGraphics(Canvas canvas)
     {
         var list = new List<Graphic>();
-        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, list);
+        CollectGraphics(canvas, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the active graphics of a canvas in drawing order.</summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, into);
     }
 
     private static void Collect(SceneObject obj, List<Graphic> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var component in obj.Components)
+        // By index: a foreach over the read-only list interface would box an enumerator per object per frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
         }
-        foreach (var child in obj.Children) Collect(child, into);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     /// <summary>Makes <paramref name="target"/> the selected object, deselecting the previous one.</summary>
