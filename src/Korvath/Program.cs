@@ -1,7 +1,6 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
 using Korvath.Engine.Desktop;
-using Korvath.Engine.Desktop.Drawing;
 using Korvath.Engine.Desktop.UI;
 using Korvath.Engine.Hosting;
 
@@ -20,10 +19,10 @@ catch (FormatException exception)
 var dataFolder = SaveLocation.Resolve(options.DataFolder);
 if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
+var started = true;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
-    Startup.Begin);
-game.AddDrawPass(new PlaceholderLabelPass());
+    runtime => started = Startup.Begin(runtime));
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
-return game.ExitCode;
+return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;
