@@ -100,9 +100,9 @@ public sealed partial class DesktopGame : Game
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
         Exiting += (_, _) => Runtime.Quit();
-        // Ctrl+C or a kill from the terminal closes the window the normal way, so quit hooks
-        // (the autosave) still run; the handlers fire on another thread and only raise a flag.
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        // Ctrl+C, a kill from the terminal or a closed terminal (hang-up) closes the window the normal
+        // way, so quit hooks (the autosave) still run; the handlers fire on another thread and only raise a flag.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             _signals.Add(PosixSignalRegistration.Create(signal, context =>
             {

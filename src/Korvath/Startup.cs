@@ -20,6 +20,9 @@ public static class Startup
 
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
+        // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
+        storage.WallClock = TimeProvider.System;
+        storage.RemoveStaleTemporaryFiles();
 
         // The binder must listen before the save is read: loading the record is what binds the variables to it.
         var initialization = runtime.CreateObject("Initialization");

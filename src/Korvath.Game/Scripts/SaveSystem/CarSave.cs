@@ -57,8 +57,9 @@ public sealed class CarSave : Save
         _canSave = true;
         if (!TryRead(bytes, data))
         {
-            // A file that broke off half-way must not leave half of its values over the stock record.
-            data = StockCopy();
+            // The fields read before the fault stay over the stock record; the previous version's
+            // file of the same name is tried next, and the storage keeps the damaged bytes.
+            PayloadRejected = bytes is not null;
             if (_legacySaveFiles is not null) CarImport.Load(Name, data, _legacySaveFiles);
         }
         Data = data;
@@ -113,7 +114,7 @@ public sealed class CarSave : Save
         }
         catch (Exception exception)
         {
-            if (IsRegistered) Runtime.Log.Exception(exception, $"The car file \"{Name}\" could not be read as a car record");
+            if (IsRegistered) Runtime.Log.Error($"The car file \"{Name}\" could not be read whole as a car record: {exception.Message}");
             return false;
         }
     }

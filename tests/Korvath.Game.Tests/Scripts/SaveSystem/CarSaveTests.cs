@@ -61,7 +61,7 @@ public sealed class CarSaveTests
     [InlineData("missing", false)]
     [InlineData("unreadable", false)]
     [InlineData("JSON cut short", true)]
-    public void Load_StartsFromTheStockRecord_WhenTheFileCannotBeRead(string damage, bool storageRead)
+    public void Load_StartsFromTheStockRecord_KeepingWhatWasRead_WhenTheFileCannotBeRead(string damage, bool storageRead)
     {
         using var fixture = new SaveSystemFixture();
         var save = Prepared(fixture);
@@ -71,8 +71,12 @@ public sealed class CarSaveTests
         Assert.Equal(storageRead, fixture.Storage.Load(save));
 
         Assert.True(save.CanSave);
-        Assert.Equal(RecordJson.ToJson(Stock()), RecordJson.ToJson(save.Data!));
+        // A file cut short keeps what it held before the cut (the sell price), over the stock record.
+        var expected = Stock();
+        if (damage == "JSON cut short") expected.Details.SellPrice = 1;
+        Assert.Equal(RecordJson.ToJson(expected), RecordJson.ToJson(save.Data!));
         Assert.NotSame(save.Initial, save.Data);
+        Assert.Equal(damage != "missing", fixture.Storage.IsUnreadable("X_1"));
     }
 
     [Fact]
