@@ -10,9 +10,11 @@ public static class HeadlessRun
     {
         var host = new HeadlessHost(developmentBuild: true);
         host.Runtime.PersistentDataPath = dataFolder;
-        Startup.Begin(host.Runtime);
-        host.Frames(steps);
-        host.Runtime.Quit();
+        if (Startup.Begin(host.Runtime))
+        {
+            host.Frames(steps);
+            host.Runtime.Quit();
+        }
         var errors = host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         foreach (var entry in errors) Console.Error.WriteLine(entry.Message);
         Console.WriteLine($"Headless run: {host.Runtime.Time.FrameCount} frames, {host.Runtime.Time.Time:0.00} s of game time, {host.Runtime.ActiveComponentCount} active components, {errors.Count} errors.");

@@ -20,10 +20,11 @@ catch (FormatException exception)
 var dataFolder = SaveLocation.Resolve(options.DataFolder);
 if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
+var started = true;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
-    Startup.Begin);
+    runtime => started = Startup.Begin(runtime));
 game.AddDrawPass(new PlaceholderLabelPass());
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
-return game.ExitCode;
+return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;

@@ -13,10 +13,18 @@ public static class Startup
 {
     public const string DataFolderName = "Data";
 
-    public static void Begin(EngineRuntime runtime)
+    /// <summary>Starts the game; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
+    public static bool Begin(EngineRuntime runtime)
     {
         runtime.Assets.RegisterTypes(typeof(GameSave).Assembly);
         runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
+        if (runtime.Assets.LoadFailures > 0)
+        {
+            // Half-configured assets could read a save wrongly and write the damage back: stop before the save folder is touched.
+            runtime.Log.Error($"Start-up stopped: the game's data files have {runtime.Assets.LoadFailures} fault(s), each named above; no save was read or written.");
+            runtime.Quit();
+            return false;
+        }
 
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
@@ -36,5 +44,6 @@ public static class Startup
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
 
         DialogDemo.Build(runtime);
+        return true;
     }
 }

@@ -34,6 +34,13 @@ public sealed class AssetDatabase
 
     public IEnumerable<DataAsset> All => _assets.Values;
 
+    /// <summary>
+    /// Faults found in data files so far (bad JSON, unknown types or fields, values that do not fit),
+    /// each logged as one line naming the file, the line and the field. A game should not start on
+    /// data with faults: its assets may be missing or half configured.
+    /// </summary>
+    public int LoadFailures { get; private set; }
+
     /// <summary>Makes every concrete data asset type of an assembly available to data files by its class name.</summary>
     public void RegisterTypes(Assembly assembly)
     {
@@ -76,7 +83,7 @@ public sealed class AssetDatabase
     {
         if (!Directory.Exists(folder))
         {
-            _runtime.Log.Error($"Asset folder {folder} does not exist.");
+            Fail($"Asset folder {folder} does not exist.");
             return;
         }
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
@@ -87,7 +94,7 @@ public sealed class AssetDatabase
     /// <summary>Creates the assets of several JSON documents; references may cross documents.</summary>
     public void LoadDocuments(IEnumerable<(string Source, string Json)> documents)
     {
-        var pending = new List<(DataAsset Asset, JsonElement Element, string Source)>();
+        var pending = new List<(DataAsset Asset, JsonElement Element, string Source, string Json, int Index)>();
         var parsed = new List<JsonDocument>();
         foreach (var (source, json) in documents)
         {
@@ -98,31 +105,35 @@ public sealed class AssetDatabase
             }
             catch (JsonException exception)
             {
-                _runtime.Log.Error($"Asset file {source} is not valid JSON: {exception.Message}");
+                var key = AssetSourceLines.LastKeyBeforeFault(json);
+                var field = key is null ? "" : $", field \"{key}\"";
+                Fail($"Asset file {source}, line {exception.LineNumber + 1}{field}: not valid JSON ({FirstSentence(exception.Message)})");
                 continue;
             }
             parsed.Add(document);
             if (!document.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array)
             {
-                _runtime.Log.Error($"Asset file {source} has no \"assets\" array.");
+                Fail($"Asset file {source}, line 1: no \"assets\" array.");
                 continue;
             }
+            var index = -1;
             foreach (var element in list.EnumerateArray())
             {
+                index++;
                 var typeName = element.TryGetProperty("type", out var t) ? t.GetString() : null;
                 var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
                 if (typeName is null || name is null || !_types.TryGetValue(typeName, out var type))
                 {
-                    _runtime.Log.Error($"Asset file {source}: entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
+                    Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
                     continue;
                 }
                 var asset = (DataAsset)Activator.CreateInstance(type)!;
                 Add(name, asset);
-                pending.Add((asset, element, source));
+                pending.Add((asset, element, source, json, index));
             }
         }
-        foreach (var (asset, element, source) in pending) Configure(asset, element, source);
-        foreach (var (asset, _, source) in pending)
+        foreach (var (asset, element, source, json, index) in pending) Configure(asset, element, source, json, index);
+        foreach (var (asset, _, source, _, _) in pending)
         {
             // One asset failing its enable hook must not leave every later one unenabled.
             try { asset.Enable(); }
@@ -139,7 +150,7 @@ public sealed class AssetDatabase
         _assets.Add(name, asset);
     }
 
-    private void Configure(DataAsset asset, JsonElement element, string source)
+    private void Configure(DataAsset asset, JsonElement element, string source, string json, int index)
     {
         foreach (var property in element.EnumerateObject())
         {
@@ -147,7 +158,7 @@ public sealed class AssetDatabase
             var field = FindField(asset.GetType(), property.Name);
             if (field is null)
             {
-                _runtime.Log.Error($"Asset file {source}: {asset} has no field \"{property.Name}\".");
+                Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, property.Name)}, field \"{property.Name}\": {asset} has no such field.");
                 continue;
             }
             try
@@ -156,7 +167,10 @@ public sealed class AssetDatabase
             }
             catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
             {
-                _runtime.Log.Error($"Asset file {source}: field \"{property.Name}\" of {asset} cannot be set: {exception.Message}");
+                // A fault inside a nested value is placed by the parser relative to that value's own text.
+                var line = AssetSourceLines.LineOf(json, index, property.Name) + (int)((exception as JsonException)?.LineNumber ?? 0);
+                var inner = exception is JsonException { Path: { Length: > 1 } path } ? path[1..] : "";
+                Fail($"Asset file {source}, line {line}, field \"{property.Name}{inner}\" of {asset}: the value does not fit ({FirstSentence(exception.Message)})");
             }
         }
     }
@@ -182,6 +196,19 @@ public sealed class AssetDatabase
             return list;
         }
         return value.Deserialize(type, _valueOptions);
+    }
+
+    private void Fail(string line)
+    {
+        LoadFailures++;
+        _runtime.Log.Error(line);
+    }
+
+    // The parser's messages go on to positions and paths that the line already names.
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return (end < 0 ? message : message[..end]).TrimEnd('.');
     }
 
     private DataAsset Resolve(string name, Type type)
