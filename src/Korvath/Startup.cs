@@ -1,7 +1,12 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.Scripts.Placeholder;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Audio;
+using Assets.Scripts.UI;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine;
+using Korvath.Engine.Audio;
+using Korvath.Engine.Rendering;
 
 namespace Korvath;
 
@@ -44,6 +49,12 @@ public static class Startup
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
 
         DialogDemo.Build(runtime);
+
+        // Until the garage level exists, the start screen stands in for it: its music, and the settings in its corner.
+        runtime.Quality.Configure(runtime.Assets.Get<QualityLevels>("QualityLevels").Levels);
+        var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
+        MusicPlayer.Create(runtime, "Garage Music", audio.GarageMusic, audio.GarageMusicGroup);
+        SettingsMenu.Build(runtime, null, audio, new UiStyle(new UiSprites()));
         return true;
     }
 }

@@ -54,7 +54,7 @@ public sealed class SettingsScreen
 
         BuildGraphicsColumn(dialog, Column(panel.Owner, "Graphics", -396f));
         BuildDrivingColumn(dialog, Column(panel.Owner, "Driving", 0f));
-        BuildSoundColumn(dialog, Column(panel.Owner, "Sound and more", 396f));
+        BuildSoundColumn(dialog, Column(panel.Owner, "Sound", 396f));
         Variables(dialog);
 
         var done = _style.Button(panel.Owner, "Done Button", "Done", new Vector2(220, 54), new Vector2(0, -282));
@@ -110,7 +110,7 @@ public sealed class SettingsScreen
         d._qualityGroup = Choice(column, 0, "Quality", "Low", "Mid", "High");
         d._frameRateGroup = Choice(column, 1, "Frame rate", "Screen", "60", "30");
         d._antiAliasingGroup = Choice(column, 2, "Anti-aliasing", "Off", "On");
-        d._postProcessingGroup = Choice(column, 3, "Effects", "Off", "On");
+        d._postProcessingGroup = Choice(column, 3, "Post-processing", "Off", "On");
         d._tireSmokeGroup = Choice(column, 4, "Tyre smoke", "Off", "On");
         (d._resolutionSlider, d._resolutionText) = SliderRow(column, 5, "Resolution", 0, 10, true);
         (d._extraCarsShownInGarageSlider, d._extraCarsShownInGarageText) = SliderRow(column, 6, "Garage cars", 0, 4, true);
@@ -133,8 +133,9 @@ public sealed class SettingsScreen
     {
         (d._garageMusicVolumeSlider, d._garageMusicVolumeText) = SliderRow(column, 0, "Garage music", 0, 1, false);
         (d._cityMusicVolumeSlider, d._cityMusicVolumeText) = SliderRow(column, 1, "City music", 0, 1, false);
-        (d._soundEffectsVolumeSlider, d._soundEffectsVolumeText) = SliderRow(column, 2, "Effects", 0, 1, false);
+        (d._soundEffectsVolumeSlider, d._soundEffectsVolumeText) = SliderRow(column, 2, "Sound effects", 0, 1, false);
         (d._UIVolumeSlider, d._UIVolumeText) = SliderRow(column, 3, "Interface", 0, 1, false);
+        _style.Label(column, "Device Heading", "<b>DEVICE</b>", 19, new Vector2(ColumnWidth - 36, 30), new Vector2(0, RowY(4) - 8), TextAnchor.MiddleLeft, UiStyle.Accent);
         d._vibrationGroup = Choice(column, 5, "Vibration", "Off", "On");
         d._notificationsGroup = Choice(column, 6, "Notifications", "Off", "On");
     }
