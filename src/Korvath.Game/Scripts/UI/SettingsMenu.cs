@@ -18,7 +18,8 @@ namespace Assets.Scripts.UI;
 /// </summary>
 public static class SettingsMenu
 {
-    public static (Button OpenButton, SettingsDialog Dialog) Build(EngineRuntime runtime, SceneObject? parent, GameAudio audio, UiStyle style)
+    /// <summary>Builds it all under <paramref name="parent"/>, the button pinned to <paramref name="corner"/> of the screen at <paramref name="offset"/>.</summary>
+    public static (Button OpenButton, SettingsDialog Dialog) Build(EngineRuntime runtime, SceneObject? parent, GameAudio audio, UiStyle style, Vector2 corner, Vector2 offset)
     {
         AddListener(runtime, parent, audio.Mixer);
         var canvas = WidgetFactory.CreateCanvas(runtime, "Settings Canvas", 20, parent);
@@ -26,10 +27,8 @@ public static class SettingsMenu
         sounds.OutputGroup = audio.InterfaceGroup;
         sounds.IgnoreListenerPause = true;
 
-        var open = style.Button(canvas.Owner, "Settings Button", "Settings", new Vector2(170, 52), Vector2.Zero, UiStyle.Control);
-        var rect = open.Owner.GetComponent<RectTransform>()!;
-        rect.AnchorMin = rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = new Vector2(-105, -46);
+        var open = style.Button(canvas.Owner, "Settings Button", "SETTINGS", new Vector2(190, 64), Vector2.Zero, UiStyle.Control);
+        open.Owner.GetComponent<RectTransform>()!.PinTo(corner, offset);
         var dialog = SettingsScreen.Build(runtime, canvas.Owner, style);
         open.OnClick.AddListener(() => dialog.Toggle(true));
         AddSounds(canvas.Owner, sounds, audio);

@@ -31,7 +31,7 @@ internal sealed class SettingsRig
         Mixer = runtime.Assets.Get<AudioMixer>("GameAudioMixer");
         // Count every write of every setting from here on, the dialog's first binding included.
         foreach (var name in SettingNames) CountWrites(name);
-        (OpenButton, Dialog) = SettingsMenu.Build(runtime, null, GameAudio.Create(Mixer), new UiStyle(new UiSprites()));
+        (OpenButton, Dialog) = SettingsMenu.Build(runtime, null, GameAudio.Create(Mixer), new UiStyle(new UiSprites()), System.Numerics.Vector2.One, new System.Numerics.Vector2(-32, -28));
         Host.Frame(0.02);
     }
 
