@@ -1,7 +1,7 @@
 using Assets.BaseGameLogic.SaveSystem;
-using Korvath.Engine.Assets;
 using Assets.Scripts.Initialization;
 using Assets.Scripts.SaveSystem;
+using Korvath.Engine.Assets;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
 
