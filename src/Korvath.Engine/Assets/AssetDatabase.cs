@@ -31,6 +31,9 @@ public sealed class AssetDatabase
     {
         _runtime = runtime;
         Register<Audio.AudioMixer>();
+        Register<Rendering.RenderPipelineAsset>();
+        Register<Rendering.QualityLevels>();
+        Register<Vehicles.GroundSurfacePreset>();
     }
 
     public IEnumerable<DataAsset> All => _assets.Values;

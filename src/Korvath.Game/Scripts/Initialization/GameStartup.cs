@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath.Engine;
+using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Initialization;
 
@@ -36,6 +37,7 @@ public static class GameStartup
         }
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
+        runtime.Quality.Configure(runtime.Assets.Get<QualityLevels>("QualityLevels").Levels);
         return true;
     }
 
