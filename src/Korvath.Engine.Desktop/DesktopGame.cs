@@ -100,9 +100,9 @@ public sealed partial class DesktopGame : Game
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
         Exiting += (_, _) => Runtime.Quit();
-        // Ctrl+C or a kill from the terminal closes the window the normal way, so quit hooks
-        // (the autosave) still run; the handlers fire on another thread and only raise a flag.
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        // Ctrl+C, a kill from the terminal or a closed terminal (hang-up) closes the window the normal
+        // way, so quit hooks (the autosave) still run; the handlers fire on another thread and only raise a flag.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             _signals.Add(PosixSignalRegistration.Create(signal, context =>
             {
@@ -113,12 +113,14 @@ public sealed partial class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ReadRefreshRate();
         _start(Runtime);
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount)) Runtime.RunFrame();
+        ApplyFrameRate();
         _audio?.Update(Runtime.Audio);
         if (Runtime.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
@@ -152,6 +154,7 @@ public sealed partial class DesktopGame : Game
             foreach (var signal in _signals) signal.Dispose();
             _audio?.Dispose();
             _scene?.Dispose();
+            _sceneTarget.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();
         }
@@ -160,7 +163,7 @@ public sealed partial class DesktopGame : Game
 
     private void DrawFrame(RenderTarget2D? target)
     {
-        _scene!.Draw(Runtime, target);
+        DrawScene(target);
         foreach (var pass in _passes)
         {
             try

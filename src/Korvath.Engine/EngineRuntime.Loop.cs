@@ -32,6 +32,7 @@ public sealed partial class EngineRuntime
         while (Time.TryBeginPhysicsStep())
         {
             ForEachActive(Hook.PhysicsStep);
+            // The step length is refused when it is set, so a failure here is the world's own: log it and keep the frame going.
             try { Physics.Step(Time.FixedDeltaTime); }
             catch (Exception exception) { Log.Exception(exception, "Physics step failed"); }
             Routines.ResumePhysicsStep();
@@ -44,12 +45,12 @@ public sealed partial class EngineRuntime
             }
         }
 
-        RunSystems(0);
+        RunSystems(SystemPhase.BeforeFrame);
         ForEachActive(Hook.Frame);
         Routines.ResumeFrame();
-        RunSystems(1);
+        RunSystems(SystemPhase.AfterFrame);
         ForEachActive(Hook.LateFrame);
-        RunSystems(2);
+        RunSystems(SystemPhase.AfterLateFrame);
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         CompactRegistry();
@@ -61,20 +62,14 @@ public sealed partial class EngineRuntime
         for (var i = 0; i < count; i++) RunFrame(Time.FixedDeltaTime);
     }
 
-    private void RunSystems(int phase)
+    private void RunSystems(SystemPhase phase)
     {
-        // By index: a system may register another (created on first use) while the list runs.
-        for (var i = 0; i < _systems.Count; i++)
+        foreach (var system in _systems)
         {
-            var system = _systems[i];
+            if (system.Phase != phase) continue;
             try
             {
-                switch (phase)
-                {
-                    case 0: system.EarlyFrame(); break;
-                    case 1: system.Frame(); break;
-                    default: system.LateFrame(); break;
-                }
+                system.Run();
             }
             catch (Exception exception)
             {

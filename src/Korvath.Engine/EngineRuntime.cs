@@ -9,6 +9,8 @@ using Korvath.Engine.Routines;
 using Korvath.Engine.Scenes;
 using Korvath.Engine.Threading;
 using Korvath.Engine.Timing;
+using Korvath.Engine.Tweening;
+using Korvath.Engine.UI;
 
 namespace Korvath.Engine;
 
@@ -17,12 +19,22 @@ namespace Korvath.Engine;
 /// routines. The host (a window, or a test) drives it by calling <see cref="RunFrame()"/>; the
 /// runtime never reads the machine's clock itself, only the <see cref="IClock"/> it was given.
 /// </summary>
+/// <remarks>
+/// The runtime creates all of its parts in its constructor, and nothing creates itself later on first use.
+/// Its per-frame systems run in this fixed order, each in its <see cref="SystemPhase"/>:
+/// <list type="number">
+/// <item><see cref="EventSystem"/> (<see cref="SystemPhase.BeforeFrame"/>): pointer and wheel to widget events.</item>
+/// <item><see cref="TweenDriver"/> (<see cref="SystemPhase.AfterFrame"/>): moves tweens on, so a value a frame hook
+/// sets and a tween that animates it settle before the late-frame hooks read them.</item>
+/// <item><see cref="Audio"/> (<see cref="SystemPhase.AfterLateFrame"/>): advances playback once everything that
+/// starts or stops a sound this frame has run.</item>
+/// </list>
+/// <see cref="BrowserLinks"/> has no per-frame work and is not in the list.
+/// </remarks>
 public sealed partial class EngineRuntime
 {
-    private readonly List<IRuntimeSystem> _systems = new();
+    private readonly IRuntimeSystem[] _systems;
 
-    /// <summary>Bumped whenever any transform moves; lets the physics world skip re-syncing before queries when nothing did.</summary>
-    internal int TransformEpoch;
     private double _lastClock;
 
     public EngineRuntime(IClock clock, Log? log = null)
@@ -32,10 +44,13 @@ public sealed partial class EngineRuntime
         Log = log ?? new Log(true, new ConsoleLogSink());
         Scenes = new SceneManager(this);
         Assets = new AssetDatabase(this);
-        Routines = new RoutineScheduler(this);
+        Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(this);
-        _systems.Add(Audio);
+        EventSystem = new EventSystem(Input, () => TextMeasurer);
+        TweenDriver = new TweenDriver(Time, Log);
+        Audio = new AudioSystem(Time);
+        BrowserLinks = new BrowserLinks();
+        _systems = [EventSystem, TweenDriver, Audio];
     }
 
     public IClock Clock { get; }
@@ -51,8 +66,17 @@ public sealed partial class EngineRuntime
     public MainThreadQueue MainThread { get; } = new();
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Turns the pointer into widget events and keeps the live canvases and the selected widget.</summary>
+    public EventSystem EventSystem { get; }
+
+    /// <summary>Plays tweens and sequences.</summary>
+    public TweenDriver TweenDriver { get; }
+
     /// <summary>Playing sources and the listener; the host's audio output mirrors it.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Opens web links through the host's browser launcher.</summary>
+    public BrowserLinks BrowserLinks { get; }
 
     /// <summary>The folder for saves and other per-player files, set by the host at start-up.</summary>
     public string PersistentDataPath { get; set; } = "";
@@ -69,11 +93,14 @@ public sealed partial class EngineRuntime
     /// <summary>Number of components whose frame hooks run.</summary>
     public int ActiveComponentCount => _registry.Count - _registryHoles;
 
-    public void AddSystem(IRuntimeSystem system) => _systems.Add(system);
+    /// <summary>The per-frame systems in the order they run within a phase.</summary>
+    public IReadOnlyList<IRuntimeSystem> Systems => _systems;
 
-    public T? GetSystem<T>() where T : class, IRuntimeSystem => _systems.OfType<T>().FirstOrDefault();
-
-    /// <summary>Tells every active component that the application went to (or came back from) the background.</summary>
+    /// <summary>
+    /// Tells every active component that the application went to (or came back from) the background, through
+    /// its pause hook, at once and on the main thread (the host calls it between frames). A hook may create,
+    /// switch off or destroy objects; a failing hook is logged and the others still run.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
@@ -81,7 +108,11 @@ public sealed partial class EngineRuntime
         ForEachActive(paused ? Hook.Pause : Hook.Resume);
     }
 
-    /// <summary>Runs the quit hooks once and asks the host to close.</summary>
+    /// <summary>
+    /// Runs the quit hooks of the active components once, at once and on the main thread, and asks the host
+    /// to close after the current frame. A hook may still save or log; objects it destroys go with the frame's
+    /// destroys. A failing hook is logged and the others still run.
+    /// </summary>
     public void Quit()
     {
         if (QuitRequested) return;

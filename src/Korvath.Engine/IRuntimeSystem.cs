@@ -1,13 +1,15 @@
 namespace Korvath.Engine;
 
 /// <summary>
-/// A per-frame service that is not a component (the widget event system, tweening).
-/// Early runs after input is sampled and before any component's frame hook; Frame after the
-/// frame hooks and routines; Late after the late-frame hooks.
+/// A per-frame service that is not a component (the widget event system, tweening, audio playback).
+/// The runtime creates every system itself, in a fixed order, and runs each once per frame in its
+/// <see cref="Phase"/>; a failure is logged and the frame goes on.
 /// </summary>
 public interface IRuntimeSystem
 {
-    void EarlyFrame() { }
-    void Frame() { }
-    void LateFrame() { }
+    /// <summary>The one place in the frame where <see cref="Run"/> is called; must not change.</summary>
+    SystemPhase Phase { get; }
+
+    /// <summary>Does the system's work for the current frame, on the main thread.</summary>
+    void Run();
 }

@@ -10,13 +10,16 @@ public static class HeadlessRun
     {
         var host = new HeadlessHost(developmentBuild: true);
         host.Runtime.PersistentDataPath = dataFolder;
-        Startup.Begin(host.Runtime);
-        host.Frames(steps);
-        host.Runtime.Quit();
+        if (Startup.Begin(host.Runtime))
+        {
+            host.Frames(steps);
+            host.Runtime.Quit();
+        }
         var errors = host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         foreach (var entry in errors) Console.Error.WriteLine(entry.Message);
         Console.WriteLine($"Headless run: {host.Runtime.Time.FrameCount} frames, {host.Runtime.Time.Time:0.00} s of game time, {host.Runtime.ActiveComponentCount} active components, {errors.Count} errors.");
-        // A fresh data folder logs its missing save files as failures by design, so errors are reported, not turned into a failing exit.
-        return 0;
+        // Every error is unexpected: a fresh data folder's missing saves are told as warnings. A failed
+        // save, an unreadable file or a broken data asset therefore fails the run for scripts and CI.
+        return errors.Count == 0 ? 0 : 1;
     }
 }

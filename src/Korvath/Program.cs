@@ -19,10 +19,10 @@ catch (FormatException exception)
 var dataFolder = SaveLocation.Resolve(options.DataFolder);
 if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
+var started = true;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
-    Startup.Begin);
-game.AddDrawPass(new PlaceholderLabelPass());
+    runtime => started = Startup.Begin(runtime));
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
-return game.ExitCode;
+return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;

@@ -1,34 +1,25 @@
+using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SaveSystem;
-using Assets.Scripts.Placeholder;
-using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Initialization;
 using Korvath.Engine;
 
 namespace Korvath;
 
 /// <summary>
-/// What runs once the runtime exists, in a window or headless: the shared data assets, the game save
-/// read from the data folder, the autosave kept across loads, and the placeholder screen.
+/// What runs once the runtime exists, in a window or headless: the game's data, the machine's wall clock for
+/// the storage, then the game's own start-up from the logo.
 /// </summary>
 public static class Startup
 {
-    public const string DataFolderName = "Data";
-
-    public static void Begin(EngineRuntime runtime)
+    /// <summary>Starts the game; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
+    public static bool Begin(EngineRuntime runtime)
     {
-        runtime.Assets.RegisterTypes(typeof(GameSave).Assembly);
-        runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
-
+        if (!GameStartup.LoadData(runtime)) return false;
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
-        if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
-        storage.Load(runtime.Assets.Get<GameSave>("GameSave"));
-
-        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
-        runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
-
-        var initialization = runtime.CreateObject("Initialization");
-        runtime.Scenes.KeepAcrossLoads(initialization);
-        initialization.AddComponent<AutoSave>().Configure(runtime.Assets.Get<AutoSaveSettings>("AutoSave"));
-
-        DialogDemo.Build(runtime);
+        // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
+        storage.WallClock = TimeProvider.System;
+        storage.RemoveStaleTemporaryFiles();
+        GameStartup.StartScenes(runtime, () => new OfflineServicesClient());
+        return true;
     }
 }

@@ -25,8 +25,8 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
 
     public void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, EngineRuntime runtime)
     {
-        var events = EventSystem.For(runtime);
-        var links = BrowserLinks.For(runtime);
+        var events = runtime.EventSystem;
+        var links = runtime.BrowserLinks;
         links.Launcher ??= SystemBrowser.Open;
 
         _white ??= CreateWhite(device);

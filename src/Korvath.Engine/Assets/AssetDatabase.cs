@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Korvath.Engine.Assets;
 
@@ -11,39 +12,77 @@ namespace Korvath.Engine.Assets;
 /// each other key sets the field of that name (with or without a leading underscore).
 /// A field whose type is a data asset (or an array or list of them) takes asset names, and so does an
 /// asset-typed member of a nested value.
+/// Asset types are registered one by one (<see cref="Register{T}"/>), and the values of their fields are read
+/// through source-generated JSON contracts (<see cref="AddValueTypes"/>), so loading costs no reflection scan
+/// and no run-time code generation; a value type no contract covers is still read, by reflection, and listed in
+/// <see cref="ValueTypesReadByReflection"/>.
 /// </summary>
 public sealed class AssetDatabase
 {
-    private readonly JsonSerializerOptions _valueOptions;
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<DataAsset>> _types = new(StringComparer.Ordinal);
+    // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
+    private readonly List<IJsonTypeInfoResolver> _valueResolvers = new();
+    private readonly ReflectionFallbackResolver _reflection = new();
+    private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _valueOptions = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
-            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
-        };
-        RegisterTypes(typeof(AssetDatabase).Assembly);
+        Register<Audio.AudioMixer>();
+        Register<Rendering.RenderPipelineAsset>();
+        Register<Rendering.QualityLevels>();
+        Register<Vehicles.GroundSurfacePreset>();
     }
 
     public IEnumerable<DataAsset> All => _assets.Values;
 
-    /// <summary>Makes every concrete data asset type of an assembly available to data files by its class name.</summary>
+    /// <summary>
+    /// Faults found in data files so far (bad JSON, unknown types or fields, values that do not fit),
+    /// each logged as one line naming the file, the line and the field. A game should not start on
+    /// data with faults: its assets may be missing or half configured.
+    /// </summary>
+    public int LoadFailures { get; private set; }
+
+    /// <summary>Makes a data asset type available to data files by its class name.</summary>
+    public void Register<T>() where T : DataAsset, new() => _types[typeof(T).Name] = static () => new T();
+
+    /// <summary>
+    /// Makes every concrete data asset type of an assembly available by its class name. A scan by reflection:
+    /// for tests and tools; the game registers its types one by one so start-up does not pay for it.
+    /// </summary>
     public void RegisterTypes(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(DataAsset).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-            _types[type.Name] = type;
+            _types[type.Name] = () => (DataAsset)Activator.CreateInstance(type)!;
         }
     }
+
+    /// <summary>
+    /// Adds compile-time JSON contracts (a source-generated <see cref="JsonSerializerContext"/>) for the values of
+    /// asset fields: nested records, structs, enums. They are asked in the order added, before the engine's own and before reflection.
+    /// </summary>
+    public void AddValueTypes(IJsonTypeInfoResolver resolver)
+    {
+        _valueResolvers.Add(resolver);
+        _valueOptions = null;
+    }
+
+    /// <summary>Value types that no added contract covered, so they were read by reflection; start-up checks keep this empty.</summary>
+    public IReadOnlyCollection<Type> ValueTypesReadByReflection => _reflection.Types;
+
+    private JsonSerializerOptions ValueOptions => _valueOptions ??= new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers, EngineAssetJsonContext.Default, _reflection]),
+    };
 
     /// <summary>Creates, configures and enables an asset in code.</summary>
     public T Create<T>(string name, Action<T>? configure = null) where T : DataAsset, new()
@@ -76,7 +115,7 @@ public sealed class AssetDatabase
     {
         if (!Directory.Exists(folder))
         {
-            _runtime.Log.Error($"Asset folder {folder} does not exist.");
+            Fail($"Asset folder {folder} does not exist.");
             return;
         }
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
@@ -87,7 +126,7 @@ public sealed class AssetDatabase
     /// <summary>Creates the assets of several JSON documents; references may cross documents.</summary>
     public void LoadDocuments(IEnumerable<(string Source, string Json)> documents)
     {
-        var pending = new List<(DataAsset Asset, JsonElement Element, string Source)>();
+        var pending = new List<(DataAsset Asset, JsonElement Element, string Source, string Json, int Index)>();
         var parsed = new List<JsonDocument>();
         foreach (var (source, json) in documents)
         {
@@ -98,31 +137,35 @@ public sealed class AssetDatabase
             }
             catch (JsonException exception)
             {
-                _runtime.Log.Error($"Asset file {source} is not valid JSON: {exception.Message}");
+                var key = AssetSourceLines.LastKeyBeforeFault(json);
+                var field = key is null ? "" : $", field \"{key}\"";
+                Fail($"Asset file {source}, line {exception.LineNumber + 1}{field}: not valid JSON ({FirstSentence(exception.Message)})");
                 continue;
             }
             parsed.Add(document);
             if (!document.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array)
             {
-                _runtime.Log.Error($"Asset file {source} has no \"assets\" array.");
+                Fail($"Asset file {source}, line 1: no \"assets\" array.");
                 continue;
             }
+            var index = -1;
             foreach (var element in list.EnumerateArray())
             {
+                index++;
                 var typeName = element.TryGetProperty("type", out var t) ? t.GetString() : null;
                 var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
-                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var type))
+                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var create))
                 {
-                    _runtime.Log.Error($"Asset file {source}: entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
+                    Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
                     continue;
                 }
-                var asset = (DataAsset)Activator.CreateInstance(type)!;
+                var asset = create();
                 Add(name, asset);
-                pending.Add((asset, element, source));
+                pending.Add((asset, element, source, json, index));
             }
         }
-        foreach (var (asset, element, source) in pending) Configure(asset, element, source);
-        foreach (var (asset, _, source) in pending)
+        foreach (var (asset, element, source, json, index) in pending) Configure(asset, element, source, json, index);
+        foreach (var (asset, _, source, _, _) in pending)
         {
             // One asset failing its enable hook must not leave every later one unenabled.
             try { asset.Enable(); }
@@ -139,7 +182,7 @@ public sealed class AssetDatabase
         _assets.Add(name, asset);
     }
 
-    private void Configure(DataAsset asset, JsonElement element, string source)
+    private void Configure(DataAsset asset, JsonElement element, string source, string json, int index)
     {
         foreach (var property in element.EnumerateObject())
         {
@@ -147,7 +190,7 @@ public sealed class AssetDatabase
             var field = FindField(asset.GetType(), property.Name);
             if (field is null)
             {
-                _runtime.Log.Error($"Asset file {source}: {asset} has no field \"{property.Name}\".");
+                Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, property.Name)}, field \"{property.Name}\": {asset} has no such field.");
                 continue;
             }
             try
@@ -156,7 +199,10 @@ public sealed class AssetDatabase
             }
             catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
             {
-                _runtime.Log.Error($"Asset file {source}: field \"{property.Name}\" of {asset} cannot be set: {exception.Message}");
+                // A fault inside a nested value is placed by the parser relative to that value's own text.
+                var line = AssetSourceLines.LineOf(json, index, property.Name) + (int)((exception as JsonException)?.LineNumber ?? 0);
+                var inner = exception is JsonException { Path: { Length: > 1 } path } ? path[1..] : "";
+                Fail($"Asset file {source}, line {line}, field \"{property.Name}{inner}\" of {asset}: the value does not fit ({FirstSentence(exception.Message)})");
             }
         }
     }
@@ -181,7 +227,21 @@ public sealed class AssetDatabase
             foreach (var item in items) list.Add(item);
             return list;
         }
-        return value.Deserialize(type, _valueOptions);
+        if (AssetValueReader.TryRead(value, type, out var simple)) return simple;
+        return value.Deserialize(ValueOptions.GetTypeInfo(type));
+    }
+
+    private void Fail(string line)
+    {
+        LoadFailures++;
+        _runtime.Log.Error(line);
+    }
+
+    // The parser's messages go on to positions and paths that the line already names.
+    private static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(". ", StringComparison.Ordinal);
+        return (end < 0 ? message : message[..end]).TrimEnd('.');
     }
 
     private DataAsset Resolve(string name, Type type)

@@ -1,18 +1,22 @@
 using System.Numerics;
+using Korvath.Engine.Timing;
 
 namespace Korvath.Engine.Audio;
 
 /// <summary>
 /// The game's playing sources and the listener. Each late frame it advances playback by the
 /// frame's real time; it also works out what a source should sound like (gain and pan), which an
-/// audio output applies. Runs on the main thread only.
+/// audio output applies. Runs on the main thread only, in <see cref="SystemPhase.AfterLateFrame"/>.
 /// </summary>
 public sealed class AudioSystem : IRuntimeSystem
 {
-    private readonly EngineRuntime _runtime;
+    private readonly GameTime _time;
     private readonly List<AudioSource> _sources = new();
 
-    internal AudioSystem(EngineRuntime runtime) => _runtime = runtime;
+    internal AudioSystem(GameTime time) => _time = time;
+
+    /// <inheritdoc/>
+    public SystemPhase Phase => SystemPhase.AfterLateFrame;
 
     /// <summary>Enabled sources, playing or not.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
@@ -46,9 +50,9 @@ public sealed class AudioSystem : IRuntimeSystem
         return Math.Clamp(local.X / length, -1f, 1f) * source.SpatialBlend;
     }
 
-    void IRuntimeSystem.LateFrame()
+    void IRuntimeSystem.Run()
     {
-        var seconds = _runtime.Time.UnscaledDeltaTime;
+        var seconds = _time.UnscaledDeltaTime;
         if (seconds <= 0f) return;
         for (var i = 0; i < _sources.Count; i++)
         {

@@ -19,6 +19,10 @@ public sealed class Transform : Component
 
     internal readonly List<Transform> ChildList = new();
 
+    // How many bodies and colliders on this object are in the physics world; only such a transform tells the world it moved.
+    internal int PhysicsLinks;
+    internal bool QueuedForPhysics;
+
     public Transform? Parent => Owner.Parent?.Transform;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
@@ -88,8 +92,15 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One change, not two: the physics world writes every moving body back this way each step,
+        // and each change walks the whole subtree (a car's wheels and their visuals).
+        var parent = Parent;
+        if (parent is null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -162,8 +173,8 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
-        Owner.Runtime.TransformEpoch++;
-        foreach (var child in ChildList) child.MarkDirty();
+        if (PhysicsLinks > 0) Owner.Runtime.Physics.NoteMoved(this);
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
     private void Refresh()

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
         rigidbody.ConfigureNewBody(body);
         Subscribe(body);
         _bodies.Add(rigidbody);
+        rigidbody.Transform.PhysicsLinks++;
 
         // Colliders already in the world below this body were static or belonged to an outer body until now.
         foreach (var collider in rigidbody.Owner.GetComponentsInChildren<Collider>())
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
         _world.Remove(body);
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
+        rigidbody.Transform.PhysicsLinks--;
 
         // Colliders that stay on go back to being static or join an outer body.
         foreach (var collider in colliders)
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Registered = true;
+        transform.PhysicsLinks++;
         collider.Host = host;
         collider.LastHost = host;
         collider.SyncedVersion = transform.Version;
@@ -150,6 +153,7 @@ public sealed partial class PhysicsWorld
         collider.OwnBody = null;
         collider.Host = null;
         collider.Registered = false;
+        collider.Transform.PhysicsLinks--;
     }
 
     private Logging.Log Log => _runtime.Log;

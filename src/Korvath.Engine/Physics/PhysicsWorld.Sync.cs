@@ -1,11 +1,27 @@
 using System.Numerics;
+using Korvath.Engine.Objects;
 
 namespace Korvath.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Transforms that carry a body or collider and moved since the world last looked. Only these are visited
+    // before a step or a query, so a query costs nothing when nothing physical moved, and a moved wheel visual
+    // or effect (which carries neither) never makes the world look at all.
+    private readonly List<Transform> _movedTransforms = new();
+    private Transform? _writingBack;
 
-    private int _syncedEpoch = -1;
+    /// <summary>How many moved transforms the world has looked at since it was made; tests read it to see the sync stays small.</summary>
+    internal long SyncedTransformCount { get; private set; }
+
+    /// <summary>Called by a transform that carries a body or collider whenever its world pose changes.</summary>
+    internal void NoteMoved(Transform transform)
+    {
+        // The pose being written back from the simulation is already the body's own.
+        if (transform.QueuedForPhysics || ReferenceEquals(transform, _writingBack)) return;
+        transform.QueuedForPhysics = true;
+        _movedTransforms.Add(transform);
+    }
 
     /// <summary>Pushes poses that code changed into the world, then readies each body's forces for the step.</summary>
     private void PushBeforeStep(float deltaTime)
@@ -25,78 +41,82 @@ public sealed partial class PhysicsWorld
             rigidbody.AfterStep();
             if (rigidbody.IsKinematic && !moved) continue;
             var rotation = (Quaternion)body.Orientation;
+            _writingBack = rigidbody.Transform;
             rigidbody.Transform.SetPositionAndRotation(rigidbody.BodyToObjectPosition(body.Position, rotation), rotation);
+            _writingBack = null;
             rigidbody.SyncedVersion = rigidbody.Transform.Version;
         }
-        // The world has seen every pose now, including the ones just written back.
-        _syncedEpoch = _runtime.TransformEpoch;
     }
 
     /// <summary>
-    /// Finds transforms changed by code since the world last saw them and moves their bodies and shapes.
+    /// Moves the bodies and shapes of the transforms changed since the world last saw them.
     /// Setting a body's pose also moves its shapes in the broad phase, so queries between steps see the new place.
     /// </summary>
     private void PushMovedTransforms()
     {
-        foreach (var rigidbody in _bodies)
+        if (_movedTransforms.Count == 0) return;
+        // By index: nothing here moves a transform, but the list is the one NoteMoved appends to.
+        for (var i = 0; i < _movedTransforms.Count; i++)
         {
-            var transform = rigidbody.Transform;
-            var body = rigidbody.Body!;
-            if (transform.Version != rigidbody.SyncedVersion)
+            var transform = _movedTransforms[i];
+            transform.QueuedForPhysics = false;
+            SyncedTransformCount++;
+            var components = transform.Owner.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                var rotation = transform.Rotation;
-                body.Orientation = rotation;
-                body.Position = rigidbody.ObjectToBodyPosition(transform.Position, rotation);
-                rigidbody.SyncedVersion = transform.Version;
-                body.SetActivationState(true);
-            }
-            // A collider's shape is fixed in the body's frame: rebuild it when code rescales it or moves it within the body.
-            foreach (var collider in rigidbody.Colliders)
-            {
-                var own = collider.Transform;
-                if (own.Version == collider.SyncedVersion) continue;
-                collider.SyncedVersion = own.Version;
-                if (own.LossyScale != collider.SyncedScale)
+                switch (components[c])
                 {
-                    _rebuildScratch.Add(collider);
-                    continue;
-                }
-                if (own == transform) continue;
-                var (position, rotation) = rigidbody.LocalPoseOf(own);
-                if (Vector3.DistanceSquared(position, collider.OffsetPosition) > 1e-10f ||
-                    MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f)
-                {
-                    _rebuildScratch.Add(collider);
+                    case Rigidbody { Body: not null } rigidbody: PushBody(rigidbody); break;
+                    case Collider { Registered: true } collider: PushCollider(collider); break;
                 }
             }
         }
-
-        foreach (var collider in _staticColliders)
-        {
-            var transform = collider.Transform;
-            if (transform.Version == collider.SyncedVersion) continue;
-            collider.SyncedVersion = transform.Version;
-            if (transform.LossyScale != collider.SyncedScale)
-            {
-                _rebuildScratch.Add(collider);
-                continue;
-            }
-            var body = collider.OwnBody!;
-            body.Position = transform.Position;
-            body.Orientation = transform.Rotation;
-        }
+        _movedTransforms.Clear();
 
         if (_rebuildScratch.Count == 0) return;
         foreach (var collider in _rebuildScratch) RebuildCollider(collider);
         _rebuildScratch.Clear();
     }
 
-    /// <summary>Brings the world up to date with code moves before a query; free when nothing moved since the last look.</summary>
-    private void SyncForQuery()
+    private static void PushBody(Rigidbody rigidbody)
     {
-        if (_runtime.TransformEpoch == _syncedEpoch) return;
-        PushMovedTransforms();
-        _syncedEpoch = _runtime.TransformEpoch;
+        var transform = rigidbody.Transform;
+        if (transform.Version == rigidbody.SyncedVersion) return;
+        var body = rigidbody.Body!;
+        var rotation = transform.Rotation;
+        body.Orientation = rotation;
+        body.Position = rigidbody.ObjectToBodyPosition(transform.Position, rotation);
+        rigidbody.SyncedVersion = transform.Version;
+        body.SetActivationState(true);
     }
 
+    private void PushCollider(Collider collider)
+    {
+        var own = collider.Transform;
+        if (own.Version == collider.SyncedVersion) return;
+        collider.SyncedVersion = own.Version;
+        if (own.LossyScale != collider.SyncedScale)
+        {
+            _rebuildScratch.Add(collider);
+            return;
+        }
+        if (collider.Host is { } host)
+        {
+            // A collider's shape is fixed in the body's frame: rebuild it when code moves it within the body.
+            if (own == host.Transform) return;
+            var (position, rotation) = host.LocalPoseOf(own);
+            if (Vector3.DistanceSquared(position, collider.OffsetPosition) > 1e-10f ||
+                MathF.Abs(Quaternion.Dot(rotation, collider.OffsetRotation)) < 0.9999999f)
+            {
+                _rebuildScratch.Add(collider);
+            }
+            return;
+        }
+        var ownBody = collider.OwnBody!;
+        ownBody.Position = own.Position;
+        ownBody.Orientation = own.Rotation;
+    }
+
+    /// <summary>Brings the world up to date with code moves before a query; free when nothing physical moved since the last look.</summary>
+    private void SyncForQuery() => PushMovedTransforms();
 }

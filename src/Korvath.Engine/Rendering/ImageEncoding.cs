@@ -21,14 +21,31 @@ public static class ImageEncoding
             writer.WriteJpg(pixels, texture.Width, texture.Height, ColorComponents.RedGreenBlueAlpha, stream, q));
     }
 
-    /// <summary>Writes the bytes to a new file next to the final path, then moves it in place, so a reader never sees half an image.</summary>
+    /// <summary>
+    /// Writes the bytes to a new file next to the final path, then moves it in place, so a reader never
+    /// sees half an image. The temporary file gets a fresh name and is created only if nothing is
+    /// there yet: a file or link planted at a guessable name is never opened or written through.
+    /// </summary>
     public static void WriteFile(string path, byte[] encoded)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        ArgumentNullException.ThrowIfNull(encoded);
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, encoded);
-        File.Move(temporary, path, overwrite: true);
+        var temporary = Path.Combine(folder ?? "", $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 }))
+            {
+                stream.Write(encoded);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+            throw;
+        }
     }
 
     private static byte[] Encode(Texture texture, Action<ImageWriter, byte[], Stream> write)

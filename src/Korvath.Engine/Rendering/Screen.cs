@@ -13,7 +13,14 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96f;
 
-    /// <summary>Raised on the main thread after the size changed.</summary>
+    /// <summary>The display's refresh rate as the host reports it; 60 Hz until it does.</summary>
+    public RefreshRate RefreshRate { get; set; } = new(60, 1);
+
+    /// <summary>
+    /// Raised on the main thread after the size changed, when the host reports a new window size between frames.
+    /// A listener may lay widgets out again or resize render targets; it must not throw, since the host is not
+    /// inside a frame to log it.
+    /// </summary>
     public event Action? Resized;
 
     public void SetSize(int width, int height)

@@ -30,12 +30,31 @@ public sealed class SceneManager
     /// <summary>Loaded scenes in the order they were loaded.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    /// <summary>Raised on the main thread after a scene was activated.</summary>
+    /// <summary>
+    /// Raised on the main thread once a loaded scene is activated: its objects are switched on, their create
+    /// and enable hooks have run (first-frame hooks come at the next frame start) and its operation's
+    /// Completed listeners have heard. Comes from the scene step at the start of a frame, or from inside
+    /// <see cref="Load"/>. A listener may create objects, start routines and ask for further loads and
+    /// unloads (asynchronous ones start at the next frame); a failing listener is logged and the others still hear.
+    /// </summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Raised on the main thread after a scene's objects were destroyed.</summary>
+    /// <summary>
+    /// Raised on the main thread at a frame start once an unloaded scene's objects have all been destroyed
+    /// and it has left <see cref="LoadedScenes"/>. A listener may load other scenes or create objects, which go
+    /// to the active scene; it must not expect to find anything of the unloaded scene. A failing listener is
+    /// logged and the others still hear.
+    /// </summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// Raised on the main thread when another scene becomes the active one, with the previous active scene
+    /// (null when there was none): from <see cref="SetActiveScene"/>, when a scene is activated while none is active
+    /// (before its objects are switched on), and when the active scene is unloaded and the role passes to the first
+    /// one still loaded (before the unloaded scene's objects are destroyed). A listener may create objects, which
+    /// go to the new scene; it should not load or unload scenes from here. A failing listener is logged and the
+    /// others still hear.
+    /// </summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
     public void Register(string name, SceneBuilder builder) => _builders[name] = builder;
@@ -140,6 +159,7 @@ public sealed class SceneManager
         catch (Exception exception)
         {
             _runtime.Log.Exception(exception, $"Building scene {operation.Scene.Name} failed");
+            operation.Error = exception;
             more = false;
         }
         if (more)

@@ -10,6 +10,7 @@ public sealed class GameTime
     private double _unscaledTime;
     private double _fixedTime;
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
 
     /// <summary>Scaled seconds since start; inside a physics step, the time of that step.</summary>
     public float Time => (float)(InPhysicsStep ? _fixedTime : _time);
@@ -25,10 +26,28 @@ public sealed class GameTime
     public double TimeAsDouble => _time;
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Seconds of game time per physics step.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Seconds of game time per physics step; only a positive, finite length is taken.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The step is zero, negative or not finite.</exception>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            // A zero step would never use up the accumulator and a negative one would run the world backwards.
+            if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be finite.");
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _fixedDeltaTime = value;
+        }
+    }
 
+    /// <summary>Game time of the physics steps run so far; inside a physics step, the time at its end.</summary>
     public float FixedTime => (float)_fixedTime;
+
+    /// <summary>
+    /// Physics steps run so far; inside a physics step, the number of that step, counted from 1. Steps dropped
+    /// after a stall are not counted. Count steps with it instead of dividing <see cref="FixedTime"/> by the step.
+    /// </summary>
+    public int FixedStepCount { get; private set; }
 
     /// <summary>The largest scaled delta a frame may have, so a stall does not launch the simulation.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -66,6 +85,7 @@ public sealed class GameTime
         if (Accumulator + 1e-9 < FixedDeltaTime) return false;
         Accumulator -= FixedDeltaTime;
         _fixedTime += FixedDeltaTime;
+        FixedStepCount++;
         InPhysicsStep = true;
         return true;
     }

@@ -1,25 +1,28 @@
+using Korvath.Engine.Logging;
+using Korvath.Engine.Timing;
+
 namespace Korvath.Engine.Tweening;
 
 /// <summary>
 /// Advances every played tween once per frame, after the components' frame hooks: unscaled tweens by
-/// the frame's real seconds, game-time tweens by its scaled seconds. One driver per runtime.
+/// the frame's real seconds, game-time tweens by its scaled seconds. The runtime creates one and runs it
+/// in <see cref="SystemPhase.AfterFrame"/>.
 /// </summary>
 public sealed class TweenDriver : IRuntimeSystem
 {
-    private readonly EngineRuntime _runtime;
+    private readonly GameTime _time;
+    private readonly Log _log;
     private readonly List<Tween> _active = new();
+    private readonly List<Tween> _updating = new();
 
-    private TweenDriver(EngineRuntime runtime) => _runtime = runtime;
-
-    /// <summary>The runtime's driver, registered on first use.</summary>
-    public static TweenDriver For(EngineRuntime runtime)
+    internal TweenDriver(GameTime time, Log log)
     {
-        var existing = runtime.GetSystem<TweenDriver>();
-        if (existing is not null) return existing;
-        var driver = new TweenDriver(runtime);
-        runtime.AddSystem(driver);
-        return driver;
+        _time = time;
+        _log = log;
     }
+
+    /// <inheritdoc/>
+    public SystemPhase Phase => SystemPhase.AfterFrame;
 
     public int ActiveCount => _active.Count;
 
@@ -49,12 +52,15 @@ public sealed class TweenDriver : IRuntimeSystem
         }
     }
 
-    void IRuntimeSystem.Frame() => Update(_runtime.Time.UnscaledDeltaTime, _runtime.Time.ScaledFrameDelta);
+    void IRuntimeSystem.Run() => Update(_time.UnscaledDeltaTime, _time.ScaledFrameDelta);
 
     /// <summary>Moves every tween on; exposed for hosts that drive tweens outside the frame loop.</summary>
     public void Update(double unscaledDelta, double scaledDelta)
     {
-        foreach (var tween in _active.ToArray())
+        // A snapshot, so tweens started or killed by a callback wait for the next update; kept between frames so it makes no garbage.
+        var updating = _updating.Count == 0 ? _updating : new List<Tween>();
+        updating.AddRange(_active);
+        foreach (var tween in updating)
         {
             if (!tween.IsActive) continue;
             var delta = tween.Clock == TweenClock.Unscaled ? unscaledDelta : scaledDelta;
@@ -64,10 +70,11 @@ public sealed class TweenDriver : IRuntimeSystem
             }
             catch (Exception exception)
             {
-                _runtime.Log.Exception(exception, "A tween failed");
+                _log.Exception(exception, "A tween failed");
                 tween.Kill();
             }
         }
+        updating.Clear();
         _active.RemoveAll(static t => !t.IsActive);
     }
 }

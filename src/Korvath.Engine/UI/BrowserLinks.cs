@@ -3,22 +3,13 @@ namespace Korvath.Engine.UI;
 /// <summary>
 /// Opens web links in the system's browser through the host's launcher. Only absolute http and https
 /// addresses are passed on: a link comes from text that may have been typed or downloaded, and must not
-/// be able to start a program or open a local file. One per runtime.
+/// be able to start a program or open a local file. The runtime creates one; it has no per-frame work.
 /// </summary>
-public sealed class BrowserLinks : IRuntimeSystem
+public sealed class BrowserLinks
 {
     private readonly List<string> _opened = new();
 
-    private BrowserLinks() { }
-
-    public static BrowserLinks For(EngineRuntime runtime)
-    {
-        var existing = runtime.GetSystem<BrowserLinks>();
-        if (existing is not null) return existing;
-        var links = new BrowserLinks();
-        runtime.AddSystem(links);
-        return links;
-    }
+    internal BrowserLinks() { }
 
     /// <summary>Starts the browser; the desktop host sets it. Without one, links are only recorded.</summary>
     public Action<Uri>? Launcher { get; set; }

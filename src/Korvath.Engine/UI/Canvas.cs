@@ -55,12 +55,12 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        EventSystem.For(Runtime).Register(this);
+        Runtime.EventSystem.Register(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        EventSystem.For(Runtime).Unregister(this);
+        Runtime.EventSystem.Unregister(this);
     }
 }

@@ -25,9 +25,10 @@ public sealed class CanvasGroup : Component
         var alpha = 1f;
         for (var current = obj; current is not null; current = current.Parent)
         {
-            foreach (var group in current.GetComponents<CanvasGroup>())
+            var components = current.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (group.Enabled) alpha *= group.Alpha;
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group) alpha *= group.Alpha;
             }
         }
         return alpha;
@@ -37,13 +38,15 @@ public sealed class CanvasGroup : Component
 
     public static bool AllowsRaycasts(SceneObject obj) => All(obj, static g => g.BlocksRaycasts);
 
+    // Asked for every graphic every frame: walks the components by index, so it makes no garbage.
     private static bool All(SceneObject obj, Func<CanvasGroup, bool> test)
     {
         for (var current = obj; current is not null; current = current.Parent)
         {
-            foreach (var group in current.GetComponents<CanvasGroup>())
+            var components = current.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (group.Enabled && !test(group)) return false;
+                if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group && !test(group)) return false;
             }
         }
         return true;

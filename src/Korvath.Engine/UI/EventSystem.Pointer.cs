@@ -8,10 +8,11 @@ namespace Korvath.Engine.UI;
 public sealed partial class EventSystem
 {
     private readonly List<Graphic> _hits = new();
+    private readonly List<SceneObject> _hoverChain = new();
 
     private void Process()
     {
-        var input = _runtime.Input;
+        var input = _input;
         var position = input.PointerPosition;
         _hits.Clear();
         if (input.HasPointer) RaycastAll(position, _hits);
@@ -39,9 +40,10 @@ public sealed partial class EventSystem
 
     private static Touch? FindPointerTouch(InputState input)
     {
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.FingerId == 0) return touch;
+            if (touches[i].FingerId == 0) return touches[i];
         }
         return null;
     }
@@ -106,8 +108,17 @@ public sealed partial class EventSystem
 
     private void UpdateHover(SceneObject? over, Vector2 position)
     {
-        var chain = new List<SceneObject>();
+        var chain = _hoverChain;
+        chain.Clear();
         for (var current = over; current is not null; current = current.Parent) chain.Add(current);
+        // Most frames the pointer rests where it was: nothing enters or leaves, and nothing is made.
+        var changed = chain.Count != _hovered.Count;
+        for (var i = 0; !changed && i < chain.Count; i++) changed = !_hovered.Contains(chain[i]);
+        if (changed) SendHoverChanges(over, position, chain);
+    }
+
+    private void SendHoverChanges(SceneObject? over, Vector2 position, List<SceneObject> chain)
+    {
         var data = _press ?? new PointerEventData { Position = position };
         data.PointerEnter = over;
         foreach (var old in _hovered.ToArray())

@@ -1,5 +1,6 @@
 using Korvath.Engine.Rendering;
 using System.Numerics;
+using Korvath.Engine.Input;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI.Events;
 
@@ -9,26 +10,29 @@ namespace Korvath.Engine.UI;
 /// Turns the pointer (finger 0: the mouse on the desktop) and the wheel into widget events, once per
 /// frame before the components' frame hooks: down, up, click, enter, exit, potential drag, begin/drag/end
 /// and scroll, each bubbling from the topmost graphic under the pointer to the nearest handler.
-/// Also keeps the list of live canvases and the selected object. One per runtime.
+/// Also keeps the list of live canvases and the selected object. The runtime creates one and runs it
+/// in <see cref="SystemPhase.BeforeFrame"/>.
 /// </summary>
 public sealed partial class EventSystem : IRuntimeSystem
 {
-    private readonly EngineRuntime _runtime;
+    private readonly InputState _input;
+    private readonly Func<ITextMeasurer> _defaultMeasurer;
     private readonly List<Canvas> _canvases = new();
     private readonly List<SceneObject> _hovered = new();
+    private readonly List<Canvas> _sortedScratch = new();
+    private readonly List<Graphic> _graphicsScratch = new();
     private PointerEventData? _press;
 
-    private EventSystem(EngineRuntime runtime) => _runtime = runtime;
-
-    /// <summary>The runtime's event system, registered on first use.</summary>
-    public static EventSystem For(EngineRuntime runtime)
+    /// <param name="input">The runtime's input snapshot, sampled before this system runs.</param>
+    /// <param name="defaultMeasurer">The runtime's text measurer, read each time so a host may replace it after start-up.</param>
+    internal EventSystem(InputState input, Func<ITextMeasurer> defaultMeasurer)
     {
-        var existing = runtime.GetSystem<EventSystem>();
-        if (existing is not null) return existing;
-        var system = new EventSystem(runtime);
-        runtime.AddSystem(system);
-        return system;
+        _input = input;
+        _defaultMeasurer = defaultMeasurer;
     }
+
+    /// <inheritdoc/>
+    public SystemPhase Phase => SystemPhase.BeforeFrame;
 
     /// <summary>Pixels the pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -39,12 +43,33 @@ public sealed partial class EventSystem : IRuntimeSystem
     /// <summary>How text is measured for layout and link hits; the runtime's measurer unless one is set here.</summary>
     public ITextMeasurer TextMeasurer
     {
-        get => _textMeasurer ?? _runtime.TextMeasurer;
+        get => _textMeasurer ?? _defaultMeasurer();
         set => _textMeasurer = value;
     }
 
     /// <summary>Live canvases, in the order they are drawn (ascending sorting order, then age).</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases.OrderBy(static c => c.SortingOrder).ToList();
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            var list = new List<Canvas>(_canvases.Count);
+            GetCanvases(list);
+            return list;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the live canvases in drawing order, without making garbage each frame.</summary>
+    public void GetCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        // An insertion sort keeps canvases of equal order by age, as a stable sort would, and allocates nothing.
+        foreach (var canvas in _canvases)
+        {
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortingOrder > canvas.SortingOrder) at--;
+            into.Insert(at, canvas);
+        }
+    }
 
     public SceneObject? Selected { get; private set; }
 
@@ -67,10 +92,12 @@ public sealed partial class EventSystem : IRuntimeSystem
     /// <summary>Every graphic that takes raycasts at a screen pixel, topmost first; masked-off parts are not hit.</summary>
     public void RaycastAll(Vector2 screen, List<Graphic> results)
     {
-        var canvases = Canvases;
+        var canvases = _sortedScratch;
+        GetCanvases(canvases);
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            var graphics = CollectGraphics(canvases[c]);
+            var graphics = _graphicsScratch;
+            CollectGraphics(canvases[c], graphics);
             for (var g = graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = graphics[g];
@@ -84,18 +111,28 @@ public sealed partial class EventSystem : IRuntimeSystem
     public static List<Graphic> CollectGraphics(Canvas canvas)
     {
         var list = new List<Graphic>();
-        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, list);
+        CollectGraphics(canvas, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the active graphics of a canvas in drawing order.</summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> into)
+    {
+        into.Clear();
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, into);
     }
 
     private static void Collect(SceneObject obj, List<Graphic> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var component in obj.Components)
+        // By index: a foreach over the read-only list interface would box an enumerator per object per frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
         }
-        foreach (var child in obj.Children) Collect(child, into);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     /// <summary>Makes <paramref name="target"/> the selected object, deselecting the previous one.</summary>
@@ -109,5 +146,5 @@ public sealed partial class EventSystem : IRuntimeSystem
         EventDispatch.Execute<ISelectHandler>(target, h => h.OnSelect(data));
     }
 
-    void IRuntimeSystem.EarlyFrame() => Process();
+    void IRuntimeSystem.Run() => Process();
 }

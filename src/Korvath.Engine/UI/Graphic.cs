@@ -60,7 +60,7 @@ public abstract class Graphic : Component
         }
         var fade = new Tweening.ValueTween<Color>(() => Tint, v => Tint = v, target, duration, Color.Lerp);
         fade.SetEase(Tweening.Ease.Linear).SetClock(ignoreTimeScale ? Tweening.TweenClock.Unscaled : Tweening.TweenClock.Game).SetTarget(this);
-        _tintFade = Tweening.TweenDriver.For(Runtime).Play(fade);
+        _tintFade = Runtime.TweenDriver.Play(fade);
     }
 
     private Tweening.Tween? _tintFade;

@@ -17,9 +17,11 @@ public sealed class RectMask : Component
         RectangleF? clip = null;
         for (var current = obj; current is not null; current = current.Parent)
         {
-            foreach (var mask in current.GetComponents<RectMask>())
+            // By index and without a list: every graphic asks this every frame.
+            var components = current.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!mask.IsActiveAndEnabled) continue;
+                if (components[i] is not RectMask { IsDestroyed: false } mask || !mask.IsActiveAndEnabled) continue;
                 var bounds = mask.ScreenBounds();
                 clip = clip is { } inner ? RectangleF.Intersect(inner, bounds) : bounds;
             }
@@ -39,9 +41,14 @@ public sealed class RectMask : Component
     public RectangleF ScreenBounds()
     {
         var rect = Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
-        var corners = rect.ScreenCorners();
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
+        var r = rect.Rect;
+        var m = rect.LocalToScreen;
+        var a = Vector2.Transform(new Vector2(r.Left, r.Top), m);
+        var b = Vector2.Transform(new Vector2(r.Left, r.Bottom), m);
+        var c = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        var d = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return RectangleF.FromLTRB(min.X, min.Y, max.X, max.Y);
     }
 }

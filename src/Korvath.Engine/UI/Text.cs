@@ -41,7 +41,7 @@ public sealed class Text : Graphic
 
     /// <summary>The styled pieces placed inside the rectangle, in the label's own space.</summary>
     public IReadOnlyList<TextRun> Layout() =>
-        TextLayout.Arrange(Spans, RectTransform.Rect, FontSize, Alignment, WordWrap, EventSystem.For(Runtime).TextMeasurer);
+        TextLayout.Arrange(Spans, RectTransform.Rect, FontSize, Alignment, WordWrap, Runtime.EventSystem.TextMeasurer);
 
     /// <summary>The link identifier under a screen pixel, or null.</summary>
     public string? FindLinkAt(Vector2 screen)

@@ -141,4 +141,24 @@ public sealed class AssetDatabaseTests
         Assert.Throws<InvalidOperationException>(() => host.Runtime.Assets.Create<Counter>("One"));
         Assert.Throws<KeyNotFoundException>(() => host.Runtime.Assets.Get<Counter>("Two"));
     }
+
+    [Theory]
+    [InlineData("bad JSON", "{\n  \"assets\": [\n    { \"type\": \"Counter\", \"name\": \"A\", \"start\": }\n  ]\n}", 3, "start")]
+    [InlineData("wrong kind", "{\n  \"assets\": [\n    { \"type\": \"Counter\", \"name\": \"B\" },\n    { \"type\": \"Counter\", \"name\": \"A\",\n      \"start\": \"abc\" }\n  ]\n}", 5, "start")]
+    [InlineData("unknown field", "{\n  \"assets\": [\n    { \"type\": \"Counter\", \"name\": \"A\",\n      \"speed\": 3 }\n  ]\n}", 4, "speed")]
+    [InlineData("nested value", "{\n  \"assets\": [\n    { \"type\": \"Counter\", \"name\": \"A\",\n      \"tags\": [\n        \"x\",\n        5 ] }\n  ]\n}", 6, "tags[1]")]
+    [InlineData("unknown type", "{\n  \"assets\": [\n    { \"type\": \"Nothing\", \"name\": \"A\" }\n  ]\n}", 3, "type")]
+    public void LoadDocuments_CountsEachFault_AndNamesFileLineAndFieldInOneLine(string _, string json, int line, string field)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+
+        host.Runtime.Assets.LoadDocuments([("Data/broken.json", json)]);
+
+        Assert.Equal(1, host.Runtime.Assets.LoadFailures);
+        var message = Assert.Single(host.LogSink.Entries, e => e.Level == Korvath.Engine.Logging.LogLevel.Error).Message;
+        Assert.StartsWith($"Asset file Data/broken.json, line {line}", message);
+        Assert.Contains($"field \"{field}", message);
+        Assert.DoesNotContain('\n', message);
+    }
 }

@@ -9,7 +9,7 @@ internal sealed class ContactRecorder : Component
     public List<string> Events { get; } = new();
     public List<Collision> Collisions { get; } = new();
 
-    private int Step => (int)MathF.Round(Time.FixedTime / Time.FixedDeltaTime);
+    private int Step => Time.FixedStepCount;
 
     protected internal override void OnTriggerEnter(Collider other) => Events.Add($"{Step} trigger enter {other.Owner.Name}");
     protected internal override void OnTriggerStay(Collider other) => Events.Add($"{Step} trigger stay {other.Owner.Name}");

@@ -166,4 +166,22 @@ public sealed class PhysicsWorldTests
 
         Assert.True(ball.Transform.Position.Y > 2f);
     }
+
+    [Theory]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Step_RefusesANegativeOrNonFiniteStep_AndLeavesTheWorldAsItWas(float step)
+    {
+        var fixture = new PhysicsFixture();
+        var ball = fixture.DynamicSphere("Ball", new Vector3(0f, 5f, 0f));
+        fixture.Steps(3);
+        var before = ball.Transform.Position;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => fixture.Runtime.Physics.Step(step));
+
+        Assert.Equal(before, ball.Transform.Position);
+        fixture.Steps(1);
+        Assert.True(ball.Transform.Position.Y < before.Y);
+    }
 }

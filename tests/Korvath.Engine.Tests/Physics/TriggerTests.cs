@@ -96,6 +96,6 @@ public sealed class TriggerTests
 
         Assert.True(ball.IsSleeping);
         Assert.Equal(["trigger enter Ball", "trigger stay Ball"], zoneEvents.Sequence());
-        Assert.Equal(fixture.Runtime.Time.FixedTime / 0.02f - 1, zoneEvents.Events.Count(e => e.Contains("stay")), 0);
+        Assert.Equal(fixture.Runtime.Time.FixedStepCount - 1, zoneEvents.Events.Count(e => e.Contains("stay")));
     }
 }

@@ -54,4 +54,31 @@ public sealed class ImageEncodingTests
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void WriteFile_LeavesTheTargetOfALinkPlantedAtTheTemporaryNameUntouched()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "korvath-tests-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var victim = Path.Combine(folder, "victim");
+            File.WriteAllBytes(victim, [9, 9, 9]);
+            var path = Path.Combine(folder, "shot.png");
+            // The name an earlier writer used, and any other ".tmp" beside the picture.
+            File.CreateSymbolicLink(path + ".tmp", victim);
+            File.CreateSymbolicLink(Path.Combine(folder, ".shot.png.tmp"), victim);
+
+            ImageEncoding.WriteFile(path, [1, 2, 3]);
+
+            Assert.Equal(new byte[] { 9, 9, 9 }, File.ReadAllBytes(victim));
+            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.Equal(4, Directory.GetFileSystemEntries(folder).Length);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

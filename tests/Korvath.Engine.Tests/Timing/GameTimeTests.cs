@@ -9,10 +9,12 @@ public sealed class GameTimeTests
     {
         public int Steps;
         public float SeenDelta;
+        public int LastStepNumber;
         protected internal override void OnPhysicsStep()
         {
             Steps++;
             SeenDelta = Time.DeltaTime;
+            LastStepNumber = Time.FixedStepCount;
         }
     }
 
@@ -74,5 +76,36 @@ public sealed class GameTimeTests
         host.Frame(0.02);
         Assert.Single(ran);
         Assert.True(host.LogSink.Contains("queued failure"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void FixedDeltaTime_RefusesAStepThatCannotAdvance_AndKeepsTheOldOne(float step)
+    {
+        var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.Time.FixedDeltaTime = step);
+        Assert.Equal(0.02f, host.Runtime.Time.FixedDeltaTime);
+        host.Frames(3);
+        Assert.Equal(3, host.Runtime.Time.FixedStepCount);
+    }
+
+    [Fact]
+    public void FixedStepCount_NumbersEachStepFromOne_AndSkipsTheStepsDroppedAfterAStall()
+    {
+        var host = new HeadlessHost();
+        var counter = host.Runtime.CreateObject("C").AddComponent<StepCounter>();
+        host.Frame(0);
+        host.Run(1.0, 1.0 / 60);
+        Assert.Equal(counter.Steps, host.Runtime.Time.FixedStepCount);
+        Assert.Equal(50, host.Runtime.Time.FixedStepCount);
+
+        host.Frame(5.0);
+        // One frame may run only so many steps; the rest of the stall is dropped, not counted.
+        Assert.Equal(50 + host.Runtime.Time.MaximumStepsPerFrame, host.Runtime.Time.FixedStepCount);
+        Assert.Equal(counter.Steps, host.Runtime.Time.FixedStepCount);
+        Assert.Equal(counter.LastStepNumber, host.Runtime.Time.FixedStepCount);
     }
 }

@@ -21,7 +21,7 @@ public sealed class TweenTests
         host.Runtime.Time.TimeScale = 0f;
         var box = new Box();
         var events = new List<string>();
-        var sequence = TweenDriver.For(host.Runtime).Sequence();
+        var sequence = host.Runtime.TweenDriver.Sequence();
         sequence.Join(ToA(box, 1f, 0.2f).SetEase(Ease.Linear));
         sequence.Insert(0.3f, ToB(box, 1f, 0.2f).SetEase(Ease.Linear));
         sequence.OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
@@ -47,7 +47,7 @@ public sealed class TweenTests
         var host = new HeadlessHost();
         host.Runtime.Time.TimeScale = 0f;
         var box = new Box();
-        TweenDriver.For(host.Runtime).Play(ToA(box, 1f, 0.2f).SetClock(TweenClock.Game));
+        host.Runtime.TweenDriver.Play(ToA(box, 1f, 0.2f).SetClock(TweenClock.Game));
         host.Run(1);
         Assert.Equal(0f, box.A);
         host.Runtime.Time.TimeScale = 1f;
@@ -61,7 +61,7 @@ public sealed class TweenTests
         var host = new HeadlessHost();
         var box = new Box();
         var events = new List<string>();
-        var tween = TweenDriver.For(host.Runtime).Play(ToA(box, 1f, 1f).SetEase(Ease.Linear));
+        var tween = host.Runtime.TweenDriver.Play(ToA(box, 1f, 1f).SetEase(Ease.Linear));
         tween.OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
         host.Frame(0.25);
         tween.Kill();
@@ -75,7 +75,7 @@ public sealed class TweenTests
     {
         var host = new HeadlessHost();
         var box = new Box();
-        var sequence = TweenDriver.For(host.Runtime).Sequence();
+        var sequence = host.Runtime.TweenDriver.Sequence();
         sequence.Insert(0.5f, ToA(box, 10f, 1f).SetEase(Ease.Linear));
         host.Frame(0.25);
         box.A = 6f;
@@ -90,7 +90,7 @@ public sealed class TweenTests
         var host = new HeadlessHost();
         var box = new Box();
         var events = new List<string>();
-        var sequence = TweenDriver.For(host.Runtime).Sequence();
+        var sequence = host.Runtime.TweenDriver.Sequence();
         sequence.Join(ToA(box, 1f, 1f)).Insert(2f, ToB(box, 3f, 1f));
         sequence.OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
         host.Frame(0.5);
@@ -122,7 +122,7 @@ public sealed class TweenTests
     {
         var host = new HeadlessHost();
         var box = new Box();
-        TweenDriver.For(host.Runtime).Play(ToA(box, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(int.MaxValue, true));
+        host.Runtime.TweenDriver.Play(ToA(box, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(int.MaxValue, true));
         host.Frame(at);
         Assert.Equal(expected, box.A, 3);
     }
@@ -142,12 +142,12 @@ public sealed class TweenTests
         var host = new HeadlessHost();
         var obj = host.Runtime.CreateObject("Target");
         var completed = false;
-        TweenDriver.For(host.Runtime).Play(Tweens.Scale(obj.Transform, 2f, 1f)).OnComplete(() => completed = true);
+        host.Runtime.TweenDriver.Play(Tweens.Scale(obj.Transform, 2f, 1f)).OnComplete(() => completed = true);
         host.Frame(0.5);
         host.Runtime.DestroyImmediate(obj);
         host.Frame(1);
         Assert.False(completed);
-        Assert.Equal(0, TweenDriver.For(host.Runtime).ActiveCount);
+        Assert.Equal(0, host.Runtime.TweenDriver.ActiveCount);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class TweenTests
         var events = new List<string>();
         var tween = ToA(box, 100f, 1f);
         tween.SetEase(Ease.Linear).OnComplete(() => events.Add("complete")).OnKill(() => events.Add("kill"));
-        TweenDriver.For(host.Runtime).Play(tween);
+        host.Runtime.TweenDriver.Play(tween);
         host.Frame(0.5);
         Assert.Equal(50f, box.A, 3);
 

@@ -117,7 +117,7 @@ public sealed class EventSystemTests
         w.Click(WidgetHost.Centre);
 
         Assert.Equal(clicked ? 1 : 0, count);
-        Assert.Equal(groupBlocks, EventSystem.For(w.Host.Runtime).IsPointerOverWidget());
+        Assert.Equal(groupBlocks, w.Host.Runtime.EventSystem.IsPointerOverWidget());
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class EventSystemTests
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         bar.Transform.LocalScale = new Vector3(2, 1, 1);
         var hits = new List<Graphic>();
-        var events = EventSystem.For(w.Host.Runtime);
+        var events = w.Host.Runtime.EventSystem;
 
         events.RaycastAll(WidgetHost.Centre + new Vector2(0, 190), hits);
         Assert.Single(hits);

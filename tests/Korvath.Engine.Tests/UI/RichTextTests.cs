@@ -63,7 +63,7 @@ public sealed class RichTextTests
     public void BrowserLinks_PassesOnlyWebAddresses(string url, bool opened)
     {
         var w = new WidgetHost();
-        var links = BrowserLinks.For(w.Host.Runtime);
+        var links = w.Host.Runtime.BrowserLinks;
         var launched = new List<Uri>();
         links.Launcher = launched.Add;
         Assert.Equal(opened, links.Open(url));

@@ -19,7 +19,9 @@ public sealed class VehicleDrivingTests
         var lastRpm = 0f;
         var lastGear = transmission.Gear;
         float? to100 = null;
-        for (var step = 0; step < 30 * 50 && to100 is null; step++)
+        var time = drive.Host.Runtime.Time;
+        var start = time.FixedStepCount;
+        while (time.FixedDeltaTime * (time.FixedStepCount - start) < 30f && to100 is null)
         {
             drive.Steps(1);
             if (transmission.Gear != lastGear && lastGear > 0)
@@ -29,7 +31,7 @@ public sealed class VehicleDrivingTests
             }
             lastGear = transmission.Gear;
             lastRpm = drive.Vehicle.Powertrain.Engine.OutputRPM;
-            if (drive.Kmh >= 100f) to100 = step * 0.02f;
+            if (drive.Kmh >= 100f) to100 = (time.FixedStepCount - start) * time.FixedDeltaTime;
         }
         Assert.NotNull(to100);
         Assert.InRange(to100!.Value, 3.5f, 12f);

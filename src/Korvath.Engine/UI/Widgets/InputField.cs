@@ -50,7 +50,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsInteractable() || IsFocused) return;
         IsFocused = true;
         _textAtStart = _text;
-        EventSystem.For(Runtime).SetSelected(Owner);
+        Runtime.EventSystem.SetSelected(Owner);
     }
 
     public void DeactivateInputField() => EndEdit(false);
@@ -97,7 +97,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused) return;
         IsFocused = false;
         if (restore) SetText(_textAtStart, true);
-        var events = EventSystem.For(Runtime);
+        var events = Runtime.EventSystem;
         if (ReferenceEquals(events.Selected, Owner)) events.SetSelected(null);
         OnEndEdit.Invoke(_text);
     }

@@ -1,16 +1,26 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Assets.BaseGameLogic.SaveSystem;
 
-/// <summary>Gzip of whole in-memory buffers. Failures (bad data) reach the caller.</summary>
+/// <summary>Gzip of whole in-memory buffers. Failures (bad data, too much data) reach the caller.</summary>
 /// <remarks>
-/// The platform's gzip reader hands back whatever it inflated when a stream simply stops, so a save
-/// file cut short by a full disk would read as a shorter, "valid" payload. The reader checks the
-/// stream's trailer (its size field) as well; the trailer's checksum is checked by the gzip reader itself.
+/// The platform's gzip reader takes streams of several members, but hands back whatever it inflated
+/// when a stream simply stops, so a save file cut short by a full disk would read as a shorter,
+/// "valid" payload. The reader therefore also checks that the stream ends in a whole member trailer:
+/// the last member's checksum and size must match the end of the inflated data (earlier members'
+/// trailers are checked by the gzip reader itself). A size limit keeps a tiny hostile file from
+/// inflating into gigabytes.
 /// </remarks>
 public static class Compression
 {
+    /// <summary>The limit <see cref="Decompress(byte[])"/> applies: far above any real record.</summary>
+    public const int DefaultMaxDecompressedBytes = 16 * 1024 * 1024;
+
+    private const int TrailerSize = 8;
+    private const int MinimumStreamSize = 18;
+
     public static byte[] Compress(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
@@ -22,16 +32,38 @@ public static class Compression
         return output.ToArray();
     }
 
-    public static byte[] Decompress(byte[] bytes)
+    public static byte[] Decompress(byte[] bytes) => Decompress(bytes, DefaultMaxDecompressedBytes);
+
+    /// <summary>The whole content of a gzip stream of one or more members; more than <paramref name="maxBytes"/> fails.</summary>
+    public static byte[] Decompress(byte[] bytes, int maxBytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (bytes.Length < MinimumStreamSize) throw new InvalidDataException("The gzip stream is incomplete.");
+
         using var input = new MemoryStream(bytes, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        gzip.CopyTo(output);
-        const int trailerSize = 8;
-        if (bytes.Length < trailerSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)) != (uint)output.Length)
+        // Save payloads are a few times their compressed size; start there and grow only when needed.
+        var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(4096, bytes.Length * 4))];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (buffer.Length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
+            var read = gzip.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
+
+        var trailer = bytes.AsSpan(bytes.Length - TrailerSize);
+        var lastMemberSize = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+        if (lastMemberSize > (uint)length
+            || BinaryPrimitives.ReadUInt32LittleEndian(trailer) != Crc32.HashToUInt32(buffer.AsSpan(length - (int)lastMemberSize, (int)lastMemberSize)))
             throw new InvalidDataException("The gzip stream is incomplete.");
-        return output.ToArray();
+        return length == buffer.Length ? buffer : buffer[..length];
     }
 }

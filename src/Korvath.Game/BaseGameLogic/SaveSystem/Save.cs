@@ -22,6 +22,13 @@ public abstract class Save : DataAsset, ISaveable
 
     string ISaveable.Name => Name;
 
+    /// <summary>
+    /// Set by the last <see cref="Deserialize"/> when bytes were given but could not be taken over as
+    /// they are (the record could not be read whole). The storage then keeps those bytes before it
+    /// writes over them.
+    /// </summary>
+    public bool PayloadRejected { get; protected set; }
+
     public byte[] Serialize()
     {
         Serializing?.Invoke();
@@ -30,6 +37,7 @@ public abstract class Save : DataAsset, ISaveable
 
     public void Deserialize(byte[]? bytes)
     {
+        PayloadRejected = false;
         DeserializeHandler(bytes);
         Deserialized?.Invoke();
     }

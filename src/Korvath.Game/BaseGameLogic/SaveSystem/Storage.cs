@@ -1,4 +1,6 @@
+using System.Security.Cryptography;
 using Korvath.Engine.Assets;
+using Korvath.Engine.Logging;
 
 namespace Assets.BaseGameLogic.SaveSystem;
 
@@ -12,6 +14,9 @@ public abstract class Storage : DataAsset
     private bool _useCompression;
     private bool _useEncryption;
     private string _encryptionKey = "";
+    private long _maxFileBytes = FileManager.DefaultMaxFileBytes;
+    private int _maxPayloadBytes = Compression.DefaultMaxDecompressedBytes;
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
 
     public bool UseCompression { get => _useCompression; set => _useCompression = value; }
 
@@ -20,6 +25,24 @@ public abstract class Storage : DataAsset
     /// <summary>The configured password. Never logged or shown.</summary>
     public string EncryptionKey { get => _encryptionKey; set => _encryptionKey = value ?? ""; }
 
+    /// <summary>The largest file a read opens; anything bigger cannot be a save and is refused.</summary>
+    public long MaxFileBytes { get => _maxFileBytes; set => _maxFileBytes = value; }
+
+    /// <summary>The largest payload a compressed file may inflate to.</summary>
+    public int MaxPayloadBytes { get => _maxPayloadBytes; set => _maxPayloadBytes = value; }
+
+    /// <summary>How the last <see cref="Read"/> ended, as the concrete storage reports it; lets a load tell "no save yet" from a damaged one.</summary>
+    protected FileReadStatus LastReadStatus { get; set; } = FileReadStatus.Failed;
+
+    /// <summary>
+    /// True for a blob that exists but could not be loaded in this run (unreadable, undecodable, or a
+    /// payload its saveable rejected). Its bytes must be kept before anything is written over it.
+    /// </summary>
+    public bool IsUnreadable(string fileName) => _unreadable.Contains(fileName);
+
+    /// <summary>Forgets that a blob was unreadable, once its bytes are safe or it was written anew.</summary>
+    protected void ForgetUnreadable(string fileName) => _unreadable.Remove(fileName);
+
     public abstract bool Read(string fileName, out byte[]? bytes);
 
     public abstract bool Write(string fileName, byte[] bytes);
@@ -27,6 +50,9 @@ public abstract class Storage : DataAsset
     public abstract bool Delete(string fileName);
 
     public abstract bool Move(string oldFileName, string newFileName, bool overwrite);
+
+    /// <summary>Whether a blob of that name is stored (readable or not); false for names that cannot be stored. Logs nothing.</summary>
+    public abstract bool Exists(string fileName);
 
     /// <summary>Writes the saveable's payload under its name; false when it may not be saved yet or anything failed.</summary>
     public virtual bool Save(ISaveable save)
@@ -65,17 +91,22 @@ public abstract class Storage : DataAsset
         ArgumentNullException.ThrowIfNull(save);
         var read = false;
         byte[]? bytes = null;
+        string? name = null;
+        LastReadStatus = FileReadStatus.Failed;
         try
         {
-            read = Read(save.Name, out bytes);
+            name = save.Name;
+            read = Read(name, out bytes);
         }
         catch (Exception exception)
         {
             Runtime.Log.Exception(exception, "Reading a save failed");
         }
+        var missing = !read && LastReadStatus == FileReadStatus.Missing;
         if (!read)
         {
-            Runtime.Log.Error("Read returned false!");
+            // No save yet is the normal first run, not a fault: it is told, but not as an error.
+            Runtime.Log.Write(missing ? LogLevel.Warning : LogLevel.Error, "Read returned false!", developmentOnly: false);
             bytes = null;
         }
         try
@@ -85,8 +116,12 @@ public abstract class Storage : DataAsset
         catch (Exception exception)
         {
             Runtime.Log.Exception(exception, "Taking over a save failed");
+            if (name is not null && !missing) _unreadable.Add(name);
             return false;
         }
+        if (name is null) return read;
+        if ((!read && !missing) || (read && save is Save { PayloadRejected: true })) _unreadable.Add(name);
+        else _unreadable.Remove(name);
         return read;
     }
 
@@ -100,8 +135,14 @@ public abstract class Storage : DataAsset
         try
         {
             if (UseEncryption) bytes = Encryption.Decrypt(bytes, EncryptionKey);
-            if (UseCompression) bytes = Compression.Decompress(bytes);
+            if (UseCompression) bytes = Compression.Decompress(bytes, MaxPayloadBytes);
             return true;
+        }
+        catch (Exception exception) when (exception is CryptographicException or InvalidDataException or ArgumentException)
+        {
+            // Damaged data and a wrong password are expected kinds of failure: one line says which.
+            Runtime.Log.Error($"Decrypting and decompressing failed: {exception.GetType().Name}: {exception.Message}");
+            return false;
         }
         catch (Exception exception)
         {

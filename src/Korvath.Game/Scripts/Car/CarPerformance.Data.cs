@@ -26,24 +26,24 @@ public partial class CarPerformance
     }
 
     /// <summary>
-    /// A new record of the installed parts; its arrays are the component's own, which it never edits in place.
-    /// Arrays the component does not hold stay absent in the record (written as empty arrays).
+    /// A new record of the installed parts, with copies of the stage and ratio arrays, so a caller that edits the
+    /// record cannot reach into the live car. Arrays the component does not hold stay absent in the record.
     /// </summary>
     public CarPerformanceData GetData() => new()
     {
-        Engine = new UpgradablePartData { Id = _engine?.Id ?? 0, Upgrades = _engineUpgrades! },
-        Supercharger = new UpgradablePartData { Id = _supercharger?.Id ?? 0, Upgrades = _superchargerUpgrades! },
+        Engine = new UpgradablePartData { Id = _engine?.Id ?? 0, Upgrades = PartData.GetPartsCopy(_engineUpgrades)! },
+        Supercharger = new UpgradablePartData { Id = _supercharger?.Id ?? 0, Upgrades = PartData.GetPartsCopy(_superchargerUpgrades)! },
         Gearbox = new GearboxData
         {
             Id = _gearbox?.Id ?? 0,
-            Upgrades = _gearboxUpgrades!,
+            Upgrades = PartData.GetPartsCopy(_gearboxUpgrades)!,
             FinalDriveRatio = _customFinalDriveRatio,
-            GearRatios = _customGearRatios!,
+            GearRatios = (float[]?)_customGearRatios?.Clone()!,
         },
         WheelDriveType = (int)GetWheelDriveType(),
         SuspensionPresetId = _suspensionPreset?.Id ?? 0,
         BrakesId = _brakes?.Id ?? 0,
-        WeightReductionUpgrades = _weightReductionUpgrades!,
+        WeightReductionUpgrades = PartData.GetPartsCopy(_weightReductionUpgrades)!,
         NitroId = _nitro?.Id ?? 0,
         SteeringAngle = SteeringAngle,
     };

@@ -69,6 +69,11 @@ public partial class CarPerformance : Component
     public PartData[]? GearboxUpgrades => PartData.GetPartsCopy(_gearboxUpgrades);
     public PartData[]? WeightReductionUpgrades => PartData.GetPartsCopy(_weightReductionUpgrades);
 
+    // The stored stage records themselves, for the car's own read-only pricing.
+    internal PartData[]? EngineUpgradesRecord => _engineUpgrades;
+    internal PartData[]? SuperchargerUpgradesRecord => _superchargerUpgrades;
+    internal PartData[]? GearboxUpgradesRecord => _gearboxUpgrades;
+
     /// <summary>The link to the car's root component; found on the same object when not set.</summary>
     public Car? Car
     {

@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Car.Parts;
 using Assets.Scripts.SaveSystem.Legacy;
 using CarImport = Assets.Scripts.SaveSystem.Car.Legacy.LegacyDataConverter;
 
@@ -11,11 +12,6 @@ namespace Assets.Scripts.SaveSystem;
 /// </summary>
 public sealed class CarSave : Save
 {
-    /// <summary>Upgrade stages of the engine, supercharger and gearbox kinds.</summary>
-    public const int EngineUpgradeStages = 5;
-    public const int SuperchargerUpgradeStages = 5;
-    public const int GearboxUpgradeStages = 7;
-
     private const int WheelDriveTypes = 3;
 
     private bool _canSave;
@@ -61,8 +57,9 @@ public sealed class CarSave : Save
         _canSave = true;
         if (!TryRead(bytes, data))
         {
-            // A file that broke off half-way must not leave half of its values over the stock record.
-            data = StockCopy();
+            // The fields read before the fault stay over the stock record; the previous version's
+            // file of the same name is tried next, and the storage keeps the damaged bytes.
+            PayloadRejected = bytes is not null;
             if (_legacySaveFiles is not null) CarImport.Load(Name, data, _legacySaveFiles);
         }
         Data = data;
@@ -84,16 +81,19 @@ public sealed class CarSave : Save
         data.Decals ??= [];
     }
 
-    /// <summary>Gives every upgradable part its kind's number of stages (dropping stages of another count) and keeps the drive type in range.</summary>
+    /// <summary>
+    /// Gives every upgradable part its kind's number of stages as the parts catalogue defines them (dropping stages of
+    /// another count) and keeps the drive type in range.
+    /// </summary>
     public static void ValidatePerformance(CarPerformanceData performance)
     {
         ArgumentNullException.ThrowIfNull(performance);
         performance.Engine ??= new UpgradablePartData();
-        FixStages(performance.Engine, EngineUpgradeStages);
+        FixStages(performance.Engine, Engine.NumberOfUpgrades);
         performance.Supercharger ??= new UpgradablePartData();
-        FixStages(performance.Supercharger, SuperchargerUpgradeStages);
+        FixStages(performance.Supercharger, Supercharger.NumberOfUpgrades);
         performance.Gearbox ??= new GearboxData();
-        FixStages(performance.Gearbox, GearboxUpgradeStages);
+        FixStages(performance.Gearbox, Gearbox.NumberOfUpgrades);
         performance.WheelDriveType = Math.Clamp(performance.WheelDriveType, 0, WheelDriveTypes - 1);
     }
 
@@ -114,7 +114,7 @@ public sealed class CarSave : Save
         }
         catch (Exception exception)
         {
-            if (IsRegistered) Runtime.Log.Exception(exception, $"The car file \"{Name}\" could not be read as a car record");
+            if (IsRegistered) Runtime.Log.Error($"The car file \"{Name}\" could not be read whole as a car record: {exception.Message}");
             return false;
         }
     }

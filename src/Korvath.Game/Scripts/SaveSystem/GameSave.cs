@@ -62,8 +62,9 @@ public sealed partial class GameSave : Save
         _canSave = true;
         if (!TryRead(bytes, data))
         {
-            // A file that broke off half-way must not leave half of its values over the defaults.
-            data = Initial;
+            // The fields read before the fault stay (a cut-off file keeps what it still holds); the
+            // previous version's file then fills in, and the storage keeps the damaged bytes.
+            PayloadRejected = bytes is not null;
             if (_legacySaveFiles is not null) GameImport.Load(data, _legacySaveFiles);
         }
         Data = data;
@@ -80,7 +81,7 @@ public sealed partial class GameSave : Save
         }
         catch (Exception exception)
         {
-            if (IsRegistered) Runtime.Log.Exception(exception, $"The game file \"{_name}\" could not be read as a game record");
+            if (IsRegistered) Runtime.Log.Error($"The game file \"{_name}\" could not be read whole as a game record: {exception.Message}");
             return false;
         }
     }

@@ -33,7 +33,7 @@ public abstract class BaseToggle : Component, IToggle
     public bool IsSwitching { get; private set; }
 
     /// <summary>The runtime's tween driver, which runs every animation of the toggles.</summary>
-    protected TweenDriver Driver => TweenDriver.For(Runtime);
+    protected TweenDriver Driver => Runtime.TweenDriver;
 
     public virtual void Toggle(bool enable) => OnToggle(enable);
 

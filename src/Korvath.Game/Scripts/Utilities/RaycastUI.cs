@@ -13,7 +13,7 @@ public static class RaycastUI
     {
         try
         {
-            EventSystem.For(runtime).RaycastAll(screenPosition, Results);
+            runtime.EventSystem.RaycastAll(screenPosition, Results);
             return Results.Count > 0;
         }
         finally

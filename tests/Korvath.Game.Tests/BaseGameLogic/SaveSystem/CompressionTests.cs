@@ -44,4 +44,64 @@ public sealed class CompressionTests
 
         Assert.ThrowsAny<InvalidDataException>(() => Compression.Decompress(whole));
     }
+
+    private static byte[] Gzip(byte[] payload)
+    {
+        using var stream = new MemoryStream();
+        using (var gzip = new GZipStream(stream, CompressionLevel.Fastest, leaveOpen: true)) gzip.Write(payload);
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void Decompress_AcceptsAStreamOfSeveralMembers()
+    {
+        var first = Payload();
+        var second = new byte[3000];
+        new Random(9).NextBytes(second);
+
+        var joined = Compression.Decompress([.. Gzip(first), .. Gzip(second), .. Gzip([])]);
+
+        Assert.Equal([.. first, .. second], joined);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(500)]
+    public void Decompress_Fails_ForASeveralMemberStreamCutInItsLastMember(int missingBytes)
+    {
+        var second = new byte[3000];
+        new Random(9).NextBytes(second);
+        byte[] joined = [.. Gzip(Payload()), .. Gzip(second)];
+
+        Assert.ThrowsAny<InvalidDataException>(() => Compression.Decompress(joined[..^missingBytes]));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    public void Decompress_Fails_ForBytesAfterTheLastMember(byte[] tail)
+    {
+        Assert.ThrowsAny<InvalidDataException>(() => Compression.Decompress([.. Compression.Compress(Payload()), .. tail]));
+    }
+
+    [Fact]
+    public void Decompress_RefusesAStreamThatInflatesPastTheLimit_WithoutInflatingAllOfIt()
+    {
+        // About 64 KB that inflate to 64 MB.
+        using var stream = new MemoryStream();
+        using (var gzip = new GZipStream(stream, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (var i = 0; i < 64; i++) gzip.Write(zeros);
+        }
+        var bomb = stream.ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var failure = Assert.ThrowsAny<InvalidDataException>(() => Compression.Decompress(bomb, 1024 * 1024));
+
+        Assert.Contains("more than", failure.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8 * 1024 * 1024);
+        Assert.Equal(Payload(), Compression.Decompress(Compression.Compress(Payload()), Payload().Length));
+    }
 }

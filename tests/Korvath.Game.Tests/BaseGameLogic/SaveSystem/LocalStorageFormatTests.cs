@@ -122,9 +122,13 @@ public sealed class LocalStorageFormatTests
 
         Assert.Equal(1, reader.DeserializeCalls);
         Assert.Null(reader.Received);
-        var errors = fixture.Log.Entries.Where(e => e.Level == Korvath.Engine.Logging.LogLevel.Error).ToArray();
-        Assert.Equal(2, errors.Length);
-        Assert.Equal("Read returned false!", errors[1].Message);
+        // No save yet is a first run, not a fault: both lines are warnings, one line each, no stack trace.
+        Assert.DoesNotContain(fixture.Log.Entries, e => e.Level == Korvath.Engine.Logging.LogLevel.Error);
+        var lines = fixture.Log.Entries.Where(e => e.Level == Korvath.Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("\"game\"", lines[0]);
+        Assert.Equal("Read returned false!", lines[1]);
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
     }
 
     [Fact]

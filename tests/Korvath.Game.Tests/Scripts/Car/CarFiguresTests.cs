@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Placeholder;
 using Korvath.Engine.Hosting;
-using Korvath.Engine.Physics;
 using Korvath.Engine.Vehicles;
 using Xunit.Abstractions;
 
@@ -14,9 +13,7 @@ public sealed class CarFiguresTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost();
         var runtime = host.Runtime;
-        var ground = runtime.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 1f, 20000f);
+        TestCarRig.CreateGround(runtime, 20000f);
         var vehicle = PlaceholderCarBuilder.Build(runtime.Scenes.Persistent, new Vector3(0f, 0.4f, 0f));
         vehicle.Owner.GetComponent<PlaceholderDriver>()!.Enabled = false;
         host.Run(2.0, 0.02);

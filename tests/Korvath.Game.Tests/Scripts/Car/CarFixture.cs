@@ -7,10 +7,10 @@ using Korvath.Engine.Vehicles;
 
 namespace Korvath.Game.Tests.Scripts.Car;
 
-/// <summary>A headless host with a small parts catalogue and a bare car (body, vehicle, four wheels) to install parts on.</summary>
+/// <summary>A headless host with a small parts catalogue and the engine's test car to install parts on.</summary>
 internal sealed class CarFixture
 {
-    public const float TemplateMass = 1200f;
+    public const float TemplateMass = TestCarRig.Mass;
 
     /// <summary>Stock engine 1 weighs 150..130 kg, engine 2 weighs 180 kg; gearbox 1 weighs 50..40 kg; supercharger 1 weighs 20 kg.</summary>
     public const string Catalogue = """
@@ -67,18 +67,10 @@ internal sealed class CarFixture
         Host.Runtime.Assets.LoadDocuments([("catalogue.json", Catalogue)]);
         Repository = Host.Runtime.Assets.Get<PartRepository>("PartRepository");
 
-        var root = Host.Runtime.CreateObject("Car");
-        Body = root.AddComponent<Rigidbody>();
-        Body.Mass = TemplateMass;
-        Vehicle = root.AddComponent<VehicleController>();
+        Vehicle = TestCarRig.Create(Host.Runtime, System.Numerics.Vector3.Zero, "Car");
         if (!withNitrous) Vehicle.Nitrous = null;
-        for (var i = 0; i < 4; i++)
-        {
-            var wheel = Host.Runtime.CreateObject("Wheel" + i, root).AddComponent<WheelController>();
-            wheel.WheelGroup = i / 2;
-            wheel.IsLeft = i % 2 == 0;
-            Vehicle.Wheels.Add(wheel);
-        }
+        var root = Vehicle.Owner;
+        Body = root.GetComponent<Rigidbody>()!;
         Car = root.AddComponent<Assets.Scripts.Car.Car>();
         Car.Rigidbody = Body;
         Car.VehicleController = Vehicle;
@@ -101,9 +93,9 @@ internal sealed class CarFixture
     /// <summary>Stock engine 1 with no stage, stock turbo, stock gearbox with no stage.</summary>
     public static CarPerformanceData StockPerformance() => new()
     {
-        Engine = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(5) },
-        Supercharger = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(5) },
-        Gearbox = new GearboxData { Id = 1, Upgrades = PartData.CreateParts(7) },
+        Engine = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades) },
+        Supercharger = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades) },
+        Gearbox = new GearboxData { Id = 1, Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades) },
         WheelDriveType = 1,
         SuspensionPresetId = 3,
         BrakesId = 4,

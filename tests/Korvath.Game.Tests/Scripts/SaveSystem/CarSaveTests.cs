@@ -1,4 +1,5 @@
 using System.Text;
+using Assets.Scripts.Car.Parts;
 using Assets.Scripts.SaveSystem;
 using Korvath.Game.Tests.Scripts.SaveSystem.Legacy;
 
@@ -11,9 +12,9 @@ public sealed class CarSaveTests
         var stock = new CarData(new CarData());
         stock.Details.SellPrice = 30000;
         stock.Performance.Engine.Id = 12;
-        stock.Performance.Engine.Upgrades = PartData.CreateParts(5);
-        stock.Performance.Supercharger.Upgrades = PartData.CreateParts(5);
-        stock.Performance.Gearbox.Upgrades = PartData.CreateParts(7);
+        stock.Performance.Engine.Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades);
+        stock.Performance.Supercharger.Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades);
+        stock.Performance.Gearbox.Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades);
         stock.Performance.Gearbox.GearRatios = [-3f, 0f, 3f, 2f, 1.4f];
         stock.Performance.WheelDriveType = 1;
         stock.FrontAxle.RimDiameter = 17f;
@@ -61,7 +62,7 @@ public sealed class CarSaveTests
     [InlineData("missing", false)]
     [InlineData("unreadable", false)]
     [InlineData("JSON cut short", true)]
-    public void Load_StartsFromTheStockRecord_WhenTheFileCannotBeRead(string damage, bool storageRead)
+    public void Load_StartsFromTheStockRecord_KeepingWhatWasRead_WhenTheFileCannotBeRead(string damage, bool storageRead)
     {
         using var fixture = new SaveSystemFixture();
         var save = Prepared(fixture);
@@ -71,8 +72,12 @@ public sealed class CarSaveTests
         Assert.Equal(storageRead, fixture.Storage.Load(save));
 
         Assert.True(save.CanSave);
-        Assert.Equal(RecordJson.ToJson(Stock()), RecordJson.ToJson(save.Data!));
+        // A file cut short keeps what it held before the cut (the sell price), over the stock record.
+        var expected = Stock();
+        if (damage == "JSON cut short") expected.Details.SellPrice = 1;
+        Assert.Equal(RecordJson.ToJson(expected), RecordJson.ToJson(save.Data!));
         Assert.NotSame(save.Initial, save.Data);
+        Assert.Equal(damage != "missing", fixture.Storage.IsUnreadable("X_1"));
     }
 
     [Fact]

@@ -27,11 +27,14 @@ public sealed class GameSaveTests
         Assert.Equal(initial.GarageCapacity, data.GarageCapacity);
         Assert.Equal(16, data.PlayerGuid.Length);
         Assert.Equal(3, data.ControlSettings.Length);
-        // The game file, "Read returned false!" and the previous version's file are each reported missing.
-        var errors = fixture.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
-        Assert.Equal(3, errors.Length);
-        Assert.Contains("Read returned false!", errors);
-        Assert.Contains(errors, e => e.Contains("\"player\""));
+        // The game file, "Read returned false!" and the previous version's file are each reported missing,
+        // one line each and not as errors: a first run is not a fault.
+        Assert.DoesNotContain(fixture.Log.Entries, e => e.Level == LogLevel.Error);
+        var lines = fixture.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(3, lines.Length);
+        Assert.Contains("Read returned false!", lines);
+        Assert.Contains(lines, e => e.Contains("\"player\""));
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
 
         Assert.True(fixture.Storage.Save(fixture.GameSave));
         var reread = fixture.ReadGameFileFresh();
@@ -66,16 +69,18 @@ public sealed class GameSaveTests
     }
 
     [Theory]
-    [InlineData("random bytes")]
-    [InlineData("JSON cut short")]
-    [InlineData("not a record")]
-    public void Load_StartsFromDefaultsThenTheImport_WhenTheGameFileIsUnreadable(string damage)
+    [InlineData("random bytes", false)]
+    [InlineData("JSON cut short", true)]
+    [InlineData("wrong kind of value", true)]
+    [InlineData("not a record", false)]
+    public void Load_KeepsWhatWasReadThenImports_WhenTheGameFileIsUnreadable(string damage, bool keepsVolume)
     {
         using var fixture = new SaveSystemFixture();
         switch (damage)
         {
             case "random bytes": File.WriteAllBytes(fixture.GameFile, RandomNumberGenerator.GetBytes(300)); break;
-            case "JSON cut short": fixture.Storage.Write(fixture.GameSave.Name, Encoding.UTF8.GetBytes("{\"GarageCapacity\":9,\"Cash\":")); break;
+            case "JSON cut short": fixture.Storage.Write(fixture.GameSave.Name, Encoding.UTF8.GetBytes("{\"UIVolume\":0.25,\"Cash\":")); break;
+            case "wrong kind of value": fixture.Storage.Write(fixture.GameSave.Name, Encoding.UTF8.GetBytes("{\"UIVolume\":0.25,\"Cash\":\"abc\",\"Experience\":7}")); break;
             case "not a record": fixture.Storage.Write(fixture.GameSave.Name, Encoding.UTF8.GetBytes("[1,2,3]")); break;
         }
         WriteOldPlayerFile(fixture, "{\"money\":4242,\"garagePlaces\":[\"5\"]}");
@@ -85,8 +90,10 @@ public sealed class GameSaveTests
         var data = fixture.GameSave.Data!;
         Assert.Equal(4242, data.Cash);
         Assert.Equal(["5"], data.OwnedCars);
-        // Nothing of a half-read file stays over the defaults: the old record had no garage size, which the repairs make 1.
-        Assert.Equal(1, data.GarageCapacity);
+        // The fields read before the fault stay; the import then writes what it takes over.
+        Assert.Equal(keepsVolume ? 0.25f : fixture.GameSave.Initial.UIVolume, data.UIVolume);
+        Assert.True(fixture.GameSave.PayloadRejected || damage == "random bytes");
+        Assert.True(fixture.Storage.IsUnreadable(fixture.GameSave.Name));
     }
 
     [Fact]

@@ -8,6 +8,9 @@ public class SuspensionPreset : CarPart
     protected float _damperBumpRate;
     protected float _damperReboundRate;
 
+    public float SpringMaxForce => _springMaxForce;
+    public float SpringMaxLength => _springMaxLength;
+
     public void ApplyToCar(Car car)
     {
         var vehicle = car.VehicleController;

@@ -105,7 +105,8 @@ public sealed class GameImportTests
         GameConverter.Load(data, fixture.Files);
 
         Assert.Equal(before, RecordJson.ToJson(data));
-        Assert.Equal(damage == "missing", fixture.Storage.Log.Contains("player"));
+        // The file manager tells of a file it will not read (missing, or empty: a pipe or device looks the same); the import itself stays silent.
+        Assert.Equal(damage is "missing" or "empty", fixture.Storage.Log.Contains("player"));
     }
 
     [Fact]

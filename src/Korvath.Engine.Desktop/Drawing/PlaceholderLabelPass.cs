@@ -1,10 +1,8 @@
 using FontStashSharp;
-using Korvath.Engine;
-using Korvath.Engine.Desktop.Drawing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Korvath;
+namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>One line of text over the placeholder scene, until the widget layer draws real screens.</summary>
 public sealed class PlaceholderLabelPass : IDrawPass

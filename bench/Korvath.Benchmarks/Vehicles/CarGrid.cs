@@ -1,0 +1,28 @@
+using System.Numerics;
+using Korvath.Engine.Vehicles;
+
+namespace Korvath.Benchmarks.Vehicles;
+
+/// <summary>
+/// The cars of the step benchmarks: the test car rig's body (repeated here for the bare physics world, which
+/// has no engine objects) and a square grid far enough apart that their slow circles never meet.
+/// </summary>
+internal static class CarGrid
+{
+    public const float Spacing = 80f;
+    public const float GroundSize = 2000f;
+    public static readonly Vector3 CenterOfMass = new(0f, 0.45f, 0f);
+    public static readonly Vector3 Inertia = new(1800f, 2100f, 550f);
+
+    public static Vector3 Position(int index, int count)
+    {
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var half = (columns - 1) * 0.5f;
+        return new Vector3((index % columns - half) * Spacing, 0.4f, (index / columns - half) * Spacing);
+    }
+
+    public static float Mass => TestCarRig.Mass;
+    public static Vector3 BoxCenter => TestCarRig.BodyCenter;
+    public static Vector3 BoxSize => TestCarRig.BodySize;
+    public static IReadOnlyList<Vector3> Wheels => TestCarRig.WheelAnchors;
+}

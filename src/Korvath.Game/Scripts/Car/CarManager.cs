@@ -1,0 +1,131 @@
+using System.Numerics;
+using Assets.Scripts.Car.Models;
+using Assets.Scripts.Car.Parts;
+using Korvath.Engine.Assets;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Vehicles;
+
+namespace Assets.Scripts.Car;
+
+/// <summary>
+/// All car templates in catalogue order. Each template's car is built from its data the first time it is asked
+/// for and kept, so every later car of that model is a plain copy that costs no mesh generation. Creates,
+/// destroys, grounds and halts cars.
+/// </summary>
+public sealed class CarManager : DataAsset
+{
+    public const string DecalColliderLayerName = "Decal Collider";
+
+    public List<CarTemplate> _cars = [];
+    public PartRepository? _partRepository;
+    /// <summary>The layer number given the name "Decal Collider" when no layer carries it yet.</summary>
+    public int _decalColliderLayer = 9;
+
+    private readonly Dictionary<CarTemplate, Car> _blueprints = [];
+    private CarSharedParts? _shared;
+
+    public int CarBlueprintCount => _cars.Count;
+
+    public PartRepository? PartRepository => _partRepository;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        CarParams.Log = Runtime.Log;
+        if (Runtime.Layers.NameToLayer(DecalColliderLayerName) < 0) Runtime.Layers.SetName(_decalColliderLayer, DecalColliderLayerName);
+    }
+
+    /// <summary>The template car of an id (ordinal match, first wins), or null when no template has that id.</summary>
+    public Car? GetCarBlueprint(string carName)
+    {
+        foreach (var template in _cars)
+        {
+            if (template is not null && string.Equals(template.Id, carName, StringComparison.Ordinal)) return Blueprint(template);
+        }
+        return null;
+    }
+
+    public Car GetCarBlueprint(int index) => Blueprint(_cars[index]);
+
+    /// <summary>
+    /// A new car of the id at a world pose, with no record applied and not grounded. An id without a template
+    /// (an owned car from a newer or broken save, say) is logged and builds nothing.
+    /// </summary>
+    public Car? CreateCar(string carName, Vector3 position, Quaternion rotation)
+    {
+        var blueprint = GetCarBlueprint(carName);
+        if (blueprint is null)
+        {
+            Runtime.Log.Error($"CreateCar: no car template has the id \"{carName}\".");
+            return null;
+        }
+        var copy = Runtime.Instantiate(blueprint.Owner, position, rotation);
+        copy.Name = blueprint.Owner.Name;
+        return copy.GetComponent<Car>();
+    }
+
+    public void DestroyCar(Car car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        Runtime.Destroy(car.Owner);
+    }
+
+    /// <summary>Drops the car onto whatever lies below it so its lowest-hanging wheel rests on it, keeping its heading.</summary>
+    public void SetPositionToGround(Car car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var body = car.Rigidbody;
+        if (body is null) return;
+        var p = body.Position;
+        var hits = Runtime.Physics.RaycastAll(p + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, Korvath.Engine.Physics.PhysicsWorld.DefaultRaycastLayers);
+        // The farthest hit wins (the first of equals): the ground under anything the car may overlap. The car's
+        // own body is no ground: the ray starts above its roof, and a car with nothing under it must stay put.
+        var d = -1f;
+        var n = Vector3.UnitY;
+        foreach (var hit in hits)
+        {
+            if (ReferenceEquals(hit.Rigidbody, body)) continue;
+            if (hit.Distance > d) { d = hit.Distance; n = hit.Normal; }
+        }
+        if (d < 0f) return;
+
+        var a = d;
+        var gravity = MathF.Abs(Runtime.Physics.Gravity.Y);
+        if (car.Axles is { } axles)
+        {
+            foreach (var wheel in axles.PhysicsWheels)
+            {
+                if (wheel is null) continue;
+                var spring = wheel.Spring;
+                spring.StaticCompression = spring.MaxForce <= 0f ? 0f : body.Mass * 0.25f * gravity / spring.MaxForce;
+                spring.Length = spring.MaxLength - spring.StaticCompression * spring.MaxLength;
+                spring.PreviousLength = spring.Length;
+                var local = car.Transform.InverseTransformPoint(wheel.Transform.Position);
+                var c = d + local.Y - wheel.Radius - spring.Length;
+                a = MathF.Min(a, c);
+            }
+        }
+        var position = new Vector3(p.X, p.Y - (a - 2f), p.Z);
+        var yaw = Rotation.ToEuler(body.Rotation).Y;
+        // The right-hand factor acts first: the heading, then the tilt onto the ground.
+        var rotation = Rotation.FromToRotation(Vector3.UnitY, n) * Rotation.AngleAxis(yaw, Vector3.UnitY);
+        body.Position = position;
+        body.Rotation = rotation;
+        car.Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Halts a car on the spot: no motion, no spin, no torque in the drivetrain; a running engine idles.</summary>
+    public static void StopCar(VehicleController? vehicleController)
+    {
+        vehicleController?.Stop();
+    }
+
+    private Car Blueprint(CarTemplate template)
+    {
+        if (_blueprints.TryGetValue(template, out var car)) return car;
+        car = CarBlueprintBuilder.Build(Runtime, template, _partRepository, _shared ??= CarSharedParts.Create(Runtime));
+        _blueprints[template] = car;
+        return car;
+    }
+}
