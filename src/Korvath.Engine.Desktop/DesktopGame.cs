@@ -114,6 +114,7 @@ public sealed partial class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         _start(Runtime);
+        Runtime.SkipElapsedClockTime();
     }
 
     protected override void Update(GameTime gameTime)
