@@ -1,7 +1,10 @@
 using Assets.BaseGameLogic.Initialization;
+using Assets.Scripts.Audio;
 using Assets.Scripts.InitialScene;
 using Assets.Scripts.Levels;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine;
+using Korvath.Engine.Audio;
 
 namespace Assets.Scripts.Initialization;
 
@@ -23,8 +26,11 @@ public static class GameScenes
         runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options));
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime));
         runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
-        runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime));
+        // Sounds and interface art are made once and shared by the levels that use them.
+        var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
+        var style = new UiStyle(new UiSprites());
+        runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
-        runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime));
+        runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath.Engine;
+using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Initialization;
 
@@ -25,7 +26,7 @@ public static class GameStartup
     public static bool LoadData(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Assets.RegisterTypes(typeof(GameStartup).Assembly);
+        GameAssetTypes.Register(runtime.Assets);
         runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, DataFolderName));
         if (runtime.Assets.LoadFailures > 0)
         {
@@ -36,6 +37,7 @@ public static class GameStartup
         }
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         if (runtime.PersistentDataPath.Length > 0) storage.DataFolder = runtime.PersistentDataPath;
+        runtime.Quality.Configure(runtime.Assets.Get<QualityLevels>("QualityLevels").Levels);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.SaveSystem;
-using Korvath.Engine.Assets;
+using Assets.Scripts.Initialization;
 using Assets.Scripts.SaveSystem;
+using Korvath.Engine.Assets;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
 
@@ -19,7 +20,7 @@ public sealed class GameDataFixture : IDisposable
         Directory.CreateDirectory(Folder);
         Host = new HeadlessHost();
         var assets = Host.Runtime.Assets;
-        assets.RegisterTypes(typeof(GameSave).Assembly);
+        GameAssetTypes.Register(assets);
         assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
         LocalStorage = assets.Get<LocalStorage>("Storage");
         LocalStorage.DataFolder = Folder;
