@@ -44,7 +44,7 @@ public sealed partial class EngineRuntime
         Log = log ?? new Log(true, new ConsoleLogSink());
         Scenes = new SceneManager(this);
         Assets = new AssetDatabase(this);
-        Routines = new RoutineScheduler(this);
+        Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(Input, () => TextMeasurer);
         TweenDriver = new TweenDriver(Time, Log);

@@ -1,7 +1,6 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
 using Korvath.Engine.Desktop;
-using Korvath.Engine.Desktop.Drawing;
 using Korvath.Engine.Desktop.UI;
 using Korvath.Engine.Hosting;
 
@@ -24,7 +23,6 @@ var started = true;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
     runtime => started = Startup.Begin(runtime));
-game.AddDrawPass(new PlaceholderLabelPass());
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
 return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;

@@ -10,7 +10,8 @@ namespace Korvath.Benchmarks.Vehicles;
 /// <summary>
 /// The baseline for the vehicle step: the physics library alone doing the same work. Boxes of the car's size
 /// and mass, each held up by four wheel rays cast straight on the dynamic tree with a spring and damper at each
-/// hit, over one static ground, in one world step.
+/// hit, over one static ground, in one world step. Like the engine's cars they drive in slow circles
+/// (about 14 m/s, turning at 0.6 rad/s), so the tree and the solver see moving bodies, not resting ones.
 /// </summary>
 internal sealed class BareJitterCars
 {
@@ -18,6 +19,8 @@ internal sealed class BareJitterCars
     private const float Radius = 0.35f;
     private const float SpringForce = 40000f;
     private const float DamperRate = 4000f;
+    private const float DriveSpeed = 13.8f;
+    private const float TurnRate = 0.6f;
 
     private readonly World _world = new() { Gravity = new JVector(0f, -9.81f, 0f) };
     private readonly List<RigidBody> _cars = new();
@@ -53,6 +56,12 @@ internal sealed class BareJitterCars
         {
             _casting = body;
             var orientation = body.Orientation;
+            // Driving: hold the speed along the heading and the turn, leave the springs the vertical motion.
+            var heading = JVector.Transform(JVector.UnitZ, orientation);
+            var velocity = body.Velocity;
+            body.Velocity = new JVector(heading.X * DriveSpeed, velocity.Y, heading.Z * DriveSpeed);
+            var spin = body.AngularVelocity;
+            body.AngularVelocity = new JVector(spin.X, TurnRate, spin.Z);
             var down = JVector.Transform(-JVector.UnitY, orientation);
             foreach (var wheel in CarGrid.Wheels)
             {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Korvath.Engine.Assets;
 
@@ -11,25 +12,28 @@ namespace Korvath.Engine.Assets;
 /// each other key sets the field of that name (with or without a leading underscore).
 /// A field whose type is a data asset (or an array or list of them) takes asset names, and so does an
 /// asset-typed member of a nested value.
+/// Asset types are registered one by one (<see cref="Register{T}"/>), and the values of their fields are read
+/// through source-generated JSON contracts (<see cref="AddValueTypes"/>), so loading costs no reflection scan
+/// and no run-time code generation; a value type no contract covers is still read, by reflection, and listed in
+/// <see cref="ValueTypesReadByReflection"/>.
 /// </summary>
 public sealed class AssetDatabase
 {
-    private readonly JsonSerializerOptions _valueOptions;
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<DataAsset>> _types = new(StringComparer.Ordinal);
+    // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
+    private readonly List<IJsonTypeInfoResolver> _valueResolvers = new();
+    private readonly ReflectionFallbackResolver _reflection = new();
+    private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _valueOptions = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
-            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
-        };
-        RegisterTypes(typeof(AssetDatabase).Assembly);
+        Register<Audio.AudioMixer>();
+        Register<Rendering.RenderPipelineAsset>();
+        Register<Rendering.QualityLevels>();
+        Register<Vehicles.GroundSurfacePreset>();
     }
 
     public IEnumerable<DataAsset> All => _assets.Values;
@@ -41,16 +45,44 @@ public sealed class AssetDatabase
     /// </summary>
     public int LoadFailures { get; private set; }
 
-    /// <summary>Makes every concrete data asset type of an assembly available to data files by its class name.</summary>
+    /// <summary>Makes a data asset type available to data files by its class name.</summary>
+    public void Register<T>() where T : DataAsset, new() => _types[typeof(T).Name] = static () => new T();
+
+    /// <summary>
+    /// Makes every concrete data asset type of an assembly available by its class name. A scan by reflection:
+    /// for tests and tools; the game registers its types one by one so start-up does not pay for it.
+    /// </summary>
     public void RegisterTypes(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(DataAsset).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-            _types[type.Name] = type;
+            _types[type.Name] = () => (DataAsset)Activator.CreateInstance(type)!;
         }
     }
+
+    /// <summary>
+    /// Adds compile-time JSON contracts (a source-generated <see cref="JsonSerializerContext"/>) for the values of
+    /// asset fields: nested records, structs, enums. They are asked in the order added, before the engine's own and before reflection.
+    /// </summary>
+    public void AddValueTypes(IJsonTypeInfoResolver resolver)
+    {
+        _valueResolvers.Add(resolver);
+        _valueOptions = null;
+    }
+
+    /// <summary>Value types that no added contract covered, so they were read by reflection; start-up checks keep this empty.</summary>
+    public IReadOnlyCollection<Type> ValueTypesReadByReflection => _reflection.Types;
+
+    private JsonSerializerOptions ValueOptions => _valueOptions ??= new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers, EngineAssetJsonContext.Default, _reflection]),
+    };
 
     /// <summary>Creates, configures and enables an asset in code.</summary>
     public T Create<T>(string name, Action<T>? configure = null) where T : DataAsset, new()
@@ -122,12 +154,12 @@ public sealed class AssetDatabase
                 index++;
                 var typeName = element.TryGetProperty("type", out var t) ? t.GetString() : null;
                 var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
-                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var type))
+                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var create))
                 {
                     Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
                     continue;
                 }
-                var asset = (DataAsset)Activator.CreateInstance(type)!;
+                var asset = create();
                 Add(name, asset);
                 pending.Add((asset, element, source, json, index));
             }
@@ -195,7 +227,8 @@ public sealed class AssetDatabase
             foreach (var item in items) list.Add(item);
             return list;
         }
-        return value.Deserialize(type, _valueOptions);
+        if (AssetValueReader.TryRead(value, type, out var simple)) return simple;
+        return value.Deserialize(ValueOptions.GetTypeInfo(type));
     }
 
     private void Fail(string line)

@@ -92,8 +92,15 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One change, not two: the physics world writes every moving body back this way each step,
+        // and each change walks the whole subtree (a car's wheels and their visuals).
+        var parent = Parent;
+        if (parent is null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -167,7 +174,7 @@ public sealed class Transform : Component
         _dirty = true;
         Version++;
         if (PhysicsLinks > 0) Owner.Runtime.Physics.NoteMoved(this);
-        foreach (var child in ChildList) child.MarkDirty();
+        for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
     private void Refresh()

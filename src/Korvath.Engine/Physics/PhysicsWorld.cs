@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
         _world = new World
         {
             Gravity = new Vector3(0f, -9.81f, 0f),
+            // The library's default solver orders contacts by hash codes that are seeded afresh in every process,
+            // so even a single-threaded run drifts from the last one once bodies touch; replays and tests need the same result.
+            SolveMode = SolveMode.Deterministic,
         };
         _contactFilter = new ContactFilter(this);
         _world.NarrowPhaseFilter = _contactFilter;
@@ -43,8 +46,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Steps the world on worker threads. Off by default: a single-threaded step gives the same result
-    /// for the same inputs every run, which replays and tests rely on.
+    /// Steps the world on worker threads. Off by default. Either way the world is solved in a repeatable order,
+    /// so the same inputs give the same result in every run and process, which replays and tests rely on.
     /// </summary>
     public bool MultiThreaded { get; set; }
 

@@ -1,18 +1,25 @@
 using System.Collections;
+using Korvath.Engine.Logging;
 using Korvath.Engine.Objects;
+using Korvath.Engine.Timing;
 
 namespace Korvath.Engine.Routines;
 
 /// <summary>Runs the step routines of every component. Owned by the runtime; used through <see cref="Component.StartRoutine"/>.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly EngineRuntime _runtime;
+    private readonly GameTime _time;
+    private readonly Log _log;
     private List<Routine> _running = new();
     private List<Routine> _spare = new();
     private bool _inEndOfFrame;
     private long _physicsSteps;
 
-    internal RoutineScheduler(EngineRuntime runtime) => _runtime = runtime;
+    internal RoutineScheduler(GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     public int Count => _running.Count;
 
@@ -22,7 +29,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(host, body);
         if (!host.Owner.ActiveInHierarchy || host.IsDestroyed)
         {
-            _runtime.Log.Error($"Routine on {host} could not start: its object is not active.");
+            _log.Error($"Routine on {host} could not start: its object is not active.");
             routine.Finish();
             return routine;
         }
@@ -51,7 +58,7 @@ public sealed class RoutineScheduler
     private void Resume(Func<Routine, RoutineScheduler, bool> phase)
     {
         if (_running.Count == 0) return;
-        var frame = _runtime.Time.FrameCount;
+        var frame = _time.FrameCount;
         var current = _running;
         _running = _spare;
         _running.Clear();
@@ -70,7 +77,7 @@ public sealed class RoutineScheduler
     {
         if (!phase(routine, this)) return false;
         if (routine.Kind != Routine.WaitKind.PhysicsStep && frame < routine.NotBeforeFrame) return false;
-        var time = _runtime.Time;
+        var time = _time;
         return routine.Kind switch
         {
             Routine.WaitKind.GameSeconds => time.TimeAsDouble >= routine.Deadline,
@@ -88,7 +95,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
-            _runtime.Log.Exception(exception, $"Routine wait on {routine.Host} failed");
+            _log.Exception(exception, $"Routine wait on {routine.Host} failed");
             routine.Finish();
             return true;
         }
@@ -96,7 +103,7 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine routine)
     {
-        var time = _runtime.Time;
+        var time = _time;
         while (!routine.IsFinished)
         {
             var top = routine.Stack.Peek();
@@ -107,7 +114,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception exception)
             {
-                _runtime.Log.Exception(exception, $"Routine on {routine.Host} failed");
+                _log.Exception(exception, $"Routine on {routine.Host} failed");
                 routine.Finish();
                 return;
             }

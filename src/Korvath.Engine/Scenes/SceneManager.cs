@@ -159,6 +159,7 @@ public sealed class SceneManager
         catch (Exception exception)
         {
             _runtime.Log.Exception(exception, $"Building scene {operation.Scene.Name} failed");
+            operation.Error = exception;
             more = false;
         }
         if (more)

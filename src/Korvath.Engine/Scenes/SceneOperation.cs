@@ -20,6 +20,15 @@ public sealed class SceneOperation : IWaitInstruction
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
 
+    /// <summary>
+    /// What stopped the scene's builder, or null when it ran to its end. A load whose builder failed still
+    /// finishes (with whatever was built by then), so its owner decides whether to keep the scene.
+    /// </summary>
+    public Exception? Error { get; internal set; }
+
+    /// <summary>Whether the builder of a load failed; see <see cref="Error"/>.</summary>
+    public bool HasFailed => Error is not null;
+
     /// <summary>When false, a finished load waits at 0.9 instead of activating its scene.</summary>
     public bool AllowActivation { get; set; } = true;
 

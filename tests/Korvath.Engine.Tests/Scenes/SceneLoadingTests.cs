@@ -114,6 +114,31 @@ public sealed class SceneLoadingTests
         host.Frames(2);
         Assert.True(operation.IsDone);
         Assert.True(host.LogSink.Contains("bad scene"));
+        Assert.IsType<InvalidOperationException>(operation.Error);
+    }
+
+    [Fact]
+    public void BuilderFailingAfterSomeSteps_ReportsItsError_AndAGoodBuildReportsNone()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("HalfBuilt", new FailingLater());
+        host.Runtime.Scenes.Register("Fine", SceneBuilder.FromAction(s => s.CreateObject("Thing")));
+        var broken = host.Runtime.Scenes.LoadAsync("HalfBuilt");
+        var fine = host.Runtime.Scenes.LoadAsync("Fine");
+        host.Frames(4);
+        Assert.True(broken.IsDone && fine.IsDone);
+        Assert.True(broken.HasFailed);
+        Assert.False(fine.HasFailed);
+    }
+
+    private sealed class FailingLater : SceneBuilder
+    {
+        public override IEnumerable<float> Build(Scene scene)
+        {
+            scene.CreateObject("First half");
+            yield return 0.5f;
+            throw new KeyNotFoundException("missing data");
+        }
     }
 
     [Fact]

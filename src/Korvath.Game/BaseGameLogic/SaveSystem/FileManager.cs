@@ -186,6 +186,10 @@ public static partial class FileManager
         }
     }
 
+    /// <summary>Whether the file is there; false for a name that is not a plain file name. Never throws.</summary>
+    public static bool Exists(string directory, string fileName) =>
+        IsSafeFileName(fileName) && !string.IsNullOrEmpty(directory) && File.Exists(Path.Combine(directory, fileName));
+
     /// <summary>Moves a file between full paths, creating the destination's folder.</summary>
     public static bool Move(Log log, string sourceFileName, string destFileName, bool overwrite)
     {

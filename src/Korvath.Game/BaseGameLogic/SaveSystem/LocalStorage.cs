@@ -64,6 +64,8 @@ public sealed class LocalStorage : Storage
         return true;
     }
 
+    public override bool Exists(string fileName) => FileManager.Exists(DataFolder, fileName);
+
     public override bool Move(string oldFileName, string newFileName, bool overwrite)
     {
         string source, destination;

@@ -51,6 +51,9 @@ public abstract class Storage : DataAsset
 
     public abstract bool Move(string oldFileName, string newFileName, bool overwrite);
 
+    /// <summary>Whether a blob of that name is stored (readable or not); false for names that cannot be stored. Logs nothing.</summary>
+    public abstract bool Exists(string fileName);
+
     /// <summary>Writes the saveable's payload under its name; false when it may not be saved yet or anything failed.</summary>
     public virtual bool Save(ISaveable save)
     {

@@ -93,9 +93,9 @@ internal sealed class CarFixture
     /// <summary>Stock engine 1 with no stage, stock turbo, stock gearbox with no stage.</summary>
     public static CarPerformanceData StockPerformance() => new()
     {
-        Engine = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(5) },
-        Supercharger = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(5) },
-        Gearbox = new GearboxData { Id = 1, Upgrades = PartData.CreateParts(7) },
+        Engine = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades) },
+        Supercharger = new UpgradablePartData { Id = 1, Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades) },
+        Gearbox = new GearboxData { Id = 1, Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades) },
         WheelDriveType = 1,
         SuspensionPresetId = 3,
         BrakesId = 4,

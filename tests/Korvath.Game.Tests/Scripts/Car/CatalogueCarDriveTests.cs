@@ -40,9 +40,9 @@ public sealed class CatalogueCarDriveTests
 
     private static CarPerformanceData Stock(int engine, int gearbox) => new()
     {
-        Engine = new UpgradablePartData { Id = engine, Upgrades = PartData.CreateParts(5) },
-        Supercharger = new UpgradablePartData { Id = 0, Upgrades = PartData.CreateParts(5) },
-        Gearbox = new GearboxData { Id = gearbox, Upgrades = PartData.CreateParts(7) },
+        Engine = new UpgradablePartData { Id = engine, Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades) },
+        Supercharger = new UpgradablePartData { Id = 0, Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades) },
+        Gearbox = new GearboxData { Id = gearbox, Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades) },
         WheelDriveType = 1,
         SuspensionPresetId = 0,
         BrakesId = 0,

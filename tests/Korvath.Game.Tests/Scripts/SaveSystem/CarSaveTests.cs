@@ -1,4 +1,5 @@
 using System.Text;
+using Assets.Scripts.Car.Parts;
 using Assets.Scripts.SaveSystem;
 using Korvath.Game.Tests.Scripts.SaveSystem.Legacy;
 
@@ -11,9 +12,9 @@ public sealed class CarSaveTests
         var stock = new CarData(new CarData());
         stock.Details.SellPrice = 30000;
         stock.Performance.Engine.Id = 12;
-        stock.Performance.Engine.Upgrades = PartData.CreateParts(5);
-        stock.Performance.Supercharger.Upgrades = PartData.CreateParts(5);
-        stock.Performance.Gearbox.Upgrades = PartData.CreateParts(7);
+        stock.Performance.Engine.Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades);
+        stock.Performance.Supercharger.Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades);
+        stock.Performance.Gearbox.Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades);
         stock.Performance.Gearbox.GearRatios = [-3f, 0f, 3f, 2f, 1.4f];
         stock.Performance.WheelDriveType = 1;
         stock.FrontAxle.RimDiameter = 17f;

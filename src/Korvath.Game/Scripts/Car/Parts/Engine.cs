@@ -10,7 +10,6 @@ public class Engine : UpgradableCarPart
 {
     private static readonly int[] Fractions = [10, 10, 20, 20, 20];
 
-    protected Vector2 _mass = new(0f, 0f);
     protected Vector2 _inertia = new(0.2f, 0.2f);
     protected EngineType _engineType;
     protected Vector2 _maxPower = new(120f, 120f);
@@ -37,8 +36,6 @@ public class Engine : UpgradableCarPart
     public static int NumberOfUpgrades => Fractions.Length;
 
     public override int[] UpgradeFractions => Fractions;
-
-    public float GetMass(PartData[]? upgrades) => GetTunedValue(_mass, GetUpgradeCoefficient(upgrades));
 
     public void ApplyToCar(Car car, PartData[]? upgrades)
     {

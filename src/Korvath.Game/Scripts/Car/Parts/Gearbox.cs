@@ -14,7 +14,6 @@ public class Gearbox : UpgradableCarPart
 
     private static readonly int[] Fractions = [0, 0, 10, 10, 20, 20, 20];
 
-    protected Vector2 _mass = new(0f, 0f);
     protected Vector2 _shiftDuration = new(0.2f, 0.2f);
     protected float _finalDrive = 4f;
     protected float[] _gears = [-3.2f, 0f, 3.5f, 2.2f, 1.6f, 1.25f, 1f];
@@ -27,8 +26,6 @@ public class Gearbox : UpgradableCarPart
 
     /// <summary>A copy of the stock ratios: index 0 reverse, 1 neutral, then the forward gears.</summary>
     public float[] Gears => (float[])_gears.Clone();
-
-    public float GetMass(PartData[]? upgrades) => GetTunedValue(_mass, GetUpgradeCoefficient(upgrades));
 
     public static bool IsFinalDriveRatioUnlocked(PartData[]? upgrades) =>
         upgrades is { Length: > 0 } && upgrades[UnlockFinalDriveRatioUpgradeIndex] is { IsInstalled: true };

@@ -9,7 +9,6 @@ public class Supercharger : UpgradableCarPart
 {
     private static readonly int[] Fractions = [10, 10, 20, 20, 20];
 
-    protected Vector2 _mass = new(0f, 0f);
     protected bool _useForcedInduction = true;
     protected ForcedInductionType _forcedInductionType;
     protected Vector2 _powerGainMultiplier = new(1f, 1f);
@@ -24,8 +23,6 @@ public class Supercharger : UpgradableCarPart
     public static int NumberOfUpgrades => Fractions.Length;
 
     public override int[] UpgradeFractions => Fractions;
-
-    public float GetMass(PartData[]? upgrades) => GetTunedValue(_mass, GetUpgradeCoefficient(upgrades));
 
     public void ApplyToCar(Car car, PartData[]? upgrades)
     {

@@ -14,6 +14,9 @@ public abstract class UpgradableCarPart : CarPart, IUpgradableCarPart
 
     protected int[]? _upgradePrices;
 
+    /// <summary>Weight of the part, kg: x with no stage installed, y with all.</summary>
+    protected System.Numerics.Vector2 _mass = new(0f, 0f);
+
     /// <summary>Number of upgrade stages: one per entry of the stage weight table.</summary>
     public virtual int UpgradesCount => UpgradeFractions.Length;
 
@@ -54,6 +57,9 @@ public abstract class UpgradableCarPart : CarPart, IUpgradableCarPart
         }
         return total <= 0f ? 0f : installed / total;
     }
+
+    /// <summary>Weight of the part with the given stages installed, kg.</summary>
+    public float GetMass(PartData[]? upgrades) => GetTunedValue(_mass, GetUpgradeCoefficient(upgrades));
 
     /// <summary>A range's value at an upgrade coefficient: x with no stage, y with all.</summary>
     protected static float GetTunedValue(System.Numerics.Vector2 valueRange, float upgradeCoefficient) =>

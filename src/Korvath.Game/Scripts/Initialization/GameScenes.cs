@@ -1,0 +1,36 @@
+using Assets.BaseGameLogic.Initialization;
+using Assets.Scripts.Audio;
+using Assets.Scripts.InitialScene;
+using Assets.Scripts.Levels;
+using Assets.Scripts.UI.Art;
+using Korvath.Engine;
+using Korvath.Engine.Audio;
+
+namespace Assets.Scripts.Initialization;
+
+/// <summary>
+/// Every scene the game can load, by the name the configured scene lists use. The lists of the levels
+/// themselves are data; this only says how each named scene is built.
+/// </summary>
+public static class GameScenes
+{
+    public const string Logo = "Logo";
+    public const string Garage = "Garage";
+    public const string GarageInterface = "GarageInterface";
+    public const string City = "City";
+    public const string CityInterface = "CityInterface";
+
+    public static void Register(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, onlineServices));
+        runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime));
+        runtime.Scenes.Register(Garage, new GarageSceneBuilder());
+        // Sounds and interface art are made once and shared by the levels that use them.
+        var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
+        var style = new UiStyle(new UiSprites());
+        runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
+        runtime.Scenes.Register(City, new CitySceneBuilder());
+        runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
+    }
+}

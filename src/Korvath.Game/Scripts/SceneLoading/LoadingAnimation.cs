@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Assets.BaseGameLogic.SceneLoading;
+using Assets.BaseGameLogic.Variables;
+using Korvath.Engine.Rendering;
+using Korvath.Engine.UI;
+
+namespace Assets.Scripts.SceneLoading;
+
+/// <summary>
+/// The game's loading screen: one of its backgrounds chosen at random and sized to cover the screen at
+/// 2:1, a random tip, the version, and a bar that fills with the smaller of the loading progress and the
+/// share of the minimum time that has passed, so the screen stays up at least that long and never ends
+/// before every load has finished building.
+/// </summary>
+public sealed class LoadingAnimation : BaseLoadingAnimation
+{
+    public float _minLoadingDuration = 1f;
+    public Camera? _loadingUICamera;
+    public RectTransform? _backgroundTransformToFill;
+    public Text? _versionText;
+    public List<Image> _backgrounds = new();
+    public Text? _tipText;
+    public string _tipsString = "";
+    public FloatVariable? _loadingProgress;
+    /// <summary>The bar showing the progress; optional.</summary>
+    public Image? _progressFill;
+    private Camera? _baseCamera;
+    private List<string> _tips = new();
+    private bool _isAnimationBeforeSceneLoadDone = true;
+    private bool _isLoadingAnimationDone = true;
+    private bool _isAnimationAfterSceneLoadDone = true;
+
+    /// <summary>Chooses backgrounds and tips; replaceable for a repeatable order.</summary>
+    public Random Random { get; set; } = new();
+
+    public override bool IsAnimationBeforeSceneLoadDone { get => _isAnimationBeforeSceneLoadDone; set => _isAnimationBeforeSceneLoadDone = value; }
+    public override bool IsLoadingAnimationDone { get => _isLoadingAnimationDone; set => _isLoadingAnimationDone = value; }
+    public override bool IsAnimationAfterSceneLoadDone { get => _isAnimationAfterSceneLoadDone; set => _isAnimationAfterSceneLoadDone = value; }
+
+    public IReadOnlyList<string> Tips => _tips;
+
+    public string RandomTip => _tips.Count == 0 ? "" : _tips[Random.Next(_tips.Count)];
+
+    /// <summary>The size that covers an area of <paramref name="area"/> at a 2:1 shape.</summary>
+    public static Vector2 CoverSize(Vector2 area) => area.X / area.Y >= 2f ? new Vector2(area.X, area.X / 2f) : new Vector2(area.Y * 2f, area.Y);
+
+    /// <summary>The version of the running application, without build metadata; empty when it has none.</summary>
+    public static string ApplicationVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly();
+        var version = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        var plus = version.IndexOf('+');
+        return plus >= 0 ? version[..plus] : version;
+    }
+
+    public override void CleanUp()
+    {
+        if (_loadingUICamera is not null) _loadingUICamera.Enabled = false;
+    }
+
+    public override void PlayAnimationBeforeSceneLoad()
+    {
+        if (!_isAnimationBeforeSceneLoadDone)
+        {
+            Log.Error("Invalid state!");
+            return;
+        }
+        _isAnimationBeforeSceneLoadDone = false;
+        if (_backgrounds.Count > 0)
+        {
+            var chosen = Random.Next(_backgrounds.Count);
+            for (var i = 0; i < _backgrounds.Count; i++) _backgrounds[i].Owner.SetActive(i == chosen);
+        }
+        if (_backgroundTransformToFill is not null)
+        {
+            var size = CoverSize(_backgroundTransformToFill.Size);
+            foreach (var background in _backgrounds) background.RectTransform.SizeDelta = size;
+        }
+        if (_tipText is not null) _tipText.Value = RandomTip;
+        StackOn(FirstBaseCamera(null));
+        if (_loadingUICamera is not null) _loadingUICamera.Enabled = true;
+        SetBar(0f);
+        _isAnimationBeforeSceneLoadDone = true;
+    }
+
+    public override void PlayLoadingAnimation()
+    {
+        if (!_isLoadingAnimationDone)
+        {
+            Log.Error("Invalid state!");
+            return;
+        }
+        _isLoadingAnimationDone = false;
+        StartRoutine(Loading());
+    }
+
+    public override void PlayAnimationAfterSceneLoad()
+    {
+        if (!_isAnimationAfterSceneLoadDone)
+        {
+            Log.Error("Invalid state!");
+            return;
+        }
+        _isAnimationAfterSceneLoadDone = false;
+        if (_loadingUICamera is not null) _loadingUICamera.Enabled = false;
+        _baseCamera = null;
+        _isAnimationAfterSceneLoadDone = true;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        CleanUp();
+        if (_versionText is not null) _versionText.Value = ApplicationVersion();
+        _tips = _tipsString.Split('\n').ToList();
+    }
+
+    private IEnumerator Loading()
+    {
+        StackOn(FirstBaseCamera(Owner.Scene));
+        // The minimum time runs on real time: a paused game must not hold the screen up.
+        var elapsed = 0f;
+        while (true)
+        {
+            var share = _minLoadingDuration <= 0f ? 1f : Math.Min(1f, elapsed / _minLoadingDuration);
+            var shown = Math.Min(share, _loadingProgress?.Value ?? 1f);
+            SetBar(shown);
+            if (shown >= 1f) break;
+            yield return null;
+            elapsed += Time.UnscaledDeltaTime;
+        }
+        _isLoadingAnimationDone = true;
+    }
+
+    private void SetBar(float value)
+    {
+        if (_progressFill is not null) _progressFill.FillAmount = value;
+    }
+
+    /// <summary>Draws the interface over the chosen camera by giving it a later place in the camera order.</summary>
+    private void StackOn(Camera? baseCamera)
+    {
+        _baseCamera = baseCamera;
+        if (_loadingUICamera is not null && baseCamera is not null) _loadingUICamera.Depth = baseCamera.Depth + 1f;
+    }
+
+    private Camera? FirstBaseCamera(Korvath.Engine.Scenes.Scene? scene)
+    {
+        var scenes = scene is null ? Runtime.Scenes.LoadedScenes : [scene];
+        foreach (var candidate in scenes)
+        {
+            foreach (var root in candidate.RootObjects)
+            {
+                foreach (var camera in root.GetComponentsInChildren<Camera>())
+                {
+                    if (camera != _loadingUICamera && camera.IsActiveAndEnabled) return camera;
+                }
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Assets.BaseGameLogic.Initialization;
+using Assets.Scripts.Initialization;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Logging;
+using Korvath.Engine.UI;
+using Korvath.Engine.UI.Widgets;
+
+namespace Korvath.Game.Tests.Scripts.Initialization;
+
+/// <summary>The shipped start-up, scenes and data, driven headless from the logo to the garage, the city and back.</summary>
+public sealed class GameStartupTests : IDisposable
+{
+    private const double Frame = 1.0 / 60.0;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "korvath-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host = new();
+
+    private sealed class ReadyServices : IOnlineServicesClient
+    {
+        public Task InitializeAsync() => Task.CompletedTask;
+    }
+
+    public GameStartupTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _host.Runtime.PersistentDataPath = _folder;
+        GameStartup.Begin(_host.Runtime, () => new ReadyServices());
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    private string[] Loaded => _host.Runtime.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
+
+    /// <summary>Runs frames until the active scene is <paramref name="scene"/> and its list is loaded; returns the seconds taken.</summary>
+    private double RunUntilLevel(string scene, params string[] expected)
+    {
+        var start = _host.Runtime.Time.UnscaledTimeAsDouble;
+        while (!(Loaded.SequenceEqual(expected) && _host.Runtime.Scenes.ActiveScene?.Name == scene && IdleLoader()))
+        {
+            Assert.True(_host.Runtime.Time.UnscaledTimeAsDouble - start < 15, $"stuck with {string.Join(", ", Loaded)}");
+            _host.Frame(Frame);
+        }
+        return _host.Runtime.Time.UnscaledTimeAsDouble - start;
+    }
+
+    private bool IdleLoader() => _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Select(o => o.GetComponent<Assets.BaseGameLogic.SceneLoading.SceneLoader>()).All(l => l is null || !l.IsLoading);
+
+    private void Click(string buttonName)
+    {
+        var button = _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<Button>()).Single(b => b.Name == buttonName);
+        var at = button.Owner.GetComponent<RectTransform>()!.ScreenPosition;
+        _host.Input.Press(at);
+        _host.Frame(Frame);
+        _host.Input.Release();
+        _host.Frame(Frame);
+    }
+
+    [Fact]
+    public void Run_GoesFromTheLogoThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
+    {
+        Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
+
+        var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
+        // Two seconds of logo, then at least the loading screen's second.
+        Assert.InRange(toGarage, 3.0, 3.3);
+
+        Click("Play Button");
+        var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityInterface");
+        Assert.InRange(toCity, 1.0, 1.3);
+        Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");
+
+        Click("Garage Button");
+        RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
+
+        var unexpected = _host.LogSink.Entries.Where(e => e.Level >= LogLevel.Error)
+            .Where(e => !e.Message.StartsWith("Reading file", StringComparison.Ordinal) && e.Message != "Read returned false!");
+        Assert.Empty(unexpected);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Assets.Scripts.SceneLoading;
+using Korvath.Engine.Hosting;
+
+namespace Korvath.Game.Tests.Scripts.SceneLoading;
+
+public sealed class LoadingAnimationTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 2160, 1080)]
+    [InlineData(2400, 1080, 2400, 1200)]
+    [InlineData(2000, 1000, 2000, 1000)]
+    public void Backgrounds_CoverTheAreaAtTwoToOne(float width, float height, float expectedWidth, float expectedHeight)
+    {
+        Assert.Equal(new Vector2(expectedWidth, expectedHeight), LoadingAnimation.CoverSize(new Vector2(width, height)));
+    }
+
+    private static LoadingAnimation Make(HeadlessHost host, string tips)
+    {
+        var owner = host.Runtime.CreateObject("Screen");
+        owner.SetActive(false);
+        var screen = owner.AddComponent<LoadingAnimation>();
+        screen._tipsString = tips;
+        owner.SetActive(true);
+        return screen;
+    }
+
+    [Fact]
+    public void Tips_AreTheLinesOfTheTipsText_EmptyLinesIncluded()
+    {
+        var host = new HeadlessHost();
+        var screen = Make(host, "Brake late\n\nNitro in high gears");
+        Assert.Equal(["Brake late", "", "Nitro in high gears"], screen.Tips);
+        Assert.Contains(screen.RandomTip, screen.Tips);
+    }
+
+    [Fact]
+    public void StartingAPhaseThatIsRunning_LogsInvalidState_AndChangesNothing()
+    {
+        var host = new HeadlessHost();
+        var screen = Make(host, "tip");
+        screen.PlayLoadingAnimation();
+        Assert.False(screen.IsLoadingAnimationDone);
+        screen.PlayLoadingAnimation();
+        Assert.True(host.LogSink.Contains("Invalid state!"));
+        Assert.False(screen.IsLoadingAnimationDone);
+
+        // Without a progress variable the screen counts as loaded and ends with its minimum time.
+        host.Run(1.05);
+        Assert.True(screen.IsLoadingAnimationDone);
+    }
+}
