@@ -6,7 +6,9 @@ public sealed partial class PlayerCarLoader
 {
     private Car? BuildCar(int index, Transform spawnPoint)
     {
-        var id = _ownedCarsRepository?.GetCarNameAt(index);
+        // A player who owns no car yet simply has none to show; the garage leads them to the dealer.
+        if (_ownedCarsRepository is not { OwnedCarsCount: > 0 }) return null;
+        var id = _ownedCarsRepository.GetCarNameAt(index);
         if (string.IsNullOrEmpty(id))
         {
             Log.Error($"Can't load player car at index {index}, because carName is null or empty!");
@@ -17,7 +19,7 @@ public sealed partial class PlayerCarLoader
         if (car is null) return null;
         // The cars belong to this level and go when it is unloaded.
         car.Owner.SetParent(Holder());
-        if (_ownedCarsRepository!.GetCarDataAt(index) is { } data) car.SetFromData(data);
+        if (_ownedCarsRepository.GetCarDataAt(index) is { } data) car.SetFromData(data);
         _carManager.SetPositionToGround(car);
         return car;
     }

@@ -13,6 +13,8 @@ namespace Assets.Scripts.Levels;
 /// </summary>
 public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
+    public EngineRuntime Runtime { get; } = runtime;
+
     public override IEnumerable<float> Build(Scene scene)
     {
         var asphalt = new Material("Asphalt") { Color = new Color(0.24f, 0.25f, 0.27f) };
@@ -49,10 +51,7 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
         }
         yield return 0.6f;
 
-        var car = LevelCar.Create(runtime, scene, new Vector3(3.5f, 0.6f, 0f), Quaternion.Identity);
-        LevelCar.MakeDrivable(car);
+        // The player's car, its camera and controls come with the driving scene of the city's list.
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));
-        var camera = LevelPieces.MainCamera(scene, new Vector3(3.5f, 3f, -8f), new Vector3(3.5f, 0.8f, 0f), new Color(0.5f, 0.66f, 0.85f));
-        camera.Owner.AddComponent<PlaceholderFollowCamera>().Target = car.Transform;
     }
 }
