@@ -113,12 +113,15 @@ public sealed partial class DesktopGame : Game
 
         var pp = GraphicsDevice.PresentationParameters;
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        ReadRefreshRate();
         _start(Runtime);
+        Runtime.SkipElapsedClockTime();
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount)) Runtime.RunFrame();
+        ApplyFrameRate();
         _audio?.Update(Runtime.Audio);
         if (Runtime.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
@@ -152,6 +155,7 @@ public sealed partial class DesktopGame : Game
             foreach (var signal in _signals) signal.Dispose();
             _audio?.Dispose();
             _scene?.Dispose();
+            _sceneTarget.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();
         }
@@ -160,7 +164,7 @@ public sealed partial class DesktopGame : Game
 
     private void DrawFrame(RenderTarget2D? target)
     {
-        _scene!.Draw(Runtime, target);
+        DrawScene(target);
         foreach (var pass in _passes)
         {
             try

@@ -33,6 +33,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Light that reaches every surface regardless of the directional lights.</summary>
     public Korvath.Engine.Mathematics.Color AmbientColor { get; set; } = new(0.32f, 0.34f, 0.38f);
 
+    /// <summary>The share of every camera's far distance (and per-layer cull distances) that is drawn; the quality level sets it.</summary>
+    public float DrawDistanceScale { get; set; } = 1f;
+
     /// <summary>GPU copies of engine textures; shared with overlay passes that draw engine images.</summary>
     public TextureCache Textures { get; }
 
@@ -120,8 +123,10 @@ public sealed partial class SceneRenderer : IDisposable
             var centre = transform.TransformPoint(mesh.Bounds.Center);
             var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
             var cullDistances = camera.LayerCullDistances;
-            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer]) continue;
+            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
             var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
+            if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
 
             if (_meshes.Get(mesh) is not { } buffers) continue;

@@ -22,7 +22,8 @@ public sealed class AssetDatabase
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<DataAsset>> _types = new(StringComparer.Ordinal);
-    private readonly List<IJsonTypeInfoResolver> _valueResolvers = [EngineAssetJsonContext.Default];
+    // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
+    private readonly List<IJsonTypeInfoResolver> _valueResolvers = new();
     private readonly ReflectionFallbackResolver _reflection = new();
     private JsonSerializerOptions? _valueOptions;
 
@@ -30,6 +31,9 @@ public sealed class AssetDatabase
     {
         _runtime = runtime;
         Register<Audio.AudioMixer>();
+        Register<Rendering.RenderPipelineAsset>();
+        Register<Rendering.QualityLevels>();
+        Register<Vehicles.GroundSurfacePreset>();
     }
 
     public IEnumerable<DataAsset> All => _assets.Values;
@@ -60,11 +64,11 @@ public sealed class AssetDatabase
 
     /// <summary>
     /// Adds compile-time JSON contracts (a source-generated <see cref="JsonSerializerContext"/>) for the values of
-    /// asset fields: nested records, structs, enums. They are asked before the engine's own and before reflection.
+    /// asset fields: nested records, structs, enums. They are asked in the order added, before the engine's own and before reflection.
     /// </summary>
     public void AddValueTypes(IJsonTypeInfoResolver resolver)
     {
-        _valueResolvers.Insert(_valueResolvers.Count - 1, resolver);
+        _valueResolvers.Add(resolver);
         _valueOptions = null;
     }
 
@@ -77,7 +81,7 @@ public sealed class AssetDatabase
         PropertyNameCaseInsensitive = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
-        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers, _reflection]),
+        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers, EngineAssetJsonContext.Default, _reflection]),
     };
 
     /// <summary>Creates, configures and enables an asset in code.</summary>

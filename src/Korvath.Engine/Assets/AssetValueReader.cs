@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using Korvath.Engine.Mathematics;
 
 namespace Korvath.Engine.Assets;
 
 /// <summary>
-/// Reads the plain values that fill most asset fields (numbers, flags, texts, enums, 2- and 3-vectors and arrays
+/// Reads the plain values that fill most asset fields (numbers, flags, texts, enums, 2- and 3-vectors, colours and arrays
 /// of numbers or texts) straight from the parsed document. The JSON library would build and compile a converter
 /// for each such type on first use, which is most of what loading the data folder costs at start-up.
 /// Anything in another shape (quoted numbers, enum names, nulls where a value belongs) is left to the library,
@@ -42,6 +43,12 @@ internal static class AssetValueReader
         {
             if (!TryVector(value, out var v, 3)) return false;
             result = v;
+            return true;
+        }
+        if (type == typeof(Color))
+        {
+            if (!TryColor(value, out var c)) return false;
+            result = c;
             return true;
         }
         if (type == typeof(int[])) return TryArray<int>(value, TryInt, out result);
@@ -107,8 +114,47 @@ internal static class AssetValueReader
     private static bool TryEnum(JsonElement e, Type type, out object? result)
     {
         result = null;
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out var number)) return false;
-        result = Enum.ToObject(type, number);
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (!e.TryGetInt64(out var number)) return false;
+            result = Enum.ToObject(type, number);
+            return true;
+        }
+        // A member's name, in any letter case, as the library's enum reader takes it; lists of flags and
+        // quoted numbers are the library's to read.
+        if (e.ValueKind != JsonValueKind.String) return false;
+        var text = e.GetString()!;
+        foreach (var name in Enum.GetNames(type))
+        {
+            if (!string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) continue;
+            result = Enum.Parse(type, name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>An object with exactly "r", "g", "b" and "a", in any letter case; a colour missing one is the library's to read.</summary>
+    private static bool TryColor(JsonElement e, out Color color)
+    {
+        color = default;
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        float r = 0f, g = 0f, b = 0f, a = 0f;
+        var seen = 0;
+        foreach (var property in e.EnumerateObject())
+        {
+            seen++;
+            if (!TryFloat(property.Value, out var component) || property.Name.Length != 1) return false;
+            switch (char.ToLowerInvariant(property.Name[0]))
+            {
+                case 'r': r = component; break;
+                case 'g': g = component; break;
+                case 'b': b = component; break;
+                case 'a': a = component; break;
+                default: return false;
+            }
+        }
+        if (seen != 4) return false;
+        color = new Color(r, g, b, a);
         return true;
     }
 

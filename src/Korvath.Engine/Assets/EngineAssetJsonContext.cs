@@ -26,6 +26,7 @@ namespace Korvath.Engine.Assets;
 [JsonSerializable(typeof(Vector3))]
 [JsonSerializable(typeof(Color))]
 [JsonSerializable(typeof(Curve))]
+[JsonSerializable(typeof(Audio.AudioMixerGroupSetup[]))]
 [JsonSerializable(typeof(EngineType))]
 [JsonSerializable(typeof(ForcedInductionType))]
 [JsonSerializable(typeof(TransmissionType))]

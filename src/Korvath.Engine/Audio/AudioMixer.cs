@@ -18,6 +18,7 @@ public sealed class AudioMixer : DataAsset
 
     private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
+    private AudioMixerGroupSetup[] _groupSetup = [];
 
     public AudioMixer()
     {
@@ -37,6 +38,25 @@ public sealed class AudioMixer : DataAsset
         var group = new AudioMixerGroup(this, name, parent ?? Master);
         _groups.Add(group);
         return group;
+    }
+
+    /// <summary>Builds the groups a data file lists, parents before children; a faulty entry is logged and skipped.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        foreach (var setup in _groupSetup)
+        {
+            try
+            {
+                var parent = string.IsNullOrEmpty(setup.Parent) ? null : FindGroup(setup.Parent) ?? throw new ArgumentException($"no group {setup.Parent} is listed before it");
+                var group = FindGroup(setup.Name) ?? AddGroup(setup.Name, parent);
+                if (!string.IsNullOrEmpty(setup.ExposedVolume)) ExposeVolume(setup.ExposedVolume, group);
+            }
+            catch (ArgumentException exception)
+            {
+                Runtime.Log.Error($"{this}: group \"{setup.Name}\" skipped: {exception.Message}");
+            }
+        }
     }
 
     public AudioMixerGroup? FindGroup(string name) => _groups.FirstOrDefault(g => g.Name == name);

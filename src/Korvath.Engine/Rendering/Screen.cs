@@ -13,6 +13,9 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>The display's refresh rate as the host reports it; 60 Hz until it does.</summary>
+    public RefreshRate RefreshRate { get; set; } = new(60, 1);
+
     /// <summary>
     /// Raised on the main thread after the size changed, when the host reports a new window size between frames.
     /// A listener may lay widgets out again or resize render targets; it must not throw, since the host is not

@@ -79,14 +79,16 @@ public sealed class CarManager : DataAsset
         if (body is null) return;
         var p = body.Position;
         var hits = Runtime.Physics.RaycastAll(p + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, Korvath.Engine.Physics.PhysicsWorld.DefaultRaycastLayers);
-        if (hits.Length == 0) return;
-        // The farthest hit wins (the first of equals): the ground under anything the car may overlap.
+        // The farthest hit wins (the first of equals): the ground under anything the car may overlap. The car's
+        // own body is no ground: the ray starts above its roof, and a car with nothing under it must stay put.
         var d = -1f;
         var n = Vector3.UnitY;
         foreach (var hit in hits)
         {
+            if (ReferenceEquals(hit.Rigidbody, body)) continue;
             if (hit.Distance > d) { d = hit.Distance; n = hit.Normal; }
         }
+        if (d < 0f) return;
 
         var a = d;
         var gravity = MathF.Abs(Runtime.Physics.Gravity.Y);
@@ -116,14 +118,7 @@ public sealed class CarManager : DataAsset
     /// <summary>Halts a car on the spot: no motion, no spin, no torque in the drivetrain; a running engine idles.</summary>
     public static void StopCar(VehicleController? vehicleController)
     {
-        if (vehicleController is null) return;
-        if (vehicleController.Owner.GetComponent<Korvath.Engine.Physics.Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        foreach (var wheel in vehicleController.Wheels) wheel.ResetFlow();
-        vehicleController.Powertrain.ResetFlow();
+        vehicleController?.Stop();
     }
 
     private Car Blueprint(CarTemplate template)

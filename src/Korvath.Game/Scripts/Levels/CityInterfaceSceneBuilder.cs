@@ -1,12 +1,15 @@
 using System.Numerics;
+using Assets.Scripts.Audio;
 using Assets.Scripts.SceneLoading;
+using Assets.Scripts.UI;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine;
 using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Levels;
 
-/// <summary>The city's controls: the garage button and a line on how to drive.</summary>
-public sealed class CityInterfaceSceneBuilder(EngineRuntime runtime) : SceneBuilder
+/// <summary>The city's controls: the garage button, the settings, a line on how to drive, and the city music.</summary>
+public sealed class CityInterfaceSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -14,6 +17,8 @@ public sealed class CityInterfaceSceneBuilder(EngineRuntime runtime) : SceneBuil
         var canvas = LevelInterface.Canvas(scene, "City Canvas");
         LevelInterface.ChannelButton(canvas, "Garage Button", "GARAGE", new Vector2(220, 64), new Vector2(1f, 1f), new Vector2(-32, -28), levels.LoadGarageEventChannel);
         LevelInterface.Hint(canvas, "Arrow keys to drive  ·  Space handbrake  ·  Shift nitro");
+        SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(0f, 1f), new Vector2(32, -28));
+        MusicPlayer.Create(runtime, "City Music", audio.CityMusic, audio.CityMusicGroup, canvas);
         yield break;
     }
 }

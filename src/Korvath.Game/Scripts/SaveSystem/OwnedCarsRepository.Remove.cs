@@ -46,7 +46,7 @@ public sealed partial class OwnedCarsRepository
         if (!WriteJournal(journal)) return false;
         if (!MoveFiles(journal))
         {
-            if (RollBack(journal)) _storage!.Delete(CarRemovalJournal.FileName);
+            if (RollBack(journal)) storage.Delete(CarRemovalJournal.FileName);
             Runtime.Log.Error($"{this}: moving the car files for removing car {index} failed; nothing is removed.");
             return false;
         }

@@ -129,4 +129,39 @@ public sealed class DialogsTests
         Assert.Empty(f.Calls);
         Assert.False(f.Dialogs.showing);
     }
+
+    [Fact]
+    public void OpenQuestionAndMessage_StayOpenFrameAfterFrame_UntilAnswered()
+    {
+        var f = new Fixture();
+        f.Dialogs.ShowYesNo("Start the race?", f.Call("yes"), f.Call("no"));
+        f.Host.Run(1.0, 0.02);
+        Assert.True(f.Dialogs.showing);
+        Assert.True(f.Dialogs.answerRoot.ActiveSelf);
+        Assert.Empty(f.Calls);
+        f.Press(f.Dialogs.buttonYes);
+
+        f.Dialogs.ShowMessage("Race won", f.Call("ok"));
+        f.Host.Run(1.0, 0.02);
+        Assert.True(f.Dialogs.messageRoot.ActiveSelf);
+        Assert.Equal(["yes", "sound"], f.Calls);
+    }
+
+    [Fact]
+    public void ClickingNo_CallsOnlyTheNoCallback_AndCloses()
+    {
+        var f = new Fixture();
+        f.Dialogs.ShowYesNo("Leave the room?", f.Call("yes"), f.Call("no"));
+        var no = f.Dialogs.buttonNo.Owner.GetComponent<RectTransform>()!.ScreenPosition;
+        f.Host.Input.Press(no);
+        f.Host.Frame(0.02);
+        f.Host.Input.Release();
+        f.Host.Frame(0.02);
+
+        Assert.Equal(["no"], f.Calls);
+        Assert.False(f.Dialogs.showing);
+        Assert.False(f.Dialogs.answerRoot.ActiveSelf);
+        f.Press(f.Dialogs.buttonYes);
+        Assert.Equal(["no"], f.Calls);
+    }
 }

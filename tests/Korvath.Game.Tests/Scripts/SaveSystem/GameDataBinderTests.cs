@@ -78,6 +78,17 @@ public sealed class GameDataBinderTests
         Assert.Equal(1, fixture.GameSave.Data!.Cash);
     }
 
+    [Theory]
+    [InlineData("Cash")]
+    [InlineData("Experience")]
+    [InlineData("GarageCapacity")]
+    [InlineData("WarehouseCapacity")]
+    public void ValuesAPlayerCouldProfitFromEditing_AreMaskedInMemory(string name)
+    {
+        using var fixture = Loaded();
+        Assert.IsType<SafeIntVariable>(fixture.Get<IntVariable>(name));
+    }
+
     [Fact]
     public void PlayerGuid_IsBoundAsBase64Text_AndTextThatIsNoIdKeepsTheStoredOne()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.MultiTargetSelectables;
+using Assets.Scripts.Variables;
 using Korvath.Engine.Logging;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.UI;
@@ -33,6 +34,30 @@ public sealed class DisplayTests
         label.Owner.SetActive(false);
         variable.Value = 1;
         Assert.Equal(expected, label.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "Level 1", "0/4")]
+    [InlineData(3, "Level 1", "3/4")]
+    [InlineData(4, "Level 2", "0/8")]
+    [InlineData(30, "Level 4", "6/16")]
+    [InlineData(2_000_000, "Level 1 000", "2 000/4 000")]
+    public void DisplayExperience_ShowsTheLevelAndTheProgressWithinIt(int points, string level, string progress)
+    {
+        var rig = new WidgetRig();
+        var variable = rig.Host.Runtime.Assets.Create<IntVariable>("Experience Points");
+        var experience = rig.Host.Runtime.Assets.Create<Experience>("Experience", e => e.Points = variable);
+        var holder = rig.Host.Runtime.CreateObject("Experience", rig.Canvas.Owner);
+        holder.SetActive(false);
+        var display = holder.AddComponent<DisplayExperience>();
+        display._levelText = WidgetFactory.CreateText(holder, "Level", "", 24, new Vector2(200, 40));
+        display._experienceText = WidgetFactory.CreateText(holder, "Progress", "", 24, new Vector2(200, 40));
+        display._experienceObject = experience;
+        display._experience = variable;
+        holder.SetActive(true);
+        variable.Value = points;
+        Assert.Equal(level, display._levelText.Value);
+        Assert.Equal(progress, display._experienceText.Value);
     }
 
     private static (MultiTargetButton Button, Image[] Graphics, WidgetRig Rig) NewTransition(bool useTargetColor, int graphics = 2)

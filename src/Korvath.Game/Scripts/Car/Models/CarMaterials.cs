@@ -19,7 +19,9 @@ public sealed class CarMaterials
     public CarMaterials(Color paint)
     {
         foreach (var zone in PaintZones) _materials[zone] = new Material(zone, MaterialKind.Reflective) { Color = paint };
-        _materials["Window"] = new Material("Window", MaterialKind.Reflective) { Color = new Color(0.07f, 0.09f, 0.12f) };
+        // Tinted glass: the seats and a roll cage show through it, dimly.
+        _materials["Window"] = new Material("Window", MaterialKind.Transparent) { Color = new Color(0.05f, 0.07f, 0.09f, 0.78f) };
+        _materials["Interior"] = Plain("Interior", new Color(0.09f, 0.09f, 0.1f), 0.1f);
         var headlight = new Material("Headlight", MaterialKind.Reflective) { Color = new Color(0.92f, 0.94f, 0.96f) };
         headlight.SetColor(EmissionColor, new Color(0.55f, 0.56f, 0.52f));
         _materials["Headlight"] = headlight;

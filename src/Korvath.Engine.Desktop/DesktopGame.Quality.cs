@@ -1,0 +1,50 @@
+using Korvath.Engine.Desktop.Platform;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop;
+
+public sealed partial class DesktopGame
+{
+    private readonly Drawing.ScaledSceneTarget _sceneTarget = new();
+    private int _appliedFrameRate;
+
+    /// <summary>The size and anti-aliasing samples the 3D scene was last drawn with.</summary>
+    public (int Width, int Height, int Samples) SceneDrawSize => _sceneTarget.LastSceneSize;
+
+    /// <summary>Seconds between frames the window aims for now.</summary>
+    public double TargetFrameSeconds => TargetElapsedTime.TotalSeconds;
+
+    private void DrawScene(RenderTarget2D? target)
+    {
+        var pipeline = Runtime.Quality.CurrentPipeline;
+        _scene!.DrawDistanceScale = pipeline?.DrawDistanceScale ?? 1f;
+        var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
+        if (scaled is null)
+        {
+            _scene.Draw(Runtime, target);
+            return;
+        }
+        _scene.Draw(Runtime, scaled);
+        _sceneTarget.Present(GraphicsDevice, _sprites!, scaled, target);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = Runtime.Quality.TargetFrameRate;
+        if (rate <= 0) rate = 60;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+        Runtime.Log.Info($"Frame rate: aiming for {rate} frames a second ({TargetElapsedTime.TotalMilliseconds:0.0} ms a frame).");
+    }
+
+    private void ReadRefreshRate()
+    {
+        if (DisplayModes.TryGetRefreshRate(out var hz)) Runtime.Screen.RefreshRate = new Rendering.RefreshRate((uint)hz, 1);
+        _sceneTarget.SizeChanged += (w, h, samples) =>
+            Runtime.Log.Info($"Scene drawn at {w}x{h} with {(samples > 1 ? $"{samples}x anti-aliasing" : "no anti-aliasing")}.");
+    }
+}

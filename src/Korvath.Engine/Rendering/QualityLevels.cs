@@ -1,0 +1,11 @@
+using Korvath.Engine.Assets;
+
+namespace Korvath.Engine.Rendering;
+
+/// <summary>The configured quality levels, lowest first, each with its own pipeline asset.</summary>
+public sealed class QualityLevels : DataAsset
+{
+    private RenderPipelineAsset[] _levels = [];
+
+    public IReadOnlyList<RenderPipelineAsset> Levels => _levels;
+}

@@ -1,0 +1,80 @@
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
+using Korvath.Engine.UI;
+
+namespace Assets.Scripts.UI.Art;
+
+/// <summary>
+/// Interface images drawn in code: rounded rectangles with soft edges (white, tinted by the image colour),
+/// circles, and the gradients of the colour picker. Each size is drawn once and shared.
+/// </summary>
+public sealed class UiSprites
+{
+    private readonly Dictionary<(int W, int H, int R), Sprite> _rounded = new();
+    private Sprite? _hueStrip;
+    private Sprite? _whiteToClear;
+    private Sprite? _clearToBlack;
+
+    /// <summary>A white rounded rectangle of the given pixel size; the corner radius is capped at half the short side.</summary>
+    public Sprite RoundedRect(float width, float height, float radius)
+    {
+        var w = Math.Max(2, (int)MathF.Round(width));
+        var h = Math.Max(2, (int)MathF.Round(height));
+        var r = (int)MathF.Round(Math.Clamp(radius, 0f, Math.Min(w, h) / 2f));
+        if (_rounded.TryGetValue((w, h, r), out var cached)) return cached;
+        var texture = new Texture(w, h, $"Rounded {w}x{h} r{r}");
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // Distance outside the rounded shape, measured from pixel centres; one pixel of fade smooths the edge.
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var cx = Math.Clamp(px, r, w - r);
+                var cy = Math.Clamp(py, r, h - r);
+                var d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r;
+                var coverage = r == 0 ? 1f : Math.Clamp(0.5f - d, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, coverage));
+            }
+        }
+        texture.Apply();
+        var sprite = new Sprite(texture);
+        _rounded[(w, h, r)] = sprite;
+        return sprite;
+    }
+
+    public Sprite Circle(float diameter) => RoundedRect(diameter, diameter, diameter / 2f);
+
+    /// <summary>The hue range from left (0) to right (1) at full saturation and value.</summary>
+    public Sprite HueStrip()
+    {
+        if (_hueStrip is not null) return _hueStrip;
+        const int width = 256;
+        var texture = new Texture(width, 4, "Hue strip");
+        for (var x = 0; x < width; x++)
+        {
+            var color = Color.FromHsv(x / (float)(width - 1), 1f, 1f);
+            for (var y = 0; y < 4; y++) texture.SetPixel(x, y, color);
+        }
+        texture.Apply();
+        return _hueStrip = new Sprite(texture);
+    }
+
+    /// <summary>White fading out to the right: laid over a pure hue it gives the saturation axis.</summary>
+    public Sprite WhiteToClear() => _whiteToClear ??= Gradient("White to clear", (u, _) => new Color(1f, 1f, 1f, 1f - u));
+
+    /// <summary>Black fading out towards the top: laid over the saturation square it gives the value axis.</summary>
+    public Sprite ClearToBlack() => _clearToBlack ??= Gradient("Clear to black", (_, v) => new Color(0f, 0f, 0f, 1f - v));
+
+    private static Sprite Gradient(string name, Func<float, float, Color> colorAt)
+    {
+        const int size = 128;
+        var texture = new Texture(size, size, name);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++) texture.SetPixel(x, y, colorAt(x / (float)(size - 1), y / (float)(size - 1)));
+        }
+        texture.Apply();
+        return new Sprite(texture);
+    }
+}
