@@ -54,6 +54,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
 
         var saveObject = scene.CreateObject("Auto Save");
         saveObject.AddComponent<AutoSave>().Configure(Data.Get<AutoSaveSettings>("AutoSave"));
+        saveObject.AddComponent<SaveFailureNotice>().Configure(Data.Get<AutoSaveSettings>("AutoSave"));
 
         // The binder listens before the save is read: the save's new record is what it binds the variables to.
         var binder = scene.CreateObject("Game Data Binder").AddComponent<GameDataBinder>();
