@@ -30,7 +30,7 @@ public static class GameScenes
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
         var style = new UiStyle(new UiSprites());
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
-        runtime.Scenes.Register(City, new CitySceneBuilder());
+        runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }
