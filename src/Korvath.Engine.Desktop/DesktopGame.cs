@@ -115,6 +115,7 @@ public sealed partial class DesktopGame : Game
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         ReadRefreshRate();
         _start(Runtime);
+        Runtime.SkipElapsedClockTime();
     }
 
     protected override void Update(GameTime gameTime)

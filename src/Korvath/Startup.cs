@@ -1,4 +1,3 @@
-using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.Scripts.Initialization;
 using Korvath.Engine;
@@ -19,7 +18,7 @@ public static class Startup
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
         storage.WallClock = TimeProvider.System;
         storage.RemoveStaleTemporaryFiles();
-        GameStartup.StartScenes(runtime, () => new OfflineServicesClient());
+        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop);
         return true;
     }
 }

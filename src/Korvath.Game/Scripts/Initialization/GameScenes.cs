@@ -20,12 +20,12 @@ public static class GameScenes
     public const string City = "City";
     public const string CityInterface = "CityInterface";
 
-    public static void Register(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices)
+    public static void Register(EngineRuntime runtime, GameStartupOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, onlineServices));
+        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options));
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime));
-        runtime.Scenes.Register(Garage, new GarageSceneBuilder());
+        runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
         // Sounds and interface art are made once and shared by the levels that use them.
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
         var style = new UiStyle(new UiSprites());

@@ -16,7 +16,7 @@ namespace Assets.Scripts.Initialization;
 /// the start-up component, whose creation hook reads the save and sets the chain going. Everything it
 /// hands a level switch must already listen when that component runs.
 /// </summary>
-public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices) : SceneBuilder
+public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options) : SceneBuilder
 {
     private AssetDatabase Data => runtime.Assets;
 
@@ -33,7 +33,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         var poolObject = scene.CreateObject("Loading Screens");
         poolObject.SetActive(false);
         var pool = poolObject.AddComponent<LoadingAnimationPool>();
-        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading);
+        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading, options.PaintArtOnWorkers);
         pool._defaultCapacity = loading.DefaultCapacity;
         pool._maxSize = loading.MaxSize;
         pool._preAllocateCount = loading.PreAllocateCount;
@@ -74,7 +74,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         start._consentProviders = [consent];
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
-        start._onlineServices = onlineServices();
+        start._onlineServices = options.OnlineServices();
 
         // Switched on in this order when the scene activates: listeners first, the start-up component last.
         poolObject.SetActive(true);

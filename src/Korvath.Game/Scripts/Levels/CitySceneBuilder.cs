@@ -12,12 +12,8 @@ namespace Assets.Scripts.Levels;
 /// The city until its streets are built: an open lot of asphalt with lane markings, a few ramps to jump,
 /// walls to bounce off, and the player's car with the chase camera behind it.
 /// </summary>
-public sealed class CitySceneBuilder : SceneBuilder
+public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
-    private readonly EngineRuntime _runtime;
-
-    public CitySceneBuilder(EngineRuntime runtime) => _runtime = runtime;
-
     public override IEnumerable<float> Build(Scene scene)
     {
         var asphalt = new Material("Asphalt") { Color = new Color(0.24f, 0.25f, 0.27f) };
@@ -54,11 +50,10 @@ public sealed class CitySceneBuilder : SceneBuilder
         }
         yield return 0.6f;
 
-        // Every car model parked along the west side, and a real one to drive until the player's own car is loaded.
-        var cars = _runtime.Assets.Get<CarManager>("CarManager");
-        CarShowcase.BuildRow(cars, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
-        var car = CarShowcase.CreateStockCar(cars, "supra", new Vector3(3.5f, 0f, 0f), 0f)!;
-        car.Owner.AddComponent<PlaceholderDriver>().Vehicle = car.VehicleController;
+        // Every car model parked along the west side, each with its own body kit and rims.
+        CarShowcase.BuildRow(runtime.Assets.Get<CarManager>("CarManager"), new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
+        var car = LevelCar.Create(runtime, scene, new Vector3(3.5f, 0.6f, 0f), Quaternion.Identity);
+        LevelCar.MakeDrivable(car);
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));
         var camera = LevelPieces.MainCamera(scene, new Vector3(3.5f, 3f, -8f), new Vector3(3.5f, 0.8f, 0f), new Color(0.5f, 0.66f, 0.85f));
         camera.Owner.AddComponent<PlaceholderFollowCamera>().Target = car.Transform;
