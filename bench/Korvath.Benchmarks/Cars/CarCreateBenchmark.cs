@@ -47,6 +47,10 @@ public class CarCreateBenchmark
         _host.Runtime.DestroyImmediate(copy);
     }
 
+    /// <summary>What the first car of a model costs on top: generating its meshes (once per model and run).</summary>
+    [Benchmark]
+    public object GenerateModelMeshes() => Assets.Scripts.Car.Models.CarModelGenerator.Generate(_host.Runtime.Assets.Get<Assets.Scripts.Car.Models.CarTemplate>("Car_" + Car));
+
     [Benchmark]
     public void CreateFromRecordAndDestroy()
     {

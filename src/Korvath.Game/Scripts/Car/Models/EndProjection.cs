@@ -8,35 +8,36 @@ namespace Assets.Scripts.Car.Models;
 /// </summary>
 internal sealed class EndProjection
 {
-    private readonly BodyLoft _loft;
+    private const int Buckets = 24;
 
-    public EndProjection(BodyLoft loft) => _loft = loft;
+    private readonly BodyLoft _loft;
+    private readonly End _front;
+    private readonly End _rear;
+
+    public EndProjection(BodyLoft loft)
+    {
+        _loft = loft;
+        _front = new End(loft, true);
+        _rear = new End(loft, false);
+    }
 
     /// <summary>The surface point and normal seen from ahead (front) or behind at (x, y); false where the body is not.</summary>
     public bool TryProject(float x, float y, bool front, out Vector3 point, out Vector3 normal)
     {
         point = default;
         normal = default;
+        var end = front ? _front : _rear;
         var found = false;
         var best = front ? float.NegativeInfinity : float.PositiveInfinity;
-        var from = front ? 0 : BodyLoft.Stations * 3 / 4;
-        var to = front ? BodyLoft.Stations / 4 : BodyLoft.Stations;
-        for (var i = from; i < to; i++)
+        foreach (var (i0, j0, i1, j1, i2, j2) in end.Candidates(x, y))
         {
-            for (var j = 0; j < BodyLoft.Ring; j++)
+            if (!Hit(i0, j0, i1, j1, i2, j2, x, y, out var p, out var nn)) continue;
+            if (front ? p.Z > best : p.Z < best)
             {
-                var n = _loft.Normals[i, j];
-                if (front ? n.Z < 0.05f : n.Z > -0.05f) continue;
-                if (Hit(i, j, i + 1, j, i + 1, j + 1, x, y, out var p, out var nn) || Hit(i, j, i + 1, j + 1, i, j + 1, x, y, out p, out nn))
-                {
-                    if (front ? p.Z > best : p.Z < best)
-                    {
-                        best = p.Z;
-                        point = p;
-                        normal = nn;
-                        found = true;
-                    }
-                }
+                best = p.Z;
+                point = p;
+                normal = nn;
+                found = true;
             }
         }
         if (found) return true;
@@ -55,6 +56,64 @@ internal sealed class EndProjection
             return true;
         }
         return false;
+    }
+
+    /// <summary>The triangles of one end that face outward, bucketed by their x-y bounds so a query tests only a few.</summary>
+    private sealed class End
+    {
+        private readonly List<(int, int, int, int, int, int)>[] _buckets = new List<(int, int, int, int, int, int)>[Buckets * Buckets];
+        private readonly float _minX, _minY, _sizeX, _sizeY;
+
+        public End(BodyLoft loft, bool front)
+        {
+            for (var k = 0; k < _buckets.Length; k++) _buckets[k] = [];
+            var from = front ? 0 : BodyLoft.Stations * 3 / 4;
+            var to = front ? BodyLoft.Stations / 4 : BodyLoft.Stations;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var p in loft.Points)
+            {
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            }
+            _minX = minX;
+            _minY = minY;
+            _sizeX = MathF.Max(1e-3f, (maxX - minX) / Buckets);
+            _sizeY = MathF.Max(1e-3f, (maxY - minY) / Buckets);
+            for (var i = from; i < to; i++)
+            {
+                for (var j = 0; j < BodyLoft.Ring; j++)
+                {
+                    var n = loft.Normals[i, j];
+                    if (front ? n.Z < 0.05f : n.Z > -0.05f) continue;
+                    Add(loft, (i, j, i + 1, j, i + 1, j + 1));
+                    Add(loft, (i, j, i + 1, j + 1, i, j + 1));
+                }
+            }
+        }
+
+        public List<(int, int, int, int, int, int)> Candidates(float x, float y) => _buckets[Index(x, y)];
+
+        private int Index(float x, float y)
+        {
+            var bx = Math.Clamp((int)((x - _minX) / _sizeX), 0, Buckets - 1);
+            var by = Math.Clamp((int)((y - _minY) / _sizeY), 0, Buckets - 1);
+            return by * Buckets + bx;
+        }
+
+        private void Add(BodyLoft loft, (int, int, int, int, int, int) t)
+        {
+            var a = loft.Points[t.Item1, t.Item2];
+            var b = loft.Points[t.Item3, t.Item4];
+            var c = loft.Points[t.Item5, t.Item6];
+            var x0 = Math.Clamp((int)((MathF.Min(a.X, MathF.Min(b.X, c.X)) - _minX) / _sizeX), 0, Buckets - 1);
+            var x1 = Math.Clamp((int)((MathF.Max(a.X, MathF.Max(b.X, c.X)) - _minX) / _sizeX), 0, Buckets - 1);
+            var y0 = Math.Clamp((int)((MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - _minY) / _sizeY), 0, Buckets - 1);
+            var y1 = Math.Clamp((int)((MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) - _minY) / _sizeY), 0, Buckets - 1);
+            for (var by = y0; by <= y1; by++)
+            {
+                for (var bx = x0; bx <= x1; bx++) _buckets[by * Buckets + bx].Add(t);
+            }
+        }
     }
 
     private bool Hit(int i0, int j0, int i1, int j1, int i2, int j2, float x, float y, out Vector3 point, out Vector3 normal)
