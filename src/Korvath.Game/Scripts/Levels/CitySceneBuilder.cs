@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.Car;
 using Assets.Scripts.Placeholder;
 using Korvath.Engine;
 using Korvath.Engine.Mathematics;
@@ -13,7 +14,6 @@ namespace Assets.Scripts.Levels;
 /// </summary>
 public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
-    public EngineRuntime Runtime { get; } = runtime;
 
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -51,6 +51,11 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
         }
         yield return 0.6f;
 
+        // Every car model parked along the west side, each with its own body kit and rims.
+        if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue))
+        {
+            CarShowcase.BuildRow(catalogue, scene, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
+        }
         // The player's car, its camera and controls come with the driving scene of the city's list.
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));
     }

@@ -29,13 +29,21 @@ public static class LevelCar
             {
                 // Under a root of this scene: the car must go when the level is unloaded.
                 var holder = scene.CreateObject("Player Car");
-                var car = runtime.Instantiate(blueprint.Owner, position, rotation, holder).GetComponent<PlayerCar>()!;
+                var car = manager.CreateCar(name!, position, rotation, holder)!;
                 if ((data ?? car.StockCarData) is { } record) car.SetFromData(record);
                 if (car.VehicleController is { } vehicle) return vehicle;
             }
             runtime.Log.Error($"The selected car \"{name}\" cannot be built; the test car stands in.");
         }
         return PlaceholderCarBuilder.Build(scene, position);
+    }
+
+    /// <summary>The shown name of the car the levels put in, or an empty text when there is none.</summary>
+    public static string SelectedCarDisplayedName(EngineRuntime runtime)
+    {
+        if (!runtime.Assets.TryGet<CarManager>("CarManager", out var manager) || manager.CarBlueprintCount == 0) return "";
+        var name = SelectedCar(runtime, manager).Name;
+        return name is null ? "" : manager.GetCarBlueprint(name)?.DisplayedName ?? "";
     }
 
     /// <summary>Lets the arrow keys drive the car.</summary>
