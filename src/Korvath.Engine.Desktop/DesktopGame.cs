@@ -156,6 +156,8 @@ public sealed partial class DesktopGame : Game
             _audio?.Dispose();
             _scene?.Dispose();
             _sceneTarget.Dispose();
+            _effectsTarget.Dispose();
+            _depthOfField.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();
         }

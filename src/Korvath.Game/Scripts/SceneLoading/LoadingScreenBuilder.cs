@@ -18,7 +18,7 @@ public static class LoadingScreenBuilder
 {
     public const int SortingOrder = 1000;
 
-    public static LoadingAnimation BuildTemplate(EngineRuntime runtime, SceneLoadingSettings settings, bool paintOnWorkers)
+    public static LoadingAnimation BuildTemplate(EngineRuntime runtime, SceneLoadingSettings settings, GameArt art, bool paintOnWorkers)
     {
         var root = runtime.CreateTemplate("Loading Screen");
         root.AddComponent<RectTransform>().StretchFull();
@@ -47,7 +47,7 @@ public static class LoadingScreenBuilder
         var shade = WidgetFactory.CreateImage(root, "Bottom Shade", new Color(0.02f, 0.02f, 0.04f, 0.7f), Vector2.Zero);
         shade.RectTransform.Band(0f, 150f);
         var logo = WidgetFactory.CreateImage(root, "Wordmark", Color.White, new Vector2(360, 90));
-        logo.Sprite = new Sprite(LogoArt.Paint(512, 128));
+        logo.Sprite = new Sprite(art.Logo);
         logo.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24, -16));
 
         var loading = WidgetFactory.CreateText(root, "Loading Label", "<b>LOADING</b>", 22, new Vector2(300, 30));
