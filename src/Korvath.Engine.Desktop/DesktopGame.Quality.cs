@@ -66,7 +66,15 @@ public sealed partial class DesktopGame
 
     private void ReadRefreshRate()
     {
-        if (DisplayModes.TryGetRefreshRate(out var hz)) Runtime.Screen.RefreshRate = new Rendering.RefreshRate((uint)hz, 1);
+        if (DisplayModes.TryGetRefreshRate(out var hz))
+        {
+            Runtime.Screen.RefreshRate = new Rendering.RefreshRate((uint)hz, 1);
+            Runtime.Log.Info($"The display refreshes {hz} times a second.");
+        }
+        else
+        {
+            Runtime.Log.Info($"The display does not report its refresh rate; {Runtime.Screen.RefreshRate.Value:0.##} Hz is assumed.");
+        }
         _sceneTarget.SizeChanged += (w, h, samples) =>
             Runtime.Log.Info($"Scene drawn at {w}x{h} with {(samples > 1 ? $"{samples}x anti-aliasing" : "no anti-aliasing")}.");
     }

@@ -38,6 +38,14 @@ public static class LevelCar
         return PlaceholderCarBuilder.Build(scene, position);
     }
 
+    /// <summary>The shown name of the car the levels put in, or an empty text when there is none.</summary>
+    public static string SelectedCarDisplayedName(EngineRuntime runtime)
+    {
+        if (!runtime.Assets.TryGet<CarManager>("CarManager", out var manager) || manager.CarBlueprintCount == 0) return "";
+        var name = SelectedCar(runtime, manager).Name;
+        return name is null ? "" : manager.GetCarBlueprint(name)?.DisplayedName ?? "";
+    }
+
     /// <summary>Lets the arrow keys drive the car.</summary>
     public static void MakeDrivable(VehicleController vehicle)
     {
