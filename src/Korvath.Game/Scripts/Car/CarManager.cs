@@ -49,10 +49,11 @@ public sealed class CarManager : DataAsset
     public Car GetCarBlueprint(int index) => Blueprint(_cars[index]);
 
     /// <summary>
-    /// A new car of the id at a world pose, with no record applied and not grounded. An id without a template
-    /// (an owned car from a newer or broken save, say) is logged and builds nothing.
+    /// A new car of the id at a world pose, with no record applied and not grounded, under <paramref name="parent"/>
+    /// or at the root of the active scene. An id without a template (an owned car from a newer or broken save, say)
+    /// is logged and builds nothing.
     /// </summary>
-    public Car? CreateCar(string carName, Vector3 position, Quaternion rotation)
+    public Car? CreateCar(string carName, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var blueprint = GetCarBlueprint(carName);
         if (blueprint is null)
@@ -60,7 +61,7 @@ public sealed class CarManager : DataAsset
             Runtime.Log.Error($"CreateCar: no car template has the id \"{carName}\".");
             return null;
         }
-        var copy = Runtime.Instantiate(blueprint.Owner, position, rotation);
+        var copy = Runtime.Instantiate(blueprint.Owner, position, rotation, parent);
         copy.Name = blueprint.Owner.Name;
         return copy.GetComponent<Car>();
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.SaveSystem;
 using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Car;
 
@@ -11,19 +13,22 @@ namespace Assets.Scripts.Car;
 public static class CarShowcase
 {
     /// <summary>
-    /// One car of each model (or of the first <paramref name="count"/>), spaced along <paramref name="step"/> from
-    /// <paramref name="start"/>, facing <paramref name="yaw"/> degrees, each with different body-kit indexes and rims.
+    /// One car of each model (or of the first <paramref name="count"/>) in the scene, spaced along <paramref name="step"/>
+    /// from <paramref name="start"/>, facing <paramref name="yaw"/> degrees, each with different body-kit indexes and rims.
     /// </summary>
-    public static List<Car> BuildRow(CarManager manager, Vector3 start, Vector3 step, float yaw, int count = int.MaxValue)
+    public static List<Car> BuildRow(CarManager manager, Scene scene, Vector3 start, Vector3 step, float yaw, int count = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(scene);
+        // Under a root of the scene being built, so the row goes when its level is unloaded.
+        var holder = scene.CreateObject("Car Row");
         var cars = new List<Car>();
         var rims = manager.PartRepository?.RimModels.Count ?? 1;
         var n = Math.Min(count, manager.CarBlueprintCount);
         for (var i = 0; i < n; i++)
         {
             var blueprint = manager.GetCarBlueprint(i);
-            var car = manager.CreateCar(blueprint.Name, start + step * i, Rotation.Euler(0f, yaw, 0f));
+            var car = manager.CreateCar(blueprint.Name, start + step * i, Rotation.Euler(0f, yaw, 0f), holder);
             if (car is null) continue;
             var data = car.StockCarData!;
             // Every other car shows off a kit; the rest stay stock so both looks are in the row.
@@ -39,10 +44,10 @@ public static class CarShowcase
     }
 
     /// <summary>A stock car of the id, grounded at a pose; null when no template has the id.</summary>
-    public static Car? CreateStockCar(CarManager manager, string carName, Vector3 position, float yaw)
+    public static Car? CreateStockCar(CarManager manager, string carName, Vector3 position, float yaw, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var car = manager.CreateCar(carName, position, Rotation.Euler(0f, yaw, 0f));
+        var car = manager.CreateCar(carName, position, Rotation.Euler(0f, yaw, 0f), parent);
         if (car is null) return null;
         car.SetFromData(car.StockCarData!);
         manager.SetPositionToGround(car);

@@ -36,7 +36,7 @@ public sealed class PlaceholderSceneBuilder : SceneBuilder
         box.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1.5f, 1.5f);
 
         var manager = _carManager;
-        CarShowcase.BuildRow(manager, new Vector3(-30f, 0f, 8f), new Vector3(5.5f, 0f, 0f), 180f);
+        CarShowcase.BuildRow(manager, scene, new Vector3(-30f, 0f, 8f), new Vector3(5.5f, 0f, 0f), 180f);
         var car = CarShowcase.CreateStockCar(manager, "supra", new Vector3(5f, 0f, -10f), 0f)!;
         car.Owner.AddComponent<PlaceholderDriver>().Vehicle = car.VehicleController;
 

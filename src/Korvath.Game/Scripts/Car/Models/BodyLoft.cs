@@ -71,8 +71,11 @@ internal sealed class BodyLoft
     private Vector3 CutArches(Vector3 p, float halfWidth)
     {
         var s = _profile.Shape;
-        foreach (var (zc, radius, arch) in new[] { (s.AxleOffset + s.WheelBase / 2f, FrontWheelRadius, FrontArchRadius), (s.AxleOffset - s.WheelBase / 2f, RearWheelRadius, RearArchRadius) })
+        for (var w = 0; w < 2; w++)
         {
+            var zc = s.AxleOffset + (w == 0 ? s.WheelBase / 2f : -s.WheelBase / 2f);
+            var radius = w == 0 ? FrontWheelRadius : RearWheelRadius;
+            var arch = w == 0 ? FrontArchRadius : RearArchRadius;
             if (MathF.Abs(p.X) < halfWidth * 0.55f) continue;
             var dz = p.Z - zc;
             var dy = p.Y - radius;

@@ -10,17 +10,17 @@ public sealed class BodyProfile
     {
         Shape = s;
         var w = s.Width / 2f;
-        HalfWidth = new Spline((0f, w * 0.8f), (0.025f, w * 0.9f), (0.09f, w * 0.975f), (0.25f, w), (0.75f, w), (0.92f, w * 0.98f), (0.975f, w * 0.93f), (1f, w * 0.86f));
+        HalfWidth = new Spline((0f, w * 0.66f), (0.012f, w * 0.84f), (0.035f, w * 0.93f), (0.09f, w * 0.985f), (0.25f, w), (0.75f, w), (0.92f, w * 0.98f), (0.975f, w * 0.93f), (1f, w * 0.86f));
         var hoodRise = s.Style is "Pickup" or "OffRoad" ? 0.04f : 0.1f;
         var deckAtScreen = s.BeltHeight + 0.015f;
         var hoodMid = s.NoseHeight + (deckAtScreen - s.NoseHeight) * 0.7f;
         var tailDeck = s.TailHeight;
         Top = new Spline(
-            (0f, s.NoseHeight - 0.1f), (0.012f, s.NoseHeight - 0.025f), (0.04f, s.NoseHeight), (s.WindscreenBase * 0.55f, hoodMid + hoodRise * 0.2f),
+            (0f, s.NoseHeight - 0.14f), (0.01f, s.NoseHeight - 0.04f), (0.035f, s.NoseHeight), (s.WindscreenBase * 0.55f, hoodMid + hoodRise * 0.2f),
             (s.WindscreenBase, deckAtScreen), (s.RearScreenBase, s.BeltHeight + 0.02f),
-            (Math.Max(s.RearScreenBase + 0.01f, 0.985f - 0.02f), tailDeck), (0.988f, tailDeck - 0.04f), (1f, tailDeck - 0.14f));
+            (Math.Max(s.RearScreenBase + 0.01f, 0.985f - 0.02f), tailDeck), (0.99f, tailDeck - 0.04f), (1f, tailDeck - 0.13f));
         var clearance = s.GroundClearance;
-        Bottom = new Spline((0f, clearance + 0.2f), (0.03f, clearance + 0.1f), (0.1f, clearance + 0.02f), (0.2f, clearance), (0.82f, clearance), (0.93f, clearance + 0.03f), (1f, clearance + 0.18f));
+        Bottom = new Spline((0f, clearance + 0.24f), (0.012f, clearance + 0.12f), (0.035f, clearance + 0.07f), (0.1f, clearance + 0.02f), (0.2f, clearance), (0.82f, clearance), (0.93f, clearance + 0.03f), (0.985f, clearance + 0.1f), (1f, clearance + 0.2f));
         var n = s.Boxiness;
         Exponent = new Spline((0f, n * 0.7f), (0.1f, n), (0.9f, n), (1f, n * 0.75f));
 

@@ -10,8 +10,5 @@ internal enum BodyZone
     FrontBumper,
     RearBumper,
     Skirt,
-    Headlight,
-    TailLight,
-    Grille,
     Interior,
 }

@@ -28,16 +28,13 @@ internal sealed class BodyZones
     /// <param name="u">Position along the length, 0 nose, 1 tail.</param>
     /// <param name="sin">Sine of the ring angle: 1 on top, 0 at mid-side, -1 underneath.</param>
     /// <param name="side">|x| as a share of the local half width.</param>
-    public BodyZone Classify(float u, float sin, float side)
+    /// <param name="height">Height of the cell above the local underside, as a share of the section's height.</param>
+    /// <param name="facing">The z part of the cell's normal: 1 facing straight ahead, -1 straight back.</param>
+    /// <param name="fromTop">Metres below the top of the local section.</param>
+    public BodyZone Classify(float u, float sin, float side, float height, float facing, float fromTop)
     {
-        var top = sin > 0.62f;
-        if (u < 0.075f && Headlight(u, sin, side)) return BodyZone.Headlight;
-        if (u > 0.945f && sin > 0.12f && sin < 0.66f && side > 0.42f) return BodyZone.TailLight;
-        if (u < FrontBumperEnd && !top)
-        {
-            if (u < 0.04f && side < 0.5f && sin > -0.35f && sin < 0.28f) return BodyZone.Grille;
-            return BodyZone.FrontBumper;
-        }
+        var top = sin > 0.62f && facing < 0.75f;
+        if (u < FrontBumperEnd && !top) return BodyZone.FrontBumper;
         if (u > RearBumperStart && sin < 0.55f) return BodyZone.RearBumper;
         if (top && u < _s.WindscreenBase) return BodyZone.Hood;
         if (top && u > _s.RearScreenBase) return BodyZone.Trunk;
@@ -47,12 +44,4 @@ internal sealed class BodyZones
         return BodyZone.Body;
     }
 
-    private bool Headlight(float u, float sin, float side) => _s.HeadlightStyle switch
-    {
-        1 => Sq((side - 0.74f) / 0.2f) + Sq((sin - 0.33f) / 0.26f) < 1f,
-        2 => side > 0.45f && side < 0.95f && sin > 0.05f && sin < 0.6f,
-        _ => side > 0.5f && side < 0.97f && sin > 0.3f && sin < 0.6f,
-    };
-
-    private static float Sq(float v) => v * v;
 }

@@ -47,13 +47,16 @@ public static partial class CarModelGenerator
         var s = c.Shape;
         var style = variant % 3;
         Deform? push = style == 2 ? (p, u, side) => p + Vector3.UnitZ * (0.04f * Math.Clamp((c.Profile.Top[u] - p.Y) / 0.3f, 0f, 1f) * (1f - u / 0.12f)) : null;
-        EmitCells(c, b, z => z is BodyZone.FrontBumper or BodyZone.Grille, push);
+        EmitCells(c, b, z => z is BodyZone.FrontBumper, push);
+        AddGrille(c, b, style, push);
         var noseZ = s.Length / 2f;
         var low = c.Profile.Bottom[0.03f];
         if (style >= 1)
         {
-            var depth = style == 1 ? 0.12f : 0.2f;
-            Shapes.Box(b, "Carbon", new Vector3(0f, low - 0.01f, noseZ - 0.1f + depth / 2f), new Vector3(s.Width * 0.86f, 0.02f, depth + 0.1f), 0.5f);
+            // A lip under the nose: it sticks out a hand's width at most.
+            var reach = style == 1 ? 0.03f : 0.06f;
+            var lipU = 0.02f;
+            Shapes.Box(b, "Carbon", new Vector3(0f, c.Profile.Bottom[lipU] - 0.005f, c.Profile.Z(lipU) - 0.08f + reach), new Vector3(c.Profile.HalfWidth[lipU] * 1.7f, 0.018f, 0.16f), 0.5f);
         }
         if (style == 2)
         {
@@ -89,6 +92,7 @@ public static partial class CarModelGenerator
             var b = new MeshBuilder();
             var style = variant % 3;
             EmitCells(c, b, zn => zn == BodyZone.RearBumper);
+            AddPlate(c, b, null);
             if (style >= 1)
             {
                 var fins = style == 1 ? 4 : 6;
@@ -117,9 +121,13 @@ public static partial class CarModelGenerator
         {
             var front = s.AxleOffset + s.WheelBase / 2f - c.Loft.FrontArchRadius - 0.02f;
             var rear = s.AxleOffset - s.WheelBase / 2f + c.Loft.RearArchRadius + 0.02f;
+            // The sill bar hugs the body's lower edge: take the loft point nearest the sill at mid-length.
+            var mid = c.Profile.U((front + rear) / 2f);
+            var i = Array.FindIndex(c.Loft.StationU, v => v >= mid);
+            var sill = c.Loft.Points[Math.Max(0, i), BodyLoft.Ring * 7 / 8];
             foreach (var side in new[] { -1f, 1f })
             {
-                Shapes.Box(b, style == 2 ? "Carbon" : "Skirt", new Vector3(side * (s.Width / 2f * 0.93f + 0.012f * style), s.GroundClearance - drop + 0.02f, (front + rear) / 2f), new Vector3(0.07f + 0.02f * style, 0.035f, front - rear), 0.55f);
+                Shapes.Box(b, style == 2 ? "Carbon" : "Skirt", new Vector3(side * (MathF.Abs(sill.X) + 0.005f * style), sill.Y - drop * 0.5f, (front + rear) / 2f), new Vector3(0.05f + 0.015f * style, 0.04f, front - rear), 0.55f);
             }
         }
         return b;

@@ -21,11 +21,12 @@ public static partial class CarModelGenerator
         var profile = new BodyProfile(s);
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
-        var grid = new ZoneGrid(loft, zones);
-        var context = new Context(s, profile, loft, grid, frontRadius, rearRadius);
+        var grid = new ZoneGrid(loft, zones, profile);
+        var context = new Context(s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
 
         var body = new MeshBuilder();
-        EmitCells(context, body, z => z is BodyZone.Body or BodyZone.Door or BodyZone.Trunk or BodyZone.Headlight or BodyZone.TailLight or BodyZone.Interior);
+        EmitCells(context, body, z => z is BodyZone.Body or BodyZone.Door or BodyZone.Trunk or BodyZone.Interior);
+        AddLamps(context, body);
         var windows = new MeshBuilder();
         EmitCabin(context, body, windows);
         AddMirrors(context, body);
@@ -46,12 +47,12 @@ public static partial class CarModelGenerator
         };
     }
 
-    private sealed record Context(CarShape Shape, BodyProfile Profile, BodyLoft Loft, ZoneGrid Grid, float FrontRadius, float RearRadius);
+    private sealed record Context(CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
 
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
     {
-        public ZoneGrid(BodyLoft loft, BodyZones zones)
+        public ZoneGrid(BodyLoft loft, BodyZones zones, BodyProfile profile)
         {
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
             Side = new float[BodyLoft.Stations, BodyLoft.Ring];
@@ -68,7 +69,12 @@ public static partial class CarModelGenerator
                     var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
                     var side = half <= 0f ? 0f : MathF.Abs(x) / half;
                     Side[i, j] = side;
-                    Cells[i, j] = zones.Classify(u, sin, side);
+                    var y = (loft.Points[i, j].Y + loft.Points[i, j + 1].Y + loft.Points[i + 1, j].Y + loft.Points[i + 1, j + 1].Y) / 4f;
+                    var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
+                    var top = profile.Top[u];
+                    var bottom = profile.Bottom[u];
+                    var height = (y - bottom) / MathF.Max(0.05f, top - bottom);
+                    Cells[i, j] = zones.Classify(u, sin, side, height, facing, top - y);
                 }
             }
         }
@@ -106,9 +112,6 @@ public static partial class CarModelGenerator
         BodyZone.FrontBumper => "FrontBumper",
         BodyZone.RearBumper => "RearBumper",
         BodyZone.Skirt => "Skirt",
-        BodyZone.Headlight => "Headlight",
-        BodyZone.TailLight => "TailLight",
-        BodyZone.Grille => "Grille",
         _ => "Interior",
     };
 
@@ -141,33 +144,42 @@ public static partial class CarModelGenerator
         EmitCaps(c, b, include, deform, material);
     }
 
-    /// <summary>Closes the nose and tail with fans; each fan triangle takes the zone of the ring cell it meets.</summary>
+    /// <summary>
+    /// Closes the nose and tail with rings shrinking to the centre; each cell takes the zone of where it sits, so the
+    /// grille and lamps carry on across the end faces.
+    /// </summary>
     private static void EmitCaps(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform, Func<BodyZone, int, int, string>? material)
     {
+        const int rings = 5;
         var loft = c.Loft;
-        foreach (var (station, cell, normal) in new[] { (0, 0, Vector3.UnitZ), (BodyLoft.Stations, BodyLoft.Stations - 1, -Vector3.UnitZ) })
+        foreach (var (station, cell, facing) in new[] { (0, 0, 1f), (BodyLoft.Stations, BodyLoft.Stations - 1, -1f) })
         {
+            var u = loft.StationU[station];
             var centre = Vector3.Zero;
             for (var j = 0; j < BodyLoft.Ring; j++) centre += loft.Points[station, j];
             centre /= BodyLoft.Ring;
-            for (var j = 0; j < BodyLoft.Ring; j++)
+            var top = c.Profile.Top[u];
+            var bottom = c.Profile.Bottom[u];
+            var half = c.Profile.HalfWidth[u];
+            var normal = new Vector3(0f, 0f, facing);
+            Vector3 At(int k, int j) => centre + (loft.Points[station, j] - centre) * (k / (float)rings);
+            for (var k = 0; k < rings; k++)
             {
-                var zone = c.Grid.Cells[cell, j];
-                if (!include(zone)) continue;
-                var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
-                var u = loft.StationU[station];
-                var p0 = deform?.Invoke(centre, u, 0f) ?? centre;
-                var p1 = loft.Points[station, j];
-                var p2 = loft.Points[station, j + 1];
-                if (deform is not null)
+                for (var j = 0; j < BodyLoft.Ring; j++)
                 {
-                    p1 = deform(p1, u, c.Grid.Side[cell, j]);
-                    p2 = deform(p2, u, c.Grid.Side[cell, j]);
+                    var mid = (At(k, j) + At(k + 1, j) + At(k, j + 1) + At(k + 1, j + 1)) / 4f;
+                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
+                    if (!include(zone)) continue;
+                    var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
+                    var corners = new[] { At(k, j), At(k + 1, j), At(k + 1, j + 1), At(k, j + 1) };
+                    var index = new int[4];
+                    for (var q = 0; q < 4; q++)
+                    {
+                        var p = deform?.Invoke(corners[q], u, MathF.Abs(corners[q].X) / half) ?? corners[q];
+                        index[q] = b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, j] * (k / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f);
+                    }
+                    b.Quad(name, index[0], index[1], index[2], index[3]);
                 }
-                var a = b.Add(p0, normal, BodySurface.Uv(c.Shape, p0, normal), 0.8f);
-                var d = b.Add(p1, normal, BodySurface.Uv(c.Shape, p1, normal), 0.7f);
-                var e = b.Add(p2, normal, BodySurface.Uv(c.Shape, p2, normal), 0.7f);
-                b.Triangle(name, a, d, e);
             }
         }
     }
