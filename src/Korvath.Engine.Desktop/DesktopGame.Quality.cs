@@ -6,6 +6,9 @@ namespace Korvath.Engine.Desktop;
 public sealed partial class DesktopGame
 {
     private readonly Drawing.ScaledSceneTarget _sceneTarget = new();
+    private readonly Drawing.ScaledSceneTarget _effectsTarget = new();
+    private readonly Drawing.DepthOfFieldPass _depthOfField = new();
+    private readonly List<Rendering.PostProcessVolume> _volumes = new();
     private int _appliedFrameRate;
 
     /// <summary>The size and anti-aliasing samples the 3D scene was last drawn with.</summary>
@@ -21,6 +24,15 @@ public sealed partial class DesktopGame
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
+        var effects = ActiveDepthOfField();
+        if (effects is not null)
+        {
+            // The effect reads the finished picture, so the scene goes to an image first even at full size.
+            var picture = scaled ?? _effectsTarget.PrepareFullSize(GraphicsDevice, width, height);
+            _scene.Draw(Runtime, picture);
+            _depthOfField.Apply(GraphicsDevice, _sprites!, picture, target, effects);
+            return;
+        }
         if (scaled is null)
         {
             _scene.Draw(Runtime, target);
@@ -28,6 +40,17 @@ public sealed partial class DesktopGame
         }
         _scene.Draw(Runtime, scaled);
         _sceneTarget.Present(GraphicsDevice, _sprites!, scaled, target);
+    }
+
+    private Rendering.DepthOfField? ActiveDepthOfField()
+    {
+        _volumes.Clear();
+        Runtime.CollectActive(_volumes);
+        foreach (var volume in _volumes)
+        {
+            if (volume.DepthOfField.Active) return volume.DepthOfField;
+        }
+        return null;
     }
 
     private void ApplyFrameRate()
@@ -43,7 +66,15 @@ public sealed partial class DesktopGame
 
     private void ReadRefreshRate()
     {
-        if (DisplayModes.TryGetRefreshRate(out var hz)) Runtime.Screen.RefreshRate = new Rendering.RefreshRate((uint)hz, 1);
+        if (DisplayModes.TryGetRefreshRate(out var hz))
+        {
+            Runtime.Screen.RefreshRate = new Rendering.RefreshRate((uint)hz, 1);
+            Runtime.Log.Info($"The display refreshes {hz} times a second.");
+        }
+        else
+        {
+            Runtime.Log.Info($"The display does not report its refresh rate; {Runtime.Screen.RefreshRate.Value:0.##} Hz is assumed.");
+        }
         _sceneTarget.SizeChanged += (w, h, samples) =>
             Runtime.Log.Info($"Scene drawn at {w}x{h} with {(samples > 1 ? $"{samples}x anti-aliasing" : "no anti-aliasing")}.");
     }

@@ -115,6 +115,7 @@ public sealed partial class DesktopGame : Game
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         ReadRefreshRate();
         _start(Runtime);
+        Runtime.SkipElapsedClockTime();
     }
 
     protected override void Update(GameTime gameTime)
@@ -155,6 +156,8 @@ public sealed partial class DesktopGame : Game
             _audio?.Dispose();
             _scene?.Dispose();
             _sceneTarget.Dispose();
+            _effectsTarget.Dispose();
+            _depthOfField.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();
         }

@@ -9,6 +9,13 @@ public sealed partial class EngineRuntime
         Create, Enable, Start, Frame, LateFrame, PhysicsStep, Disable, Destroy, Pause, Resume, Quit,
     }
 
+    /// <summary>
+    /// Makes the next <see cref="RunFrame()"/> count its time from now: a host calls it after setting the game
+    /// up, so the seconds spent building the first scenes are not played out in the first frame (a logo would
+    /// otherwise appear half faded in).
+    /// </summary>
+    public void SkipElapsedClockTime() => _lastClock = Clock.Now;
+
     /// <summary>Runs one frame with the time that passed on the clock since the previous one.</summary>
     public void RunFrame()
     {

@@ -22,7 +22,7 @@ if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps
 var started = true;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
-    runtime => started = Startup.Begin(runtime));
+    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime));
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
 return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;

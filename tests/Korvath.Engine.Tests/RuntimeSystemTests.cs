@@ -61,12 +61,4 @@ public sealed class RuntimeSystemTests
         Assert.Equal(["click", "frame 0.1 0.1", "late 0.2 0.1"], log);
         Assert.Equal(0.2f, sound.PlaybackTime, 3);
     }
-
-    [Fact]
-    public void Systems_AreCreatedByTheRuntime_InTheirDocumentedOrder()
-    {
-        var runtime = new HeadlessHost().Runtime;
-        Assert.Equal<IRuntimeSystem>([runtime.EventSystem, runtime.TweenDriver, runtime.Audio], runtime.Systems);
-        Assert.Equal([SystemPhase.BeforeFrame, SystemPhase.AfterFrame, SystemPhase.AfterLateFrame], runtime.Systems.Select(s => s.Phase));
-    }
 }

@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.Scripts.SaveSystem;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using Korvath.Engine.Hosting;
 
@@ -8,10 +9,14 @@ namespace Korvath.Benchmarks.SaveSystem;
 
 /// <summary>
 /// One full save as the autosave makes it (ten car files, then the game file, gzip and AES on) and
-/// one full load of the same files, through the game's own save assets.
+/// one full load of the same files, through the game's own save assets. Each is measured against the
+/// disk's share of the same work (the same eleven finished files written with their renames, or read
+/// whole), so the Ratio column gives the cost of everything else: JSON, gzip, AES and the checks.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[CategoriesColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class SaveBenchmarks
 {
@@ -22,6 +27,7 @@ public class SaveBenchmarks
     private CarSave[] _carSaves = [];
     private HeadlessHost _host = null!;
     private (string Name, byte[] Blob)[] _blobs = [];
+    private (string Name, byte[] Payload)[] _payloads = [];
 
     [GlobalSetup]
     public void Setup()
@@ -46,12 +52,14 @@ public class SaveBenchmarks
         }).ToArray();
         SaveGameAndTenCars();
         _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        _payloads = _blobs.Select(b => { byte[]? bytes = b.Blob; _storage.DecryptAndDecompress(ref bytes); return (b.Name, bytes!); }).ToArray();
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark]
+    [BenchmarkCategory("Save")]
     public bool SaveGameAndTenCars()
     {
         var ok = true;
@@ -59,8 +67,9 @@ public class SaveBenchmarks
         return ok & _storage.Save(_gameSave);
     }
 
-    /// <summary>The disk's share of a save: the same eleven finished blobs written with no JSON, gzip or AES.</summary>
-    [Benchmark]
+    /// <summary>The disk's share of a save: the same eleven finished blobs written (temporary file and rename each) with no JSON, gzip or AES.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Save")]
     public bool WriteElevenFinishedFiles()
     {
         var ok = true;
@@ -68,7 +77,47 @@ public class SaveBenchmarks
         return ok;
     }
 
+    /// <summary>The disk's share of a load: the same eleven files read whole.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Load")]
+    public int ReadElevenFinishedFiles()
+    {
+        var total = 0;
+        foreach (var (name, _) in _blobs) total += File.ReadAllBytes(Path.Combine(_folder, name)).Length;
+        return total;
+    }
+
+    /// <summary>The file format's own share of a load: the same reads, then AES (its key derivation included) and gzip, but no records.</summary>
     [Benchmark]
+    [BenchmarkCategory("Load")]
+    public int ReadAndDecodeElevenFiles()
+    {
+        var total = 0;
+        foreach (var (name, _) in _blobs)
+        {
+            byte[]? bytes = File.ReadAllBytes(Path.Combine(_folder, name));
+            if (_storage.DecryptAndDecompress(ref bytes)) total += bytes!.Length;
+        }
+        return total;
+    }
+
+    /// <summary>The records' share of a load: the eleven decoded payloads read onto a fresh game record and stock car copies.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Load")]
+    public int ReadElevenRecordsFromDecodedJson()
+    {
+        var total = 0;
+        foreach (var (name, payload) in _payloads)
+        {
+            if (name == "game") RecordJson.Populate(payload, new GameData());
+            else RecordJson.Populate(payload, new CarData(_carSaves[0].Initial!));
+            total++;
+        }
+        return total;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Load")]
     public bool LoadGameAndTenCars()
     {
         var ok = _storage.Load(_gameSave);

@@ -40,6 +40,17 @@ public sealed class ScaledSceneTarget : IDisposable
         return _target;
     }
 
+    /// <summary>An image of exactly the window's size without multisampling, for effects that read the drawn scene.</summary>
+    public RenderTarget2D PrepareFullSize(GraphicsDevice device, int width, int height)
+    {
+        if (_target is null || _target.IsDisposed || _target.Width != width || _target.Height != height || _target.MultiSampleCount > 1)
+        {
+            Release();
+            _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
+        }
+        return _target;
+    }
+
     /// <summary>Stretches the drawn scene over <paramref name="destination"/> (the window when null).</summary>
     public void Present(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, RenderTarget2D? destination)
     {

@@ -5,6 +5,9 @@ namespace Korvath.Engine.Desktop.Platform;
 /// <summary>The display's refresh rate, asked of the window library's native side (MonoGame does not pass it on).</summary>
 public static class DisplayModes
 {
+    // The names the window library ships under on Linux, Windows and macOS.
+    private static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2"];
+
     [StructLayout(LayoutKind.Sequential)]
     private struct DisplayMode
     {
@@ -15,24 +18,22 @@ public static class DisplayModes
         public IntPtr DriverData;
     }
 
-#pragma warning disable SYSLIB1054 // The generated form needs unsafe code for the out structure; the classic import marshals it fine.
-    [DllImport("SDL2", EntryPoint = "SDL_GetCurrentDisplayMode")]
-    private static extern int GetCurrentDisplayMode(int displayIndex, out DisplayMode mode);
-#pragma warning restore SYSLIB1054
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetCurrentDisplayMode(int displayIndex, out DisplayMode mode);
 
     /// <summary>The first display's refresh rate in whole hertz; false when the display does not say (off-screen drivers report 0).</summary>
     public static bool TryGetRefreshRate(out int hertz)
     {
         hertz = 0;
-        try
+        foreach (var name in LibraryNames)
         {
-            if (GetCurrentDisplayMode(0, out var mode) != 0 || mode.RefreshRate <= 0) return false;
+            if (!NativeLibrary.TryLoad(name, typeof(DisplayModes).Assembly, null, out var library)) continue;
+            if (!NativeLibrary.TryGetExport(library, "SDL_GetCurrentDisplayMode", out var export)) return false;
+            var call = Marshal.GetDelegateForFunctionPointer<GetCurrentDisplayMode>(export);
+            if (call(0, out var mode) != 0 || mode.RefreshRate <= 0) return false;
             hertz = mode.RefreshRate;
             return true;
         }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        return false;
     }
 }

@@ -15,6 +15,9 @@ public sealed record AppOptions
     /// <summary>Frames to run before the screenshot is taken.</summary>
     public int Frames { get; init; } = 1;
 
+    /// <summary>A developer screen to open instead of the game (<c>--preview widgets</c>), or null.</summary>
+    public string? Preview { get; init; }
+
     /// <summary>When set, no window opens: this many fixed steps run on a manual clock.</summary>
     public int? HeadlessSteps { get; init; }
 
@@ -38,6 +41,9 @@ public sealed record AppOptions
                 case "--headless":
                     options = options with { HeadlessSteps = Count(args, ref i, arg) };
                     break;
+                case "--preview":
+                    options = options with { Preview = Value(args, ref i, arg) };
+                    break;
                 case "--data":
                     options = options with { DataFolder = Value(args, ref i, arg) };
                     break;
@@ -48,7 +54,7 @@ public sealed record AppOptions
         return options;
     }
 
-    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>]";
+    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

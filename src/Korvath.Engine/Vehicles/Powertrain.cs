@@ -13,6 +13,8 @@ public sealed class Powertrain
     public VehicleEngine Engine = new();
     public Clutch Clutch = new();
     public Transmission Transmission = new();
+    /// <summary>Share of the drive torque lost between clutch and wheels (gearbox, shafts, differential).</summary>
+    public float DrivetrainLoss = 0.12f;
     /// <summary>Entry 0 drives the front wheels, 1 the rear wheels, 2 all four.</summary>
     public List<Differential> Differentials =
     [
@@ -62,8 +64,17 @@ public sealed class Powertrain
     /// <summary>While the clutch slips: the wheel speed (rad/s) at which the driven wheels would turn with the engine; NaN otherwise.</summary>
     public float DriveSpeedLimit { get; private set; } = float.NaN;
 
-    /// <summary>Holds the clutch open whatever the engine speed (the driver pulls the handbrake).</summary>
+    /// <summary>Holds the clutch open whatever the engine speed (an automatic gearbox held on the handbrake at a standstill).</summary>
     public bool Declutched { get; set; }
+
+    /// <summary>
+    /// How fast the driven wheels would turn rolling on the road without slip, rad/s, set by the vehicle before each
+    /// step; the automatic gearbox shifts on it. NaN (no road speed known) makes it read the wheels' own speed.
+    /// </summary>
+    public float RoadWheelAngularVelocity { get; set; } = float.NaN;
+
+    /// <summary>True when the driven tyres slid past their grip in the last step (set by the vehicle); the automatic gearbox then holds its gear.</summary>
+    public bool DrivenWheelsSliding { get; set; }
 
     /// <summary>True while the clutch holds engine and driven wheels at one speed.</summary>
     public bool IsClutchLocked => _locked;
@@ -87,12 +98,17 @@ public sealed class Powertrain
         var transmission = Transmission;
         transmission.StepShift(dt);
 
+        // On the move the gearbox cuts the engine's torque while it changes gear, as a real one does, so the engine
+        // does not flare to the limiter with the drive out and then slam the clutch into the next gear. Pulling away
+        // from a standstill keeps the throttle: that is the launch.
+        if (transmission.IsShifting && MathF.Abs(DrivenWheelAngularVelocity(wheelAngularVelocities)) > 3f) throttle = 0f;
         var rpmFraction = engine.OutputRPM / MathF.Max(engine.RevLimiterRPM, 1f);
         engine.ForcedInduction.Step(engine.IsRunning ? throttle : 0f, rpmFraction, dt);
         var engineTorque = engine.ComputeTorque(throttle, powerFactor * engine.ForcedInduction.PowerMultiplier, dt);
         var engineInertia = MathF.Max(engine.Inertia, 0.01f);
 
         var ratio = transmission.TotalRatio;
+        var efficiency = 1f - Math.Clamp(DrivetrainLoss, 0f, 0.9f);
         var differential = OutputDifferential;
         var wheelSpeed = DrivenWheelAngularVelocity(wheelAngularVelocities);
         var shaftSpeed = wheelSpeed * ratio;
@@ -131,7 +147,7 @@ public sealed class Powertrain
             {
                 if ((uint)index < (uint)wheelExtraInertia.Length) wheelExtraInertia[index] = reflected;
             }
-            differential.Split(engineTorque * ratio, wheelAngularVelocities, wheelTorques);
+            differential.Split(engineTorque * ratio * efficiency, wheelAngularVelocities, wheelTorques);
             _lockedEngineTorque = engineTorque;
             _lockedEngineSpeed = engine.OutputAngularVelocity;
             clutchTorque = engineTorque;
@@ -141,7 +157,7 @@ public sealed class Powertrain
             var engineSpeed = engine.OutputAngularVelocity + (engineTorque - clutchTorque) * dt / engineInertia;
             if (!engine.IsRunning && !engine.IsStarting && clutchTorque == 0f) engineSpeed = GameMath.MoveTowards(engineSpeed, 0f, 50f * dt);
             engine.OutputAngularVelocity = MathF.Max(0f, engineSpeed);
-            if (connected && clutchTorque != 0f) differential!.Split(clutchTorque * ratio, wheelAngularVelocities, wheelTorques);
+            if (connected && clutchTorque != 0f) differential!.Split(clutchTorque * ratio * efficiency, wheelAngularVelocities, wheelTorques);
         }
         // A slipping clutch can spin the wheels up to the engine's speed, never past it.
         DriveSpeedLimit = connected && !_locked && clutchTorque != 0f ? engine.OutputAngularVelocity / ratio : float.NaN;
@@ -154,9 +170,16 @@ public sealed class Powertrain
         transmission.InputAngularVelocity = shaftSpeed;
         transmission.OutputAngularVelocity = wheelSpeed;
         transmission.InputTorque = clutchTorque;
-        transmission.OutputTorque = clutchTorque * ratio;
+        transmission.OutputTorque = clutchTorque * ratio * efficiency;
 
-        transmission.StepAutomatic(engine.OutputRPM, MathF.Abs(shaftSpeed) / VehicleEngine.RpmToRadians, grounded);
+        var road = float.IsNaN(RoadWheelAngularVelocity) ? wheelSpeed : RoadWheelAngularVelocity;
+        var gearRatio = transmission.Gears.Count > transmission.GearIndex && transmission.GearIndex >= 0
+            ? transmission.Gears[transmission.GearIndex] * transmission.FinalGearRatio : 0f;
+        transmission.StepAutomatic(
+            engine.OutputRPM,
+            MathF.Abs(road * gearRatio) / VehicleEngine.RpmToRadians,
+            MathF.Abs(wheelSpeed * gearRatio) / VehicleEngine.RpmToRadians,
+            throttle, DrivenWheelsSliding, grounded);
     }
 
     /// <summary>

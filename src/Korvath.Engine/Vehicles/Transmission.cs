@@ -11,14 +11,20 @@ public sealed class Transmission : PowertrainComponent
     public float DownshiftRPM = 4000f;
     /// <summary>Seconds the drive is cut while a gear changes.</summary>
     public float ShiftDuration = 0.2f;
+    /// <summary>Seconds an automatic gearbox stays in a gear before it changes again, so it never hunts between two gears.</summary>
+    public float MinTimeInGear = 1f;
     public float FinalGearRatio = 4f;
     public List<float> Gears = [-3.2f, 0f, 3.5f, 2.2f, 1.6f, 1.25f, 1f, 0.85f];
     /// <summary>The differential (index into the powertrain's list) the gearbox drives.</summary>
     public int OutputDifferentialIndex = 1;
 
+    /// <summary>Share of the upshift speed the road speed must give before the engine's own speed may call an upshift.</summary>
+    private const float UpshiftSlipShare = 0.88f;
+
     private int _gear;
     private int _targetGear;
     private float _shiftTimer;
+    private float _timeInGear;
 
     public int ReverseGearCount
     {
@@ -67,6 +73,7 @@ public sealed class Transmission : PowertrainComponent
         gear = Math.Clamp(gear, -ReverseGearCount, ForwardGearCount);
         if (gear == _targetGear && (IsShifting || gear == _gear)) return;
         _targetGear = gear;
+        _timeInGear = 0f;
         if (instant || ShiftDuration <= 0f)
         {
             _gear = gear;
@@ -89,29 +96,43 @@ public sealed class Transmission : PowertrainComponent
         if (_gear < low || _gear > high) _gear = Math.Clamp(_gear, low, high);
         if (_targetGear < low || _targetGear > high) _targetGear = Math.Clamp(_targetGear, low, high);
         if (_shiftTimer > 0f) _shiftTimer = MathF.Max(0f, _shiftTimer - dt);
+        else _timeInGear += dt;
     }
 
-    /// <summary>Automatic shifting on engine speed; only while the wheels grip (no shifting on a spinning or airborne car).</summary>
-    internal void StepAutomatic(float engineRpm, float wheelRpmAsEngine, bool grounded)
+    /// <summary>
+    /// Automatic shifting on the engine speed the road speed gives in the current gear (<paramref name="roadRpm"/>),
+    /// not on the engine's own speed, which a spinning wheel or a slipping clutch lifts. Up at the upshift speed,
+    /// down below the downshift speed when the lower gear leaves room under the upshift speed; never within
+    /// <see cref="MinTimeInGear"/> of the last change and never in the air. It never shifts down while the driver
+    /// holds the throttle with the driven wheels spinning, nor while they are locked or their tyres slide
+    /// (<paramref name="sliding"/>, a handbrake turn or a drift): the gear the car slides in is the gear it drives out of the slide in.
+    /// </summary>
+    internal void StepAutomatic(float engineRpm, float roadRpm, float wheelRpm, float throttle, bool sliding, bool grounded)
     {
         if (TransmissionType != TransmissionType.Automatic || IsShifting || _gear <= 0 || !grounded) return;
-        if (engineRpm >= UpshiftRPM && _gear < ForwardGearCount && wheelRpmAsEngine >= UpshiftRPM * 0.9f)
+        if (_timeInGear < MinTimeInGear) return;
+        // A tyre pulling hard runs a few percent faster than the road, so the engine reaches the upshift speed a little
+        // before the road speed does; a wheel spinning well past that does not count.
+        var upshift = roadRpm >= UpshiftRPM || (engineRpm >= UpshiftRPM && roadRpm >= UpshiftRPM * UpshiftSlipShare);
+        if (upshift && _gear < ForwardGearCount)
         {
             ShiftInto(_gear + 1);
+            return;
         }
-        else if (_gear > 1 && wheelRpmAsEngine < DownshiftRPM)
-        {
-            // Only drop a gear when the lower gear would not throw the engine past the upshift speed.
-            var lower = Gears[GearIndex - 1];
-            var current = Gears[GearIndex];
-            if (current != 0f && wheelRpmAsEngine * lower / current < UpshiftRPM * 0.95f) ShiftInto(_gear - 1);
-        }
+        if (_gear <= 1 || roadRpm >= DownshiftRPM) return;
+        var spinning = wheelRpm > roadRpm * 1.1f + 300f;
+        var locked = wheelRpm < roadRpm * 0.5f - 300f;
+        if ((throttle > 0.1f && spinning) || locked || sliding) return;
+        var lower = Gears[GearIndex - 1];
+        var current = Gears[GearIndex];
+        if (current != 0f && roadRpm * lower / current < UpshiftRPM * 0.9f) ShiftInto(_gear - 1);
     }
 
     public override void ResetFlow()
     {
         base.ResetFlow();
         _shiftTimer = 0f;
+        _timeInGear = 0f;
         _targetGear = _gear;
     }
 }

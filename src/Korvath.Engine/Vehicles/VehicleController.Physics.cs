@@ -31,7 +31,7 @@ public sealed partial class VehicleController
         UpdateSteering(dt);
 
         var physics = Runtime.Physics;
-        var gravity = MathF.Abs(physics.Gravity.Y);
+        var gravity = physics.Gravity;
         var grounded = false;
         foreach (var wheel in Wheels)
         {
@@ -43,13 +43,15 @@ public sealed partial class VehicleController
 
         var brakes = EffectiveBrakes * MathF.Max(Brakes.MaxTorque, 0f);
         var handbrake = DriverInput.Handbrake * MathF.Max(Brakes.MaxHandbrakeTorque, 0f);
+        var heldMass = HeldMassPerBrakedWheel(body, brakes, handbrake);
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wheel = Wheels[i];
             wheel.MotorTorque = _wheelTorques[i];
             var onRear = wheel.WheelGroup == 1;
             var torque = brakes + (onRear ? handbrake : 0f);
-            var tyre = wheel.StepTyre(body, forward, up, gravity, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, dt);
+            var held = torque > 0f ? heldMass : float.NaN;
+            var tyre = wheel.StepTyre(body, forward, up, gravity, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
             _wheelSpeeds[i] = wheel.AngularVelocity;
             if (wheel.IsGrounded) body.AddForceAtPosition(up * wheel.Load + tyre, wheel.HitPoint);
             wheel.UpdateVisuals(dt);
@@ -80,6 +82,7 @@ public sealed partial class VehicleController
         var share = body.Mass / Math.Max(1, Wheels.Count);
         var drivenSlip = 0f;
         var driven = 0;
+        var sliding = false;
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wheel = Wheels[i];
@@ -87,14 +90,53 @@ public sealed partial class VehicleController
             _wheelInertia[i] = wheel.Inertia + share * wheel.Radius * wheel.Radius;
             if (!Powertrain.IsDriven(i)) continue;
             drivenSlip += MathF.Abs(wheel.ForwardFriction.Slip);
+            sliding |= wheel.NormalizedSlip > 1.5f;
             driven++;
         }
         if (driven > 0) drivenSlip /= driven;
-        var throttle = TractionControl.Apply(EffectiveThrottle, drivenSlip);
-        var powerFactor = Nitrous?.Step(DriverInput.Boost, dt) ?? 1f;
-        // A pulled handbrake opens the clutch, so the locked rear wheels do not stall or drag the engine.
-        Powertrain.Declutched = DriverInput.Handbrake > 0.1f;
+        // Traction control trims the engine's torque, not the pedal: the clutch still bites where the driver's foot says.
+        var throttle = EffectiveThrottle;
+        var powerFactor = (Nitrous?.Step(DriverInput.Boost, dt) ?? 1f) * TractionControl.Apply(1f, drivenSlip);
+        // The handbrake leaves the clutch alone (a power-on handbrake turn keeps the drive); only an automatic
+        // gearbox held on the handbrake at a standstill lets the engine go, as a selector in park would.
+        Powertrain.Declutched = DriverInput.Handbrake > 0.1f
+            && Powertrain.Transmission.TransmissionType == TransmissionType.Automatic
+            && MathF.Abs(SpeedSigned) < StandstillSpeed;
+        Powertrain.RoadWheelAngularVelocity = RoadWheelAngularVelocity();
+        Powertrain.DrivenWheelsSliding = sliding;
         Powertrain.Step(dt, throttle, powerFactor, grounded, _wheelSpeeds, _wheelInertia, _wheelTorques, _wheelExtraInertia);
+    }
+
+    /// <summary>
+    /// When only some grounded wheels are braked (the handbrake on the rear), those wheels hold the whole car, not
+    /// only the share of it that stands on them: the mass each of them stops, kg; NaN when every grounded wheel (or none) brakes.
+    /// </summary>
+    private float HeldMassPerBrakedWheel(Rigidbody body, float brakes, float handbrake)
+    {
+        int grounded = 0, braked = 0;
+        foreach (var wheel in Wheels)
+        {
+            if (!wheel.IsGrounded) continue;
+            grounded++;
+            if (brakes > 0f || (wheel.WheelGroup == 1 && handbrake > 0f)) braked++;
+        }
+        return braked > 0 && braked < grounded ? body.Mass / braked : float.NaN;
+    }
+
+    /// <summary>How fast the driven wheels would turn rolling on the road without slip, rad/s: what the automatic gearbox reads.</summary>
+    private float RoadWheelAngularVelocity()
+    {
+        if (Powertrain.OutputDifferential is not { } differential) return float.NaN;
+        var sum = 0f;
+        var count = 0;
+        foreach (var index in differential.WheelIndices)
+        {
+            if ((uint)index >= (uint)Wheels.Count) continue;
+            // The car's own forward speed, not the wheel's last reading: a wheel in the air reads nothing.
+            sum += SpeedSigned / MathF.Max(Wheels[index].Radius, 0.05f);
+            count++;
+        }
+        return count == 0 ? float.NaN : sum / count;
     }
 
     private void ApplyAerodynamics(Rigidbody body, Vector3 up)

@@ -30,10 +30,14 @@ public sealed class VehicleEngine : PowertrainComponent
     private float _cutoffTimer;
     private Curve? _defaultCurve;
 
-    /// <summary>A curve for engines given none: a broad mid-range with its peak at 85 % of the limiter.</summary>
+    /// <summary>
+    /// A curve for engines given none: torque builds from idle to its peak at about 57 % of the limiter, then
+    /// falls gently, so power keeps rising to its peak at 90 % and barely drops before the limiter.
+    /// </summary>
     public static Curve DefaultPowerCurve() => new(
-        new CurveKey(0f, 0.05f), new CurveKey(0.15f, 0.22f), new CurveKey(0.5f, 0.72f),
-        new CurveKey(0.85f, 1f), new CurveKey(1f, 0.9f));
+        new CurveKey(0f, 0f), new CurveKey(0.1f, 0.078f), new CurveKey(0.2f, 0.192f), new CurveKey(0.3f, 0.33f),
+        new CurveKey(0.45f, 0.545f), new CurveKey(0.6f, 0.758f), new CurveKey(0.75f, 0.919f), new CurveKey(0.9f, 1f),
+        new CurveKey(1f, 0.985f));
 
     public bool IsRunning { get; private set; } = true;
     /// <summary>True while the engine is off and not starting.</summary>

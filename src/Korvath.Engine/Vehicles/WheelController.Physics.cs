@@ -7,7 +7,14 @@ namespace Korvath.Engine.Vehicles;
 public sealed partial class WheelController
 {
     /// <summary>Slip angle (degrees) at which a tyre of side stiffness 1 gives its full side force.</summary>
-    public const float PeakSlipAngle = 4.5f;
+    public const float PeakSlipAngle = 6f;
+    /// <summary>Slip ratio at which a tyre of forward stiffness 1 gives its full forward force.</summary>
+    public const float PeakSlipRatio = 0.1f;
+    /// <summary>
+    /// Friction coefficient at the side peak of a tyre of side grip 1 at its nominal load (forward grip 1 gives 1):
+    /// a road tyre holds less across than it brakes, so grip-1 tyres corner at about 0.9 g and stop from 100 km/h in about 40 m.
+    /// </summary>
+    public const float SideFrictionPerGrip = 0.88f;
 
     private Rigidbody? _groundBody;
 
@@ -48,11 +55,12 @@ public sealed partial class WheelController
     }
 
     /// <summary>
-    /// Spins the wheel with its drive and brake torques and finds the tyre force, solved for the end of the
-    /// step: the force that would make the tyre roll without slip (and stop its sideways slide), capped by
-    /// grip and shared between the two directions by the friction circle. Returns the force on the body.
+    /// Spins the wheel with its drive and brake torques and finds the tyre force for the step (see
+    /// <see cref="TyreContact"/>): gripping, the force is solved for the end of the step together with the wheel's
+    /// spin and the share of the car it carries; sliding, it opposes the slide. Gravity's pull along the road during
+    /// the step is answered in the same step, so a braked car on a slope stands still. Returns the force on the body.
     /// </summary>
-    internal Vector3 StepTyre(Rigidbody body, Vector3 carForward, Vector3 carUp, float gravity, float brakeTorque, bool lockable, float extraInertia, float driveSpeedLimit, float dt)
+    internal Vector3 StepTyre(Rigidbody body, Vector3 carForward, Vector3 carUp, Vector3 gravity, float brakeTorque, bool lockable, float extraInertia, float driveSpeedLimit, float heldMass, float dt)
     {
         // A locked clutch makes the engine spin with the wheel: the wheel then carries its inertia too.
         var inertia = Inertia + MathF.Max(extraInertia, 0f);
@@ -67,6 +75,7 @@ public sealed partial class WheelController
             AngularVelocity = GameMath.MoveTowards(omega, 0f, free);
             ForwardFriction.ResetState();
             SideFriction.ResetState();
+            NormalizedSlip = 0f;
             return Vector3.Zero;
         }
 
@@ -78,51 +87,39 @@ public sealed partial class WheelController
         var velocity = body.GetPointVelocity(HitPoint) - GroundVelocity(HitPoint);
         var vx = Vector3.Dot(velocity, forward);
         var vy = Vector3.Dot(velocity, right);
+        var vxEnd = vx + Vector3.Dot(gravity, forward) * dt;
+        var vyEnd = vy + Vector3.Dot(gravity, right) * dt;
         var load = Load;
-        var carried = MathF.Max(load / MathF.Max(gravity, 0.1f), 1f);
-        var circle = MathF.Max(FrictionCircleStrength, 0f);
-        var maxForward = load * MathF.Max(ForwardFriction.Grip, 0f) * circle;
-        var maxSide = load * MathF.Max(SideFriction.Grip, 0f) * circle;
+        var carried = MathF.Max(load / MathF.Max(gravity.Length(), 0.1f), 1f);
+        var contact = Contact(load, MathF.Abs(vx), vyEnd, vy, dt / (carried * SideShare(body, right)));
+        // Forward, a braked wheel may have to stop more of the car than stands on it (see the vehicle's held mass).
+        var stopped = float.IsNaN(heldMass) ? carried : MathF.Max(carried, heldMass);
 
-        // Service brakes never ask more than the tyre can give (so the car still steers while braking);
-        // a lockable brake (the handbrake) may lock the wheel.
+        // Service brakes never ask more than the tyre has left beside its cornering force (so the car still
+        // steers while braking in a bend); a lockable brake (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
-        if (!lockable) brake = MathF.Min(brake, maxForward * Radius + RollingResistanceTorque);
+        if (!lockable) brake = MathF.Min(brake, ForwardGripLeft(contact) * Radius + RollingResistanceTorque);
+
         // Held still by the brake? The brake holds the wheel when the torque that takes is within what it gives.
-        var lockedForce = GameMath.Clamp(-vx * carried / dt, -maxForward, maxForward);
-        var holding = inertia * omega / dt - lockedForce * Radius;
-        float fx;
-        bool locked;
-        if (brake > 0f && MathF.Abs(holding) <= brake)
+        contact.SlipSpeedX = -vxEnd;
+        contact.ComplianceX = dt / stopped;
+        contact.CurrentSlipX = -vx;
+        var (lockedX, lockedY) = contact.Solve(out var lockedSlip);
+        var holding = inertia * omega / dt - lockedX * Radius;
+        float fx, fy, slip;
+        var locked = brake > 0f && MathF.Abs(holding) <= brake;
+        if (locked)
         {
-            locked = true;
-            fx = lockedForce;
+            (fx, fy, slip) = (lockedX, lockedY, lockedSlip);
         }
         else
         {
-            locked = false;
             var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
             omega -= rotation * brake * dt / inertia;
-            var denominator = dt * (Radius * Radius / inertia + 1f / carried);
-            fx = GameMath.Clamp((omega * Radius - vx) / denominator, -maxForward, maxForward);
-        }
-
-        var speed = MathF.Sqrt(vx * vx + vy * vy);
-        var slipAngle = MathF.Atan2(MathF.Abs(vy), MathF.Abs(vx)) * GameMath.Rad2Deg;
-        var stiffness = MathF.Max(SideFriction.Stiffness, 0.01f);
-        var curve = maxSide * GameMath.Clamp01(slipAngle * stiffness / PeakSlipAngle);
-        var stopSlide = -vy * carried / dt;
-        var fy = MathF.Sign(stopSlide) * MathF.Min(MathF.Abs(stopSlide), speed < 1f ? maxSide : curve);
-
-        // Share grip between the directions: |fx/maxF|^p + |fy/maxS|^p <= 1.
-        var shape = MathF.Max(FrictionCircleShape, 1f);
-        var u = maxForward > 0f ? MathF.Abs(fx) / maxForward : 0f;
-        var w = maxSide > 0f ? MathF.Abs(fy) / maxSide : 0f;
-        var used = MathF.Pow(MathF.Pow(u, shape) + MathF.Pow(w, shape), 1f / shape);
-        if (used > 1f)
-        {
-            fx /= used;
-            fy /= used;
+            contact.SlipSpeedX = omega * Radius - vxEnd;
+            contact.ComplianceX = dt * (Radius * Radius / inertia + 1f / stopped);
+            contact.CurrentSlipX = start * Radius - vx;
+            (fx, fy) = contact.Solve(out slip);
         }
 
         AngularVelocity = locked ? 0f : omega - fx * Radius * dt / inertia;
@@ -132,13 +129,60 @@ public sealed partial class WheelController
             if (MotorTorque > 0f && AngularVelocity > driveSpeedLimit) AngularVelocity = MathF.Max(driveSpeedLimit, MathF.Min(AngularVelocity, start));
             else if (MotorTorque < 0f && AngularVelocity < driveSpeedLimit) AngularVelocity = MathF.Min(driveSpeedLimit, MathF.Max(AngularVelocity, start));
         }
+        NormalizedSlip = slip;
         ForwardFriction.Speed = vx;
         ForwardFriction.Force = fx;
         ForwardFriction.Slip = (AngularVelocity * Radius - vx) / MathF.Max(MathF.Abs(vx), 1f);
         SideFriction.Speed = vy;
         SideFriction.Force = fy;
+        var speed = MathF.Sqrt(vx * vx + vy * vy);
         SideFriction.Slip = vy / MathF.Max(speed, 1f);
         return forward * fx + right * fy;
+    }
+
+    /// <summary>The tyre's force law for this load and speed, with the grip, stiffness and ellipse of its settings.</summary>
+    private TyreContact Contact(float load, float roadSpeed, float sideSpeed, float currentSideSpeed, float sideCompliance)
+    {
+        // Grip falls off slowly with load: a heavier car (or the outer wheel in a bend) gets a little less per newton.
+        var relativeLoad = Math.Clamp(load / MathF.Max(NominalLoad, 1f), 0.05f, 20f);
+        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f);
+        return new TyreContact
+        {
+            RoadSpeed = roadSpeed,
+            SideSpeed = sideSpeed,
+            CurrentSideSpeed = currentSideSpeed,
+            ComplianceY = sideCompliance,
+            PeakForceX = load * coefficient * MathF.Max(ForwardFriction.Grip, 0f),
+            PeakForceY = load * coefficient * SideFrictionPerGrip * MathF.Max(SideFriction.Grip, 0f),
+            PeakSlipX = PeakSlipRatio / MathF.Max(ForwardFriction.Stiffness, 0.01f),
+            PeakSlipY = MathF.Tan(PeakSlipAngle * GameMath.Deg2Rad) / MathF.Max(SideFriction.Stiffness, 0.01f),
+            SlideShareX = GameMath.Clamp01(ForwardFriction.SlideGrip),
+            SlideShareY = GameMath.Clamp01(SideFriction.SlideGrip),
+            Shape = MathF.Max(FrictionCircleShape, 1f),
+        };
+    }
+
+    /// <summary>
+    /// How much of the car a side push at the contact moves as if it were pushed at the centre of mass: a push at
+    /// road level also rolls the body, which moves the contact further. Four wheels each stopping their share of a
+    /// side slide in one step without this would overshoot together and set the parked car rocking.
+    /// </summary>
+    private float SideShare(Rigidbody body, Vector3 right)
+    {
+        var lever = HitPoint - body.Transform.TransformPoint(body.CenterOfMass);
+        var arm = Vector3.Transform(Vector3.Cross(lever, right), Quaternion.Inverse(body.Rotation));
+        var inertia = body.InertiaTensor;
+        var turn = arm.X * arm.X / inertia.X + arm.Y * arm.Y / inertia.Y + arm.Z * arm.Z / inertia.Z;
+        return 1f / (1f + MathF.Max(body.Mass, 0.01f) * turn);
+    }
+
+    /// <summary>The forward force the tyre can still give beside the side force it gave in the last step, N.</summary>
+    private float ForwardGripLeft(in TyreContact contact)
+    {
+        if (!(contact.PeakForceX > 0f) || !(contact.PeakForceY > 0f)) return 0f;
+        var used = GameMath.Clamp01(MathF.Abs(SideFriction.Force) / contact.PeakForceY);
+        var p = contact.Shape;
+        return contact.PeakForceX * MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(used, p)), 1f / p);
     }
 
     /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>

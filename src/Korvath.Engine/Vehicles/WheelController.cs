@@ -28,6 +28,10 @@ public sealed partial class WheelController : Component
     public float FrictionCircleStrength = 1f;
     /// <summary>How the two directions share grip: 2 a circle, larger values a squarer shape that keeps more side grip under drive.</summary>
     public float FrictionCircleShape = 3f;
+    /// <summary>How grip falls as load rises: the friction coefficient scales with (load / <see cref="NominalLoad"/>) to the minus this power.</summary>
+    public float LoadSensitivity = 0.1f;
+    /// <summary>Load, N, at which the friction coefficient is the grip as given.</summary>
+    public float NominalLoad = 3000f;
     public WheelFriction ForwardFriction = new();
     public WheelFriction SideFriction = new() { Stiffness = 1f, Grip = 1f };
     /// <summary>Rolling resistance as a share of the load.</summary>
@@ -50,6 +54,9 @@ public sealed partial class WheelController : Component
     public Vector3 HitNormal { get; private set; }
 
     private float _spinAngle;
+
+    /// <summary>Combined slip of the last step against the tyre's peak slip: below 1 the tyre grips, above it slides.</summary>
+    public float NormalizedSlip { get; private set; }
 
     /// <summary>Side slip of the tyre (positive when sliding to the car's right), as the steering assists read it.</summary>
     public float LateralSlip => SideFriction.Slip;
@@ -81,6 +88,7 @@ public sealed partial class WheelController : Component
         RollingResistanceTorque = 0f;
         ForwardFriction.ResetState();
         SideFriction.ResetState();
+        NormalizedSlip = 0f;
     }
 
     /// <summary>Places the visual anchors at the wheel centre with steer, camber and spin.</summary>

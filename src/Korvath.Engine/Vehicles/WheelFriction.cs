@@ -1,13 +1,16 @@
 namespace Korvath.Engine.Vehicles;
 
 /// <summary>
-/// Tyre friction in one direction. <see cref="Grip"/> scales the force the tyre can give for its load;
-/// <see cref="Stiffness"/> scales how little slip it needs to reach that force. The state fields describe the last step.
+/// Tyre friction in one direction. <see cref="Grip"/> scales the peak force the tyre can give for its load;
+/// <see cref="Stiffness"/> scales how little slip it needs to reach that peak (twice the stiffness peaks at half
+/// the slip); past the peak the force falls toward <see cref="SlideGrip"/> of it. The state fields describe the last step.
 /// </summary>
 public sealed class WheelFriction
 {
     public float Stiffness = 1f;
     public float Grip = 1f;
+    /// <summary>Share of the peak force the tyre keeps in a full slide (a locked wheel, a wide drift).</summary>
+    public float SlideGrip = 0.75f;
 
     /// <summary>Speed of the contact patch over the ground in this direction, m/s.</summary>
     public float Speed;

@@ -37,6 +37,17 @@ public sealed class GameTimeTests
     }
 
     [Fact]
+    public void SkippedClockTime_IsNotPlayedByTheNextFrame()
+    {
+        var host = new HeadlessHost();
+        host.Clock.Advance(1.5); // a host building its first scenes
+        host.Runtime.SkipElapsedClockTime();
+        host.Clock.Advance(0.02);
+        host.Runtime.RunFrame();
+        Assert.Equal(0.02, host.Runtime.Time.UnscaledTimeAsDouble, 6);
+    }
+
+    [Fact]
     public void LongStall_IsCappedInsteadOfSpiralling()
     {
         var host = new HeadlessHost();

@@ -9,7 +9,7 @@ public sealed class ReproducibilityTests
     /// The state hash of the scripted drive. Re-pin it only for a change that is meant to move the cars (vehicle or
     /// physics dynamics), after checking the new value is the same single- and multi-threaded and from run to run.
     /// </summary>
-    private const string PinnedHash = "41F8354A796CE1A6";
+    private const string PinnedHash = "411FB3AFBCA2A1B7";
 
     [Theory]
     [InlineData(false)]

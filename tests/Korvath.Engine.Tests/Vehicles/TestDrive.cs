@@ -14,13 +14,14 @@ internal sealed class TestDrive
 
     public TestDrive(int wheelDrive = 1, Vector3? start = null)
     {
-        TestCarRig.CreateGround(Host.Runtime, 20000f);
+        Ground = TestCarRig.CreateGround(Host.Runtime, 20000f);
         Vehicle = TestCarRig.Create(Host.Runtime, start ?? new Vector3(0f, 0.4f, 0f), "Car");
         Vehicle.Powertrain.Transmission.OutputDifferentialIndex = wheelDrive;
         Body = Vehicle.Owner.GetComponent<Rigidbody>()!;
     }
 
     public HeadlessHost Host { get; } = new();
+    public Korvath.Engine.Objects.SceneObject Ground { get; }
     public Rigidbody Body { get; }
     public VehicleController Vehicle { get; }
     public VehicleInput Input => Vehicle.DriverInput;

@@ -5,11 +5,14 @@ namespace Korvath.Engine.Tests.Vehicles;
 public sealed class VehicleAssistTests
 {
     [Fact]
-    public void TractionControl_KeepsLaunchWheelspinDown()
+    public void TractionControl_KeepsLaunchWheelspinDown_AndGetsOffTheLineQuicker()
     {
-        float MeanSlip(bool tcs)
+        // 300 kW through the rear tyres spins them at full throttle; 150 kW no longer does, now that the tyres hold their peak.
+        (float Slip, float Speed) Launch(bool tcs)
         {
-            var drive = new TestDrive().Settle();
+            var drive = new TestDrive();
+            drive.Vehicle.Powertrain.Engine.MaxPower = 300f;
+            drive.Settle();
             drive.Vehicle.TractionControl.IsEnabled = tcs;
             drive.Input.Throttle = 1f;
             var sum = 0f;
@@ -18,12 +21,13 @@ public sealed class VehicleAssistTests
                 drive.Steps(1);
                 sum += drive.Vehicle.Wheels[2].ForwardFriction.Slip;
             }
-            return sum / 150f;
+            return (sum / 150f, drive.Vehicle.Speed);
         }
-        var without = MeanSlip(false);
-        var with = MeanSlip(true);
-        Assert.True(without > 0.3f, $"without {without} with {with}");
-        Assert.True(with < without * 0.7f, $"without {without} with {with}");
+        var without = Launch(false);
+        var with = Launch(true);
+        Assert.True(without.Slip > 0.3f, $"without {without} with {with}");
+        Assert.True(with.Slip < without.Slip * 0.7f, $"without {without} with {with}");
+        Assert.True(with.Speed > without.Speed, $"without {without} with {with}");
     }
 
     [Fact]

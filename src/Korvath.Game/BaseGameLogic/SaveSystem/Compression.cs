@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
@@ -43,27 +44,37 @@ public static class Compression
 
         using var input = new MemoryStream(bytes, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        // Save payloads are a few times their compressed size; start there and grow only when needed.
-        var buffer = new byte[Math.Min(maxBytes + 1, Math.Max(4096, bytes.Length * 4))];
-        var length = 0;
-        while (true)
+        // Inflate into a pooled buffer and hand back an array of the exact size: a load inflates eleven files.
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, Math.Max(4096, bytes.Length * 4)));
+        try
         {
-            if (length == buffer.Length)
+            var length = 0;
+            while (true)
             {
-                if (buffer.Length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
-                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                if (length == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
+                    var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var read = gzip.Read(buffer, length, buffer.Length - length);
+                if (read == 0) break;
+                length += read;
             }
-            var read = gzip.Read(buffer, length, buffer.Length - length);
-            if (read == 0) break;
-            length += read;
-        }
-        if (length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
+            if (length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
 
-        var trailer = bytes.AsSpan(bytes.Length - TrailerSize);
-        var lastMemberSize = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
-        if (lastMemberSize > (uint)length
-            || BinaryPrimitives.ReadUInt32LittleEndian(trailer) != Crc32.HashToUInt32(buffer.AsSpan(length - (int)lastMemberSize, (int)lastMemberSize)))
-            throw new InvalidDataException("The gzip stream is incomplete.");
-        return length == buffer.Length ? buffer : buffer[..length];
+            var trailer = bytes.AsSpan(bytes.Length - TrailerSize);
+            var lastMemberSize = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+            if (lastMemberSize > (uint)length
+                || BinaryPrimitives.ReadUInt32LittleEndian(trailer) != Crc32.HashToUInt32(buffer.AsSpan(length - (int)lastMemberSize, (int)lastMemberSize)))
+                throw new InvalidDataException("The gzip stream is incomplete.");
+            return buffer.AsSpan(0, length).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 }

@@ -18,13 +18,17 @@ public static class Encryption
     // One generator for the process; the platform's generator is safe to share between threads.
     private static readonly RandomNumberGenerator s_randomNumberGenerator = RandomNumberGenerator.Create();
 
+    // One cipher object per thread, given each blob's key in turn: a save or load handles eleven blobs,
+    // and making a cipher object costs more than using it on a small record.
+    [ThreadStatic] private static Aes? s_aes;
+
     public static byte[] Encrypt(byte[]? bytes, string password)
     {
         if (bytes is null) throw new ArgumentNullException(null, "Bytes is null!");
         ArgumentNullException.ThrowIfNull(password);
 
         // IV, salt and ciphertext go straight into the one result buffer: a save encrypts eleven files.
-        using var aes = Aes.Create();
+        var aes = s_aes ??= Aes.Create();
         var result = new byte[MinimumEncryptedMessageByteSize + aes.GetCiphertextLengthCbc(bytes.Length, PaddingMode.PKCS7)];
         var iv = result.AsSpan(0, AesBlockByteSize);
         var salt = result.AsSpan(AesBlockByteSize, KeySaltByteSize);
@@ -43,7 +47,7 @@ public static class Encryption
 
         var iv = bytes.AsSpan(0, AesBlockByteSize);
         var salt = bytes.AsSpan(AesBlockByteSize, KeySaltByteSize);
-        using var aes = Aes.Create();
+        var aes = s_aes ??= Aes.Create();
         aes.Key = DeriveKey(password, salt);
         return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), iv, PaddingMode.PKCS7);
     }

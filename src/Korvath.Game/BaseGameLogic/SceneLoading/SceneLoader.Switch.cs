@@ -7,9 +7,8 @@ public sealed partial class SceneLoader
 {
     private IEnumerator Switch(string[] scenesToUnload, string[] scenesToLoad)
     {
-        // Give the raise back first: the autosave and any other listener finish while the old level still exists.
-        yield return null;
-
+        // Unloads only start here; scenes go in a later frame, so listeners after this one in the raise (the
+        // autosave) still see the old level.
         _loadingAnimation = _loadingAnimationPool?.Get();
         if (_loadingAnimation is null) Log.Error("No loading screen: the level switch runs without one.");
         _loadingAnimation?.PlayAnimationBeforeSceneLoad();

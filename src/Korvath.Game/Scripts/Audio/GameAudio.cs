@@ -26,6 +26,16 @@ public sealed class GameAudio
     public AudioMixerGroup? CityMusicGroup => Mixer.FindGroup("CityMusic");
     public AudioMixerGroup? InterfaceGroup => Mixer.FindGroup("UI");
 
+    /// <summary>
+    /// Renders both music tracks on worker threads now, so a level that starts later finds them ready instead of
+    /// rendering them in its loading frame; a level asking before a track is done waits for that track only.
+    /// </summary>
+    public void RenderMusicOnWorkers()
+    {
+        _ = Task.Run(() => _garageMusic.Value);
+        _ = Task.Run(() => _cityMusic.Value);
+    }
+
     /// <summary>Makes the interface sounds for <paramref name="mixer"/>; each music track is rendered when first asked for.</summary>
     public static GameAudio Create(AudioMixer mixer) => new(mixer);
 }

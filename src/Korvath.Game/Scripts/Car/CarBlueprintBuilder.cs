@@ -16,6 +16,7 @@ namespace Assets.Scripts.Car;
 internal static class CarBlueprintBuilder
 {
     public const string BodyName = "Body";
+    public const string WindowsName = "Windows";
     public const string CameraPositionsName = "CameraPositions";
     public const string DecalCollidersName = "Decal Colliders";
 
@@ -29,6 +30,7 @@ internal static class CarBlueprintBuilder
         var root = runtime.CreateTemplate("Car " + template.Id);
         var bodyObject = runtime.CreateObject(BodyName, root);
         AddRenderer(bodyObject, meshes.Body, materials);
+        AddRenderer(runtime.CreateObject(WindowsName, bodyObject), meshes.Windows, materials);
 
         var axleZ = shape.AxleOffset;
         var front = stock.FrontAxle;

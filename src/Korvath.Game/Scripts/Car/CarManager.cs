@@ -49,10 +49,11 @@ public sealed class CarManager : DataAsset
     public Car GetCarBlueprint(int index) => Blueprint(_cars[index]);
 
     /// <summary>
-    /// A new car of the id at a world pose, with no record applied and not grounded. An id without a template
-    /// (an owned car from a newer or broken save, say) is logged and builds nothing.
+    /// A new car of the id at a world pose, with no record applied and not grounded, under <paramref name="parent"/>
+    /// or at the root of the active scene. An id without a template (an owned car from a newer or broken save, say)
+    /// is logged and builds nothing.
     /// </summary>
-    public Car? CreateCar(string carName, Vector3 position, Quaternion rotation)
+    public Car? CreateCar(string carName, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var blueprint = GetCarBlueprint(carName);
         if (blueprint is null)
@@ -60,9 +61,36 @@ public sealed class CarManager : DataAsset
             Runtime.Log.Error($"CreateCar: no car template has the id \"{carName}\".");
             return null;
         }
-        var copy = Runtime.Instantiate(blueprint.Owner, position, rotation);
+        var copy = Runtime.Instantiate(blueprint.Owner, position, rotation, parent);
         copy.Name = blueprint.Owner.Name;
-        return copy.GetComponent<Car>();
+        var car = copy.GetComponent<Car>()!;
+        OwnSettings(car);
+        return car;
+    }
+
+    /// <summary>
+    /// Gives a new car its own vehicle and wheel settings at once. The vehicle takes copies only when it is created,
+    /// which for a car built into a scene that is still loading comes after its record is applied; until then it
+    /// would write into the template's settings, shared with every other car of the model.
+    /// </summary>
+    private static void OwnSettings(Car car)
+    {
+        if (car.VehicleController is not { } vehicle) return;
+        vehicle.DriverInput = vehicle.DriverInput.Clone();
+        vehicle.Steering = vehicle.Steering.Clone();
+        vehicle.Brakes = vehicle.Brakes.Clone();
+        vehicle.Powertrain = vehicle.Powertrain.Clone();
+        vehicle.Nitrous = vehicle.Nitrous?.Clone();
+        vehicle.DriftAssist = vehicle.DriftAssist.Clone();
+        vehicle.TractionControl = vehicle.TractionControl.Clone();
+        vehicle.Effects = vehicle.Effects.Clone();
+        foreach (var wheel in vehicle.Wheels)
+        {
+            wheel.Spring = wheel.Spring.Clone();
+            wheel.Damper = wheel.Damper.Clone();
+            wheel.ForwardFriction = wheel.ForwardFriction.Clone();
+            wheel.SideFriction = wheel.SideFriction.Clone();
+        }
     }
 
     public void DestroyCar(Car car)
@@ -79,14 +107,16 @@ public sealed class CarManager : DataAsset
         if (body is null) return;
         var p = body.Position;
         var hits = Runtime.Physics.RaycastAll(p + Vector3.UnitY * 2f, -Vector3.UnitY, 10f, Korvath.Engine.Physics.PhysicsWorld.DefaultRaycastLayers);
-        if (hits.Length == 0) return;
-        // The farthest hit wins (the first of equals): the ground under anything the car may overlap.
+        // The farthest hit wins (the first of equals): the ground under anything the car may overlap. The car's
+        // own body is no ground: the ray starts above its roof, and a car with nothing under it must stay put.
         var d = -1f;
         var n = Vector3.UnitY;
         foreach (var hit in hits)
         {
+            if (ReferenceEquals(hit.Rigidbody, body)) continue;
             if (hit.Distance > d) { d = hit.Distance; n = hit.Normal; }
         }
+        if (d < 0f) return;
 
         var a = d;
         var gravity = MathF.Abs(Runtime.Physics.Gravity.Y);
@@ -116,14 +146,7 @@ public sealed class CarManager : DataAsset
     /// <summary>Halts a car on the spot: no motion, no spin, no torque in the drivetrain; a running engine idles.</summary>
     public static void StopCar(VehicleController? vehicleController)
     {
-        if (vehicleController is null) return;
-        if (vehicleController.Owner.GetComponent<Korvath.Engine.Physics.Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        foreach (var wheel in vehicleController.Wheels) wheel.ResetFlow();
-        vehicleController.Powertrain.ResetFlow();
+        vehicleController?.Stop();
     }
 
     private Car Blueprint(CarTemplate template)

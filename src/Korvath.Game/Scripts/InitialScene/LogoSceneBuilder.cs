@@ -10,7 +10,7 @@ using Korvath.Engine.UI;
 namespace Assets.Scripts.InitialScene;
 
 /// <summary>The first scene of a run: the logo animation on a dark backdrop, and the level starter.</summary>
-public sealed class LogoSceneBuilder(EngineRuntime runtime) : SceneBuilder
+public sealed class LogoSceneBuilder(EngineRuntime runtime, GameArt art) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -27,7 +27,7 @@ public sealed class LogoSceneBuilder(EngineRuntime runtime) : SceneBuilder
         glow.Sprite = new Sprite(GlowTexture());
         glow.RaycastTarget = false;
         var logo = WidgetFactory.CreateImage(canvasObject, "Logo", Color.White, new Vector2(820, 205));
-        logo.Sprite = new Sprite(LogoArt.Paint());
+        logo.Sprite = new Sprite(art.Logo);
         logo.RaycastTarget = false;
 
         var animation = canvasObject.AddComponent<LogoAnimation>();

@@ -12,6 +12,10 @@ namespace Assets.Scripts.Initialization;
 [JsonSerializable(typeof(GameData))]
 [JsonSerializable(typeof(CarData))]
 [JsonSerializable(typeof(CarShape))]
+[JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeCount))]
+[JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeDesign))]
+[JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.RimFaceDesign))]
+[JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.AestheticFeature))]
 // The previous version's decal record shares its class name with today's.
 [JsonSerializable(typeof(Assets.Scripts.SaveSystem.Legacy.DecalData), TypeInfoPropertyName = "LegacyDecalData")]
 internal sealed partial class GameAssetJsonContext : JsonSerializerContext;

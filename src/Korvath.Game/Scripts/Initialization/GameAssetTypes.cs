@@ -61,5 +61,9 @@ public static class GameAssetTypes
         assets.Register<WeightReduction>();
         assets.Register<CarManager>();
         assets.Register<CarTemplate>();
+        assets.Register<RimDesign>();
+        assets.Register<TireDesign>();
+        assets.Register<BrakeDiskDesign>();
+        assets.Register<BrakeCaliperDesign>();
     }
 }

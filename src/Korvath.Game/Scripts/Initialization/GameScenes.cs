@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.Initialization;
+using Assets.Scripts.Art;
 using Assets.Scripts.Audio;
 using Assets.Scripts.InitialScene;
 using Assets.Scripts.Levels;
@@ -20,17 +21,18 @@ public static class GameScenes
     public const string City = "City";
     public const string CityInterface = "CityInterface";
 
-    public static void Register(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices)
+    public static void Register(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, onlineServices));
-        runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime));
-        runtime.Scenes.Register(Garage, new GarageSceneBuilder());
+        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options, art));
+        runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime, art));
+        runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
         // Sounds and interface art are made once and shared by the levels that use them.
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
+        if (options.PrepareOnWorkers) audio.RenderMusicOnWorkers();
         var style = new UiStyle(new UiSprites());
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
-        runtime.Scenes.Register(City, new CitySceneBuilder());
+        runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

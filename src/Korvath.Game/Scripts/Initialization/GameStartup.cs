@@ -1,5 +1,6 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Art;
 using Korvath.Engine;
 using Korvath.Engine.Rendering;
 
@@ -15,10 +16,12 @@ public static class GameStartup
     public const string DataFolderName = "Data";
 
     /// <summary>Reads the data assets and starts the scenes; false when the data has faults.</summary>
-    public static bool Begin(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices)
+    public static bool Begin(EngineRuntime runtime, GameStartupOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        var art = GameArt.Prepare(options.PrepareOnWorkers);
         if (!LoadData(runtime)) return false;
-        StartScenes(runtime, onlineServices);
+        StartScenes(runtime, options, art);
         return true;
     }
 
@@ -42,10 +45,10 @@ public static class GameStartup
     }
 
     /// <summary>Shows the logo scene and adds the start-up scene beside it.</summary>
-    public static void StartScenes(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices)
+    public static void StartScenes(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        GameScenes.Register(runtime, onlineServices);
+        GameScenes.Register(runtime, options, art);
         var settings = runtime.Assets.Get<InitializationSettings>("Initialization");
         // The logo comes first so the start-up scene sees it loaded and waits for its animation before the first question.
         runtime.Scenes.Load(settings.InitialSceneName);

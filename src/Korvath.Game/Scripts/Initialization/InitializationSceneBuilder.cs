@@ -1,5 +1,6 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SceneLoading;
+using Assets.Scripts.Art;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.SceneLoading;
 using Korvath.Engine;
@@ -16,7 +17,7 @@ namespace Assets.Scripts.Initialization;
 /// the start-up component, whose creation hook reads the save and sets the chain going. Everything it
 /// hands a level switch must already listen when that component runs.
 /// </summary>
-public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnlineServicesClient> onlineServices) : SceneBuilder
+public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options, GameArt art) : SceneBuilder
 {
     private AssetDatabase Data => runtime.Assets;
 
@@ -33,7 +34,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         var poolObject = scene.CreateObject("Loading Screens");
         poolObject.SetActive(false);
         var pool = poolObject.AddComponent<LoadingAnimationPool>();
-        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading);
+        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading, art, options.PrepareOnWorkers);
         pool._defaultCapacity = loading.DefaultCapacity;
         pool._maxSize = loading.MaxSize;
         pool._preAllocateCount = loading.PreAllocateCount;
@@ -53,6 +54,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
 
         var saveObject = scene.CreateObject("Auto Save");
         saveObject.AddComponent<AutoSave>().Configure(Data.Get<AutoSaveSettings>("AutoSave"));
+        saveObject.AddComponent<SaveFailureNotice>().Configure(Data.Get<AutoSaveSettings>("AutoSave"));
 
         // The binder listens before the save is read: the save's new record is what it binds the variables to.
         var binder = scene.CreateObject("Game Data Binder").AddComponent<GameDataBinder>();
@@ -74,7 +76,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, Func<IOnli
         start._consentProviders = [consent];
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
-        start._onlineServices = onlineServices();
+        start._onlineServices = options.OnlineServices();
 
         // Switched on in this order when the scene activates: listeners first, the start-up component last.
         poolObject.SetActive(true);

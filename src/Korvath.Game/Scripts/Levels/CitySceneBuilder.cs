@@ -1,5 +1,7 @@
 using System.Numerics;
+using Assets.Scripts.Car;
 using Assets.Scripts.Placeholder;
+using Korvath.Engine;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
@@ -10,7 +12,7 @@ namespace Assets.Scripts.Levels;
 /// The city until its streets are built: an open lot of asphalt with lane markings, a few ramps to jump,
 /// walls to bounce off, and the player's car with the chase camera behind it.
 /// </summary>
-public sealed class CitySceneBuilder : SceneBuilder
+public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -48,7 +50,13 @@ public sealed class CitySceneBuilder : SceneBuilder
         }
         yield return 0.6f;
 
-        var car = PlaceholderCarBuilder.Build(scene, new Vector3(3.5f, 0.4f, 0f));
+        // Every car model parked along the west side, each with its own body kit and rims.
+        if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue))
+        {
+            CarShowcase.BuildRow(catalogue, scene, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
+        }
+        var car = LevelCar.Create(runtime, scene, new Vector3(3.5f, 0.6f, 0f), Quaternion.Identity);
+        LevelCar.MakeDrivable(car);
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));
         var camera = LevelPieces.MainCamera(scene, new Vector3(3.5f, 3f, -8f), new Vector3(3.5f, 0.8f, 0f), new Color(0.5f, 0.66f, 0.85f));
         camera.Owner.AddComponent<PlaceholderFollowCamera>().Target = car.Transform;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Audio;
+using Assets.Scripts.Garage;
 using Assets.Scripts.SceneLoading;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine;
+using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Levels;
@@ -15,10 +18,27 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
     {
         var levels = runtime.Assets.Get<LevelLoaderSettings>("LevelLoader");
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
-        LevelInterface.Title(canvas, "GARAGE", "Your car, ready for the streets");
+        var carName = LevelCar.SelectedCarDisplayedName(runtime);
+        LevelInterface.Title(canvas, "GARAGE", carName.Length > 0 ? $"{carName}, ready for the streets" : "Your car, ready for the streets");
         LevelInterface.ChannelButton(canvas, "Play Button", "PLAY", new Vector2(260, 84), new Vector2(1f, 0f), new Vector2(-40, 40), levels.LoadCityEventChannel);
         SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -28));
         MusicPlayer.Create(runtime, "Garage Music", audio.GarageMusic, audio.GarageMusicGroup, canvas);
+        AddPostProcessing(scene);
         yield break;
+    }
+
+    // A soft depth of field keeps the eye on the car on its table; the player's setting switches it.
+    private void AddPostProcessing(Scene scene)
+    {
+        var root = scene.CreateObject("Garage Controller");
+        root.SetActive(false);
+        var volume = root.AddComponent<PostProcessVolume>();
+        volume.DepthOfField.Aperture = 4f;
+        volume.DepthOfField.FocalLength = 50f;
+        volume.DepthOfField.FocusDistance = 7f;
+        var controller = root.AddComponent<GarageController>();
+        controller._volume = volume;
+        controller._postProcessing = runtime.Assets.Get<BoolVariable>("PostProcessing");
+        root.SetActive(true);
     }
 }

@@ -1,15 +1,13 @@
 using System.Numerics;
-using Assets.Scripts.Placeholder;
+using Korvath.Engine;
 using Korvath.Engine.Mathematics;
-using Korvath.Engine.Physics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
-using Korvath.Engine.Vehicles;
 
 namespace Assets.Scripts.Levels;
 
 /// <summary>The garage's showroom: the selected car on a slowly turning table in a dim hall with neon strips.</summary>
-public sealed class GarageSceneBuilder : SceneBuilder
+public sealed class GarageSceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -41,14 +39,9 @@ public sealed class GarageSceneBuilder : SceneBuilder
         tableRenderer.Material = steel;
         table.AddComponent<Turntable>();
 
-        var car = PlaceholderCarBuilder.Build(scene, new Vector3(0f, 0.16f, 0f));
-        // On show, not to drive: the body rides the table instead of the physics.
-        var body = car.GetComponent<Rigidbody>()!;
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        car.Enabled = false;
-        if (car.GetComponent<PlaceholderDriver>() is { } driver) driver.Enabled = false;
-        foreach (var wheel in car.Wheels) wheel.Enabled = false;
+        var car = LevelCar.Create(runtime, scene, new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
+        LevelCar.PutOnShow(car);
+        // The car rides the table; its holder goes with the scene.
         car.Owner.SetParent(table);
         car.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
         car.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
@@ -56,6 +49,6 @@ public sealed class GarageSceneBuilder : SceneBuilder
 
         LevelPieces.Sun(scene, new Vector3(55f, -35f, 0f), 0.85f, new Color(1f, 0.96f, 0.9f));
         LevelPieces.Sun(scene, new Vector3(25f, 140f, 0f), 0.35f, new Color(0.6f, 0.7f, 1f));
-        LevelPieces.MainCamera(scene, new Vector3(5.2f, 2.3f, 7.2f), new Vector3(0f, 0.6f, 0f), new Color(0.05f, 0.055f, 0.07f));
+        LevelPieces.MainCamera(scene, new Vector3(4.3f, 1.9f, 5.8f), new Vector3(0f, 0.55f, 0f), new Color(0.05f, 0.055f, 0.07f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.Car;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Physics;
 using Korvath.Engine.Rendering;
@@ -6,10 +7,14 @@ using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Placeholder;
 
-/// <summary>A lit ground, a box, a test car to drive, a following camera and a light: what the window shows until the real start-up scene exists.</summary>
+/// <summary>A lit ground, a box, a row of every car model, a car to drive, a following camera and a light: what the window shows until the real start-up scene exists.</summary>
 public sealed class PlaceholderSceneBuilder : SceneBuilder
 {
     public const string SceneName = "Placeholder";
+
+    private readonly CarManager _carManager;
+
+    public PlaceholderSceneBuilder(CarManager carManager) => _carManager = carManager;
 
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -30,7 +35,10 @@ public sealed class PlaceholderSceneBuilder : SceneBuilder
         boxRenderer.Material = new Material("Box", MaterialKind.Reflective) { Color = new Color(0.85f, 0.18f, 0.12f) };
         box.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1.5f, 1.5f);
 
-        var car = PlaceholderCarBuilder.Build(scene, new Vector3(5f, 0.4f, -10f));
+        var manager = _carManager;
+        CarShowcase.BuildRow(manager, scene, new Vector3(-30f, 0f, 8f), new Vector3(5.5f, 0f, 0f), 180f);
+        var car = CarShowcase.CreateStockCar(manager, "supra", new Vector3(5f, 0f, -10f), 0f)!;
+        car.Owner.AddComponent<PlaceholderDriver>().Vehicle = car.VehicleController;
 
         var light = scene.CreateObject("Sun");
         light.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);

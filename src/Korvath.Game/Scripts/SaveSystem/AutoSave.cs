@@ -17,12 +17,15 @@ public sealed class AutoSave : Component
     private LoadScenesEventChannel? _loadScenesEventChannel;
     private float _lastSaveTime;
     private LoadScenesEventChannel? _subscribedChannel;
+    private VoidEventChannel? _saveFailedChannel;
+    private bool _failureTold;
 
     /// <summary>Takes the configured interval, storage, save and level-switch channel.</summary>
     public void Configure(AutoSaveSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         Configure(settings.AutoSaveIntervalInSeconds, settings.Storage, settings.Save, settings.LoadScenesEventChannel);
+        _saveFailedChannel = settings.SaveFailedChannel;
     }
 
     public void Configure(float autoSaveIntervalInSeconds, Storage? storage, Save? save, LoadScenesEventChannel? loadScenesEventChannel)
@@ -67,7 +70,9 @@ public sealed class AutoSave : Component
 
     private void OnLoadScenes(string[] scenesToUnload, string[] scenesToLoad) => SaveNow();
 
-    // The result is not needed here: the storage logs a refused or failed save, and the next trigger tries again.
+    // The storage logs a refused or failed save, and the next trigger tries again. A save that was
+    // tried (the record is loaded) and failed is also told to the player, once per run: a full disk or
+    // a read-only folder would otherwise lose progress without a word.
     private void SaveNow()
     {
         _lastSaveTime = Time.UnscaledTime;
@@ -76,7 +81,9 @@ public sealed class AutoSave : Component
             Log.Error($"{nameof(AutoSave)} on {Name} has no storage or save to write.");
             return;
         }
-        _storage.Save(_save);
+        if (_storage.Save(_save) || !_save.CanSave || _failureTold) return;
+        _failureTold = true;
+        _saveFailedChannel?.Raise();
     }
 
     private void Subscribe()

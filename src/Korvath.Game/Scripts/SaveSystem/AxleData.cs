@@ -20,6 +20,6 @@ public sealed class AxleData
 
     public AxleData() { }
 
-    /// <summary>A deep copy through the JSON form.</summary>
+    /// <summary>A deep copy as the JSON form gives it, made field by field.</summary>
     public AxleData(AxleData data) => RecordJson.CopyInto(data, this);
 }

@@ -14,6 +14,6 @@ public sealed class CarData
 
     public CarData() { }
 
-    /// <summary>A deep copy through the JSON form: absent texts, lists and records of the source come back empty.</summary>
+    /// <summary>A deep copy as the JSON form gives it (absent texts, lists and records of the source come back empty), made field by field.</summary>
     public CarData(CarData data) => RecordJson.CopyInto(data, this);
 }

@@ -47,6 +47,6 @@ public sealed class GameData
 
     public GameData() { }
 
-    /// <summary>A deep copy through the JSON form: absent texts, lists and records of the source come back empty.</summary>
+    /// <summary>A deep copy as the JSON form gives it (absent texts, lists and records of the source come back empty), made field by field.</summary>
     public GameData(GameData data) => RecordJson.CopyInto(data, this);
 }

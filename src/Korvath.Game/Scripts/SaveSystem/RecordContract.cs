@@ -1,112 +1,149 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Numerics;
-using System.Reflection;
+using System.Text;
 using System.Text.Json;
-using Korvath.Engine.Mathematics;
 
 namespace Assets.Scripts.SaveSystem;
 
-/// <summary>What kind of JSON value a record field (or a collection element) is written as.</summary>
-internal enum RecordValueKind
+/// <summary>
+/// How one record type is written, read and copied: its fields in file order (base fields first),
+/// each with typed accessors and a codec, so saving and loading touch no reflection and box no values.
+/// The contracts are declared once in <see cref="RecordContracts"/>; a test checks them against the
+/// record types' public fields, so a field added to a record cannot be forgotten.
+/// </summary>
+internal abstract class RecordContract
 {
-    Int,
-    Float,
-    Bool,
-    Text,
-    Bytes,
-    Color,
-    Vector2,
-    Vector3,
-    Record,
-    Array,
-    List,
+    /// <summary>The record type.</summary>
+    public abstract Type Type { get; }
+
+    /// <summary>The JSON keys in file order.</summary>
+    public abstract IReadOnlyList<string> Keys { get; }
+
+    public abstract void WriteObject(Utf8JsonWriter writer, object record);
+
+    /// <summary>Reads the members of an object whose start token the reader stands on.</summary>
+    public abstract void ReadObject(ref Utf8JsonReader reader, object record);
+
+    /// <summary>Copies every field of the source onto the target as a write and read-back would.</summary>
+    public abstract void CopyObject(object source, object target);
+
+    public static RecordContract For(Type type) =>
+        RecordContracts.TryGet(type, out var contract) || LegacyRecordContracts.TryGet(type, out contract) || s_others.TryGetValue(type, out contract)
+            ? contract
+            : throw new NotSupportedException($"{type} is not a saved record type.");
+
+    /// <summary>Adds the contract of a record type the game's lists do not hold (the tests' sample records).</summary>
+    internal static void Register(RecordContract contract) => s_others[contract.Type] = contract;
+
+    private static readonly ConcurrentDictionary<Type, RecordContract> s_others = new();
 }
 
-/// <summary>How one value type is read and written; collections carry the shape of their elements.</summary>
-internal sealed record RecordValueShape(RecordValueKind Kind, Type Type, RecordValueShape? Element)
+/// <summary>The contract of one record type.</summary>
+internal sealed class RecordContract<T> : RecordContract where T : class, new()
 {
-    private RecordContract? _contract;
+    private readonly RecordMember<T>[] _members;
+    private readonly string[] _keys;
 
-    private Type? _listType;
-
-    /// <summary>List of this value type, to collect collection elements into.</summary>
-    public Type ListType => _listType ??= typeof(List<>).MakeGenericType(Type);
-
-    /// <summary>The contract of a record value, looked up once.</summary>
-    public RecordContract Contract => _contract ??= RecordContract.For(Type);
-
-    public static RecordValueShape For(Type type)
+    public RecordContract(RecordMember<T>[] members)
     {
-        if (type == typeof(int)) return new(RecordValueKind.Int, type, null);
-        if (type == typeof(float)) return new(RecordValueKind.Float, type, null);
-        if (type == typeof(bool)) return new(RecordValueKind.Bool, type, null);
-        if (type == typeof(string)) return new(RecordValueKind.Text, type, null);
-        if (type == typeof(byte[])) return new(RecordValueKind.Bytes, type, null);
-        if (type == typeof(Color)) return new(RecordValueKind.Color, type, null);
-        if (type == typeof(Vector2)) return new(RecordValueKind.Vector2, type, null);
-        if (type == typeof(Vector3)) return new(RecordValueKind.Vector3, type, null);
-        if (type.IsArray && type.GetArrayRank() == 1) return new(RecordValueKind.Array, type, For(type.GetElementType()!));
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return new(RecordValueKind.List, type, For(type.GetGenericArguments()[0]));
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null) return new(RecordValueKind.Record, type, null);
-        throw new NotSupportedException($"Saved records cannot hold values of type {type}.");
+        _members = members;
+        _keys = members.Select(m => m.Key).ToArray();
+    }
+
+    public override Type Type => typeof(T);
+
+    public override IReadOnlyList<string> Keys => _keys;
+
+    public void Write(Utf8JsonWriter writer, T record)
+    {
+        writer.WriteStartObject();
+        foreach (var member in _members) member.Write(writer, record);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Present keys replace, absent keys keep, unknown keys are skipped; a fault throws after the members read before it were set.</summary>
+    public void Read(ref Utf8JsonReader reader, T record)
+    {
+        RecordCodecs.Expect(ref reader, JsonTokenType.StartObject);
+        // Files are written in member order, so the next key is nearly always the next member.
+        var next = 0;
+        while (true)
+        {
+            RecordCodecs.Next(ref reader);
+            if (reader.TokenType == JsonTokenType.EndObject) return;
+            if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
+            var index = Find(ref reader, next);
+            RecordCodecs.Next(ref reader);
+            if (index < 0)
+            {
+                reader.Skip();
+                continue;
+            }
+            next = index + 1;
+            if (reader.TokenType == JsonTokenType.Null) continue;
+            _members[index].Read(ref reader, record);
+        }
+    }
+
+    /// <summary>A copy of every field: absent texts, lists and records come back empty, as through the JSON form.</summary>
+    public void Copy(T source, T target)
+    {
+        foreach (var member in _members) member.Copy(source, target);
+    }
+
+    public override void WriteObject(Utf8JsonWriter writer, object record) => Write(writer, (T)record);
+
+    public override void ReadObject(ref Utf8JsonReader reader, object record) => Read(ref reader, (T)record);
+
+    public override void CopyObject(object source, object target) => Copy((T)source, (T)target);
+
+    private int Find(ref Utf8JsonReader reader, int expected)
+    {
+        if (expected < _members.Length && _members[expected].Matches(ref reader)) return expected;
+        for (var i = 0; i < _members.Length; i++)
+        {
+            if (i != expected && _members[i].Matches(ref reader)) return i;
+        }
+        return -1;
     }
 }
 
-/// <summary>One public field of a record: its JSON key, how its value is handled, and compiled accessors (reflection per value is too slow for a save inside a frame).</summary>
-internal sealed class RecordField
+/// <summary>One field of a record type.</summary>
+internal abstract class RecordMember<T>
 {
-    public RecordField(FieldInfo field)
+    private readonly byte[] _utf8Key;
+
+    protected RecordMember(string key)
     {
-        Key = field.Name;
-        EncodedKey = JsonEncodedText.Encode(field.Name);
-        Shape = RecordValueShape.For(field.FieldType);
-        var record = Expression.Parameter(typeof(object), "record");
-        var value = Expression.Parameter(typeof(object), "value");
-        var access = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), record).Compile();
-        Set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(value, field.FieldType)), record, value).Compile();
+        Key = key;
+        EncodedKey = JsonEncodedText.Encode(key);
+        _utf8Key = Encoding.UTF8.GetBytes(key);
     }
 
     public string Key { get; }
+
     public JsonEncodedText EncodedKey { get; }
-    public RecordValueShape Shape { get; }
-    public Func<object, object?> Get { get; }
-    public Action<object, object?> Set { get; }
+
+    // Keys of saved records are plain ASCII names; an escaped key falls back to the unescaping compare.
+    public bool Matches(ref Utf8JsonReader reader) =>
+        reader.ValueIsEscaped ? reader.ValueTextEquals(Key) : reader.ValueSpan.SequenceEqual(_utf8Key);
+
+    public abstract void Write(Utf8JsonWriter writer, T record);
+
+    public abstract void Read(ref Utf8JsonReader reader, T record);
+
+    public abstract void Copy(T source, T target);
 }
 
-/// <summary>
-/// The public instance fields of a record type, base type's fields first, each type's in declaration
-/// order: the key order of the save files. Built once per type.
-/// </summary>
-internal sealed class RecordContract
+/// <summary>A field of value type <typeparamref name="TValue"/> with its accessors and codec.</summary>
+internal sealed class RecordMember<T, TValue>(string key, Func<T, TValue> get, Action<T, TValue> set, RecordCodec<TValue> codec) : RecordMember<T>(key)
 {
-    private static readonly ConcurrentDictionary<Type, RecordContract> s_contracts = new();
-
-    private readonly Dictionary<string, RecordField> _byKey;
-
-    private RecordContract(Type type)
+    public override void Write(Utf8JsonWriter writer, T record)
     {
-        Type = type;
-        var chain = new List<Type>();
-        for (var current = type; current is not null && current != typeof(object); current = current.BaseType) chain.Add(current);
-        chain.Reverse();
-        Fields = chain
-            .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsInitOnly)
-                .OrderBy(f => f.MetadataToken))
-            .Select(f => new RecordField(f))
-            .ToArray();
-        _byKey = Fields.ToDictionary(f => f.Key, StringComparer.Ordinal);
+        writer.WritePropertyName(EncodedKey);
+        codec.Write(writer, get(record));
     }
 
-    public Type Type { get; }
+    public override void Read(ref Utf8JsonReader reader, T record) => set(record, codec.Read(ref reader, get(record)));
 
-    public IReadOnlyList<RecordField> Fields { get; }
-
-    public static RecordContract For(Type type) => s_contracts.GetOrAdd(type, t => new RecordContract(t));
-
-    public bool TryGetField(string key, out RecordField field) => _byKey.TryGetValue(key, out field!);
-
-    public object CreateInstance() => Activator.CreateInstance(Type)!;
+    public override void Copy(T source, T target) => set(target, codec.Copy(get(source)));
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Assets.BaseGameLogic.SceneLoading;
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Art;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.UI;
 
@@ -26,6 +27,8 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     public FloatVariable? _loadingProgress;
     /// <summary>The bar showing the progress; optional.</summary>
     public Image? _progressFill;
+    /// <summary>The pictures of <see cref="_backgrounds"/>, by index, painted while the logo plays; optional.</summary>
+    public List<BackgroundPainting> _backgroundPaintings = new();
     private Camera? _baseCamera;
     private List<string> _tips = new();
     private bool _isAnimationBeforeSceneLoadDone = true;
@@ -68,11 +71,8 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
             return;
         }
         _isAnimationBeforeSceneLoadDone = false;
-        if (_backgrounds.Count > 0)
-        {
-            var chosen = Random.Next(_backgrounds.Count);
-            for (var i = 0; i < _backgrounds.Count; i++) _backgrounds[i].Owner.SetActive(i == chosen);
-        }
+        var chosen = _backgrounds.Count > 0 ? Random.Next(_backgrounds.Count) : -1;
+        for (var i = 0; i < _backgrounds.Count; i++) _backgrounds[i].Owner.SetActive(i == chosen);
         if (_backgroundTransformToFill is not null)
         {
             var size = CoverSize(_backgroundTransformToFill.Size);
@@ -82,6 +82,24 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         StackOn(FirstBaseCamera(null));
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = true;
         SetBar(0f);
+        if (chosen >= 0 && chosen < _backgroundPaintings.Count && _backgrounds[chosen].Sprite is null) StartRoutine(ShowPainting(chosen));
+        else _isAnimationBeforeSceneLoadDone = true;
+    }
+
+    /// <summary>Holds the first phase until the chosen picture is painted; a failed painting leaves the plain backdrop.</summary>
+    private IEnumerator ShowPainting(int index)
+    {
+        var painting = _backgroundPaintings[index];
+        while (!painting.IsFinished) yield return null;
+        if (painting.Texture is { } texture)
+        {
+            _backgrounds[index].Sprite = new Sprite(texture);
+            _backgrounds[index].Color = Korvath.Engine.Mathematics.Color.White;
+        }
+        else
+        {
+            Log.Exception(painting.Failure!, "A loading screen background could not be painted");
+        }
         _isAnimationBeforeSceneLoadDone = true;
     }
 

@@ -11,13 +11,14 @@ namespace Assets.Scripts.SceneLoading;
 
 /// <summary>
 /// Makes the template of the game's loading screen: a painted background chosen at random, the wordmark,
-/// a tip, the version and a progress bar along the bottom, on a canvas above every other.
+/// a tip, the version and a progress bar along the bottom, on a canvas above every other. The backgrounds
+/// are painted on worker threads while the logo plays, unless the run must repeat exactly.
 /// </summary>
 public static class LoadingScreenBuilder
 {
     public const int SortingOrder = 1000;
 
-    public static LoadingAnimation BuildTemplate(EngineRuntime runtime, SceneLoadingSettings settings)
+    public static LoadingAnimation BuildTemplate(EngineRuntime runtime, SceneLoadingSettings settings, GameArt art, bool paintOnWorkers)
     {
         var root = runtime.CreateTemplate("Loading Screen");
         root.AddComponent<RectTransform>().StretchFull();
@@ -32,18 +33,21 @@ public static class LoadingScreenBuilder
 
         var fill = WidgetFactory.CreateStretched(root, "Background Area");
         var backgrounds = new List<Image>();
+        var paintings = new List<BackgroundPainting>();
         for (var i = 0; i < LoadingBackgroundArt.Count; i++)
         {
-            var image = WidgetFactory.CreateImage(fill.Owner, "Background " + i, Color.White, new Vector2(2048, 1024));
-            image.Sprite = new Sprite(LoadingBackgroundArt.Paint(i));
+            var image = WidgetFactory.CreateImage(fill.Owner, "Background " + i, new Color(0.06f, 0.06f, 0.09f), new Vector2(2048, 1024));
             image.RaycastTarget = false;
             backgrounds.Add(image);
+            var index = i;
+            Func<Texture> paint = () => LoadingBackgroundArt.Paint(index);
+            paintings.Add(paintOnWorkers ? BackgroundPainting.OnWorker(paint) : BackgroundPainting.AtOnce(paint));
         }
 
         var shade = WidgetFactory.CreateImage(root, "Bottom Shade", new Color(0.02f, 0.02f, 0.04f, 0.7f), Vector2.Zero);
         shade.RectTransform.Band(0f, 150f);
         var logo = WidgetFactory.CreateImage(root, "Wordmark", Color.White, new Vector2(360, 90));
-        logo.Sprite = new Sprite(LogoArt.Paint(512, 128));
+        logo.Sprite = new Sprite(art.Logo);
         logo.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24, -16));
 
         var loading = WidgetFactory.CreateText(root, "Loading Label", "<b>LOADING</b>", 22, new Vector2(300, 30));
@@ -72,6 +76,7 @@ public static class LoadingScreenBuilder
         screen._backgroundTransformToFill = fill;
         screen._versionText = version;
         screen._backgrounds = backgrounds;
+        screen._backgroundPaintings = paintings;
         screen._tipText = tip;
         screen._tipsString = settings.TipsString;
         screen._loadingProgress = settings.LoadingProgress;

@@ -159,4 +159,33 @@ public sealed class SceneLoaderTests
         Assert.Empty(rig.Pool.Available);
         Assert.True(rig.Host.LogSink.Contains("the loading screen stays up"));
     }
+
+    private sealed class BrokenScreen : Assets.BaseGameLogic.SceneLoading.BaseLoadingAnimation
+    {
+        public override bool IsAnimationBeforeSceneLoadDone { get; set; } = true;
+        public override bool IsLoadingAnimationDone { get; set; } = true;
+        public override bool IsAnimationAfterSceneLoadDone { get; set; } = true;
+        public override void CleanUp() { }
+        public override void PlayAnimationBeforeSceneLoad() { }
+        public override void PlayLoadingAnimation() => throw new InvalidOperationException("screen broke");
+        public override void PlayAnimationAfterSceneLoad() { }
+    }
+
+    [Fact]
+    public void SwitchWhoseLoadingScreenThrows_IsTakenDown_AndTheNextSwitchIsAccepted()
+    {
+        var rig = new SceneSwitchRig();
+        rig.Pool._template = rig.Runtime.CreateTemplate("Broken Screen").AddComponent<BrokenScreen>();
+        while (rig.Pool.Available.Count > 0) rig.Runtime.DestroyImmediate(rig.Pool.Get()!.Owner);
+        rig.RegisterPlain("Logo", "Garage");
+        rig.LoadNow("Logo");
+
+        rig.LoadScenes.Raise(["Logo"], ["Garage"]);
+        rig.Frames(5);
+
+        Assert.False(rig.Loader.IsLoading);
+        Assert.True(rig.Host.LogSink.Contains("screen broke"));
+        Assert.True(rig.Host.LogSink.Contains("stopped half-way"));
+        Assert.False(rig.LoadingCamera.Owner.ActiveSelf);
+    }
 }

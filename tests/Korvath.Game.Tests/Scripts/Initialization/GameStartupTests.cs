@@ -24,7 +24,7 @@ public sealed class GameStartupTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host.Runtime.PersistentDataPath = _folder;
-        GameStartup.Begin(_host.Runtime, () => new ReadyServices());
+        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false));
     }
 
     public void Dispose()

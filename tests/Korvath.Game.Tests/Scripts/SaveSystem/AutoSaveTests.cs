@@ -168,4 +168,32 @@ public sealed class AutoSaveTests
             case "load scenes": fixture.LoadScenes.Raise(["Garage"], ["City", "CityLights"]); break;
         }
     }
+
+    [Fact]
+    public void AutoSave_TellsThePlayerOnce_WhenSavesFail_AndNotForASaveRefusedBeforeLoading()
+    {
+        using var fixture = new SaveSystemFixture();
+        var told = 0;
+        fixture.AutoSaveSettings.SaveFailedChannel!.Raised += () => told++;
+        var autoSave = fixture.AddAutoSave();
+        var notice = autoSave.Owner.AddComponent<SaveFailureNotice>();
+        notice.Configure(fixture.AutoSaveSettings);
+        fixture.Host.Runtime.SetPaused(true);
+        fixture.Host.Runtime.SetPaused(false);
+        Assert.Equal(0, told);
+
+        // A file where the data folder should be: no write can succeed, not even as root.
+        File.WriteAllBytes(Path.Combine(fixture.Folder, "blocked"), [1]);
+        fixture.Storage.DataFolder = Path.Combine(fixture.Folder, "blocked", "saves");
+        fixture.Storage.Load(fixture.GameSave);
+        fixture.Host.Runtime.SetPaused(true);
+        fixture.Host.Runtime.SetPaused(false);
+        fixture.LoadScenes.Raise(["Garage"], ["City"]);
+
+        Assert.Equal(1, told);
+        Assert.True(notice.IsShowing);
+        Assert.Equal(fixture.AutoSaveSettings.SaveFailedMessage, notice.Message);
+        Assert.Contains("could not be saved", notice.Message);
+        Assert.Equal(2, fixture.Log.Entries.Count(e => e.Message == "Write returned false!"));
+    }
 }

@@ -94,6 +94,15 @@ public sealed class GameSaveTests
         Assert.Equal(keepsVolume ? 0.25f : fixture.GameSave.Initial.UIVolume, data.UIVolume);
         Assert.True(fixture.GameSave.PayloadRejected || damage == "random bytes");
         Assert.True(fixture.Storage.IsUnreadable(fixture.GameSave.Name));
+
+        // The next save keeps the damaged file as a copy and leaves the previous version's file alone.
+        var damaged = File.ReadAllBytes(fixture.GameFile);
+        var oldFile = File.ReadAllBytes(Path.Combine(fixture.Folder, "player"));
+        Assert.True(fixture.Storage.Save(fixture.GameSave));
+        var copy = Assert.Single(Assets.BaseGameLogic.SaveSystem.FileManager.UnreadableCopies(fixture.Folder, fixture.GameSave.Name));
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(fixture.Folder, copy)));
+        Assert.Equal(oldFile, File.ReadAllBytes(Path.Combine(fixture.Folder, "player")));
+        Assert.Equal(4242, fixture.ReadGameFileFresh().Cash);
     }
 
     [Fact]

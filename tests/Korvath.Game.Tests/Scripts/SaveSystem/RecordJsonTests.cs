@@ -50,21 +50,40 @@ public sealed class RecordJsonTests
             json);
     }
 
-    public sealed class HoldsAnUnsavableValue
+    /// <summary>A record whose second field cannot be written.</summary>
+    public sealed class FailsHalfWay
     {
         public int Id;
-        public Unsavable Inner = null!;
+        public int Broken;
     }
 
-    public sealed class Unsavable
+    static RecordJsonTests()
     {
-        public decimal Amount;
+        RecordContract.Register(new RecordContract<Sample>(
+        [
+            RecordCodecs.Field("Name", (Sample r) => r.Name, (r, v) => r.Name = v, RecordCodecs.Text),
+            RecordCodecs.Field("Bytes", (Sample r) => r.Bytes, (r, v) => r.Bytes = v, RecordCodecs.Bytes),
+            RecordCodecs.Field("Tint", (Sample r) => r.Tint, (r, v) => r.Tint = v, RecordCodecs.Color),
+            RecordCodecs.Field("Origin", (Sample r) => r.Origin, (r, v) => r.Origin = v, RecordCodecs.Vector3),
+            RecordCodecs.Field("Scale", (Sample r) => r.Scale, (r, v) => r.Scale = v, RecordCodecs.Vector2),
+            RecordCodecs.Field("Child", (Sample r) => r.Child, (r, v) => r.Child = v, RecordCodecs.Record(RecordContracts.PartDataContract)),
+            RecordCodecs.Field("Items", (Sample r) => r.Items, (r, v) => r.Items = v, RecordCodecs.List(RecordCodecs.Record(RecordContracts.PartDataContract))),
+            RecordCodecs.Field("Ratios", (Sample r) => r.Ratios, (r, v) => r.Ratios = v, RecordCodecs.Array(RecordCodecs.Float)),
+            RecordCodecs.Field("Absent", (Sample r) => r.Absent, (r, v) => r.Absent = v, RecordCodecs.Text),
+            RecordCodecs.Field("AbsentRecord", (Sample r) => r.AbsentRecord, (r, v) => r.AbsentRecord = v, RecordCodecs.Record(RecordContracts.PaintDataContract)),
+            RecordCodecs.Field("AbsentList", (Sample r) => r.AbsentList, (r, v) => r.AbsentList = v, RecordCodecs.List(RecordCodecs.Text)),
+        ]));
+        RecordContract.Register(new RecordContract<FailsHalfWay>(
+        [
+            RecordCodecs.Field("Id", (FailsHalfWay r) => r.Id, (r, v) => r.Id = v, RecordCodecs.Int),
+            RecordCodecs.Field<FailsHalfWay, int>("Broken", _ => throw new InvalidOperationException("cannot be written"), (r, v) => r.Broken = v, RecordCodecs.Int),
+        ]));
     }
 
     [Fact]
     public void ToJson_StartsClean_AfterARecordFailedHalfWay()
     {
-        Assert.Throws<NotSupportedException>(() => RecordJson.ToJson(new HoldsAnUnsavableValue { Id = 1 }));
+        Assert.Throws<InvalidOperationException>(() => RecordJson.ToJson(new FailsHalfWay { Id = 1 }));
 
         Assert.Equal("{\"Id\":2,\"IsBought\":false,\"IsInstalled\":true}", RecordJson.ToJson(new PartData { Id = 2, IsInstalled = true }));
     }

@@ -189,4 +189,65 @@ public sealed class SavedRecordTests
         Assert.Equal(!equal, decal != other);
         Assert.False(decal == null);
     }
+
+    /// <summary>Each channel of each colour and vector the comparisons allow a rounding error in.</summary>
+    public static TheoryData<string, float, bool> Channels()
+    {
+        var data = new TheoryData<string, float, bool>();
+        string[] channels =
+        [
+            "paint Color.R", "paint Color.G", "paint Color.B", "paint Color.A",
+            "paint CandyColor.R", "paint CandyColor.G", "paint CandyColor.B", "paint CandyColor.A",
+            "decal Origin.X", "decal Origin.Y", "decal Origin.Z", "decal Direction.X", "decal Direction.Y", "decal Direction.Z",
+            "decal Scale.X", "decal Scale.Y", "decal Color.R", "decal Color.G", "decal Color.B", "decal Color.A",
+        ];
+        foreach (var channel in channels)
+        {
+            data.Add(channel, 0.000001f, true);
+            data.Add(channel, 0.001f, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Channels))]
+    public void Comparisons_LookAtEveryChannel(string channel, float offset, bool equal)
+    {
+        static Color Shift(Color c, char part, float d) => part switch
+        {
+            'R' => c with { R = c.R + d },
+            'G' => c with { G = c.G + d },
+            'B' => c with { B = c.B + d },
+            _ => c with { A = c.A + d },
+        };
+        static System.Numerics.Vector3 Shift3(System.Numerics.Vector3 v, char part, float d) =>
+            part == 'X' ? v with { X = v.X + d } : part == 'Y' ? v with { Y = v.Y + d } : v with { Z = v.Z + d };
+        var field = channel[(channel.IndexOf(' ') + 1)..channel.IndexOf('.')];
+        var part = channel[^1];
+
+        bool result;
+        if (channel.StartsWith("paint", StringComparison.Ordinal))
+        {
+            var paint = new PaintData { Color = new Color(0.2f, 0.4f, 0.6f, 0.8f), CandyColor = new Color(0.3f, 0.5f, 0.7f, 0.9f), Metallic = 0.5f };
+            var other = new PaintData { Color = paint.Color, CandyColor = paint.CandyColor, Metallic = paint.Metallic };
+            if (field == "Color") other.Color = Shift(other.Color, part, offset);
+            else other.CandyColor = Shift(other.CandyColor, part, offset);
+            result = paint == other;
+        }
+        else
+        {
+            var decal = new DecalData { TextureName = "flame", Origin = new(0.1f, 0.5f, -1f), Direction = new(0.2f, 0.3f, 0.9f), Scale = new(1.5f, 0.75f), Color = new Color(0.2f, 0.4f, 0.6f, 0.8f) };
+            var other = new DecalData(decal);
+            switch (field)
+            {
+                case "Origin": other.Origin = Shift3(other.Origin, part, offset); break;
+                case "Direction": other.Direction = Shift3(other.Direction, part, offset); break;
+                case "Scale": other.Scale = part == 'X' ? other.Scale with { X = other.Scale.X + offset } : other.Scale with { Y = other.Scale.Y + offset }; break;
+                default: other.Color = Shift(other.Color, part, offset); break;
+            }
+            result = decal == other;
+        }
+
+        Assert.Equal(equal, result);
+    }
 }

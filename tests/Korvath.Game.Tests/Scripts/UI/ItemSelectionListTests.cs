@@ -222,4 +222,13 @@ public sealed class ItemSelectionListTests
         list.List.ForceReloadItems();
         Assert.Equal(loads + list.ShownItems.Length, list.Rows.Sum(r => r.Loads));
     }
+
+    [Fact]
+    public void FocusSetBeforeTheListIsCreated_IsAppliedOnceTheRowsExist()
+    {
+        var list = new SnapListRig(40, beforeCreation: l => l.FocusedItemIndex = 25);
+        Assert.Equal(25, list.List.FocusedItemIndex);
+        Assert.Equal(25, list.List.FocusedItem!.LoadedIndex);
+        Assert.Equal(SnapListRig.Centre.X, list.ScreenXOf(25), 2);
+    }
 }

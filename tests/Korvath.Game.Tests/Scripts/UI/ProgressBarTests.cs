@@ -100,6 +100,18 @@ public sealed class ProgressBarTests
     }
 
     [Fact]
+    public void UpsideDownRange_ClampsWithoutThrowing()
+    {
+        var (bar, foreground, _, rig) = NewBar(100f, 0f);
+        bar.Value = 250f;
+        bar.ValuePreview = -40f;
+        rig.Run(0.32);
+        Assert.Equal(100f, bar.Value);
+        Assert.Equal(0f, bar.ValuePreview);
+        Assert.Equal(20f, foreground.SizeDelta.X, 3);
+    }
+
+    [Fact]
     public void CompleteAnimation_OfThePreviewBar_JumpsOnlyThePreviewToItsTarget()
     {
         var (bar, foreground, segment, rig) = NewBar();

@@ -33,7 +33,7 @@ internal sealed class SnapListRig
         }
     }
 
-    public SnapListRig(int count, int displayCount = 5, bool vertical = false, bool both = false)
+    public SnapListRig(int count, int displayCount = 5, bool vertical = false, bool both = false, Action<ItemSelectionList>? beforeCreation = null)
     {
         Rig = new WidgetRig();
         var runtime = Rig.Host.Runtime;
@@ -68,6 +68,7 @@ internal sealed class SnapListRig
         List._vibration = Vibration;
         List._vibrate = ms => Vibrations.Add(ms);
         List.FocusedItemChanged += _ => FocusChanges++;
+        beforeCreation?.Invoke(List);
         root.Owner.SetActive(true);
     }
 

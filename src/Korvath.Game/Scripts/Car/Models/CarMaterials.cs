@@ -19,13 +19,16 @@ public sealed class CarMaterials
     public CarMaterials(Color paint)
     {
         foreach (var zone in PaintZones) _materials[zone] = new Material(zone, MaterialKind.Reflective) { Color = paint };
-        _materials["Window"] = new Material("Window", MaterialKind.Reflective) { Color = new Color(0.07f, 0.09f, 0.12f) };
-        var headlight = new Material("Headlight", MaterialKind.Reflective) { Color = new Color(0.92f, 0.94f, 0.96f) };
-        headlight.SetColor(EmissionColor, new Color(0.55f, 0.56f, 0.52f));
+        // Tinted glass: the seats and a roll cage show through it, dimly.
+        _materials["Window"] = new Material("Window", MaterialKind.Transparent) { Color = new Color(0.05f, 0.07f, 0.09f, 0.78f) };
+        _materials["Interior"] = Plain("Interior", new Color(0.09f, 0.09f, 0.1f), 0.1f);
+        var headlight = new Material("Headlight", MaterialKind.Reflective) { Color = new Color(0.7f, 0.74f, 0.78f) };
+        headlight.SetColor(EmissionColor, new Color(0.3f, 0.31f, 0.3f));
         _materials["Headlight"] = headlight;
         var tail = new Material("TailLight", MaterialKind.Reflective) { Color = new Color(0.75f, 0.05f, 0.04f) };
-        tail.SetColor(EmissionColor, new Color(0.45f, 0.02f, 0.02f));
+        tail.SetColor(EmissionColor, new Color(0.3f, 0.01f, 0.01f));
         _materials["TailLight"] = tail;
+        _materials["Plate"] = Plain("Plate", new Color(0.86f, 0.86f, 0.8f), 0.3f);
         _materials["Trim"] = Plain("Trim", new Color(0.06f, 0.06f, 0.065f), 0.3f);
         _materials["Grille"] = Plain("Grille", new Color(0.025f, 0.025f, 0.03f), 0.1f);
         _materials["Chrome"] = Plain("Chrome", new Color(0.8f, 0.82f, 0.85f), 1f);

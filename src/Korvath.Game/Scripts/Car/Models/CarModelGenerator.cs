@@ -2,38 +2,211 @@ using System.Numerics;
 
 namespace Assets.Scripts.Car.Models;
 
-/// <summary>Makes every mesh of a car model from its data.</summary>
-public static class CarModelGenerator
+/// <summary>
+/// Makes every mesh of a car model from its data: the lofted body split into panels, the glasshouse, lamps, mirrors,
+/// wheel wells and interior, and the body-kit variants (index 0 the stock look). Runs once per car model.
+/// </summary>
+public static partial class CarModelGenerator
 {
+    /// <summary>A change to a body-kit variant's copy of its stock cells: moves a point (car space) given u and the side share.</summary>
+    private delegate Vector3 Deform(Vector3 p, float u, float side);
+
     public static CarModelMeshes Generate(CarTemplate template)
     {
-        var shape = template.Shape;
+        var s = template.Shape;
+        var front = template._stockCarData.FrontAxle;
+        var rear = template._stockCarData.RearAxle;
+        var frontRadius = front is null ? 0.31f : front.RimDiameter / 2f + front.TireWidth * front.TireProfile;
+        var rearRadius = rear is null ? 0.31f : rear.RimDiameter / 2f + rear.TireWidth * rear.TireProfile;
+        var profile = new BodyProfile(s);
+        var loft = new BodyLoft(profile, frontRadius, rearRadius);
+        var zones = new BodyZones(profile, loft);
+        var grid = new ZoneGrid(loft, zones, profile);
+        var context = new Context(s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
+
         var body = new MeshBuilder();
-        Box(body, "Body", new Vector3(0f, (shape.GroundClearance + shape.BeltHeight) / 2f, 0f), new Vector3(shape.Width, shape.BeltHeight - shape.GroundClearance, shape.Length * 0.8f));
-        Box(body, "Window", new Vector3(0f, (shape.BeltHeight + shape.Height) / 2f, 0f), new Vector3(shape.Width * shape.RoofWidth, shape.Height - shape.BeltHeight, shape.Length * 0.4f));
+        EmitCells(context, body, z => z is BodyZone.Body or BodyZone.Door or BodyZone.Trunk or BodyZone.Interior);
+        AddLamps(context, body);
+        var windows = new MeshBuilder();
+        EmitCabin(context, body, windows);
+        AddMirrors(context, body);
+        AddWheelWells(context, body);
+        AddInterior(context, body);
+
         return new CarModelMeshes
         {
             Body = body.Build("Body"),
-            Hoods = Variants("Hood", template._hoodCount),
-            Spoilers = Variants("Spoiler", template._spoilerCount),
-            Skirts = Variants("Skirt", template._skirtCount),
-            Rollcages = Variants("Rollcage", template._rollcageCount),
-            FrontBumpers = Variants("FrontBumper", template._frontBumperCount),
-            RearBumpers = Variants("RearBumper", template._rearBumperCount),
-            ExhaustAnchors = Enumerable.Range(0, Math.Max(1, template._rearBumperCount))
-                .Select(i => new[] { new Vector3(-0.4f, shape.GroundClearance + 0.1f, -shape.Length / 2f), new Vector3(0.4f, shape.GroundClearance + 0.1f, -shape.Length / 2f) }).ToArray(),
+            Windows = windows.Build("Windows"),
+            Hoods = Hoods(context, template._hoodCount),
+            FrontBumpers = FrontBumpers(context, template._frontBumperCount),
+            RearBumpers = RearBumpers(context, template._rearBumperCount, out var anchors),
+            ExhaustAnchors = anchors,
+            Skirts = Skirts(context, template._skirtCount),
+            Spoilers = Spoilers(context, template._spoilerCount),
+            Rollcages = Rollcages(context, template._rollcageCount),
         };
     }
 
-    private static CarModelMeshes.Part[] Variants(string name, int count) =>
-        Enumerable.Range(0, Math.Max(1, count)).Select(_ => new MeshBuilder().Build(name)).ToArray();
+    private sealed record Context(CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
 
-    private static void Box(MeshBuilder builder, string material, Vector3 centre, Vector3 size)
+    /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
+    private sealed class ZoneGrid
     {
-        var mesh = Korvath.Engine.Rendering.Primitives.Box(size);
-        var start = builder.VertexCount;
-        for (var i = 0; i < mesh.Vertices.Length; i++) builder.Add(mesh.Vertices[i] + centre, mesh.Normals[i], mesh.Uv[i]);
-        var indices = mesh.GetIndices(0);
-        for (var i = 0; i < indices.Length; i += 3) builder.Triangle(material, start + indices[i], start + indices[i + 1], start + indices[i + 2]);
+        public ZoneGrid(BodyLoft loft, BodyZones zones, BodyProfile profile)
+        {
+            Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
+            Side = new float[BodyLoft.Stations, BodyLoft.Ring];
+            Centre = new float[BodyLoft.Stations];
+            for (var i = 0; i < BodyLoft.Stations; i++)
+            {
+                var u = (loft.StationU[i] + loft.StationU[i + 1]) / 2f;
+                Centre[i] = u;
+                var half = 0f;
+                for (var j = 0; j <= BodyLoft.Ring; j++) half = MathF.Max(half, MathF.Abs(loft.Points[i, j].X));
+                for (var j = 0; j < BodyLoft.Ring; j++)
+                {
+                    var sin = MathF.Sin(BodyLoft.Angle(j) + MathF.PI / BodyLoft.Ring);
+                    var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
+                    var side = half <= 0f ? 0f : MathF.Abs(x) / half;
+                    Side[i, j] = side;
+                    var y = (loft.Points[i, j].Y + loft.Points[i, j + 1].Y + loft.Points[i + 1, j].Y + loft.Points[i + 1, j + 1].Y) / 4f;
+                    var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
+                    var top = profile.Top[u];
+                    var bottom = profile.Bottom[u];
+                    var height = (y - bottom) / MathF.Max(0.05f, top - bottom);
+                    Cells[i, j] = zones.Classify(u, sin, side, height, facing, top - y);
+                }
+            }
+        }
+
+        public BodyZone[,] Cells { get; }
+        public float[,] Side { get; }
+        public float[] Centre { get; }
+
+        /// <summary>True when the grid point touches cells of more than one zone.</summary>
+        public bool IsEdge(int i, int j)
+        {
+            var first = (BodyZone?)null;
+            for (var di = -1; di <= 0; di++)
+            {
+                var ci = i + di;
+                if (ci < 0 || ci >= BodyLoft.Stations) continue;
+                for (var dj = -1; dj <= 0; dj++)
+                {
+                    var cj = ((j + dj) % BodyLoft.Ring + BodyLoft.Ring) % BodyLoft.Ring;
+                    var zone = Cells[ci, cj];
+                    if (first is null) first = zone;
+                    else if (first != zone) return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    private static string MaterialOf(BodyZone zone) => zone switch
+    {
+        BodyZone.Body => "Body",
+        BodyZone.Door => "Door",
+        BodyZone.Trunk => "Trunk",
+        BodyZone.Hood => "Hood",
+        BodyZone.FrontBumper => "FrontBumper",
+        BodyZone.RearBumper => "RearBumper",
+        BodyZone.Skirt => "Skirt",
+        _ => "Interior",
+    };
+
+    /// <summary>Emits the body cells of the chosen zones, with panel-edge darkening, optionally moved and re-materialed.</summary>
+    private static void EmitCells(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform = null, Func<BodyZone, int, int, string>? material = null)
+    {
+        var loft = c.Loft;
+        for (var i = 0; i < BodyLoft.Stations; i++)
+        {
+            for (var j = 0; j < BodyLoft.Ring; j++)
+            {
+                var zone = c.Grid.Cells[i, j];
+                if (!include(zone)) continue;
+                var name = material?.Invoke(zone, i, j) ?? MaterialOf(zone);
+                var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
+                var index = new int[4];
+                for (var k = 0; k < 4; k++)
+                {
+                    var (pi, pj) = corners[k];
+                    var p = loft.Points[pi, pj];
+                    var n = loft.Normals[pi, pj];
+                    if (deform is not null) p = deform(p, loft.StationU[pi], c.Grid.Side[i, j]);
+                    var occlusion = BodySurface.Occlusion(c.Shape, p, n, c.FrontRadius, c.RearRadius);
+                    if (c.Grid.IsEdge(pi, pj)) occlusion *= 0.45f;
+                    index[k] = b.Add(p, n, BodySurface.Uv(c.Shape, p, n), occlusion);
+                }
+                b.Quad(name, index[0], index[1], index[2], index[3]);
+            }
+        }
+        EmitCaps(c, b, include, deform, material);
+    }
+
+    /// <summary>
+    /// Closes the nose and tail with rings shrinking to the centre; each cell takes the zone of where it sits, so the
+    /// grille and lamps carry on across the end faces.
+    /// </summary>
+    private static void EmitCaps(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform, Func<BodyZone, int, int, string>? material)
+    {
+        const int rings = 5;
+        var loft = c.Loft;
+        foreach (var (station, cell, facing) in new[] { (0, 0, 1f), (BodyLoft.Stations, BodyLoft.Stations - 1, -1f) })
+        {
+            var u = loft.StationU[station];
+            var centre = Vector3.Zero;
+            for (var j = 0; j < BodyLoft.Ring; j++) centre += loft.Points[station, j];
+            centre /= BodyLoft.Ring;
+            var top = c.Profile.Top[u];
+            var bottom = c.Profile.Bottom[u];
+            var half = c.Profile.HalfWidth[u];
+            var normal = new Vector3(0f, 0f, facing);
+            Vector3 At(int k, int j) => centre + (loft.Points[station, j] - centre) * (k / (float)rings);
+            for (var k = 0; k < rings; k++)
+            {
+                for (var j = 0; j < BodyLoft.Ring; j++)
+                {
+                    var mid = (At(k, j) + At(k + 1, j) + At(k, j + 1) + At(k + 1, j + 1)) / 4f;
+                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
+                    if (!include(zone)) continue;
+                    var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
+                    var corners = new[] { At(k, j), At(k + 1, j), At(k + 1, j + 1), At(k, j + 1) };
+                    var index = new int[4];
+                    for (var q = 0; q < 4; q++)
+                    {
+                        var p = deform?.Invoke(corners[q], u, MathF.Abs(corners[q].X) / half) ?? corners[q];
+                        index[q] = b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, j] * (k / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f);
+                    }
+                    b.Quad(name, index[0], index[1], index[2], index[3]);
+                }
+            }
+        }
+    }
+
+    private static void EmitCabin(Context c, MeshBuilder body, MeshBuilder windows)
+    {
+        var cabin = new CabinLoft(c.Profile);
+        for (var i = 0; i < CabinLoft.Stations; i++)
+        {
+            var u = (cabin.StationU[i] + cabin.StationU[i + 1]) / 2f;
+            for (var j = 0; j < CabinLoft.Ring; j++)
+            {
+                var name = CabinLoft.Material(c.Shape, u, (j + 0.5f) / CabinLoft.Ring);
+                var target = name == "Window" ? windows : body;
+                var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
+                var index = new int[4];
+                for (var k = 0; k < 4; k++)
+                {
+                    var (pi, pj) = corners[k];
+                    var p = cabin.Points[pi, pj];
+                    var n = cabin.Normals[pi, pj];
+                    var frame = CabinLoft.Material(c.Shape, cabin.StationU[pi], pj / (float)CabinLoft.Ring) != name;
+                    var occlusion = name == "Window" ? 1f : frame ? 0.6f : 0.95f;
+                    index[k] = target.Add(p, n, BodySurface.Uv(c.Shape, p, n), occlusion);
+                }
+                target.Quad(name, index[0], index[1], index[2], index[3]);
+            }
+        }
     }
 }

@@ -13,6 +13,8 @@ public sealed class CarModelMeshes
 
     /// <summary>Body shell: sides, roof, doors, boot, with mirrors, glass and lights as further sub-meshes.</summary>
     public Part Body { get; init; } = null!;
+    /// <summary>The glass on its own, with its own texture coordinates for window decals.</summary>
+    public Part Windows { get; init; } = null!;
     public Part[] Hoods { get; init; } = [];
     public Part[] Spoilers { get; init; } = [];
     public Part[] Skirts { get; init; } = [];

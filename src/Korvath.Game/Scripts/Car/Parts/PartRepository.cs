@@ -1,3 +1,4 @@
+using Assets.Scripts.Car.Models;
 using Korvath.Engine.Assets;
 
 namespace Assets.Scripts.Car.Parts;
@@ -19,7 +20,16 @@ public class PartRepository : DataAsset
     public List<Nitro> Nitros = [];
     public List<Brakes> Brakes = [];
     public List<WeightReduction> WeightReductions = [];
-    /// <summary>Wheel model templates; they are scene content and are linked in code, not by the data file.</summary>
+    /// <summary>The wheel models as data; the catalogue makes their templates when it is loaded.</summary>
+    public List<RimDesign> RimDesigns = [];
+    public List<TireDesign> TireDesigns = [];
+    public List<BrakeDiskDesign> BrakeDiskDesigns = [];
+    public List<BrakeCaliperDesign> BrakeCaliperDesigns = [];
+    public RimDesign? NullRimDesign;
+    public TireDesign? NullTireDesign;
+    public BrakeDiskDesign? NullBrakeDiskDesign;
+    public BrakeCaliperDesign? NullBrakeCaliperDesign;
+    /// <summary>Wheel model templates, made from the designs above (or linked in code by tests).</summary>
     public List<GenericPart> RimModels = [];
     public List<GenericPart> TireModels = [];
     public List<GenericPart> BrakeDiskModels = [];
@@ -48,6 +58,19 @@ public class PartRepository : DataAsset
         _engines = Build(EnginesForSale, EnginesNotForSale);
         _superchargers = Build(SuperchargersForSale, SuperchargersNotForSale);
         _gearboxes = Build(GearboxesForSale, GearboxesNotForSale);
+        BuildWheelModels();
+    }
+
+    private void BuildWheelModels()
+    {
+        if (RimDesigns.Count > 0) RimModels = RimDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (TireDesigns.Count > 0) TireModels = TireDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (BrakeDiskDesigns.Count > 0) BrakeDiskModels = BrakeDiskDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (BrakeCaliperDesigns.Count > 0) BrakeCaliperModels = BrakeCaliperDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (NullRimDesign is not null) NullRimModel = NullRimDesign.BuildTemplate(Runtime);
+        if (NullTireDesign is not null) NullTireModel = NullTireDesign.BuildTemplate(Runtime);
+        if (NullBrakeDiskDesign is not null) NullBrakeDiskModel = NullBrakeDiskDesign.BuildTemplate(Runtime);
+        if (NullBrakeCaliperDesign is not null) NullBrakeCaliperModel = NullBrakeCaliperDesign.BuildTemplate(Runtime);
     }
 
     public Engine GetEngine(int id) => _engines.TryGetValue(id, out var part) ? part : NullEngine;

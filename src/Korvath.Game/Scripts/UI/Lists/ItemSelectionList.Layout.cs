@@ -26,7 +26,15 @@ public sealed partial class ItemSelectionList
             _visibleItems.AddLast(row);
         }
         _created = true;
-        UpdateList();
+        if (_pendingFocus is { } focus)
+        {
+            _pendingFocus = null;
+            FocusedItemIndex = focus;
+        }
+        else
+        {
+            UpdateList();
+        }
     }
 
     private void UpdateList()

@@ -38,6 +38,7 @@ public sealed partial class ItemSelectionList : ScrollView, IPointerClickHandler
     private ValueTween<float>? _snapToItemTween;
     private bool _canVibrate;
     private bool _created;
+    private int? _pendingFocus;
 
     /// <summary>Raised on the main thread from the layout pass whenever the focused item changes.</summary>
     public event Action<ItemSelectionList>? FocusedItemChanged;
@@ -48,6 +49,12 @@ public sealed partial class ItemSelectionList : ScrollView, IPointerClickHandler
         get => _focusedItemIndex;
         set
         {
+            if (!_created)
+            {
+                // Before the rows exist the content has no size to place; the jump is made once they do.
+                _pendingFocus = value;
+                return;
+            }
             KillSnap();
             _canVibrate = false;
             // The item count may have changed since the last pass; the position is only meaningful on content of the right size.

@@ -81,6 +81,25 @@ public sealed class PartsCatalogueDataTests
     }
 
     [Fact]
+    public void EveryCatalogueEngine_PeaksInTorqueMidRange_AndInPowerNearTheTop()
+    {
+        var (_, r) = Load();
+        var fixture = new CarFixture();
+        foreach (var engine in r.EnginesForSale.Concat(r.EnginesNotForSale))
+        {
+            foreach (var stages in new[] { CarFixture.Stages(5), CarFixture.Stages(5, 0, 1, 2, 3, 4) })
+            {
+                engine.ApplyToCar(fixture.Car, stages);
+                var e = fixture.Vehicle.Powertrain.Engine;
+                var limiter = e.RevLimiterRPM;
+                Assert.InRange(e.EstimatedPeakTorqueRPM, 0.3f * limiter, 0.75f * limiter);
+                Assert.InRange(e.EstimatedPeakPowerRPM, 0.7f * limiter, limiter);
+                Assert.Equal(e.MaxPower, e.EstimatedPeakPower, e.MaxPower * 0.02f);
+            }
+        }
+    }
+
+    [Fact]
     public void NullParts_LeaveACarThatStandsOnItsWheelsAndBrakes()
     {
         var (_, r) = Load();

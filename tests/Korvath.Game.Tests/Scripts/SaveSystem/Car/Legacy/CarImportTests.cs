@@ -132,7 +132,7 @@ public sealed class CarImportTests
         Assert.Equal(stock.BodyParts.Rollcage, car.BodyParts.Rollcage);
         Assert.Equal(RecordJson.ToJson(stock.Paint.RollcagePaint), RecordJson.ToJson(car.Paint.RollcagePaint));
         Assert.Equal((stock.FrontAxle.RimDiameter, stock.FrontAxle.RimWidth, stock.FrontAxle.TrackWidth), (car.FrontAxle.RimDiameter, car.FrontAxle.RimWidth, car.FrontAxle.TrackWidth));
-        Assert.Equal(RecordJson.ToJson(stock.Decals), RecordJson.ToJson(car.Decals));
+        Assert.Equal(stock.Decals.Select(RecordJson.ToJson), car.Decals.Select(RecordJson.ToJson));
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Depth of field with the stock pipeline only: the drawn scene is blurred by halving it a few times with
+/// linear filtering, and the blurred copy is faded in towards the screen's edges through a radial mask with
+/// multiply and add blending, so the centre stays sharp. About four full-screen sprite draws a frame.
+/// </summary>
+public sealed class DepthOfFieldPass : IDisposable
+{
+    private readonly List<RenderTarget2D> _chain = new();
+    private RenderTarget2D? _masked;
+    private Texture2D? _mask;
+
+    private static readonly BlendState Multiply = new()
+    {
+        ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.SourceColor,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly BlendState MultiplyInverse = new()
+    {
+        ColorSourceBlend = Blend.Zero, ColorDestinationBlend = Blend.InverseSourceColor,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly BlendState Add = new()
+    {
+        ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One,
+    };
+
+    /// <summary>Draws <paramref name="scene"/> onto <paramref name="destination"/> (the window when null) with the effect applied.</summary>
+    public void Apply(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, RenderTarget2D? destination, DepthOfField settings)
+    {
+        var width = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
+        var height = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
+        // Stronger blur goes one halving further down: 2 to 4 steps (a half to a sixteenth of the size).
+        var steps = 2 + (int)MathF.Round(settings.BlurStrength * 2f);
+        var blurred = Blur(device, sprites, scene, steps);
+        _mask ??= CreateMask(device);
+
+        _masked = Ensure(device, _masked, width, height);
+        Draw(device, sprites, _masked, blurred, BlendState.Opaque, clear: true);
+        Draw(device, sprites, _masked, _mask, Multiply, clear: false);
+
+        device.SetRenderTarget(destination);
+        device.Viewport = new Viewport(0, 0, width, height);
+        DrawFull(sprites, scene, BlendState.Opaque, width, height);
+        DrawFull(sprites, _mask, MultiplyInverse, width, height);
+        DrawFull(sprites, _masked, Add, width, height);
+    }
+
+    public void Dispose()
+    {
+        foreach (var target in _chain) target.Dispose();
+        _chain.Clear();
+        _masked?.Dispose();
+        _mask?.Dispose();
+    }
+
+    private RenderTarget2D Blur(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, int steps)
+    {
+        Texture2D source = scene;
+        int w = scene.Width, h = scene.Height;
+        for (var i = 0; i < steps; i++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            while (_chain.Count <= i) _chain.Add(null!);
+            _chain[i] = Ensure(device, _chain[i], w, h);
+            Draw(device, sprites, _chain[i], source, BlendState.Opaque, clear: false);
+            source = _chain[i];
+        }
+        return (RenderTarget2D)source;
+    }
+
+    private static void Draw(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D target, Texture2D source, BlendState blend, bool clear)
+    {
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        if (clear) device.Clear(Color.Black);
+        DrawFull(sprites, source, blend, target.Width, target.Height);
+    }
+
+    private static void DrawFull(SpriteBatch sprites, Texture2D source, BlendState blend, int width, int height)
+    {
+        sprites.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sprites.Draw(source, new Rectangle(0, 0, width, height), Color.White);
+        sprites.End();
+    }
+
+    private static RenderTarget2D Ensure(GraphicsDevice device, RenderTarget2D? target, int width, int height)
+    {
+        if (target is { IsDisposed: false } && target.Width == width && target.Height == height) return target;
+        target?.Dispose();
+        return new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+    }
+
+    /// <summary>Black (sharp) inside an ellipse around the centre, rising smoothly to white (blurred) at the corners.</summary>
+    private static Texture2D CreateMask(GraphicsDevice device)
+    {
+        const int size = 128;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size * 2f - 1f;
+                var v = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var t = Math.Clamp((r - 0.45f) / 0.6f, 0f, 1f);
+                var k = t * t * (3f - 2f * t);
+                pixels[y * size + x] = new Color(k, k, k, 1f);
+            }
+        }
+        var texture = new Texture2D(device, size, size);
+        texture.SetData(pixels);
+        return texture;
+    }
+}

@@ -1,0 +1,25 @@
+using Korvath.Engine.Rendering;
+
+namespace Assets.Scripts.Art;
+
+/// <summary>
+/// The painted pictures more than one scene shows. The logo is wanted for the very first frame, so it can
+/// be started on a worker while the data files are read; whoever asks first waits only for what is left.
+/// </summary>
+public sealed class GameArt
+{
+    private readonly Lazy<Texture> _logo = new(() => LogoArt.Paint(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private GameArt() { }
+
+    /// <summary>The logo with its wordmark, shown by the logo scene and, smaller, by the loading screen.</summary>
+    public Texture Logo => _logo.Value;
+
+    /// <summary>Art for a run; with <paramref name="paintOnWorker"/> the logo starts painting at once on a worker thread.</summary>
+    public static GameArt Prepare(bool paintOnWorker)
+    {
+        var art = new GameArt();
+        if (paintOnWorker) _ = Task.Run(() => art._logo.Value);
+        return art;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Assets.Scripts.Car.Models;
+
+public static partial class CarModelGenerator
+{
+    /// <summary>A rounded patch laid onto the nose or tail: a lamp lens, its housing, a grille or a plate.</summary>
+    private sealed record Patch(string Material, Vector2 Centre, Vector2 Half, float Squareness, float SlantDegrees, float Lift, float Occlusion = 1f);
+
+    private static void EmitPatch(Context c, MeshBuilder b, Patch patch, bool front, Deform? deform = null)
+    {
+        const int rings = 4;
+        const int segments = 28;
+        var slant = patch.SlantDegrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(slant);
+        var ids = new int[rings + 1, segments];
+        var ok = new bool[rings + 1, segments];
+        for (var r = 0; r <= rings; r++)
+        {
+            var radius = r / (float)rings;
+            for (var k = 0; k < segments; k++)
+            {
+                var angle = k * 2f * MathF.PI / segments;
+                var (s, co) = MathF.SinCos(angle);
+                var e = 2f / patch.Squareness;
+                var lx = MathF.Sign(co) * MathF.Pow(MathF.Abs(co), e) * patch.Half.X * radius;
+                var ly = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), e) * patch.Half.Y * radius;
+                var x = patch.Centre.X + lx * cos - ly * sin;
+                var y = patch.Centre.Y + lx * sin + ly * cos;
+                if (!c.Ends.TryProject(x, y, front, out var p, out var n)) continue;
+                var u = c.Profile.U(p.Z);
+                if (deform is not null) p = deform(p, u, MathF.Abs(p.X) / MathF.Max(0.1f, c.Profile.HalfWidth[u]));
+                // Lenses bulge a little in the middle, so they catch the light like glass.
+                p += n * (patch.Lift + 0.004f * (1f - radius * radius));
+                ids[r, k] = b.Add(p, Vector3.Normalize(n + (front ? Vector3.UnitZ : -Vector3.UnitZ) * 0.3f), BodySurface.Uv(c.Shape, p, n), patch.Occlusion * (0.85f + 0.15f * (1f - radius)));
+                ok[r, k] = true;
+            }
+        }
+        for (var r = 0; r < rings; r++)
+        {
+            for (var k = 0; k < segments; k++)
+            {
+                var k1 = (k + 1) % segments;
+                if (!(ok[r, k] && ok[r, k1] && ok[r + 1, k] && ok[r + 1, k1])) continue;
+                b.Quad(patch.Material, ids[r, k], ids[r, k1], ids[r + 1, k1], ids[r + 1, k]);
+            }
+        }
+    }
+
+    /// <summary>Headlights and tail lights on both sides, each a lens in a dark housing, and the rear number plate.</summary>
+    private static void AddLamps(Context c, MeshBuilder b)
+    {
+        var s = c.Shape;
+        var frontHalf = c.Profile.HalfWidth[0.03f];
+        var rearHalf = c.Profile.HalfWidth[0.97f];
+        var noseTop = c.Profile.Top[0.03f];
+        var tailTop = c.Profile.Top[0.975f];
+        var (half, height, squareness, slant) = s.HeadlightStyle switch
+        {
+            1 => (new Vector2(0.085f, 0.075f), 0.1f, 2f, 0f),
+            2 => (new Vector2(0.17f, 0.065f), 0.11f, 5f, 4f),
+            _ => (new Vector2(0.2f, 0.038f), 0.075f, 3f, 7f),
+        };
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var centre = new Vector2(side * frontHalf * 0.63f, noseTop - height);
+            EmitPatch(c, b, new Patch("Trim", centre, half + new Vector2(0.018f, 0.014f), squareness, side * slant, 0.002f, 0.6f), front: true);
+            EmitPatch(c, b, new Patch("Headlight", centre, half, squareness, side * slant, 0.005f), front: true);
+            if (s.HeadlightStyle == 1)
+            {
+                // Twin round lamps: a smaller second one inboard.
+                var inner = new Vector2(side * frontHalf * 0.36f, noseTop - height * 0.9f);
+                EmitPatch(c, b, new Patch("Trim", inner, new Vector2(0.065f, 0.058f), 2f, 0f, 0.002f, 0.6f), front: true);
+                EmitPatch(c, b, new Patch("Headlight", inner, new Vector2(0.05f, 0.045f), 2f, 0f, 0.005f), front: true);
+            }
+            var tail = new Vector2(side * rearHalf * 0.66f, tailTop - 0.1f);
+            var tailHalf = s.HeadlightStyle == 1 ? new Vector2(0.08f, 0.07f) : new Vector2(0.19f, 0.05f);
+            EmitPatch(c, b, new Patch("Trim", tail, tailHalf + new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.002f, 0.6f), front: false);
+            EmitPatch(c, b, new Patch("TailLight", tail, tailHalf, 4f, side * -4f, 0.005f), front: false);
+        }
+    }
+
+    /// <summary>The rear number plate on the bumper, in a dark surround.</summary>
+    private static void AddPlate(Context c, MeshBuilder b, Deform? deform)
+    {
+        var y = (c.Profile.Top[0.985f] + c.Profile.Bottom[0.985f]) / 2f - 0.02f;
+        EmitPatch(c, b, new Patch("Trim", new Vector2(0f, y), new Vector2(0.27f, 0.075f), 8f, 0f, 0.002f, 0.6f), front: false, deform);
+        EmitPatch(c, b, new Patch("Plate", new Vector2(0f, y), new Vector2(0.25f, 0.058f), 10f, 0f, 0.004f), front: false, deform);
+    }
+
+    /// <summary>The grille and the lower intake of a front bumper; sportier bumpers open them wider.</summary>
+    private static void AddGrille(Context c, MeshBuilder b, int style, Deform? deform)
+    {
+        var half = c.Profile.HalfWidth[0.03f];
+        var top = c.Profile.Top[0.03f];
+        var bottom = c.Profile.Bottom[0.03f];
+        var grilleY = top - (top - bottom) * 0.38f;
+        var width = half * (style == 2 ? 0.46f : 0.36f);
+        EmitPatch(c, b, new Patch("Grille", new Vector2(0f, grilleY), new Vector2(width, 0.05f + 0.01f * style), 4f, 0f, 0.004f, 0.5f), front: true, deform);
+        EmitPatch(c, b, new Patch("Grille", new Vector2(0f, bottom + 0.08f), new Vector2(half * (0.45f + 0.1f * style), 0.035f + 0.01f * style), 5f, 0f, 0.004f, 0.4f), front: true, deform);
+    }
+}
