@@ -1,4 +1,6 @@
 using System.Numerics;
+using Assets.Scripts.Car;
+using Assets.Scripts.Initialization;
 using Assets.Scripts.Placeholder;
 using BenchmarkDotNet.Attributes;
 using Korvath.Engine;
@@ -45,7 +47,11 @@ public class DrawFrameBenchmark
 
     private static void Build(EngineRuntime runtime)
     {
-        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder());
+        // The placeholder scene builds its car from the shipped car catalogue.
+        GameAssetTypes.Register(runtime.Assets);
+        runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
+        var cars = runtime.Assets.Get<CarManager>("CarManager");
+        runtime.Scenes.Register(PlaceholderSceneBuilder.SceneName, new PlaceholderSceneBuilder(cars));
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(PlaceholderSceneBuilder.SceneName));
         var canvas = WidgetFactory.CreateCanvas(runtime, "Hud");
         WidgetFactory.CreateText(canvas.Owner, "Speed", "128 km/h", 32f, new Vector2(240f, 48f), new Vector2(-480f, -300f));
