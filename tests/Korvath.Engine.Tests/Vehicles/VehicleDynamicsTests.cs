@@ -58,6 +58,33 @@ public sealed class VehicleDynamicsTests(ITestOutputHelper output)
         Assert.True(strong.KmhAt10 > weak.KmhAt10);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StifferTyres_NeedLessSlipForTheSameForce(bool forward)
+    {
+        float Slip(float stiffness)
+        {
+            var drive = new TestDrive();
+            foreach (var wheel in drive.Vehicle.Wheels) (forward ? wheel.ForwardFriction : wheel.SideFriction).Stiffness = stiffness;
+            drive.Settle();
+            drive.Input.Throttle = forward ? 0.6f : 1f;
+            if (!forward)
+            {
+                Assert.NotNull(drive.SecondsUntil(() => drive.Kmh >= 50f, 10f));
+                drive.Input.Throttle = 0.3f;
+                drive.Input.Steering = 0.15f;
+            }
+            drive.Seconds(1.5f);
+            var rear = drive.Vehicle.Wheels[3];
+            return MathF.Abs(forward ? rear.ForwardFriction.Slip : rear.SideFriction.Slip);
+        }
+        var soft = Slip(1f);
+        var stiff = Slip(2f);
+        Assert.True(soft > 0.005f, $"soft {soft}");
+        Assert.InRange(stiff / soft, 0.3f, 0.7f);
+    }
+
     private static float BodySlip(TestDrive drive)
     {
         var v = drive.Vehicle.LocalVelocity;

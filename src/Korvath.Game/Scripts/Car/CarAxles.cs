@@ -50,6 +50,7 @@ public partial class CarAxles : Component
     public Car? _car;
     public WheelController[] _physicsWheels = new WheelController[4];
 
+    private bool _started;
     private Vector3[] _wheelStartPositions = new Vector3[4];
     private Vector3 _startCarBodyPosition;
     private float _initialFrontTireWidth;
@@ -90,7 +91,18 @@ public partial class CarAxles : Component
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Copies of a template start with the template's arrays; each car needs slots and records of its own.
+        EnsureStarted();
+    }
+
+    /// <summary>
+    /// Takes the start values and gives this car records and slots of its own. Runs on creation, or at the first
+    /// setter when a record is applied to a car built into a scene that is still loading (created later); a copy of
+    /// a template shares the template's records until then.
+    /// </summary>
+    private void EnsureStarted()
+    {
+        if (_started) return;
+        _started = true;
         _wheelStartPositions = new Vector3[4];
         _rims = new RimParameters?[4];
         _tires = new TireParameters?[4];
@@ -110,6 +122,7 @@ public partial class CarAxles : Component
     public void SetFromData(AxleData data, Axle axle)
     {
         ArgumentNullException.ThrowIfNull(data);
+        EnsureStarted();
         SetSpacersHeight(data.SpacersHeight, axle);
         SetRims(data.RimModelId, axle);
         SetWheelSize(data.RimWidth, data.RimDiameter, axle);
@@ -125,6 +138,7 @@ public partial class CarAxles : Component
 
     private void Store(Axle axle, Action<AxleData> write)
     {
+        EnsureStarted();
         if (IsFrontAxleSelected(axle)) write(_frontAxle);
         if (IsRearAxleSelected(axle)) write(_rearAxle);
     }

@@ -63,7 +63,34 @@ public sealed class CarManager : DataAsset
         }
         var copy = Runtime.Instantiate(blueprint.Owner, position, rotation, parent);
         copy.Name = blueprint.Owner.Name;
-        return copy.GetComponent<Car>();
+        var car = copy.GetComponent<Car>()!;
+        OwnSettings(car);
+        return car;
+    }
+
+    /// <summary>
+    /// Gives a new car its own vehicle and wheel settings at once. The vehicle takes copies only when it is created,
+    /// which for a car built into a scene that is still loading comes after its record is applied; until then it
+    /// would write into the template's settings, shared with every other car of the model.
+    /// </summary>
+    private static void OwnSettings(Car car)
+    {
+        if (car.VehicleController is not { } vehicle) return;
+        vehicle.DriverInput = vehicle.DriverInput.Clone();
+        vehicle.Steering = vehicle.Steering.Clone();
+        vehicle.Brakes = vehicle.Brakes.Clone();
+        vehicle.Powertrain = vehicle.Powertrain.Clone();
+        vehicle.Nitrous = vehicle.Nitrous?.Clone();
+        vehicle.DriftAssist = vehicle.DriftAssist.Clone();
+        vehicle.TractionControl = vehicle.TractionControl.Clone();
+        vehicle.Effects = vehicle.Effects.Clone();
+        foreach (var wheel in vehicle.Wheels)
+        {
+            wheel.Spring = wheel.Spring.Clone();
+            wheel.Damper = wheel.Damper.Clone();
+            wheel.ForwardFriction = wheel.ForwardFriction.Clone();
+            wheel.SideFriction = wheel.SideFriction.Clone();
+        }
     }
 
     public void DestroyCar(Car car)

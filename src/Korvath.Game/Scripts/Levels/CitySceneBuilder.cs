@@ -51,7 +51,10 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
         yield return 0.6f;
 
         // Every car model parked along the west side, each with its own body kit and rims.
-        CarShowcase.BuildRow(runtime.Assets.Get<CarManager>("CarManager"), scene, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
+        if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue))
+        {
+            CarShowcase.BuildRow(catalogue, scene, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
+        }
         var car = LevelCar.Create(runtime, scene, new Vector3(3.5f, 0.6f, 0f), Quaternion.Identity);
         LevelCar.MakeDrivable(car);
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));

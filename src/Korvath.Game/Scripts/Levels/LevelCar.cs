@@ -29,7 +29,7 @@ public static class LevelCar
             {
                 // Under a root of this scene: the car must go when the level is unloaded.
                 var holder = scene.CreateObject("Player Car");
-                var car = runtime.Instantiate(blueprint.Owner, position, rotation, holder).GetComponent<PlayerCar>()!;
+                var car = manager.CreateCar(name!, position, rotation, holder)!;
                 if ((data ?? car.StockCarData) is { } record) car.SetFromData(record);
                 if (car.VehicleController is { } vehicle) return vehicle;
             }

@@ -53,6 +53,31 @@ public sealed class CarManagerTests
     }
 
     [Fact]
+    public void CarsBuiltIntoASceneStillLoading_KeepTheirOwnRecords_OnceTheSceneWakes()
+    {
+        var fixture = new CarCatalogueFixture(withGround: false);
+        var holder = fixture.Host.Runtime.CreateObject("Loading Scene Root");
+        holder.SetActive(false);
+        var a = fixture.Manager.CreateCar("integra", Vector3.Zero, Quaternion.Identity, holder)!;
+        var b = fixture.Manager.CreateCar("integra", new Vector3(5f, 0f, 0f), Quaternion.Identity, holder)!;
+        var recordA = a.StockCarData!;
+        recordA.Performance.Engine.Id = 104;
+        recordA.FrontAxle.RimModelId = 6;
+        recordA.BodyParts.Spoiler = 2;
+        var recordB = b.StockCarData!;
+        a.SetFromData(recordA);
+        b.SetFromData(recordB);
+        holder.SetActive(true);
+        fixture.Host.Frames(2);
+        CarDataAssert.Equal(recordA, a.GetCarData());
+        CarDataAssert.Equal(recordB, b.GetCarData());
+        Assert.NotEqual(a.VehicleController!.Powertrain.Engine.MaxPower, b.VehicleController!.Powertrain.Engine.MaxPower);
+        Assert.All(a.Axles!.Rims, r => Assert.Equal(6, r!.Id));
+        var template = fixture.Manager.GetCarBlueprint("integra")!;
+        Assert.Equal(0, template.Axles!.FrontAxle.RimModelId);
+    }
+
+    [Fact]
     public void SecondCarOfAModel_SharesTheFirstOnesMeshes()
     {
         var fixture = new CarCatalogueFixture(withGround: false);

@@ -116,6 +116,26 @@ public sealed class InputWidgetTests
     }
 
     [Fact]
+    public void ClickOnHold_PointerLeavingTheButton_StopsTheRepeats()
+    {
+        var rig = new WidgetRig();
+        var button = WidgetFactory.CreateButton(rig.Canvas.Owner, "Plus", "+", new Vector2(80, 80));
+        button.Owner.AddComponent<ClickOnHoldButton>()._button = button;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        rig.Host.Input.Press(new Vector2(640, 360));
+        rig.Host.Run(0.7, 0.02);
+        var beforeLeaving = clicks;
+        rig.Host.Input.Move(new Vector2(900, 360));
+        rig.Host.Run(1.0, 0.02);
+        rig.Host.Input.Release();
+        rig.Frame();
+
+        Assert.InRange(beforeLeaving, 2, 3);
+        Assert.Equal(beforeLeaving, clicks);
+    }
+
+    [Fact]
     public void NudgeButton_HeldBesideAHoldButton_StepsTheSliderOnEveryRepeat()
     {
         var rig = new WidgetRig();

@@ -143,4 +143,30 @@ public sealed class SettingsDialogTests
         rig.Open();
         Assert.True(rig.Dialog.Owner.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void BooleanGroupOfThreeToggles_StoresTrueOnlyForTheSecond(int choice, bool stored)
+    {
+        var rig = new SettingsRig();
+        var holder = rig.Host.Runtime.CreateObject("Three", rig.Dialog.Owner);
+        holder.SetActive(false);
+        var group = holder.AddComponent<ToggleGroup>();
+        var toggles = Enumerable.Range(0, 3).Select(i =>
+        {
+            var t = Korvath.Engine.UI.WidgetFactory.CreateImage(holder, $"Choice {i}", Korvath.Engine.Mathematics.Color.White, new System.Numerics.Vector2(40, 40)).Owner.AddComponent<Toggle>();
+            t.Group = group;
+            return t;
+        }).ToList();
+        var listener = holder.AddComponent<ToggleGroupEventListener>();
+        listener._toggles = toggles;
+        holder.SetActive(true);
+        rig.Dialog._tiltCameraGroup = listener;
+        rig.Open();
+
+        listener.SelectToggle(choice);
+        Assert.Equal(stored, rig.Variable<BoolVariable>("TiltCamera").Value);
+    }
 }
