@@ -93,7 +93,7 @@ public sealed partial class DesktopGame : Game
         _scene = new SceneRenderer(GraphicsDevice);
         _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
-        Runtime.InputSource = new DesktopInputSource(Window);
+        Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
 
         Window.ClientSizeChanged += OnClientSizeChanged;

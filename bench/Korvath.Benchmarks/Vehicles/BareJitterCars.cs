@@ -24,6 +24,8 @@ internal sealed class BareJitterCars
 
     private readonly World _world = new() { Gravity = new JVector(0f, -9.81f, 0f) };
     private readonly List<RigidBody> _cars = new();
+    // An array, so the wheel loop boxes no enumerator each car each step.
+    private readonly Vector3[] _wheels = [.. CarGrid.Wheels];
     private readonly DynamicTree.RayCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPost _post;
     private RigidBody? _casting;
@@ -63,7 +65,7 @@ internal sealed class BareJitterCars
             var spin = body.AngularVelocity;
             body.AngularVelocity = new JVector(spin.X, TurnRate, spin.Z);
             var down = JVector.Transform(-JVector.UnitY, orientation);
-            foreach (var wheel in CarGrid.Wheels)
+            foreach (var wheel in _wheels)
             {
                 var origin = body.Position + JVector.Transform(wheel - CarGrid.CenterOfMass, orientation);
                 if (!_world.DynamicTree.RayCast(origin, down, MaxLength + Radius, _pre, _post, out _, out _, out var lambda)) continue;

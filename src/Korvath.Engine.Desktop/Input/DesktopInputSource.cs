@@ -21,9 +21,14 @@ public sealed class DesktopInputSource : IInputSource
     private Keys[] _pressed = new Keys[16];
     private int? _lastWheel;
 
-    public DesktopInputSource(GameWindow window)
+    private readonly KeyFingers? _keyFingers;
+    private Num.Vector2? _pinchAnchor;
+
+    /// <param name="keyFingers">Keys held down become fingers on the points these bindings give.</param>
+    public DesktopInputSource(GameWindow window, KeyFingers? keyFingers = null)
     {
         _window = window;
+        _keyFingers = keyFingers;
         _window.TextInput += OnTextInput;
     }
 
@@ -44,6 +49,8 @@ public sealed class DesktopInputSource : IInputSource
         var position = ToEngine(mouse.X, mouse.Y, height);
         if (mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _window.ClientBounds.Width && mouse.Y < height) into.PointerPosition = position;
         if (mouse.LeftButton == ButtonState.Pressed) into.Contacts[0] = position;
+        AddPinchFinger(into, position, mouse.LeftButton == ButtonState.Pressed);
+        _keyFingers?.AddContacts(into);
 
         var wheel = mouse.ScrollWheelValue;
         into.Scroll = _lastWheel is { } last ? (wheel - last) / WheelUnitsPerNotch : 0f;
@@ -51,6 +58,22 @@ public sealed class DesktopInputSource : IInputSource
 
         into.Text = _typed.ToString();
         _typed.Clear();
+    }
+
+    /// <summary>
+    /// Holding Control while the left button is down puts a second finger opposite the mouse about the point
+    /// where Control went down, so dragging away from it spreads the two fingers as a pinch would.
+    /// </summary>
+    private void AddPinchFinger(RawInput into, Num.Vector2 mouse, bool pressed)
+    {
+        var held = pressed && (into.KeysDown.Contains(Key.LeftControl) || into.KeysDown.Contains(Key.RightControl));
+        if (!held)
+        {
+            _pinchAnchor = null;
+            return;
+        }
+        _pinchAnchor ??= mouse;
+        into.Contacts[1] = _pinchAnchor.Value * 2f - mouse;
     }
 
     /// <summary>A window pixel (top-left origin) as an engine screen position (bottom-left origin).</summary>

@@ -20,6 +20,8 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
 {
     private const int RadialSegments = 96;
     private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _graphics = new();
     private Texture2D? _white;
     private float _screenHeight;
 
@@ -33,9 +35,12 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         _screenHeight = runtime.Screen.Height;
         RectangleF? clip = null;
         BeginBatch(device, sprites, clip);
-        foreach (var canvas in events.Canvases)
+        // Filled in place each frame, so drawing the widgets makes no garbage.
+        events.GetCanvases(_canvases);
+        foreach (var canvas in _canvases)
         {
-            foreach (var graphic in EventSystem.CollectGraphics(canvas))
+            EventSystem.CollectGraphics(canvas, _graphics);
+            foreach (var graphic in _graphics)
             {
                 var color = graphic.DrawColor;
                 if (color.A <= 0.001f) continue;
@@ -157,8 +162,11 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     {
         var matrix = text.RectTransform.LocalToScreen;
         var groupAlpha = CanvasGroup.EffectiveAlpha(text.Owner);
-        foreach (var run in text.Layout())
+        // By index: a foreach over the read-only list would box an enumerator for every label every frame.
+        var runs = text.Layout();
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var bounds = run.Bounds;
             var top = bounds.Bottom - (bounds.Height - text.FontSize) / 2;
             var (position, rotation, axisScale) = Decompose(matrix, new NVector2(bounds.Left, top));

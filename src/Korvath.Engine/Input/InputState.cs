@@ -24,6 +24,9 @@ public sealed class InputState
 
     public VirtualTilt Tilt { get; } = new();
 
+    /// <summary>Keys the desktop turns into fingers on on-screen controls.</summary>
+    public KeyFingers KeyFingers { get; } = new();
+
     /// <summary>Gravity as a phone's accelerometer would report it.</summary>
     public Vector3 Acceleration => Tilt.Acceleration;
 

@@ -24,6 +24,7 @@ public sealed partial class EventSystem
         var releasedNow = touch is { Phase: TouchPhase.Ended };
 
         UpdateHover(input.HasPointer ? PointerOver : null, position);
+        ProcessOtherFingers(input);
 
         if (pressedNow) BeginPress(position);
         else if (_press is not null) _press.CurrentRaycast = PointerOver;

@@ -40,8 +40,28 @@ public sealed class Text : Graphic
         _spans ??= _richText ? RichTextParser.Parse(_text) : [new TextSpan(_text, false, null, null)];
 
     /// <summary>The styled pieces placed inside the rectangle, in the label's own space.</summary>
-    public IReadOnlyList<TextRun> Layout() =>
-        TextLayout.Arrange(Spans, RectTransform.Rect, FontSize, Alignment, WordWrap, Runtime.EventSystem.TextMeasurer);
+    public IReadOnlyList<TextRun> Layout()
+    {
+        // Drawn every frame: laid out again only when the text, its box, size, alignment or measurer changed.
+        var spans = Spans;
+        var rect = RectTransform.Rect;
+        var measurer = Runtime.EventSystem.TextMeasurer;
+        if (_layout is null || !ReferenceEquals(spans, _layoutSpans) || rect != _layoutRect || FontSize != _layoutSize ||
+            Alignment != _layoutAlignment || WordWrap != _layoutWrap || !ReferenceEquals(measurer, _layoutMeasurer))
+        {
+            _layout = TextLayout.Arrange(spans, rect, FontSize, Alignment, WordWrap, measurer);
+            (_layoutSpans, _layoutRect, _layoutSize, _layoutAlignment, _layoutWrap, _layoutMeasurer) = (spans, rect, FontSize, Alignment, WordWrap, measurer);
+        }
+        return _layout;
+    }
+
+    private IReadOnlyList<TextRun>? _layout;
+    private IReadOnlyList<TextSpan>? _layoutSpans;
+    private System.Drawing.RectangleF _layoutRect;
+    private float _layoutSize;
+    private TextAnchor _layoutAlignment;
+    private bool _layoutWrap;
+    private Rendering.ITextMeasurer? _layoutMeasurer;
 
     /// <summary>The link identifier under a screen pixel, or null.</summary>
     public string? FindLinkAt(Vector2 screen)

@@ -128,12 +128,11 @@ public sealed partial class VehicleController : Component
             {
                 if (standing && gear >= 0 && brakes > 0.1f && throttle < 0.05f) transmission.ShiftInto(-1);
                 else if (standing && gear < 0 && throttle > 0.1f && brakes < 0.05f) transmission.ShiftInto(1);
-                else if (gear == 0 && throttle > 0.05f && brakes < 0.05f) transmission.ShiftInto(1, instant: standing);
+                else if (gear == 0 && throttle > 0.05f && brakes < 0.05f) transmission.ShiftInto(1);
             }
             else if (gear == 0 && throttle > 0.05f && brakes < 0.05f)
             {
-                // At a standstill the clutch is open anyway: first goes in at once and the clutch makes the launch.
-                transmission.ShiftInto(1, instant: standing);
+                transmission.ShiftInto(1);
             }
         }
         if (input.EngineStartStop && !input.PreviousEngineStartStop)

@@ -16,6 +16,9 @@ public sealed partial class WheelController
     /// </summary>
     public const float SideFrictionPerGrip = 0.88f;
 
+    /// <summary>Road speed (m/s) above which the service brakes work with anti-lock; below it they may hold the wheel still.</summary>
+    private const float AntiLockSpeed = 1f;
+
     private Rigidbody? _groundBody;
 
     /// <summary>
@@ -95,10 +98,19 @@ public sealed partial class WheelController
         // Forward, a braked wheel may have to stop more of the car than stands on it (see the vehicle's held mass).
         var stopped = float.IsNaN(heldMass) ? carried : MathF.Max(carried, heldMass);
 
-        // Service brakes never ask more than the tyre has left beside its cornering force (so the car still
-        // steers while braking in a bend); a lockable brake (the handbrake) may lock the wheel.
+        // Service brakes work as with anti-lock: together with any engine braking they never ask more than the tyre
+        // has left beside its cornering force (so the car still steers while braking in a bend), they ease off while
+        // the tyre slides past its peak, and they never hold a wheel locked while the car moves. A lockable brake
+        // (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
-        if (!lockable) brake = MathF.Min(brake, ForwardGripLeft(contact) * Radius + RollingResistanceTorque);
+        var antiLock = !lockable && MathF.Abs(vx) > AntiLockSpeed;
+        if (!lockable)
+        {
+            var left = ForwardGripLeft(contact) * Radius * (antiLock && NormalizedSlip > 1.2f && ForwardFriction.Slip < 0f ? 0.8f : 1f);
+            // Slowing the wheel's own spin (and the engine's, through a locked clutch) as the car slows takes torque too.
+            var spinDown = inertia * MathF.Max(0f, MathF.Abs(ForwardFriction.Speed) - MathF.Abs(vx)) / (dt * Radius);
+            brake = MathF.Min(brake, MathF.Max(0f, left + spinDown + MathF.Min(MotorTorque, 0f)) + RollingResistanceTorque);
+        }
 
         // Held still by the brake? The brake holds the wheel when the torque that takes is within what it gives.
         contact.SlipSpeedX = -vxEnd;
@@ -107,7 +119,7 @@ public sealed partial class WheelController
         var (lockedX, lockedY) = contact.Solve(out var lockedSlip);
         var holding = inertia * omega / dt - lockedX * Radius;
         float fx, fy, slip;
-        var locked = brake > 0f && MathF.Abs(holding) <= brake;
+        var locked = brake > 0f && MathF.Abs(holding) <= brake && !antiLock;
         if (locked)
         {
             (fx, fy, slip) = (lockedX, lockedY, lockedSlip);
@@ -115,7 +127,9 @@ public sealed partial class WheelController
         else
         {
             var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
-            omega -= rotation * brake * dt / inertia;
+            var slowed = omega - rotation * brake * dt / inertia;
+            // Anti-lock stops the brake at a standstill of the wheel rather than winding it backwards.
+            omega = antiLock && MathF.Sign(slowed) != rotation ? 0f : slowed;
             contact.SlipSpeedX = omega * Radius - vxEnd;
             contact.ComplianceX = dt * (Radius * Radius / inertia + 1f / stopped);
             contact.CurrentSlipX = start * Radius - vx;

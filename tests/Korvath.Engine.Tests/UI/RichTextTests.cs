@@ -69,4 +69,27 @@ public sealed class RichTextTests
         Assert.Equal(opened, links.Open(url));
         Assert.Equal(opened ? 1 : 0, launched.Count);
     }
+
+    [Fact]
+    public void Layout_IsKeptBetweenFrames_AndRedoneWhenTheTextBoxOrSizeChanges()
+    {
+        var w = new WidgetHost();
+        var label = WidgetFactory.CreateText(w.Canvas.Owner, "Label", "one two", 20, new Vector2(400, 40));
+        label.WordWrap = true;
+        var first = label.Layout();
+        Assert.Same(first, label.Layout());
+
+        label.Value = "three";
+        Assert.Equal("three", Assert.Single(label.Layout()).Span.Text);
+
+        // 10 px a character without real fonts: "three four" wraps once the box is narrower than 100 px.
+        label.Value = "three four";
+        Assert.Single(label.Layout().Select(r => r.Bounds.Top).Distinct());
+        label.RectTransform.SizeDelta = new Vector2(60, 40);
+        Assert.Equal(2, label.Layout().Select(r => r.Bounds.Top).Distinct().Count());
+
+        var before = label.Layout()[0].Bounds.Height;
+        label.FontSize = 40;
+        Assert.True(label.Layout()[0].Bounds.Height > before);
+    }
 }

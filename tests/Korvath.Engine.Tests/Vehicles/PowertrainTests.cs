@@ -144,6 +144,44 @@ public sealed class PowertrainTests
         Assert.NotEqual(0f, transmission.TotalRatio);
     }
 
+    [Fact]
+    public void Automatic_ShiftsAtMostOncePerMinimumTimeInGear_HoweverTheRoadSpeedJumps()
+    {
+        var transmission = new Transmission { UpshiftRPM = 7000f, DownshiftRPM = 3500f, MinTimeInGear = 1f, ShiftDuration = 0.2f };
+        transmission.ShiftInto(3, instant: true);
+        var shifts = 0;
+        var gear = transmission.Gear;
+        for (var step = 0; step < 250; step++)
+        {
+            transmission.StepShift(Dt);
+            // A speed reading flicking past both shift points every step: only the timer keeps the box from hunting.
+            var rpm = step % 2 == 0 ? 7500f : 2000f;
+            transmission.StepAutomatic(rpm, rpm, rpm, 0f, false, true);
+            if (transmission.Gear != gear) shifts++;
+            gear = transmission.Gear;
+        }
+        // Five seconds: a shift, then at least a shift duration plus a second in gear before the next.
+        Assert.InRange(shifts, 1, 5);
+    }
+
+    [Theory]
+    [InlineData(4000f, 0f, false, 0)]
+    [InlineData(6900f, 1f, false, 0)]
+    [InlineData(7100f, 1f, false, 1)]
+    [InlineData(3000f, 0f, false, -1)]
+    [InlineData(3000f, 1f, true, 0)]
+    public void Automatic_ShiftsOnlyPastItsShiftPoints_AndHoldsItsGearWhileTheTyresSlide(float roadRpm, float throttle, bool sliding, int change)
+    {
+        var transmission = new Transmission { UpshiftRPM = 7000f, DownshiftRPM = 3500f, MinTimeInGear = 1f };
+        transmission.ShiftInto(3, instant: true);
+        for (var step = 0; step < 60; step++)
+        {
+            transmission.StepShift(Dt);
+            transmission.StepAutomatic(roadRpm, roadRpm, roadRpm, throttle, sliding, true);
+        }
+        Assert.Equal(3 + change, transmission.Gear);
+    }
+
     [Theory]
     [InlineData(7, 1, 3)]
     [InlineData(-1, 0, 0)]

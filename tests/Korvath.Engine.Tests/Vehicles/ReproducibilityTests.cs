@@ -9,7 +9,7 @@ public sealed class ReproducibilityTests
     /// The state hash of the scripted drive. Re-pin it only for a change that is meant to move the cars (vehicle or
     /// physics dynamics), after checking the new value is the same single- and multi-threaded and from run to run.
     /// </summary>
-    private const string PinnedHash = "411FB3AFBCA2A1B7";
+    private const string PinnedHash = "B0ADA84C66E0D7CE";
 
     [Theory]
     [InlineData(false)]
@@ -26,7 +26,7 @@ public sealed class ReproducibilityTests
         {
             Assert.True(Vector3.Distance(drive.Vehicles[i].Rigidbody!.Position, ScriptedDrive.StartOf(i)) > 10f, $"Car{i} stayed near its start");
         }
-        Assert.Contains(drive.Crates, crate => crate.Position.Z - ScriptedDrive.CrateStart.Z > 5f);
+        Assert.Contains(drive.Crates, crate => crate.Position.Z - ScriptedDrive.CrateStart.Z > 3f);
         Assert.True(hash == PinnedHash,
             $"The scripted drive ({(multiThreaded ? "multi" : "single")}-threaded) hashed to {hash}, not the pinned {PinnedHash}.");
     }

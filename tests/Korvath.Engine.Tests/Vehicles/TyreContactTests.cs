@@ -107,6 +107,12 @@ public sealed class TyreContactTests
         var force = MathF.Abs(soft.Solve(out _).Side);
         // A stiffer tyre builds more force at the same small angle; more grip on the same stiffness peaks higher.
         Assert.True(MathF.Abs(stiff.Solve(out _).Side) > force * 1.15f);
+        var forward = Contact(20f);
+        forward.ComplianceX = 1e-7f;
+        forward.SlipSpeedX = forward.CurrentSlipX = 0.04f * 20f;
+        var stiffForward = forward;
+        stiffForward.PeakSlipX /= 1.2f;
+        Assert.True(stiffForward.Solve(out _).Forward > forward.Solve(out _).Forward * 1.15f);
         var wide = grippy;
         wide.SideSpeed = wide.CurrentSideSpeed = 20f;
         Assert.True(MathF.Abs(wide.Solve(out _).Side) > 1.2f * 0.75f * Load);

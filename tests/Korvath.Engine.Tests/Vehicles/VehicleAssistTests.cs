@@ -44,6 +44,32 @@ public sealed class VehicleAssistTests
         Assert.All(wheels.Take(2), w => Assert.InRange(w.AngularVelocity * w.Radius, drive.Vehicle.Speed * 0.9f, drive.Vehicle.Speed * 1.1f));
     }
 
+    [Fact]
+    public void Handbrake_KeepsTheDriveOnTheMove_AndLetsTheEngineGoOnlyAtAStandstill()
+    {
+        var drive = new TestDrive().Settle();
+        drive.Input.Throttle = 1f;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Kmh >= 60f, 15f));
+        drive.Input.Handbrake = 1f;
+        drive.Seconds(0.3f);
+        // Power on with the rear wheels held: the clutch still carries drive to them.
+        Assert.False(drive.Vehicle.Powertrain.Declutched);
+        Assert.True(drive.Vehicle.Powertrain.Clutch.Engagement > 0f);
+        Assert.True(drive.Vehicle.Wheels[2].MotorTorque > 10f);
+
+        drive.Input.Throttle = 0f;
+        drive.Input.Brakes = 1f;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Vehicle.Speed < 0.05f, 10f));
+        drive.Input.Brakes = 0f;
+        drive.Input.SwapInputInReverse = false;
+        drive.Input.Throttle = 1f;
+        drive.Seconds(1f);
+        // Held on the handbrake at a standstill, the automatic lets the engine rev and the car stays put.
+        Assert.True(drive.Vehicle.Powertrain.Declutched);
+        Assert.True(drive.Vehicle.Powertrain.Engine.OutputRPM > 3000f);
+        Assert.True(drive.Vehicle.Speed < 0.05f);
+    }
+
     [Theory]
     [InlineData(50f, 30f, 1)]
     [InlineData(-50f, 30f, -1)]

@@ -58,6 +58,60 @@ public sealed class VehicleDynamicsTests(ITestOutputHelper output)
         Assert.True(strong.KmhAt10 > weak.KmhAt10);
     }
 
+    private static (float To100, float Braking) LaunchAndStop(int hertz)
+    {
+        var drive = new TestDrive();
+        drive.Host.Runtime.Time.FixedDeltaTime = 1f / hertz;
+        drive.Settle();
+        drive.Input.Throttle = 1f;
+        var to100 = drive.SecondsUntil(() => drive.Kmh >= 100f, 20f) ?? float.NaN;
+        drive.Input.Throttle = 0f;
+        drive.Input.Brakes = 1f;
+        var start = drive.Body.Position;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Vehicle.Speed < 0.1f, 10f));
+        return (to100, Vector3.Distance(start, drive.Body.Position));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void LaunchAndBraking_AgreeAtEveryStepRate(int hertz)
+    {
+        var reference = LaunchAndStop(50);
+        var run = LaunchAndStop(hertz);
+        output.WriteLine($"50 Hz {reference}, {hertz} Hz {run}");
+        Assert.InRange(run.To100 / reference.To100, 0.92f, 1.08f);
+        Assert.InRange(run.Braking / reference.Braking, 0.92f, 1.08f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StifferTyres_NeedLessSlipForTheSameForce(bool forward)
+    {
+        float Slip(float stiffness)
+        {
+            var drive = new TestDrive();
+            foreach (var wheel in drive.Vehicle.Wheels) (forward ? wheel.ForwardFriction : wheel.SideFriction).Stiffness = stiffness;
+            drive.Settle();
+            drive.Input.Throttle = forward ? 0.6f : 1f;
+            if (!forward)
+            {
+                Assert.NotNull(drive.SecondsUntil(() => drive.Kmh >= 50f, 10f));
+                drive.Input.Throttle = 0.3f;
+                drive.Input.Steering = 0.15f;
+            }
+            drive.Seconds(1.5f);
+            var rear = drive.Vehicle.Wheels[3];
+            return MathF.Abs(forward ? rear.ForwardFriction.Slip : rear.SideFriction.Slip);
+        }
+        var soft = Slip(1f);
+        var stiff = Slip(2f);
+        Assert.True(soft > 0.005f, $"soft {soft}");
+        Assert.InRange(stiff / soft, 0.3f, 0.7f);
+    }
+
     private static float BodySlip(TestDrive drive)
     {
         var v = drive.Vehicle.LocalVelocity;

@@ -64,6 +64,12 @@ public sealed partial class SceneLoader
         foreach (var scene in Runtime.Scenes.LoadedScenes.ToArray())
         {
             if (!names.Contains(scene.Name)) continue;
+            if (ReferenceEquals(scene, Owner.Scene))
+            {
+                // Unloading the loader's own scene would end the switch half-way with nothing loaded.
+                Log.Warning($"Scene {scene.Name} holds the scene loader and stays loaded.");
+                continue;
+            }
             _unloadingScenes.Add(scene);
             unloaded.Add(scene.Name);
         }

@@ -47,6 +47,7 @@ public static class GameAssetTypes
         assets.Register<InitializationSettings>();
         assets.Register<SceneLoadingSettings>();
         assets.Register<LevelLoaderSettings>();
+        assets.Register<Levels.DrivingSettings>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
 

@@ -20,6 +20,7 @@ public static class GameScenes
     public const string GarageInterface = "GarageInterface";
     public const string City = "City";
     public const string CityInterface = "CityInterface";
+    public const string CityDriving = "CityDriving";
 
     public static void Register(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
@@ -33,6 +34,7 @@ public static class GameScenes
         var style = new UiStyle(new UiSprites());
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
+        runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

@@ -14,6 +14,7 @@ namespace Assets.Scripts.Levels;
 /// </summary>
 public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
+
     public override IEnumerable<float> Build(Scene scene)
     {
         var asphalt = new Material("Asphalt") { Color = new Color(0.24f, 0.25f, 0.27f) };
@@ -55,10 +56,7 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
         {
             CarShowcase.BuildRow(catalogue, scene, new Vector3(-20f, 0f, -66f), new Vector3(0f, 0f, 5.5f), 90f);
         }
-        var car = LevelCar.Create(runtime, scene, new Vector3(3.5f, 0.6f, 0f), Quaternion.Identity);
-        LevelCar.MakeDrivable(car);
+        // The player's car, its camera and controls come with the driving scene of the city's list.
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.9f));
-        var camera = LevelPieces.MainCamera(scene, new Vector3(3.5f, 3f, -8f), new Vector3(3.5f, 0.8f, 0f), new Color(0.5f, 0.66f, 0.85f));
-        camera.Owner.AddComponent<PlaceholderFollowCamera>().Target = car.Transform;
     }
 }

@@ -20,7 +20,8 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
         var carName = LevelCar.SelectedCarDisplayedName(runtime);
         LevelInterface.Title(canvas, "GARAGE", carName.Length > 0 ? $"{carName}, ready for the streets" : "Your car, ready for the streets");
-        LevelInterface.ChannelButton(canvas, "Play Button", "PLAY", new Vector2(260, 84), new Vector2(1f, 0f), new Vector2(-40, 40), levels.LoadCityEventChannel);
+        var play = LevelInterface.ChannelButton(canvas, "Play Button", "PLAY", new Vector2(260, 84), new Vector2(1f, 0f), new Vector2(-40, 40), levels.LoadCityEventChannel);
+        StarterCar.AddNoCarHandler(runtime, canvas, play, style);
         SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -28));
         MusicPlayer.Create(runtime, "Garage Music", audio.GarageMusic, audio.GarageMusicGroup, canvas);
         AddPostProcessing(scene);

@@ -39,12 +39,22 @@ public sealed class GarageSceneBuilder(EngineRuntime runtime) : SceneBuilder
         tableRenderer.Material = steel;
         table.AddComponent<Turntable>();
 
-        var car = LevelCar.Create(runtime, scene, new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
-        LevelCar.PutOnShow(car);
-        // The car rides the table; its holder goes with the scene.
-        car.Owner.SetParent(table);
-        car.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
-        car.Transform.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+        // The loader stands at the table's centre; the car it makes current rides the table.
+        var assets = runtime.Assets;
+        var loader = CityDrivingSceneBuilder.CreateLoader(scene, assets, new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
+        loader._holdHandbrake = true;
+        if (assets.TryGet<DrivingSettings>("DrivingSettings", out var settings))
+        {
+            foreach (var (position, rotation) in settings.GarageParking())
+            {
+                var spot = scene.CreateObject("Parking Spot");
+                spot.Transform.SetPositionAndRotation(position, rotation);
+                loader._carSpawnPoints.Add(spot.Transform);
+            }
+        }
+        var onShow = table.AddComponent<TurntableCar>();
+        onShow._car = loader._car;
+        onShow._table = table;
         yield return 0.7f;
 
         LevelPieces.Sun(scene, new Vector3(55f, -35f, 0f), 0.85f, new Color(1f, 0.96f, 0.9f));

@@ -29,6 +29,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     public Image? _progressFill;
     /// <summary>The pictures of <see cref="_backgrounds"/>, by index, painted while the logo plays; optional.</summary>
     public List<BackgroundPainting> _backgroundPaintings = new();
+    private const float MaxPaintingWait = 2f;
     private Camera? _baseCamera;
     private List<string> _tips = new();
     private bool _isAnimationBeforeSceneLoadDone = true;
@@ -90,15 +91,21 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     private IEnumerator ShowPainting(int index)
     {
         var painting = _backgroundPaintings[index];
-        while (!painting.IsFinished) yield return null;
+        // A painter that never gets the processor must not hold the level back: after a while the plain backdrop does.
+        var waited = 0f;
+        while (!painting.IsFinished && waited < MaxPaintingWait)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
         if (painting.Texture is { } texture)
         {
             _backgrounds[index].Sprite = new Sprite(texture);
             _backgrounds[index].Color = Korvath.Engine.Mathematics.Color.White;
         }
-        else
+        else if (painting.Failure is { } failure)
         {
-            Log.Exception(painting.Failure!, "A loading screen background could not be painted");
+            Log.Exception(failure, "A loading screen background could not be painted");
         }
         _isAnimationBeforeSceneLoadDone = true;
     }

@@ -104,4 +104,24 @@ public sealed class CompressionTests
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8 * 1024 * 1024);
         Assert.Equal(Payload(), Compression.Decompress(Compression.Compress(Payload()), Payload().Length));
     }
+
+    [Fact]
+    public void Decompress_AcceptsAMemberWithEveryOptionalHeaderField()
+    {
+        var payload = Payload();
+        using var deflated = new MemoryStream();
+        using (var deflate = new DeflateStream(deflated, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(payload);
+        // Header with extra field, file name, comment and header checksum (flags 0x1E), as other gzip writers make it.
+        var header = new List<byte> { 0x1f, 0x8b, 8, 0x1e, 0, 0, 0, 0, 0, 3, 4, 0, (byte)'a', (byte)'b', 1, 0 };
+        header.AddRange("save.json\0"u8.ToArray());
+        header.AddRange("written elsewhere\0"u8.ToArray());
+        var headerCrc = System.IO.Hashing.Crc32.HashToUInt32(header.ToArray());
+        header.Add((byte)headerCrc);
+        header.Add((byte)(headerCrc >> 8));
+        var trailer = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(trailer, System.IO.Hashing.Crc32.HashToUInt32(payload));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(trailer.AsSpan(4), (uint)payload.Length);
+
+        Assert.Equal(payload, Compression.Decompress([.. header, .. deflated.ToArray(), .. trailer]));
+    }
 }

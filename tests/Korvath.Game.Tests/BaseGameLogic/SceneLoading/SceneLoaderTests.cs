@@ -114,6 +114,20 @@ public sealed class SceneLoaderTests
         Assert.True(rig.Host.LogSink.Contains("None of the scenes to unload"));
     }
 
+    [Fact]
+    public void UnloadListNamingTheLoadersOwnScene_KeepsIt()
+    {
+        var rig = new SceneSwitchRig();
+        rig.RegisterPlain("Logo", "Garage");
+        rig.LoadNow("Logo");
+
+        rig.LoadScenes.Raise(["Initialization", "Logo"], ["Garage"]);
+        rig.RunUntilIdle(5);
+
+        Assert.Equal(["Initialization", "Garage"], rig.LoadedNames);
+        Assert.True(rig.Host.LogSink.Contains("holds the scene loader and stays loaded"));
+    }
+
     [Theory]
     [InlineData("Broken")]
     [InlineData("Unregistered")]

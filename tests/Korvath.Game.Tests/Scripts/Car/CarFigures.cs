@@ -6,7 +6,7 @@ namespace Korvath.Game.Tests.Scripts.Car;
 
 /// <summary>
 /// The figures a road test would print for a car, measured by driving it in the headless host at 50 Hz:
-/// 0-100 km/h and 0-400 m from rest at full throttle (no traction control), top speed, 100-0 km/h braking distance on full brakes,
+/// 0-100 km/h and 0-400 m from rest at full throttle with traction control, top speed, 100-0 km/h braking distance on full brakes,
 /// and the steady lateral acceleration of a slow steering ramp at 80 km/h.
 /// </summary>
 internal sealed record CarFigures(float To100, float To400m, float TopSpeed, float Braking100, float LateralG)
@@ -29,6 +29,8 @@ internal sealed record CarFigures(float To100, float To400m, float TopSpeed, flo
     {
         var (host, vehicle) = car;
         var start = vehicle.Rigidbody!.Position;
+        // Road tests launch with traction control on: flat out without it a 300 kW car mostly spins its tyres.
+        vehicle.TractionControl.IsEnabled = true;
         vehicle.DriverInput.Throttle = 1f;
         float to100 = float.NaN, to400 = float.NaN;
         var top = 0f;

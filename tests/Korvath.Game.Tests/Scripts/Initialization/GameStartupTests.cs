@@ -70,7 +70,7 @@ public sealed class GameStartupTests : IDisposable
         Assert.InRange(toGarage, 3.0, 3.3);
 
         Click("Play Button");
-        var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityInterface");
+        var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
         Assert.InRange(toCity, 1.0, 1.3);
         Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");
 

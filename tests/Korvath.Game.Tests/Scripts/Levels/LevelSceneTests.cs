@@ -1,47 +1,54 @@
-using Assets.Scripts.Car;
-using PlayerCar = Assets.Scripts.Car.Car;
-using Assets.Scripts.Initialization;
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.CarInput;
 using Assets.Scripts.Levels;
-using Assets.Scripts.Placeholder;
-using Korvath.Engine.Hosting;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine.Physics;
-using Korvath.Engine.Vehicles;
+using Korvath.Engine.UI;
+using Korvath.Game.Tests.Scripts.SaveSystem;
+using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
 
 namespace Korvath.Game.Tests.Scripts.Levels;
 
 public sealed class LevelSceneTests
 {
-    private static VehicleController OnlyCar(HeadlessHost host) =>
-        Assert.Single(host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<VehicleController>(true)));
-
     [Fact]
-    public void Garage_ShowsTheCataloguesFirstCar_HeldStillOnTheTurningTable_ForAPlayerWithoutCars()
+    public void Garage_ShowsTheSelectedOwnedCar_HeldStillOnTheTurningTable_AndParksTheOthersBesideIt()
     {
-        var host = new HeadlessHost();
-        Assert.True(GameStartup.LoadData(host.Runtime));
-        host.Runtime.Scenes.Register("Garage", new GarageSceneBuilder(host.Runtime));
-        host.Runtime.Scenes.Load("Garage");
-        host.Run(1);
+        using var fixture = GarageOf(A, B);
+        var runtime = fixture.Host.Runtime;
+        runtime.Scenes.Register("Garage", new GarageSceneBuilder(runtime));
+        runtime.Scenes.Load("Garage");
+        fixture.Host.Run(1);
 
-        var vehicle = OnlyCar(host);
-        var car = vehicle.GetComponent<PlayerCar>()!;
-        Assert.Equal(host.Runtime.Assets.Get<CarManager>("CarManager").GetCarBlueprint(0).Name, car.Name);
-        Assert.True(vehicle.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.NotNull(vehicle.Owner.Parent?.GetComponent<Turntable>());
-        Assert.Equal(car.DisplayedName, LevelCar.SelectedCarDisplayedName(host.Runtime));
+        var car = fixture.Get<CarVariable>("Car").Value!;
+        Assert.Equal(A, car.Name);
+        Assert.True(car.Rigidbody!.IsKinematic);
+        Assert.NotNull(car.Owner.Parent?.GetComponent<Turntable>());
+        var parked = Assert.Single(runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<Assets.Scripts.Car.Car>()), c => !ReferenceEquals(c, car));
+        Assert.Equal(B, parked.Name);
+        Assert.False(parked.Rigidbody!.IsKinematic);
     }
 
     [Fact]
-    public void City_WithoutACarCatalogue_StillGivesTheTestCar_DrivenByTheArrowKeys()
+    public void City_PutsTheOwnedCarAtTheStart_AndHoldingTheOnScreenThrottleDrivesIt()
     {
-        var host = new HeadlessHost();
-        host.Runtime.Scenes.Register("City", new CitySceneBuilder(host.Runtime));
-        host.Runtime.Scenes.Load("City");
-        host.Input.HoldKey(Korvath.Engine.Input.Key.Up);
-        host.Run(2);
+        using var fixture = GarageOf(A);
+        var runtime = fixture.Host.Runtime;
+        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
+        runtime.Scenes.Register("CityDriving", new CityDrivingSceneBuilder(runtime, new UiStyle(new UiSprites())));
+        runtime.Scenes.Load("City");
+        runtime.Scenes.Load("CityDriving");
+        fixture.Host.Run(1);
+        fixture.Get<IntVariable>("ControlsType").Value = CustomizableControls.Buttons;
+        var throttle = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<CustomizableControls>()).Single().throttle!;
 
-        var vehicle = OnlyCar(host);
-        Assert.NotNull(vehicle.GetComponent<PlaceholderDriver>());
-        Assert.True(vehicle.GetComponent<Rigidbody>()!.Velocity.Length() > 1f, "the car did not drive off");
+        fixture.Host.Input.Press(throttle.ScreenPosition);
+        fixture.Host.Run(2);
+
+        var car = fixture.Get<CarVariable>("Car").Value!;
+        Assert.True(car.Rigidbody!.Velocity.Length() > 3f, "the car did not drive off");
+        Assert.InRange(car.Transform.Position.Y, 0f, 1.5f);
     }
 }

@@ -49,4 +49,28 @@ public sealed class LoadingAnimationTests
         host.Run(1.05);
         Assert.True(screen.IsLoadingAnimationDone);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChosenBackground_IsShownOncePainted_AndAFailedPaintingLeavesThePlainBackdrop(bool fails)
+    {
+        var host = new HeadlessHost();
+        var owner = host.Runtime.CreateObject("Screen");
+        owner.SetActive(false);
+        var screen = owner.AddComponent<LoadingAnimation>();
+        var background = Korvath.Engine.UI.WidgetFactory.CreateImage(owner, "Background", Korvath.Engine.Mathematics.Color.Black, new Vector2(10, 5));
+        screen._backgrounds = [background];
+        screen._backgroundPaintings = [Assets.Scripts.Art.BackgroundPainting.AtOnce(() => fails
+            ? throw new InvalidOperationException("brush broke")
+            : new Korvath.Engine.Rendering.Texture(4, 2))];
+        owner.SetActive(true);
+
+        screen.PlayAnimationBeforeSceneLoad();
+        host.Frames(2);
+
+        Assert.True(screen.IsAnimationBeforeSceneLoadDone);
+        Assert.Equal(fails, background.Sprite is null);
+        Assert.Equal(fails, host.LogSink.Contains("brush broke"));
+    }
 }
