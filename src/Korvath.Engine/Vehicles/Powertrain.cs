@@ -79,7 +79,11 @@ public sealed class Powertrain
     /// <summary>True while the clutch holds engine and driven wheels at one speed.</summary>
     public bool IsClutchLocked => _locked;
 
+    /// <summary>Seconds a clutch takes to close fully when pulling away.</summary>
+    private const float LaunchTakeUpTime = 0.3f;
+
     private bool _locked;
+    private float _takeUp;
     private float _lockedEngineTorque;
     private float _lockedEngineSpeed;
 
@@ -116,6 +120,13 @@ public sealed class Powertrain
         var engaged = !connected ? 0f
             : !engine.IsRunning && !engine.IsStarting ? 1f
             : Clutch.EngagementFor(MathF.Max(engine.OutputRPM, MathF.Abs(shaftSpeed) / VehicleEngine.RpmToRadians), engine.EffectiveThrottle);
+        // Pulling away, the clutch takes up over a moment however fast the engine spins up, so the bite does not
+        // hinge on how many steps the engine had to overshoot it.
+        if (engaged > _takeUp && MathF.Abs(shaftSpeed) / VehicleEngine.RpmToRadians < Clutch.EngagementRPM)
+        {
+            engaged = MathF.Min(engaged, _takeUp + dt / LaunchTakeUpTime);
+        }
+        _takeUp = engaged;
         Clutch.Engagement = engaged;
         var capacity = Clutch.SlipTorque * engaged;
 
@@ -201,7 +212,7 @@ public sealed class Powertrain
         var bite = clutch.EngagementRPM + clutch.ThrottleEngagementOffsetRPM * GameMath.Clamp01(engine.EffectiveThrottle);
         var start = bite * VehicleEngine.RpmToRadians - range;
         var speed = (engine.OutputAngularVelocity + dt / engineInertia * (engineTorque + slope * start)) / (1f + dt * slope / engineInertia);
-        var torque = GameMath.Clamp(slope * (speed - start), 0f, clutch.SlipTorque);
+        var torque = GameMath.Clamp(slope * (speed - start), 0f, capacity);
         torque = MathF.Min(torque, lockTorque);
         clutch.Engagement = clutch.SlipTorque > 0f ? torque / clutch.SlipTorque : 0f;
         return torque;
@@ -236,6 +247,7 @@ public sealed class Powertrain
         Clutch.ResetFlow();
         Transmission.ResetFlow();
         _locked = false;
+        _takeUp = 0f;
         foreach (var differential in Differentials) differential.ResetFlow();
     }
 }

@@ -58,6 +58,33 @@ public sealed class VehicleDynamicsTests(ITestOutputHelper output)
         Assert.True(strong.KmhAt10 > weak.KmhAt10);
     }
 
+    private static (float To100, float Braking) LaunchAndStop(int hertz)
+    {
+        var drive = new TestDrive();
+        drive.Host.Runtime.Time.FixedDeltaTime = 1f / hertz;
+        drive.Settle();
+        drive.Input.Throttle = 1f;
+        var to100 = drive.SecondsUntil(() => drive.Kmh >= 100f, 20f) ?? float.NaN;
+        drive.Input.Throttle = 0f;
+        drive.Input.Brakes = 1f;
+        var start = drive.Body.Position;
+        Assert.NotNull(drive.SecondsUntil(() => drive.Vehicle.Speed < 0.1f, 10f));
+        return (to100, Vector3.Distance(start, drive.Body.Position));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void LaunchAndBraking_AgreeAtEveryStepRate(int hertz)
+    {
+        var reference = LaunchAndStop(50);
+        var run = LaunchAndStop(hertz);
+        output.WriteLine($"50 Hz {reference}, {hertz} Hz {run}");
+        Assert.InRange(run.To100 / reference.To100, 0.92f, 1.08f);
+        Assert.InRange(run.Braking / reference.Braking, 0.92f, 1.08f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

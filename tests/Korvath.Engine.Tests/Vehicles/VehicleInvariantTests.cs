@@ -128,7 +128,8 @@ public sealed class VehicleInvariantTests
     {
         var powertrain = drive.Vehicle.Powertrain;
         var engine = powertrain.Engine;
-        drive.Input.Throttle = 1f;
+        // Half throttle: a pull-away the tyres can take, so it is the clutch that slips, not the tyres.
+        drive.Input.Throttle = 0.5f;
         var slipping = 0;
         var lowest = float.MaxValue;
         float? lockedAfter = null;
@@ -140,8 +141,8 @@ public sealed class VehicleInvariantTests
             if (!powertrain.IsClutchLocked && engine.OutputRPM > shaftRpm + 200f && powertrain.Clutch.Engagement is > 0f and < 1f) slipping++;
             if (powertrain.IsClutchLocked && drive.Vehicle.Speed > 1f) lockedAfter = step * 0.02f;
         }
-        // The clutch takes up the drive over a good part of a second with the engine held near its bite point,
-        // never dragged down toward idle, and then holds engine and wheels together.
+        // The clutch takes up the drive over a moment with the engine above the wheels, never dragging it down
+        // toward idle, and then holds engine and wheels together.
         Assert.InRange(slipping, 10, 150);
         Assert.True(lowest > engine.IdleRPM * 0.95f, $"the engine sagged to {lowest} rpm");
         Assert.NotNull(lockedAfter);
