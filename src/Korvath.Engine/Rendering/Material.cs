@@ -4,11 +4,12 @@ namespace Korvath.Engine.Rendering;
 
 /// <summary>
 /// Named shading properties (colours, floats, textures) for the drawing edge. The main colour is
-/// the property "_Color"; renderers hold their own copies when one instance is changed alone.
+/// the property "_BaseColor"; renderers hold their own copies when one instance is changed alone
+/// (<see cref="MeshRenderer.InstanceMaterials"/>).
 /// </summary>
 public sealed class Material
 {
-    public const string MainColor = "_Color";
+    public const string MainColor = "_BaseColor";
     public const string MainTexture = "_MainTex";
 
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);

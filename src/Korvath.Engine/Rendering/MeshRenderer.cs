@@ -6,6 +6,7 @@ namespace Korvath.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] _materials = [];
+    private bool _ownsMaterials;
 
     public Mesh? Mesh { get; set; }
 
@@ -13,7 +14,27 @@ public sealed class MeshRenderer : Component
     public Material[] Materials
     {
         get => _materials;
-        set => _materials = value ?? [];
+        set
+        {
+            _materials = value ?? [];
+            _ownsMaterials = false;
+        }
+    }
+
+    /// <summary>
+    /// The materials as this renderer's own instances: the first read replaces every material with a copy
+    /// ("{Name} (Instance)"), so a change touches this renderer alone, never another object drawn with the same
+    /// material. A copy of the renderer (a new car from its template, say) makes its own copies again.
+    /// </summary>
+    public Material[] InstanceMaterials
+    {
+        get
+        {
+            if (_ownsMaterials) return _materials;
+            for (var i = 0; i < _materials.Length; i++) _materials[i] = _materials[i]?.Clone()!;
+            _ownsMaterials = true;
+            return _materials;
+        }
     }
 
     public Material? Material
@@ -28,4 +49,10 @@ public sealed class MeshRenderer : Component
     }
 
     public bool CastShadows { get; set; } = true;
+
+    internal override void ClearRuntimeState()
+    {
+        base.ClearRuntimeState();
+        _ownsMaterials = false;
+    }
 }

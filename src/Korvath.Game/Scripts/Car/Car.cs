@@ -29,8 +29,9 @@ public partial class Car : Component
     public CarAxles? _axles;
     public PartRepository? _partRepository;
     public CarData? _stockCarData;
+    public CarPaint? _paint;
 
-    // Paint and decals pass through unchanged until the car has components of its own for them.
+    // Without a paint or decal component (bare test rigs) the records pass through unchanged.
     private CarPaintData? _paintData;
     private List<DecalData>? _decalsData;
 
@@ -60,6 +61,9 @@ public partial class Car : Component
 
     public CarAxles? Axles { get => _axles; set => _axles = value; }
 
+    /// <summary>The car's paint and underglow.</summary>
+    public CarPaint? Paint => _paint;
+
     /// <summary>The catalogue the car resolves part ids against.</summary>
     public PartRepository? PartRepository { get => _partRepository; set => _partRepository = value; }
 
@@ -81,7 +85,8 @@ public partial class Car : Component
         if (data.BodyParts is not null) BodyParts?.SetFromData(data.BodyParts);
         if (data.FrontAxle is not null) Axles?.SetFromData(data.FrontAxle, CarAxles.Axle.Front);
         if (data.RearAxle is not null) Axles?.SetFromData(data.RearAxle, CarAxles.Axle.Rear);
-        _paintData = CopyPaint(data.Paint);
+        if (Paint is null) _paintData = CopyPaint(data.Paint);
+        else if (data.Paint is not null) Paint.SetFromData(data.Paint);
         _decalsData = data.Decals?.Select(static d => new DecalData(d)).ToList();
     }
 
@@ -104,7 +109,7 @@ public partial class Car : Component
             BodyParts = BodyParts?.GetData()!,
             FrontAxle = Axles is null ? null! : new AxleData(Axles.FrontAxle),
             RearAxle = Axles is null ? null! : new AxleData(Axles.RearAxle),
-            Paint = CopyPaint(_paintData)!,
+            Paint = Paint?.GetData() ?? CopyPaint(_paintData)!,
             Decals = _decalsData?.Select(static d => new DecalData(d)).ToList()!,
         };
         return data;

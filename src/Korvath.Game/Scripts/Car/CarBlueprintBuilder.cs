@@ -120,6 +120,7 @@ internal static class CarBlueprintBuilder
         }
         car._bodyParts = bodyParts;
 
+        Painting.CarPaintRig.Attach(runtime, car, bodyObject, shape);
         AddCameraPoints(runtime, root, shape);
         AddDecalColliders(runtime, bodyObject, shape);
         return car;

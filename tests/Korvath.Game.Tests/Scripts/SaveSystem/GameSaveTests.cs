@@ -226,6 +226,12 @@ public sealed class GameSaveTests
         Assert.True(fixture.Storage.UseCompression);
         Assert.True(fixture.Storage.UseEncryption);
         Assert.False(string.IsNullOrEmpty(fixture.Storage.EncryptionKey));
+        // Generous for real saves (a few kilobytes), small enough that a hostile file cannot take the machine's memory.
+        Assert.InRange(fixture.Storage.MaxFileBytes, 1024 * 1024, 64 * 1024 * 1024);
+        Assert.InRange(fixture.Storage.MaxPayloadBytes, fixture.Storage.MaxFileBytes, 64 * 1024 * 1024);
+        Assert.InRange(fixture.Storage.KeptUnreadableCopies, 2, 10);
+        Assert.NotNull(fixture.AutoSaveSettings.SaveFailedChannel);
+        Assert.False(string.IsNullOrWhiteSpace(fixture.AutoSaveSettings.SaveFailedMessage));
         Assert.Equal(16, Encoding.ASCII.GetByteCount(fixture.LegacyFiles.Key));
         Assert.Same(fixture.Storage, fixture.LegacyFiles.Storage);
         Assert.Same(fixture.LegacyFiles, fixture.CarSave.LegacySaveFiles);
