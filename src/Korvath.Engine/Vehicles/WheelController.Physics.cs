@@ -155,7 +155,7 @@ public sealed partial class WheelController
     }
 
     /// <summary>The tyre's force law for this load and speed, with the grip, stiffness and ellipse of its settings.</summary>
-    private TyreContact Contact(float load, float roadSpeed, float sideSpeed, float currentSideSpeed, float sideCompliance)
+    internal TyreContact Contact(float load, float roadSpeed, float sideSpeed, float currentSideSpeed, float sideCompliance)
     {
         // Grip falls off slowly with load: a heavier car (or the outer wheel in a bend) gets a little less per newton.
         var relativeLoad = Math.Clamp(load / MathF.Max(NominalLoad, 1f), 0.05f, 20f);

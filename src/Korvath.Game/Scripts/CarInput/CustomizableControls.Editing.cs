@@ -75,9 +75,10 @@ public sealed partial class CustomizableControls
         var s = startScale + (distance - startMagnitude) * CanvasPerPixel.X / width;
         if (s < scaleRange.X || s > scaleRange.Y)
         {
-            startScale = rect.Transform.LocalScale.X;
-            startMagnitude = distance;
+            // The pinch resumes from the bound it is held at, however far the fingers jumped past it in one frame.
             s = s < scaleRange.X ? scaleRange.X : scaleRange.Y;
+            startScale = s;
+            startMagnitude = distance;
         }
         // Depth stays 1: a flat control scaled to zero depth would have no inverse for its hit tests.
         rect.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -27,6 +27,9 @@ public static class DrivingControlsBuilder
 
     public static CustomizableControls Build(SceneObject canvas, AssetDatabase assets, DrivingControlsArt art, UiStyle style)
     {
+        // Held inactive while it is wired: the layout subscribes to its settings when it is first enabled.
+        var wasActive = canvas.ActiveSelf;
+        canvas.SetActive(false);
         var root = canvas.GetComponent<RectTransform>()!;
         var controls = canvas.AddComponent<CustomizableControls>();
         controls.rootCanvasRectTransform = root;
@@ -67,6 +70,7 @@ public static class DrivingControlsBuilder
         var toggle = editPanel.Owner.AddComponent<WorldObjectToggle>();
         controls._showOnlyInEditModeToggles.Add(toggle);
         editPanel.Owner.SetActive(false);
+        canvas.SetActive(wasActive);
         return controls;
     }
 

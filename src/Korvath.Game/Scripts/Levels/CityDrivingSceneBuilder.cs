@@ -38,7 +38,10 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         var controls = DrivingControlsBuilder.Build(canvas, assets, _art, style);
         DrivingControlsBuilder.BindKeys(runtime.Input.KeyFingers, controls);
 
-        var input = scene.CreateObject("Player Car Input").AddComponent<PlayerCarInput>();
+        // Each piece is wired while inactive: it subscribes to its settings when it is first enabled.
+        var inputObject = scene.CreateObject("Player Car Input");
+        inputObject.SetActive(false);
+        var input = inputObject.AddComponent<PlayerCarInput>();
         input._customizableControls = controls;
         input._car = Get<CarVariable>(assets, "Car");
         input._controlsType = Get<IntVariable>(assets, "ControlsType");
@@ -50,9 +53,11 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         input._steeringSensitivity = Get<FloatVariable>(assets, "SteeringSensitivity");
         input._isInDragRace = Get<BoolVariable>(assets, "IsInDragRace");
         input.BindControls();
+        inputObject.SetActive(true);
         yield return 0.6f;
 
         var rig = scene.CreateObject("Car Camera Rig");
+        rig.SetActive(false);
         var cameraObject = runtime.CreateObject("Main Camera", rig);
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
@@ -67,6 +72,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         chase._tiltCamera = Get<BoolVariable>(assets, "TiltCamera");
         chase._cameraView = Get<IntVariable>(assets, "CameraView");
         rig.Transform.Position = spawn + new Vector3(0f, 2.5f, -6f);
+        rig.SetActive(true);
 
         var view = style.Button(canvas, "Camera View Button", "<b>VIEW</b>", new Vector2(110f, 48f), Vector2.Zero, UiStyle.Control);
         view.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-410f, -36f));
@@ -77,6 +83,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
     public static PlayerCarLoader CreateLoader(Scene scene, AssetDatabase assets, Vector3 position, Quaternion rotation)
     {
         var loaderObject = scene.CreateObject("Player Car Loader");
+        loaderObject.SetActive(false);
         loaderObject.Transform.SetPositionAndRotation(position, rotation);
         var loader = loaderObject.AddComponent<PlayerCarLoader>();
         loader._carManager = Get<CarManager>(assets, "CarManager");
@@ -84,6 +91,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         loader._selectedCarIndex = Get<IntVariable>(assets, "SelectedCarIndex");
         loader._extraCarsShownInGarage = Get<IntVariable>(assets, "ExtraCarsShownInGarage");
         loader._car = Get<CarVariable>(assets, "Car");
+        loaderObject.SetActive(true);
         return loader;
     }
 

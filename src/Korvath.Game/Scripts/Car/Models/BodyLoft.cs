@@ -91,6 +91,21 @@ internal sealed class BodyLoft
         return p;
     }
 
+    /// <summary>True for a point lifted onto a wheel arch's circle: the arch's roof, seen only from below.</summary>
+    public bool IsOnArch(Vector3 p)
+    {
+        var s = _profile.Shape;
+        for (var w = 0; w < 2; w++)
+        {
+            var zc = s.AxleOffset + (w == 0 ? s.WheelBase / 2f : -s.WheelBase / 2f);
+            var radius = w == 0 ? FrontWheelRadius : RearWheelRadius;
+            var arch = w == 0 ? FrontArchRadius : RearArchRadius;
+            var d = MathF.Sqrt((p.Z - zc) * (p.Z - zc) + (p.Y - radius) * (p.Y - radius));
+            if (MathF.Abs(d - arch) < 0.004f) return true;
+        }
+        return false;
+    }
+
     private void ComputeNormals()
     {
         for (var i = 0; i <= Stations; i++)

@@ -15,7 +15,13 @@ public sealed class BodyProfile
         var deckAtScreen = s.BeltHeight + 0.015f;
         var hoodMid = s.NoseHeight + (deckAtScreen - s.NoseHeight) * 0.7f;
         var tailDeck = s.TailHeight;
-        Top = new Spline(
+        BedFloor = s.BeltHeight - 0.36f;
+        Top = s.BedLength > 0f
+            ? new Spline(
+                (0f, s.NoseHeight - 0.14f), (0.01f, s.NoseHeight - 0.04f), (0.035f, s.NoseHeight), (s.WindscreenBase * 0.55f, hoodMid + hoodRise * 0.2f),
+                (s.WindscreenBase, deckAtScreen), (s.RearScreenBase, s.BeltHeight + 0.02f), (s.RearScreenBase + 0.006f, BedFloor + 0.05f),
+                (s.RearScreenBase + 0.02f, BedFloor), (0.985f, BedFloor), (1f, BedFloor - 0.08f))
+            : new Spline(
             (0f, s.NoseHeight - 0.14f), (0.01f, s.NoseHeight - 0.04f), (0.035f, s.NoseHeight), (s.WindscreenBase * 0.55f, hoodMid + hoodRise * 0.2f),
             (s.WindscreenBase, deckAtScreen), (s.RearScreenBase, s.BeltHeight + 0.02f),
             (Math.Max(s.RearScreenBase + 0.01f, 0.985f - 0.02f), tailDeck), (0.99f, tailDeck - 0.04f), (1f, tailDeck - 0.13f));
@@ -33,6 +39,9 @@ public sealed class BodyProfile
     }
 
     public CarShape Shape { get; }
+
+    /// <summary>Height of a pick-up's load bed floor.</summary>
+    public float BedFloor { get; }
     public Spline HalfWidth { get; }
     public Spline Top { get; }
     public Spline Bottom { get; }

@@ -11,4 +11,6 @@ internal enum BodyZone
     RearBumper,
     Skirt,
     Interior,
+    /// <summary>Under the glasshouse, never seen: not emitted.</summary>
+    Hidden,
 }

@@ -37,7 +37,10 @@ internal sealed class BodyZones
         if (u < FrontBumperEnd && !top) return BodyZone.FrontBumper;
         if (u > RearBumperStart && sin < 0.55f) return BodyZone.RearBumper;
         if (top && u < _s.WindscreenBase) return BodyZone.Hood;
-        if (top && u > _s.RearScreenBase) return BodyZone.Trunk;
+        if (top && u > _s.RearScreenBase) return _s.BedLength > 0f ? BodyZone.Interior : BodyZone.Trunk;
+        // The deck under the glasshouse (which stands on the waist at 95 % of the width, less 3 cm) is never seen.
+        var cabinEnd = _s.OpenTop ? _s.RoofFront : _s.RearScreenBase;
+        if (top && u > _s.WindscreenBase + 0.002f && u < cabinEnd - 0.002f && side < 0.95f - 0.03f / (_s.Width / 2f)) return BodyZone.Hidden;
         if (top && _s.OpenTop && u > _s.RoofFront && u < _s.RearScreenBase && side < 0.8f) return BodyZone.Interior;
         if (sin < -0.28f && sin > -0.8f && u > _frontArchEnd && u < _rearArchStart) return BodyZone.Skirt;
         if (!top && sin >= -0.28f && u > _frontArchEnd + 0.008f && u < MathF.Min(_rearArchStart - 0.008f, _s.RearScreenBase)) return BodyZone.Door;

@@ -19,6 +19,26 @@ public static partial class CarModelGenerator
         }
     }
 
+    /// <summary>A pick-up's load bed: side walls and a tailgate round the bed floor, and the cab's back wall.</summary>
+    private static void AddBed(Context c, MeshBuilder b)
+    {
+        var s = c.Shape;
+        if (s.BedLength <= 0f) return;
+        var floor = c.Profile.BedFloor;
+        var top = s.BeltHeight + 0.02f;
+        var front = c.Profile.Z(s.RearScreenBase + 0.004f);
+        var back = c.Profile.Z(0.985f);
+        var half = c.Profile.HalfWidth[(s.RearScreenBase + 0.985f) / 2f] * 0.97f;
+        const float wall = 0.06f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Box(b, "Body", new Vector3(side * (half - wall / 2f), (floor + top) / 2f, (front + back) / 2f), new Vector3(wall, top - floor, front - back));
+            Shapes.Box(b, "Trim", new Vector3(side * (half - wall / 2f), top + 0.012f, (front + back) / 2f), new Vector3(wall + 0.012f, 0.024f, front - back), 0.8f);
+        }
+        Shapes.Box(b, "Trunk", new Vector3(0f, (floor + top) / 2f - 0.02f, back + wall / 2f), new Vector3(half * 2f, top - floor + 0.04f, wall));
+        Shapes.Box(b, "Body", new Vector3(0f, (floor + top) / 2f, front - wall / 2f), new Vector3(half * 2f, top - floor, wall));
+    }
+
     /// <summary>Dark liners inside the arches, so the eye meets shadow rather than the far side of the car.</summary>
     private static void AddWheelWells(Context c, MeshBuilder b)
     {

@@ -63,13 +63,13 @@ public static partial class CarModelGenerator
         };
         foreach (var side in new[] { -1f, 1f })
         {
-            var centre = new Vector2(side * frontHalf * 0.63f, noseTop - height);
+            var centre = new Vector2(side * frontHalf * (s.HeadlightStyle == 1 ? 0.58f : 0.63f), noseTop - height);
             EmitPatch(c, b, new Patch("Trim", centre, half + new Vector2(0.018f, 0.014f), squareness, side * slant, 0.002f, 0.6f), front: true);
             EmitPatch(c, b, new Patch("Headlight", centre, half, squareness, side * slant, 0.005f), front: true);
             if (s.HeadlightStyle == 1)
             {
                 // Twin round lamps: a smaller second one inboard.
-                var inner = new Vector2(side * frontHalf * 0.36f, noseTop - height * 0.9f);
+                var inner = new Vector2(side * frontHalf * 0.33f, noseTop - height * 0.9f);
                 EmitPatch(c, b, new Patch("Trim", inner, new Vector2(0.065f, 0.058f), 2f, 0f, 0.002f, 0.6f), front: true);
                 EmitPatch(c, b, new Patch("Headlight", inner, new Vector2(0.05f, 0.045f), 2f, 0f, 0.005f), front: true);
             }

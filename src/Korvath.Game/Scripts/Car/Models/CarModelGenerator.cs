@@ -30,6 +30,7 @@ public static partial class CarModelGenerator
         var windows = new MeshBuilder();
         EmitCabin(context, body, windows);
         AddMirrors(context, body);
+        AddBed(context, body);
         AddWheelWells(context, body);
         AddInterior(context, body);
 
@@ -127,16 +128,29 @@ public static partial class CarModelGenerator
                 if (!include(zone)) continue;
                 var name = material?.Invoke(zone, i, j) ?? MaterialOf(zone);
                 var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
+                var points = new Vector3[4];
+                var faceNormal = Vector3.Zero;
+                for (var k = 0; k < 4; k++)
+                {
+                    var (pi, pj) = corners[k];
+                    points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.Side[i, j]);
+                    faceNormal += loft.Normals[pi, pj];
+                }
+                var underArch = true;
+                foreach (var (pi, pj) in corners) underArch &= loft.IsOnArch(loft.Points[pi, pj]);
+                var island = underArch ? BodySurface.UnusedIsland : BodySurface.IslandOf((points[0] + points[2]) / 2f, faceNormal);
+                // Faces pointing along the car away from its ends are arch walls; they take no decals either.
+                var middle = c.Grid.Centre[i] > 0.12f && c.Grid.Centre[i] < 0.88f;
+                if (middle && MathF.Abs(faceNormal.Z) > MathF.Max(MathF.Abs(faceNormal.X), MathF.Abs(faceNormal.Y))) island = BodySurface.UnusedIsland;
                 var index = new int[4];
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
-                    var p = loft.Points[pi, pj];
+                    var p = points[k];
                     var n = loft.Normals[pi, pj];
-                    if (deform is not null) p = deform(p, loft.StationU[pi], c.Grid.Side[i, j]);
                     var occlusion = BodySurface.Occlusion(c.Shape, p, n, c.FrontRadius, c.RearRadius);
                     if (c.Grid.IsEdge(pi, pj)) occlusion *= 0.45f;
-                    index[k] = b.Add(p, n, BodySurface.Uv(c.Shape, p, n), occlusion);
+                    index[k] = b.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
                 }
                 b.Quad(name, index[0], index[1], index[2], index[3]);
             }
@@ -195,6 +209,9 @@ public static partial class CarModelGenerator
                 var name = CabinLoft.Material(c.Shape, u, (j + 0.5f) / CabinLoft.Ring);
                 var target = name == "Window" ? windows : body;
                 var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
+                var faceNormal = Vector3.Zero;
+                foreach (var (pi, pj) in corners) faceNormal += cabin.Normals[pi, pj];
+                var island = BodySurface.IslandOf((cabin.Points[i, j] + cabin.Points[i + 1, j + 1]) / 2f, faceNormal);
                 var index = new int[4];
                 for (var k = 0; k < 4; k++)
                 {
@@ -203,7 +220,7 @@ public static partial class CarModelGenerator
                     var n = cabin.Normals[pi, pj];
                     var frame = CabinLoft.Material(c.Shape, cabin.StationU[pi], pj / (float)CabinLoft.Ring) != name;
                     var occlusion = name == "Window" ? 1f : frame ? 0.6f : 0.95f;
-                    index[k] = target.Add(p, n, BodySurface.Uv(c.Shape, p, n), occlusion);
+                    index[k] = target.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
                 }
                 target.Quad(name, index[0], index[1], index[2], index[3]);
             }

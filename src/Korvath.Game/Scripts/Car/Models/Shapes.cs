@@ -39,7 +39,8 @@ internal static class Shapes
         {
             var p = Vector3.Transform(mesh.Vertices[i], transform);
             var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix));
-            b.Add(p, n, mesh.Uv.Length > i ? mesh.Uv[i] : Vector2.Zero, occlusion);
+            // Small pieces take no decals: they share the throwaway strip at the top of the texture.
+            b.Add(p, n, new Vector2(0.5f, 0.96f), occlusion);
         }
         var indices = mesh.GetIndices(0);
         for (var i = 0; i < indices.Length; i += 3) b.Triangle(material, start + indices[i], start + indices[i + 1], start + indices[i + 2]);
