@@ -107,7 +107,13 @@ public sealed class PaintPreviewSceneBuilder(EngineRuntime runtime, bool night) 
         var car = manager.CreateCar(CarId, position, Rotation.Euler(0f, yaw, 0f), holder) ?? manager.CreateCar(manager.GetCarBlueprint(0).Name, position, Rotation.Euler(0f, yaw, 0f), holder);
         if (car is null) return null;
         if (car.StockCarData is { } stock) car.SetFromData(stock);
-        if (car.VehicleController is { } vehicle) LevelCar.PutOnShow(vehicle);
+        // Held for show: a kinematic body takes no forces, and the wheels still set their visuals on the floor.
+        if (car.Rigidbody is { } body)
+        {
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+        if (car.VehicleController is { } vehicle) vehicle.Enabled = false;
         return car;
     }
 }
