@@ -1,6 +1,7 @@
 using Assets.Scripts.Initialization;
 using Assets.Scripts.Placeholder;
 using Korvath.Engine;
+using Korvath.Engine.Scenes;
 
 namespace Korvath;
 
@@ -9,15 +10,22 @@ public static class PreviewStartup
 {
     public static bool Begin(EngineRuntime runtime, string preview)
     {
-        if (preview != "widgets")
+        (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the one there is: widgets.");
+            "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
+            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, night: false)),
+            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, night: true)),
+            _ => null,
+        };
+        if (screen is not { } chosen)
+        {
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow.");
             runtime.Quit();
             return false;
         }
         if (!GameStartup.LoadData(runtime)) return false;
-        runtime.Scenes.Register(WidgetPreviewSceneBuilder.SceneName, new WidgetPreviewSceneBuilder(runtime));
-        runtime.Scenes.SetActiveScene(runtime.Scenes.Load(WidgetPreviewSceneBuilder.SceneName));
+        runtime.Scenes.Register(chosen.Name, chosen.Builder());
+        runtime.Scenes.SetActiveScene(runtime.Scenes.Load(chosen.Name));
         return true;
     }
 }

@@ -49,6 +49,8 @@ public sealed partial class SceneRenderer : IDisposable
         runtime.CollectActive(_renderers);
         runtime.CollectActive(_lights);
         SortByDepth(_cameras);
+        _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
+        UpdateEnvironment();
 
         _device.SetRenderTarget(screen);
         if (_cameras.Count == 0)
@@ -84,6 +86,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         Textures.Dispose();
         DisposeTargets();
+        DisposePaint();
     }
 
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
@@ -137,7 +140,7 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                if (material.Kind == MaterialKind.Transparent) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
                 else DrawSubMesh(buffers, s, material, world);
             }
         }
@@ -150,9 +153,12 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst.Instance);
-        _device.BlendState = BlendState.NonPremultiplied;
         _device.DepthStencilState = DepthStencilState.DepthRead;
-        foreach (var draw in _transparent) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        foreach (var draw in _transparent)
+        {
+            _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
+            DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
@@ -168,6 +174,7 @@ public sealed partial class SceneRenderer : IDisposable
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
         }
+        DrawPaintLayers(buffers, subMesh, material, world);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>

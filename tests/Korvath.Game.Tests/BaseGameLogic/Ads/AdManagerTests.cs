@@ -91,12 +91,13 @@ public sealed class AdManagerTests
     }
 
     [Fact]
-    public void SecondInitialize_ChangesNothing()
+    public void SecondInitialize_ChangesNothing_AndSaysSo()
     {
-        var rig = new AdRig(interstitials: 2);
+        var rig = new AdRig(interstitials: 2, developmentBuild: true);
         rig.Start();
         rig.Manager.Initialize();
         rig.Host.Frames(1);
         Assert.Equal(2, rig.Network.Requests.Count);
+        Assert.True(rig.Host.LogSink.Contains("AdManager is already initialized!"));
     }
 }

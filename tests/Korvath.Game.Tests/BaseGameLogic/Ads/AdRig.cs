@@ -9,8 +9,9 @@ public sealed class AdRig
 {
     public const int Year = 2026;
 
-    public AdRig(int interstitials = 1, int rewarded = 0, float minShowInterval = 0f)
+    public AdRig(int interstitials = 1, int rewarded = 0, float minShowInterval = 0f, bool developmentBuild = false)
     {
+        Host = new HeadlessHost(developmentBuild);
         var assets = Host.Runtime.Assets;
         BirthYear = assets.Create<IntVariable>("PlayerBirthYear");
         var units = new List<BaseAdUnit>();
@@ -28,7 +29,7 @@ public sealed class AdRig
         Manager.WallClock = new FixedWallClock(Year);
     }
 
-    public HeadlessHost Host { get; } = new(developmentBuild: false);
+    public HeadlessHost Host { get; }
     public FakeAdvertisingService Network { get; } = new();
     public IntVariable BirthYear { get; }
     public IReadOnlyList<BaseAdUnit> Units { get; }
