@@ -60,14 +60,36 @@ public sealed class GameStartupTests : IDisposable
         _host.Frame(Frame);
     }
 
+    /// <summary>Runs until the age question is up, as a first run asks it once the logo is done; returns the seconds taken.</summary>
+    private (ConsentDialog Dialog, double Seconds) RunUntilAsked()
+    {
+        var start = _host.Runtime.Time.UnscaledTimeAsDouble;
+        ConsentDialog? dialog;
+        while ((dialog = ConsentQuestion()) is not { IsEnabled: true, IsSwitching: false })
+        {
+            Assert.True(_host.Runtime.Time.UnscaledTimeAsDouble - start < 5, "the age question never came");
+            _host.Frame(Frame);
+        }
+        return (dialog, _host.Runtime.Time.UnscaledTimeAsDouble - start);
+    }
+
+    private ConsentDialog? ConsentQuestion() => _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Select(o => o.GetComponent<ConsentDialog>()).FirstOrDefault(d => d is not null);
+
     [Fact]
-    public void Run_GoesFromTheLogoThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
+    public void Run_AsksTheAgeAfterTheLogo_ThenGoesThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
     {
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 
+        var (dialog, asked) = RunUntilAsked();
+        // Two seconds of logo, then the dialog's own show.
+        Assert.InRange(asked, 2.0, 2.4);
+        dialog.AgeList.FocusedItemIndex = 40;
+        Click("Accept Button");
         var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
-        // Two seconds of logo, then at least the loading screen's second.
-        Assert.InRange(toGarage, 3.0, 3.3);
+        // The hide animation, then at least the loading screen's second.
+        Assert.True(toGarage is >= 1.0 and < 1.5, $"the garage came {toGarage:0.00} s after the answer");
+        Assert.Equal(2026 - 39, _host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("PlayerBirthYear").Value);
 
         Click("Play Button");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
@@ -80,5 +102,27 @@ public sealed class GameStartupTests : IDisposable
         var unexpected = _host.LogSink.Entries.Where(e => e.Level >= LogLevel.Error)
             .Where(e => !e.Message.StartsWith("Reading file", StringComparison.Ordinal) && e.Message != "Read returned false!");
         Assert.Empty(unexpected);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DecliningTheAgeQuestion_QuitsWithoutTheGarage(bool close)
+    {
+        var (dialog, _) = RunUntilAsked();
+        dialog.AgeList.FocusedItemIndex = 40;
+        if (close)
+        {
+            _host.Run(2);
+            Click("Decline Button");
+        }
+        else
+        {
+            dialog.Reject();
+        }
+        _host.Run(3);
+        Assert.True(_host.Runtime.QuitRequested);
+        Assert.DoesNotContain("Garage", Loaded);
+        Assert.False(_host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.BoolVariable>("IsGameInitialized").Value);
     }
 }
