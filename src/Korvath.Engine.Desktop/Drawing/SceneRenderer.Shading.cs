@@ -44,8 +44,8 @@ public sealed partial class SceneRenderer
         _effect.FogEnd = Math.Max(fog.Start + 1f, fog.End);
     }
 
-    /// <summary>Only perspective screen cameras see haze: maps and pictures drawn into textures stay clear.</summary>
-    private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic || camera.TargetTexture is not null ? null : _fogs[0];
+    /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
+    private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic ? null : _fogs[0];
 
     private void ApplyMaterial(Material material, bool vertexColors)
     {

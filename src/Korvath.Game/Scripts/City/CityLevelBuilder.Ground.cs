@@ -95,22 +95,43 @@ public sealed partial class CityLevelBuilder
         var cz = (block.Z0 + block.Z1) * 0.5f;
         var cell = Cell(cx, cz, CityLayers.Road);
         var size = new Vector3(block.X1 - block.X0, KerbHeight, block.Z1 - block.Z0);
-        cell.Block(materials.Kerb, materials.Pavement, new Vector3(cx, 0f, cz), size, 0f, topTile: 4f);
+        // The kerb's sides, the paving round the edge and the lot inside, all at one height and never overlapping.
         var w = CityGenerator.SidewalkWidth;
+        var y = KerbHeight;
+        KerbSides(cell, block, materials.Kerb);
+        cell.Flat(materials.Pavement, block.X0, block.Z0, block.X1, block.Z0 + w, y, 4f);
+        cell.Flat(materials.Pavement, block.X0, block.Z1 - w, block.X1, block.Z1, y, 4f);
+        cell.Flat(materials.Pavement, block.X0, block.Z0 + w, block.X0 + w, block.Z1 - w, y, 4f);
+        cell.Flat(materials.Pavement, block.X1 - w, block.Z0 + w, block.X1, block.Z1 - w, y, 4f);
         var inner = block.District switch
         {
             CityDistrict.Park => materials.Grass,
             CityDistrict.Housing => materials.Grass,
             _ => materials.Lot,
         };
-        cell.Flat(inner, block.X0 + w, block.Z0 + w, block.X1 - w, block.Z1 - w, KerbHeight + 0.01f, 6f);
+        cell.Flat(inner, block.X0 + w, block.Z0 + w, block.X1 - w, block.Z1 - w, y, 6f);
         Solid(cx, cz, size, 0f);
+    }
+
+    private static void KerbSides(CityMeshBuilder cell, CityBlock block, Material kerbMaterial)
+    {
+        var h = KerbHeight;
+        var (x0, x1, z0, z1) = (block.X0, block.X1, block.Z0, block.Z1);
+        var kerb = kerbMaterial;
+        cell.Quad(kerb, new(x1, 0f, z0), new(x1, h, z0), new(x1, h, z1), new(x1, 0f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, 0f, z1), new(x0, h, z1), new(x0, h, z0), new(x0, 0f, z0), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x1, 0f, z1), new(x1, h, z1), new(x0, h, z1), new(x0, 0f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, 0f, z0), new(x0, h, z0), new(x1, h, z0), new(x1, 0f, z0), Vector2.Zero, Vector2.One);
     }
 
     private void AddPond(CityArea pond)
     {
         var cell = Cell((pond.X0 + pond.X1) * 0.5f, (pond.Z0 + pond.Z1) * 0.5f, CityLayers.Road);
-        cell.Flat(materials.Kerb, pond.X0 - 1f, pond.Z0 - 1f, pond.X1 + 1f, pond.Z1 + 1f, KerbHeight + 0.02f);
-        cell.Flat(materials.Water, pond.X0, pond.Z0, pond.X1, pond.Z1, KerbHeight + 0.03f);
+        // The pond lies on the lawn; a raised stone rim keeps its edge from flickering against the grass.
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3((pond.X0 + pond.X1) * 0.5f, 0f, pond.Z0 - 0.5f), new Vector3(pond.X1 - pond.X0 + 2f, 0.25f, 1f), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3((pond.X0 + pond.X1) * 0.5f, 0f, pond.Z1 + 0.5f), new Vector3(pond.X1 - pond.X0 + 2f, 0.25f, 1f), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3(pond.X0 - 0.5f, 0f, (pond.Z0 + pond.Z1) * 0.5f), new Vector3(1f, 0.25f, pond.Z1 - pond.Z0), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3(pond.X1 + 0.5f, 0f, (pond.Z0 + pond.Z1) * 0.5f), new Vector3(1f, 0.25f, pond.Z1 - pond.Z0), KerbHeight);
+        cell.Flat(materials.Water, pond.X0, pond.Z0, pond.X1, pond.Z1, KerbHeight + 0.12f);
     }
 }
