@@ -21,6 +21,7 @@ public sealed partial class DesktopGame
     {
         var pipeline = Runtime.Quality.CurrentPipeline;
         _scene!.DrawDistanceScale = pipeline?.DrawDistanceScale ?? 1f;
+        _scene.ReflectionRefreshInterval = pipeline?.ReflectionRefreshInterval ?? 3;
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);

@@ -33,6 +33,7 @@ public sealed partial class DesktopGame : Game
     private string? _capturePath;
     private bool _exitAfterCapture;
     private bool _startupScreenshotRequested;
+    private StartupPreparation? _preparation;
 
     private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
     {
@@ -56,13 +57,20 @@ public sealed partial class DesktopGame : Game
         Runtime.Screen.SetSize(settings.Width, settings.Height);
     }
 
-    /// <summary>Prepares the platform, then makes the game; <paramref name="start"/> runs once the window and device exist.</summary>
-    public static DesktopGame Create(DesktopGameSettings settings, Action<EngineRuntime> start)
+    /// <summary>
+    /// Prepares the platform, then makes the game; <paramref name="start"/> runs once the window and device exist.
+    /// <paramref name="prepare"/>, when given, runs on a worker thread from now while the window and graphics device
+    /// are made, and ends before <paramref name="start"/> begins: work such as reading data files that needs the
+    /// runtime but not the device. It must not touch input, screen or text measuring, which the window sets up meanwhile.
+    /// </summary>
+    public static DesktopGame Create(DesktopGameSettings settings, Action<EngineRuntime> start, Action<EngineRuntime>? prepare = null)
     {
         var log = new Log(settings.DevelopmentBuild, new ConsoleLogSink());
         if (DisplayFallback.Prepare()) log.Info("No display found: drawing off screen.");
         AudioStartup.PrepareDriver(new MonoGameAudioPlatform(), log);
-        return new DesktopGame(settings, start, log);
+        var game = new DesktopGame(settings, start, log);
+        if (prepare is not null) game._preparation = StartupPreparation.Begin(game.Runtime, prepare);
+        return game;
     }
 
     public EngineRuntime Runtime { get; }
@@ -114,6 +122,8 @@ public sealed partial class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         Runtime.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
         ReadRefreshRate();
+        _preparation?.Finish();
+        _preparation = null;
         _start(Runtime);
         Runtime.SkipElapsedClockTime();
     }

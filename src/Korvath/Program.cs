@@ -1,5 +1,6 @@
 using Assets.BaseGameLogic.SaveSystem;
 using Korvath;
+using Korvath.Engine;
 using Korvath.Engine.Desktop;
 using Korvath.Engine.Desktop.UI;
 using Korvath.Engine.Hosting;
@@ -20,9 +21,13 @@ var dataFolder = SaveLocation.Resolve(options.DataFolder);
 if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
 var started = true;
+StartupData? prepared = null;
+// The game's data is read on a worker while the window opens; the preview screens read their own.
+Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime) : null;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
-    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime));
+    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared),
+    prepare);
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();
 return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;

@@ -7,21 +7,33 @@ namespace Korvath;
 
 /// <summary>
 /// What runs once the runtime exists, in a window or headless: the game's data, the machine's wall clock for
-/// the storage, then the game's own start-up from the logo.
+/// the storage, then the game's own start-up from the logo. The window reads the data while it opens.
 /// </summary>
 public static class Startup
 {
     /// <summary>Starts the game; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
-    public static bool Begin(EngineRuntime runtime)
+    public static bool Begin(EngineRuntime runtime) => Begin(runtime, Prepare(runtime));
+
+    /// <summary>
+    /// Reads the data files and readies the storage, and starts painting the logo: nothing here needs the window,
+    /// so the desktop game runs it on a worker while the window and graphics device are made.
+    /// </summary>
+    public static StartupData Prepare(EngineRuntime runtime)
     {
-        // The logo is painted while the data files are read: it is the first thing on screen.
         var art = GameArt.Prepare(GameStartupOptions.Desktop.PrepareOnWorkers);
-        if (!GameStartup.LoadData(runtime)) return false;
+        if (!GameStartup.LoadData(runtime)) return new StartupData(false, art);
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
         storage.WallClock = TimeProvider.System;
         storage.RemoveStaleTemporaryFiles();
-        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop, art);
+        return new StartupData(true, art);
+    }
+
+    /// <summary>Shows the logo and adds the start-up scene, once <see cref="Prepare"/> has run; false when it found faults.</summary>
+    public static bool Begin(EngineRuntime runtime, StartupData? prepared)
+    {
+        if (prepared is not { DataLoaded: true }) return false;
+        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop, prepared.Art);
         return true;
     }
 }

@@ -9,10 +9,12 @@ public sealed partial class SceneRenderer
     private const string EmissionColor = "_EmissionColor";
     private const string Glossiness = "_Glossiness";
 
+    private Korvath.Engine.Mathematics.Color _ambient = new(0.32f, 0.34f, 0.38f);
+
     /// <summary>Up to three directional lights; BasicEffect has no point or spot lights.</summary>
     private void ApplyLights()
     {
-        _effect.AmbientLightColor = CoordinateConversion.ToXnaRgb(AmbientColor);
+        _effect.AmbientLightColor = CoordinateConversion.ToXnaRgb(_ambient);
         var slots = 0;
         for (var i = 0; i < _lights.Count && slots < 3; i++)
         {
@@ -56,11 +58,22 @@ public sealed partial class SceneRenderer
         _effect.LightingEnabled = material.Kind != MaterialKind.Unlit;
         _effect.EmissiveColor = material.HasProperty(EmissionColor) ? CoordinateConversion.ToXnaRgb(material.GetColor(EmissionColor)) : Xna.Vector3.Zero;
 
-        if (material.Kind == MaterialKind.Reflective)
+        if (material.Kind == MaterialKind.Additive)
         {
-            // Paint and glass: a tight, bright highlight stands in for an environment reflection.
-            _effect.SpecularColor = new Xna.Vector3(0.8f);
-            _effect.SpecularPower = 64f;
+            // Glow: the emission dimmed by the base alpha (the underglow's blink), shaped by the texture, unlit.
+            var emission = material.GetColor(EmissionColor);
+            var alpha = Math.Clamp(color.A, 0f, 1f);
+            _effect.DiffuseColor = new Xna.Vector3(emission.R * alpha, emission.G * alpha, emission.B * alpha);
+            _effect.EmissiveColor = Xna.Vector3.Zero;
+            _effect.LightingEnabled = false;
+            _effect.VertexColorEnabled = false;
+        }
+        else if (IsPaint(material))
+        {
+            var look = PaintLook.For(material);
+            _effect.DiffuseColor = look.Diffuse;
+            _effect.SpecularColor = look.Specular;
+            _effect.SpecularPower = look.SpecularPower;
         }
         else
         {

@@ -52,6 +52,8 @@ public sealed partial class SceneRenderer : IDisposable
         runtime.CollectActive(_renderers);
         runtime.CollectActive(_lights);
         SortByDepth(_cameras);
+        _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
+        UpdateEnvironment();
 
         _device.SetRenderTarget(screen);
         if (_cameras.Count == 0)
@@ -87,6 +89,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         Textures.Dispose();
         DisposeTargets();
+        DisposePaint();
     }
 
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
@@ -143,7 +146,7 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                if (material.Kind == MaterialKind.Transparent) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
                 else DrawSubMesh(buffers, s, material, world);
             }
         }
@@ -156,9 +159,12 @@ public sealed partial class SceneRenderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst.Instance);
-        _device.BlendState = BlendState.NonPremultiplied;
         _device.DepthStencilState = DepthStencilState.DepthRead;
-        foreach (var draw in _transparent) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        foreach (var draw in _transparent)
+        {
+            _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
+            DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
@@ -174,6 +180,7 @@ public sealed partial class SceneRenderer : IDisposable
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
         }
+        DrawPaintLayers(buffers, subMesh, material, world);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>

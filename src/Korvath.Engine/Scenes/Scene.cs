@@ -22,6 +22,9 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<SceneObject> RootObjects => RootList;
 
+    /// <summary>Light that reaches every surface while this is the active scene (a night scene sets it dark); null for the drawing edge's default.</summary>
+    public Mathematics.Color? AmbientLight { get; set; }
+
     /// <summary>Creates a root object in this scene.</summary>
     public SceneObject CreateObject(string name)
     {

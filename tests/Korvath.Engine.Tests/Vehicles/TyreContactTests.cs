@@ -118,6 +118,27 @@ public sealed class TyreContactTests
         Assert.True(MathF.Abs(wide.Solve(out _).Side) > 1.2f * 0.75f * Load);
     }
 
+    [Theory]
+    [InlineData(3000f, 1f, 1f, 1f, 1f)]
+    [InlineData(6000f, 1f, 1f, 1f, 1f)]
+    [InlineData(1500f, 1.25f, 1.3f, 1.2f, 0.9f)]
+    [InlineData(3000f, 0.85f, 0.85f, 0.9f, 1.1f)]
+    public void WheelSettings_MapOntoTheTyre_WithGripFallingSlowlyAsLoadRises(float load, float forwardGrip, float sideGrip, float forwardStiffness, float sideStiffness)
+    {
+        var host = new Korvath.Engine.Hosting.HeadlessHost();
+        var wheel = host.Runtime.CreateObject("Wheel").AddComponent<WheelController>();
+        (wheel.ForwardFriction.Grip, wheel.SideFriction.Grip) = (forwardGrip, sideGrip);
+        (wheel.ForwardFriction.Stiffness, wheel.SideFriction.Stiffness) = (forwardStiffness, sideStiffness);
+        var contact = wheel.Contact(load, 20f, 0f, 0f, 1e-4f);
+        // Per newton of load the grip drops by the load's ratio to the nominal load to the tenth power.
+        var coefficient = MathF.Pow(load / wheel.NominalLoad, -wheel.LoadSensitivity);
+        Assert.Equal(load * coefficient * forwardGrip, contact.PeakForceX, 0.5f);
+        Assert.Equal(load * coefficient * WheelController.SideFrictionPerGrip * sideGrip, contact.PeakForceY, 0.5f);
+        Assert.Equal(WheelController.PeakSlipRatio / forwardStiffness, contact.PeakSlipX, 1e-5f);
+        Assert.Equal(MathF.Tan(WheelController.PeakSlipAngle * MathF.PI / 180f) / sideStiffness, contact.PeakSlipY, 1e-5f);
+        Assert.Equal(wheel.FrictionCircleShape, contact.Shape);
+    }
+
     [Fact]
     public void CombinedSlip_SpinningWheel_LeavesLittleSideGrip()
     {

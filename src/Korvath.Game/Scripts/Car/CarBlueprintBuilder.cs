@@ -122,6 +122,7 @@ internal static class CarBlueprintBuilder
 
         Painting.CarPaintRig.Attach(runtime, car, bodyObject, shape);
         AddCameraPoints(runtime, root, shape);
+        CarDrivingParts.Attach(runtime, car, root, shape);
         AddDecalColliders(runtime, bodyObject, shape);
         return car;
     }

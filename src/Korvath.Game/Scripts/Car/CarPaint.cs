@@ -36,15 +36,15 @@ public partial class CarPaint : Component
     public const string RimOutsideMaterialName = "RimOutside";
     public const string BrakeCaliperMaterialName = "BrakeCaliper";
 
-    public const string BaseColorProperty = Material.MainColor;
-    public const string CandyColorProperty = "_CandyColor";
-    public const string CandyPowerProperty = "_CandyPower";
-    public const string CandyScaleProperty = "_CandyScale";
-    public const string MetallicProperty = "_Metallic";
-    public const string SmoothnessProperty = "_Smoothness";
-    public const string CoatMaskProperty = "_CoatMask";
-    public const string CoatSmoothnessProperty = "_CoatSmoothness";
-    public const string EmissionColorProperty = "_EmissionColor";
+    public const string BaseColorProperty = PaintProperties.BaseColor;
+    public const string CandyColorProperty = PaintProperties.CandyColor;
+    public const string CandyPowerProperty = PaintProperties.CandyPower;
+    public const string CandyScaleProperty = PaintProperties.CandyScale;
+    public const string MetallicProperty = PaintProperties.Metallic;
+    public const string SmoothnessProperty = PaintProperties.Smoothness;
+    public const string CoatMaskProperty = PaintProperties.CoatMask;
+    public const string CoatSmoothnessProperty = PaintProperties.CoatSmoothness;
+    public const string EmissionColorProperty = PaintProperties.EmissionColor;
 
     /// <summary>Headlights glow at four times their colour, alpha included.</summary>
     public const float HeadlightEmissionFactor = 4f;

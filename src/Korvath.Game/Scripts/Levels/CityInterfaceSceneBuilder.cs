@@ -16,7 +16,7 @@ public sealed class CityInterfaceSceneBuilder(EngineRuntime runtime, GameAudio a
         var levels = runtime.Assets.Get<LevelLoaderSettings>("LevelLoader");
         var canvas = LevelInterface.Canvas(scene, "City Canvas");
         LevelInterface.ChannelButton(canvas, "Garage Button", "GARAGE", new Vector2(220, 64), new Vector2(1f, 1f), new Vector2(-32, -28), levels.LoadGarageEventChannel);
-        LevelInterface.Hint(canvas, "Arrow keys to drive  ·  Space handbrake  ·  Shift nitro");
+        
         SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(0f, 1f), new Vector2(32, -28));
         MusicPlayer.Create(runtime, "City Music", audio.CityMusic, audio.CityMusicGroup, canvas);
         yield break;

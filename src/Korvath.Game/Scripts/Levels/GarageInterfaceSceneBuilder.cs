@@ -18,8 +18,12 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
     {
         var levels = runtime.Assets.Get<LevelLoaderSettings>("LevelLoader");
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
-        var carName = LevelCar.SelectedCarDisplayedName(runtime);
-        LevelInterface.Title(canvas, "GARAGE", carName.Length > 0 ? $"{carName}, ready for the streets" : "Your car, ready for the streets");
+        var subtitle = LevelInterface.Title(canvas, "GARAGE", "");
+        var carLabel = subtitle.Owner.AddComponent<CurrentCarLabel>();
+        carLabel._car = runtime.Assets.TryGet<CarVariable>("Car", out var current) ? current : null;
+        carLabel._label = subtitle;
+        carLabel._withCar = "{0}, ready for the streets";
+        carLabel._withoutCar = "No car in the garage yet";
         var play = LevelInterface.ChannelButton(canvas, "Play Button", "PLAY", new Vector2(260, 84), new Vector2(1f, 0f), new Vector2(-40, 40), levels.LoadCityEventChannel);
         StarterCar.AddNoCarHandler(runtime, canvas, play, style);
         SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -28));

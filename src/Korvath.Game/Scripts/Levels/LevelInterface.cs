@@ -23,8 +23,8 @@ public static class LevelInterface
         return root;
     }
 
-    /// <summary>A title with a smaller line under it, in the top left corner.</summary>
-    public static void Title(SceneObject canvas, string title, string subtitle)
+    /// <summary>A title with a smaller line under it, in the top left corner; returns the smaller line.</summary>
+    public static Text Title(SceneObject canvas, string title, string subtitle)
     {
         var heading = WidgetFactory.CreateText(canvas, "Title", $"<b>{title}</b>", 40, new Vector2(600, 50));
         heading.Alignment = TextAnchor.MiddleLeft;
@@ -35,6 +35,7 @@ public static class LevelInterface
         line.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(42, -80));
         var bar = WidgetFactory.CreateImage(canvas, "Title Bar", ButtonColor, new Vector2(6, 78));
         bar.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24, -28));
+        return line;
     }
 
     /// <summary>A button pinned to <paramref name="corner"/> that raises <paramref name="channel"/> when clicked.</summary>

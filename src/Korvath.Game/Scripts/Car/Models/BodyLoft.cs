@@ -60,6 +60,9 @@ internal sealed class BodyLoft
                 var y = yc + MathF.Sign(sin) * MathF.Pow(MathF.Abs(sin), 2f / n) * b;
                 // Sides tuck in below the sill and lean in toward the shoulder.
                 x *= 1f - 0.07f * MathF.Max(0f, -sin) - 0.05f * MathF.Max(0f, sin) * MathF.Max(0f, sin);
+                // A shoulder crease along the flanks catches a line of light, and a lower swage line a second one.
+                var along = MathF.Min(1f, MathF.Min(u, 1f - u) * 8f);
+                x += MathF.Sign(cos) * along * (0.014f * MathF.Exp(-MathF.Pow((sin - 0.42f) / 0.07f, 2f)) + 0.008f * MathF.Exp(-MathF.Pow((sin + 0.12f) / 0.06f, 2f)));
                 var p = CutArches(new Vector3(x, y, z), a);
                 Points[i, j] = p;
             }

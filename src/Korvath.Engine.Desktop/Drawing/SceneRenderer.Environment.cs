@@ -1,0 +1,86 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Keeps the reflection cube map current. It is seen from a point a few metres in front of the first screen camera,
+/// where the car being looked at usually stands, and shows only the surroundings: no paint or glass (nothing
+/// reflects itself), no glow quads and nothing that encloses the probe point.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private const float ProbeDistance = 5f;
+    private const float ProbeMinimumHeight = 0.8f;
+
+    private EnvironmentProbe? _probe;
+
+    /// <summary>Frames between two refreshes of one face of the reflection cube; the quality level sets it.</summary>
+    public int ReflectionRefreshInterval { get; set; } = 3;
+
+    private void UpdateEnvironment()
+    {
+        Camera? main = null;
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture is null) { main = camera; break; }
+        }
+        if (main is null) return;
+        var probe = _probe ??= new EnvironmentProbe(_device);
+        var faces = probe.FacesDue(ReflectionRefreshInterval);
+        if (faces == 0) return;
+
+        var transform = main.Transform;
+        var point = transform.Position + transform.Forward * ProbeDistance;
+        point.Y = MathF.Max(point.Y, ProbeMinimumHeight);
+        var position = CoordinateConversion.ToXna(point);
+        var background = main.ClearColor ? CoordinateConversion.ToXna(main.BackgroundColor) : Xna.Color.Black;
+
+        _drawingProbe = true;
+        try
+        {
+            for (var f = 0; f < faces; f++) DrawProbeFace(probe.BeginNextFace(position), position, background, main.CullingMask);
+        }
+        finally
+        {
+            _drawingProbe = false;
+        }
+    }
+
+    private void DrawProbeFace(Xna.Matrix view, Xna.Vector3 position, Xna.Color background, int cullingMask)
+    {
+        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, background, 1f, 0);
+        _effect.View = view;
+        _effect.Projection = EnvironmentProbe.Projection;
+        _frustum.Set(view * EnvironmentProbe.Projection);
+        ApplyLights();
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _device.SamplerStates[0] = SamplerState.LinearWrap;
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            if ((cullingMask & (1 << renderer.Owner.Layer)) == 0) continue;
+            var transform = renderer.Transform;
+            var scale = transform.LossyScale;
+            var centre = CoordinateConversion.ToXna(transform.TransformPoint(mesh.Bounds.Center));
+            var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (Xna.Vector3.Distance(centre, position) < radius * 0.7f) continue;
+            if (!_frustum.Intersects(centre, radius)) continue;
+            if (_meshes.Get(mesh) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
+            var materials = renderer.Materials;
+            var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
+            for (var s = 0; s < count; s++)
+            {
+                var material = materials[s];
+                if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive || IsPaint(material)) continue;
+                DrawSubMesh(buffers, s, material, world);
+            }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The layers drawn over a paint's base pass: decals with their own alpha, then the reflection of the scene's cube
+/// map (<see cref="PaintLook"/> says how each paint value shapes it). Both redraw the same triangles with a
+/// less-or-equal depth test and write no depth.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>Adds the source times the device's blend factor: the reflection tinted per channel.</summary>
+    private static readonly BlendState TintedAdd = new()
+    {
+        ColorSourceBlend = Blend.BlendFactor,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.Zero,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    private EnvironmentMapEffect? _reflection;
+    private Texture2D? _white;
+    private bool _drawingProbe;
+
+    /// <summary>Paint and glass: reflective materials, and see-through ones that carry a smoothness.</summary>
+    private static bool IsPaint(Material material) =>
+        material.Kind == MaterialKind.Reflective || (material.Kind == MaterialKind.Transparent && material.HasProperty(PaintProperties.Smoothness));
+
+    private void DrawPaintLayers(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    {
+        if (_drawingProbe) return;
+        var decals = material.GetTexture(PaintProperties.DecalTexture);
+        var reflect = IsPaint(material) && _probe?.Map is not null;
+        if (decals is null && !reflect) return;
+
+        var blend = _device.BlendState;
+        var depth = _device.DepthStencilState;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        if (decals is not null) DrawDecals(buffers, subMesh, decals, world);
+        if (reflect) DrawReflection(buffers, subMesh, material, world);
+        _device.BlendState = blend;
+        _device.DepthStencilState = depth;
+    }
+
+    private void DrawDecals(MeshBuffers buffers, int subMesh, Korvath.Engine.Rendering.Texture decals, Xna.Matrix world)
+    {
+        _device.BlendState = BlendState.NonPremultiplied;
+        _effect.World = world;
+        _effect.DiffuseColor = Xna.Vector3.One;
+        _effect.Alpha = 1f;
+        _effect.EmissiveColor = Xna.Vector3.Zero;
+        _effect.SpecularColor = new Xna.Vector3(0.1f);
+        _effect.SpecularPower = 32f;
+        _effect.TextureEnabled = true;
+        _effect.Texture = Textures.Get(decals);
+        Draw(_effect, buffers, subMesh);
+    }
+
+    private void DrawReflection(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    {
+        var look = PaintLook.For(material);
+        if (look.ReflectionAmount <= 0.001f) return;
+        var effect = _reflection ??= CreateReflectionEffect();
+        effect.World = world;
+        effect.View = _effect.View;
+        effect.Projection = _effect.Projection;
+        effect.EnvironmentMap = _probe!.Map;
+        effect.EnvironmentMapAmount = look.ReflectionAmount;
+        effect.FresnelFactor = look.Fresnel;
+        // See-through glass reflects where it is drawn, whatever its own opacity.
+        effect.Alpha = 1f;
+        _device.BlendState = TintedAdd;
+        _device.BlendFactor = new Xna.Color(Xna.Vector3.Clamp(look.ReflectionTint, Xna.Vector3.Zero, Xna.Vector3.One));
+        Draw(effect, buffers, subMesh);
+        _device.BlendFactor = Xna.Color.White;
+    }
+
+    private EnvironmentMapEffect CreateReflectionEffect()
+    {
+        _white = new Texture2D(_device, 1, 1);
+        _white.SetData([Xna.Color.White]);
+        // Black diffuse: the pass adds only the reflection (the effect blends toward it by amount times fresnel).
+        return new EnvironmentMapEffect(_device)
+        {
+            Texture = _white,
+            DiffuseColor = Xna.Vector3.Zero,
+            EmissiveColor = Xna.Vector3.Zero,
+            EnvironmentMapSpecular = Xna.Vector3.Zero,
+        };
+    }
+
+    private void Draw(Effect effect, MeshBuffers buffers, int subMesh)
+    {
+        _device.SetVertexBuffer(buffers.Vertices);
+        _device.Indices = buffers.Indices;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
+        }
+    }
+
+    private void DisposePaint()
+    {
+        _reflection?.Dispose();
+        _white?.Dispose();
+        _probe?.Dispose();
+    }
+}

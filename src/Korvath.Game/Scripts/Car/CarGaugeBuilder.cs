@@ -1,0 +1,134 @@
+using System.Numerics;
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Art;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.UI;
+
+namespace Assets.Scripts.Car;
+
+/// <summary>
+/// Draws the dashboard at the bottom centre: a dark dial with an engine-speed scale of 0 to 10 (×1000 rpm) over
+/// 270 degrees, the red zone ring, a nitro arc on the lower left, two needles and the gear, speed and unit texts.
+/// </summary>
+public static class CarGaugeBuilder
+{
+    /// <summary>Needle angle at 0 rpm: pointing down-left; the scale ends at −135 degrees for 10,000 rpm.</summary>
+    public const float RpmNeedleAtZero = 135f;
+    public const float NitroNeedleEmpty = 180f;
+    public const float NitroNeedleFull = 90f;
+    private const float Size = 230f;
+
+    public static CarGauge Build(SceneObject canvas, BoolVariable? imperialUnits, CarVariable? car)
+    {
+        var dial = WidgetFactory.CreateImage(canvas, "Gauge", Color.White, new Vector2(Size, Size));
+        dial.Sprite = new Sprite(PaintDial().ToTexture("Gauge Dial"));
+        dial.RaycastTarget = false;
+        var rect = dial.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, Size / 2f + 8f);
+        dial.Owner.SetActive(false);
+
+        var gauge = dial.Owner.AddComponent<CarGauge>();
+        gauge._imperialUnits = imperialUnits;
+        gauge._car = car;
+        gauge.rpmArrowAngleAt5000 = 0f;
+        gauge.nitroArrowAngleWhenFull = NitroNeedleFull;
+        gauge.rpmChangeSpeed = 12f;
+
+        // Radial fills are drawn as wedges from the centre: each arc is a wedge with the dial's face laid over its middle.
+        var disc = new Sprite(PaintDisc().ToTexture("Gauge Disc"));
+        gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f);
+        Face(dial.Owner, "Outer Face", disc, Size * 0.9f, new Color(0.05f, 0.06f, 0.09f, 1f));
+        gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f);
+        Face(dial.Owner, "Face", disc, Size * 0.8f, new Color(0.1f, 0.11f, 0.15f, 1f));
+        var marks = WidgetFactory.CreateImage(dial.Owner, "Marks", Color.White, new Vector2(Size, Size));
+        marks.Sprite = new Sprite(PaintMarks().ToTexture("Gauge Marks"));
+        marks.RaycastTarget = false;
+        gauge.nitroArrow = Needle(dial.Owner, "Nitro Needle", new Vector2(4f, 40f), new Color(0.6f, 0.9f, 1f), NitroNeedleEmpty, 0.05f);
+        gauge.rpmArrow = Needle(dial.Owner, "Rpm Needle", new Vector2(6f, 98f), new Color(1f, 0.45f, 0.12f), RpmNeedleAtZero, 0.12f);
+        var hub = WidgetFactory.CreateImage(dial.Owner, "Hub", new Color(0.3f, 0.32f, 0.38f), new Vector2(20f, 20f));
+        hub.Sprite = disc;
+        hub.RaycastTarget = false;
+
+        gauge.speedText = Label(dial.Owner, "Speed", 38f, new Vector2(0f, -30f), Color.White);
+        gauge.unitsText = Label(dial.Owner, "Units", 14f, new Vector2(0f, -54f), new Color(0.7f, 0.75f, 0.85f));
+        gauge.gearText = Label(dial.Owner, "Gear", 28f, new Vector2(0f, -84f), new Color(1f, 0.8f, 0.4f));
+        gauge.gearText.Value = "N";
+        for (var i = 0; i <= 10; i++)
+        {
+            var a = (RpmNeedleAtZero - 27f * i) * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (Size * 0.29f);
+            var number = Label(dial.Owner, $"Mark {i}", 15f, at, i >= 8 ? new Color(1f, 0.5f, 0.45f) : new Color(0.85f, 0.88f, 0.95f));
+            number.Value = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        dial.Owner.SetActive(true);
+        return gauge;
+    }
+
+    private static void Face(SceneObject dial, string name, Sprite sprite, float size, Color color)
+    {
+        var image = WidgetFactory.CreateImage(dial, name, color, new Vector2(size, size));
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+    }
+
+    private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z)
+    {
+        var image = WidgetFactory.CreateImage(dial, name, color, new Vector2(size, size));
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        image.FillMethod = ImageFillMethod.Radial360;
+        image.FillOrigin = 0;
+        image.FillClockwise = clockwise;
+        image.FillAmount = 0f;
+        image.Transform.LocalEulerAngles = new Vector3(0f, 0f, z);
+        return image;
+    }
+
+    private static RectTransform Needle(SceneObject dial, string name, Vector2 size, Color color, float angle, float pivotY)
+    {
+        var needle = WidgetFactory.CreateImage(dial, name, color, size);
+        needle.RaycastTarget = false;
+        needle.RectTransform.Pivot = new Vector2(0.5f, pivotY);
+        needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        return needle.RectTransform;
+    }
+
+    private static Text Label(SceneObject dial, string name, float size, Vector2 at, Color color)
+    {
+        var text = WidgetFactory.CreateText(dial, name, "", size, new Vector2(120f, size + 8f), at);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = color;
+        return text;
+    }
+
+    private static TexturePainter PaintDial()
+    {
+        var p = new TexturePainter(256, 256);
+        p.FillCircle(128, 128, 127, new Color(0f, 0f, 0f, 0.4f), 3f);
+        p.FillCircle(128, 128, 123, new Color(0.03f, 0.035f, 0.05f, 0.92f), 1.5f);
+        return p;
+    }
+
+    private static TexturePainter PaintDisc()
+    {
+        var p = new TexturePainter(256, 256);
+        p.FillCircle(128, 128, 126, Color.White, 1.5f);
+        return p;
+    }
+
+    private static TexturePainter PaintMarks()
+    {
+        var p = new TexturePainter(256, 256);
+        for (var i = 0; i <= 50; i++)
+        {
+            var a = (RpmNeedleAtZero - 5.4f * i) * MathF.PI / 180f;
+            var dir = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+            var major = i % 5 == 0;
+            var inner = major ? 86f : 94f;
+            p.Stroke(new Vector2(128, 128) + dir * inner, new Vector2(128, 128) + dir * 102f, major ? 3.5f : 1.5f, new Color(0.9f, 0.92f, 1f, major ? 0.95f : 0.6f));
+        }
+        return p;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Physics;
+using Korvath.Engine.Rendering;
+
+namespace Assets.Scripts.Car;
+
+/// <summary>
+/// The blob shadow under a car: a quad laid on the ground under the car after all movement of each frame, turned
+/// with the car, and faded out as the car rises off the ground or tilts away from it.
+/// </summary>
+public sealed class SimpleShadow : Component
+{
+    private static readonly Vector3 Up = Vector3.UnitY;
+
+    public int layerMask = PhysicsWorld.DefaultRaycastLayers;
+    public Transform? shadow;
+    public float offset = 0.03f;
+    public bool hideAngle = true;
+    public float startHide = 0.6f;
+    public float hideDelta = 0.6f;
+    public bool _multiplyAlphaValue = true;
+    /// <summary>The car whose own colliders the ground ray passes through.</summary>
+    public Rigidbody? _carBody;
+
+    private float _angle;
+    private float _alphaAngle = 1f;
+    private float _alphaDistance = 1f;
+    private Material? _material;
+    private Color _baseColor = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The alpha the shadow is drawn with now.</summary>
+    public float Alpha => _material?.Color.A ?? 0f;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (shadow is null) return;
+        // The quad lies on the ground by itself; it must not tilt, bounce or hide with the car's body.
+        shadow.Owner.SetParent(null);
+        if (shadow.Owner.GetComponent<MeshRenderer>() is { Material: { } shared } renderer)
+        {
+            _material = shared.Clone();
+            _baseColor = shared.Color;
+            renderer.Material = _material;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        shadow?.Owner.SetActive(true);
+        Place();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (shadow is { IsDestroyed: false }) shadow.Owner.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (shadow is { IsDestroyed: false }) Runtime.Destroy(shadow.Owner);
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        Place();
+    }
+
+    private void Place()
+    {
+        if (shadow is null || _material is null) return;
+        var root = _carBody?.Transform ?? Transform;
+        var down = -root.Up;
+        var length = startHide + hideDelta;
+        if (!GroundBelow(Transform.Position, down, length, out var hit))
+        {
+            SetAlpha(0f);
+            return;
+        }
+        var yaw = Rotation.ToEuler(root.Rotation).Y + Transform.LocalEulerAngles.Y;
+        var rotation = Rotation.AngleAxis(yaw, hit.Normal) * Rotation.FromToRotation(Up, hit.Normal);
+        shadow.SetPositionAndRotation(hit.Point + Up * offset, rotation);
+        _angle = MathF.Abs(Quaternion.Dot(rotation, Transform.Rotation)) > 0.999999f ? 0f : Rotation.Angle(rotation, Transform.Rotation);
+        SetAlpha(ShadowAlpha(hit.Distance, _angle));
+    }
+
+    /// <summary>The shadow's alpha at a height above the ground and a tilt off the car's own rotation, before the material's own alpha.</summary>
+    public float ShadowAlpha(float distance, float tiltDegrees)
+    {
+        _alphaAngle = hideAngle && tiltDegrees > 10f ? MathF.Max(0f, 1f - (tiltDegrees - 10f) / 10f) : 1f;
+        _alphaDistance = distance <= startHide ? 1f : MathF.Max(0f, 1f - (distance - startHide) / hideDelta);
+        return _alphaDistance * _alphaAngle;
+    }
+
+    private bool GroundBelow(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest)
+    {
+        nearest = default;
+        var found = false;
+        foreach (var hit in Runtime.Physics.RaycastAll(origin, direction, length, layerMask))
+        {
+            if (_carBody is not null && ReferenceEquals(hit.Rigidbody, _carBody)) continue;
+            if (found && hit.Distance >= nearest.Distance) continue;
+            nearest = hit;
+            found = true;
+        }
+        return found;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_material is null) return;
+        var a = _multiplyAlphaValue ? alpha * _baseColor.A : alpha;
+        _material.Color = _baseColor with { A = a };
+    }
+}

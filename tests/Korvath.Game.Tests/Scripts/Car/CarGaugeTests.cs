@@ -1,0 +1,48 @@
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Car;
+using Korvath.Game.Tests.Scripts.CarInput;
+
+namespace Korvath.Game.Tests.Scripts.Car;
+
+public sealed class CarGaugeTests
+{
+    [Theory]
+    [InlineData(27.78f, false, "100")]
+    [InlineData(27.78f, true, "62")]
+    [InlineData(0.2f, false, "0")]
+    public void TheSpeed_ReadsInWholeUnits_WithTheFractionCutOff(float metresPerSecond, bool imperial, string expected) =>
+        Assert.Equal(expected, CarGauge.SpeedText(metresPerSecond, imperial));
+
+    [Theory]
+    [InlineData(0, "N")]
+    [InlineData(-1, "R")]
+    [InlineData(3, "3")]
+    public void TheGear_ReadsNForNeutralAndRForReverse(int gear, string expected) => Assert.Equal(expected, CarGauge.GearText(gear));
+
+    [Fact]
+    public void OnTheCityDashboard_TheUnitsFollowTheSetting_AndTheRedZoneStartsAtTheRevLimiter()
+    {
+        using var rig = new DrivingRig();
+        var gauge = CarGaugeBuilder.Build(rig.Controls.Owner, rig.Get<BoolVariable>("ImperialUnits"), rig.CarVariable);
+        rig.Host.Frames(2);
+        Assert.Equal("KMH", gauge.unitsText!.Value);
+
+        rig.Get<BoolVariable>("ImperialUnits").Value = true;
+        Assert.Equal("MPH", gauge.unitsText.Value);
+        var limiterAngle = CarGaugeBuilder.RpmNeedleAtZero - CarGaugeBuilder.RpmNeedleAtZero / 5000f * rig.Vehicle.Powertrain.Engine.RevLimiterRPM;
+        Assert.Equal((limiterAngle - 45f) / 360f + 0.5f, gauge.redline!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void TheNitroNeedleAndFill_FollowTheChargeLeft()
+    {
+        using var rig = new DrivingRig();
+        var gauge = CarGaugeBuilder.Build(rig.Controls.Owner, null, rig.CarVariable);
+        var nitro = rig.Vehicle.Nitrous!;
+        nitro.Charge = nitro.Capacity / 2f;
+        rig.Host.Frames(2);
+
+        Assert.Equal(135f, gauge.nitroArrow!.Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(1f - (135f / 360f + 0.5f), gauge.availableNitro!.FillAmount, 3);
+    }
+}
