@@ -52,6 +52,8 @@ public static class GameAssetTypes
         assets.Register<City.CityViews>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
+        assets.Register<RewardedAdUnit>();
+        assets.Register<Platform.HouseAdvertSettings>();
 
         assets.Register<PartRepository>();
         assets.Register<Engine>();
