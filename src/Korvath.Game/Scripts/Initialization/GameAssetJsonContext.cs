@@ -12,6 +12,8 @@ namespace Assets.Scripts.Initialization;
 [JsonSerializable(typeof(GameData))]
 [JsonSerializable(typeof(CarData))]
 [JsonSerializable(typeof(CarShape))]
+[JsonSerializable(typeof(Assets.Scripts.City.CityMap))]
+[JsonSerializable(typeof(Assets.Scripts.City.CityView[]))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeCount))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeDesign))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.RimFaceDesign))]

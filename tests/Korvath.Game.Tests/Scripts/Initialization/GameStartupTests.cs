@@ -79,6 +79,8 @@ public sealed class GameStartupTests : IDisposable
     [Fact]
     public void Run_AsksTheAgeAfterTheLogo_ThenGoesThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
     {
+        Assert.Equal(["Logo"], Loaded);
+        _host.Frame(Frame);
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 
         var (dialog, asked) = RunUntilAsked();
