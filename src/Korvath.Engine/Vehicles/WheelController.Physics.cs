@@ -127,9 +127,7 @@ public sealed partial class WheelController
         else
         {
             var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
-            var slowed = omega - rotation * brake * dt / inertia;
-            // Anti-lock stops the brake at a standstill of the wheel rather than winding it backwards.
-            omega = antiLock && MathF.Sign(slowed) != rotation ? 0f : slowed;
+            omega -= rotation * brake * dt / inertia;
             contact.SlipSpeedX = omega * Radius - vxEnd;
             contact.ComplianceX = dt * (Radius * Radius / inertia + 1f / stopped);
             contact.CurrentSlipX = start * Radius - vx;
@@ -137,6 +135,8 @@ public sealed partial class WheelController
         }
 
         AngularVelocity = locked ? 0f : omega - fx * Radius * dt / inertia;
+        // Anti-lock never lets the brake wind the wheel backwards: at worst it stops it for the step.
+        if (antiLock && MathF.Sign(AngularVelocity) == -MathF.Sign(start) && MathF.Sign(start) == MathF.Sign(vx)) AngularVelocity = 0f;
         // A slipping clutch drives the wheel up to the engine's speed, never past it.
         if (!float.IsNaN(driveSpeedLimit))
         {

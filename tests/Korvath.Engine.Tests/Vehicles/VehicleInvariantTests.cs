@@ -112,6 +112,8 @@ public sealed class VehicleInvariantTests
         // Hung well above the body: the front-left wheel's ray never reaches the road.
         var hanging = drive.Vehicle.Wheels[0];
         hanging.Transform.LocalPosition += new Vector3(0f, 0.6f, 0f);
+        // Brakes held at a standstill stay brakes here, rather than selecting reverse.
+        drive.Input.SwapInputInReverse = false;
         drive.Input.Throttle = 1f;
         drive.Input.Steering = 0.3f;
         drive.Seconds(2f);

@@ -110,6 +110,12 @@ public sealed partial class CarCameraController : Component
     public bool IsChangingView => changingView;
     public bool IsIdle => idleMode;
 
+    public float CurrentDistance => currentDistance;
+    public float TargetDistance => targetDistance;
+
+    /// <summary>The rig's rotation relative to the car's heading (pitch, yaw, roll in degrees).</summary>
+    public Vector3 UserRotation => userRotation;
+
     /// <summary>The roll the tilt asks of the camera, in degrees.</summary>
     public float RollTarget => newRotationZ;
 

@@ -24,6 +24,12 @@ public sealed class DrivingControlsArt
         p.FillCircle(64, 76, 40, new Color(1f, 1f, 1f, 0.06f), 14f);
     });
 
+    /// <summary>A soft white disc, tinted with a control's colour while it is held.</summary>
+    public Sprite Glow() => Cached("Glow", p =>
+    {
+        for (var i = 0; i < 8; i++) p.FillCircle(64, 64, 62 - i * 6, new Color(1f, 1f, 1f, 0.22f), 6f);
+    });
+
     public Sprite Arrow(bool right) => Cached(right ? "Arrow right" : "Arrow left", p =>
     {
         var s = right ? 1f : -1f;

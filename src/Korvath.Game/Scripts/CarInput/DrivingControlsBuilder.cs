@@ -19,6 +19,9 @@ namespace Assets.Scripts.CarInput;
 /// </summary>
 public static class DrivingControlsBuilder
 {
+    /// <summary>The child of a control that lights while it is held.</summary>
+    public const string PressedGlowName = "Pressed";
+
     public static readonly Color ThrottleColor = new(0.25f, 0.85f, 0.45f);
     public static readonly Color BrakeColor = new(0.95f, 0.3f, 0.25f);
     public static readonly Color SteerColor = new(0.35f, 0.6f, 1f);
@@ -103,6 +106,10 @@ public static class DrivingControlsBuilder
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
         rect.AnchoredPosition = position;
+        var glow = WidgetFactory.CreateImage(disc.Owner, PressedGlowName, new Color(rim.R, rim.G, rim.B, 0.75f), new Vector2(size * 0.8f, size * 0.8f));
+        glow.Sprite = art.Glow();
+        glow.RaycastTarget = false;
+        glow.Owner.SetActive(false);
         if (icon is not null)
         {
             var image = WidgetFactory.CreateImage(disc.Owner, "Icon", Color.White, new Vector2(size * 0.62f, size * 0.62f), new Vector2(0f, label is null ? 0f : size * 0.08f));

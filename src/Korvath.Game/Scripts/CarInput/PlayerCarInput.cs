@@ -147,6 +147,14 @@ public sealed partial class PlayerCarInput : Component
     private void Hold(RectTransform? control, Action<bool> set)
     {
         if (control is null) return;
+        var glow = control.Owner.Find(DrivingControlsBuilder.PressedGlowName);
+        var inner = set;
+        // A held control lights up, so the player sees which pedals the fingers (or keys) press.
+        set = pressed =>
+        {
+            inner(pressed);
+            if (glow is not null && glow.ActiveSelf != pressed) glow.SetActive(pressed);
+        };
         var trigger = Trigger(control);
         Helper.AddListener(trigger, EventTriggerType.PointerEnter, _ => set(IsTouched(control)));
         Helper.AddListener(trigger, EventTriggerType.PointerDown, _ => set(true));

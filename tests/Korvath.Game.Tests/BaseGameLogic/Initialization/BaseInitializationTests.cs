@@ -8,7 +8,7 @@ namespace Korvath.Game.Tests.BaseGameLogic.Initialization;
 public sealed class BaseInitializationTests
 {
     [Fact]
-    public void Creation_ReadsTheSave_PreparesEveryProvider_AndWaitsForTheLogoBeforeAsking()
+    public void Creation_StartsTheServices_ReadsTheSave_PreparesEveryProvider_AndWaitsForTheLogoBeforeAsking()
     {
         using var rig = new StartUpRig();
         rig.AddProvider("Age", Answer.AtOnce);
@@ -18,12 +18,12 @@ public sealed class BaseInitializationTests
         Assert.NotNull(rig.Save.Data);
         Assert.True(rig.Binder!.IsBound);
         Assert.Equal(rig.Save.Data!.Cash, rig.Host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.SafeIntVariable>("Cash").Value);
-        Assert.Equal(["init Age", "init Network"], rig.Journal);
+        Assert.Equal(["services started", "save read", "init Age", "init Network"], rig.Journal);
         rig.Host.Frames(10);
         Assert.False(rig.Initialized.Value);
 
         rig.LogoDone.Raise();
-        Assert.Equal(["init Age", "init Network", "ask Age", "ask Network"], rig.Journal);
+        Assert.Equal(["services started", "save read", "init Age", "init Network", "ask Age", "ask Network"], rig.Journal);
         Assert.True(rig.Initialized.Value);
     }
 
@@ -33,7 +33,7 @@ public sealed class BaseInitializationTests
         using var rig = new StartUpRig();
         rig.AddProvider("Age", Answer.Later);
         rig.Begin(withLogo: false);
-        Assert.Equal(["init Age", "ask Age"], rig.Journal);
+        Assert.Equal(["services started", "save read", "init Age", "ask Age"], rig.Journal);
     }
 
     [Fact]

@@ -37,7 +37,13 @@ public sealed class ScriptedConsentProvider : BaseConsentProvider
 public sealed class ControlledServicesClient : IOnlineServicesClient
 {
     public readonly TaskCompletionSource Start = new(TaskCreationOptions.None);
-    public Task InitializeAsync() => Start.Task;
+    public List<string>? Journal;
+
+    public Task InitializeAsync()
+    {
+        Journal?.Add("services started");
+        return Start.Task;
+    }
 }
 
 /// <summary>
@@ -89,6 +95,8 @@ public sealed class StartUpRig : IDisposable
 
     public GameInitialization Begin(bool withLogo = true)
     {
+        Services.Journal = Journal;
+        Save.Deserialized += () => Journal.Add("save read");
         if (withLogo) Host.Runtime.Scenes.Load("Logo");
         Binder = Host.Runtime.CreateObject("Binder").AddComponent<GameDataBinder>();
         Binder.Configure(BinderSettings);

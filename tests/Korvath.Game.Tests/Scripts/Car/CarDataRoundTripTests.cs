@@ -24,6 +24,8 @@ public sealed class CarDataRoundTripTests
         CarDataAssert.Equal(stock, back);
         Assert.Equal(car.SellPrice, back.Details.SellPrice);
         Assert.Equal(car.Rigidbody!.Mass, back.Details.Mass);
+        // The template's body weighs what its stock record says, with the stock parts fitted.
+        Assert.Equal(stock.Details.Mass, back.Details.Mass, 3);
         Assert.True(back.Details.Power > 0f);
     }
 }

@@ -56,6 +56,20 @@ public sealed class PlayerCarInputTests
     }
 
     [Fact]
+    public void AHeldPedal_LightsUp_UntilItIsLetGo()
+    {
+        using var rig = new DrivingRig();
+        var glow = rig.Controls.throttle!.Owner.Find(DrivingControlsBuilder.PressedGlowName)!;
+        rig.Hold(rig.Controls.throttle!, finger: 101);
+        Assert.True(glow.ActiveSelf);
+
+        rig.Fingers.Release(101);
+        rig.Host.Frames(1);
+
+        Assert.False(glow.ActiveSelf);
+    }
+
+    [Fact]
     public void Tilt_HandbrakeHeldAndAFingerOnTheRightHalf_GiveThrottleAndHandbrakeButNoBrakes()
     {
         using var rig = new DrivingRig(CustomizableControls.Tilt);

@@ -47,8 +47,9 @@ public static partial class CarModelGenerator
         {
             foreach (var side in new[] { -1f, 1f })
             {
+                // The liner stays inside the body's skin: only its inner face shows through the arch.
                 var inner = s.Width / 2f * 0.5f;
-                var outer = s.Width / 2f + s.ArchFlare - 0.01f;
+                var outer = c.Profile.HalfWidth[c.Profile.U(zc)] * 0.94f;
                 const int steps = 14;
                 var previous = (-1, -1);
                 for (var k = 0; k <= steps; k++)
@@ -84,7 +85,9 @@ public static partial class CarModelGenerator
         {
             var x = side * half * 1.05f;
             Shapes.Box(b, "Interior", new Vector3(x, floor + 0.2f, seatZ + 0.12f), new Vector3(0.46f, 0.14f, 0.46f), 0.5f);
-            Shapes.Box(b, "Interior", new Vector3(x, floor + 0.5f, seatZ - 0.12f), new Vector3(0.44f, 0.6f, 0.12f), Korvath.Engine.Mathematics.Rotation.Euler(-12f, 0f, 0f), 0.55f);
+            // Seat backs end below the roof line, and just above the door tops of an open car.
+            var back = MathF.Min(0.6f, s.BeltHeight + (s.OpenTop ? 0.18f : 0.3f) - (floor + 0.2f));
+            Shapes.Box(b, "Interior", new Vector3(x, floor + 0.2f + back / 2f, seatZ - 0.12f), new Vector3(0.44f, back, 0.12f), Korvath.Engine.Mathematics.Rotation.Euler(-12f, 0f, 0f), 0.55f);
         }
         if (!s.OpenTop && c.Profile.CabinEnd - c.Profile.CabinStart > 0.4f)
         {
