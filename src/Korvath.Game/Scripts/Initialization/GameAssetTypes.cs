@@ -52,6 +52,7 @@ public static class GameAssetTypes
         assets.Register<InterstitialAdUnit>();
 
         assets.Register<PartRepository>();
+        assets.Register<Car.Decals.DecalRepository>();
         assets.Register<Engine>();
         assets.Register<Supercharger>();
         assets.Register<Gearbox>();
