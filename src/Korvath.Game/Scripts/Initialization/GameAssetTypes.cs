@@ -50,6 +50,8 @@ public static class GameAssetTypes
         assets.Register<Levels.DrivingSettings>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
+        assets.Register<RewardedAdUnit>();
+        assets.Register<Platform.HouseAdvertSettings>();
 
         assets.Register<PartRepository>();
         assets.Register<Car.Decals.DecalRepository>();

@@ -1,6 +1,8 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SceneLoading;
 using Assets.Scripts.Art;
+using Assets.Scripts.Platform;
+using Assets.Scripts.UI.Art;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.SceneLoading;
 using Korvath.Engine;
@@ -17,7 +19,7 @@ namespace Assets.Scripts.Initialization;
 /// the start-up component, whose creation hook reads the save and sets the chain going. Everything it
 /// hands a level switch must already listen when that component runs.
 /// </summary>
-public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options, GameArt art) : SceneBuilder
+public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options, GameArt art, UiStyle style) : SceneBuilder
 {
     private AssetDatabase Data => runtime.Assets;
 
@@ -64,6 +66,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         var consent = consentObject.AddComponent<ImmediateConsentProvider>();
 
         var settings = Data.Get<InitializationSettings>("Initialization");
+        var advertising = BuildAdvertising(scene, settings);
         var startObject = scene.CreateObject("Game Initialization");
         startObject.SetActive(false);
         var start = startObject.AddComponent<GameInitialization>();
@@ -84,5 +87,22 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         levelObject.SetActive(true);
         startObject.SetActive(true);
         yield break;
+    }
+
+    /// <summary>The stand-in advertising network with its full-screen house advert, handed to the advert manager.</summary>
+    private HouseAdvertisingService BuildAdvertising(Scene scene, InitializationSettings settings)
+    {
+        var holder = scene.CreateObject("Advertising");
+        holder.SetActive(false);
+        var network = holder.AddComponent<HouseAdvertisingService>();
+        network._settings = Data.Get<HouseAdvertSettings>("HouseAdverts");
+        network._screen = HouseAdvertScreenBuilder.Build(runtime, holder, style, network._settings);
+        holder.SetActive(true);
+        if (settings.AdManager is { } ads)
+        {
+            ads.Advertising = network;
+            ads.WallClock = options.WallClock;
+        }
+        return network;
     }
 }

@@ -24,7 +24,7 @@ public sealed class GameStartupTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host.Runtime.PersistentDataPath = _folder;
-        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false));
+        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false) { WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026) });
     }
 
     public void Dispose()
