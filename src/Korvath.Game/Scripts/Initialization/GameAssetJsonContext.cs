@@ -13,6 +13,8 @@ namespace Assets.Scripts.Initialization;
 [JsonSerializable(typeof(CarData))]
 [JsonSerializable(typeof(CarShape))]
 [JsonSerializable(typeof(List<Assets.Scripts.Car.Decals.DecalCategory>))]
+[JsonSerializable(typeof(Assets.Scripts.City.CityMap))]
+[JsonSerializable(typeof(Assets.Scripts.City.CityView[]))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeCount))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeDesign))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.RimFaceDesign))]

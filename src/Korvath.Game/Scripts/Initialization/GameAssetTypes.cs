@@ -48,6 +48,8 @@ public static class GameAssetTypes
         assets.Register<SceneLoadingSettings>();
         assets.Register<LevelLoaderSettings>();
         assets.Register<Levels.DrivingSettings>();
+        assets.Register<City.CityLayout>();
+        assets.Register<City.CityViews>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
         assets.Register<RewardedAdUnit>();
