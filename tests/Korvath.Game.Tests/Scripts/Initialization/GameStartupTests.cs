@@ -63,6 +63,8 @@ public sealed class GameStartupTests : IDisposable
     [Fact]
     public void Run_GoesFromTheLogoThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
     {
+        Assert.Equal(["Logo"], Loaded);
+        _host.Frame(Frame);
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 
         var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
