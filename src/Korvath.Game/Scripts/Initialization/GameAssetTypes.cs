@@ -57,6 +57,7 @@ public static class GameAssetTypes
         assets.Register<Platform.HouseAdvertSettings>();
 
         assets.Register<PartRepository>();
+        assets.Register<Car.Decals.DecalRepository>();
         assets.Register<Engine>();
         assets.Register<Supercharger>();
         assets.Register<Gearbox>();
