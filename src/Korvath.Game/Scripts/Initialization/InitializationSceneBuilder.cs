@@ -71,7 +71,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         consent._playerBirthYear = Data.Get<IntVariable>("PlayerBirthYear");
         var network = consentObject.AddComponent<AdNetworkConsentProvider>();
         network._playerBirthYear = consent._playerBirthYear;
-        network.Consent = new StandInConsentService();
+        network.Consent = options.ConsentService();
         network.WallClock = options.WallClock;
         consentObject.SetActive(true);
 

@@ -17,6 +17,9 @@ public sealed class StandInConsentService : IConsentService
 
     public bool CanRequestAds { get; init; } = true;
 
+    /// <summary>Answer on a pool thread, as the network does; off, the answer comes at once on the caller's thread.</summary>
+    public bool AnswersOnPool { get; init; } = true;
+
     /// <summary>The parameters of the last update asked for, or none.</summary>
     public ConsentRequestParameters? LastParameters { get; private set; }
 
@@ -27,7 +30,7 @@ public sealed class StandInConsentService : IConsentService
         ArgumentNullException.ThrowIfNull(completed);
         LastParameters = parameters;
         var error = UpdateFails ? new ConsentError(1, "The consent information could not be updated.") : null;
-        _ = Task.Run(() => completed(error));
+        Answer(() => completed(error));
     }
 
     public void LoadAndShowConsentFormIfRequired(Action<ConsentError?> dismissed)
@@ -35,6 +38,12 @@ public sealed class StandInConsentService : IConsentService
         ArgumentNullException.ThrowIfNull(dismissed);
         FormRequests++;
         var error = FormFails ? new ConsentError(2, "The consent form could not be loaded.") : null;
-        _ = Task.Run(() => dismissed(error));
+        Answer(() => dismissed(error));
+    }
+
+    private void Answer(Action answer)
+    {
+        if (AnswersOnPool) _ = Task.Run(answer);
+        else answer();
     }
 }

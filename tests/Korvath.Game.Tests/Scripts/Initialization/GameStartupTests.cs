@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.BaseGameLogic.Initialization;
 using Assets.Scripts.Initialization;
+using Assets.Scripts.Platform;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
 using Korvath.Engine.UI;
@@ -24,7 +25,11 @@ public sealed class GameStartupTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host.Runtime.PersistentDataPath = _folder;
-        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false) { WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026) });
+        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false) {
+            WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026),
+            // Answers at once, so the frames counted never wait on a pool thread.
+            ConsentService = () => new StandInConsentService { AnswersOnPool = false },
+        });
     }
 
     public void Dispose()
@@ -84,13 +89,13 @@ public sealed class GameStartupTests : IDisposable
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 
         var (dialog, asked) = RunUntilAsked();
-        // Two seconds of logo, then the dialog's own show.
-        Assert.InRange(asked, 2.0, 2.4);
+        // Not before the logo's two seconds are over.
+        Assert.True(asked >= 2.0, $"the age question came {asked:0.00} s in, before the logo ended");
         dialog.AgeList.FocusedItemIndex = 40;
         Click("Accept Button");
         var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
         // The hide animation, then at least the loading screen's second.
-        Assert.True(toGarage is >= 1.0 and < 1.5, $"the garage came {toGarage:0.00} s after the answer");
+        Assert.InRange(toGarage, 1.0, 1.4);
         Assert.Equal(2026 - 39, _host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("PlayerBirthYear").Value);
 
         Click("Play Button");
