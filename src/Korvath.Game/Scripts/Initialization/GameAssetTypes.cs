@@ -45,6 +45,7 @@ public static class GameAssetTypes
         assets.Register<OwnedCarsRepository>();
 
         assets.Register<InitializationSettings>();
+        assets.Register<ConsentSettings>();
         assets.Register<SceneLoadingSettings>();
         assets.Register<LevelLoaderSettings>();
         assets.Register<Levels.DrivingSettings>();
