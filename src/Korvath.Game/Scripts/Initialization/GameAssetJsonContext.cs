@@ -12,6 +12,7 @@ namespace Assets.Scripts.Initialization;
 [JsonSerializable(typeof(GameData))]
 [JsonSerializable(typeof(CarData))]
 [JsonSerializable(typeof(CarShape))]
+[JsonSerializable(typeof(List<Assets.Scripts.Car.Decals.DecalCategory>))]
 [JsonSerializable(typeof(Assets.Scripts.City.CityMap))]
 [JsonSerializable(typeof(Assets.Scripts.City.CityView[]))]
 [JsonSerializable(typeof(Assets.Scripts.Car.RimParameters.SpokeCount))]

@@ -45,6 +45,7 @@ public static class GameAssetTypes
         assets.Register<OwnedCarsRepository>();
 
         assets.Register<InitializationSettings>();
+        assets.Register<ConsentSettings>();
         assets.Register<SceneLoadingSettings>();
         assets.Register<LevelLoaderSettings>();
         assets.Register<Levels.DrivingSettings>();
@@ -57,6 +58,7 @@ public static class GameAssetTypes
         assets.Register<Platform.HouseAdvertSettings>();
 
         assets.Register<PartRepository>();
+        assets.Register<Car.Decals.DecalRepository>();
         assets.Register<Engine>();
         assets.Register<Supercharger>();
         assets.Register<Gearbox>();

@@ -1,4 +1,6 @@
 using Assets.BaseGameLogic.Initialization;
+using Assets.BaseGameLogic.UserDataConsent;
+using Assets.Scripts.Platform;
 
 namespace Assets.Scripts.Initialization;
 
@@ -7,6 +9,9 @@ public sealed record GameStartupOptions(Func<IOnlineServicesClient> OnlineServic
 {
     /// <summary>The calendar that turns a birth year into an age; the executable hands in the machine's clock, tests a fixed one.</summary>
     public TimeProvider? WallClock { get; init; }
+
+    /// <summary>The advertising network's consent service; by default the stand-in, which answers on a pool thread.</summary>
+    public Func<IConsentService> ConsentService { get; init; } = static () => new StandInConsentService();
 
     /// <summary>The desktop game: the offline client, with art and music made while the logo plays.</summary>
     public static GameStartupOptions Desktop { get; } = new(() => new OfflineServicesClient(), true);

@@ -1,5 +1,6 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SceneLoading;
+using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Art;
 using Assets.Scripts.Platform;
 using Assets.Scripts.UI.Art;
@@ -63,10 +64,19 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         binder.Configure(Data.Get<GameDataBinderSettings>("GameDataBinder"));
 
         var consentObject = scene.CreateObject("Consent");
-        var consent = consentObject.AddComponent<ImmediateConsentProvider>();
+        consentObject.SetActive(false);
+        var consent = consentObject.AddComponent<ConsentProvider>();
+        consent._consentDialogBlueprint = ConsentDialogBuilder.BuildTemplate(runtime, style, Data.Get<ConsentSettings>("Consent"), options.WallClock);
+        consent._obtainedConsentRevision = Data.Get<IntVariable>("ObtainedConsentRevision");
+        consent._playerBirthYear = Data.Get<IntVariable>("PlayerBirthYear");
+        var network = consentObject.AddComponent<AdNetworkConsentProvider>();
+        network._playerBirthYear = consent._playerBirthYear;
+        network.Consent = options.ConsentService();
+        network.WallClock = options.WallClock;
+        consentObject.SetActive(true);
 
         var settings = Data.Get<InitializationSettings>("Initialization");
-        var advertising = BuildAdvertising(scene, settings);
+        BuildAdvertising(scene, settings);
         var startObject = scene.CreateObject("Game Initialization");
         startObject.SetActive(false);
         var start = startObject.AddComponent<GameInitialization>();
@@ -76,7 +86,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         start._dataBinder = binder;
         start._adManager = settings.AdManager;
         start._enableCloudAnalytics = settings.EnableCloudAnalytics;
-        start._consentProviders = [consent];
+        start._consentProviders = [consent, network];
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
         start._onlineServices = options.OnlineServices();
@@ -90,7 +100,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
     }
 
     /// <summary>The stand-in advertising network with its full-screen house advert, handed to the advert manager.</summary>
-    private HouseAdvertisingService BuildAdvertising(Scene scene, InitializationSettings settings)
+    private void BuildAdvertising(Scene scene, InitializationSettings settings)
     {
         var holder = scene.CreateObject("Advertising");
         holder.SetActive(false);
@@ -103,6 +113,5 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
             ads.Advertising = network;
             ads.WallClock = options.WallClock;
         }
-        return network;
     }
 }
