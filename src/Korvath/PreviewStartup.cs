@@ -17,8 +17,9 @@ public static class PreviewStartup
         (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
             "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
-            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, night: false)),
-            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, night: true)),
+            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Paints)),
+            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Underglow)),
+            "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
             _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null)),
             _ => null,
         };
