@@ -19,6 +19,9 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
 {
     public override IEnumerable<float> Build(Scene scene)
     {
+        // The controller comes first in the scene so it starts first: a player without a car is then led to the
+        // dealer after the main menu opened, and the dealer's path hides it again.
+        var controller = AddController(scene);
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
         var subtitle = LevelInterface.Title(canvas, "GARAGE", "");
         var carLabel = subtitle.Owner.AddComponent<CurrentCarLabel>();
@@ -28,11 +31,9 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         carLabel._withoutCar = "No car in the garage yet";
         var cash = runtime.Assets.Get<IntVariable>("Cash");
         CashLabel.Build(style, canvas, cash);
-        // The controller starts first, so a player without a car is led to the dealer after the main menu opened.
-        var controller = AddController(scene);
         var menus = GarageMenus.Build(runtime, canvas, style, stage);
         controller._showOnStart = [menus.MainMenu];
-        var noCar = canvas.AddComponent<NoCarHandler>();
+        var noCar = runtime.CreateObject("No Car Handler", canvas).AddComponent<NoCarHandler>();
         noCar._ownedCarsRepository = runtime.Assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
         noCar._carsButton = menus.CarsButton;
         noCar._carDealerButton = menus.DealerButton;
