@@ -1,4 +1,6 @@
+using Assets.Scripts.City;
 using Assets.Scripts.Initialization;
+using Assets.Scripts.Levels;
 using Assets.Scripts.Placeholder;
 using Korvath.Engine;
 using Korvath.Engine.Scenes;
@@ -10,20 +12,34 @@ public static class PreviewStartup
 {
     public static bool Begin(EngineRuntime runtime, string preview)
     {
+        var citySceneBuilder = new CitySceneBuilder(runtime);
+        // "city" looks at the city from its first configured view, "city:<view>" from the named one.
+        var city = preview == "city" || preview.StartsWith("city:", StringComparison.Ordinal);
         (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
             "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
-            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, night: false)),
-            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, night: true)),
+            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Paints)),
+            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Underglow)),
+            "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
+            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, () => citySceneBuilder.Traffic)),
             _ => null,
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, city, city:<view>.");
             runtime.Quit();
             return false;
         }
         if (!GameStartup.LoadData(runtime)) return false;
+        if (city)
+        {
+            // The city's own level first, so the preview camera looks at it under its haze and sun.
+            runtime.Scenes.Register(GameScenes.City, citySceneBuilder);
+            runtime.Scenes.SetActiveScene(runtime.Scenes.Load(GameScenes.City));
+            runtime.Scenes.Register(chosen.Name, chosen.Builder());
+            runtime.Scenes.Load(chosen.Name);
+            return true;
+        }
         runtime.Scenes.Register(chosen.Name, chosen.Builder());
         runtime.Scenes.SetActiveScene(runtime.Scenes.Load(chosen.Name));
         return true;

@@ -33,7 +33,8 @@ public static class Startup
     public static bool Begin(EngineRuntime runtime, StartupData? prepared)
     {
         if (prepared is not { DataLoaded: true }) return false;
-        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop, prepared.Art);
+        // The age question and the advert rating read the year from the machine's calendar.
+        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop with { WallClock = TimeProvider.System }, prepared.Art);
         return true;
     }
 }

@@ -32,6 +32,23 @@ public sealed partial class SceneRenderer
         if (slots < 3) _effect.DirectionalLight2.Enabled = false;
     }
 
+    /// <summary>The scene's haze; the sky behind takes the haze colour too, so the horizon has no seam.</summary>
+    private void ApplyFog(Camera camera)
+    {
+        if (HazeFor(camera) is not { } fog)
+        {
+            _effect.FogEnabled = false;
+            return;
+        }
+        _effect.FogEnabled = true;
+        _effect.FogColor = CoordinateConversion.ToXnaRgb(fog.Color);
+        _effect.FogStart = fog.Start;
+        _effect.FogEnd = Math.Max(fog.Start + 1f, fog.End);
+    }
+
+    /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
+    private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic ? null : _fogs[0];
+
     private void ApplyMaterial(Material material, bool vertexColors)
     {
         var color = material.Color;

@@ -17,6 +17,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Fog> _fogs = new();
     private readonly List<TransparentDraw> _transparent = new();
     private readonly BoundingFrustumCache _frustum = new();
     private readonly ViewportClearer _clearer;
@@ -45,7 +46,9 @@ public sealed partial class SceneRenderer : IDisposable
         _cameras.Clear();
         _renderers.Clear();
         _lights.Clear();
+        _fogs.Clear();
         runtime.CollectActive(_cameras);
+        runtime.CollectActive(_fogs);
         runtime.CollectActive(_renderers);
         runtime.CollectActive(_lights);
         SortByDepth(_cameras);
@@ -98,7 +101,9 @@ public sealed partial class SceneRenderer : IDisposable
         var viewport = PixelViewport(camera, width, height);
         if (viewport.Width <= 0 || viewport.Height <= 0) return;
         _device.Viewport = viewport;
-        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(camera.BackgroundColor) : null);
+        // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
+        var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
+        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -106,6 +111,7 @@ public sealed partial class SceneRenderer : IDisposable
         _effect.Projection = projection;
         _frustum.Set(view * projection);
         ApplyLights();
+        ApplyFog(camera);
 
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;

@@ -6,7 +6,8 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <summary>
 /// GPU copies of engine textures, uploaded again when a texture's version changes. Rows are
 /// flipped on upload (engine images start at the bottom, GPU images at the top), so sprites
-/// drawn from these textures appear upright. Copies not drawn for a while are released.
+/// drawn from these textures appear upright. A texture changed only in rectangles since its last upload sends just
+/// those rows and columns. Copies not drawn for a while are released.
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
@@ -27,6 +28,13 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         entry.LastUsedFrame = _frame;
         if (entry.Gpu is { } current && entry.Version == texture.Version) return current;
 
+        if (entry.Gpu is { } gpu && gpu.Width == texture.Width && gpu.Height == texture.Height
+            && texture.TryGetChangedRegion(entry.Version, out var x, out var y, out var w, out var h))
+        {
+            UploadRegion(gpu, texture, x, y, w, h);
+            entry.Version = texture.Version;
+            return gpu;
+        }
         if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
         {
             entry.Gpu?.Dispose();
@@ -38,6 +46,22 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         entry.Gpu.SetData(_scratch, 0, length);
         entry.Version = texture.Version;
         return entry.Gpu;
+    }
+
+    /// <summary>Uploads one changed rectangle, its rows turned top-down like the rest of the image.</summary>
+    private void UploadRegion(Texture2D gpu, EngineTexture texture, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        var rowBytes = width * 4;
+        var length = rowBytes * height;
+        if (_scratch.Length < length) _scratch = new byte[length];
+        for (var row = 0; row < height; row++)
+        {
+            // Engine row y + height - 1 - row is GPU row (texture.Height - y - height) + row.
+            var source = ((y + height - 1 - row) * texture.Width + x) * 4;
+            Buffer.BlockCopy(texture.Pixels, source, _scratch, row * rowBytes, rowBytes);
+        }
+        gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, texture.Height - y - height, width, height), _scratch, 0, length);
     }
 
     /// <summary>Frees the GPU copy of a texture that will not be drawn again.</summary>

@@ -2,7 +2,10 @@ using Korvath.Engine.Mathematics;
 
 namespace Korvath.Engine.Rendering;
 
-/// <summary>An RGBA image in memory (row 0 at the bottom). Call <see cref="Apply"/> after writing pixels.</summary>
+/// <summary>
+/// An RGBA image in memory (row 0 at the bottom). Call <see cref="Apply"/> after writing pixels, or
+/// <see cref="ApplyRegion"/> when only a rectangle changed, so the drawing edge can upload just that part.
+/// </summary>
 public sealed class Texture
 {
     public Texture(int width, int height, string name = "Texture")
@@ -47,7 +50,48 @@ public sealed class Texture
         Apply();
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        _regions.Clear();
+    }
+
+    /// <summary>Marks a rectangle of pixels (clipped to the image) as changed; an empty one changes nothing.</summary>
+    public void ApplyRegion(int x, int y, int width, int height)
+    {
+        var x0 = Math.Max(0, x);
+        var y0 = Math.Max(0, y);
+        var x1 = Math.Min(Width, x + width);
+        var y1 = Math.Min(Height, y + height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Version++;
+        if (_regions.Count == MaxRegions) _regions.RemoveAt(0);
+        _regions.Add((Version, x0, y0, x1, y1));
+    }
+
+    /// <summary>
+    /// The rectangle that covers every change made after version <paramref name="sinceVersion"/>, when all of them were
+    /// regional and are still remembered; false when the whole image must be taken again.
+    /// </summary>
+    public bool TryGetChangedRegion(int sinceVersion, out int x, out int y, out int width, out int height)
+    {
+        x = y = width = height = 0;
+        if (sinceVersion >= Version) return true;
+        var needed = Version - sinceVersion;
+        if (needed > _regions.Count || _regions[^needed].Version != sinceVersion + 1) return false;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        for (var i = _regions.Count - needed; i < _regions.Count; i++)
+        {
+            var r = _regions[i];
+            x0 = Math.Min(x0, r.X0); y0 = Math.Min(y0, r.Y0);
+            x1 = Math.Max(x1, r.X1); y1 = Math.Max(y1, r.Y1);
+        }
+        (x, y, width, height) = (x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    private const int MaxRegions = 32;
+    private readonly List<(int Version, int X0, int Y0, int X1, int Y1)> _regions = new();
 
     private int Index(int x, int y)
     {

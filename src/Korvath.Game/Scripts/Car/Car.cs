@@ -30,6 +30,7 @@ public partial class Car : Component
     public PartRepository? _partRepository;
     public CarData? _stockCarData;
     public CarPaint? _paint;
+    public Decals.CarDecals? _decals;
 
     // Without a paint or decal component (bare test rigs) the records pass through unchanged.
     private CarPaintData? _paintData;
@@ -64,6 +65,9 @@ public partial class Car : Component
     /// <summary>The car's paint and underglow.</summary>
     public CarPaint? Paint => _paint;
 
+    /// <summary>The car's decal layers.</summary>
+    public Decals.CarDecals? Decals => _decals;
+
     /// <summary>The catalogue the car resolves part ids against.</summary>
     public PartRepository? PartRepository { get => _partRepository; set => _partRepository = value; }
 
@@ -87,7 +91,8 @@ public partial class Car : Component
         if (data.RearAxle is not null) Axles?.SetFromData(data.RearAxle, CarAxles.Axle.Rear);
         if (Paint is null) _paintData = CopyPaint(data.Paint);
         else if (data.Paint is not null) Paint.SetFromData(data.Paint);
-        _decalsData = data.Decals?.Select(static d => new DecalData(d)).ToList();
+        if (Decals is null) _decalsData = data.Decals?.Select(static d => new DecalData(d)).ToList();
+        else Decals.SetFromData(data.Decals);
     }
 
     /// <summary>A new record of the live car; nothing in it is shared with the car.</summary>
@@ -110,7 +115,7 @@ public partial class Car : Component
             FrontAxle = Axles is null ? null! : new AxleData(Axles.FrontAxle),
             RearAxle = Axles is null ? null! : new AxleData(Axles.RearAxle),
             Paint = Paint?.GetData() ?? CopyPaint(_paintData)!,
-            Decals = _decalsData?.Select(static d => new DecalData(d)).ToList()!,
+            Decals = Decals?.GetData() ?? _decalsData?.Select(static d => new DecalData(d)).ToList()!,
         };
         return data;
     }

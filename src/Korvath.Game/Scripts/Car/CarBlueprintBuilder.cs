@@ -30,7 +30,8 @@ internal static class CarBlueprintBuilder
         var root = runtime.CreateTemplate("Car " + template.Id);
         var bodyObject = runtime.CreateObject(BodyName, root);
         AddRenderer(bodyObject, meshes.Body, materials);
-        AddRenderer(runtime.CreateObject(WindowsName, bodyObject), meshes.Windows, materials);
+        var windowsObject = runtime.CreateObject(WindowsName, bodyObject);
+        AddRenderer(windowsObject, meshes.Windows, materials);
 
         var axleZ = shape.AxleOffset;
         var front = stock.FrontAxle;
@@ -123,7 +124,8 @@ internal static class CarBlueprintBuilder
         Painting.CarPaintRig.Attach(runtime, car, bodyObject, shape);
         AddCameraPoints(runtime, root, shape);
         CarDrivingParts.Attach(runtime, car, root, shape);
-        AddDecalColliders(runtime, bodyObject, shape);
+        var decalColliders = AddDecalColliders(runtime, bodyObject, shape);
+        Decals.CarDecalsRig.Attach(car, bodyObject, windowsObject, decalColliders);
         return car;
     }
 
@@ -189,7 +191,7 @@ internal static class CarBlueprintBuilder
     }
 
     /// <summary>Boxes over the paintable faces on the "Decal Collider" layer; the decal component moves them out and wakes them.</summary>
-    private static void AddDecalColliders(EngineRuntime runtime, SceneObject body, CarShape shape)
+    private static SceneObject AddDecalColliders(EngineRuntime runtime, SceneObject body, CarShape shape)
     {
         var layer = runtime.Layers.NameToLayer(CarManager.DecalColliderLayerName);
         var holder = runtime.CreateObject(DecalCollidersName, body);
@@ -201,6 +203,7 @@ internal static class CarBlueprintBuilder
         Add("Top", new Vector3(0f, shape.Height, 0f), new Vector3(shape.Width, 0.02f, shape.Length));
         Add("Front", new Vector3(0f, mid, shape.Length / 2f), new Vector3(shape.Width, span, 0.02f));
         Add("Rear", new Vector3(0f, mid, -shape.Length / 2f), new Vector3(shape.Width, span, 0.02f));
+        return holder;
 
         void Add(string name, Vector3 centre, Vector3 size)
         {

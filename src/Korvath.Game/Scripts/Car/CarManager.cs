@@ -19,6 +19,7 @@ public sealed class CarManager : DataAsset
 
     public List<CarTemplate> _cars = [];
     public PartRepository? _partRepository;
+    public Decals.DecalRepository? _decalRepository;
     /// <summary>The layer number given the name "Decal Collider" when no layer carries it yet.</summary>
     public int _decalColliderLayer = 9;
 
@@ -153,6 +154,7 @@ public sealed class CarManager : DataAsset
     {
         if (_blueprints.TryGetValue(template, out var car)) return car;
         car = CarBlueprintBuilder.Build(Runtime, template, _partRepository, _shared ??= CarSharedParts.Create(Runtime));
+        if (car.Decals is { } decals) decals._decalRepository = _decalRepository;
         _blueprints[template] = car;
         return car;
     }

@@ -45,13 +45,20 @@ public static class GameAssetTypes
         assets.Register<OwnedCarsRepository>();
 
         assets.Register<InitializationSettings>();
+        assets.Register<ConsentSettings>();
         assets.Register<SceneLoadingSettings>();
         assets.Register<LevelLoaderSettings>();
         assets.Register<Levels.DrivingSettings>();
+        assets.Register<City.CityLayout>();
+        assets.Register<City.CityViews>();
+        assets.Register<City.TrafficSettings>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
+        assets.Register<RewardedAdUnit>();
+        assets.Register<Platform.HouseAdvertSettings>();
 
         assets.Register<PartRepository>();
+        assets.Register<Car.Decals.DecalRepository>();
         assets.Register<Engine>();
         assets.Register<Supercharger>();
         assets.Register<Gearbox>();

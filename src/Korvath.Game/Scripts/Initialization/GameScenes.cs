@@ -25,15 +25,15 @@ public static class GameScenes
     public static void Register(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options, art));
+        // Sounds and interface art are made once and shared by the scenes that use them.
+        var style = new UiStyle(new UiSprites());
+        runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options, art, style));
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime, art));
         // The showroom hands its car loader to the garage's menus, built next as their own scene.
         var stage = new Levels.Garage.GarageStage();
         runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime, stage));
-        // Sounds and interface art are made once and shared by the levels that use them.
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
         if (options.PrepareOnWorkers) audio.RenderMusicOnWorkers();
-        var style = new UiStyle(new UiSprites());
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));

@@ -44,14 +44,16 @@ public static class GameStartup
         return true;
     }
 
-    /// <summary>Shows the logo scene and adds the start-up scene beside it.</summary>
+    /// <summary>Shows the logo scene and, in the first frame, adds the start-up scene beside it.</summary>
     public static void StartScenes(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameScenes.Register(runtime, options, art);
         var settings = runtime.Assets.Get<InitializationSettings>("Initialization");
         // The logo comes first so the start-up scene sees it loaded and waits for its animation before the first question.
+        // The start-up scene is added at the start of the first frame: reading the save and binding then run while
+        // the logo plays on real time, instead of holding back the logo's first picture.
         runtime.Scenes.Load(settings.InitialSceneName);
-        BaseInitialization.LoadInitializationScene(runtime);
+        runtime.MainThread.Post(() => BaseInitialization.LoadInitializationScene(runtime));
     }
 }

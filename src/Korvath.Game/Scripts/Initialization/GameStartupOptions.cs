@@ -1,10 +1,18 @@
 using Assets.BaseGameLogic.Initialization;
+using Assets.BaseGameLogic.UserDataConsent;
+using Assets.Scripts.Platform;
 
 namespace Assets.Scripts.Initialization;
 
 /// <summary>How a run starts: which online-services client it starts, and whether art and music may be made on worker threads while the logo plays.</summary>
 public sealed record GameStartupOptions(Func<IOnlineServicesClient> OnlineServices, bool PrepareOnWorkers)
 {
+    /// <summary>The calendar that turns a birth year into an age; the executable hands in the machine's clock, tests a fixed one.</summary>
+    public TimeProvider? WallClock { get; init; }
+
+    /// <summary>The advertising network's consent service; by default the stand-in, which answers on a pool thread.</summary>
+    public Func<IConsentService> ConsentService { get; init; } = static () => new StandInConsentService();
+
     /// <summary>The desktop game: the offline client, with art and music made while the logo plays.</summary>
     public static GameStartupOptions Desktop { get; } = new(() => new OfflineServicesClient(), true);
 }

@@ -1,6 +1,9 @@
 using Assets.BaseGameLogic.Initialization;
 using Assets.BaseGameLogic.SceneLoading;
+using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Art;
+using Assets.Scripts.Platform;
+using Assets.Scripts.UI.Art;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.SceneLoading;
 using Korvath.Engine;
@@ -17,7 +20,7 @@ namespace Assets.Scripts.Initialization;
 /// the start-up component, whose creation hook reads the save and sets the chain going. Everything it
 /// hands a level switch must already listen when that component runs.
 /// </summary>
-public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options, GameArt art) : SceneBuilder
+public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartupOptions options, GameArt art, UiStyle style) : SceneBuilder
 {
     private AssetDatabase Data => runtime.Assets;
 
@@ -61,9 +64,19 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         binder.Configure(Data.Get<GameDataBinderSettings>("GameDataBinder"));
 
         var consentObject = scene.CreateObject("Consent");
-        var consent = consentObject.AddComponent<ImmediateConsentProvider>();
+        consentObject.SetActive(false);
+        var consent = consentObject.AddComponent<ConsentProvider>();
+        consent._consentDialogBlueprint = ConsentDialogBuilder.BuildTemplate(runtime, style, Data.Get<ConsentSettings>("Consent"), options.WallClock);
+        consent._obtainedConsentRevision = Data.Get<IntVariable>("ObtainedConsentRevision");
+        consent._playerBirthYear = Data.Get<IntVariable>("PlayerBirthYear");
+        var network = consentObject.AddComponent<AdNetworkConsentProvider>();
+        network._playerBirthYear = consent._playerBirthYear;
+        network.Consent = options.ConsentService();
+        network.WallClock = options.WallClock;
+        consentObject.SetActive(true);
 
         var settings = Data.Get<InitializationSettings>("Initialization");
+        BuildAdvertising(scene, settings);
         var startObject = scene.CreateObject("Game Initialization");
         startObject.SetActive(false);
         var start = startObject.AddComponent<GameInitialization>();
@@ -73,7 +86,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         start._dataBinder = binder;
         start._adManager = settings.AdManager;
         start._enableCloudAnalytics = settings.EnableCloudAnalytics;
-        start._consentProviders = [consent];
+        start._consentProviders = [consent, network];
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
         start._onlineServices = options.OnlineServices();
@@ -84,5 +97,21 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         levelObject.SetActive(true);
         startObject.SetActive(true);
         yield break;
+    }
+
+    /// <summary>The stand-in advertising network with its full-screen house advert, handed to the advert manager.</summary>
+    private void BuildAdvertising(Scene scene, InitializationSettings settings)
+    {
+        var holder = scene.CreateObject("Advertising");
+        holder.SetActive(false);
+        var network = holder.AddComponent<HouseAdvertisingService>();
+        network._settings = Data.Get<HouseAdvertSettings>("HouseAdverts");
+        network._screen = HouseAdvertScreenBuilder.Build(runtime, holder, style, network._settings);
+        holder.SetActive(true);
+        if (settings.AdManager is { } ads)
+        {
+            ads.Advertising = network;
+            ads.WallClock = options.WallClock;
+        }
     }
 }

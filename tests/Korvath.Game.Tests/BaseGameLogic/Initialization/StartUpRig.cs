@@ -68,6 +68,8 @@ public sealed class StartUpRig : IDisposable
         LogoDone = assets.Create<VoidEventChannel>("Logo Done");
         Initialized = assets.Create<BoolVariable>("Initialised");
         Ads = assets.Create<AdManager>("Ads");
+        Ads.Advertising = Network;
+        Ads.WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026);
         Host.Runtime.Scenes.Register("Logo", SceneBuilder.FromAction(_ => { }));
     }
 
@@ -79,6 +81,7 @@ public sealed class StartUpRig : IDisposable
     public VoidEventChannel LogoDone { get; }
     public BoolVariable Initialized { get; }
     public AdManager Ads { get; }
+    public Korvath.Game.Tests.BaseGameLogic.Ads.FakeAdvertisingService Network { get; } = new();
     public List<string> Journal { get; } = new();
     public ControlledServicesClient Services { get; } = new();
     public List<ScriptedConsentProvider> Providers { get; } = new();

@@ -97,7 +97,7 @@ public sealed class LocalStorageFormatTests
             "exactly 32 bytes" => good[..32],
             "16 bytes" => good[..16],
             "truncated" => good[..^5],
-            "random bytes" => RandomNumberGenerator.GetBytes(good.Length),
+            "random bytes" => SeededBytes(good.Length),
             _ => good,
         };
         File.WriteAllBytes(fixture.PathOf("game"), bad);
@@ -143,5 +143,14 @@ public sealed class LocalStorageFormatTests
 
         Assert.NotEmpty(fixture.Log.Entries);
         Assert.DoesNotContain(fixture.Log.Entries, e => e.Message.Contains(StorageFixture.Password) || e.Message.Contains(wrongPassword));
+    }
+
+    // Fixed noise: without compression nothing but the padding can tell random bytes from a save, and one
+    // random file in a few hundred happens to end in valid padding, so a fresh draw each run would make this flaky.
+    private static byte[] SeededBytes(int length)
+    {
+        var bytes = new byte[length];
+        new Random(20261226).NextBytes(bytes);
+        return bytes;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.BaseGameLogic.Initialization;
 using Assets.Scripts.Initialization;
+using Assets.Scripts.Platform;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
 using Korvath.Engine.UI;
@@ -24,7 +25,11 @@ public sealed class GameStartupTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host.Runtime.PersistentDataPath = _folder;
-        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false));
+        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false) {
+            WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026),
+            // Answers at once, so the frames counted never wait on a pool thread.
+            ConsentService = () => new StandInConsentService { AnswersOnPool = false },
+        });
     }
 
     public void Dispose()
@@ -60,14 +65,38 @@ public sealed class GameStartupTests : IDisposable
         _host.Frame(Frame);
     }
 
-    [Fact]
-    public void Run_GoesFromTheLogoThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
+    /// <summary>Runs until the age question is up, as a first run asks it once the logo is done; returns the seconds taken.</summary>
+    private (ConsentDialog Dialog, double Seconds) RunUntilAsked()
     {
+        var start = _host.Runtime.Time.UnscaledTimeAsDouble;
+        ConsentDialog? dialog;
+        while ((dialog = ConsentQuestion()) is not { IsEnabled: true, IsSwitching: false })
+        {
+            Assert.True(_host.Runtime.Time.UnscaledTimeAsDouble - start < 5, "the age question never came");
+            _host.Frame(Frame);
+        }
+        return (dialog, _host.Runtime.Time.UnscaledTimeAsDouble - start);
+    }
+
+    private ConsentDialog? ConsentQuestion() => _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Select(o => o.GetComponent<ConsentDialog>()).FirstOrDefault(d => d is not null);
+
+    [Fact]
+    public void Run_AsksTheAgeAfterTheLogo_ThenGoesThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
+    {
+        Assert.Equal(["Logo"], Loaded);
+        _host.Frame(Frame);
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 
+        var (dialog, asked) = RunUntilAsked();
+        // Not before the logo's two seconds are over.
+        Assert.True(asked >= 2.0, $"the age question came {asked:0.00} s in, before the logo ended");
+        dialog.AgeList.FocusedItemIndex = 40;
+        Click("Accept Button");
         var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
-        // Two seconds of logo, then at least the loading screen's second.
-        Assert.InRange(toGarage, 3.0, 3.3);
+        // The hide animation, then at least the loading screen's second.
+        Assert.InRange(toGarage, 1.0, 1.4);
+        Assert.Equal(2026 - 39, _host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("PlayerBirthYear").Value);
 
         Click("Play Button");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
@@ -80,5 +109,27 @@ public sealed class GameStartupTests : IDisposable
         var unexpected = _host.LogSink.Entries.Where(e => e.Level >= LogLevel.Error)
             .Where(e => !e.Message.StartsWith("Reading file", StringComparison.Ordinal) && e.Message != "Read returned false!");
         Assert.Empty(unexpected);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DecliningTheAgeQuestion_QuitsWithoutTheGarage(bool close)
+    {
+        var (dialog, _) = RunUntilAsked();
+        dialog.AgeList.FocusedItemIndex = 40;
+        if (close)
+        {
+            _host.Run(2);
+            Click("Decline Button");
+        }
+        else
+        {
+            dialog.Reject();
+        }
+        _host.Run(3);
+        Assert.True(_host.Runtime.QuitRequested);
+        Assert.DoesNotContain("Garage", Loaded);
+        Assert.False(_host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.BoolVariable>("IsGameInitialized").Value);
     }
 }

@@ -3,29 +3,19 @@ using Assets.BaseGameLogic.Events;
 using Assets.Scripts.SceneLoading;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Scenes;
+using Korvath.Game.Tests.BaseGameLogic.Ads;
 
 namespace Korvath.Game.Tests.Scripts.SceneLoading;
 
 public sealed class LevelLoaderTests
 {
-    private sealed class CountingAdvert : IInterstitialAdvert
-    {
-        public int Shown;
-        public bool CanShow => true;
-        public void Show(Action closed)
-        {
-            Shown++;
-            closed();
-        }
-    }
-
     private sealed class Rig
     {
         public readonly HeadlessHost Host = new();
         public readonly VoidEventChannel LoadGarage;
         public readonly VoidEventChannel LoadCity;
         public readonly List<(string[] Unload, string[] Load)> Requests = new();
-        public readonly CountingAdvert Advert = new();
+        public readonly FakeAdvert Advert = new();
 
         public Rig()
         {

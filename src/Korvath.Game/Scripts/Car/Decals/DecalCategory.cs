@@ -1,0 +1,34 @@
+using System.Text.Json.Serialization;
+using Korvath.Engine.Rendering;
+
+namespace Assets.Scripts.Car.Decals;
+
+/// <summary>A named group of decal images in the decal editor, open from a player level on.</summary>
+public sealed class DecalCategory
+{
+    [JsonPropertyName("name")]
+    public string _name = "";
+
+    /// <summary>The player level needed to use the category in the decal editor.</summary>
+    [JsonPropertyName("requiredLevel")]
+    public int _requiredLevel;
+
+    /// <summary>The decal names, in the order the editor lists them; each names an image of <see cref="DecalArt"/>.</summary>
+    [JsonPropertyName("decals")]
+    public List<string> _decals = [];
+
+    [JsonIgnore]
+    internal List<Texture> Images { get; } = [];
+
+    [JsonIgnore]
+    public string Name => _name;
+
+    [JsonIgnore]
+    public int RequiredLevel => _requiredLevel;
+
+    [JsonIgnore]
+    public int DecalCount => Images.Count;
+
+    /// <summary>The image at an index; its texture name is the decal name stored in layers.</summary>
+    public Texture GetDecal(int index) => Images[index];
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Korvath.Engine.Physics;
+using Korvath.Engine.Rendering;
+using Korvath.Engine.Scenes;
+
+namespace Assets.Scripts.City;
+
+public sealed partial class CityLevelBuilder
+{
+    /// <summary>Sidewalks stand this high above the road.</summary>
+    public const float KerbHeight = 0.15f;
+
+    private const float PaintY = 0.03f;
+
+    private void BuildGround(Scene scene)
+    {
+        var ground = Root!.Runtime.CreateObject("Ground", Root);
+        ground.Layer = CityLayers.VeryFar;
+        var builder = new CityMeshBuilder();
+        var (ex, ez) = (map.Extent[0], map.Extent[1]);
+        // Slightly below the road so the two never fight for the same depth.
+        builder.Flat(materials.Ground, -ex, -ez, ex, ez, -0.04f, 6f);
+        var (mesh, groundMaterials) = builder.Build("Ground");
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = groundMaterials;
+        renderer.CastShadows = false;
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, -1f, 0f);
+        collider.Size = new Vector3(ex * 2f, 2f, ez * 2f);
+    }
+
+    private void BuildRoads(Scene scene)
+    {
+        var roads = new CityMeshBuilder();
+        var paint = new CityMeshBuilder();
+        foreach (var road in map.Roads)
+        {
+            var a = new Vector2(road.From[0], road.From[1]);
+            var b = new Vector2(road.To[0], road.To[1]);
+            var material = road.Kind == CityRoadKind.Ring ? materials.RingAsphalt : materials.Asphalt;
+            roads.Strip(material, a, b, road.Width * 0.5f, road.Kind == CityRoadKind.Ring ? -0.01f : 0f, 8f);
+            Markings(paint, road, a, b);
+        }
+        Add(scene, "Roads", roads);
+        Add(scene, "Road Markings", paint);
+    }
+
+    /// <summary>Dashed lane lines between crossings, a solid double line down the boulevard and the ring.</summary>
+    private void Markings(CityMeshBuilder paint, CityRoad road, Vector2 a, Vector2 b)
+    {
+        var length = Vector2.Distance(a, b);
+        var d = (b - a) / length;
+        var right = new Vector2(d.Y, -d.X);
+        if (road.Kind == CityRoadKind.Street)
+        {
+            for (var s = 0f; s + 3f < length; s += 9f)
+            {
+                // No paint across the crossings, which lie every grid pitch along a street.
+                var along = (a + d * (s + 1.5f)) * (MathF.Abs(d.X) > 0.5f ? Vector2.UnitX : Vector2.UnitY);
+                var offset = MathF.Abs(along.X + along.Y) % CityGenerator.Pitch;
+                if (offset < 12f || offset > CityGenerator.Pitch - 12f) continue;
+                paint.Strip(materials.Paint, a + d * s, a + d * (s + 3f), 0.1f, PaintY);
+            }
+            return;
+        }
+        paint.Strip(materials.Yellow, a + right * 0.25f, b + right * 0.25f, 0.1f, PaintY);
+        paint.Strip(materials.Yellow, a - right * 0.25f, b - right * 0.25f, 0.1f, PaintY);
+        var half = road.Width * 0.5f - 0.6f;
+        paint.Strip(materials.Paint, a + right * half, b + right * half, 0.12f, PaintY);
+        paint.Strip(materials.Paint, a - right * half, b - right * half, 0.12f, PaintY);
+        for (var s = 0f; s + 4f < length; s += 12f)
+        {
+            var lane = road.Width * 0.25f;
+            paint.Strip(materials.Paint, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f, PaintY);
+            paint.Strip(materials.Paint, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f, PaintY);
+        }
+    }
+
+    private void Add(Scene scene, string name, CityMeshBuilder builder)
+    {
+        var holder = Root!.Runtime.CreateObject(name, Root);
+        holder.Layer = CityLayers.Road;
+        var (mesh, builtMaterials) = builder.Build(name);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = builtMaterials;
+        renderer.CastShadows = false;
+    }
+
+    /// <summary>A block: a kerb all round, a band of paving, and the lot, lawn or yard inside.</summary>
+    private void AddBlock(CityBlock block)
+    {
+        var cx = (block.X0 + block.X1) * 0.5f;
+        var cz = (block.Z0 + block.Z1) * 0.5f;
+        var cell = Cell(cx, cz, CityLayers.Road);
+        var size = new Vector3(block.X1 - block.X0, KerbHeight, block.Z1 - block.Z0);
+        // The kerb's sides, the paving round the edge and the lot inside, all at one height and never overlapping.
+        var w = CityGenerator.SidewalkWidth;
+        var y = KerbHeight;
+        KerbSides(cell, block, materials.Kerb);
+        cell.Flat(materials.Pavement, block.X0, block.Z0, block.X1, block.Z0 + w, y, 4f);
+        cell.Flat(materials.Pavement, block.X0, block.Z1 - w, block.X1, block.Z1, y, 4f);
+        cell.Flat(materials.Pavement, block.X0, block.Z0 + w, block.X0 + w, block.Z1 - w, y, 4f);
+        cell.Flat(materials.Pavement, block.X1 - w, block.Z0 + w, block.X1, block.Z1 - w, y, 4f);
+        var inner = block.District switch
+        {
+            CityDistrict.Park => materials.Grass,
+            CityDistrict.Housing => materials.Grass,
+            _ => materials.Lot,
+        };
+        cell.Flat(inner, block.X0 + w, block.Z0 + w, block.X1 - w, block.Z1 - w, y, 6f);
+        Solid(cx, cz, size, 0f);
+    }
+
+    private static void KerbSides(CityMeshBuilder cell, CityBlock block, Material kerbMaterial)
+    {
+        var h = KerbHeight;
+        var (x0, x1, z0, z1) = (block.X0, block.X1, block.Z0, block.Z1);
+        var kerb = kerbMaterial;
+        cell.Quad(kerb, new(x1, 0f, z0), new(x1, h, z0), new(x1, h, z1), new(x1, 0f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, 0f, z1), new(x0, h, z1), new(x0, h, z0), new(x0, 0f, z0), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x1, 0f, z1), new(x1, h, z1), new(x0, h, z1), new(x0, 0f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, 0f, z0), new(x0, h, z0), new(x1, h, z0), new(x1, 0f, z0), Vector2.Zero, Vector2.One);
+    }
+
+    private void AddPond(CityArea pond)
+    {
+        var cell = Cell((pond.X0 + pond.X1) * 0.5f, (pond.Z0 + pond.Z1) * 0.5f, CityLayers.Road);
+        // The pond lies on the lawn; a raised stone rim keeps its edge from flickering against the grass.
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3((pond.X0 + pond.X1) * 0.5f, 0f, pond.Z0 - 0.5f), new Vector3(pond.X1 - pond.X0 + 2f, 0.25f, 1f), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3((pond.X0 + pond.X1) * 0.5f, 0f, pond.Z1 + 0.5f), new Vector3(pond.X1 - pond.X0 + 2f, 0.25f, 1f), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3(pond.X0 - 0.5f, 0f, (pond.Z0 + pond.Z1) * 0.5f), new Vector3(1f, 0.25f, pond.Z1 - pond.Z0), KerbHeight);
+        cell.Block(materials.Kerb, materials.Kerb, new Vector3(pond.X1 + 0.5f, 0f, (pond.Z0 + pond.Z1) * 0.5f), new Vector3(1f, 0.25f, pond.Z1 - pond.Z0), KerbHeight);
+        cell.Flat(materials.Water, pond.X0, pond.Z0, pond.X1, pond.Z1, KerbHeight + 0.12f);
+    }
+}

@@ -1,0 +1,103 @@
+using Assets.Scripts.Levels;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
+
+namespace Assets.Scripts.City;
+
+/// <summary>Every material the city is drawn with, made once per level load; merged meshes group by these.</summary>
+public sealed class CityMaterials
+{
+    /// <summary>Metres one facade tile covers across and up (four bays, four floors).</summary>
+    public const float FacadeTileWidth = 16f;
+    public const float FacadeTileHeight = 14f;
+
+    public CityMaterials()
+    {
+        Asphalt = Textured("Asphalt", CityFacades.Speckle("Asphalt Grain", 1, new Color(0.27f, 0.28f, 0.3f), 0.25f));
+        RingAsphalt = Textured("Ring Asphalt", CityFacades.Speckle("Ring Asphalt Grain", 2, new Color(0.22f, 0.23f, 0.25f), 0.2f));
+        Ground = Textured("Verge", CityFacades.Speckle("Verge Grain", 3, new Color(0.36f, 0.46f, 0.27f), 0.35f));
+        Grass = Textured("Park Lawn", CityFacades.Speckle("Lawn Grain", 4, new Color(0.3f, 0.52f, 0.25f), 0.4f));
+        Pavement = Textured("Pavement", CityFacades.Paving("Paving Slabs", new Color(0.66f, 0.65f, 0.62f)));
+        Lot = Textured("Lot", CityFacades.Speckle("Lot Grain", 5, new Color(0.5f, 0.5f, 0.49f), 0.2f));
+        Kerb = new Material("Kerb") { Color = new Color(0.78f, 0.77f, 0.74f) };
+        Paint = LevelPieces.Glow("Road Paint", new Color(0.86f, 0.84f, 0.76f));
+        Yellow = LevelPieces.Glow("Centre Line", new Color(0.9f, 0.72f, 0.2f));
+        Water = new Material("Water", MaterialKind.Reflective) { Color = new Color(0.22f, 0.38f, 0.5f) };
+        Roof = new Material("Roof") { Color = new Color(0.42f, 0.42f, 0.44f) };
+        TileRoof = new Material("Tile Roof") { Color = new Color(0.56f, 0.3f, 0.24f) };
+        Towers =
+        [
+            Textured("Tower Glass", CityFacades.Windows("Tower Glass", 11, new Color(0.55f, 0.6f, 0.66f), new Color(0.2f, 0.32f, 0.45f), 0.9f, 0.82f, 0.12f)),
+            Textured("Tower Bronze", CityFacades.Windows("Tower Bronze", 12, new Color(0.48f, 0.42f, 0.36f), new Color(0.26f, 0.24f, 0.22f), 0.86f, 0.78f, 0.1f)),
+        ];
+        Offices =
+        [
+            Textured("Office Stone", CityFacades.Windows("Office Stone", 13, new Color(0.78f, 0.74f, 0.66f), new Color(0.22f, 0.28f, 0.34f), 0.6f, 0.55f, 0.2f)),
+            Textured("Office Brick", CityFacades.Windows("Office Brick", 14, new Color(0.58f, 0.36f, 0.28f), new Color(0.2f, 0.25f, 0.3f), 0.55f, 0.55f, 0.15f)),
+        ];
+        Apartments =
+        [
+            Textured("Flats Cream", CityFacades.Windows("Flats Cream", 15, new Color(0.86f, 0.8f, 0.68f), new Color(0.25f, 0.3f, 0.36f), 0.45f, 0.5f, 0.25f)),
+            Textured("Flats Blue", CityFacades.Windows("Flats Blue", 16, new Color(0.6f, 0.68f, 0.74f), new Color(0.22f, 0.27f, 0.33f), 0.5f, 0.5f, 0.25f)),
+        ];
+        Houses =
+        [
+            Textured("House White", CityFacades.Windows("House White", 17, new Color(0.9f, 0.88f, 0.82f), new Color(0.3f, 0.34f, 0.38f), 0.35f, 0.4f, 0.2f)),
+            Textured("House Ochre", CityFacades.Windows("House Ochre", 18, new Color(0.8f, 0.66f, 0.44f), new Color(0.3f, 0.33f, 0.36f), 0.35f, 0.4f, 0.2f)),
+        ];
+        Warehouse = Textured("Warehouse", CityFacades.Cladding("Cladding", new Color(0.62f, 0.64f, 0.62f)));
+        Garage = Textured("Garage Front", CityFacades.Cladding("Garage Cladding", new Color(0.3f, 0.32f, 0.38f)));
+        GarageSign = LevelPieces.Glow("Garage Sign", new Color(1f, 0.55f, 0.1f));
+        Trunk = new Material("Trunk") { Color = new Color(0.36f, 0.26f, 0.18f) };
+        Leaves = new Material("Leaves") { Color = new Color(0.22f, 0.42f, 0.18f) };
+        Metal = new Material("Lamp Metal", MaterialKind.Reflective) { Color = new Color(0.3f, 0.32f, 0.34f) };
+        LampGlow = LevelPieces.Glow("Lamp Glow", new Color(1f, 0.93f, 0.75f));
+        Red = LevelPieces.Glow("Signal Red", new Color(0.95f, 0.15f, 0.1f));
+        Green = LevelPieces.Glow("Signal Green", new Color(0.2f, 0.95f, 0.4f));
+        Ramp = new Material("Ramp", MaterialKind.Reflective) { Color = new Color(0.95f, 0.45f, 0.12f) };
+        Wood = new Material("Bench Wood") { Color = new Color(0.55f, 0.38f, 0.22f) };
+        Cone = new Material("Cone") { Color = new Color(1f, 0.42f, 0.08f) };
+    }
+
+    public Material Asphalt { get; }
+    public Material RingAsphalt { get; }
+    public Material Ground { get; }
+    public Material Grass { get; }
+    public Material Pavement { get; }
+    public Material Lot { get; }
+    public Material Kerb { get; }
+    public Material Paint { get; }
+    public Material Yellow { get; }
+    public Material Water { get; }
+    public Material Roof { get; }
+    public Material TileRoof { get; }
+    public Material[] Towers { get; }
+    public Material[] Offices { get; }
+    public Material[] Apartments { get; }
+    public Material[] Houses { get; }
+    public Material Warehouse { get; }
+    public Material Garage { get; }
+    public Material GarageSign { get; }
+    public Material Trunk { get; }
+    public Material Leaves { get; }
+    public Material Metal { get; }
+    public Material LampGlow { get; }
+    public Material Red { get; }
+    public Material Green { get; }
+    public Material Ramp { get; }
+    public Material Wood { get; }
+    public Material Cone { get; }
+
+    /// <summary>The facade of a building by its style and tint.</summary>
+    public Material Facade(CityBuilding building) => building.Style switch
+    {
+        CityBuildingStyle.Tower => Towers[building.Tint % Towers.Length],
+        CityBuildingStyle.Office => Offices[building.Tint % Offices.Length],
+        CityBuildingStyle.Apartment => Apartments[building.Tint % Apartments.Length],
+        CityBuildingStyle.House => Houses[building.Tint % Houses.Length],
+        CityBuildingStyle.Garage => Garage,
+        _ => Warehouse,
+    };
+
+    private static Material Textured(string name, Texture texture) => new(name) { Color = Color.White, MainTex = texture };
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Assets.Scripts.City;
+using Assets.Scripts.Levels;
+using Korvath.Engine.Physics;
+using Korvath.Engine.Rendering;
+using Korvath.Game.Tests.Scripts.SaveSystem;
+
+namespace Korvath.Game.Tests.Scripts.City;
+
+public sealed class CityLevelTests
+{
+    private static List<T> All<T>(GameDataFixture fixture) where T : class =>
+        fixture.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<T>(true)).ToList();
+
+    private static GameDataFixture LoadCity()
+    {
+        var fixture = new GameDataFixture();
+        var runtime = fixture.Host.Runtime;
+        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
+        runtime.Scenes.Load("City");
+        fixture.Host.Run(1);
+        return fixture;
+    }
+
+    [Fact]
+    public void City_DrawsInAFewHundredCallsAtMost_EachMaterialOncePerCellAndLayer()
+    {
+        using var fixture = LoadCity();
+        var city = All<MeshRenderer>(fixture).Where(r => r.Owner.Name.StartsWith("Cell ", StringComparison.Ordinal) || r.Owner.Parent?.Name == "City").ToList();
+        var calls = city.Sum(r => r.Materials.Length);
+        Assert.InRange(calls, 50, 700);
+        foreach (var renderer in city) Assert.Equal(renderer.Materials.Length, renderer.Materials.Distinct().Count());
+        // The whole city is drawn; a camera sees only part of it, so a frame issues far fewer.
+        Assert.Contains(city, r => r.Owner.Layer == CityLayers.Highrises);
+        Assert.Contains(city, r => r.Owner.Layer == CityLayers.Trees);
+        Assert.Contains(city, r => r.Owner.Layer == CityLayers.SmallObjects);
+    }
+
+    [Fact]
+    public void WayPoints_FormOneClosedLoopPerChain()
+    {
+        using var fixture = LoadCity();
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var points = All<WayPoint>(fixture);
+        Assert.Equal(map.Chains.Sum(c => c.Points.Length / 2), points.Count);
+        var starts = points.Where(p => p.Owner.Name == "WayPoint 0").ToList();
+        Assert.Equal(map.Chains.Length, starts.Count);
+        foreach (var start in starts)
+        {
+            var point = start;
+            var steps = 0;
+            do
+            {
+                point = point.nextWayPoint!.Owner.GetComponent<WayPoint>()!;
+                steps++;
+            }
+            while (!ReferenceEquals(point, start) && steps < 10000);
+            Assert.Same(start, point);
+            Assert.Equal(start.Owner.Parent!.Children.Count, steps);
+        }
+    }
+
+    [Theory]
+    [InlineData(2.75f, 10f, 0f)]
+    [InlineData(544f, -300f, 0f)]
+    [InlineData(-103.5f, 50f, 0f)]
+    public void Roads_AreSolidAtRoadHeight(float x, float z, float expectedY)
+    {
+        using var fixture = LoadCity();
+        var physics = fixture.Host.Runtime.Physics;
+        Assert.True(physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, out var hit, 50f));
+        Assert.InRange(hit.Point.Y, expectedY - 0.05f, expectedY + 0.05f);
+    }
+
+    [Fact]
+    public void Buildings_StopARayAtTheirWalls()
+    {
+        using var fixture = LoadCity();
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var tower = map.Buildings.First(b => b.Style == CityBuildingStyle.Tower);
+        var physics = fixture.Host.Runtime.Physics;
+        var from = new Vector3(tower.X - tower.Width / 2f - 5f, 3f, tower.Z);
+        Assert.True(physics.Raycast(from, Vector3.UnitX, out var hit, 20f));
+        Assert.InRange(hit.Point.X, tower.X - tower.Width / 2f - 0.05f, tower.X - tower.Width / 2f + 0.05f);
+    }
+}
