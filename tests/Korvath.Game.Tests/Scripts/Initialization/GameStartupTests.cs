@@ -98,7 +98,11 @@ public sealed class GameStartupTests : IDisposable
         Assert.InRange(toGarage, 1.0, 1.4);
         Assert.Equal(2026 - 39, _host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("PlayerBirthYear").Value);
 
-        Click("Play Button");
+        // A new player owns no car and stands at the dealer: the first car bought goes straight to the city.
+        _host.Run(1);
+        Click("Buy Button");
+        _host.Run(0.6);
+        Click("Ok");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
         Assert.InRange(toCity, 1.0, 1.3);
         Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");
