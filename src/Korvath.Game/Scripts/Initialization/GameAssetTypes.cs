@@ -75,5 +75,6 @@ public static class GameAssetTypes
         assets.Register<TireDesign>();
         assets.Register<BrakeDiskDesign>();
         assets.Register<BrakeCaliperDesign>();
+        assets.Register<RaceTracks>();
     }
 }
