@@ -21,6 +21,7 @@ public static class GameScenes
     public const string City = "City";
     public const string CityInterface = "CityInterface";
     public const string CityDriving = "CityDriving";
+    public const string CityRaces = "CityRaces";
 
     public static void Register(EngineRuntime runtime, GameStartupOptions options, GameArt art)
     {
@@ -36,7 +37,9 @@ public static class GameScenes
         if (options.PrepareOnWorkers) audio.RenderMusicOnWorkers();
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
-        runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));
+        var driving = new CityDrivingSceneBuilder(runtime, style);
+        runtime.Scenes.Register(CityDriving, driving);
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

@@ -24,6 +24,9 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
 {
     private readonly DrivingControlsArt _art = new();
 
+    /// <summary>The player input of the city built last, for the races to hold the car on the grid.</summary>
+    public PlayerCarInput? Input { get; private set; }
+
     public override IEnumerable<float> Build(Scene scene)
     {
         var assets = runtime.Assets;
@@ -54,6 +57,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         input._isInDragRace = Get<BoolVariable>(assets, "IsInDragRace");
         input.BindControls();
         inputObject.SetActive(true);
+        Input = input;
         yield return 0.6f;
 
         var rig = scene.CreateObject("Car Camera Rig");

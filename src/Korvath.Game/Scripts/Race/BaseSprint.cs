@@ -67,10 +67,14 @@ public abstract class BaseSprint : RaceWithFinish
     public override IReadOnlyList<int> GetCashPrizes()
     {
         var length = IsCreated ? RaceLength : GetRaceLength();
+        return CashPrizesFor(length, OwnPeakPower, GetRaceType() == RaceType.Drift ? 4 : OfflinePlayersCount);
+    }
+
+    /// <summary>An offline way-point race's prizes: by route length, and by the car's peak power above 100 for each car.</summary>
+    public static IReadOnlyList<int> CashPrizesFor(float length, float peakPower, int field)
+    {
         var basePrize = (int)(length / 1000f * Price.MoneyPerKm);
-        var power = OwnPeakPower;
-        var field = GetRaceType() == RaceType.Drift ? 4 : OfflinePlayersCount;
-        var powerTerm = field * ((power / 100f - 1f) * Price.MoneyPer100HP);
+        var powerTerm = field * ((peakPower / 100f - 1f) * Price.MoneyPer100HP);
         return Price.Shares(basePrize + (int)powerTerm);
     }
 

@@ -1,0 +1,82 @@
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Car;
+using Assets.Scripts.City;
+using Assets.Scripts.RaceViews;
+using Assets.Scripts.SaveSystem;
+using Assets.Scripts.UI.Art;
+using Assets.Scripts.Variables;
+using Korvath.Engine;
+using Korvath.Engine.Assets;
+using Korvath.Engine.Scenes;
+
+namespace Assets.Scripts.Levels;
+
+/// <summary>
+/// The city's races: the controller with its offers on the main map, the race information and results, and the
+/// in-race display. Races are laid on the city's lane chains from the race tracks data when an offer is taken.
+/// </summary>
+public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput) : SceneBuilder
+{
+    public override IEnumerable<float> Build(Scene scene)
+    {
+        var assets = runtime.Assets;
+        var art = new UiArt(style);
+        var map = assets.TryGet<CityLayout>(CityMapFile.AssetName, out var layout) ? layout.Map : new CityMap();
+        var tracks = Get<RaceTracks>(assets, "RaceTracks");
+        tracks?.Check(map, runtime.Log);
+        var car = Get<CarVariable>(assets, "Car");
+        var records = Get<RaceHighscoresRepository>(assets, "RaceHighscoresRepository");
+
+        var canvas = Levels.LevelInterface.Canvas(scene, "Race Canvas");
+        var display = canvas.AddComponent<RaceUI>();
+        RaceHudView.Build(canvas, display, art);
+
+        var dialogs = scene.CreateObject("Race Dialogs");
+        var information = dialogs.AddComponent<RaceInformation>();
+        information._tracks = tracks;
+        information._map = map;
+        information._raceHighscoresRepository = records;
+        information._imperialUnits = Get<BoolVariable>(assets, "ImperialUnits");
+        information._car = car;
+        var results = dialogs.AddComponent<RaceResults>();
+        results._cash = Get<IntVariable>(assets, "Cash");
+        results._experience = Get<Experience>(assets, "ExperienceLevel");
+        results._raceHighscoresRepository = records;
+
+        var cityObject = scene.CreateObject("City Main");
+        cityObject.SetActive(false);
+        var city = cityObject.AddComponent<CityMain>();
+        city._save = Get<GameSave>(assets, "GameSave");
+        city._cash = results._cash;
+        city._experience = results._experience;
+        city._raceResults = results;
+        var catalogue = Get<CarManager>(assets, "CarManager");
+        var dragFlag = Get<BoolVariable>(assets, "IsInDragRace");
+        city.raceFactory = offer =>
+        {
+            var track = tracks?.Find((global::Race.RaceType)offer.RaceType, offer.RaceIndex);
+            if (track is null || track.type is not (global::Race.RaceType.Sprint or global::Race.RaceType.Drag)) return null;
+            var race = RaceTrackBuilder.Build(runtime, map, track);
+            race._car = car;
+            race._carManager = catalogue;
+            race.raceUI = display;
+            race.PlayerCarInput = playerInput();
+            if (race is Drag drag) drag._isInDragRace = dragFlag;
+            race.Owner.SetActive(true);
+            return race;
+        };
+        city.RaceInformationRequested += information.Show;
+        information.OnStartRaceButtonClicked += city.OnStartRaceButtonClicked;
+        information.Closed += () => city.RaceInformationShowing = false;
+        cityObject.SetActive(true);
+
+        var screens = scene.CreateObject("Race Screens Canvas");
+        screens.AddComponent<Korvath.Engine.UI.RectTransform>().StretchFull();
+        screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
+        OffersMapView.Build(screens, city, art);
+        RaceDialogsView.Build(screens, information, results, art);
+        yield break;
+    }
+
+    private static T? Get<T>(AssetDatabase assets, string name) where T : DataAsset => assets.TryGet<T>(name, out var asset) ? asset : null;
+}
