@@ -81,7 +81,16 @@ public abstract class BaseSprint : RaceWithFinish
     public override IReadOnlyList<int> GetLevelPrizes() => Price.CountDown(GetRaceType() == RaceType.Drift ? 4 : OfflinePlayersCount);
 
     /// <summary>Peak power of the player's car as the prizes count it.</summary>
-    public float OwnPeakPower => PeakPowerOverride ?? Car?.VehicleController?.Powertrain.Engine.EstimatedPeakPower ?? 100f;
+    public float OwnPeakPower => PeakPowerOverride ?? PeakHorsepower(Car);
+
+    /// <summary>A car's engine peak power in horsepower, as the garage shows it; 100 (no power term) without a car.</summary>
+    public static float PeakHorsepower(Assets.Scripts.Car.Car? car)
+    {
+        var engine = car?.VehicleController?.Powertrain.Engine;
+        if (engine is null) return 100f;
+        engine.UpdatePeakPowerAndTorque();
+        return Assets.Scripts.Garage.SpecText.ToHorsepower(engine.EstimatedPeakPower);
+    }
 
     /// <summary>Prices a race for a car that is not on the road, as race information does for an offer.</summary>
     public float? PeakPowerOverride { get; set; }

@@ -109,6 +109,8 @@ public abstract partial class Race
             body.Rotation = rotation;
         }
         car.Transform.SetPositionAndRotation(position, rotation);
+        // The grid lies on the lane's line; the car is set down on the road surface under its slot.
+        _carManager?.SetPositionToGround(car);
     }
 
     /// <summary>The topmost transform of <paramref name="transform"/>'s object, which is the car for any of its colliders.</summary>

@@ -52,7 +52,7 @@ public sealed class RaceInformation : Component
         RecordText = type is Race.RaceType.Drift or Race.RaceType.Pursuit
             ? ((int)record).ToString(CultureInfo.InvariantCulture)
             : record == 0f ? Timer.NullTime : Timer.TimeToString(record, true);
-        var power = _car?.Value?.VehicleController?.Powertrain.Engine.EstimatedPeakPower ?? 100f;
+        var power = BaseSprint.PeakHorsepower(_car?.Value);
         var prizes = BaseSprint.CashPrizesFor(length, power, type == Race.RaceType.Drift ? 4 : players);
         for (var k = 0; k < 3; k++) PrizeTexts[k] = $"${prizes[Math.Min(k, prizes.Count - 1)]}";
     }

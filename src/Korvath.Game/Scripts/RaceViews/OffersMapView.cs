@@ -16,7 +16,7 @@ public sealed class OffersMapView : Component
     public static readonly Color PursuitColor = new(1f, 0.25f, 0.25f, 1f);
 
     /// <summary>Map units across the panel: the offers lie within ±350 by ±570.</summary>
-    private const float Scale = 0.26f;
+    private const float Scale = 0.23f;
 
     public CityMain? city;
     public SceneObject? panel;
@@ -78,13 +78,13 @@ public sealed class OffersMapView : Component
 
     public static OffersMapView Build(SceneObject canvas, CityMain city, UiArt art)
     {
-        var map = art.Panel(canvas, "Main Map", new Vector2(200f, 320f), new Color(0.07f, 0.09f, 0.12f, 0.9f));
-        map.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 0f), new Vector2(24f, 24f));
+        var map = art.Panel(canvas, "Main Map", new Vector2(190f, 300f), new Color(0.07f, 0.09f, 0.12f, 0.9f));
+        map.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
         // The ring road and the boulevard, the way a player finds their bearings.
-        art.Panel(map.Owner, "Ring", new Vector2(176f, 296f), new Color(0.22f, 0.25f, 0.3f, 1f));
-        art.Panel(map.Owner, "Blocks", new Vector2(160f, 280f), new Color(0.1f, 0.12f, 0.16f, 1f));
-        WidgetFactory.CreateImage(map.Owner, "Boulevard", new Color(0.3f, 0.33f, 0.38f, 1f), new Vector2(6f, 280f));
-        var label = art.Text(map.Owner, "Map Label", 16f, new Vector2(190f, 22f), new Vector2(0.5f, 1f), new Vector2(0f, 24f), Assets.Scripts.UI.Art.UiStyle.AccentText);
+        art.Panel(map.Owner, "Ring", new Vector2(170f, 276f), new Color(0.22f, 0.25f, 0.3f, 1f));
+        art.Panel(map.Owner, "Blocks", new Vector2(156f, 262f), new Color(0.1f, 0.12f, 0.16f, 1f));
+        WidgetFactory.CreateImage(map.Owner, "Boulevard", new Color(0.3f, 0.33f, 0.38f, 1f), new Vector2(6f, 262f));
+        var label = art.Text(map.Owner, "Map Label", 16f, new Vector2(190f, 22f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         label.Value = "<b>RACES</b>";
         var view = canvas.AddComponent<OffersMapView>();
         view.city = city;

@@ -67,7 +67,7 @@ public sealed class RaceHudView : Component
         {
             view.lights[i] = art.Disc(row.Owner, $"Light {i}", LightOff, 52f, new Vector2(-136f + 68f * i, 0f));
         }
-        view.title = art.Text(canvas, "Race Title", 44f, new Vector2(700f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -205f));
+        view.title = art.Text(canvas, "Race Title", 44f, new Vector2(700f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -255f));
         var stats = art.Panel(canvas, "Race Stats", new Vector2(230f, 150f));
         stats.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-30f, -110f));

@@ -110,7 +110,7 @@ public sealed class GameStartupTests : IDisposable
         Click("Buy Button");
         _host.Run(0.6);
         Click("Ok");
-        var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
+        var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface", "CityRaces");
         Assert.InRange(toCity, 1.0, 1.3);
         Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");
 
