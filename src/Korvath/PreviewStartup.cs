@@ -26,7 +26,7 @@ public static class PreviewStartup
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, city, city:<view>.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, city, city:<view>.");
             runtime.Quit();
             return false;
         }
