@@ -23,7 +23,7 @@ public static class PreviewStartup
             // The advert manager reads the player's age from the machine's calendar, as in the game.
             "store" => (StorePreviewSceneBuilder.SceneName, () => new StorePreviewSceneBuilder(runtime, TimeProvider.System)),
             "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
-            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, () => citySceneBuilder.Traffic)),
+            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, citySceneBuilder)),
             _ => null,
         };
         if (screen is not { } chosen)
