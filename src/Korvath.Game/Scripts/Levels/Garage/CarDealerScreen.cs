@@ -4,6 +4,7 @@ using Assets.Scripts.Car;
 using Assets.Scripts.Garage;
 using Assets.Scripts.Garage.Dealer;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Store;
 using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
@@ -20,7 +21,7 @@ public static class CarDealerScreen
 {
     public sealed record Parts(CarPurchaseDialog Dialog, CarSpecsDialog Specs, BaseToggle BackToggle, Button Back);
 
-    public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, IPurchaseDialog purchase)
+    public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, PurchaseDialog purchase)
     {
         var style = panels.Style;
         var rect = WidgetFactory.CreateStretched(canvas, "Car Dealer");
