@@ -96,6 +96,7 @@ public sealed class GarageMenus
         }
         GaragePanels.Finish(confirmation);
         // Last, so the purchase dialogs open over every panel.
+        confirmation.Owner.SetAsLastSibling();
         CarPurchase.Owner.SetAsLastSibling();
         SlotPurchase.Owner.SetAsLastSibling();
     }
