@@ -79,7 +79,8 @@ public sealed class OffersMapView : Component
     public static OffersMapView Build(SceneObject canvas, CityMain city, UiArt art)
     {
         var map = art.Panel(canvas, "Main Map", new Vector2(190f, 300f), new Color(0.07f, 0.09f, 0.12f, 0.9f));
-        map.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
+        // Top right, under the garage button: the minimap holds the top left.
+        map.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-32f, -112f));
         // The ring road and the boulevard, the way a player finds their bearings.
         art.Panel(map.Owner, "Ring", new Vector2(170f, 276f), new Color(0.22f, 0.25f, 0.3f, 1f));
         art.Panel(map.Owner, "Blocks", new Vector2(156f, 262f), new Color(0.1f, 0.12f, 0.16f, 1f));
