@@ -25,7 +25,7 @@ StartupData? prepared = null;
 // The game's data is read on a worker while the window opens; the preview screens read their own.
 Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime) : null;
 using var game = DesktopGame.Create(
-    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames },
+    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath },
     runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared),
     prepare);
 game.AddDrawPass(new WidgetDrawPass());
