@@ -31,7 +31,9 @@ public static class GameScenes
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime, art));
         runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
-        if (options.PrepareOnWorkers) audio.RenderMusicOnWorkers();
+        // Registered before the first frame: the music starts rendering on workers only once that frame is up
+        // (the first post runs in the first frame and queues the second for the next), so it never delays it.
+        if (options.PrepareOnWorkers) runtime.MainThread.Post(() => runtime.MainThread.Post(audio.RenderMusicOnWorkers));
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));

@@ -37,10 +37,18 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         var poolObject = scene.CreateObject("Loading Screens");
         poolObject.SetActive(false);
         var pool = poolObject.AddComponent<LoadingAnimationPool>();
-        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading, art, options.PrepareOnWorkers);
+        var screen = LoadingScreenBuilder.BuildTemplate(runtime, loading, art, options.PrepareOnWorkers);
+        pool._template = screen;
         pool._defaultCapacity = loading.DefaultCapacity;
         pool._maxSize = loading.MaxSize;
         pool._preAllocateCount = loading.PreAllocateCount;
+        // This scene is built in the first frame at the earliest, so the posted work starts once that frame is up:
+        // the pictures are then ready long before the logo ends and the first loading screen shows one.
+        if (options.PrepareOnWorkers)
+        {
+            var paintings = screen._backgroundPaintings;
+            runtime.MainThread.Post(() => paintings.ForEach(painting => painting.Start()));
+        }
 
         var loaderObject = scene.CreateObject("Scene Loader");
         loaderObject.SetActive(false);
