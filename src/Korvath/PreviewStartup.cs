@@ -12,14 +12,16 @@ public static class PreviewStartup
 {
     public static bool Begin(EngineRuntime runtime, string preview)
     {
+        var citySceneBuilder = new CitySceneBuilder(runtime);
         // "city" looks at the city from its first configured view, "city:<view>" from the named one.
         var city = preview == "city" || preview.StartsWith("city:", StringComparison.Ordinal);
         (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
             "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
-            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, night: false)),
-            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, night: true)),
-            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null)),
+            "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Paints)),
+            "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Underglow)),
+            "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
+            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, () => citySceneBuilder.Traffic)),
             _ => null,
         };
         if (screen is not { } chosen)
@@ -32,7 +34,7 @@ public static class PreviewStartup
         if (city)
         {
             // The city's own level first, so the preview camera looks at it under its haze and sun.
-            runtime.Scenes.Register(GameScenes.City, new CitySceneBuilder(runtime));
+            runtime.Scenes.Register(GameScenes.City, citySceneBuilder);
             runtime.Scenes.SetActiveScene(runtime.Scenes.Load(GameScenes.City));
             runtime.Scenes.Register(chosen.Name, chosen.Builder());
             runtime.Scenes.Load(chosen.Name);

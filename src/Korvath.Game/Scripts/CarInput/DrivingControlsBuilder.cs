@@ -64,7 +64,7 @@ public static class DrivingControlsBuilder
         controls._enterEditModeButton = style.Button(canvas, "Edit Layout Button", "<b>LAYOUT</b>", new Vector2(150f, 48f), Vector2.Zero, UiStyle.Control);
         controls._enterEditModeButton.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-280f, -36f));
         var editPanel = WidgetFactory.CreateRect(canvas, "Edit Mode Panel", new Vector2(520f, 120f));
-        editPanel.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -20f));
+        editPanel.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -140f));
         var panelBack = style.RoundedImage(editPanel.Owner, "Back", UiStyle.Panel, new Vector2(520f, 120f), Vector2.Zero, 18f);
         panelBack.RaycastTarget = false;
         style.Label(editPanel.Owner, "Help", "Drag a control to move it · Ctrl + drag to resize", 18f, new Vector2(500f, 30f), new Vector2(0f, 32f), TextAnchor.MiddleCenter, UiStyle.LabelColor);

@@ -7,9 +7,9 @@ namespace Assets.Scripts.City;
 
 /// <summary>
 /// A developer's look at the city without a car: the city level and a camera at one of the configured views,
-/// with the city's culling distances and the screenshot keys.
+/// with the city's culling distances and the screenshot keys; the city's traffic treats the camera as a player.
 /// </summary>
-public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewName) : SceneBuilder
+public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewName, Func<TrafficGenerator?>? traffic = null) : SceneBuilder
 {
     public const string SceneName = "CityPreview";
 
@@ -29,7 +29,9 @@ public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewN
         camera.FarClip = 1800f;
         var culling = cameraObject.AddComponent<LayersCulling>();
         CityCulling.Configure(culling);
-        cameraObject.AddComponent<TakeScreenshot>();
+        cameraObject.AddComponent<TakeScreenshot>().WallClock = TimeProvider.System;
+        // Traffic comes out round the camera as it would round a player's car.
+        traffic?.Invoke()?.playerCars.Add(cameraObject.Transform);
         yield break;
     }
 }

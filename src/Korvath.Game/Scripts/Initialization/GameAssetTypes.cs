@@ -51,6 +51,7 @@ public static class GameAssetTypes
         assets.Register<Levels.DrivingSettings>();
         assets.Register<City.CityLayout>();
         assets.Register<City.CityViews>();
+        assets.Register<City.TrafficSettings>();
         assets.Register<AdManager>();
         assets.Register<InterstitialAdUnit>();
         assets.Register<RewardedAdUnit>();

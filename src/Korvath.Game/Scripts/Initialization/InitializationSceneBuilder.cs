@@ -98,6 +98,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
         start._onlineServices = options.OnlineServices();
+        start._wallClock = options.WallClock;
 
         // Switched on in this order when the scene activates: listeners first, the start-up component last.
         poolObject.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Car;
 using Assets.Scripts.City;
 using Korvath.Engine;
@@ -14,6 +15,9 @@ namespace Assets.Scripts.Levels;
 /// </summary>
 public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
+    /// <summary>The traffic of the city built last, for the online controller to switch off in a room.</summary>
+    public TrafficGenerator? Traffic { get; private set; }
+
     public override IEnumerable<float> Build(Scene scene)
     {
         if (!runtime.Assets.TryGet<CityLayout>(CityMapFile.AssetName, out var layout))
@@ -28,7 +32,13 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
         if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue))
         {
             CarShowcase.BuildRow(catalogue, scene, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f);
+            if (runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
+            {
+                runtime.Assets.TryGet<CarVariable>("Car", out var playerCar);
+                Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, playerCar);
+            }
         }
+        yield return 0.95f;
         var haze = scene.CreateObject("Haze").AddComponent<Fog>();
         var h = layout.Map.Haze;
         if (h.Length >= 5) (haze.Color, haze.Start, haze.End) = (new Color(h[0], h[1], h[2]), h[3], h[4]);

@@ -13,12 +13,21 @@ namespace Assets.Scripts.Placeholder;
 /// <summary>
 /// Developer screens for paint before the paint dialog exists: <c>--preview paint</c> shows one car model in a matte,
 /// a metallic, a candy and a clear-coated paint side by side in a bright studio; <c>--preview underglow</c> shows a
-/// car with lit under-body neon on a night-dark lot.
+/// car with lit under-body neon on a night-dark lot; <c>--preview decals</c> a car wearing five decal layers, one of them
+/// mirrored to the other side and one erasing.
 /// </summary>
-public sealed class PaintPreviewSceneBuilder(EngineRuntime runtime, bool night) : SceneBuilder
+public sealed partial class PaintPreviewSceneBuilder(EngineRuntime runtime, PaintPreviewSceneBuilder.Screen screen) : SceneBuilder
 {
     public const string PaintSceneName = "PaintPreview";
     public const string UnderglowSceneName = "UnderglowPreview";
+    public const string DecalsSceneName = "DecalsPreview";
+
+    public enum Screen
+    {
+        Paints,
+        Underglow,
+        Decals,
+    }
     public const string CarId = "supra";
 
     public static readonly PaintData Matte = new()
@@ -50,12 +59,29 @@ public sealed class PaintPreviewSceneBuilder(EngineRuntime runtime, bool night) 
             runtime.Log.Error("The paint preview needs the car catalogue.");
             yield break;
         }
-        if (night) BuildNight(scene, manager);
-        else BuildStudio(scene, manager);
+        switch (screen)
+        {
+            case Screen.Underglow: BuildNight(scene, manager); break;
+            case Screen.Decals: BuildDecals(scene, manager); break;
+            default: BuildStudio(scene, manager); break;
+        }
         yield break;
     }
 
     private void BuildStudio(Scene scene, CarManager manager)
+    {
+        BuildStudioRoom(scene);
+        PaintData[] paints = [Matte, Metallic, Candy, ClearCoat];
+        for (var i = 0; i < paints.Length; i++)
+        {
+            // Left to right as seen from the camera, which looks down the z axis toward the back wall.
+            var car = Place(scene, manager, new Vector3((1.5f - i) * 3.05f, 0f, 0f), 40f);
+            car?.Paint?.SetPaint(CarPaint.Part.All, paints[i]);
+        }
+        LevelPieces.MainCamera(scene, new Vector3(0.2f, 2.4f, 8.3f), new Vector3(0f, 0.65f, 0f), new Color(0.7f, 0.74f, 0.8f));
+    }
+
+    private static void BuildStudioRoom(Scene scene)
     {
         scene.AmbientLight = new Color(0.42f, 0.44f, 0.48f);
         LevelPieces.Ground(scene, 80f, new Material("Studio Floor") { Color = new Color(0.55f, 0.56f, 0.58f) });
@@ -67,17 +93,8 @@ public sealed class PaintPreviewSceneBuilder(EngineRuntime runtime, bool night) 
         for (var i = -2; i <= 2; i++) LevelPieces.Box(scene, "Softbox " + i, new Vector3(i * 5f, 7f, -2f), new Vector3(2.2f, 0.1f, 9f), lamp, solid: false);
         var stripe = LevelPieces.Glow("Wall Stripe", new Color(0.1f, 0.12f, 0.16f));
         LevelPieces.Box(scene, "Wall Stripe", new Vector3(0f, 1.6f, -9.75f), new Vector3(60f, 0.6f, 0.1f), stripe, solid: false);
-
-        PaintData[] paints = [Matte, Metallic, Candy, ClearCoat];
-        for (var i = 0; i < paints.Length; i++)
-        {
-            // Left to right as seen from the camera, which looks down the z axis toward the back wall.
-            var car = Place(scene, manager, new Vector3((1.5f - i) * 3.05f, 0f, 0f), 40f);
-            car?.Paint?.SetPaint(CarPaint.Part.All, paints[i]);
-        }
         LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, new Color(1f, 0.97f, 0.92f));
         LevelPieces.Sun(scene, new Vector3(30f, 150f, 0f), 0.35f, new Color(0.75f, 0.82f, 1f));
-        LevelPieces.MainCamera(scene, new Vector3(0.2f, 2.4f, 8.3f), new Vector3(0f, 0.65f, 0f), new Color(0.7f, 0.74f, 0.8f));
     }
 
     private void BuildNight(Scene scene, CarManager manager)

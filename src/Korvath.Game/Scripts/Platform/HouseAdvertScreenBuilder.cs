@@ -45,7 +45,7 @@ public static class HouseAdvertScreenBuilder
         var tagline = style.Label(poster.Owner, "Tagline", "", 22, new Vector2(440, 120), new Vector2(270, -20), TextAnchor.UpperLeft, UiStyle.LabelColor);
         tagline.WordWrap = true;
         var cta = style.Button(poster.Owner, "Call To Action", "", new Vector2(260, 64), new Vector2(180, -170));
-        var ctaLabel = cta.Owner.GetComponentInChildren<Text>()!;
+        var ctaLabel = cta.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
 
         style.Label(root, "Footer", "A message from the Korvath garage", 16, new Vector2(600, 30), Vector2.Zero, TextAnchor.MiddleCenter, UiStyle.Muted)
             .RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0, 16));

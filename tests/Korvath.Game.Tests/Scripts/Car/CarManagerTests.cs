@@ -142,11 +142,29 @@ public sealed class CarManagerTests
     }
 
     [Theory]
-    [InlineData("hovercraft", 24)]
     [InlineData("celica", 0)]
     [InlineData("impreza", 24)]
     [InlineData("rx_8", 7)]
-    public void GetCarIdByName_FallsBackToTheLastId(string name, int id) => Assert.Equal(id, CarParams.GetCarIdByName(name));
+    public void GetCarIdByName_FindsKnownIds(string name, int id) => Assert.Equal(id, CarParams.GetCarIdByName(name));
+
+    [Fact]
+    public void GetCarIdByName_FallsBackToTheLastId_AndSaysSo()
+    {
+        // The look-up reports through a log shared by the whole process; pointing it at a log of this test's own
+        // keeps the deliberate failure out of the other tests running beside it.
+        var own = new Korvath.Engine.Hosting.HeadlessHost();
+        var previous = CarParams.Log;
+        CarParams.Log = own.Runtime.Log;
+        try
+        {
+            Assert.Equal(24, CarParams.GetCarIdByName("hovercraft"));
+        }
+        finally
+        {
+            CarParams.Log = previous;
+        }
+        Assert.Contains(own.LogSink.Entries, e => e.Message.Contains("hovercraft"));
+    }
 
     [Theory]
     [InlineData(-1, "impreza", 0.7f)]

@@ -22,6 +22,21 @@ public sealed class CustomizableControlsTests
     }
 
     [Fact]
+    public void ChangingTheControlType_SwapsTheShownSet()
+    {
+        using var rig = new DrivingRig(CustomizableControls.Buttons);
+        var type = rig.Get<IntVariable>("ControlsType");
+
+        type.Value = CustomizableControls.Tilt;
+        Assert.False(rig.Controls.throttle!.Owner.ActiveSelf);
+        Assert.Equal(Vector2.Zero, rig.Controls.handbrakeRect!.AnchorMin);
+        type.Value = CustomizableControls.SteeringWheelType;
+
+        Assert.True(rig.Controls.steeringWheel!.Owner.ActiveSelf && rig.Controls.throttle.Owner.ActiveSelf);
+        Assert.False(rig.Controls.turnLeft!.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void ANeverEditedLayout_PutsTheTiltHandbrakeAtItsPlaceFromTheLowerLeftCorner()
     {
         using var rig = new DrivingRig(CustomizableControls.Tilt);
@@ -118,6 +133,30 @@ public sealed class CustomizableControlsTests
             Assert.Equal((moved.X, moved.Y, 1f), (layout.Brake.X, layout.Brake.Y, layout.Brake.Scale));
             Assert.Equal(scale, layout.TurnLeft.Scale);
         }
+    }
+
+    [Fact]
+    public void TheLayoutButtons_OpenAndCloseTheEditor()
+    {
+        using var rig = new DrivingRig();
+        Click(rig, rig.Controls._enterEditModeButton!);
+        Assert.True(rig.Controls.IsInEditMode);
+        Assert.True(rig.Controls._exitEditModeButton!.Owner.ActiveInHierarchy);
+
+        Click(rig, rig.Controls._exitEditModeButton);
+
+        Assert.False(rig.Controls.IsInEditMode);
+        Assert.False(rig.Controls._exitEditModeButton.Owner.ActiveInHierarchy);
+    }
+
+    private static void Click(DrivingRig rig, Korvath.Engine.UI.Widgets.Button button)
+    {
+        rig.Fingers.Move(button.Owner.GetComponent<Korvath.Engine.UI.RectTransform>()!.ScreenPosition);
+        rig.Host.Frames(1);
+        rig.Fingers.Press(button.Owner.GetComponent<Korvath.Engine.UI.RectTransform>()!.ScreenPosition);
+        rig.Host.Frames(1);
+        rig.Fingers.Release();
+        rig.Host.Frames(1);
     }
 
     [Fact]

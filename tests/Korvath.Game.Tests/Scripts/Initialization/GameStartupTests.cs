@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.BaseGameLogic.Initialization;
 using Assets.Scripts.Initialization;
+using Assets.Scripts.Analytics;
 using Assets.Scripts.Platform;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
@@ -10,6 +11,7 @@ using Korvath.Engine.UI.Widgets;
 namespace Korvath.Game.Tests.Scripts.Initialization;
 
 /// <summary>The shipped start-up, scenes and data, driven headless from the logo to the garage, the city and back.</summary>
+[Collection(Korvath.Game.Tests.Scripts.Store.AnalyticsCollection.Name)]
 public sealed class GameStartupTests : IDisposable
 {
     private const double Frame = 1.0 / 60.0;
@@ -92,11 +94,16 @@ public sealed class GameStartupTests : IDisposable
         // Not before the logo's two seconds are over.
         Assert.True(asked >= 2.0, $"the age question came {asked:0.00} s in, before the logo ended");
         dialog.AgeList.FocusedItemIndex = 40;
+        // Nothing is recorded before the player allowed it.
+        AnalyticsManager.LevelUp(2);
         Click("Accept Button");
         var toGarage = RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
         // The hide animation, then at least the loading screen's second.
         Assert.InRange(toGarage, 1.0, 1.4);
         Assert.Equal(2026 - 39, _host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("PlayerBirthYear").Value);
+        AnalyticsManager.LevelUp(3);
+        var analytics = File.ReadAllLines(Path.Combine(_folder, FileAnalyticsService.FileName));
+        Assert.Equal("{\"time\":\"2026-06-15T12:00:00+00:00\",\"event\":\"level_up\",\"parameters\":{\"level\":3}}", Assert.Single(analytics));
 
         Click("Play Button");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");

@@ -19,18 +19,20 @@ public partial class CarDecals
     /// </summary>
     public void PaintDecals(int previewLayer, bool previewOnly)
     {
+        var own = Own;
         if (!previewOnly)
         {
-            foreach (var texture in _paintableTextures) texture.Clear();
+            foreach (var texture in own.Textures) texture.Clear();
         }
-        if (_layers.Count == 0) return;
+        var layers = own.Layers;
+        if (layers.Count == 0) return;
         var preview = (uint)previewLayer;
-        for (var i = 0; i < _layers.Count; i++)
+        for (var i = 0; i < layers.Count; i++)
         {
             var index = (uint)i;
             if (previewOnly && index < preview) continue;
             var isPreview = index >= preview;
-            StampLayer(_layers[i], isPreview);
+            StampLayer(layers[i], isPreview);
             if (isPreview && index >= preview + (MaxPreviewLayers - 1)) break;
         }
     }
@@ -49,19 +51,20 @@ public partial class CarDecals
         var body = _car?.BodyTransform ?? Transform;
         if (!RaycastDecal(layer.Origin, layer.Direction, out var hit)) return;
 
+        var brush = Own.Brush;
         var (scale, radius) = BrushSize(layer.Scale, layer.Flip);
-        _paintDecal.Scale = scale;
-        _paintDecal.Radius = radius;
-        _paintDecal.Angle = layer.Rotation;
-        _paintDecal.Blend = layer.Erase ? DecalBlend.SubtractAlpha : DecalBlend.AlphaBlend;
-        _paintDecal.Color = layer.Color;
-        _paintDecal.Image = image;
+        brush.Scale = scale;
+        brush.Radius = radius;
+        brush.Angle = layer.Rotation;
+        brush.Blend = layer.Erase ? DecalBlend.SubtractAlpha : DecalBlend.AlphaBlend;
+        brush.Color = layer.Color;
+        brush.Image = image;
         var mask = (Mask)layer.Mask;
         Fire(body, layer.Origin, layer.Direction, hit, mask, isPreview);
 
         if (!layer.Mirror) return;
-        _paintDecal.Scale = new Vector3(layer.FlipMirror ? scale.X : -scale.X, scale.Y, 1f);
-        _paintDecal.Angle = -layer.Rotation;
+        brush.Scale = new Vector3(layer.FlipMirror ? scale.X : -scale.X, scale.Y, 1f);
+        brush.Angle = -layer.Rotation;
         var origin = new Vector3(-layer.Origin.X, layer.Origin.Y, layer.Origin.Z);
         var direction = new Vector3(-layer.Direction.X, layer.Direction.Y, layer.Direction.Z);
         if (RaycastDecal(origin, direction, out var mirrored)) Fire(body, origin, direction, mirrored, mask, isPreview);
@@ -75,15 +78,16 @@ public partial class CarDecals
     {
         var rotation = Rotation.LookRotation(body.TransformDirection(direction), body.Up);
         var localDirection = Vector3.Normalize(direction);
-        for (var i = 0; i < MaskFlagsCount && i < _paintableTextures.Length; i++)
+        var own = Own;
+        for (var i = 0; i < MaskFlagsCount && i < own.Textures.Length; i++)
         {
             if (!DoesMaskHasFlag(mask, GetMaskFlagFromIndex(i))) continue;
-            var texture = _paintableTextures[i];
+            var texture = own.Textures[i];
             var point = hit.Point;
             var start = body.InverseTransformPoint(hit.Point) - localDirection * 0.05f;
             if (texture.Intersect(start, localDirection, out var distance)) point = body.TransformPoint(start + localDirection * distance);
-            _paintDecal.Group = texture.Group;
-            _paintDecal.HitAt(point, rotation, isPreview, 0, 1f, 0);
+            own.Brush.Group = texture.Group;
+            own.Brush.HitAt(point, rotation, isPreview, 0, 1f, 0);
         }
     }
 

@@ -39,21 +39,17 @@ public partial class CarDecals : Component
     public MeshRenderer[] _windowRenderers = [];
     public List<SceneObject> _decalColliders = [];
 
-    private PaintDecal _paintDecal = null!;
-    private PaintableTexture[] _paintableTextures = [];
-    private List<DecalData> _layers = [];
-    private int _decalColliderLayerMask;
-    private SceneObject? _decalCollidersContainer;
+    private State? _state;
 
     /// <summary>Number of mask flags, one per paintable texture.</summary>
     public static int MaskFlagsCount { get; } = Enum.GetNames<Mask>().Length;
 
     /// <summary>The live layers, bottom layer first; the decal editor edits them in place.</summary>
-    public List<DecalData> Layers => _layers;
-    public int LayerCount => _layers.Count;
+    public List<DecalData> Layers => Own.Layers;
+    public int LayerCount => Own.Layers.Count;
 
     /// <summary>Index 0 the body texture, index 1 the window texture.</summary>
-    public IReadOnlyList<PaintableTexture> PaintableTextures => _paintableTextures;
+    public IReadOnlyList<PaintableTexture> PaintableTextures => Own.Textures;
 
     public DecalRepository? Repository => _decalRepository;
 
@@ -66,26 +62,64 @@ public partial class CarDecals : Component
         _ => 0,
     };
 
+    /// <summary>
+    /// This car's own layers, brush, textures and collider container. A copy of a car starts with its original's
+    /// reference, which names the original's object, so the copy makes its own on first use. That also covers a car
+    /// configured while its scene is still loading, before its creation hook has run.
+    /// </summary>
+    private State Own => _state is { } state && ReferenceEquals(state.Owner, Owner) ? state : _state = CreateState();
+
+    private sealed class State(SceneObject owner, PaintableTexture[] textures, int mask)
+    {
+        public SceneObject Owner { get; } = owner;
+        public List<DecalData> Layers { get; } = [];
+        public PaintableTexture[] Textures { get; } = textures;
+        public PaintDecal Brush { get; } = new(textures);
+        public int ColliderMask { get; } = mask;
+        public SceneObject? Container { get; set; }
+
+        /// <summary>Set once the car runs: before that its decal colliders cannot be cast against.</summary>
+        public bool Started { get; set; }
+
+        public bool RepaintPending { get; set; }
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Copies of the template start with its containers: each car needs its own layers, brush and textures.
-        _layers = [];
-        var body = _car?.BodyTransform ?? Transform;
-        _paintableTextures =
-        [
-            new PaintableTexture((_car?.Name ?? Name) + " Body Decals", BodyTextureSize, 0, body, _bodyRenderers, BodyDecalMaterials),
-            new PaintableTexture((_car?.Name ?? Name) + " Window Decals", WindowsTextureSize, 1, body, _windowRenderers, WindowDecalMaterials),
-        ];
-        _paintDecal = new PaintDecal(_paintableTextures);
-        _decalColliderLayerMask = Runtime.Layers.GetMask(CarManager.DecalColliderLayerName);
-        CreateColliderContainer(body);
+        _ = Own;
+    }
+
+    /// <summary>Layers given while the car's scene was still loading are painted now that its colliders can be hit.</summary>
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var own = Own;
+        own.Started = true;
+        if (!own.RepaintPending) return;
+        own.RepaintPending = false;
+        PaintDecals(-1, false);
+        ExecuteCommands();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_decalCollidersContainer is { IsDestroyed: false } container) Runtime.Destroy(container);
+        if (_state?.Container is { IsDestroyed: false } container && ReferenceEquals(_state.Owner, Owner)) Runtime.Destroy(container);
+    }
+
+    private State CreateState()
+    {
+        var body = _car?.BodyTransform ?? Transform;
+        var name = _car?.Name ?? Name;
+        PaintableTexture[] textures =
+        [
+            new PaintableTexture(name + " Body Decals", BodyTextureSize, 0, body, _bodyRenderers, BodyDecalMaterials),
+            new PaintableTexture(name + " Window Decals", WindowsTextureSize, 1, body, _windowRenderers, WindowDecalMaterials),
+        ];
+        var state = new State(Owner, textures, Runtime.Layers.GetMask(CarManager.DecalColliderLayerName));
+        state.Container = CreateColliderContainer(body);
+        return state;
     }
 
     /// <summary>Queued stamps are carried out once a frame, after the decal editor has had its say.</summary>
@@ -95,28 +129,37 @@ public partial class CarDecals : Component
         ExecuteCommands();
     }
 
-    /// <summary>Replaces the layers with copies of the records and paints them all as final at once.</summary>
+    /// <summary>
+    /// Replaces the layers with copies of the records and paints them all as final at once; a car whose scene is
+    /// still loading paints them in its first frame.
+    /// </summary>
     public void SetFromData(List<DecalData>? layers)
     {
-        _layers.Clear();
+        var own = Own.Layers;
+        own.Clear();
         if (layers is not null)
         {
             foreach (var layer in layers)
             {
-                if (layer is not null) _layers.Add(new DecalData(layer));
+                if (layer is not null) own.Add(new DecalData(layer));
             }
+        }
+        if (!Own.Started && !IsActiveAndEnabled)
+        {
+            Own.RepaintPending = true;
+            return;
         }
         PaintDecals(-1, false);
         ExecuteCommands();
     }
 
     /// <summary>A new list of copies of the layers, in order.</summary>
-    public List<DecalData> GetData() => _layers.Select(static l => new DecalData(l)).ToList();
+    public List<DecalData> GetData() => Own.Layers.Select(static l => new DecalData(l)).ToList();
 
     /// <summary>Makes every paintable texture carry out its queued commands now.</summary>
     public void ExecuteCommands()
     {
-        foreach (var texture in _paintableTextures) texture.ExecuteCommands();
+        foreach (var texture in Own.Textures) texture.ExecuteCommands();
     }
 
     /// <summary>
@@ -126,14 +169,15 @@ public partial class CarDecals : Component
     public bool RaycastDecal(Vector3 decalOrigin, Vector3 decalDirection, out RaycastHit hit)
     {
         hit = default;
-        if (_decalCollidersContainer is not { IsDestroyed: false } container || _car?.BodyTransform is not { } body) return false;
+        var own = Own;
+        if (own.Container is not { IsDestroyed: false } container || _car?.BodyTransform is not { } body) return false;
         container.Transform.SetPositionAndRotation(body.Position, body.Rotation);
         container.SetActive(true);
         try
         {
             var origin = body.TransformPoint(decalOrigin);
             var direction = body.TransformDirection(decalDirection);
-            return Runtime.Physics.Raycast(origin, direction, out hit, MaxRayDistance, _decalColliderLayerMask);
+            return Runtime.Physics.Raycast(origin, direction, out hit, MaxRayDistance, own.ColliderMask);
         }
         finally
         {
@@ -141,7 +185,7 @@ public partial class CarDecals : Component
         }
     }
 
-    private void CreateColliderContainer(Transform body)
+    private SceneObject CreateColliderContainer(Transform body)
     {
         var name = (_car?.Name ?? Name) + DecalCollidersSuffix;
         var container = Owner.Scene is { } scene ? scene.CreateObject(name) : Runtime.CreateObject(name);
@@ -150,10 +194,20 @@ public partial class CarDecals : Component
         container.Transform.LocalScale = body.LocalScale;
         foreach (var collider in _decalColliders)
         {
-            if (collider is null || collider.IsDestroyed) continue;
+            // Only this car's own: a copy of a live car would otherwise point at its original's colliders.
+            if (collider is null || collider.IsDestroyed || !IsInsideCar(collider)) continue;
             collider.SetParent(container, worldPositionStays: false);
             collider.SetActive(true);
         }
-        _decalCollidersContainer = container;
+        return container;
+    }
+
+    private bool IsInsideCar(SceneObject obj)
+    {
+        for (var current = obj; current is not null; current = current.Parent)
+        {
+            if (ReferenceEquals(current, Owner)) return true;
+        }
+        return false;
     }
 }

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Car;
+using Assets.Scripts.Utilities;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Scenes;
+
+namespace Assets.Scripts.City;
+
+/// <summary>Puts the traffic generator and its pool of parked-away traffic cars into the city.</summary>
+public static class CityTrafficBuilder
+{
+    public static TrafficGenerator? Build(Scene scene, CityLevelBuilder city, TrafficSettings settings, CarManager catalogue, CarVariable? playerCar)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(city);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        if (catalogue.CarBlueprintCount == 0 || settings.poolSize <= 0) return null;
+        var holder = scene.CreateObject("Traffic");
+        holder.SetActive(false);
+        var ids = settings.cars.Length > 0 ? settings.cars : Enumerable.Range(0, catalogue.CarBlueprintCount).Select(i => catalogue.GetCarBlueprint(i).Name).ToArray();
+        var pool = new List<SceneObject>();
+        for (var i = 0; i < settings.poolSize; i++)
+        {
+            // Parked far below the city until a pass puts them on a lane.
+            if (catalogue.CreateCar(ids[i % ids.Length], new Vector3(0f, -500f - i * 10f, 0f), Quaternion.Identity, holder) is not { } car) continue;
+            Helper.SetLayer(car.Owner, CityLayers.Traffic, true);
+            var controller = car.Owner.AddComponent<TrafficController>();
+            controller._vehicleController = car._vehicleController;
+            controller.waitLayers = settings.WaitMask;
+            controller.speedAt90 = settings.speedAt90;
+            controller.brakeTime100 = settings.brakeTime100;
+            car.Owner.SetActive(false);
+            pool.Add(car.Owner);
+        }
+        var generator = holder.AddComponent<TrafficGenerator>();
+        generator._carManager = catalogue;
+        generator._car = playerCar;
+        generator.trafficCars = pool.ToArray();
+        generator.points = city.WayPoints.ToArray();
+        generator.highwayPointsStartIndex = city.StreetPointCount;
+        generator.distToGenerate = settings.distToGenerate;
+        generator.distToDestroy = settings.distToDestroy;
+        generator.streetSpeed = settings.streetSpeed;
+        generator.highwaySpeed = settings.highwaySpeed;
+        generator.SetSeed(settings.seed);
+        holder.SetActive(true);
+        return generator;
+    }
+}

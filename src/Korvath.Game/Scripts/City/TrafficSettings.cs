@@ -1,0 +1,22 @@
+using Korvath.Engine.Assets;
+
+namespace Assets.Scripts.City;
+
+/// <summary>The city's traffic: how many cars, of which models, where they appear and vanish, how fast they go.</summary>
+public sealed class TrafficSettings : DataAsset
+{
+    public int poolSize = 30;
+    /// <summary>Car ids to draw the pool from, in turn; none means every model of the catalogue.</summary>
+    public string[] cars = [];
+    public float distToGenerate = 50f;
+    public float distToDestroy = 200f;
+    public float streetSpeed = 60f;
+    public float highwaySpeed = 130f;
+    /// <summary>Layers a traffic car waits behind instead of backing away: the player's, rivals' and other traffic.</summary>
+    public int[] waitLayers = [10, 24, 25];
+    public float speedAt90 = 12f;
+    public float brakeTime100 = 14f;
+    public int seed = 17;
+
+    public int WaitMask => waitLayers.Where(static l => l is >= 0 and < 32).Aggregate(0, static (mask, l) => mask | (1 << l));
+}

@@ -1,0 +1,73 @@
+using Korvath.Engine.Physics;
+
+public sealed partial class TrafficController
+{
+    /// <summary>Four rays: two forward over <see cref="frontRayDist"/> (farther at speed), two backward over a metre.</summary>
+    private void CastRays()
+    {
+        var physics = Runtime.Physics;
+        var forward = Transform.Forward;
+        // Ten metres is no stopping distance at town speeds: the rays reach at least as far as the car needs to stop.
+        var metres = speed / 3.6f;
+        var reach = MathF.Max(frontRayDist, metres * metres / (2f * MathF.Max(0.5f, plannedDeceleration)) + 4f);
+        for (var i = 0; i < 2; i++)
+        {
+            isHitFront[i] = physics.Raycast(Transform.TransformPoint(front[i]), forward, out raycastHitFront[i], reach, mask);
+            isHitBack[i] = physics.Raycast(Transform.TransformPoint(back[i]), -forward, out raycastHitBack[i], 1f, mask);
+        }
+    }
+
+    private bool IsWaitHit(int ray) => isHitFront[ray] && (waitLayers & (1 << LayerOf(raycastHitFront[ray]))) != 0;
+
+    private static int LayerOf(RaycastHit hit) => (hit.Rigidbody?.Owner ?? hit.Collider.Owner).Layer;
+
+    private void AvoidObstacles(ref float throttle, ref float brake, ref float steering, int currentGear)
+    {
+        CastRays();
+        if (pointRelative.Z <= 0f)
+        {
+            // The point is behind: back up towards it.
+            moveReverse = true;
+            return;
+        }
+        var hit0 = isHitFront[0];
+        var hit1 = isHitFront[1];
+        if (hit0 && hit1 && raycastHitFront[0].Distance < 0.5f && raycastHitFront[1].Distance < 0.5f)
+        {
+            if (IsWaitHit(0) || IsWaitHit(1)) Wait(ref throttle, ref brake);
+            else moveReverse = true;
+        }
+        else if (hit0)
+        {
+            Dodge(0, 1f, ref throttle, ref brake, ref steering, currentGear);
+        }
+        else if (hit1)
+        {
+            Dodge(1, -1f, ref throttle, ref brake, ref steering, currentGear);
+        }
+        else
+        {
+            moveReverse = false;
+        }
+        if (!moveReverse && speed > 60f) throttle *= 1f - steering * steering;
+    }
+
+    /// <summary>Something ahead on one side: wait behind a car, back away from a wall that close, else swerve away.</summary>
+    private void Dodge(int ray, float side, ref float throttle, ref float brake, ref float steering, int currentGear)
+    {
+        if (IsWaitHit(ray))
+        {
+            Wait(ref throttle, ref brake);
+            return;
+        }
+        if (raycastHitFront[ray].Distance < 0.5f) moveReverse = true;
+        if (currentGear > 0) steering = speed < 20f ? side : side * 20f / speed;
+    }
+
+    private void Wait(ref float throttle, ref float brake)
+    {
+        brake = 1f;
+        throttle = 0f;
+        IsWaiting = true;
+    }
+}
