@@ -31,9 +31,8 @@ public static class GameScenes
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime, art));
         runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
-        // Registered before the first frame: the music starts rendering on workers only once that frame is up
-        // (the first post runs in the first frame and queues the second for the next), so it never delays it.
-        if (options.PrepareOnWorkers) runtime.MainThread.Post(() => runtime.MainThread.Post(audio.RenderMusicOnWorkers));
+        // The music starts rendering on workers only once the first frame is up, so it never delays it.
+        if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));

@@ -42,12 +42,12 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         pool._defaultCapacity = loading.DefaultCapacity;
         pool._maxSize = loading.MaxSize;
         pool._preAllocateCount = loading.PreAllocateCount;
-        // This scene is built in the first frame at the earliest, so the posted work starts once that frame is up:
-        // the pictures are then ready long before the logo ends and the first loading screen shows one.
+        // This scene is built once the first frame is up; the pictures are then painted long before the logo ends
+        // and the first loading screen shows one.
         if (options.PrepareOnWorkers)
         {
             var paintings = screen._backgroundPaintings;
-            runtime.MainThread.Post(() => paintings.ForEach(painting => painting.Start()));
+            paintings.ForEach(painting => painting.Start());
         }
 
         var loaderObject = scene.CreateObject("Scene Loader");
