@@ -26,6 +26,10 @@ public static class CarDrivingParts
         var shadow = caster.AddComponent<SimpleShadow>();
         shadow.shadow = quad.Transform;
         shadow._carBody = car.Rigidbody;
+
+        var sounds = root.AddComponent<CarSounds>();
+        sounds._vehicle = car.VehicleController;
+        if (runtime.Assets.TryGet<Korvath.Engine.Audio.AudioMixer>("GameAudioMixer", out var mixer)) sounds._output = mixer.FindGroup("SoundEffects");
     }
 
     private static Material ShadowMaterial()
