@@ -1,3 +1,4 @@
+using Korvath.Engine.Events;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -57,6 +58,11 @@ internal static class ObjectCloner
             {
                 field.SetValue(clone, null);
             }
+            else if (value is SceneEvent || IsGenericSceneEvent(value.GetType()))
+            {
+                // A widget's listener list belongs to that widget: a copied row or button starts with none of its own.
+                field.SetValue(clone, Activator.CreateInstance(value.GetType()));
+            }
             else if (value is EngineObject engineObject)
             {
                 if (map.TryGetValue(engineObject, out var replacement)) field.SetValue(clone, replacement);
@@ -89,6 +95,8 @@ internal static class ObjectCloner
             }
         }
     }
+
+    private static bool IsGenericSceneEvent(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(SceneEvent<>);
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

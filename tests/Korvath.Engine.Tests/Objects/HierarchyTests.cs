@@ -103,6 +103,28 @@ public sealed class HierarchyTests
     }
 
     [Fact]
+    public void Instantiate_GivesEachCopiedWidgetItsOwnEmptyListenerLists()
+    {
+        var host = new HeadlessHost();
+        var template = host.Runtime.CreateObject("Row");
+        var button = template.AddComponent<Korvath.Engine.UI.Widgets.Button>();
+        var toggle = template.AddComponent<Korvath.Engine.UI.Widgets.Toggle>();
+        var clicks = new List<string>();
+        button.OnClick.AddListener(() => clicks.Add("template"));
+
+        var first = host.Runtime.Instantiate(template);
+        var second = host.Runtime.Instantiate(template);
+        var firstButton = first.GetComponent<Korvath.Engine.UI.Widgets.Button>()!;
+        first.GetComponent<Korvath.Engine.UI.Widgets.Toggle>()!.OnValueChanged.AddListener(on => clicks.Add("first toggle"));
+        firstButton.OnClick.AddListener(() => clicks.Add("first"));
+        second.GetComponent<Korvath.Engine.UI.Widgets.Button>()!.OnClick.Invoke();
+        toggle.IsOn = !toggle.IsOn;
+        firstButton.OnClick.Invoke();
+
+        Assert.Equal(["first"], clicks);
+    }
+
+    [Fact]
     public void Instantiate_GivesEachCopyItsOwnSetsDictionariesAndQueues()
     {
         var host = new HeadlessHost();

@@ -1,15 +1,17 @@
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Toggles;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Garage;
 
 /// <summary>
-/// The garage's root: it keeps the garage's post-processing volume switched on exactly while the player's
-/// post-processing setting is on, from its first frame and on every change. (Opening the first panels is not built yet.)
+/// The garage's root: it opens the first panels when the garage starts, and keeps the garage's post-processing
+/// volume switched on exactly while the player's post-processing setting is on, from its first frame and on every change.
 /// </summary>
 public sealed class GarageController : Component
 {
+    internal BaseToggle[] _showOnStart = [];
     internal PostProcessVolume _volume = null!;
     internal BoolVariable _postProcessing = null!;
     private bool _subscribed;
@@ -17,6 +19,7 @@ public sealed class GarageController : Component
     protected override void OnStart()
     {
         base.OnStart();
+        foreach (var panel in _showOnStart) panel.Toggle(true);
         _postProcessing.Changed += ApplyPostProcessing;
         _subscribed = true;
         ApplyPostProcessing();

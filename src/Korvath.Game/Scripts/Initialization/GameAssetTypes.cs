@@ -68,6 +68,8 @@ public static class GameAssetTypes
         assets.Register<SuspensionPreset>();
         assets.Register<WeightReduction>();
         assets.Register<CarManager>();
+        assets.Register<Garage.Dealer.CarForCash>();
+        assets.Register<Garage.Dealer.CarDealerStock>();
         assets.Register<CarTemplate>();
         assets.Register<RimDesign>();
         assets.Register<TireDesign>();

@@ -29,11 +29,13 @@ public static class GameScenes
         var style = new UiStyle(new UiSprites());
         runtime.Scenes.Register(BaseInitialization.InitializationSceneName, new InitializationSceneBuilder(runtime, options, art, style));
         runtime.Scenes.Register(Logo, new LogoSceneBuilder(runtime, art));
-        runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime));
+        // The showroom hands its car loader to the garage's menus, built next as their own scene.
+        var stage = new Levels.Garage.GarageStage();
+        runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime, stage));
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
         // The music starts rendering on workers only once the first frame is up, so it never delays it.
         if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
-        runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style));
+        runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));

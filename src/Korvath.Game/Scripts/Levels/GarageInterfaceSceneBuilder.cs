@@ -1,22 +1,27 @@
-using System.Numerics;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Audio;
 using Assets.Scripts.Garage;
-using Assets.Scripts.SceneLoading;
+using Assets.Scripts.Levels.Garage;
+using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine;
+using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
+using System.Numerics;
 
 namespace Assets.Scripts.Levels;
 
-/// <summary>The garage's controls: its title, the play button that takes the car to the city, the settings and the garage music.</summary>
-public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style) : SceneBuilder
+/// <summary>The garage's controls: its title, the menu tree with the dealer and the owned cars, the settings and the garage music.</summary>
+public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, GarageStage stage) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
-        var levels = runtime.Assets.Get<LevelLoaderSettings>("LevelLoader");
+        // The controller comes first in the scene so it starts first: a player without a car is then led to the
+        // dealer after the main menu opened, and the dealer's path hides it again.
+        var controller = AddController(scene);
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
         var subtitle = LevelInterface.Title(canvas, "GARAGE", "");
         var carLabel = subtitle.Owner.AddComponent<CurrentCarLabel>();
@@ -24,16 +29,23 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         carLabel._label = subtitle;
         carLabel._withCar = "{0}, ready for the streets";
         carLabel._withoutCar = "No car in the garage yet";
-        var play = LevelInterface.ChannelButton(canvas, "Play Button", "PLAY", new Vector2(260, 84), new Vector2(1f, 0f), new Vector2(-40, 40), levels.LoadCityEventChannel);
-        StarterCar.AddNoCarHandler(runtime, canvas, play, style);
+        var cash = runtime.Assets.Get<IntVariable>("Cash");
+        CashLabel.Build(style, canvas, cash);
+        var menus = GarageMenus.Build(runtime, canvas, style, stage);
+        controller._showOnStart = [menus.MainMenu];
+        var noCar = runtime.CreateObject("No Car Handler", canvas).AddComponent<NoCarHandler>();
+        noCar._ownedCarsRepository = runtime.Assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
+        noCar._carsButton = menus.CarsButton;
+        noCar._carDealerButton = menus.DealerButton;
+        noCar._backButtonToggle = menus.DealerBackToggle;
+        noCar._playButton = menus.PlayButton;
         SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -28));
         MusicPlayer.Create(runtime, "Garage Music", audio.GarageMusic, audio.GarageMusicGroup, canvas);
-        AddPostProcessing(scene);
         yield break;
     }
 
     // A soft depth of field keeps the eye on the car on its table; the player's setting switches it.
-    private void AddPostProcessing(Scene scene)
+    private GarageController AddController(Scene scene)
     {
         var root = scene.CreateObject("Garage Controller");
         root.SetActive(false);
@@ -45,5 +57,6 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         controller._volume = volume;
         controller._postProcessing = runtime.Assets.Get<BoolVariable>("PostProcessing");
         root.SetActive(true);
+        return controller;
     }
 }

@@ -7,7 +7,7 @@ using Korvath.Engine.Scenes;
 namespace Assets.Scripts.Levels;
 
 /// <summary>The garage's showroom: the selected car on a slowly turning table in a dim hall with neon strips.</summary>
-public sealed class GarageSceneBuilder(EngineRuntime runtime) : SceneBuilder
+public sealed class GarageSceneBuilder(EngineRuntime runtime, Garage.GarageStage stage) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -43,6 +43,7 @@ public sealed class GarageSceneBuilder(EngineRuntime runtime) : SceneBuilder
         var assets = runtime.Assets;
         var loader = CityDrivingSceneBuilder.CreateLoader(scene, assets, new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
         loader._holdHandbrake = true;
+        stage.Loader = loader;
         if (assets.TryGet<DrivingSettings>("DrivingSettings", out var settings))
         {
             foreach (var (position, rotation) in settings.GarageParking())

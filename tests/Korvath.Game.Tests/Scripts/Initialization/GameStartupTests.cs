@@ -108,7 +108,11 @@ public sealed class GameStartupTests : IDisposable
         var analytics = File.ReadAllLines(Path.Combine(_folder, FileAnalyticsService.FileName));
         Assert.Equal("{\"time\":\"2026-06-15T12:00:00+00:00\",\"event\":\"level_up\",\"parameters\":{\"level\":3}}", Assert.Single(analytics));
 
-        Click("Play Button");
+        // A new player owns no car and stands at the dealer: the first car bought goes straight to the city.
+        _host.Run(1);
+        Click("Buy Button");
+        _host.Run(0.6);
+        Click("Ok");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
         Assert.InRange(toCity, 1.0, 1.3);
         Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");

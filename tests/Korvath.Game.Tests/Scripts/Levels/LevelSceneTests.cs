@@ -16,7 +16,7 @@ public sealed class LevelSceneTests
     {
         using var fixture = GarageOf(A, B);
         var runtime = fixture.Host.Runtime;
-        runtime.Scenes.Register("Garage", new GarageSceneBuilder(runtime));
+        runtime.Scenes.Register("Garage", new GarageSceneBuilder(runtime, new Assets.Scripts.Levels.Garage.GarageStage()));
         runtime.Scenes.Load("Garage");
         fixture.Host.Run(1);
 

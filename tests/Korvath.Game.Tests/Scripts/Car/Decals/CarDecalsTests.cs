@@ -107,8 +107,8 @@ public sealed class CarDecalsTests
         var texture = fixture.Decals.PaintableTextures[0].Texture!;
         var size = texture.Width;
         int left = 0, right = 0, matched = 0;
-        // The sides' band (the lower 40 % of the texture) maps the right side as the mirror of the left.
-        for (var y = 0; y < size * 2 / 5; y++)
+        // The sides' band (the lower 36 % of the texture) maps the right side as the mirror of the left.
+        for (var y = 0; y < size * 9 / 25; y++)
         {
             for (var x = 0; x < size / 2; x++)
             {

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Korvath.Engine.Objects;
+
+/// <summary>
+/// A race along a chain of way points from its start point to the finish: keeps the player's remaining route
+/// distance and the progress shown, and pays by route length and engine power.
+/// </summary>
+public abstract class BaseSprint : RaceWithFinish
+{
+    /// <summary>A way point counts as reached within this many metres.</summary>
+    public const float ReachDistance = 40f;
+
+    public WayPoint? startPoint;
+
+    private readonly List<Transform> _wayPoints = [];
+    private readonly List<float> _distances = [];
+    private int pointToCheck;
+
+    /// <summary>Route length in metres, from the first to the last listed way point.</summary>
+    public float RaceLength { get; set; }
+
+    /// <summary>The way point the player is heading for.</summary>
+    public Transform? CurrentWayPoint { get; set; }
+
+    /// <summary>The player's remaining route distance in metres.</summary>
+    public float DistanceToFinish { get; set; }
+
+    /// <summary>The route's points; the chain's last point, which has no successor, is not one of them.</summary>
+    public IReadOnlyList<Transform> WayPoints => _wayPoints;
+
+    /// <summary>Seconds the others get after the first finisher in a room.</summary>
+    public abstract float CountdownTime { get; }
+
+    protected override void OnCreate()
+    {
+        BuildRoute(startPoint, _wayPoints, _distances);
+        CurrentWayPoint = startPoint?.nextWayPoint;
+        RaceLength = startPoint is null ? 0f : CalculateDistanceToFinish(startPoint.Transform, CurrentWayPoint);
+        base.OnCreate();
+    }
+
+    /// <summary>The route length of a template that has not been created, read by race information.</summary>
+    public float GetRaceLength()
+    {
+        if (IsCreated) return RaceLength;
+        var points = new List<Transform>();
+        var distances = new List<float>();
+        BuildRoute(startPoint, points, distances);
+        return startPoint is null ? 0f : CalculateDistanceToFinish(startPoint.Transform, startPoint.nextWayPoint, points, distances);
+    }
+
+    public float CalculateDistanceToFinish(Transform car, Transform? currentWayPoint) =>
+        CalculateDistanceToFinish(car, currentWayPoint, _wayPoints, _distances);
+
+    /// <summary>Remaining route distance of a car heading for <paramref name="current"/>.</summary>
+    public static float CalculateDistanceToFinish(Transform car, Transform? current, IReadOnlyList<Transform> wayPoints, IReadOnlyList<float> distances)
+    {
+        if (wayPoints.Count == 0) return 0f;
+        var k = current is null ? -1 : IndexOf(wayPoints, current);
+        if (k < 0) k = wayPoints.Count;
+        if (k >= wayPoints.Count - 1) return Vector3.Distance(car.Position, wayPoints[^1].Position);
+        var sum = Vector3.Distance(car.Position, current!.Position);
+        for (var i = k; i < distances.Count; i++) sum += distances[i];
+        return sum;
+    }
+
+    public override IReadOnlyList<int> GetCashPrizes()
+    {
+        var length = IsCreated ? RaceLength : GetRaceLength();
+        var basePrize = (int)(length / 1000f * Price.MoneyPerKm);
+        var power = OwnPeakPower;
+        var field = GetRaceType() == RaceType.Drift ? 4 : OfflinePlayersCount;
+        var powerTerm = field * ((power / 100f - 1f) * Price.MoneyPer100HP);
+        return Price.Shares(basePrize + (int)powerTerm);
+    }
+
+    public override IReadOnlyList<int> GetLevelPrizes() => Price.CountDown(GetRaceType() == RaceType.Drift ? 4 : OfflinePlayersCount);
+
+    /// <summary>Peak power of the player's car as the prizes count it.</summary>
+    public float OwnPeakPower => PeakPowerOverride ?? Car?.VehicleController?.Powertrain.Engine.EstimatedPeakPower ?? 100f;
+
+    /// <summary>Prices a race for a car that is not on the road, as race information does for an offer.</summary>
+    public float? PeakPowerOverride { get; set; }
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        if (raceUI is not null) raceUI.RacePercentage = 0;
+    }
+
+    public override bool RestartRace()
+    {
+        var restarted = base.RestartRace();
+        if (restarted) CurrentWayPoint = startPoint?.nextWayPoint;
+        return restarted;
+    }
+
+    protected override void OnRaceFrame()
+    {
+        base.OnRaceFrame();
+        if (HasPlayerFinished || Car is not { } car) return;
+        if (CurrentWayPoint is not null)
+        {
+            for (var test = 0; test < 2; test++)
+            {
+                if (pointToCheck >= _wayPoints.Count - 1) pointToCheck = 0;
+                if (_wayPoints.Count > 1 && Vector3.Distance(car.Transform.Position, _wayPoints[pointToCheck].Position) < ReachDistance)
+                {
+                    CurrentWayPoint = _wayPoints[pointToCheck + 1];
+                    break;
+                }
+                pointToCheck++;
+            }
+            DistanceToFinish = CalculateDistanceToFinish(car.Transform, CurrentWayPoint);
+        }
+        if (raceUI is not null) raceUI.RacePercentage = Percentage(RaceLength, DistanceToFinish);
+    }
+
+    /// <summary>Progress along the route, 0 to 100.</summary>
+    public static int Percentage(float raceLength, float distanceToFinish) =>
+        raceLength <= 0f ? 0 : (int)Math.Clamp((raceLength - distanceToFinish) / raceLength * 100f, 0f, 100f);
+
+    private static void BuildRoute(WayPoint? start, List<Transform> points, List<float> distances)
+    {
+        points.Clear();
+        distances.Clear();
+        var seen = new HashSet<WayPoint>();
+        for (var point = start; point?.nextWayPoint is { } next && seen.Add(point); point = next.Owner.GetComponent<WayPoint>())
+        {
+            points.Add(point.Transform);
+            distances.Add(Vector3.Distance(point.Transform.Position, next.Position));
+        }
+        if (distances.Count > 0) distances.RemoveAt(distances.Count - 1);
+    }
+
+    private static int IndexOf(IReadOnlyList<Transform> list, Transform item)
+    {
+        for (var i = 0; i < list.Count; i++) if (list[i] == item) return i;
+        return -1;
+    }
+}

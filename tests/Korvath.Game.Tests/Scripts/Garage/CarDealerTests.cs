@@ -1,0 +1,120 @@
+using Assets.Scripts.Garage.Dealer;
+using Assets.Scripts.Garage.Lists;
+using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
+
+namespace Korvath.Game.Tests.Scripts.Garage;
+
+public sealed class CarDealerTests
+{
+    private static GarageMenusFixture OpenDealer(int capacity = 10, int experience = 0, params string[] owned)
+    {
+        var f = new GarageMenusFixture(owned.Length == 0 ? [B] : owned);
+        f.Capacity.Value = capacity;
+        f.XP.Value = experience;
+        f.Menus.CarsButton.OnClick.Invoke();
+        f.Run();
+        f.Menus.DealerButton.OnClick.Invoke();
+        f.Run();
+        return f;
+    }
+
+    [Fact]
+    public void Opening_ListsAll25Cars_ShowsTheFirstOnTheDisplaySpot_WithItsPrice()
+    {
+        using var f = OpenDealer();
+        var dealer = f.Menus.Dealer;
+        var rows = dealer._carList.PartButtons;
+
+        Assert.Equal(25, rows.Count);
+        Assert.Equal(0, dealer.PreviewedCarForSaleIndex);
+        Assert.Equal("civic", dealer.PreviewedCar!.Name);
+        Assert.Equal("$6 000", rows[0].Action);
+        Assert.Equal("$6 000", dealer._purchaseForCashButtonLabel!.Value);
+        Assert.EndsWith(" hp", ((CarButton)rows[0]).Power);
+        Assert.Equal("Kestrel Hatch", rows[0].Label);
+    }
+
+    [Fact]
+    public void AFullGarage_RefusesAPurchase_WithItsLogLine_AndKeepsTheCash()
+    {
+        using var f = OpenDealer(capacity: 1);
+        var cash = f.Cash.Value;
+
+        f.Menus.Dealer._purchaseForCashButton!.OnClick.Invoke();
+        f.Run();
+
+        Assert.True(f.Logged("Not enough space in the garage!"));
+        Assert.False(f.Confirmation.IsEnabled);
+        Assert.Equal(cash, f.Cash.Value);
+        Assert.Equal(1, f.Data.OwnedCars.OwnedCarsCount);
+    }
+
+    [Fact]
+    public void ACarAboveThePlayersLevel_ShowsItsLevel_AndRefusesWithItsLogLine()
+    {
+        using var f = OpenDealer();
+        var dealer = f.Menus.Dealer;
+        var last = dealer._carList.PartButtons[^1];
+        var required = ((CarForCash)dealer._carsForSale[^1]).RequiredLevel;
+
+        dealer._carList.SelectPartToggle(last.Index);
+        dealer._purchaseForCashButton!.OnClick.Invoke();
+        f.Run();
+
+        Assert.Equal($"Level {required}", last.Action);
+        Assert.Equal($"Level {required}", dealer._purchaseForCashButtonLabel!.Value);
+        Assert.True(f.Logged("Need higher level to buy this car!"));
+        Assert.False(f.Confirmation.IsEnabled);
+    }
+
+    [Fact]
+    public void Buying_PaysThePrice_AddsACarWithItsOwnRecord_AndClosingPutsTheNewlySelectedCarOnTheSpot()
+    {
+        using var f = OpenDealer();
+        var dealer = f.Menus.Dealer;
+        var cash = f.Cash.Value;
+
+        dealer._purchaseForCashButton!.OnClick.Invoke();
+        Assert.Equal("Purchase new car for $6 000?", f.Confirmation._title.Value);
+        f.Confirm();
+
+        Assert.Equal(cash - 6000, f.Cash.Value);
+        Assert.Equal([B, B], f.Data.GameSave.Data!.OwnedCars);
+        Assert.NotSame(dealer._carsForSale[0].CarDefinition!.Data, f.Data.OwnedCars.GetCarDataAt(1));
+        // The player's car is off the display spot while the dealer is open, so the new car becomes the selected one.
+        Assert.Equal(1, f.Selected.Value);
+
+        f.Menus.DealerBackToggle.Owner.Find("Back Button")!.GetComponent<Korvath.Engine.UI.Widgets.Button>()!.OnClick.Invoke();
+        f.Run();
+        Assert.Null(dealer.PreviewedCar);
+        var current = f.Data.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car").Value!;
+        Assert.Equal(B, current.Name);
+        Assert.False(current.IsDestroyed);
+    }
+
+    [Fact]
+    public void TooLittleCash_TakesNothing_AndAddsNoCar()
+    {
+        using var f = OpenDealer();
+        f.Cash.Value = 5999;
+
+        f.Menus.Dealer._purchaseForCashButton!.OnClick.Invoke();
+        f.Confirm();
+
+        Assert.Equal(5999, f.Cash.Value);
+        Assert.Equal(1, f.Data.OwnedCars.OwnedCarsCount);
+    }
+
+    [Fact]
+    public void EveryModelIsOnSale_OnceEach_PricedFromItsTemplate_WithLevelsThatNeverFall()
+    {
+        using var f = new GarageMenusFixture(B);
+        var stock = f.Data.Get<CarDealerStock>("CarDealerStock")._cars;
+        var manager = f.Data.Get<Assets.Scripts.Car.CarManager>("CarManager");
+
+        Assert.Equal(manager.CarBlueprintCount, stock.Select(c => c.CarId).Distinct().Count());
+        Assert.All(stock, c => Assert.Equal(manager.GetCarBlueprint(c.CarId)!.Price, c.Price));
+        Assert.Equal(stock.Select(c => c.RequiredLevel).Order(), stock.Select(c => c.RequiredLevel));
+        Assert.Equal(stock.Select(c => c.Price).Order(), stock.Select(c => c.Price));
+    }
+}

@@ -1,0 +1,51 @@
+using Assets.Scripts.Audio;
+using Assets.Scripts.Garage;
+using Assets.Scripts.Garage.Dealer;
+using Assets.Scripts.Levels;
+using Assets.Scripts.Levels.Garage;
+using Assets.Scripts.UI.Art;
+using Korvath.Engine.Audio;
+using Korvath.Game.Tests.Scripts.SaveSystem;
+
+namespace Korvath.Game.Tests.Scripts.Garage;
+
+public sealed class GarageInterfaceTests
+{
+    private static T Find<T>(GameDataFixture f) where T : Korvath.Engine.Objects.Component =>
+        f.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<T>(true)).First();
+
+    private static void LoadGarage(GameDataFixture f)
+    {
+        var runtime = f.Host.Runtime;
+        var stage = new GarageStage();
+        var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
+        runtime.Scenes.Register("Garage", new GarageSceneBuilder(runtime, stage));
+        runtime.Scenes.Register("GarageInterface", new GarageInterfaceSceneBuilder(runtime, audio, new UiStyle(new UiSprites()), stage));
+        runtime.Scenes.Load("Garage");
+        runtime.Scenes.Load("GarageInterface");
+        f.Host.Run(1);
+    }
+
+    [Fact]
+    public void APlayerWithoutACar_IsLedToTheDealer_WithNoWayBack_AndTheMainMenuHidden()
+    {
+        using var f = new GameDataFixture();
+        f.Load();
+        LoadGarage(f);
+
+        Assert.True(Find<CarPurchaseDialog>(f).IsEnabled);
+        Assert.False(Find<GarageMainMenu>(f).IsEnabled);
+        Assert.False(Find<GarageMainMenu>(f).Owner.ActiveSelf);
+        Assert.NotNull(Find<CarPurchaseDialog>(f).PreviewedCar);
+    }
+
+    [Fact]
+    public void APlayerWithACar_SeesTheMainMenu_AndNoDealer()
+    {
+        using var f = OwnedCarsFixture.GarageOf(OwnedCarsFixture.B);
+        LoadGarage(f);
+
+        Assert.True(Find<GarageMainMenu>(f).IsEnabled);
+        Assert.False(Find<CarPurchaseDialog>(f).IsEnabled);
+    }
+}
