@@ -21,12 +21,12 @@ public static class PreviewStartup
             "paint" => (PaintPreviewSceneBuilder.PaintSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Paints)),
             "underglow" => (PaintPreviewSceneBuilder.UnderglowSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Underglow)),
             "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
-            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, () => citySceneBuilder.Traffic)),
+            _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, citySceneBuilder)),
             _ => null,
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, city, city:<view>.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, city, city:<view>.");
             runtime.Quit();
             return false;
         }

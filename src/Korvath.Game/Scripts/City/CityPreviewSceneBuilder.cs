@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Engine;
 using Korvath.Engine.Scenes;
 using Korvath.Engine.Rendering;
+using Assets.Scripts.Levels;
 
 namespace Assets.Scripts.City;
 
@@ -9,7 +10,7 @@ namespace Assets.Scripts.City;
 /// A developer's look at the city without a car: the city level and a camera at one of the configured views,
 /// with the city's culling distances and the screenshot keys; the city's traffic treats the camera as a player.
 /// </summary>
-public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewName, Func<TrafficGenerator?>? traffic = null) : SceneBuilder
+public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewName, CitySceneBuilder? city = null) : SceneBuilder
 {
     public const string SceneName = "CityPreview";
 
@@ -31,7 +32,14 @@ public sealed class CityPreviewSceneBuilder(EngineRuntime runtime, string? viewN
         CityCulling.Configure(culling);
         cameraObject.AddComponent<TakeScreenshot>().WallClock = TimeProvider.System;
         // Traffic comes out round the camera as it would round a player's car.
-        traffic?.Invoke()?.playerCars.Add(cameraObject.Transform);
+        city?.Traffic?.playerCars.Add(cameraObject.Transform);
+        // The maps mark the camera where they would mark the car.
+        if (city?.Maps is var (main, mini))
+        {
+            main.car = cameraObject.Transform;
+            mini.car = cameraObject.Transform;
+            if (viewName?.EndsWith("-map", StringComparison.Ordinal) == true) main.Owner.Parent!.SetActive(true);
+        }
         yield break;
     }
 }

@@ -18,6 +18,9 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
     /// <summary>The traffic of the city built last, for the online controller to switch off in a room.</summary>
     public TrafficGenerator? Traffic { get; private set; }
 
+    /// <summary>The full map and the minimap of the city built last.</summary>
+    public (MainMap Main, MiniMap Mini)? Maps { get; private set; }
+
     public override IEnumerable<float> Build(Scene scene)
     {
         if (!runtime.Assets.TryGet<CityLayout>(CityMapFile.AssetName, out var layout))
@@ -39,6 +42,8 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             }
         }
         yield return 0.95f;
+        runtime.Assets.TryGet<CarVariable>("Car", out var car);
+        Maps = CityMapsBuilder.Build(scene, layout.Map, car);
         var haze = scene.CreateObject("Haze").AddComponent<Fog>();
         var h = layout.Map.Haze;
         if (h.Length >= 5) (haze.Color, haze.Start, haze.End) = (new Color(h[0], h[1], h[2]), h[3], h[4]);

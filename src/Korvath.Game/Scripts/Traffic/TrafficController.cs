@@ -44,6 +44,12 @@ public sealed partial class TrafficController : Component
 
     /// <summary>Braking the rays plan with, in m/s², when they look farther ahead than <see cref="frontRayDist"/> at speed.</summary>
     public float plannedDeceleration = 5f;
+
+    /// <summary>
+    /// Seconds of backing up after which the car gives up on its point and heads for the next one: backing towards
+    /// a point that lies behind can otherwise circle for ever.
+    /// </summary>
+    public float maxReverseTime = 6f;
     public float frontRayDist = 10f;
 
     public readonly bool[] isHitFront = new bool[2];
@@ -106,5 +112,12 @@ public sealed partial class TrafficController : Component
         input.Handbrake = handbrake;
         input.Boost = nitro;
         ReversingTime = moveReverse ? ReversingTime + Time.DeltaTime : 0f;
+        if (ReversingTime > maxReverseTime && curWayPoint is { } given)
+        {
+            prevWayPoint = given;
+            curWayPoint = given.Owner.GetComponent<WayPoint>()?.nextWayPoint;
+            moveReverse = false;
+            ReversingTime = 0f;
+        }
     }
 }

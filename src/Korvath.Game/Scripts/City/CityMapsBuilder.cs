@@ -1,0 +1,89 @@
+using System.Numerics;
+using Assets.BaseGameLogic.Variables;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
+using Korvath.Engine.Scenes;
+using Korvath.Engine.UI;
+using Korvath.Engine.Objects;
+using Assets.Scripts.UI;
+
+namespace Assets.Scripts.City;
+
+/// <summary>
+/// The city's maps, painted from the city's own data: the corner minimap that turns with the car, and the
+/// full map panel opened and closed by the MAP button. Both are calibrated by two corners of the city.
+/// </summary>
+public static class CityMapsBuilder
+{
+    /// <summary>Metres per pixel of the painted map.</summary>
+    public const float MetresPerPixel = 3f;
+
+    public const float MiniMapSize = 220f;
+
+    public static (MainMap Main, MiniMap Mini) Build(Scene scene, CityMap map, CarVariable? car)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var texture = CityMapArt.Paint(map, MetresPerPixel);
+        var sprite = new Sprite(texture);
+        var canvasObject = scene.CreateObject("Map Canvas");
+        canvasObject.AddComponent<RectTransform>().StretchFull();
+        canvasObject.AddComponent<Canvas>().SortingOrder = 6;
+
+        // The minimap: a fixed, masked frame, the turning map inside it, the player's arrow in the middle.
+        var frame = WidgetFactory.CreateImage(canvasObject, "Minimap Frame", new Color(0.08f, 0.09f, 0.12f, 0.85f), new Vector2(MiniMapSize + 8f, MiniMapSize + 8f));
+        frame.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
+        frame.Owner.AddComponent<RectMask>();
+        var turning = WidgetFactory.CreateRect(frame.Owner, "Minimap", new Vector2(MiniMapSize, MiniMapSize));
+        var miniImage = WidgetFactory.CreateImage(turning.Owner, "Minimap Image", Color.White, new Vector2(texture.Width, texture.Height));
+        miniImage.Sprite = sprite;
+        var mini = turning.Owner.AddComponent<MiniMap>();
+        mini._mapRectTr = miniImage.RectTransform;
+        mini._rectTransform = turning;
+        mini.carPoint = Arrow(turning.Owner, "Player Arrow", new Color(1f, 0.45f, 0.1f), 14f);
+        mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", new Color(0.3f, 0.75f, 1f), 11f);
+        mini._rivalCarPointBlueprint.Owner.SetActive(false);
+        Calibrate(mini, map, texture);
+        mini._car = car;
+
+        // The full map: the whole image, markers placed on it.
+        var panel = WidgetFactory.CreateImage(canvasObject, "Map Panel", new Color(0.05f, 0.06f, 0.08f, 0.92f), Vector2.Zero);
+        panel.RectTransform.StretchFull();
+        var scale = 660f / texture.Height;
+        var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, new Vector2(texture.Width, texture.Height) * scale);
+        full.Sprite = sprite;
+        var main = full.Owner.AddComponent<MainMap>();
+        main.carPoint = Arrow(full.Owner, "Player Arrow", new Color(1f, 0.45f, 0.1f), 16f);
+        main._rivalCarPointBlueprint = Arrow(full.Owner, "Rival Arrow", new Color(0.3f, 0.75f, 1f), 13f);
+        main._rivalCarPointBlueprint.Owner.SetActive(false);
+        Calibrate(main, map, texture, scale);
+        main._car = car;
+        panel.Owner.SetActive(false);
+
+        var button = WidgetFactory.CreateButton(canvasObject, "Map Button", "<b>MAP</b>", new Vector2(110f, 48f), color: new Color(0.18f, 0.2f, 0.26f, 0.9f));
+        button.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(250f, -36f));
+        button.OnClick.AddListener(() => panel.Owner.SetActive(!panel.Owner.ActiveSelf));
+        return (main, mini);
+    }
+
+    /// <summary>Two opposite corners of the city, each with the image offset that would bring it to the map's centre.</summary>
+    private static void Calibrate(MainMap target, CityMap map, Texture texture, float scale = 1f)
+    {
+        var (ex, ez) = (map.Extent[0], map.Extent[1]);
+        var half = new Vector2(texture.Width, texture.Height) * 0.5f * scale;
+        target.worldCoords1 = new Vector2(-ex, -ez);
+        target.mapCoords1 = half;
+        target.worldCoords2 = new Vector2(ex, ez);
+        target.mapCoords2 = half - new Vector2(ex * 2f / MetresPerPixel * scale, ez * 2f / MetresPerPixel * scale);
+    }
+
+    /// <summary>A marker: a small diamond-headed arrow pointing up the screen.</summary>
+    private static RectTransform Arrow(SceneObject parent, string name, Color color, float size)
+    {
+        var body = WidgetFactory.CreateImage(parent, name, color, new Vector2(size * 0.7f, size * 0.7f));
+        body.Transform.LocalEulerAngles = Vector3.Zero;
+        var tip = WidgetFactory.CreateImage(body.Owner, "Tip", Color.White, new Vector2(size * 0.3f, size * 0.5f));
+        tip.RectTransform.AnchoredPosition = new Vector2(0f, size * 0.45f);
+        return body.RectTransform;
+    }
+}
