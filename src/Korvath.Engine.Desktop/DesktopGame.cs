@@ -21,6 +21,9 @@ public sealed partial class DesktopGame : Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopGameSettings _settings;
+    private readonly Timing.FrameTimeRecord? _frameTimes;
+    // The host's one real-time clock; frame-time captures read it too.
+    private readonly StopwatchClock _clock = new();
     private readonly Action<EngineRuntime> _start;
     private readonly List<IDrawPass> _passes = new();
     private SpriteBatch? _sprites;
@@ -38,8 +41,9 @@ public sealed partial class DesktopGame : Game
     private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
     {
         _settings = settings;
+        _frameTimes = settings.FrameTimesPath is { } frameTimes ? new Timing.FrameTimeRecord(frameTimes) : null;
         _start = start;
-        Runtime = new EngineRuntime(new StopwatchClock(), log) { PersistentDataPath = settings.DataFolder };
+        Runtime = new EngineRuntime(_clock, log) { PersistentDataPath = settings.DataFolder };
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = settings.Width,
@@ -130,7 +134,9 @@ public sealed partial class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        var simulationStart = _clock.Now;
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount)) Runtime.RunFrame();
+        _frameTimes?.Simulated(_clock.Now - simulationStart);
         ApplyFrameRate();
         _audio?.Update(Runtime.Audio);
         if (Runtime.QuitRequested || _closeRequested) Exit();
@@ -153,7 +159,9 @@ public sealed partial class DesktopGame : Game
         }
         else
         {
+            var drawStart = _clock.Now;
             DrawFrame(null);
+            _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart);
         }
         base.Draw(gameTime);
     }
@@ -163,6 +171,7 @@ public sealed partial class DesktopGame : Game
         if (disposing)
         {
             foreach (var signal in _signals) signal.Dispose();
+            _frameTimes?.Write(Runtime.Log);
             _audio?.Dispose();
             _scene?.Dispose();
             _sceneTarget.Dispose();

@@ -16,6 +16,9 @@ public sealed record DesktopGameSettings
 
     public int ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>Where to write the frame-time record on exit (frame, simulation ms, drawing ms); null records nothing.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>
     /// Whether the engine must stop at <paramref name="framesRun"/> and wait for the screenshot: the window may run
     /// several updates before its first draw, and the picture must show the frame asked for, not a later one.

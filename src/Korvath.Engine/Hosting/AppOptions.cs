@@ -21,6 +21,9 @@ public sealed record AppOptions
     /// <summary>When set, no window opens: this many fixed steps run on a manual clock.</summary>
     public int? HeadlessSteps { get; init; }
 
+    /// <summary>When set, the window records each frame's simulation and drawing times and writes them here as CSV on exit.</summary>
+    public string? FrameTimesPath { get; init; }
+
     /// <summary>Reads the command line; throws <see cref="FormatException"/> with a message for the user when it is malformed.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -44,6 +47,9 @@ public sealed record AppOptions
                 case "--preview":
                     options = options with { Preview = Value(args, ref i, arg) };
                     break;
+                case "--frame-times":
+                    options = options with { FrameTimesPath = Value(args, ref i, arg) };
+                    break;
                 case "--data":
                     options = options with { DataFolder = Value(args, ref i, arg) };
                     break;
@@ -54,7 +60,7 @@ public sealed record AppOptions
         return options;
     }
 
-    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets]";
+    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets] [--frame-times <file.csv>]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

@@ -8,7 +8,7 @@ namespace Korvath.Engine.Objects;
 /// <summary>
 /// Copies an object tree with its components. Component fields are copied member by member;
 /// references to objects and components inside the copied tree are pointed at their copies,
-/// arrays, lists, sets, dictionaries and queues get containers of their own, and event subscriptions are not carried over.
+/// arrays, lists, sets, dictionaries and queues get containers of their own, and event subscriptions and delegates bound to objects are not carried over.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -54,9 +54,11 @@ internal static class ObjectCloner
         {
             var value = field.GetValue(clone);
             if (value is null) continue;
-            if (value is Delegate)
+            if (value is Delegate function)
             {
-                field.SetValue(clone, null);
+                // Listeners belong to the original; a function set up from a static method (a component's
+                // hook into a device service, say) belongs to no object and stays, as it would on a fresh component.
+                if (function.Target is not null || IsEventBackingField(field)) field.SetValue(clone, null);
             }
             else if (value is SceneEvent || IsGenericSceneEvent(value.GetType()))
             {
@@ -95,6 +97,9 @@ internal static class ObjectCloner
             }
         }
     }
+
+    private static bool IsEventBackingField(FieldInfo field) =>
+        field.DeclaringType!.GetEvent(field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not null;
 
     private static bool IsGenericSceneEvent(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(SceneEvent<>);
 

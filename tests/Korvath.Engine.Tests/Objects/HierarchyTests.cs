@@ -14,7 +14,13 @@ public sealed class HierarchyTests
         public List<Transform> Points = new();
         public event Action? Pinged;
         public int Listeners => Pinged?.GetInvocationList().Length ?? 0;
+        public Action<long>? Hook;
+        public Action<long>? BoundHook;
     }
+
+    private static void DeviceHook(long _) { }
+
+    private static void StaticListener() { }
 
     /// <summary>Bookkeeping a pooled component keeps per copy, made by field initialisers.</summary>
     private sealed class Tally : Component
@@ -83,6 +89,9 @@ public sealed class HierarchyTests
         holder.Sibling = recorder;
         holder.Points.Add(wheel.Transform);
         holder.Pinged += () => { };
+        holder.Pinged += StaticListener;
+        holder.Hook = DeviceHook;
+        holder.BoundHook = ms => recorder.Journal.Add(ms.ToString());
 
         Assert.Empty(recorder.Journal);
         var copy = host.Runtime.Instantiate(template);
@@ -95,6 +104,9 @@ public sealed class HierarchyTests
         Assert.Same(copyWheel.Transform, Assert.Single(copyHolder.Points));
         Assert.NotSame(holder.Points, copyHolder.Points);
         Assert.Equal(0, copyHolder.Listeners);
+        // A function made from a static method is configuration and stays; one bound to an object does not.
+        Assert.Equal(holder.Hook, copyHolder.Hook);
+        Assert.Null(copyHolder.BoundHook);
         Assert.Equal(new Vector3(1, 0, 0), copyWheel.Transform.LocalPosition);
         Assert.Equal([":create", ":enable"], copyHolder.Sibling!.Journal);
         // The template itself never runs.

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text;
+using Korvath.Engine.Logging;
+
+namespace Korvath.Engine.Desktop.Timing;
+
+/// <summary>
+/// Each frame's simulation time (the engine's whole frame: input, scripts, physics, audio model) and drawing time
+/// as the window measured them, written as CSV when the game closes, for frame-time captures of scripted runs.
+/// </summary>
+public sealed class FrameTimeRecord(string path)
+{
+    private readonly List<(int Frame, double Simulation, double Drawing, double Interval)> _frames = new(4096);
+    private double _simulation;
+    private double _lastDraw = double.NaN;
+
+    /// <summary>An update took <paramref name="seconds"/>; a slow frame may run several before one is drawn, and they add up.</summary>
+    public void Simulated(double seconds) => _simulation += seconds * 1000.0;
+
+    /// <summary>A frame was drawn from <paramref name="start"/> for <paramref name="seconds"/>.</summary>
+    public void Drawn(int frame, double start, double seconds)
+    {
+        // From one drawing to the next holds everything a frame costs, presenting included.
+        var interval = double.IsNaN(_lastDraw) ? 0.0 : (start - _lastDraw) * 1000.0;
+        _lastDraw = start;
+        _frames.Add((frame, _simulation, seconds * 1000.0, interval));
+        _simulation = 0.0;
+    }
+
+    public void Write(Log log)
+    {
+        try
+        {
+            var text = new StringBuilder("frame,simulation_ms,drawing_ms,frame_interval_ms\n");
+            foreach (var (frame, simulation, drawing, interval) in _frames)
+                text.Append(CultureInfo.InvariantCulture, $"{frame},{simulation:0.000},{drawing:0.000},{interval:0.000}\n");
+            File.WriteAllText(path, text.ToString());
+        }
+        catch (IOException exception)
+        {
+            log.Error($"Frame times could not be written to {path}: {exception.Message}");
+        }
+        catch (UnauthorizedAccessException exception)
+        {
+            log.Error($"Frame times could not be written to {path}: {exception.Message}");
+        }
+    }
+}
