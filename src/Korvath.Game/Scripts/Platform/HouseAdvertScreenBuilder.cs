@@ -40,7 +40,7 @@ public static class HouseAdvertScreenBuilder
         poster.RaycastTarget = false;
         DrawScene(poster.Owner, style);
 
-        var headline = style.Label(poster.Owner, "Headline", "", 44, new Vector2(440, 120), new Vector2(270, 110), TextAnchor.MiddleLeft, UiStyle.AccentText);
+        var headline = style.Label(poster.Owner, "Headline", "", 40, new Vector2(440, 120), new Vector2(270, 110), TextAnchor.MiddleLeft, UiStyle.AccentText);
         headline.WordWrap = true;
         var tagline = style.Label(poster.Owner, "Tagline", "", 22, new Vector2(440, 120), new Vector2(270, -20), TextAnchor.UpperLeft, UiStyle.LabelColor);
         tagline.WordWrap = true;
@@ -63,31 +63,57 @@ public static class HouseAdvertScreenBuilder
         return screen;
     }
 
-    // A low coupe at dusk on a strip of road, from rounded shapes only.
+    // A low coupe at dusk before a city skyline, on a strip of road, from rounded shapes only.
     private static void DrawScene(SceneObject poster, UiStyle style)
     {
-        var glow = style.RoundedImage(poster, "Sun", new Color(1f, 0.55f, 0.2f, 0.35f), new Vector2(300, 300), new Vector2(-250, 70), 150f);
-        glow.RaycastTarget = false;
-        var road = style.RoundedImage(poster, "Road", Asphalt, new Vector2(520, 90), new Vector2(-250, -150), 20f);
+        Part(style, poster, "Sky", new Color(0.15f, 0.10f, 0.22f, 1f), new Vector2(520, 440), new Vector2(-250, 20), 20f);
+        Part(style, poster, "Dusk", new Color(0.45f, 0.20f, 0.24f, 0.8f), new Vector2(520, 200), new Vector2(-250, -80), 20f);
+        Part(style, poster, "Glow", new Color(1f, 0.55f, 0.25f, 0.25f), new Vector2(260, 260), new Vector2(-150, -40), 130f);
+        Part(style, poster, "Sun", new Color(1f, 0.66f, 0.30f, 1f), new Vector2(150, 150), new Vector2(-150, -40), 75f);
+        var skyline = WidgetFactory.CreateRect(poster, "Skyline", new Vector2(500, 200), new Vector2(-250, -10)).Owner;
+        (float X, float W, float H)[] towers = [(-220, 50, 110), (-170, 44, 170), (-122, 58, 90), (-60, 40, 200), (-12, 62, 130), (50, 46, 160), (100, 56, 100), (160, 44, 185), (212, 52, 120)];
+        var lit = 0;
+        foreach (var (x, w, h) in towers)
+        {
+            var tower = WidgetFactory.CreateImage(skyline, "Tower", new Color(0.06f, 0.07f, 0.12f, 1f), new Vector2(w, h), new Vector2(x, -100 + h / 2));
+            tower.RaycastTarget = false;
+            for (var row = 0; row * 22 + 18 < h - 10; row++)
+            {
+                for (var col = 0; col * 14 + 12 < w - 6; col++)
+                {
+                    // A fixed scatter of lit windows, the same on every showing.
+                    if ((lit++ * 7 + row * 3) % 5 != 0) continue;
+                    var window = WidgetFactory.CreateImage(tower.Owner, "Window", new Color(1f, 0.82f, 0.45f, 0.85f), new Vector2(6, 8),
+                        new Vector2(-w / 2 + 10 + col * 14, h / 2 - 16 - row * 22));
+                    window.RaycastTarget = false;
+                }
+            }
+        }
+        var road = style.RoundedImage(poster, "Road", Asphalt, new Vector2(520, 100), new Vector2(-250, -160), 20f);
         road.RaycastTarget = false;
         for (var i = 0; i < 4; i++)
         {
-            var dash = WidgetFactory.CreateImage(road.Owner, "Lane " + i, new Color(0.9f, 0.85f, 0.6f, 0.7f), new Vector2(60, 6), new Vector2(-190 + i * 125, -22));
+            var dash = WidgetFactory.CreateImage(road.Owner, "Lane " + i, new Color(0.9f, 0.85f, 0.6f, 0.7f), new Vector2(60, 6), new Vector2(-190 + i * 125, -24));
             dash.RaycastTarget = false;
         }
-        var car = WidgetFactory.CreateRect(poster, "Car", new Vector2(440, 180), new Vector2(-250, -70)).Owner;
-        Part(style, car, "Cabin", new Color(0.85f, 0.30f, 0.12f, 1f), new Vector2(220, 70), new Vector2(-10, 38), 30f);
-        Part(style, car, "Window", Glass, new Vector2(180, 44), new Vector2(-10, 40), 20f);
-        Part(style, car, "Pillar", new Color(0.85f, 0.30f, 0.12f, 1f), new Vector2(10, 46), new Vector2(-8, 40), 3f);
-        Part(style, car, "Body", UiStyle.Accent, new Vector2(420, 74), new Vector2(0, -6), 30f);
-        Part(style, car, "Stripe", new Color(1f, 0.95f, 0.85f, 0.9f), new Vector2(300, 8), new Vector2(0, 2), 4f);
-        Part(style, car, "Headlight", new Color(1f, 0.97f, 0.8f, 1f), new Vector2(34, 14), new Vector2(188, 4), 7f);
-        Part(style, car, "Taillight", new Color(0.95f, 0.15f, 0.1f, 1f), new Vector2(22, 14), new Vector2(-196, 6), 7f);
-        foreach (var x in new[] { -125f, 125f })
+        var car = WidgetFactory.CreateRect(poster, "Car", new Vector2(440, 180), new Vector2(-250, -72)).Owner;
+        Part(style, car, "Shadow", new Color(0f, 0f, 0f, 0.3f), new Vector2(380, 18), new Vector2(0, -86), 9f);
+        Part(style, car, "Cabin", new Color(0.80f, 0.36f, 0.10f, 1f), new Vector2(210, 64), new Vector2(-20, 34), 30f);
+        Part(style, car, "Window", Glass, new Vector2(176, 40), new Vector2(-20, 38), 18f);
+        Part(style, car, "Pillar", new Color(0.80f, 0.36f, 0.10f, 1f), new Vector2(8, 42), new Vector2(-14, 38), 3f);
+        Part(style, car, "Body", UiStyle.Accent, new Vector2(430, 66), new Vector2(0, -8), 28f);
+        Part(style, car, "Sill", new Color(0.55f, 0.28f, 0.08f, 1f), new Vector2(330, 10), new Vector2(0, -36), 5f);
+        Part(style, car, "Stripe", new Color(1f, 0.95f, 0.85f, 0.9f), new Vector2(300, 6), new Vector2(0, 4), 3f);
+        Part(style, car, "Headlight", new Color(1f, 0.97f, 0.8f, 1f), new Vector2(34, 12), new Vector2(192, 2), 6f);
+        Part(style, car, "Taillight", new Color(0.95f, 0.15f, 0.1f, 1f), new Vector2(20, 12), new Vector2(-203, 4), 6f);
+        foreach (var x in new[] { -128f, 128f })
         {
-            Part(style, car, "Tyre", Tyre, new Vector2(86, 86), new Vector2(x, -44), 43f);
-            Part(style, car, "Rim", Rim, new Vector2(50, 50), new Vector2(x, -44), 25f);
-            Part(style, car, "Hub", Tyre, new Vector2(14, 14), new Vector2(x, -44), 7f);
+            Part(style, car, "Arch", new Color(0.35f, 0.17f, 0.05f, 1f), new Vector2(96, 48), new Vector2(x, -22), 24f);
+            Part(style, car, "Tyre", Tyre, new Vector2(84, 84), new Vector2(x, -46), 42f);
+            Part(style, car, "Rim", Rim, new Vector2(52, 52), new Vector2(x, -46), 26f);
+            Part(style, car, "Spokes", new Color(0.45f, 0.48f, 0.55f, 1f), new Vector2(40, 8), new Vector2(x, -46), 4f);
+            Part(style, car, "Spokes", new Color(0.45f, 0.48f, 0.55f, 1f), new Vector2(8, 40), new Vector2(x, -46), 4f);
+            Part(style, car, "Hub", Tyre, new Vector2(12, 12), new Vector2(x, -46), 6f);
         }
     }
 

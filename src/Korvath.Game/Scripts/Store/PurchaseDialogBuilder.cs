@@ -31,9 +31,9 @@ public static class PurchaseDialogBuilder
         root.SetActive(false);
         var backdrop = root.AddComponent<Image>();
         backdrop.Color = UiStyle.Backdrop;
-        var panelImage = style.RoundedImage(root, "Panel", UiStyle.Panel, new Vector2(600, withAdvert ? 400 : 330), Vector2.Zero, 22f);
+        var panelImage = style.RoundedImage(root, "Panel", UiStyle.Panel, new Vector2(600, withAdvert ? 380 : 290), Vector2.Zero, 22f);
         var panel = panelImage.Owner.AddComponent<CanvasGroup>();
-        var top = withAdvert ? 150f : 115f;
+        var top = withAdvert ? 150f : 105f;
         style.Label(panel.Owner, "Heading", "<b>PURCHASE</b>", 17, new Vector2(520, 26), new Vector2(0, top), TextAnchor.MiddleCenter, UiStyle.Accent);
         var title = style.Label(panel.Owner, "Title", "", 30, new Vector2(540, 50), new Vector2(0, top - 42), TextAnchor.MiddleCenter, UiStyle.LabelColor);
 
@@ -42,7 +42,7 @@ public static class PurchaseDialogBuilder
         cashLabel.Value = "BUY";
         cashLabel.Alignment = TextAnchor.MiddleLeft;
         cashLabel.RectTransform.SizeDelta = new Vector2(-48, 0);
-        var price = style.Label(cashButton.Owner, "Price", "", 28, new Vector2(260, 70), new Vector2(70, 0), TextAnchor.MiddleRight, Color.White);
+        var price = style.Label(cashButton.Owner, "Price", "", 28, new Vector2(260, 70), new Vector2(50, 0), TextAnchor.MiddleRight, Color.White);
 
         var group = panel.Owner.AddComponent<PurchaseButtonsGroup>();
         group._buyWithCashButton = cashButton;
@@ -59,6 +59,7 @@ public static class PurchaseDialogBuilder
             watch._button = advertButton;
             watch._rewardedAdUnit = rewardedAdUnit!;
             group._watchAdButton = watch;
+            style.Label(panel.Owner, "Advert Hint", "Free when you watch a short advert to its end", 16, new Vector2(520, 24), new Vector2(0, top - 292), TextAnchor.MiddleCenter, UiStyle.Muted);
         }
 
         var closeRect = WidgetFactory.CreateRect(panel.Owner, "Close", new Vector2(44, 44));
