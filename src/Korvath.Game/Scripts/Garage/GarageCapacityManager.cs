@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Store;
 using Assets.Scripts.Toggles;
 using Korvath.Engine.UI;
 using Korvath.Engine.UI.Widgets;
@@ -13,7 +14,7 @@ public sealed class GarageCapacityManager : CanvasGroupToggle
     internal OwnedCarsRepository _ownedCarsRepository = null!;
     internal Text _garageCapacityInfo = null!;
     internal Button? _addGarageSlotButton;
-    internal IPurchaseDialog _purchaseDialog = null!;
+    internal PurchaseDialog _purchaseDialog = null!;
     internal IntVariable _garageSlotPrice = null!;
     internal IntVariable _garageCapacity = null!;
     private bool _subscribed;
@@ -45,5 +46,5 @@ public sealed class GarageCapacityManager : CanvasGroupToggle
     private void OnCarsChanged(int index) => UpdateLabel();
 
     private void OnAddSlotClicked() =>
-        _purchaseDialog.Show("Purchase additional garage slot", _garageSlotPrice.Value, _ => _garageCapacity.Value += 1);
+        _purchaseDialog.Show("Purchase additional garage slot", _garageSlotPrice.Value, (_, _) => _garageCapacity.Value += 1);
 }

@@ -44,7 +44,7 @@ public sealed class CarDealerTests
         f.Run();
 
         Assert.True(f.Logged("Not enough space in the garage!"));
-        Assert.False(f.Confirmation.IsEnabled);
+        Assert.False(f.Menus.CarPurchase.IsEnabled);
         Assert.Equal(cash, f.Cash.Value);
         Assert.Equal(1, f.Data.OwnedCars.OwnedCarsCount);
     }
@@ -64,7 +64,7 @@ public sealed class CarDealerTests
         Assert.Equal($"Level {required}", last.Action);
         Assert.Equal($"Level {required}", dealer._purchaseForCashButtonLabel!.Value);
         Assert.True(f.Logged("Need higher level to buy this car!"));
-        Assert.False(f.Confirmation.IsEnabled);
+        Assert.False(f.Menus.CarPurchase.IsEnabled);
     }
 
     [Fact]
@@ -75,8 +75,9 @@ public sealed class CarDealerTests
         var cash = f.Cash.Value;
 
         dealer._purchaseForCashButton!.OnClick.Invoke();
-        Assert.Equal("Purchase new car for $6 000?", f.Confirmation._title.Value);
-        f.Confirm();
+        Assert.Equal("Purchase new car", f.Menus.CarPurchase.Title);
+        Assert.Equal(6000, f.Menus.CarPurchase.Buttons.CashPrice);
+        f.Pay(f.Menus.CarPurchase);
 
         Assert.Equal(cash - 6000, f.Cash.Value);
         Assert.Equal([B, B], f.Data.GameSave.Data!.OwnedCars);
@@ -99,7 +100,7 @@ public sealed class CarDealerTests
         f.Cash.Value = 5999;
 
         f.Menus.Dealer._purchaseForCashButton!.OnClick.Invoke();
-        f.Confirm();
+        f.Pay(f.Menus.CarPurchase);
 
         Assert.Equal(5999, f.Cash.Value);
         Assert.Equal(1, f.Data.OwnedCars.OwnedCarsCount);

@@ -26,7 +26,7 @@ public sealed class GarageCapacityManagerTests
     }
 
     [Fact]
-    public void BuyingASlot_AfterConfirming_PaysItsPrice_AndAddsExactlyOne()
+    public void BuyingASlot_PaysItsPrice_AndAddsExactlyOne()
     {
         using var f = OpenCarsMenu(B);
         f.Capacity.Value = 3;
@@ -34,8 +34,9 @@ public sealed class GarageCapacityManagerTests
         var price = f.Data.Get<Assets.BaseGameLogic.Variables.IntVariable>("GarageSlotPrice").Value;
 
         f.Menus.Slots._addGarageSlotButton!.OnClick.Invoke();
-        Assert.Equal($"Purchase additional garage slot for ${price:#,0}?".Replace(",", " "), f.Confirmation._title.Value);
-        f.Confirm();
+        Assert.Equal("Purchase additional garage slot", f.Menus.SlotPurchase.Title);
+        Assert.Equal(price, f.Menus.SlotPurchase.Buttons.CashPrice);
+        f.Pay(f.Menus.SlotPurchase);
 
         Assert.Equal(4, f.Capacity.Value);
         Assert.Equal(20000 - price, f.Cash.Value);
@@ -63,13 +64,13 @@ public sealed class GarageCapacityManagerTests
         f.Menus.Dealer.Toggle(true);
         f.Run();
         f.Menus.Dealer.PurchaseForCash();
-        Assert.False(f.Confirmation.IsEnabled);
+        Assert.False(f.Menus.CarPurchase.IsEnabled);
 
         f.Menus.Slots._addGarageSlotButton!.OnClick.Invoke();
-        f.Confirm();
+        f.Pay(f.Menus.SlotPurchase);
         f.Menus.Dealer.PurchaseForCash();
 
-        Assert.True(f.Confirmation.IsEnabled);
-        Assert.Equal("Purchase new car for $6 000?", f.Confirmation._title.Value);
+        Assert.True(f.Menus.CarPurchase.IsEnabled);
+        Assert.Equal("Purchase new car", f.Menus.CarPurchase.Title);
     }
 }

@@ -45,6 +45,14 @@ internal sealed class GarageMenusFixture : IDisposable
         Run();
     }
 
+    /// <summary>Pays in cash in an open purchase dialog, once it has fully appeared.</summary>
+    public void Pay(Assets.Scripts.Store.PurchaseDialog dialog)
+    {
+        Run();
+        dialog.Buttons.BuyWithCash();
+        Run();
+    }
+
     public bool Logged(string message) => Data.Log.Entries.Any(e => e.Message == message);
 
     public bool LoggedError(string message) => Data.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message == message);

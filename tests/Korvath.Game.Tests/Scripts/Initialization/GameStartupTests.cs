@@ -109,7 +109,7 @@ public sealed class GameStartupTests : IDisposable
         _host.Run(1);
         Click("Buy Button");
         _host.Run(0.6);
-        Click("Ok");
+        Click("Cash Button");
         var toCity = RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface");
         Assert.InRange(toCity, 1.0, 1.3);
         Assert.True(File.Exists(Path.Combine(_folder, "game")), "the switch did not save");

@@ -4,6 +4,7 @@ using Assets.Scripts.Car;
 using Assets.Scripts.Dialogs;
 using Assets.Scripts.Garage.Lists;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Store;
 using Assets.Scripts.Toggles;
 using Assets.Scripts.Variables;
 using Korvath.Engine.UI;
@@ -25,7 +26,7 @@ public class CarPurchaseDialog : Dialog
     internal CarManager _carManager = null!;
     internal OwnedCarsRepository _ownedCarsRepository = null!;
     internal IReadOnlyList<BaseCarForSale> _carsForSale = [];
-    internal IPurchaseDialog _purchaseForCashDialog = null!;
+    internal PurchaseDialog _purchaseForCashDialog = null!;
     internal BaseToggle? _purchaseForCashToggle;
     internal Button? _purchaseForCashButton;
     internal Text? _purchaseForCashButtonLabel;
@@ -97,7 +98,7 @@ public class CarPurchaseDialog : Dialog
             Log.Info("Not enough space in the garage!");
             return;
         }
-        _purchaseForCashDialog.Show("Purchase new car", Price(entry), currency => Purchased(entry, currency));
+        _purchaseForCashDialog.Show("Purchase new car", Price(entry), (_, currency) => Purchased(entry, currency));
     }
 
     protected override void OnEnable()
@@ -120,7 +121,7 @@ public class CarPurchaseDialog : Dialog
         if (_carList is { IsDestroyed: false }) _carList.PartSelected -= CarSelectedHandler;
     }
 
-    private void Purchased(BaseCarForSale entry, string currency)
+    private void Purchased(BaseCarForSale entry, Currency currency)
     {
         var definition = entry.CarDefinition;
         if (definition?.Blueprint is not { } blueprint || definition.Data is not { } data) return;

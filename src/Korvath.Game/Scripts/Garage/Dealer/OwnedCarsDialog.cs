@@ -119,8 +119,8 @@ public class OwnedCarsDialog : Dialog
         _carManager.GetCarBlueprint(_ownedCarsRepository.GetCarNameAt(index) ?? "")?.DisplayedName ?? "";
 
     /// <summary>
-    /// The car standing in the garage for an owned index, when one does. Its figures and sell price are the
-    /// current ones; the stored record lags behind until the car is next saved.
+    /// The car standing in the garage for an owned index, when one does. Its sell price is the current one; the
+    /// stored record's price lags behind until the car is next saved.
     /// </summary>
     private CarModel? LiveCar(int index)
     {
@@ -129,8 +129,8 @@ public class OwnedCarsDialog : Dialog
         return _playerCarLoader.LoadedPlayerCars.TryGetValue(index, out var parked) && !parked.IsDestroyed ? parked : null;
     }
 
-    private CarDetailsData? LiveDetails(int index) =>
-        LiveCar(index)?.GetCarData().Details ?? _ownedCarsRepository.GetCarDataAt(index)?.Details;
+    // A car held on the display spot reports no engine output, so the figures come from the stored record.
+    private CarDetailsData? LiveDetails(int index) => _ownedCarsRepository.GetCarDataAt(index)?.Details;
 
     private int SellPrice(int index) =>
         LiveCar(index)?.SellPrice ?? _ownedCarsRepository.GetCarDataAt(index)?.Details?.SellPrice ?? 0;

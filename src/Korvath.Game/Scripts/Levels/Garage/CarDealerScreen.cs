@@ -4,6 +4,7 @@ using Assets.Scripts.Car;
 using Assets.Scripts.Garage;
 using Assets.Scripts.Garage.Dealer;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Store;
 using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
@@ -20,7 +21,7 @@ public static class CarDealerScreen
 {
     public sealed record Parts(CarPurchaseDialog Dialog, CarSpecsDialog Specs, BaseToggle BackToggle, Button Back);
 
-    public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, IPurchaseDialog purchase)
+    public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, PurchaseDialog purchase)
     {
         var style = panels.Style;
         var rect = WidgetFactory.CreateStretched(canvas, "Car Dealer");
@@ -32,7 +33,7 @@ public static class CarDealerScreen
         dialog._doActionInstantly = true;
 
         var box = ListBox(panels, rect.Owner, "CAR DEALER");
-        dialog._carList = panels.CarList(box, new Vector2(410, 462), new Vector2(0, -26), dialog);
+        dialog._carList = panels.CarList(box, new Vector2(410, 412), new Vector2(0, -26), dialog);
         var buy = panels.Panel<CanvasGroupToggle>(rect.Owner, "Buy Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
         dialog._purchaseForCashButton = style.Button(buy.Owner, "Buy Button", "", new Vector2(300, 84), Vector2.Zero);
         dialog._purchaseForCashButtonLabel = dialog._purchaseForCashButton.Owner.Find("Label")!.GetComponent<Text>();
@@ -61,7 +62,7 @@ public static class CarDealerScreen
     /// <summary>The tall box on the left that holds a car list.</summary>
     public static SceneObject ListBox(GaragePanels panels, SceneObject parent, string heading)
     {
-        var box = panels.Box(parent, heading, new Vector2(440, 540), Vector2.Zero);
+        var box = panels.Box(parent, heading, new Vector2(440, 490), Vector2.Zero);
         box.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(40, -116));
         return box;
     }

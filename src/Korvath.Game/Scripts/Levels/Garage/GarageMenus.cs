@@ -5,6 +5,8 @@ using Assets.Scripts.Garage;
 using Assets.Scripts.Garage.Dealer;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.SceneLoading;
+using Assets.Scripts.Store;
+using Assets.BaseGameLogic.Events;
 using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
@@ -50,6 +52,12 @@ public sealed class GarageMenus
 
     public GarageCapacityManager Slots { get; private set; } = null!;
 
+    /// <summary>Takes the cash for a car from the dealer.</summary>
+    public PurchaseDialog CarPurchase { get; private set; } = null!;
+
+    /// <summary>Takes the cash for one more garage slot.</summary>
+    public PurchaseDialog SlotPurchase { get; private set; } = null!;
+
     public static GarageMenus Build(EngineRuntime runtime, SceneObject canvas, UiStyle style, GarageStage stage)
     {
         var menus = new GarageMenus(runtime, style, canvas);
@@ -63,14 +71,16 @@ public sealed class GarageMenus
         var owned = assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
         var cash = assets.Get<IntVariable>("Cash");
         var confirmation = ConfirmationPanel.Build(_panels.Style, _canvas);
-        var purchase = new CashPurchase(cash, confirmation, _runtime.Log);
 
+        var notEnoughCash = assets.TryGet<VoidEventChannel>("NotEnoughCash", out var channel) ? channel : null;
+        CarPurchase = PurchaseDialogBuilder.Build(_canvas, _panels.Style, PurchaseKind.Car, cash, notEnoughCash, null, "car");
+        SlotPurchase = PurchaseDialogBuilder.Build(_canvas, _panels.Style, PurchaseKind.GarageSlot, cash, notEnoughCash, null, "garage slot");
         BuildMainMenu();
         var carsMenu = BuildCarsMenu();
-        Slots = GarageSlotPanel.Build(_panels, _canvas, owned, purchase, assets.Get<IntVariable>("GarageSlotPrice"), assets.Get<IntVariable>("GarageCapacity"));
+        Slots = GarageSlotPanel.Build(_panels, _canvas, owned, SlotPurchase, assets.Get<IntVariable>("GarageSlotPrice"), assets.Get<IntVariable>("GarageCapacity"));
         Entry(CarsButton, [MainMenu], [carsMenu.Menu, Slots], carsMenu.Back);
 
-        var dealer = CarDealerScreen.Build(_panels, _canvas, assets, stage, purchase);
+        var dealer = CarDealerScreen.Build(_panels, _canvas, assets, stage, CarPurchase);
         Dealer = dealer.Dialog;
         DealerBackToggle = dealer.BackToggle;
         Entry(DealerButton, [carsMenu.Menu, Slots], [Dealer, dealer.Specs, dealer.BackToggle], dealer.Back);
@@ -85,6 +95,10 @@ public sealed class GarageMenus
             Entry(button, [MainMenu], [panel], back);
         }
         GaragePanels.Finish(confirmation);
+        // Last, so the purchase dialogs open over every panel.
+        confirmation.Owner.SetAsLastSibling();
+        CarPurchase.Owner.SetAsLastSibling();
+        SlotPurchase.Owner.SetAsLastSibling();
     }
 
     private readonly List<(Button Button, string Heading, string Line)> _laterEntries = [];

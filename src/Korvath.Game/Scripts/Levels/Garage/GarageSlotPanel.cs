@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Garage;
 using Assets.Scripts.SaveSystem;
+using Assets.Scripts.Store;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI;
@@ -11,7 +12,7 @@ namespace Assets.Scripts.Levels.Garage;
 /// <summary>Builds the garage-slot box above the cars menu: slots used, and a button selling one more slot.</summary>
 public static class GarageSlotPanel
 {
-    public static GarageCapacityManager Build(GaragePanels panels, SceneObject canvas, OwnedCarsRepository owned, IPurchaseDialog purchase, IntVariable price, IntVariable capacity)
+    public static GarageCapacityManager Build(GaragePanels panels, SceneObject canvas, OwnedCarsRepository owned, PurchaseDialog purchase, IntVariable price, IntVariable capacity)
     {
         var style = panels.Style;
         var slots = panels.Panel<GarageCapacityManager>(canvas, "Garage Slots", new Vector2(420, 96), new Vector2(0.5f, 0f), new Vector2(0, 146));

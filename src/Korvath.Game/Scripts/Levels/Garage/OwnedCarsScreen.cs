@@ -32,7 +32,7 @@ public static class OwnedCarsScreen
         dialog._doActionInstantly = true;
 
         var box = CarDealerScreen.ListBox(panels, rect.Owner, "MY CARS");
-        dialog._carList = panels.CarList(box, new Vector2(410, 462), new Vector2(0, -26), dialog);
+        dialog._carList = panels.CarList(box, new Vector2(410, 412), new Vector2(0, -26), dialog);
         var sell = panels.Panel<CanvasGroupToggle>(rect.Owner, "Sell Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
         dialog._sellButton = style.Button(sell.Owner, "Sell Button", "", new Vector2(300, 84), Vector2.Zero, UiStyle.Control);
         dialog._sellButtonLabel = dialog._sellButton.Owner.Find("Label")!.GetComponent<Text>();

@@ -212,6 +212,26 @@ public sealed class CarDecalsTests
         _ = fault;
     }
 
+    [Theory]
+    [InlineData(CarDecals.Mask.Windows, false, true)]
+    [InlineData(CarDecals.Mask.Body, true, false)]
+    [InlineData(CarDecals.Mask.Body | CarDecals.Mask.Windows, true, true)]
+    [InlineData((CarDecals.Mask)0, false, false)]
+    public void Mask_ChoosesTheTexturesALayerGoesOn(CarDecals.Mask mask, bool body, bool windows)
+    {
+        var fixture = new CarDecalsFixture();
+        // Aimed down at the windscreen's foot, where bonnet and glass meet, and big enough to reach both.
+        var layer = CarDecalsFixture.Top(image: "Circle", z: 0.75f);
+        layer.Scale = new Vector2(1.6f, 1.6f);
+        layer.Mask = (int)mask;
+
+        fixture.Decals.SetFromData([layer]);
+
+        static bool Painted(PaintableTexture t) => t.Texture is { } texture && texture.Pixels.Any(b => b != 0);
+        Assert.Equal(body, Painted(fixture.Decals.PaintableTextures[0]));
+        Assert.Equal(windows, Painted(fixture.Decals.PaintableTextures[1]));
+    }
+
     [Fact]
     public void LayerWhoseRayMissesTheCar_PaintsNothing()
     {
