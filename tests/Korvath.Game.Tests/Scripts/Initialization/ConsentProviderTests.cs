@@ -32,6 +32,19 @@ public sealed class ConsentProviderTests
         Assert.True(dialog.AcceptButton.Interactable);
     }
 
+    [Fact]
+    public void DeclineButton_OfTheShownCopy_AppearsAfterItsDelay()
+    {
+        var rig = new ConsentRig();
+        var dialog = rig.Ask();
+        var group = dialog._closeButtonGroup!;
+        Assert.NotSame(rig.Age.ConsentDialogBlueprint._closeButtonGroup, group);
+        Assert.Equal(0f, group.Alpha);
+        rig.Host.Run(1);
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.True(group.BlocksRaycasts);
+    }
+
     [Theory]
     [InlineData(0, 2026)] // "0": born this year
     [InlineData(101, 1926)] // "100+": a hundred years ago
