@@ -33,25 +33,26 @@ public static class CarParams
     /// <summary>The braking times in table order (a copy).</summary>
     public static float[] brakeTime100 => (float[])BrakeTimes100.Clone();
 
-    public static int GetCarIdByName(string carName)
+    /// <remarks>A caller with a log of its own (a test beside others) passes it instead of the shared one.</remarks>
+    public static int GetCarIdByName(string carName, Log? log = null)
     {
         var index = Array.IndexOf(CarsNames, carName);
         if (index >= 0) return index;
-        Log?.DevError("GetCarIdByName(): " + carName + " desn't exist!");
+        (log ?? Log)?.DevError("GetCarIdByName(): " + carName + " desn't exist!");
         return CarsNames.Length - 1;
     }
 
-    public static string GetCarNameById(int id)
+    public static string GetCarNameById(int id, Log? log = null)
     {
         if (id >= 0 && id < CarsNames.Length) return CarsNames[id];
-        Log?.DevWarning("GetCarNameById(): " + id + " desn't exist!");
+        (log ?? Log)?.DevWarning("GetCarNameById(): " + id + " desn't exist!");
         return CarsNames[^1];
     }
 
-    public static float GetBrakeTime100ById(int id)
+    public static float GetBrakeTime100ById(int id, Log? log = null)
     {
         if (id >= 0 && id < BrakeTimes100.Length) return BrakeTimes100[id];
-        Log?.DevWarning("GetBrakeTime100ById(): " + id + " desn't exist!");
+        (log ?? Log)?.DevWarning("GetBrakeTime100ById(): " + id + " desn't exist!");
         return BrakeTimes100[^1];
     }
 }

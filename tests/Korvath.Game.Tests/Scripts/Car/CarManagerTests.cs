@@ -150,19 +150,10 @@ public sealed class CarManagerTests
     [Fact]
     public void GetCarIdByName_FallsBackToTheLastId_AndSaysSo()
     {
-        // The look-up reports through a log shared by the whole process; pointing it at a log of this test's own
-        // keeps the deliberate failure out of the other tests running beside it.
+        // The shared log belongs to whichever car manager was enabled last, in whichever test runs beside
+        // this one: the deliberate failure goes to a log of this test's own.
         var own = new Korvath.Engine.Hosting.HeadlessHost();
-        var previous = CarParams.Log;
-        CarParams.Log = own.Runtime.Log;
-        try
-        {
-            Assert.Equal(24, CarParams.GetCarIdByName("hovercraft"));
-        }
-        finally
-        {
-            CarParams.Log = previous;
-        }
+        Assert.Equal(24, CarParams.GetCarIdByName("hovercraft", own.Runtime.Log));
         Assert.Contains(own.LogSink.Entries, e => e.Message.Contains("hovercraft"));
     }
 
@@ -173,7 +164,9 @@ public sealed class CarManagerTests
     [InlineData(15, "audi_tt", 0.6f)]
     public void CarParamsById_FallBackToTheLastEntry(int id, string name, float brakeTime)
     {
-        Assert.Equal(name, CarParams.GetCarNameById(id));
-        Assert.Equal(brakeTime, CarParams.GetBrakeTime100ById(id));
+        var own = new Korvath.Engine.Hosting.HeadlessHost();
+        Assert.Equal(name, CarParams.GetCarNameById(id, own.Runtime.Log));
+        Assert.Equal(brakeTime, CarParams.GetBrakeTime100ById(id, own.Runtime.Log));
+        Assert.Equal(id is < 0 or >= 25, own.LogSink.Entries.Any(e => e.Message.Contains("desn't exist")));
     }
 }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Vehicles;
+
+public sealed partial class AIController
+{
+    private const float Rad = 180f / MathF.PI;
+
+    private void Step(VehicleController vehicle)
+    {
+        _throttle = _brakes = _steering = _handbrake = 0f;
+        _boost = false;
+        var transmission = vehicle.Powertrain.Transmission;
+        speed = vehicle.Speed * 3.6f;
+        if (curWayPoint is { } point)
+        {
+            var forward = Transform.Forward;
+            var position = Transform.Position;
+            pointRelative = Transform.InverseTransformPoint(point.Position);
+            angle = AngleBetween(Flat(forward), Flat(point.Position - position));
+            sign = pointRelative.X >= 0f ? 1f : -1f;
+            if (!moveReverse && prevWayPoint is { } previous)
+            {
+                KeepToSegment(position, forward, previous, point);
+                LimitForCorner(position, previous, point);
+            }
+            _steering = sign * angle / MathF.Max(1f, vehicle.Steering.MaxSteerAngle);
+            if (speed < curMaxSpeed) _throttle = maxThrottleInput;
+            if (speed > curMaxSpeed + 5f) _brakes = maxBrakeInput;
+            CastRays();
+            AvoidObstacles(transmission.Gear);
+            if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance)
+            {
+                prevWayPoint = point;
+                curWayPoint = point.Owner.GetComponent<WayPoint>()?.nextWayPoint;
+            }
+        }
+        Gearbox(vehicle, transmission);
+        if (raceStartMode)
+        {
+            var engine = vehicle.Powertrain.Engine;
+            _brakes = 0f;
+            _handbrake = 1f;
+            _throttle = engine.OutputRPM < (engine.RevLimiterRPM - engine.IdleRPM) * 0.5f ? 1f : 0f;
+        }
+        else if (raceFinishMode)
+        {
+            _throttle = 0f;
+            _brakes = 0f;
+            _handbrake = 1f;
+        }
+    }
+
+    /// <summary>Close to the line between the last and the next point, steer along it instead of at the point.</summary>
+    private void KeepToSegment(Vector3 position, Vector3 forward, Transform previous, Transform point)
+    {
+        var a = Flat(previous.Position);
+        var line = Flat(point.Position) - a;
+        var offset = Flat(position) - a;
+        distance = MathF.Sin(AngleBetween(offset, line) / Rad) * offset.Length();
+        if (distance > roadWidth * 0.5f) return;
+        angle = AngleBetween(Flat(forward), line);
+        if (angle > 5f) sign = forward.Z * line.X - forward.X * line.Y < 0f ? -1f : 1f;
+        else angle = 0f;
+    }
+
+    /// <summary>
+    /// Brake ahead of a bend once the time left to it falls below the time needed to slow for it. Bends are looked
+    /// for over the next <see cref="CornerLookAhead"/> metres, not only at the next point: the city's lanes have a
+    /// point every 30 m, closer than a fast car needs to slow for a right angle.
+    /// </summary>
+    private void LimitForCorner(Vector3 position, Transform previous, Transform point)
+    {
+        var limit = 1000f;
+        var from = previous.Position;
+        var corner = point;
+        var ahead = Vector3.Distance(position, point.Position);
+        distance = ahead;
+        for (var k = 0; k < 16 && ahead < CornerLookAhead && corner.Owner.GetComponent<WayPoint>()?.nextWayPoint is { } next; k++)
+        {
+            var bend = AngleBetween(Flat(corner.Position - from), Flat(next.Position - corner.Position));
+            var cornerSpeed = bend > 0f ? speedAt90 * 90f / bend : 1000f;
+            // The driver leaves a point for the next one 12 m before it, so that is where the bend starts.
+            var toCorner = speed > 0f ? MathF.Max(0f, ahead - ArrivalDistance) / (speed / 3.6f) : float.PositiveInfinity;
+            var toSlow = (speed - cornerSpeed) * 0.01f * brakeTime100 * brakeTimeScale;
+            if (k == 0)
+            {
+                turnAngle = bend;
+                time1 = toCorner;
+                time2 = toSlow;
+            }
+            if (toCorner < toSlow && bend > 5f && cornerSpeed < limit) limit = cornerSpeed;
+            from = corner.Position;
+            ahead += Vector3.Distance(corner.Position, next.Position);
+            corner = next;
+        }
+        curMaxSpeed = maxSpeed > 0f && maxSpeed < limit ? maxSpeed : limit;
+    }
+
+    private void CastRays()
+    {
+        var physics = Runtime.Physics;
+        var forward = Transform.Forward;
+        for (var i = 0; i < 2; i++)
+        {
+            isHitFront[i] = physics.Raycast(Transform.TransformPoint(front[i]), forward, out raycastHitFront[i], frontRayDist, mask);
+            isHitBack[i] = physics.Raycast(Transform.TransformPoint(rear[i]), -forward, out raycastHitBack[i], 1f, mask);
+        }
+    }
+
+    private void AvoidObstacles(int gear)
+    {
+        if (pointRelative.Z <= 0f || (moveReverse && pointRelative.Z < MathF.Abs(pointRelative.X)))
+        {
+            // Once backing towards a point off to the side, keep backing until it is well ahead: stopping as soon
+            // as it is a hair in front leaves the car shuffling on the spot.
+            moveReverse = true;
+        }
+        else if (isHitFront[0] && isHitFront[1] && raycastHitFront[0].Distance < 0.5f && raycastHitFront[1].Distance < 0.5f)
+        {
+            moveReverse = true;
+        }
+        else if (isHitFront[0]) Swerve(0, 1f, gear);
+        else if (isHitFront[1]) Swerve(1, -1f, gear);
+        else moveReverse = false;
+
+        if (moveReverse)
+        {
+            if (isHitBack[0] || isHitBack[1]) moveReverse = false;
+            else if (gear < 0) _steering = pointRelative.X >= 0f ? -1f : 1f;
+        }
+        if (!moveReverse && speed > ThrottleCutSpeed) _throttle *= 1f - MathF.Min(1f, _steering * _steering);
+    }
+
+    private void Swerve(int ray, float side, int gear)
+    {
+        if (raycastHitFront[ray].Distance < 0.5f) moveReverse = true;
+        if (gear >= 0) _steering = speed < 20f ? side : side * 20f / speed;
+    }
+
+    /// <summary>An automatic box: into reverse at a standstill when backing away, into first when driving on.</summary>
+    private void Gearbox(VehicleController vehicle, Korvath.Engine.Vehicles.Transmission transmission)
+    {
+        if (_throttle <= 0f) return;
+        var signed = vehicle.SpeedSigned;
+        if (!moveReverse)
+        {
+            if (signed <= 0.1f) { if (transmission.Gear != 1) transmission.ShiftInto(1); }
+            else if (transmission.Gear < 0) { _throttle = 0f; _brakes = maxBrakeInput; }
+        }
+        else if (signed <= 0.1f) { if (transmission.Gear >= 0) transmission.ShiftInto(-1); }
+        else if (transmission.Gear >= 0) { _throttle = 0f; _brakes = maxBrakeInput; }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float AngleBetween(Vector2 a, Vector2 b)
+    {
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f)) * Rad;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Physics;
+using Korvath.Engine.Vehicles;
+
+/// <summary>
+/// Drives one rival along the race route: each frame it works out throttle, brakes, steering and handbrake and
+/// writes them to the car's own vehicle input, the surface the player's controls write to as well.
+/// </summary>
+public sealed partial class AIController : Component
+{
+    /// <summary>Held on the start line, revving against the handbrake.</summary>
+    public bool raceStartMode;
+
+    /// <summary>Past the finish: holds still on the handbrake.</summary>
+    public bool raceFinishMode;
+
+    public Transform? curWayPoint;
+    public Transform? prevWayPoint;
+    public float roadWidth = 5f;
+    public float maxBrakeInput = 1f;
+    public float maxThrottleInput = 1f;
+
+    /// <summary>A speed cap in km/h, used only when above 0.</summary>
+    public float maxSpeed;
+
+    /// <summary>km/h the driver allows through a right-angle turn.</summary>
+    public float speedAt90 = 30f;
+
+    /// <summary>Seconds to brake from 100 km/h, by car model.</summary>
+    public float brakeTime100 = 3f;
+
+    /// <summary>
+    /// How many times longer than <see cref="brakeTime100"/> the corner rule plans to brake. The per-model times
+    /// (0.6 to 0.8 s from 100 km/h) ask for about 40 m/s², far more than tyres on this road give while turning in, and a rival
+    /// planning with them meets every bend far too fast.
+    /// </summary>
+    public float brakeTimeScale = 8f;
+
+    /// <summary>What the obstacle rays see.</summary>
+    public int mask = ~0;
+
+    /// <summary>
+    /// Ray origins in the car's own frame, just inside its nose and tail, left then right: a ray starting inside
+    /// a collider does not report it, so the rival never sees itself.
+    /// </summary>
+    public Vector3[] front = [new(-0.6f, 0.55f, 1.8f), new(0.6f, 0.55f, 1.8f)];
+    public Vector3[] rear = [new(-0.6f, 0.55f, -1.8f), new(0.6f, 0.55f, -1.8f)];
+
+    public readonly bool[] isHitFront = new bool[2];
+    public readonly bool[] isHitBack = new bool[2];
+    public readonly RaycastHit[] raycastHitFront = new RaycastHit[2];
+    public readonly RaycastHit[] raycastHitBack = new RaycastHit[2];
+    public float frontRayDist = 10f;
+
+    public Vector3 pointRelative;
+    public bool moveReverse;
+    public float distance;
+    public float angle;
+    public float sign;
+    public float curMaxSpeed = 1000f;
+    public float turnAngle;
+    public float speed;
+    public float time1;
+    public float time2;
+
+    private float _throttle;
+    private float _brakes;
+    private float _steering;
+    private float _handbrake;
+    private bool _boost;
+
+    /// <summary>Within this many metres a way point counts as reached.</summary>
+    public const float ArrivalDistance = 12f;
+
+    /// <summary>
+    /// Above this speed in km/h the throttle eases off with the steering. At 60, as first planned, a rival on full
+    /// lock at 30 to 60 km/h spins its tail out and weaves across the road after every bend.
+    /// </summary>
+    public const float ThrottleCutSpeed = 20f;
+
+    /// <summary>Metres ahead the driver looks for bends to slow for.</summary>
+    public const float CornerLookAhead = 150f;
+
+    public VehicleController? VehicleController { get; set; }
+
+    /// <summary>Seconds the rival has been backing up without a break, for whoever watches for stuck cars.</summary>
+    public float ReversingTime { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (VehicleController is not { } vehicle) return;
+        Step(vehicle);
+        ReversingTime = moveReverse ? ReversingTime + Time.DeltaTime : 0f;
+        var input = vehicle.DriverInput;
+        input.Throttle = _throttle;
+        input.Brakes = _brakes;
+        input.Handbrake = _handbrake;
+        input.Steering = _steering;
+        input.Boost = _boost;
+    }
+}
