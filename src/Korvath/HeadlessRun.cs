@@ -1,3 +1,4 @@
+using Assets.Scripts.Initialization;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
 
@@ -10,7 +11,8 @@ public static class HeadlessRun
     {
         var host = new HeadlessHost(developmentBuild: true);
         host.Runtime.PersistentDataPath = dataFolder;
-        if (Startup.Begin(host.Runtime))
+        // Nothing is drawn or heard here: no art or music is made ahead on workers, only what the run itself asks for.
+        if (Startup.Begin(host.Runtime, GameStartupOptions.Desktop with { PrepareOnWorkers = false }))
         {
             host.Frames(steps);
             host.Runtime.Quit();

@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Initialization;
 using Korvath;
 using Korvath.Engine;
 using Korvath.Engine.Desktop;
@@ -23,10 +24,11 @@ if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps
 var started = true;
 StartupData? prepared = null;
 // The game's data is read on a worker while the window opens; the preview screens read their own.
-Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime) : null;
+var startup = GameStartupOptions.Desktop;
+Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime, startup) : null;
 using var game = DesktopGame.Create(
     new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath },
-    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared),
+    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared, startup),
     prepare);
 game.AddDrawPass(new WidgetDrawPass());
 game.Run();

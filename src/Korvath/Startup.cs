@@ -11,16 +11,17 @@ namespace Korvath;
 /// </summary>
 public static class Startup
 {
-    /// <summary>Starts the game; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
-    public static bool Begin(EngineRuntime runtime) => Begin(runtime, Prepare(runtime));
+    /// <summary>Starts the game with <paramref name="options"/>; false (and a quit request) when the game's own data files have faults, before any save is touched.</summary>
+    public static bool Begin(EngineRuntime runtime, GameStartupOptions options) => Begin(runtime, Prepare(runtime, options), options);
 
     /// <summary>
-    /// Reads the data files and readies the storage, and starts painting the logo: nothing here needs the window,
-    /// so the desktop game runs it on a worker while the window and graphics device are made.
+    /// Reads the data files and readies the storage, and starts painting the logo when the options allow workers:
+    /// nothing here needs the window, so the desktop game runs it on a worker while the window and graphics device are made.
     /// </summary>
-    public static StartupData Prepare(EngineRuntime runtime)
+    public static StartupData Prepare(EngineRuntime runtime, GameStartupOptions options)
     {
-        var art = GameArt.Prepare(GameStartupOptions.Desktop.PrepareOnWorkers);
+        ArgumentNullException.ThrowIfNull(options);
+        var art = GameArt.Prepare(options.PrepareOnWorkers);
         if (!GameStartup.LoadData(runtime)) return new StartupData(false, art);
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.
@@ -30,11 +31,12 @@ public static class Startup
     }
 
     /// <summary>Shows the logo and adds the start-up scene, once <see cref="Prepare"/> has run; false when it found faults.</summary>
-    public static bool Begin(EngineRuntime runtime, StartupData? prepared)
+    public static bool Begin(EngineRuntime runtime, StartupData? prepared, GameStartupOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (prepared is not { DataLoaded: true }) return false;
         // The age question and the advert rating read the year from the machine's calendar.
-        GameStartup.StartScenes(runtime, GameStartupOptions.Desktop with { WallClock = TimeProvider.System }, prepared.Art);
+        GameStartup.StartScenes(runtime, options with { WallClock = TimeProvider.System }, prepared.Art);
         return true;
     }
 }

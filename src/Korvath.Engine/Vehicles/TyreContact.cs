@@ -106,9 +106,19 @@ internal struct TyreContact
         if (p == 2f) return MathF.Sqrt(x * x + y * y);
         var big = MathF.Max(x, y);
         if (big <= 0f) return 0f;
-        // Scaled by the larger term so the powers stay in range.
-        return big * MathF.Pow(MathF.Pow(x / big, p) + MathF.Pow(y / big, p), 1f / p);
+        // Scaled by the larger term so the powers stay in range; the larger term's power is then exactly 1.
+        var small = MathF.Min(x, y) / big;
+        return big * Root(1f + Power(small, p), p);
     }
+
+    /// <summary>
+    /// <paramref name="value"/> (0 to 1) to the power <paramref name="p"/>. The shipped tyres use the cube, which is
+    /// worked out by multiplying: the general power costs several times more and runs many times a step per wheel.
+    /// </summary>
+    internal static float Power(float value, float p) => p == 3f ? value * value * value : MathF.Pow(value, p);
+
+    /// <summary>The <paramref name="p"/>-th root of <paramref name="value"/>, by the cube root for the shipped shape.</summary>
+    internal static float Root(float value, float p) => p == 3f ? MathF.Cbrt(value) : MathF.Pow(value, 1f / p);
 
     /// <summary>The force, kept between zero and the force that would stop the slip this step.</summary>
     private static float Toward(float force, float stopping) =>

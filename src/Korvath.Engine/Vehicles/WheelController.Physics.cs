@@ -16,6 +16,8 @@ public sealed partial class WheelController
     /// </summary>
     public const float SideFrictionPerGrip = 0.88f;
 
+    private static readonly float PeakSlipAngleTangent = MathF.Tan(PeakSlipAngle * GameMath.Deg2Rad);
+
     /// <summary>Road speed (m/s) above which the service brakes work with anti-lock; below it they may hold the wheel still.</summary>
     private const float AntiLockSpeed = 1f;
 
@@ -113,18 +115,19 @@ public sealed partial class WheelController
         }
 
         // Held still by the brake? The brake holds the wheel when the torque that takes is within what it gives.
-        contact.SlipSpeedX = -vxEnd;
-        contact.ComplianceX = dt / stopped;
-        contact.CurrentSlipX = -vx;
-        var (lockedX, lockedY) = contact.Solve(out var lockedSlip);
-        var holding = inertia * omega / dt - lockedX * Radius;
-        float fx, fy, slip;
-        var locked = brake > 0f && MathF.Abs(holding) <= brake && !antiLock;
-        if (locked)
+        // With no brake that can hold, the held wheel's tyre is never asked for (the solve is the step's main cost).
+        float fx = 0f, fy = 0f, slip = 0f;
+        var locked = false;
+        if (brake > 0f && !antiLock)
         {
-            (fx, fy, slip) = (lockedX, lockedY, lockedSlip);
+            contact.SlipSpeedX = -vxEnd;
+            contact.ComplianceX = dt / stopped;
+            contact.CurrentSlipX = -vx;
+            (fx, fy) = contact.Solve(out slip);
+            var holding = inertia * omega / dt - fx * Radius;
+            locked = MathF.Abs(holding) <= brake;
         }
-        else
+        if (!locked)
         {
             var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
             omega -= rotation * brake * dt / inertia;
@@ -169,7 +172,7 @@ public sealed partial class WheelController
             PeakForceX = load * coefficient * MathF.Max(ForwardFriction.Grip, 0f),
             PeakForceY = load * coefficient * SideFrictionPerGrip * MathF.Max(SideFriction.Grip, 0f),
             PeakSlipX = PeakSlipRatio / MathF.Max(ForwardFriction.Stiffness, 0.01f),
-            PeakSlipY = MathF.Tan(PeakSlipAngle * GameMath.Deg2Rad) / MathF.Max(SideFriction.Stiffness, 0.01f),
+            PeakSlipY = PeakSlipAngleTangent / MathF.Max(SideFriction.Stiffness, 0.01f),
             SlideShareX = GameMath.Clamp01(ForwardFriction.SlideGrip),
             SlideShareY = GameMath.Clamp01(SideFriction.SlideGrip),
             Shape = MathF.Max(FrictionCircleShape, 1f),
@@ -196,7 +199,7 @@ public sealed partial class WheelController
         if (!(contact.PeakForceX > 0f) || !(contact.PeakForceY > 0f)) return 0f;
         var used = GameMath.Clamp01(MathF.Abs(SideFriction.Force) / contact.PeakForceY);
         var p = contact.Shape;
-        return contact.PeakForceX * MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(used, p)), 1f / p);
+        return contact.PeakForceX * TyreContact.Root(MathF.Max(0f, 1f - TyreContact.Power(used, p)), p);
     }
 
     /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>

@@ -9,7 +9,7 @@ public sealed class ReproducibilityTests
     /// The state hash of the scripted drive. Re-pin it only for a change that is meant to move the cars (vehicle or
     /// physics dynamics), after checking the new value is the same single- and multi-threaded and from run to run.
     /// </summary>
-    private const string PinnedHash = "0D590966E7DFEE1B";
+    private const string PinnedHash = "D4A0DC82E68CE1B6";
 
     [Theory]
     [InlineData(false)]

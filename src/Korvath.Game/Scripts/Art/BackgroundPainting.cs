@@ -3,42 +3,59 @@ using Korvath.Engine.Rendering;
 namespace Assets.Scripts.Art;
 
 /// <summary>
-/// A picture painted on a worker thread, so start-up does not wait for art that is first shown seconds
-/// later. The main thread looks at <see cref="Texture"/> once per frame until it is there; the painter
-/// touches nothing but its own pixels.
+/// A picture painted when it is first wanted, on a worker thread or at once, so start-up never pays for art
+/// that is first shown seconds later (or, in a headless run, never). The main thread looks at <see cref="Texture"/>
+/// once per frame until it is there; the painter touches nothing but its own pixels.
 /// </summary>
 public sealed class BackgroundPainting
 {
+    private readonly Func<Texture> _paint;
+    private readonly bool _onWorker;
+    private int _started;
     private Texture? _texture;
     private Exception? _failure;
 
-    private BackgroundPainting() { }
+    private BackgroundPainting(Func<Texture> paint, bool onWorker)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _paint = paint;
+        _onWorker = onWorker;
+    }
+
+    /// <summary>A painting that waits for <see cref="Start"/>; <paramref name="onWorker"/> says whether it then paints on a worker thread or on the caller's.</summary>
+    public static BackgroundPainting WhenStarted(Func<Texture> paint, bool onWorker) => new(paint, onWorker);
 
     /// <summary>Starts painting on a worker thread.</summary>
     public static BackgroundPainting OnWorker(Func<Texture> paint)
     {
-        ArgumentNullException.ThrowIfNull(paint);
-        var painting = new BackgroundPainting();
-        _ = Task.Run(() => painting.Run(paint));
+        var painting = new BackgroundPainting(paint, onWorker: true);
+        painting.Start();
         return painting;
     }
 
     /// <summary>Paints at once on the calling thread, for runs that must be repeatable frame by frame.</summary>
     public static BackgroundPainting AtOnce(Func<Texture> paint)
     {
-        ArgumentNullException.ThrowIfNull(paint);
-        var painting = new BackgroundPainting();
-        painting.Run(paint);
+        var painting = new BackgroundPainting(paint, onWorker: false);
+        painting.Start();
         return painting;
     }
 
-    private void Run(Func<Texture> paint)
+    /// <summary>Starts the painting unless it has already started; safe to call from any thread, any number of times.</summary>
+    public void Start()
     {
-        try { Volatile.Write(ref _texture, paint()); }
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        if (_onWorker) _ = Task.Run(Run);
+        else Run();
+    }
+
+    private void Run()
+    {
+        try { Volatile.Write(ref _texture, _paint()); }
         catch (Exception exception) { Volatile.Write(ref _failure, exception); }
     }
 
-    /// <summary>The finished picture, or null while it is being painted (or when painting failed).</summary>
+    /// <summary>The finished picture, or null while it is not painted yet (or when painting failed).</summary>
     public Texture? Texture => Volatile.Read(ref _texture);
 
     /// <summary>What stopped the painting, if it failed.</summary>

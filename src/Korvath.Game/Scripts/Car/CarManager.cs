@@ -38,11 +38,23 @@ public sealed class CarManager : DataAsset
     }
 
     /// <summary>The template car of an id (ordinal match, first wins), or null when no template has that id.</summary>
-    public Car? GetCarBlueprint(string carName)
+    public Car? GetCarBlueprint(string carName) => FindTemplate(carName) is { } template ? Blueprint(template) : null;
+
+    /// <summary>Whether a template has the id, without building its car.</summary>
+    public bool HasCarTemplate(string carName) => FindTemplate(carName) is not null;
+
+    /// <summary>
+    /// A copy of the stock record of the id's template (null when no template has the id), read from the template's
+    /// data: the same record its car carries, without building the car's meshes just to read it.
+    /// </summary>
+    public SaveSystem.CarData? GetStockCarData(string carName) =>
+        FindTemplate(carName) is { } template ? new SaveSystem.CarData(template._stockCarData) : null;
+
+    private CarTemplate? FindTemplate(string carName)
     {
         foreach (var template in _cars)
         {
-            if (template is not null && string.Equals(template.Id, carName, StringComparison.Ordinal)) return Blueprint(template);
+            if (template is not null && string.Equals(template.Id, carName, StringComparison.Ordinal)) return template;
         }
         return null;
     }

@@ -33,7 +33,8 @@ public static class GameScenes
         var stage = new Levels.Garage.GarageStage();
         runtime.Scenes.Register(Garage, new GarageSceneBuilder(runtime, stage));
         var audio = GameAudio.Create(runtime.Assets.Get<AudioMixer>("GameAudioMixer"));
-        if (options.PrepareOnWorkers) audio.RenderMusicOnWorkers();
+        // The music starts rendering on workers only once the first frame is up, so it never delays it.
+        if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         runtime.Scenes.Register(CityDriving, new CityDrivingSceneBuilder(runtime, style));

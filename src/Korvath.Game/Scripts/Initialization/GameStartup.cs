@@ -8,7 +8,7 @@ namespace Assets.Scripts.Initialization;
 
 /// <summary>
 /// What runs once the runtime exists, in a window or headless: the configured data assets are read, the
-/// scenes registered, the logo scene shown first and the start-up scene added beside it, which reads the
+/// scenes registered, the logo scene shown first and, once its first frame is up, the start-up scene added beside it, which reads the
 /// save and takes the run from there to the garage.
 /// </summary>
 public static class GameStartup
@@ -51,9 +51,21 @@ public static class GameStartup
         GameScenes.Register(runtime, options, art);
         var settings = runtime.Assets.Get<InitializationSettings>("Initialization");
         // The logo comes first so the start-up scene sees it loaded and waits for its animation before the first question.
-        // The start-up scene is added at the start of the first frame: reading the save and binding then run while
+        // The start-up scene is added once the first frame is up: reading the save and binding then run while
         // the logo plays on real time, instead of holding back the logo's first picture.
         runtime.Scenes.Load(settings.InitialSceneName);
-        runtime.MainThread.Post(() => BaseInitialization.LoadInitializationScene(runtime));
+        AfterFirstFrame(runtime, () => BaseInitialization.LoadInitializationScene(runtime));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread at the start of the second frame, when called before the
+    /// first: the first post runs in the first frame and queues the second for the next, so the work never holds
+    /// back the first picture.
+    /// </summary>
+    public static void AfterFirstFrame(EngineRuntime runtime, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(work);
+        runtime.MainThread.Post(() => runtime.MainThread.Post(work));
     }
 }

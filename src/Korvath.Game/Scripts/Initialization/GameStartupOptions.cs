@@ -13,6 +13,6 @@ public sealed record GameStartupOptions(Func<IOnlineServicesClient> OnlineServic
     /// <summary>The advertising network's consent service; by default the stand-in, which answers on a pool thread.</summary>
     public Func<IConsentService> ConsentService { get; init; } = static () => new StandInConsentService();
 
-    /// <summary>The desktop game: the offline client, with art and music made while the logo plays.</summary>
+    /// <summary>The desktop game: the offline client, with the logo painted while the data is read and the other art and music made once the first frame is up.</summary>
     public static GameStartupOptions Desktop { get; } = new(() => new OfflineServicesClient(), true);
 }

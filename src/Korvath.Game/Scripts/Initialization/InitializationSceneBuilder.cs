@@ -37,10 +37,18 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         var poolObject = scene.CreateObject("Loading Screens");
         poolObject.SetActive(false);
         var pool = poolObject.AddComponent<LoadingAnimationPool>();
-        pool._template = LoadingScreenBuilder.BuildTemplate(runtime, loading, art, options.PrepareOnWorkers);
+        var screen = LoadingScreenBuilder.BuildTemplate(runtime, loading, art, options.PrepareOnWorkers);
+        pool._template = screen;
         pool._defaultCapacity = loading.DefaultCapacity;
         pool._maxSize = loading.MaxSize;
         pool._preAllocateCount = loading.PreAllocateCount;
+        // This scene is built once the first frame is up; the pictures are then painted long before the logo ends
+        // and the first loading screen shows one.
+        if (options.PrepareOnWorkers)
+        {
+            var paintings = screen._backgroundPaintings;
+            paintings.ForEach(painting => painting.Start());
+        }
 
         var loaderObject = scene.CreateObject("Scene Loader");
         loaderObject.SetActive(false);

@@ -26,7 +26,7 @@ public sealed partial class OwnedCarsRepository
         for (var index = 0; index < owned.Count; index++)
         {
             var id = owned[index];
-            carSave.Initial = _carManager.GetCarBlueprint(id)!.StockCarData;
+            carSave.Initial = _carManager.GetStockCarData(id);
             carSave.CarName = id;
             carSave.GarageId = CopyNumber(owned, index);
             _storage.Load(carSave);
@@ -49,7 +49,7 @@ public sealed partial class OwnedCarsRepository
         var dropped = false;
         for (var index = owned.Count - 1; index >= 0; index--)
         {
-            if (_carManager!.GetCarBlueprint(owned[index]) is not null) continue;
+            if (_carManager!.HasCarTemplate(owned[index])) continue;
             Runtime.Log.Error($"{this}: owned car \"{owned[index]}\" has no car template; it is left out of the garage and its file \"{CarSave.GetSaveName(owned[index], CopyNumber(owned, index))}\" is kept.");
             owned.RemoveAt(index);
             dropped = true;

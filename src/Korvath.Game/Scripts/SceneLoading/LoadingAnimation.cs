@@ -27,7 +27,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     public FloatVariable? _loadingProgress;
     /// <summary>The bar showing the progress; optional.</summary>
     public Image? _progressFill;
-    /// <summary>The pictures of <see cref="_backgrounds"/>, by index, painted while the logo plays; optional.</summary>
+    /// <summary>The pictures of <see cref="_backgrounds"/>, by index; one not yet started is started when it is chosen. Optional.</summary>
     public List<BackgroundPainting> _backgroundPaintings = new();
     private const float MaxPaintingWait = 2f;
     private Camera? _baseCamera;
@@ -83,7 +83,11 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         StackOn(FirstBaseCamera(null));
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = true;
         SetBar(0f);
-        if (chosen >= 0 && chosen < _backgroundPaintings.Count && _backgrounds[chosen].Sprite is null) StartRoutine(ShowPainting(chosen));
+        if (chosen >= 0 && chosen < _backgroundPaintings.Count && _backgrounds[chosen].Sprite is null)
+        {
+            _backgroundPaintings[chosen].Start();
+            StartRoutine(ShowPainting(chosen));
+        }
         else _isAnimationBeforeSceneLoadDone = true;
     }
 

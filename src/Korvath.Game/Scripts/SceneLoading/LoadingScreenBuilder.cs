@@ -11,8 +11,9 @@ namespace Assets.Scripts.SceneLoading;
 
 /// <summary>
 /// Makes the template of the game's loading screen: a painted background chosen at random, the wordmark,
-/// a tip, the version and a progress bar along the bottom, on a canvas above every other. The backgrounds
-/// are painted on worker threads while the logo plays, unless the run must repeat exactly.
+/// a tip, the version and a progress bar along the bottom, on a canvas above every other. No background is
+/// painted here: each is painted when a screen first chooses it (on a worker thread unless the run must repeat
+/// exactly), or earlier when the game starts them once its first frame is up.
 /// </summary>
 public static class LoadingScreenBuilder
 {
@@ -41,7 +42,7 @@ public static class LoadingScreenBuilder
             backgrounds.Add(image);
             var index = i;
             Func<Texture> paint = () => LoadingBackgroundArt.Paint(index);
-            paintings.Add(paintOnWorkers ? BackgroundPainting.OnWorker(paint) : BackgroundPainting.AtOnce(paint));
+            paintings.Add(BackgroundPainting.WhenStarted(paint, paintOnWorkers));
         }
 
         var shade = WidgetFactory.CreateImage(root, "Bottom Shade", new Color(0.02f, 0.02f, 0.04f, 0.7f), Vector2.Zero);

@@ -98,6 +98,7 @@ public sealed class LocalStorageFormatTests
             "16 bytes" => good[..16],
             "truncated" => good[..^5],
             "random bytes" => SeededBytes(good.Length),
+            "wrong password" => WithFixedIvAndSalt(good),
             _ => good,
         };
         File.WriteAllBytes(fixture.PathOf("game"), bad);
@@ -152,5 +153,18 @@ public sealed class LocalStorageFormatTests
         var bytes = new byte[length];
         new Random(20261226).NextBytes(bytes);
         return bytes;
+    }
+
+    // The same save re-encrypted under a fixed IV and salt: with a fresh salt each run, the wrong key would give
+    // valid padding in about one run in 256, and without compression nothing else could tell.
+    private static byte[] WithFixedIvAndSalt(byte[] file)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(StorageFixture.Password), file[16..32], 100, HashAlgorithmName.SHA256, 32);
+        var inner = aes.DecryptCbc(file[32..], file[..16], PaddingMode.PKCS7);
+        var iv = new byte[16];
+        var salt = Enumerable.Repeat((byte)7, 16).ToArray();
+        aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(StorageFixture.Password), salt, 100, HashAlgorithmName.SHA256, 32);
+        return [.. iv, .. salt, .. aes.EncryptCbc(inner, iv, PaddingMode.PKCS7)];
     }
 }

@@ -87,6 +87,9 @@ public sealed class GameStartupTests : IDisposable
     public void Run_AsksTheAgeAfterTheLogo_ThenGoesThroughTheLoadingScreenToTheGarage_ThenToTheCityAndBack()
     {
         Assert.Equal(["Logo"], Loaded);
+        // The first frame shows the logo alone: the start-up scene, which reads the save, comes once it is up.
+        _host.Frame(Frame);
+        Assert.Equal(["Logo"], Loaded);
         _host.Frame(Frame);
         Assert.Equal(["Logo", BaseInitialization.InitializationSceneName], Loaded);
 

@@ -3,9 +3,13 @@ using Vibration;
 
 namespace Korvath.Game.Tests.Scripts.Vibration;
 
+/// <summary>
+/// The service is process-wide, and every start-up test (and any list that vibrates on a snap) initialises it and
+/// sets its log; these tests therefore run alone, after the parallel ones, each from a reset state.
+/// </summary>
+[Collection(VibrationServiceCollection.Name)]
 public sealed class VibrationManagerTests
 {
-    // The service is process-wide; this class is its only test user.
     private static RecordingVibrationPlatform Reset(int apiLevel, bool mobile = true)
     {
         var platform = new RecordingVibrationPlatform(apiLevel, mobile);
