@@ -41,52 +41,16 @@ public sealed partial class CityLevelBuilder
 
     private void AddProp(CityProp prop)
     {
-        var at = new Vector3(prop.X, KerbHeight, prop.Z);
-        var heading = prop.Heading * MathF.PI / 180f;
-        var facing = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
-        switch (prop.Kind)
+        if (prop.Kind != CityPropKind.Tree)
         {
-            case CityPropKind.Tree:
-            {
-                var cell = Cell(prop.X, prop.Z, CityLayers.Trees);
-                var scale = 0.8f + (MathF.Abs(prop.Heading) % 40f) / 100f;
-                cell.Pole(materials.Trunk, at, 0.22f * scale, 2.6f * scale, 5);
-                cell.Crown(materials.Leaves, at + new Vector3(0f, 4.2f * scale, 0f), 2.4f * scale, 4.6f * scale);
-                Solid(prop.X, prop.Z, new Vector3(0.5f, 3f, 0.5f), KerbHeight);
-                break;
-            }
-            case CityPropKind.Lamp:
-            {
-                var cell = Cell(prop.X, prop.Z, CityLayers.SmallObjects);
-                cell.Pole(materials.Metal, at, 0.09f, 7f, 5);
-                // The arm reaches over the road, which lies in front of the lamp.
-                var head = at + new Vector3(0f, 7f, 0f) + facing * -1.2f;
-                cell.Block(materials.Metal, materials.Metal, head, new Vector3(0.35f + MathF.Abs(facing.Z) * 2f, 0.18f, 0.35f + MathF.Abs(facing.X) * 2f), head.Y);
-                cell.Block(materials.LampGlow, materials.LampGlow, head + facing * -0.9f, new Vector3(0.5f, 0.08f, 0.5f), head.Y - 0.08f);
-                break;
-            }
-            case CityPropKind.TrafficLight:
-            {
-                var cell = Cell(prop.X, prop.Z, CityLayers.SmallObjects);
-                cell.Pole(materials.Metal, at, 0.1f, 3.4f, 5);
-                var box = at + new Vector3(0f, 3.4f, 0f);
-                cell.Block(materials.Metal, materials.Metal, box, new Vector3(0.45f, 1.3f, 0.45f), box.Y);
-                cell.Block(materials.Red, materials.Red, box - facing * 0.24f, new Vector3(0.26f, 0.26f, 0.26f), box.Y + 0.9f);
-                cell.Block(materials.Green, materials.Green, box - facing * 0.24f, new Vector3(0.26f, 0.26f, 0.26f), box.Y + 0.15f);
-                break;
-            }
-            case CityPropKind.Bench:
-            {
-                var cell = Cell(prop.X, prop.Z, CityLayers.SmallObjects);
-                cell.Block(materials.Wood, materials.Wood, at, new Vector3(1.8f, 0.45f, 0.5f), KerbHeight);
-                break;
-            }
-            case CityPropKind.Cone:
-            {
-                var cell = Cell(prop.X, prop.Z, CityLayers.SmallObjects);
-                cell.Crown(materials.Cone, at + new Vector3(0f, 0.02f, 0f), 0.25f, 1.4f);
-                break;
-            }
+            AddBreakable(prop);
+            return;
         }
+        var at = new Vector3(prop.X, KerbHeight, prop.Z);
+        var cell = Cell(prop.X, prop.Z, CityLayers.Trees);
+        var scale = 0.8f + (MathF.Abs(prop.Heading) % 40f) / 100f;
+        cell.Pole(materials.Trunk, at, 0.22f * scale, 2.6f * scale, 5);
+        cell.Crown(materials.Leaves, at + new Vector3(0f, 4.2f * scale, 0f), 2.4f * scale, 4.6f * scale);
+        Solid(prop.X, prop.Z, new Vector3(0.5f, 3f, 0.5f), KerbHeight);
     }
 }

@@ -28,7 +28,8 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             runtime.Log.Error($"The city's data ({CityMapFile.RelativePath}) is missing; the city is an empty plain.");
             layout = runtime.Assets.Create<CityLayout>(CityMapFile.AssetName);
         }
-        var city = new CityLevelBuilder(layout.Map, new CityMaterials());
+        runtime.Assets.TryGet<CarVariable>("Car", out var car);
+        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car };
         foreach (var step in city.Build(scene)) yield return step * 0.9f;
 
         // Every car model parked in the car park east of downtown, each with its own body kit and rims.
@@ -37,12 +38,10 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             CarShowcase.BuildRow(catalogue, scene, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f);
             if (runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
             {
-                runtime.Assets.TryGet<CarVariable>("Car", out var playerCar);
-                Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, playerCar);
+                Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, car);
             }
         }
         yield return 0.95f;
-        runtime.Assets.TryGet<CarVariable>("Car", out var car);
         Maps = CityMapsBuilder.Build(scene, layout.Map, car);
         var haze = scene.CreateObject("Haze").AddComponent<Fog>();
         var h = layout.Map.Haze;

@@ -26,14 +26,32 @@ public sealed class CityLevelTests
     public void City_DrawsInAFewHundredCallsAtMost_EachMaterialOncePerCellAndLayer()
     {
         using var fixture = LoadCity();
-        var city = All<MeshRenderer>(fixture).Where(r => r.Owner.Name.StartsWith("Cell ", StringComparison.Ordinal) || r.Owner.Parent?.Name == "City").ToList();
+        // Breakable props are their own small objects and are counted apart.
+        var props = All<MeshRenderer>(fixture).Where(r => r.Owner.GetComponent<FixedJoint>() is not null).ToList();
+        var city = All<MeshRenderer>(fixture).Where(r => r.Owner.Name.StartsWith("Cell ", StringComparison.Ordinal) || r.Owner.Parent?.Name == "City").Except(props).ToList();
         var calls = city.Sum(r => r.Materials.Length);
         Assert.InRange(calls, 50, 700);
         foreach (var renderer in city) Assert.Equal(renderer.Materials.Length, renderer.Materials.Distinct().Count());
         // The whole city is drawn; a camera sees only part of it, so a frame issues far fewer.
         Assert.Contains(city, r => r.Owner.Layer == CityLayers.Highrises);
         Assert.Contains(city, r => r.Owner.Layer == CityLayers.Trees);
-        Assert.Contains(city, r => r.Owner.Layer == CityLayers.SmallObjects);
+        Assert.Contains(city, r => r.Owner.Layer == CityLayers.MediumObjects);
+        // The props are culled at the small objects' distance, so only the few near the camera draw.
+        Assert.NotEmpty(props);
+        Assert.All(props, p => Assert.Equal(CityLayers.SmallObjects, p.Owner.Layer));
+    }
+
+    [Fact]
+    public void LampsAndLights_StandAgainWhenBroken_BenchesAndConesAreClearedAway()
+    {
+        using var fixture = LoadCity();
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var joints = All<FixedJoint>(fixture);
+        Assert.Equal(map.Props.Count(p => p.Kind != CityPropKind.Tree), joints.Count);
+        Assert.All(joints, j => Assert.True(j.IsHolding));
+        var kinds = joints.GroupBy(j => j.Owner.Name).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.All(kinds["Lamp"].Concat(kinds["TrafficLight"]), j => Assert.Same(fixture.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car"), j.GetComponent<CityObject>()!._car));
+        Assert.All(kinds["Bench"].Concat(kinds["Cone"]), j => Assert.NotNull(j.GetComponent<RemoveBrokenObject>()));
     }
 
     [Fact]

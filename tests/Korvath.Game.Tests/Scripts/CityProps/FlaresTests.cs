@@ -1,0 +1,54 @@
+using System.Numerics;
+using Korvath.Engine.Hosting;
+
+namespace Korvath.Game.Tests.Scripts.CityProps;
+
+public sealed class FlaresTests
+{
+    // The light faces +z from the origin; the camera stands 10 m away at the given angle off that direction.
+    [Theory]
+    [InlineData(0f, 0.1f, true)]
+    [InlineData(54f, 0.1f, true)]
+    [InlineData(58f, 0.04f, true)]
+    [InlineData(60f, 0f, false)]
+    [InlineData(120f, 0f, false)]
+    public void AFlare_DimsWithDistance_AndFadesOutOverTheLastDegreesOfItsAngle(float degrees, float brightness, bool on)
+    {
+        var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("Camera").Transform;
+        var radians = degrees * MathF.PI / 180f;
+        camera.Position = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians)) * 10f;
+        var light = host.Runtime.CreateObject("Street Light");
+        var flare = light.AddComponent<LensFlare>();
+        var flares = light.AddComponent<Flares>();
+        flares.cam = camera;
+        host.Frames(1);
+
+        Assert.Equal(brightness, flare.brightness, 3);
+        Assert.Equal(on, flare.Enabled);
+    }
+
+    [Fact]
+    public void AFlare_TurnsWithItsLight_AndComesBackWhenTheCameraReturns()
+    {
+        var host = new HeadlessHost();
+        var camera = host.Runtime.CreateObject("Camera").Transform;
+        camera.Position = new Vector3(10f, 0f, 0f);
+        var light = host.Runtime.CreateObject("Street Light");
+        var flare = light.AddComponent<LensFlare>();
+        var flares = light.AddComponent<Flares>();
+        flares.cam = camera;
+        host.Frames(1);
+        Assert.False(flare.Enabled);
+
+        light.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        host.Frames(1);
+        Assert.True(flare.Enabled);
+        Assert.Equal(0.1f, flare.brightness, 3);
+
+        flares.angleOn = false;
+        camera.Position = new Vector3(-20f, 0f, 0f);
+        host.Frames(1);
+        Assert.Equal(0.05f, flare.brightness, 3);
+    }
+}
