@@ -69,12 +69,18 @@ internal static class ObjectCloner
             {
                 if (map.TryGetValue(engineObject, out var replacement)) field.SetValue(clone, replacement);
             }
+            else if (IsRecord(value.GetType()))
+            {
+                field.SetValue(clone, CopyRecord(value, map));
+            }
             else if (value is Array array && !field.FieldType.GetElementType()!.IsValueType)
             {
                 var copy = (Array)array.Clone();
                 for (var i = 0; i < copy.Length; i++)
                 {
-                    if (copy.GetValue(i) is EngineObject element && map.TryGetValue(element, out var replacement)) copy.SetValue(replacement, i);
+                    var item = copy.GetValue(i);
+                    if (item is EngineObject element && map.TryGetValue(element, out var replacement)) copy.SetValue(replacement, i);
+                    else if (item is not null && IsRecord(item.GetType())) copy.SetValue(CopyRecord(item, map), i);
                 }
                 field.SetValue(clone, copy);
             }
@@ -87,7 +93,9 @@ internal static class ObjectCloner
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
                 {
-                    copy.Add(item is EngineObject element && map.TryGetValue(element, out var replacement) ? replacement : item);
+                    if (item is EngineObject element && map.TryGetValue(element, out var replacement)) copy.Add(replacement);
+                    else if (item is not null && IsRecord(item.GetType())) copy.Add(CopyRecord(item, map));
+                    else copy.Add(item);
                 }
                 field.SetValue(clone, copy);
             }
@@ -97,6 +105,33 @@ internal static class ObjectCloner
             }
         }
     }
+
+    /// <summary>
+    /// A plain settings class marked serializable (an animation step naming a widget, say) belongs to the component
+    /// that holds it: the copy gets its own, with the objects it names pointed at their copies.
+    /// </summary>
+    private static bool IsRecord(Type type) =>
+        type.IsClass && !type.IsArray && !(type.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
+        && !typeof(IEnumerable).IsAssignableFrom(type) && !typeof(EngineObject).IsAssignableFrom(type)
+        && Attribute.IsDefined(type, typeof(SerializableAttribute), inherit: false);
+
+    private static object CopyRecord(object record, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = MemberwiseCloneMethod.Invoke(record, null)!;
+        for (var type = copy.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var value = field.GetValue(copy);
+                if (value is EngineObject engineObject && map.TryGetValue(engineObject, out var replacement)) field.SetValue(copy, replacement);
+                else if (value is not null && IsRecord(value.GetType())) field.SetValue(copy, CopyRecord(value, map));
+            }
+        }
+        return copy;
+    }
+
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static bool IsEventBackingField(FieldInfo field) =>
         field.DeclaringType!.GetEvent(field.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not null;

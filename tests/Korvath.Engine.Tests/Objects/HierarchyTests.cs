@@ -20,6 +20,26 @@ public sealed class HierarchyTests
 
     private static void DeviceHook(long _) { }
 
+    [Serializable]
+    private sealed class Step
+    {
+        public SceneObject? Target;
+        public float Delay;
+    }
+
+    private sealed class Service
+    {
+        public int Calls;
+    }
+
+    private sealed class Animated : Component
+    {
+        public Step Single = new();
+        public Step[] Steps = [];
+        public List<Step> More = new();
+        public Service? Shared;
+    }
+
     private static void StaticListener() { }
 
     /// <summary>Bookkeeping a pooled component keeps per copy, made by field initialisers.</summary>
@@ -134,6 +154,33 @@ public sealed class HierarchyTests
         firstButton.OnClick.Invoke();
 
         Assert.Equal(["first"], clicks);
+    }
+
+    [Fact]
+    public void Instantiate_GivesEachCopyItsOwnSettingsRecords_NamingItsOwnObjects_AndSharesPlainServices()
+    {
+        var host = new HeadlessHost();
+        var template = host.Runtime.CreateTemplate("Dialog");
+        var button = host.Runtime.CreateObject("Button", template);
+        var outside = host.Runtime.CreateObject("Outside");
+        var animated = template.AddComponent<Animated>();
+        animated.Single = new Step { Target = button, Delay = 0.5f };
+        animated.Steps = [new Step { Target = button, Delay = 1f }, new Step { Target = outside }];
+        animated.More.Add(new Step { Target = button });
+        animated.Shared = new Service();
+
+        var copy = host.Runtime.Instantiate(template);
+        var copied = copy.GetComponent<Animated>()!;
+        var copyButton = copy.Find("Button")!;
+
+        Assert.NotSame(animated.Single, copied.Single);
+        Assert.Same(copyButton, copied.Single.Target);
+        Assert.Equal(0.5f, copied.Single.Delay);
+        Assert.Same(copyButton, copied.Steps[0].Target);
+        Assert.Same(outside, copied.Steps[1].Target);
+        Assert.Same(copyButton, Assert.Single(copied.More).Target);
+        Assert.Same(button, animated.Single.Target);
+        Assert.Same(animated.Shared, copied.Shared);
     }
 
     [Fact]

@@ -17,8 +17,6 @@ public sealed class ConsentDialog : DialogWithDelayedCloseButton
     internal ItemSelectionList _ageList = null!;
     internal TimeProvider? _wallClock;
 
-    /// <summary>The close button's group, held directly: a copy of the template must fade its own button, not the template's.</summary>
-    internal Korvath.Engine.UI.CanvasGroup? _closeButtonGroup;
     private bool _isConsentAccepted;
     private bool _isAsked;
     private int _playerBirthYear;
@@ -61,15 +59,6 @@ public sealed class ConsentDialog : DialogWithDelayedCloseButton
     {
         if (enable) _isAsked = true;
         base.Toggle(enable);
-    }
-
-    protected override void OnCreate()
-    {
-        // Copying an object tree carries plain settings objects over as they are, so the close button's setting
-        // would still name the template's group; it is made anew around this copy's own.
-        if (_closeButtonGroup is not null)
-            _closeButtonSetting = new DialogAnimationSetting<Korvath.Engine.UI.CanvasGroup> { target = _closeButtonGroup, scale = _closeButtonSetting.scale, timeout = _closeButtonSetting.timeout };
-        base.OnCreate();
     }
 
     protected override void OnStart()

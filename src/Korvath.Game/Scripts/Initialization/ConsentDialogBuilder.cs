@@ -55,7 +55,6 @@ public static class ConsentDialogBuilder
         dialog._dialogCanvasGroup = panel;
         dialog._closeButton = decline;
         dialog._closeButtonSetting = new DialogAnimationSetting<CanvasGroup> { target = closeGroup, scale = 0.8f, timeout = settings.DeclineDelay };
-        dialog._closeButtonGroup = closeGroup;
         dialog._consentRevision = settings.ConsentRevision;
         dialog._acceptButton = accept;
         dialog._ageList = list;

@@ -37,8 +37,8 @@ public sealed class ConsentProviderTests
     {
         var rig = new ConsentRig();
         var dialog = rig.Ask();
-        var group = dialog._closeButtonGroup!;
-        Assert.NotSame(rig.Age.ConsentDialogBlueprint._closeButtonGroup, group);
+        var group = dialog._closeButtonSetting.target;
+        Assert.NotSame(rig.Age.ConsentDialogBlueprint._closeButtonSetting.target, group);
         Assert.Equal(0f, group.Alpha);
         rig.Host.Run(1);
         Assert.Equal(1f, group.Alpha, 3);
