@@ -58,6 +58,17 @@ public sealed partial class DesktopGame
     {
         var rate = Runtime.Quality.TargetFrameRate;
         if (rate <= 0) rate = 60;
+        if (_settings.Uncapped)
+        {
+            // For measuring: no frame pacing and no waiting for the display, so a frame costs what it costs.
+            if (_appliedFrameRate == -1) return;
+            _appliedFrameRate = -1;
+            IsFixedTimeStep = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
+            _graphics.ApplyChanges();
+            Runtime.Log.Info("Frame rate: uncapped, without waiting for the display.");
+            return;
+        }
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         IsFixedTimeStep = true;

@@ -41,7 +41,8 @@ public sealed partial class DesktopGame : Game
     private DesktopGame(DesktopGameSettings settings, Action<EngineRuntime> start, Log log)
     {
         _settings = settings;
-        _frameTimes = settings.FrameTimesPath is { } frameTimes ? new Timing.FrameTimeRecord(frameTimes) : null;
+        // Scripted runs (a screenshot after N frames) always log their frame-time medians.
+        _frameTimes = settings.FrameTimesPath is not null || settings.ScreenshotPath is not null ? new Timing.FrameTimeRecord(settings.FrameTimesPath) : null;
         _start = start;
         Runtime = new EngineRuntime(_clock, log) { PersistentDataPath = settings.DataFolder };
         _graphics = new GraphicsDeviceManager(this)
@@ -161,7 +162,8 @@ public sealed partial class DesktopGame : Game
         {
             var drawStart = _clock.Now;
             DrawFrame(null);
-            _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart);
+            // The device counts draws since the last present, which follows this drawing.
+            _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart, (int)GraphicsDevice.Metrics.DrawCount);
         }
         base.Draw(gameTime);
     }

@@ -19,6 +19,9 @@ public sealed record DesktopGameSettings
     /// <summary>Where to write the frame-time record on exit (frame, simulation ms, drawing ms); null records nothing.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Runs frames back to back, ignoring the frame-rate setting and the display's refresh, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>
     /// Whether the engine must stop at <paramref name="framesRun"/> and wait for the screenshot: the window may run
     /// several updates before its first draw, and the picture must show the frame asked for, not a later one.

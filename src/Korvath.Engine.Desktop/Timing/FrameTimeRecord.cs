@@ -1,16 +1,21 @@
 using System.Globalization;
 using System.Text;
 using Korvath.Engine.Logging;
+using Korvath.Engine.Timing;
 
 namespace Korvath.Engine.Desktop.Timing;
 
 /// <summary>
 /// Each frame's simulation time (the engine's whole frame: input, scripts, physics, audio model) and drawing time
-/// as the window measured them, written as CSV when the game closes, for frame-time captures of scripted runs.
+/// as the window measured them, with the draw calls each drawing issued. On close the medians go to the game log,
+/// and with a path the whole record is written there as CSV, for frame-time captures of scripted runs.
 /// </summary>
-public sealed class FrameTimeRecord(string path)
+public sealed class FrameTimeRecord(string? path)
 {
-    private readonly List<(int Frame, double Simulation, double Drawing, double Interval)> _frames = new(4096);
+    /// <summary>Frames left out of the logged medians: loading and first uploads fall in them.</summary>
+    public const int WarmUpFrames = 30;
+
+    private readonly List<(int Frame, double Simulation, double Drawing, double Interval, int DrawCalls)> _frames = new(4096);
     private double _simulation;
     private double _lastDraw = double.NaN;
 
@@ -18,22 +23,28 @@ public sealed class FrameTimeRecord(string path)
     public void Simulated(double seconds) => _simulation += seconds * 1000.0;
 
     /// <summary>A frame was drawn from <paramref name="start"/> for <paramref name="seconds"/>.</summary>
-    public void Drawn(int frame, double start, double seconds)
+    public void Drawn(int frame, double start, double seconds, int drawCalls)
     {
         // From one drawing to the next holds everything a frame costs, presenting included.
         var interval = double.IsNaN(_lastDraw) ? 0.0 : (start - _lastDraw) * 1000.0;
         _lastDraw = start;
-        _frames.Add((frame, _simulation, seconds * 1000.0, interval));
+        _frames.Add((frame, _simulation, seconds * 1000.0, interval, drawCalls));
         _simulation = 0.0;
     }
 
     public void Write(Log log)
     {
+        if (_frames.Count > 0)
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            log.Info(FrameTimeSummary.Describe(_frames.Select(static f => (f.Simulation, f.Drawing, f.Interval, f.DrawCalls)).ToList(), WarmUpFrames, process.WorkingSet64));
+        }
+        if (path is null) return;
         try
         {
-            var text = new StringBuilder("frame,simulation_ms,drawing_ms,frame_interval_ms\n");
-            foreach (var (frame, simulation, drawing, interval) in _frames)
-                text.Append(CultureInfo.InvariantCulture, $"{frame},{simulation:0.000},{drawing:0.000},{interval:0.000}\n");
+            var text = new StringBuilder("frame,simulation_ms,drawing_ms,frame_interval_ms,draw_calls\n");
+            foreach (var (frame, simulation, drawing, interval, drawCalls) in _frames)
+                text.Append(CultureInfo.InvariantCulture, $"{frame},{simulation:0.000},{drawing:0.000},{interval:0.000},{drawCalls}\n");
             File.WriteAllText(path, text.ToString());
         }
         catch (IOException exception)

@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>When set, the window records each frame's simulation and drawing times and writes them here as CSV on exit.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>Asked for with <c>--uncapped</c>: the window draws as fast as it can, for measuring frame times.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Reads the command line; throws <see cref="FormatException"/> with a message for the user when it is malformed.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -50,6 +53,9 @@ public sealed record AppOptions
                 case "--frame-times":
                     options = options with { FrameTimesPath = Value(args, ref i, arg) };
                     break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
                 case "--data":
                     options = options with { DataFolder = Value(args, ref i, arg) };
                     break;
@@ -60,7 +66,7 @@ public sealed record AppOptions
         return options;
     }
 
-    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets] [--frame-times <file.csv>]";
+    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets] [--frame-times <file.csv>] [--uncapped]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {
