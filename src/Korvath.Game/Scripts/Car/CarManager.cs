@@ -106,6 +106,29 @@ public sealed class CarManager : DataAsset
         }
     }
 
+    /// <summary>
+    /// The stock record of a model with its figures (mass, power, torque, drive) filled in, as a new record; null
+    /// when no template has the id. The template itself never carries a record (its wheels and engine hold only
+    /// build values), so the figures come from a hidden car built to the stock record and removed at once.
+    /// </summary>
+    public SaveSystem.CarData? GetStockCarDataWithFigures(string carName)
+    {
+        if (GetCarBlueprint(carName)?.StockCarData is not { } stock) return null;
+        var holder = Runtime.CreateObject("Stock Figures");
+        holder.SetActive(false);
+        try
+        {
+            if (CreateCar(carName, Vector3.Zero, Quaternion.Identity, holder) is not { } car) return stock;
+            car.SetFromData(stock);
+            stock.Details = car.GetCarData().Details;
+            return stock;
+        }
+        finally
+        {
+            Runtime.DestroyImmediate(holder);
+        }
+    }
+
     public void DestroyCar(Car car)
     {
         ArgumentNullException.ThrowIfNull(car);

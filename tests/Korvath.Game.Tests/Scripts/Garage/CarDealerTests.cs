@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Scripts.Garage.Dealer;
 using Assets.Scripts.Garage.Lists;
 using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
@@ -32,6 +33,48 @@ public sealed class CarDealerTests
         Assert.Equal("$6 000", dealer._purchaseForCashButtonLabel!.Value);
         Assert.EndsWith(" hp", ((CarButton)rows[0]).Power);
         Assert.Equal("Kestrel Hatch", rows[0].Label);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(24)]
+    public void TheDisplayCar_HasItsFourWheelModelsActive_AndSizedAndPlacedAsItsStockRecordSays(int row)
+    {
+        using var f = OpenDealer();
+        var dealer = f.Menus.Dealer;
+        dealer._carList.SelectPartToggle(row);
+        f.Run();
+        var car = dealer.PreviewedCar!;
+        var stock = car.StockCarData!;
+        var axles = car.Axles!;
+
+        for (var i = 0; i < 4; i++)
+        {
+            var record = i < 2 ? stock.FrontAxle : stock.RearAxle;
+            var wheel = axles.PhysicsWheels[i];
+            var rim = axles.Rims[i]!;
+            var tire = rim.Transform.Parent!.Owner.Find("Tire")!.GetComponent<Assets.Scripts.Car.TireParameters>()!;
+            Assert.True(rim.Owner.ActiveInHierarchy && tire.Owner.ActiveInHierarchy, $"wheel {i} of {car.Name} is hidden");
+            Assert.Equal(record.RimModelId, rim.Id);
+            Assert.Equal(record.RimDiameter / rim._defaultRimDiameter, rim.Transform.LocalScale.Y, 4);
+            Assert.True(tire.Transform.LocalScale.X > 0.1f, $"tyre {i} of {car.Name} is flat");
+            Assert.Equal(record.RimDiameter / 2f + record.TireWidth * record.TireProfile, wheel.Radius, 3);
+            Assert.True(Vector3.Distance(wheel.Transform.Position, rim.Transform.Position) < wheel.Radius, $"rim {i} of {car.Name} is off its wheel");
+        }
+    }
+
+    [Fact]
+    public void EveryCarOnSale_IsItsModelsStockConfiguration_WithItsFiguresWorkedOut()
+    {
+        using var f = OpenDealer();
+        foreach (var entry in f.Menus.Dealer._carsForSale)
+        {
+            var definition = entry.CarDefinition!;
+            var data = definition.Data!;
+            Korvath.Game.Tests.Scripts.Car.CarDataAssert.Equal(definition.Blueprint!.StockCarData!, data);
+            Assert.True(data.Details.Power > 0f && data.Details.Torque > 0f && data.Details.Mass > 0f, definition.Blueprint.Name);
+        }
     }
 
     [Fact]

@@ -20,10 +20,11 @@ public sealed class CarForCash : BaseCarForSale
 
     public int RequiredLevel => _requiredLevel;
 
-    // The model's car is built once per run; its live record carries the figures worked out from its parts.
+    // The car sold is the model's stock one, with the figures worked out once per run from its parts. The
+    // template's own live record is no configuration: its wheels and engine hold only the values it was built with.
     private CarDefinition? Define()
     {
         if (_car is null || _carManager?.GetCarBlueprint(_car.Id) is not { } blueprint) return null;
-        return new CarDefinition { _blueprint = blueprint, _useStockCarData = false, _data = blueprint.GetCarData() };
+        return new CarDefinition { _blueprint = blueprint, _useStockCarData = false, _data = _carManager.GetStockCarDataWithFigures(_car.Id) };
     }
 }
