@@ -37,7 +37,7 @@ public sealed class FrameTimeRecord(string? path)
         if (_frames.Count > 0)
         {
             using var process = System.Diagnostics.Process.GetCurrentProcess();
-            log.Info(FrameTimeSummary.Describe(_frames.Select(static f => (f.Simulation, f.Drawing, f.Interval, f.DrawCalls)).ToList(), WarmUpFrames, process.WorkingSet64));
+            log.Info(FrameTimeSummary.Describe(_frames.Select(static f => (f.Simulation, f.Drawing, f.Interval, f.DrawCalls)).ToList(), WarmUpFrames, process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: true)));
         }
         if (path is null) return;
         try

@@ -22,7 +22,7 @@ public sealed class FrameTimeSummaryTests
             (1.0, 6.0, 10.0, 320),
             (3.0, 7.0, 12.0, 310),
         };
-        var line = FrameTimeSummary.Describe(frames, warmUp: 1, residentBytes: 250L * 1024 * 1024);
-        Assert.Equal("Frame times over 3 frames (medians): whole frame 11.00 ms, simulation 2.00 ms, drawing 6.00 ms, 310 draw calls; resident memory 250 MB.", line);
+        var line = FrameTimeSummary.Describe(frames, warmUp: 1, residentBytes: 250L * 1024 * 1024, managedBytes: 90L * 1024 * 1024);
+        Assert.Equal("Frame times over 3 frames (medians): whole frame 11.00 ms, simulation 2.00 ms, drawing 6.00 ms, 310 draw calls; resident memory 250 MB, of it 90 MB managed heap.", line);
     }
 }

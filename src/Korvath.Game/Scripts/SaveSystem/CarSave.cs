@@ -74,6 +74,10 @@ public sealed class CarSave : Save
         data.Details ??= new CarDetailsData();
         data.Performance ??= new CarPerformanceData();
         ValidatePerformance(data.Performance);
+        // Weight reduction has as many stages as the catalogue has kits, so the stock record gives the count. A car
+        // bought while the dealer sold the template's empty record was saved with none, and every start warned of it.
+        var stages = Initial?.Performance?.WeightReductionUpgrades?.Length ?? 0;
+        if (stages > 0 && data.Performance.WeightReductionUpgrades?.Length != stages) data.Performance.WeightReductionUpgrades = PartData.CreateParts(stages);
         data.BodyParts ??= new BodyPartsData();
         data.FrontAxle ??= new AxleData();
         data.RearAxle ??= new AxleData();

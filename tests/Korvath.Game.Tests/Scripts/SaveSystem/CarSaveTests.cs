@@ -16,6 +16,7 @@ public sealed class CarSaveTests
         stock.Performance.Supercharger.Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades);
         stock.Performance.Gearbox.Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades);
         stock.Performance.Gearbox.GearRatios = [-3f, 0f, 3f, 2f, 1.4f];
+        stock.Performance.WeightReductionUpgrades = PartData.CreateParts(5);
         stock.Performance.WheelDriveType = 1;
         stock.FrontAxle.RimDiameter = 17f;
         return stock;
@@ -105,6 +106,8 @@ public sealed class CarSaveTests
         { "gearbox with 3 stages gets 7", d => d.Performance.Gearbox.Upgrades = Bought(3), d => (d.Performance.Gearbox.Upgrades.Length, d.Performance.Gearbox.GearRatios.Length), (7, 5) },
         { "absent gearbox", d => d.Performance.Gearbox = null!, d => d.Performance.Gearbox.Upgrades.Length, 7 },
         { "absent engine", d => d.Performance.Engine = null!, d => d.Performance.Engine.Upgrades.Length, 5 },
+        { "no weight-reduction stages get the stock record's 5", d => d.Performance.WeightReductionUpgrades = [], d => d.Performance.WeightReductionUpgrades.Length, 5 },
+        { "5 weight-reduction stages are kept", d => d.Performance.WeightReductionUpgrades = Bought(5), d => d.Performance.WeightReductionUpgrades.Count(u => u.IsBought), 5 },
         { "drive type 7 becomes 2", d => d.Performance.WheelDriveType = 7, d => d.Performance.WheelDriveType, 2 },
         { "drive type -1 becomes 0", d => d.Performance.WheelDriveType = -1, d => d.Performance.WheelDriveType, 0 },
         { "drive type 1 is kept", d => d.Performance.WheelDriveType = 1, d => d.Performance.WheelDriveType, 1 },
