@@ -77,6 +77,18 @@ public sealed class CarDealerTests
         }
     }
 
+    [Theory]
+    [InlineData("Kestrel Hatch", "116 hp", "FWD")]
+    [InlineData("Maren Trekker", "156 hp", "AWD")]
+    [InlineData("Breva Spyder", "116 hp", "RWD")]
+    [InlineData("Kaito Stormline II", "381 hp", "AWD")]
+    public void EachRow_ShowsItsModelsOwnStockPowerAndDrive(string model, string power, string drive)
+    {
+        using var f = OpenDealer();
+        var row = (CarButton)f.Menus.Dealer._carList.PartButtons.First(r => r.Label == model);
+        Assert.Equal((power, drive), (row.Power, row.WheelDrive));
+    }
+
     [Fact]
     public void AFullGarage_RefusesAPurchase_WithItsLogLine_AndKeepsTheCash()
     {
