@@ -14,7 +14,7 @@ namespace Assets.Scripts.Placeholder;
 /// <summary>
 /// A developer screen that shows the widgets which the paint dialog and the age question will be made of,
 /// before those screens exist: the colour picker with its text field and palette, a year list, and a
-/// specification bar with a preview. Opened with <c>--preview widgets</c>.
+/// car-figures bar with a preview. Opened with <c>--preview widgets</c>.
 /// </summary>
 public sealed partial class WidgetPreviewSceneBuilder(EngineRuntime runtime) : SceneBuilder
 {
