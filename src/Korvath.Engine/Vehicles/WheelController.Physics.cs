@@ -203,18 +203,8 @@ public sealed partial class WheelController
     }
 
     /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>
-    private static bool CastToGround(Rigidbody body, PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask, out RaycastHit hit)
-    {
-        if (!physics.Raycast(origin, direction, out hit, reach, mask)) return false;
-        if (hit.Rigidbody != body) return true;
-        foreach (var candidate in physics.RaycastAll(origin, direction, reach, mask))
-        {
-            if (candidate.Rigidbody == body) continue;
-            hit = candidate;
-            return true;
-        }
-        return false;
-    }
+    private static bool CastToGround(Rigidbody body, PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask, out RaycastHit hit) =>
+        physics.RaycastExcept(body, origin, direction, out hit, reach, mask);
 
     /// <summary>The velocity of what the wheel stands on (another car, a moving platform), zero for static ground.</summary>
     private Vector3 GroundVelocity(Vector3 point) => _groundBody?.GetPointVelocity(point) ?? Vector3.Zero;
