@@ -16,8 +16,6 @@ public sealed partial class PhysicsWorld
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
-    // The body a query looks through (a wheel's own car), or null.
-    private Jitter2.Dynamics.RigidBody? _queryIgnored;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>.
@@ -33,24 +31,6 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape) return false;
         hit = MakeHit(shape, normal, lambda);
         return true;
-    }
-
-    /// <summary>
-    /// The nearest hit, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>, on anything but the
-    /// colliders of <paramref name="ignored"/>. A wheel's ray looks through its own car this way: the tree never asks
-    /// the car's shapes for an exact hit, which costs more than the ground's.
-    /// </summary>
-    internal bool RaycastExcept(Rigidbody ignored, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
-    {
-        _queryIgnored = ignored.Body;
-        try
-        {
-            return Raycast(origin, direction, out hit, maxDistance, layerMask);
-        }
-        finally
-        {
-            _queryIgnored = null;
-        }
     }
 
     /// <inheritdoc cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>
@@ -125,8 +105,7 @@ public sealed partial class PhysicsWorld
         collider.IsActiveAndEnabled && (layerMask & (1 << collider.Owner.Layer)) != 0 && (hitTriggers || collider.IsSolid);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && (_queryIgnored is null || !ReferenceEquals(shape.RigidBody, _queryIgnored))
-        && OwnerOf(shape) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
+        proxy is RigidBodyShape shape && OwnerOf(shape) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
 
     // A ray that starts inside a shape reports it at distance zero with no normal; that shape is not in the way.
     private static bool StartsOutside(DynamicTree.RayCastResult result) =>
@@ -141,11 +120,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private RaycastHit MakeHit(RigidBodyShape shape, Vector3 normal, float lambda)
+    private RaycastHit MakeHit(RigidBodyShape shape, Vector3 normal, float lambda) =>
+        MakeHit(_queryOrigin, _queryDirection, normal, lambda, OwnerOf(shape)!);
+
+    private static RaycastHit MakeHit(Vector3 origin, Vector3 direction, Vector3 normal, float lambda, Collider collider)
     {
         var length = normal.Length();
-        var unitNormal = length > 0f ? normal / length : -_queryDirection;
-        return new RaycastHit(_queryOrigin + _queryDirection * lambda, unitNormal, lambda, OwnerOf(shape)!);
+        var unitNormal = length > 0f ? normal / length : -direction;
+        return new RaycastHit(origin + direction * lambda, unitNormal, lambda, collider);
     }
 
     private static bool IsFinite(Vector3 value) =>

@@ -33,9 +33,11 @@ public sealed partial class VehicleController
         var physics = Runtime.Physics;
         var gravity = physics.Gravity;
         var grounded = false;
-        foreach (var wheel in Wheels)
+        CastWheelRays(body, up, physics);
+        for (var i = 0; i < Wheels.Count; i++)
         {
-            wheel.StepSuspension(body, up, physics, GroundMask, dt);
+            var wheel = Wheels[i];
+            wheel.StepSuspension(body, up, _wheelGrounded[i], in _wheelHits[i]);
             grounded |= wheel.IsGrounded;
         }
 
@@ -60,6 +62,13 @@ public sealed partial class VehicleController
         Powertrain.FinishStep(dt, _wheelSpeeds);
         ApplyAerodynamics(body, up);
         ApplyDriftAssist(body, up);
+    }
+
+    /// <summary>All wheels' rays in one query (the rays of one car meet the same few colliders), down the car's up axis.</summary>
+    private void CastWheelRays(Rigidbody body, Vector3 up, PhysicsWorld physics)
+    {
+        for (var i = 0; i < Wheels.Count; i++) (_wheelRayOrigins[i], _wheelRayReaches[i]) = Wheels[i].SuspensionRay();
+        physics.CastWheelRays(body, -up, _wheelRayOrigins, _wheelRayReaches, GroundMask, _wheelHits, _wheelGrounded);
     }
 
     private void UpdateMotion(Rigidbody body, Quaternion rotation)

@@ -23,18 +23,20 @@ public sealed partial class WheelController
 
     private Rigidbody? _groundBody;
 
+    /// <summary>Where the wheel's ray starts (the top of the suspension) and how far down it reaches, m.</summary>
+    internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.Position, MathF.Max(Spring.MaxLength, 0.01f) + Radius);
+
     /// <summary>
-    /// Casts the wheel's ray down the car's up axis and works out spring length and load.
-    /// The damper reads the body's own vertical speed at the wheel, so it has no step of lag.
+    /// Works out spring length and load from the wheel's ray down the car's up axis (cast by the vehicle with the
+    /// other wheels' rays, see <see cref="SuspensionRay"/>). The damper reads the body's own vertical speed at the
+    /// wheel, so it has no step of lag.
     /// </summary>
-    internal void StepSuspension(Rigidbody body, Vector3 carUp, PhysicsWorld physics, int mask, float dt)
+    internal void StepSuspension(Rigidbody body, Vector3 carUp, bool grounded, in RaycastHit hit)
     {
         var spring = Spring;
         var maxLength = MathF.Max(spring.MaxLength, 0.01f);
-        var origin = Transform.Position;
-        var reach = maxLength + Radius;
         spring.PreviousLength = spring.Length;
-        if (!CastToGround(body, physics, origin, -carUp, reach, mask, out var hit))
+        if (!grounded)
         {
             IsGrounded = false;
             _groundBody = null;
@@ -201,10 +203,6 @@ public sealed partial class WheelController
         var p = contact.Shape;
         return contact.PeakForceX * TyreContact.Root(MathF.Max(0f, 1f - TyreContact.Power(used, p)), p);
     }
-
-    /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>
-    private static bool CastToGround(Rigidbody body, PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask, out RaycastHit hit) =>
-        physics.RaycastExcept(body, origin, direction, out hit, reach, mask);
 
     /// <summary>The velocity of what the wheel stands on (another car, a moving platform), zero for static ground.</summary>
     private Vector3 GroundVelocity(Vector3 point) => _groundBody?.GetPointVelocity(point) ?? Vector3.Zero;
