@@ -62,11 +62,12 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>The world velocity of a world point carried by the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        if (Body is null) return _velocity + Vector3.Cross(_angularVelocity, worldPoint - Transform.TransformPoint(_centerOfMass));
-        return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, worldPoint - (Vector3)Body.Position);
-    }
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => MotionNow().At(worldPoint);
+
+    /// <summary>What <see cref="GetPointVelocity"/> reads, taken once for many points of the same moment.</summary>
+    internal PointVelocityField MotionNow() => Body is null
+        ? new PointVelocityField(_velocity, _angularVelocity, Transform.TransformPoint(_centerOfMass))
+        : new PointVelocityField(Body.Velocity, Body.AngularVelocity, Body.Position);
 
     /// <summary>
     /// Moves the body to a position. A kinematic body travels there during the next step, pushing what is

@@ -31,13 +31,13 @@ public sealed partial class VehicleController
         UpdateSteering(dt);
 
         var physics = Runtime.Physics;
-        var gravity = physics.Gravity;
+        var car = new CarFrame(body, rotation, forward, up, physics.Gravity);
         var grounded = false;
         CastWheelRays(body, up, physics);
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wheel = Wheels[i];
-            wheel.StepSuspension(body, up, _wheelGrounded[i], in _wheelHits[i]);
+            wheel.StepSuspension(in car, _wheelGrounded[i], in _wheelHits[i]);
             grounded |= wheel.IsGrounded;
         }
 
@@ -53,7 +53,7 @@ public sealed partial class VehicleController
             var onRear = wheel.WheelGroup == 1;
             var torque = brakes + (onRear ? handbrake : 0f);
             var held = torque > 0f ? heldMass : float.NaN;
-            var tyre = wheel.StepTyre(body, forward, up, gravity, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
+            var tyre = wheel.StepTyre(in car, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
             _wheelSpeeds[i] = wheel.AngularVelocity;
             if (wheel.IsGrounded) body.AddForceAtPosition(up * wheel.Load + tyre, wheel.HitPoint);
             wheel.UpdateVisuals(dt);
