@@ -36,6 +36,16 @@ public sealed partial class Rigidbody
     {
         if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force") ||
             !FiniteGuard.Accept(this, worldPoint, "force position")) return;
+        if (mode == ForceMode.Force)
+        {
+            // The common case (every wheel of every car, each step) in one go: the same sums as the force and the
+            // torque added one after the other, with one wake-up of the body instead of two.
+            _pendingForce += force;
+            var torque = Vector3.Cross(worldPoint - (Vector3)Body.Position, force);
+            if (FiniteGuard.Accept(this, torque, "torque")) _pendingTorque += torque;
+            Body.SetActivationState(true);
+            return;
+        }
         // Mass-free modes become a force or impulse first, so the turn they cause depends on the inertia.
         var (push, pushMode) = mode switch
         {
