@@ -48,7 +48,9 @@ public sealed class CityLevelTests
         var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
         var joints = All<FixedJoint>(fixture);
         Assert.Equal(map.Props.Count(p => p.Kind != CityPropKind.Tree), joints.Count);
-        Assert.All(joints, j => Assert.True(j.IsHolding));
+        // No car is in the city yet, so every prop sleeps as a static post with its weld switched off.
+        Assert.All(joints, j => Assert.False(j.IsHolding || j.GetComponent<Rigidbody>()!.IsActiveAndEnabled));
+        Assert.Equal(0, All<CityPropActivator>(fixture).Single().AwakeCount);
         var kinds = joints.GroupBy(j => j.Owner.Name).ToDictionary(g => g.Key, g => g.ToList());
         Assert.All(kinds["Lamp"].Concat(kinds["TrafficLight"]), j => Assert.Same(fixture.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car"), j.GetComponent<CityObject>()!._car));
         Assert.All(kinds["Bench"].Concat(kinds["Cone"]), j => Assert.NotNull(j.GetComponent<RemoveBrokenObject>()));
