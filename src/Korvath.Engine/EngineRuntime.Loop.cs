@@ -87,13 +87,23 @@ public sealed partial class EngineRuntime
 
     private void ForEachActive(Hook hook)
     {
+        var loopHook = hook switch
+        {
+            Hook.Frame => LoopHooks.Frame,
+            Hook.LateFrame => LoopHooks.LateFrame,
+            Hook.PhysicsStep => LoopHooks.PhysicsStep,
+            _ => (byte)0,
+        };
         var count = _registry.Count;
         for (var i = 0; i < count; i++)
         {
             var component = _registry[i];
             if (component is null || !component.EnabledState) continue;
-            // Nothing gets a frame or step before its first-frame hook has run.
-            if (!component.Started && hook is Hook.Frame or Hook.LateFrame or Hook.PhysicsStep) continue;
+            if (loopHook != 0)
+            {
+                // Nothing gets a frame or step before its first-frame hook has run, nor a hook its type leaves empty.
+                if (!component.Started || (component.OverriddenLoopHooks & loopHook) == 0) continue;
+            }
             RunHook(component, hook);
         }
     }

@@ -99,6 +99,7 @@ public sealed partial class EngineRuntime
         }
         if (!component.Enabled || component.EnabledState) return;
         component.EnabledState = true;
+        component.OverriddenLoopHooks = LoopHooks.Of(component.GetType());
         component.RegistryIndex = _registry.Count;
         _registry.Add(component);
         RunHook(component, Hook.Enable);

@@ -88,8 +88,10 @@ public sealed partial class WheelController
 
         var normal = HitNormal;
         var gravity = car.Gravity;
-        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine.
-        var heading = SteerAngle == 0f ? car.Forward : Vector3.Transform(car.Forward, Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
+        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine,
+        // and a wheel at the car's steering angle takes the turn the car worked out once for all of them.
+        var heading = SteerAngle == 0f ? car.Forward
+            : Vector3.Transform(car.Forward, SteerAngle == car.SteerAngle ? car.SteerTurn : Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
         var forward = GameMath.NormalizeSafe(heading - normal * Vector3.Dot(heading, normal));
         var right = Vector3.Cross(normal, forward);
 
