@@ -112,7 +112,10 @@ public sealed partial class WheelController
         // (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
         var antiLock = !lockable && MathF.Abs(vx) > AntiLockSpeed;
-        if (!lockable)
+        // With no brake applied the cap below can never bite: it is never less than the rolling resistance, which is
+        // then the whole brake. Skipping it saves the wheel's costliest sums (a cube root among them) on every
+        // unbraked step, and gives the very same brake torque.
+        if (!lockable && brakeTorque > 0f)
         {
             var left = ForwardGripLeft(contact) * Radius * (antiLock && NormalizedSlip > 1.2f && ForwardFriction.Slip < 0f ? 0.8f : 1f);
             // Slowing the wheel's own spin (and the engine's, through a locked clutch) as the car slows takes torque too.
