@@ -97,13 +97,12 @@ public sealed partial class EngineRuntime
         var count = _registry.Count;
         for (var i = 0; i < count; i++)
         {
+            // A hook the component's type leaves empty is not called (an empty slot has none).
+            if (loopHook != 0 && (_registryLoopHooks[i] & loopHook) == 0) continue;
             var component = _registry[i];
             if (component is null || !component.EnabledState) continue;
-            if (loopHook != 0)
-            {
-                // Nothing gets a frame or step before its first-frame hook has run, nor a hook its type leaves empty.
-                if (!component.Started || (component.OverriddenLoopHooks & loopHook) == 0) continue;
-            }
+            // Nothing gets a frame or step before its first-frame hook has run.
+            if (loopHook != 0 && !component.Started) continue;
             RunHook(component, hook);
         }
     }

@@ -30,5 +30,5 @@ internal static class CubeRoot
     }
 
     /// <summary>The cube roots of 2 to the powers -2 to 2: what the exponent's remainder after taking out thirds leaves.</summary>
-    private static ReadOnlySpan<double> Factors => [1.0 / SquaredCbrt2, 1.0 / Cbrt2, 1.0, Cbrt2, SquaredCbrt2];
+    private static readonly double[] Factors = [1.0 / SquaredCbrt2, 1.0 / Cbrt2, 1.0, Cbrt2, SquaredCbrt2];
 }

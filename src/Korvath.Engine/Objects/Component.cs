@@ -23,8 +23,6 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal int RegistryIndex = -1;
-    /// <summary>The per-frame and per-step hooks this component's type overrides (see <see cref="LoopHooks"/>).</summary>
-    internal byte OverriddenLoopHooks = LoopHooks.Frame | LoopHooks.LateFrame | LoopHooks.PhysicsStep;
     internal List<Routine>? Routines;
 
     /// <summary>The scene object this component is attached to.</summary>
