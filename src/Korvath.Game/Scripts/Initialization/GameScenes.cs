@@ -40,7 +40,7 @@ public static class GameScenes
         runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
         var driving = new CityDrivingSceneBuilder(runtime, style);
         runtime.Scenes.Register(CityDriving, driving);
-        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input));
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, audio, style, () => driving.Input));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Audio;
 using Assets.Scripts.Car;
 using Assets.Scripts.City;
 using Assets.Scripts.RaceViews;
@@ -7,6 +8,8 @@ using Assets.Scripts.UI.Art;
 using Assets.Scripts.Variables;
 using Korvath.Engine;
 using Korvath.Engine.Assets;
+using Korvath.Engine.Audio;
+using Korvath.Engine.Objects;
 using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Levels;
@@ -15,7 +18,7 @@ namespace Assets.Scripts.Levels;
 /// The city's races: the controller with its offers on the main map, the race information and results, and the
 /// in-race display. Races are laid on the city's lane chains from the race tracks data when an offer is taken.
 /// </summary>
-public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput) : SceneBuilder
+public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -44,6 +47,7 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         results._cash = Get<IntVariable>(assets, "Cash");
         results._experience = experience;
         results._raceHighscoresRepository = records;
+        Sounds(dialogs, display, results);
 
         var cityObject = scene.CreateObject("City Main");
         cityObject.SetActive(false);
@@ -78,6 +82,19 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         OffersMapView.Build(screens, city, art);
         RaceDialogsView.Build(screens, information, results, art);
         yield break;
+    }
+
+    private void Sounds(SceneObject holder, RaceUI display, RaceResults results)
+    {
+        var source = holder.AddComponent<AudioSource>();
+        source.OutputGroup = audio.EffectsGroup;
+        var player = holder.AddComponent<RaceSoundPlayer>();
+        player.display = display;
+        player.results = results;
+        player.source = source;
+        player._startSound1 = audio.StartBeep;
+        player._startSound2 = audio.GoBeep;
+        player._finishSound = audio.FinishFanfare;
     }
 
     private static T? Get<T>(AssetDatabase assets, string name) where T : DataAsset => assets.TryGet<T>(name, out var asset) ? asset : null;

@@ -27,6 +27,9 @@ public sealed class RaceResults : Component
     /// <summary>The level the player reached, when the race raised it; the city shows its message.</summary>
     public string? LevelUpMessage { get; private set; }
 
+    /// <summary>The results of a race were paid and are showing; raised once per call of <see cref="ShowResultsForRace"/>.</summary>
+    public event Action<Race>? Shown;
+
     /// <summary>The player pressed next; raised after the dialog hid itself.</summary>
     public event Action? OnNextButtonClicked;
 
@@ -66,6 +69,7 @@ public sealed class RaceResults : Component
         if (_cash is not null) _cash.Value += cash;
         else Log.Error($"{this}: no cash variable is set; the prize of {cash} is not paid.");
         UpdateRecord(race, type, raceId, finished);
+        Shown?.Invoke(race);
     }
 
     public void Hide() => IsShowing = false;
