@@ -16,6 +16,9 @@ public sealed class RaceResults : Component
     public RaceHighscoresRepository? _raceHighscoresRepository;
     public IntVariable? _cash;
 
+    /// <summary>The city's message dialog, for the level-up message.</summary>
+    public Dialogs? _dialogs;
+
     public bool IsShowing { get; private set; }
     public string TitleText { get; private set; } = "";
     public string? PositionText { get; private set; }
@@ -93,7 +96,12 @@ public sealed class RaceResults : Component
         var after = _experience.Level;
         if (after == before) return;
         var unlocked = _experience.GetUnlockedString();
-        if (unlocked.Length > 0) LevelUpMessage = $"New level {after}\nUnlocked:{unlocked}";
+        if (unlocked.Length > 0)
+        {
+            LevelUpMessage = $"New level {after}\nUnlocked:{unlocked}";
+            _dialogs?.ShowMessage(LevelUpMessage, null);
+        }
+        Assets.Scripts.Analytics.AnalyticsManager.LevelUp(after);
     }
 
     private void UpdateRecord(Race race, Race.RaceType type, int raceId, bool finished)
