@@ -56,6 +56,7 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
         city._cash = results._cash;
         city._experience = results._experience;
         city._raceResults = results;
+        city._interstitialAdUnit = Get<Assets.BaseGameLogic.Ads.InterstitialAdUnit>(assets, "InterstitialAdUnit");
         var catalogue = Get<CarManager>(assets, "CarManager");
         var dragFlag = Get<BoolVariable>(assets, "IsInDragRace");
         city.raceFactory = offer =>
@@ -81,6 +82,9 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
         screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
         OffersMapView.Build(screens, city, art);
         RaceDialogsView.Build(screens, information, results, art);
+        var messages = CityDialogsBuilder.Build(screens, art);
+        city.showMessage = text => messages.ShowMessage(text, null);
+        results._dialogs = messages;
         yield break;
     }
 

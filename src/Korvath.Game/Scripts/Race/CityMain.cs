@@ -14,6 +14,7 @@ public sealed partial class CityMain : Component
     public GameSave? _save;
     public IntVariable? _cash;
     public Experience? _experience;
+    public Assets.BaseGameLogic.Ads.InterstitialAdUnit? _interstitialAdUnit;
 
     /// <summary>Makes a race object from an offer's template; null when there is no such track.</summary>
     public Func<RaceData, Race?>? raceFactory;

@@ -45,6 +45,8 @@ public sealed class OfflineRaceEndToEndTests
             Main.raceSelector = new RaceSelector(new Random(11));
             Main.showMessage = Messages.Add;
             Main.raceFactory = MakeSprint;
+            Main._interstitialAdUnit = runtime.Assets.Create<Assets.BaseGameLogic.Ads.InterstitialAdUnit>("Interstitial");
+            Main._interstitialAdUnit._ad = Advert;
             cityObject.SetActive(true);
             Fixture.Host.Frame(1.0 / 60.0);
         }
@@ -59,6 +61,7 @@ public sealed class OfflineRaceEndToEndTests
         public RaceResults Results { get; }
         public CityMain Main { get; }
         public List<string> Messages { get; } = [];
+        public Korvath.Game.Tests.BaseGameLogic.Ads.FakeAdvert Advert { get; } = new();
 
         private Race MakeSprint(RaceData data)
         {
@@ -159,12 +162,14 @@ public sealed class OfflineRaceEndToEndTests
     }
 
     [Fact]
-    public void OnceEveryOfferIsDone_TheNextButtonBringsNewOffers()
+    public void OnceEveryOfferIsDone_TheNextButtonBringsNewOffers_ThenOffersTheInterstitial()
     {
         using var city = new City();
         var first = city.Main.Offers.ToList();
         foreach (var o in first) o.IsCompleted = true;
+        Assert.Equal(0, city.Advert.Shown);
         city.Results.Next();
+        Assert.Equal(1, city.Advert.Shown);
         Assert.Equal(4, city.Main.Offers.Count);
         Assert.All(city.Main.Offers, o => Assert.False(o.IsCompleted));
         Assert.DoesNotContain(city.Main.Offers, first.Contains);
