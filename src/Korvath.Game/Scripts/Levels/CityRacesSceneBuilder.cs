@@ -18,7 +18,8 @@ namespace Assets.Scripts.Levels;
 /// The city's races: the controller with its offers on the main map, the race information and results, and the
 /// in-race display. Races are laid on the city's lane chains from the race tracks data when an offer is taken.
 /// </summary>
-public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput) : SceneBuilder
+public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput,
+    Func<MainMap?> mainMap, Func<SceneObject?> garageButton) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
@@ -80,7 +81,10 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
         var screens = scene.CreateObject("Race Screens Canvas");
         screens.AddComponent<Korvath.Engine.UI.RectTransform>().StretchFull();
         screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
-        OffersMapView.Build(screens, city, art);
+        if (mainMap() is { } main) OffersMapView.Build(screens, city, main, art);
+        else runtime.Log.Error("The city has no main map, so the race offers have no markers.");
+        var buttons = CityButtonsView.Build(screens, city, art);
+        if (garageButton() is { } garage) buttons.freeRoamButtons.Add(garage);
         RaceDialogsView.Build(screens, information, results, art);
         var messages = CityDialogsBuilder.Build(screens, art);
         city.showMessage = text => messages.ShowMessage(text, null);

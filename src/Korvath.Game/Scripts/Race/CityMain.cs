@@ -73,6 +73,8 @@ public sealed partial class CityMain : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        // Leaving the city from the pause menu must not carry a stopped clock into the next level.
+        if (IsPaused) TogglePauseMenu(false);
         if (_raceResults is not null) _raceResults.OnNextButtonClicked -= OnResultsNextButtonClicked;
         base.OnDestroy();
     }
