@@ -81,10 +81,8 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
         var screens = scene.CreateObject("Race Screens Canvas");
         screens.AddComponent<Korvath.Engine.UI.RectTransform>().StretchFull();
         screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
-        if (mainMap() is { } main) OffersMapView.Build(screens, city, main, art);
-        else runtime.Log.Error("The city has no main map, so the race offers have no markers.");
-        var buttons = CityButtonsView.Build(screens, city, art);
-        if (garageButton() is { } garage) buttons.freeRoamButtons.Add(garage);
+        OffersMapView.Build(screens, city, mainMap, art, map);
+        CityButtonsView.Build(screens, city, art).findFreeRoamButtons.Add(garageButton);
         RaceDialogsView.Build(screens, information, results, art);
         var messages = CityDialogsBuilder.Build(screens, art);
         city.showMessage = text => messages.ShowMessage(text, null);

@@ -20,10 +20,19 @@ public sealed class CityButtonsView : Component
     /// <summary>Buttons of other screens shown only in free roam (the garage button of the city's interface).</summary>
     public readonly List<SceneObject> freeRoamButtons = [];
 
+    /// <summary>Finders of such buttons in scenes that may be built after this one; each is asked until it finds its button.</summary>
+    public readonly List<Func<SceneObject?>> findFreeRoamButtons = [];
+
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
         if (city is null) return;
+        for (var i = findFreeRoamButtons.Count - 1; i >= 0; i--)
+        {
+            if (findFreeRoamButtons[i]() is not { } found) continue;
+            freeRoamButtons.Add(found);
+            findFreeRoamButtons.RemoveAt(i);
+        }
         var freeRoam = city.FreeRoamButtonsShown;
         foreach (var button in freeRoamButtons)
         {
@@ -39,16 +48,16 @@ public sealed class CityButtonsView : Component
         var view = canvas.AddComponent<CityButtonsView>();
         view.city = city;
 
-        var pause = art.Button(canvas, "Pause Button", "II", new Vector2(64f, 48f), new Vector2(0f, 1f), new Vector2(372f, -36f), UiStyle.Control);
+        var pause = art.Button(canvas, "Pause Button", "II", new Vector2(64f, 48f), new Vector2(0f, 1f), new Vector2(382f, -36f), UiStyle.Control);
         pause.OnClick.AddListener(city.OnPauseButtonClicked);
         view.pauseButton = pause.Owner;
 
         // Where the garage button stands in free roam.
-        var race = WidgetFactory.CreateRect(canvas, "Race Buttons", new Vector2(300f, 64f));
+        var race = WidgetFactory.CreateRect(canvas, "Race Buttons", new Vector2(224f, 64f));
         race.PinTo(new Vector2(1f, 1f), new Vector2(-32f, -28f));
-        art.Button(race.Owner, "Restart Race Button", "RESTART", new Vector2(150f, 64f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), UiStyle.Control)
+        art.Button(race.Owner, "Restart Race Button", "RESTART", new Vector2(128f, 56f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), UiStyle.Control)
             .OnClick.AddListener(city.OnRestartRaceButtonClicked);
-        art.Button(race.Owner, "Quit Race Button", "QUIT", new Vector2(130f, 64f), new Vector2(1f, 0.5f), new Vector2(0f, 0f))
+        art.Button(race.Owner, "Quit Race Button", "QUIT", new Vector2(88f, 56f), new Vector2(1f, 0.5f), new Vector2(0f, 0f))
             .OnClick.AddListener(city.OnQuitRaceButtonClicked);
         race.Owner.SetActive(false);
         view.raceButtons = race.Owner;

@@ -31,14 +31,32 @@ public sealed class OffersMapView : Component
     public UiArt? art;
     private readonly List<Button> _markers = [];
     private bool _wasInRace;
+    private MainMap? _map;
 
     public IReadOnlyList<Button> Markers => _markers;
+
+    /// <summary>The world rectangle (x, z) the city's lanes cover; the markers spread over it.</summary>
+    public Vector2 streetsMin, streetsMax;
+
+    /// <summary>Finds the city's main map; the city's scenes are built side by side, so it may come later than this view.</summary>
+    public Func<MainMap?>? findMap;
 
     protected override void OnStart()
     {
         base.OnStart();
         if (city is null) return;
         city.OffersChanged += UpdateRacesOnMap;
+        Attach();
+    }
+
+    private void Attach()
+    {
+        if (markers is not null || findMap?.Invoke() is not { } map || art is null) return;
+        var image = map.Owner.GetComponent<RectTransform>()!;
+        _map = map;
+        markers = WidgetFactory.CreateRect(map.Owner, "Race Markers", image.SizeDelta);
+        mapPanel = map.Owner.Parent;
+        if (mapPanel is not null) Legend(mapPanel, art);
         UpdateRacesOnMap();
     }
 
@@ -52,15 +70,33 @@ public sealed class OffersMapView : Component
     {
         base.OnLateFrame();
         if (city is null) return;
+        Attach();
         var inRace = city.InRace;
         markers?.Owner.SetActive(!inRace);
         if (inRace && !_wasInRace && mapPanel is { IsDestroyed: false }) mapPanel.SetActive(false);
         _wasInRace = inRace;
     }
 
-    /// <summary>Where an offer's marker stands on a map image of <paramref name="size"/> pixels.</summary>
-    public static Vector2 MarkerPosition(RaceData offer, Vector2 size) =>
-        new Vector2(offer.PositionX, offer.PositionY) / MapUnits * size * 0.46f;
+    /// <summary>
+    /// Where an offer's marker stands on <paramref name="map"/>'s image: the map units spread over the city's
+    /// streets, the world rectangle from <paramref name="streetsMin"/> to <paramref name="streetsMax"/> (x, z),
+    /// placed by the map's calibration; over the whole image when the map has none.
+    /// </summary>
+    public static Vector2 MarkerPosition(RaceData offer, MainMap map, Vector2 imageSize, Vector2 streetsMin, Vector2 streetsMax)
+    {
+        var centre = Vector2.Zero;
+        var half = imageSize * 0.5f;
+        var worldSpan = map.worldCoords1.X - map.worldCoords2.X;
+        if (worldSpan != 0f && streetsMax.X > streetsMin.X && streetsMax.Y > streetsMin.Y)
+        {
+            var scale = MathF.Abs((map.mapCoords1.X - map.mapCoords2.X) / worldSpan);
+            var a = (streetsMin - map.worldCoords1) * scale - map.mapCoords1;
+            var b = (streetsMax - map.worldCoords1) * scale - map.mapCoords1;
+            centre = (a + b) * 0.5f;
+            half = Vector2.Abs(b - a) * 0.5f;
+        }
+        return centre + new Vector2(offer.PositionX, offer.PositionY) / MapUnits * half;
+    }
 
     /// <summary>One marker per offer, hidden once completed, in its mode's colour.</summary>
     public void UpdateRacesOnMap()
@@ -82,7 +118,7 @@ public sealed class OffersMapView : Component
             marker.Owner.SetActive(!offer.IsCompleted);
             if (offer.IsCompleted) continue;
             if (marker.Owner.GetComponent<Image>() is { } image) image.Color = ColorOf((global::Race.RaceType)offer.RaceType, image.Color);
-            marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition = MarkerPosition(offer, markers.SizeDelta);
+            marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition = MarkerPosition(offer, _map!, markers.SizeDelta, streetsMin, streetsMax);
         }
     }
 
@@ -95,19 +131,31 @@ public sealed class OffersMapView : Component
         _ => other,
     };
 
-    /// <summary>Puts the markers on <paramref name="map"/>'s image and a legend under it.</summary>
-    public static OffersMapView Build(SceneObject screens, CityMain city, MainMap map, UiArt art)
+    /// <summary>Puts the markers on the image of the map <paramref name="findMap"/> finds, with a legend under it.</summary>
+    public static OffersMapView Build(SceneObject screens, CityMain city, Func<MainMap?> findMap, UiArt art, Assets.Scripts.City.CityMap? streets = null)
     {
-        var image = map.Owner.GetComponent<RectTransform>()!;
-        var layer = WidgetFactory.CreateRect(map.Owner, "Race Markers", image.SizeDelta);
-        var panel = map.Owner.Parent;
-        if (panel is not null) Legend(panel, art);
         var view = screens.AddComponent<OffersMapView>();
+        if (streets is not null) (view.streetsMin, view.streetsMax) = Bounds(streets);
         view.city = city;
-        view.markers = layer;
-        view.mapPanel = panel;
+        view.findMap = findMap;
         view.art = art;
         return view;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Assets.Scripts.City.CityMap streets)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var chain in streets.Chains)
+        {
+            for (var i = 0; i + 1 < chain.Points.Length; i += 2)
+            {
+                var point = new Vector2(chain.Points[i], chain.Points[i + 1]);
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
     }
 
     private static void Legend(SceneObject panel, UiArt art)
@@ -118,7 +166,7 @@ public sealed class OffersMapView : Component
         for (var i = 0; i < modes.Length; i++)
         {
             var x = -170f + i * 112f;
-            if (i > 0) art.Disc(legend.Owner, $"{modes[i].Name} Dot", modes[i].Color, 16f, new Vector2(x - 30f, 0f));
+            if (i > 0) art.Disc(legend.Owner, $"{modes[i].Name} Dot", modes[i].Color, 16f, new Vector2(x - 38f, 0f));
             var label = art.Style.Label(legend.Owner, $"{modes[i].Name} Label", i == 0 ? "<b>RACES</b>" : modes[i].Name, 20f, new Vector2(90f, 30f), new Vector2(x + 22f, 0f));
             label.Color = i == 0 ? UiStyle.AccentText : UiStyle.LabelColor;
         }

@@ -31,12 +31,15 @@ public sealed class CityRaceScreensTests
     private static void Frame(CityRaceRig rig) => rig.Fixture.Host.Frame(1.0 / 60.0);
 
     [Fact]
-    public void EachOpenOffer_HasAMarkerOnTheMainMap_InItsModesColour_WithinTheImage()
+    public void EachOpenOffer_HasAMarkerOnTheMainMap_InItsModesColour_WithinTheImage_EvenWhenTheMapIsBuiltLater()
     {
         using var rig = new CityRaceRig();
         var screens = Screens(rig);
-        var map = Map(rig, screens);
-        var view = OffersMapView.Build(screens, rig.Main, map, Art);
+        MainMap? built = null;
+        var view = OffersMapView.Build(screens, rig.Main, () => built, Art);
+        Frame(rig);
+        Assert.Empty(view.Markers);
+        var map = built = Map(rig, screens);
         Frame(rig);
 
         Assert.Equal(4, view.Markers.Count);
@@ -58,7 +61,7 @@ public sealed class CityRaceScreensTests
         using var rig = new CityRaceRig();
         var screens = Screens(rig);
         var map = Map(rig, screens);
-        var view = OffersMapView.Build(screens, rig.Main, map, Art);
+        var view = OffersMapView.Build(screens, rig.Main, () => map, Art);
         var opened = new List<int>();
         rig.Main.RaceInformationRequested += offer => opened.Add(rig.Main.Offers.ToList().IndexOf(offer));
         Frame(rig);
