@@ -1,3 +1,4 @@
+using Korvath.Engine.Desktop.Timing;
 using Korvath.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using Xna = Microsoft.Xna.Framework;
@@ -40,6 +41,22 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>GPU copies of engine textures; shared with overlay passes that draw engine images.</summary>
     public TextureCache Textures { get; }
 
+    /// <summary>When set, the reflection refresh and the cameras are timed as parts of the frame.</summary>
+    public PassTimes? PassTimes
+    {
+        get => _passTimes;
+        set
+        {
+            _passTimes = value;
+            _reflectionSlot = value?.Slot("reflections") ?? 0;
+            _camerasSlot = value?.Slot("cameras") ?? 0;
+        }
+    }
+
+    private PassTimes? _passTimes;
+    private int _reflectionSlot;
+    private int _camerasSlot;
+
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
     {
@@ -54,6 +71,7 @@ public sealed partial class SceneRenderer : IDisposable
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
+        _passTimes?.Mark(_reflectionSlot);
 
         _device.SetRenderTarget(screen);
         if (_cameras.Count == 0)
@@ -76,6 +94,7 @@ public sealed partial class SceneRenderer : IDisposable
                 runtime.Log.Exception(exception, $"Drawing camera {camera.Owner.Name} failed");
             }
         }
+        _passTimes?.Mark(_camerasSlot);
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         _meshes.EndFrame();
