@@ -147,9 +147,9 @@ public sealed partial class SceneRenderer : IDisposable
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
 
-            if (_meshes.Get(mesh) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var materials = renderer.Materials;
+            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {
