@@ -61,6 +61,12 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _focus = null;
+        DrawAll(runtime, screen);
+    }
+
+    private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
+    {
         _cameras.Clear();
         _renderers.Clear();
         _lights.Clear();
@@ -123,7 +129,8 @@ public sealed partial class SceneRenderer : IDisposable
         _device.Viewport = viewport;
         // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
         var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
-        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
+        // The subject is drawn into the finished picture and keeps its depth, so what stands before it still hides it.
+        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -140,12 +147,14 @@ public sealed partial class SceneRenderer : IDisposable
 
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        var focus = camera.TargetTexture is null ? _focus : null;
         _opaque.Clear();
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
+            if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
 
@@ -161,9 +170,9 @@ public sealed partial class SceneRenderer : IDisposable
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
             if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
 
-            if (_meshes.Get(mesh) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var materials = renderer.Materials;
+            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {
