@@ -49,6 +49,7 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
         foreach (var ramp in map.Ramps) AddRamp(scene, ramp);
         AddGarageEntrance(scene);
         FlushCells(scene);
+        MarkSurfaces();
         yield return 0.7f;
         BuildChains(scene);
         yield return 0.8f;

@@ -29,7 +29,7 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             layout = runtime.Assets.Create<CityLayout>(CityMapFile.AssetName);
         }
         runtime.Assets.TryGet<CarVariable>("Car", out var car);
-        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car };
+        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car, Surfaces = CityGroundSurfaces.From(runtime.Assets) };
         foreach (var step in city.Build(scene)) yield return step * 0.9f;
 
         // Every car model parked in the car park east of downtown, each with its own body kit and rims.
