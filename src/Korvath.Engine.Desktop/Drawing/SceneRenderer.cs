@@ -43,6 +43,12 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _focus = null;
+        DrawAll(runtime, screen);
+    }
+
+    private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
+    {
         _cameras.Clear();
         _renderers.Clear();
         _lights.Clear();
@@ -103,7 +109,8 @@ public sealed partial class SceneRenderer : IDisposable
         _device.Viewport = viewport;
         // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
         var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
-        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
+        // The subject is drawn into the finished picture and keeps its depth, so what stands before it still hides it.
+        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -119,11 +126,13 @@ public sealed partial class SceneRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearWrap;
 
         var cameraPosition = camera.Transform.Position;
+        var focus = camera.TargetTexture is null ? _focus : null;
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
+            if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
 
