@@ -6,7 +6,7 @@ namespace Assets.Scripts.Car;
 /// <summary>The materials of skid effects, made in code once per run and shared by every car.</summary>
 internal static class SkidEffectsArt
 {
-    private const int SpriteSize = 64;
+    private const int SpriteSize = 128;
 
     private static readonly Lazy<Material> SmokeMaterial = new(() => new Material("Tyre Smoke", MaterialKind.Transparent)
     {
@@ -35,12 +35,14 @@ internal static class SkidEffectsArt
                 var dx = (x - centre) / centre;
                 var dy = (y - centre) / centre;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var falloff = GameMath.Clamp01(1f - r);
-                falloff = falloff * falloff * (3f - 2f * falloff);
-                var lumps = 0.72f + 0.28f * Lumps(dx, dy);
+                // A bell rather than a cone, cut to nothing just inside the rim, so the edge never shows.
+                var falloff = MathF.Exp(-r * r * 3.2f) * GameMath.Clamp01(1f - MathF.Pow(r, 8f));
+                var lumps = 0.7f + 0.3f * Lumps(dx, dy);
+                // A touch of per-pixel noise breaks the rings that many thin layers of one smooth ramp would show.
+                var dither = ((x * 73 + y * 151) % 17 / 16f - 0.5f) * 0.012f;
                 var i = (y * SpriteSize + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(255f * GameMath.Clamp01(falloff * lumps));
+                pixels[i + 3] = (byte)MathF.Round(255f * GameMath.Clamp01(falloff * lumps + dither * falloff));
             }
         }
         return texture;

@@ -45,7 +45,8 @@ internal sealed class ThrownChunkParticles
     public (Vector3 Position, Vector3 Velocity, float Size) Get(int index) => (_chunks[index].Position, _chunks[index].Velocity, SizeOf(_chunks[index]));
 
     /// <summary>Throws a piece from a point; <paramref name="groundY"/> is the height it lands on.</summary>
-    public void Emit(Vector3 position, Vector3 velocity, float size, Color color, float groundY, Vector3 spinAxis, float spinRate)
+    /// <param name="stretch">Per-axis scale of the piece, so no two look alike (1, 1, 1 for the plain shape).</param>
+    public void Emit(Vector3 position, Vector3 velocity, float size, Color color, float groundY, Vector3 spinAxis, float spinRate, Vector3? stretch = null)
     {
         var index = _count < Capacity ? _count++ : Oldest();
         _chunks[index] = new Chunk
@@ -57,6 +58,7 @@ internal sealed class ThrownChunkParticles
             GroundY = groundY,
             SpinAxis = GameMath.NormalizeSafe(spinAxis),
             SpinRate = spinRate,
+            Stretch = stretch ?? Vector3.One,
         };
     }
 
@@ -112,7 +114,7 @@ internal sealed class ThrownChunkParticles
             ref var chunk = ref _chunks[slot];
             var rotation = Quaternion.CreateFromAxisAngle(chunk.SpinAxis, chunk.Angle);
             var size = SizeOf(chunk);
-            for (var c = 0; c < 4; c++) corners[c] = chunk.Position + Vector3.Transform(Corners[c] * size, rotation);
+            for (var c = 0; c < 4; c++) corners[c] = chunk.Position + Vector3.Transform(Corners[c] * chunk.Stretch * size, rotation);
             for (var f = 0; f < 4; f++)
             {
                 var a = corners[Faces[f * 3]];
@@ -163,6 +165,7 @@ internal sealed class ThrownChunkParticles
         public Vector3 Position;
         public Vector3 Velocity;
         public Vector3 SpinAxis;
+        public Vector3 Stretch;
         public float SpinRate;
         public float Angle;
         public float Age;

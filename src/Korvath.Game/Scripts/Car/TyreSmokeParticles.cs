@@ -16,9 +16,9 @@ internal sealed class TyreSmokeParticles
     /// <summary>Seconds a puff lives.</summary>
     public const float Life = 2.4f;
     public const float StartSize = 0.45f;
-    public const float EndSize = 3.6f;
+    public const float EndSize = 3.2f;
     /// <summary>Opacity a full-strength puff reaches a moment after it leaves the tyre.</summary>
-    public const float PeakAlpha = 0.5f;
+    public const float PeakAlpha = 0.55f;
 
     private readonly Puff[] _puffs = new Puff[Capacity];
     private readonly int[] _order = new int[Capacity];
@@ -134,8 +134,13 @@ internal sealed class TyreSmokeParticles
             var facing = Vector3.Normalize(eye - puff.Position);
             var normal = GameMath.NormalizeSafe(facing + Vector3.UnitY);
             normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = normal;
-            var color = puff.Color with { A = AlphaOf(puff) };
-            colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = color;
+            // Thinned close to the camera, so a puff the car has driven back through never fogs the whole screen.
+            var near = GameMath.Clamp01((MathF.Sqrt(_depth[_count - 1 - slot]) - 1.5f) / 4f);
+            var color = puff.Color with { A = AlphaOf(puff) * near };
+            // The underside of a billow is in its own shade.
+            var under = new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.8f, color.A);
+            colors[v] = colors[v + 3] = under;
+            colors[v + 1] = colors[v + 2] = color;
         }
         Mesh.MarkChanged();
     }

@@ -22,8 +22,8 @@ public sealed class WheelSkidEffects : Component
     public float _minSlideSpeed = 1.5f;
     public float _fullSlideSpeed = 7f;
     /// <summary>Puffs and chunks per second of one wheel at full strength.</summary>
-    public float _smokeRate = 34f;
-    public float _chunkRate = 40f;
+    public float _smokeRate = 28f;
+    public float _chunkRate = 55f;
 
     private readonly TyreSmokeParticles _smoke = new();
     private readonly ThrownChunkParticles _chunks = new();
@@ -122,15 +122,18 @@ public sealed class WheelSkidEffects : Component
                 _chunkDue[i] += _chunkRate * strength * dt;
                 for (; _chunkDue[i] >= 1f; _chunkDue[i] -= 1f)
                 {
-                    // Thrown the way the tread moves over the ground, up and out, faster the harder it slides.
+                    // Thrown against the way the tread slides over the ground (back from a spinning wheel, ahead of a
+                    // locked one), up and out, faster the harder it slides; little of the car's own speed goes with them,
+                    // so they are left in the air behind it.
                     var throwSpeed = MathF.Min(slide, 12f) * (0.25f + 0.15f * (float)_random.NextDouble());
                     var direction = -SlideDirection(wheel, vehicle.Transform);
-                    var velocity = carVelocity * 0.5f + direction * throwSpeed + new Vector3(Jitter(1.2f), 2.2f + 2.2f * (float)_random.NextDouble(), Jitter(1.2f));
-                    var size = 0.045f + 0.06f * (float)_random.NextDouble();
-                    var tone = 0.8f + 0.35f * (float)_random.NextDouble();
+                    var velocity = carVelocity * 0.15f + direction * throwSpeed + new Vector3(Jitter(1.5f), 2.4f + 2.4f * (float)_random.NextDouble(), Jitter(1.5f));
+                    var size = 0.05f + 0.07f * (float)_random.NextDouble();
+                    var tone = 0.75f + 0.55f * (float)_random.NextDouble();
                     var color = new Color(surface.ChunkColor.R * tone, surface.ChunkColor.G * tone, surface.ChunkColor.B * tone, 1f);
                     var axis = new Vector3(Jitter(1f), Jitter(1f), Jitter(1f)) + Vector3.UnitX * 0.1f;
-                    _chunks.Emit(contact + new Vector3(0f, 0.08f, 0f), velocity, size, color, contact.Y, axis, 8f + 14f * (float)_random.NextDouble());
+                    var stretch = new Vector3(0.6f + 0.7f * (float)_random.NextDouble(), 0.45f + 0.6f * (float)_random.NextDouble(), 0.6f + 0.7f * (float)_random.NextDouble());
+                    _chunks.Emit(contact + new Vector3(0f, 0.08f, 0f), velocity, size, color, contact.Y, axis, 8f + 14f * (float)_random.NextDouble(), stretch);
                 }
             }
         }
