@@ -22,6 +22,9 @@ public sealed partial class WheelController
     private const float AntiLockSpeed = 1f;
 
     private Rigidbody? _groundBody;
+    // The collider last stood on and its object's surface map, so a wheel looks the map up only when it changes ground.
+    private Collider? _surfaceCollider;
+    private GroundSurface? _surfaceMap;
 
     /// <summary>Where the wheel's ray starts (the top of the suspension) and how far down it reaches, m.</summary>
     internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.Position, MathF.Max(Spring.MaxLength, 0.01f) + Radius);
@@ -40,6 +43,7 @@ public sealed partial class WheelController
         {
             IsGrounded = false;
             _groundBody = null;
+            Surface = null;
             spring.Length = maxLength;
             Load = 0f;
             return;
@@ -48,6 +52,12 @@ public sealed partial class WheelController
         _groundBody = hit.Rigidbody;
         HitPoint = hit.Point;
         HitNormal = hit.Normal;
+        if (!ReferenceEquals(hit.Collider, _surfaceCollider))
+        {
+            _surfaceCollider = hit.Collider;
+            _surfaceMap = hit.Collider.Owner.GetComponent<GroundSurface>();
+        }
+        Surface = _surfaceMap?.PresetAt(hit.Point);
         var length = hit.Distance - Radius;
         spring.Length = GameMath.Clamp(length, 0f, maxLength);
         var compression = (maxLength - spring.Length) / maxLength;
@@ -171,7 +181,7 @@ public sealed partial class WheelController
     {
         // Grip falls off slowly with load: a heavier car (or the outer wheel in a bend) gets a little less per newton.
         var relativeLoad = Math.Clamp(load / MathF.Max(NominalLoad, 1f), 0.05f, 20f);
-        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f);
+        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f) * (Surface?.Grip ?? 1f);
         return new TyreContact
         {
             RoadSpeed = roadSpeed,

@@ -52,6 +52,8 @@ public sealed partial class WheelController : Component
     public bool IsGrounded { get; private set; }
     public Vector3 HitPoint { get; private set; }
     public Vector3 HitNormal { get; private set; }
+    /// <summary>The surface under the contact of the last step, null on plain ground or in the air.</summary>
+    public GroundSurfacePreset? Surface { get; private set; }
 
     private float _spinAngle;
     private float _visualSteer = float.NaN;

@@ -57,6 +57,25 @@ public sealed class CityLevelTests
     }
 
     [Fact]
+    public void TheRingsBends_HaveScrollingChevronBoards_AndTheTallestTowersBlinkingBeacons()
+    {
+        using var fixture = LoadCity();
+        var turn = All<TurnAnimation>(fixture).Single();
+        Assert.Equal(20, turn.renderers.Length);
+        Assert.All(turn.renderers, r => Assert.Same(turn.mat, r.Material));
+        var before = turn.mat!.MainTextureOffset.X;
+        fixture.Host.Run(0.5);
+        Assert.NotEqual(before, turn.mat.MainTextureOffset.X);
+
+        var beacons = All<ToggleObjectState>(fixture);
+        Assert.Equal(CityLevelBuilder.BeaconTowers, beacons.Count);
+        Assert.All(beacons, b => Assert.NotNull(b.obj!.GetComponent<Flares>()));
+        var lit = beacons.Count(b => b.obj!.ActiveSelf);
+        fixture.Host.Run(1.05);
+        Assert.Equal(beacons.Count - lit, beacons.Count(b => b.obj!.ActiveSelf));
+    }
+
+    [Fact]
     public void WayPoints_FormOneClosedLoopPerChain()
     {
         using var fixture = LoadCity();
