@@ -22,6 +22,9 @@ public sealed partial class WheelController
     private const float AntiLockSpeed = 1f;
 
     private Rigidbody? _groundBody;
+    // The collider last stood on and its object's surface map, so a wheel looks the map up only when it changes ground.
+    private Collider? _surfaceCollider;
+    private GroundSurface? _surfaceMap;
 
     /// <summary>Where the wheel's ray starts (the top of the suspension) and how far down it reaches, m.</summary>
     internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.Position, MathF.Max(Spring.MaxLength, 0.01f) + Radius);
@@ -40,6 +43,7 @@ public sealed partial class WheelController
         {
             IsGrounded = false;
             _groundBody = null;
+            Surface = null;
             spring.Length = maxLength;
             Load = 0f;
             return;
@@ -48,6 +52,12 @@ public sealed partial class WheelController
         _groundBody = hit.Rigidbody;
         HitPoint = hit.Point;
         HitNormal = hit.Normal;
+        if (!ReferenceEquals(hit.Collider, _surfaceCollider))
+        {
+            _surfaceCollider = hit.Collider;
+            _surfaceMap = hit.Collider.Owner.GetComponent<GroundSurface>();
+        }
+        Surface = _surfaceMap?.PresetAt(hit.Point);
         var length = hit.Distance - Radius;
         spring.Length = GameMath.Clamp(length, 0f, maxLength);
         var compression = (maxLength - spring.Length) / maxLength;
@@ -88,8 +98,10 @@ public sealed partial class WheelController
 
         var normal = HitNormal;
         var gravity = car.Gravity;
-        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine.
-        var heading = SteerAngle == 0f ? car.Forward : Vector3.Transform(car.Forward, Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
+        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine,
+        // and a wheel at the car's steering angle takes the turn the car worked out once for all of them.
+        var heading = SteerAngle == 0f ? car.Forward
+            : Vector3.Transform(car.Forward, SteerAngle == car.SteerAngle ? car.SteerTurn : Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
         var forward = GameMath.NormalizeSafe(heading - normal * Vector3.Dot(heading, normal));
         var right = Vector3.Cross(normal, forward);
 
@@ -110,7 +122,10 @@ public sealed partial class WheelController
         // (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
         var antiLock = !lockable && MathF.Abs(vx) > AntiLockSpeed;
-        if (!lockable)
+        // With no brake applied the cap below can never bite: it is never less than the rolling resistance, which is
+        // then the whole brake. Skipping it saves the wheel's costliest sums (a cube root among them) on every
+        // unbraked step, and gives the very same brake torque.
+        if (!lockable && brakeTorque > 0f)
         {
             var left = ForwardGripLeft(contact) * Radius * (antiLock && NormalizedSlip > 1.2f && ForwardFriction.Slip < 0f ? 0.8f : 1f);
             // Slowing the wheel's own spin (and the engine's, through a locked clutch) as the car slows takes torque too.
@@ -166,7 +181,7 @@ public sealed partial class WheelController
     {
         // Grip falls off slowly with load: a heavier car (or the outer wheel in a bend) gets a little less per newton.
         var relativeLoad = Math.Clamp(load / MathF.Max(NominalLoad, 1f), 0.05f, 20f);
-        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f);
+        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f) * (Surface?.Grip ?? 1f);
         return new TyreContact
         {
             RoadSpeed = roadSpeed,

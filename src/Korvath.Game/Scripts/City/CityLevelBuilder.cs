@@ -51,6 +51,7 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
         AddBendBoards();
         AddTowerBeacons();
         FlushCells(scene);
+        MarkSurfaces();
         yield return 0.7f;
         BuildChains(scene);
         yield return 0.8f;

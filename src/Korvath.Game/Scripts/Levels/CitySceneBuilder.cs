@@ -29,7 +29,7 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             layout = runtime.Assets.Create<CityLayout>(CityMapFile.AssetName);
         }
         runtime.Assets.TryGet<CarVariable>("Car", out var car);
-        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car };
+        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car, Surfaces = CityGroundSurfaces.From(runtime.Assets) };
         foreach (var step in city.Build(scene)) yield return step * 0.9f;
 
         if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue) && runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
