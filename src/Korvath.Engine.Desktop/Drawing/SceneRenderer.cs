@@ -101,6 +101,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
     {
         var target = camera.TargetTexture is { } engineTarget ? GetTarget(engineTarget) : screen;
+        _writingDepthOnly = _depthOnly && camera.TargetTexture is null;
         _device.SetRenderTarget(target);
         var width = SurfaceWidth(target);
         var height = SurfaceHeight(target);
@@ -110,7 +111,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
         var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
         // The subject is drawn into the finished picture and keeps its depth, so what stands before it still hides it.
-        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
+        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor && !_writingDepthOnly ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -120,7 +121,7 @@ public sealed partial class SceneRenderer : IDisposable
         ApplyLights();
         ApplyFog(camera);
 
-        _device.BlendState = BlendState.Opaque;
+        _device.BlendState = _writingDepthOnly ? DepthOnly : BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _device.SamplerStates[0] = SamplerState.LinearWrap;
@@ -155,7 +156,11 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
+                // See-through surfaces write no depth, so a depth-only pass has nothing to take from them.
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive)
+                {
+                    if (!_writingDepthOnly) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
+                }
                 else DrawSubMesh(buffers, s, material, world);
             }
         }
