@@ -29,7 +29,9 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
 
         var canvas = Levels.LevelInterface.Canvas(scene, "Race Canvas");
         var display = canvas.AddComponent<RaceUI>();
-        RaceHudView.Build(canvas, display, art);
+        var hud = RaceHudView.Build(canvas, display, art);
+        var experience = Get<Experience>(assets, "ExperienceLevel");
+        hud.freeRoam = RaceHudWidgets.Level(canvas, art, experience, experience?.Points).Owner;
 
         var dialogs = scene.CreateObject("Race Dialogs");
         var information = dialogs.AddComponent<RaceInformation>();
@@ -40,7 +42,7 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         information._car = car;
         var results = dialogs.AddComponent<RaceResults>();
         results._cash = Get<IntVariable>(assets, "Cash");
-        results._experience = Get<Experience>(assets, "ExperienceLevel");
+        results._experience = experience;
         results._raceHighscoresRepository = records;
 
         var cityObject = scene.CreateObject("City Main");

@@ -7,7 +7,10 @@ using Korvath.Engine.UI.Widgets;
 
 namespace Assets.Scripts.RaceViews;
 
-/// <summary>Draws the in-race display's state: the start lights, the title during the start, place, progress and time.</summary>
+/// <summary>
+/// Draws the in-race display's state: the start lights, the title during the start, place, progress and time; the
+/// direction arrow and the scoreboard write their own widgets.
+/// </summary>
 public sealed class RaceHudView : Component
 {
     private static readonly Color LightOff = new(0.16f, 0.05f, 0.05f, 0.95f);
@@ -24,6 +27,9 @@ public sealed class RaceHudView : Component
     public Text? percentage;
     public Text? time;
     public Text? message;
+
+    /// <summary>The free-roam level widget, put away while a race shows.</summary>
+    public SceneObject? freeRoam;
 
     protected override void OnLateFrame()
     {
@@ -45,6 +51,7 @@ public sealed class RaceHudView : Component
         Set(percentage, shown && display.IsPercentageShown, display.RacePercentageText);
         Set(time, shown, display.RaceTimeText.Length > 0 ? display.RaceTimeText : global::Timer.ZeroTime);
         Set(message, display.IsMessageShown, display.MessageText);
+        freeRoam?.SetActive(!shown);
     }
 
     private static void Set(Text? text, bool shown, string value)
@@ -76,6 +83,8 @@ public sealed class RaceHudView : Component
         view.percentage = art.Text(stats.Owner, "Progress", 24f, new Vector2(210f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -68f));
         view.time = art.Text(stats.Owner, "Race Time", 30f, new Vector2(210f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -100f));
         view.message = art.Text(canvas, "Race Message", 28f, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 210f));
+        display._directionArrow = RaceHudWidgets.Arrow(canvas, art);
+        display._scoreboard = RaceHudWidgets.Scoreboard(canvas, art);
         return view;
     }
 }
