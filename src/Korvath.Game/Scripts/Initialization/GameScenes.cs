@@ -37,10 +37,13 @@ public static class GameScenes
         // The music starts rendering on workers only once the first frame is up, so it never delays it.
         if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
-        runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
+        var city = new CitySceneBuilder(runtime);
+        runtime.Scenes.Register(City, city);
         var driving = new CityDrivingSceneBuilder(runtime, style);
         runtime.Scenes.Register(CityDriving, driving);
-        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input));
-        runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
+        var cityInterface = new CityInterfaceSceneBuilder(runtime, audio, style);
+        // The races scene comes after the others in the city's list, so their maps and buttons are built by then.
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, audio, style, () => driving.Input, () => city.Maps?.Main, () => cityInterface.GarageButton));
+        runtime.Scenes.Register(CityInterface, cityInterface);
     }
 }

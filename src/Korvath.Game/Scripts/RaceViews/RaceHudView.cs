@@ -66,16 +66,17 @@ public sealed class RaceHudView : Component
     {
         var view = canvas.AddComponent<RaceHudView>();
         view.display = display;
-        var row = art.Panel(canvas, "Start Lights", new Vector2(360f, 84f));
+        // The lights and, under them on the same panel, the mode's title, readable over any street.
+        var row = art.Panel(canvas, "Start Lights", new Vector2(380f, 140f));
         row.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -120f));
         view.lightsRow = row.Owner;
         view.lights = new Image[display.LightsCount];
         for (var i = 0; i < view.lights.Length; i++)
         {
-            view.lights[i] = art.Disc(row.Owner, $"Light {i}", LightOff, 52f, new Vector2(-136f + 68f * i, 0f));
+            view.lights[i] = art.Disc(row.Owner, $"Light {i}", LightOff, 52f, new Vector2(-136f + 68f * i, 26f));
         }
-        view.title = art.Text(canvas, "Race Title", 44f, new Vector2(700f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), Assets.Scripts.UI.Art.UiStyle.AccentText);
-        view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -255f));
+        view.title = art.Text(row.Owner, "Race Title", 40f, new Vector2(360f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), Assets.Scripts.UI.Art.UiStyle.AccentText);
+        view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -268f));
         var stats = art.Panel(canvas, "Race Stats", new Vector2(230f, 150f));
         stats.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-30f, -110f));
         view.statsPanel = stats.Owner;

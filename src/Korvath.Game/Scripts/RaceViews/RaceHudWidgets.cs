@@ -79,6 +79,8 @@ public static class RaceHudWidgets
         fill.Sprite = art.Icons.Ring();
         fill.FillMethod = ImageFillMethod.Radial360;
         fill.FillOrigin = 2;
+        // A swept fill is drawn as a solid wedge; the disc over its middle leaves the ring.
+        art.Disc(root.Owner, "Level Ring Hole", new Color(0.09f, 0.11f, 0.16f, 1f), 42f, new Vector2(-72f, 0f));
         var text = art.Style.Label(root.Owner, "Level", "", 26f, new Vector2(130f, 40f), new Vector2(30f, 0f), TextAnchor.MiddleLeft);
         var level = root.Owner.AddComponent<RacerLevel>();
         level.progress = fill;
