@@ -58,13 +58,13 @@ public sealed class GarageSceneBuilder(EngineRuntime runtime, Garage.GarageStage
         LevelPieces.Sun(scene, new Vector3(30f, 150f, 0f), 0.35f, new Color(0.7f, 0.78f, 1f));
         LevelPieces.Sun(scene, new Vector3(-20f, 80f, 0f), 0.15f, new Color(1f, 0.8f, 0.6f));
         scene.AmbientLight = new Color(0.3f, 0.31f, 0.34f);
-        BuildCamera(scene);
+        stage.Orbit = BuildCamera(scene);
     }
 
     private const float TableHeight = 0.12f;
     private const float TableTop = 0.14f + TableHeight;
 
-    private static void BuildCamera(Scene scene)
+    private static OrbitCameraRig BuildCamera(Scene scene)
     {
         var camera = LevelPieces.MainCamera(scene, new Vector3(6f, 2.8f, 8f), new Vector3(0f, 0.6f, 0f), new Color(0.05f, 0.055f, 0.07f));
         camera.FieldOfView = 36f;
@@ -85,5 +85,6 @@ public sealed class GarageSceneBuilder(EngineRuntime runtime, Garage.GarageStage
         controller._virtualCamera = camera;
         controller._pinchToZoom = pinch;
         camera.Owner.SetActive(true);
+        return rig;
     }
 }
