@@ -84,8 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (_cameras.Count == 0)
         {
             _device.Clear(Xna.Color.Black);
-            _meshes.EndFrame();
-            Textures.EndFrame();
+            EndCacheFrame();
             return;
         }
         for (var i = 0; i < _cameras.Count; i++)
@@ -104,8 +103,14 @@ public sealed partial class SceneRenderer : IDisposable
         _passTimes?.Mark(_camerasSlot);
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
-        _meshes.EndFrame();
-        Textures.EndFrame();
+        EndBatchFrame();
+        EndCacheFrame();
+    }
+
+    /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
+    private void EndCacheFrame()
+    {
+        if (_meshes.EndFrame() | Textures.EndFrame()) Platform.NativeHeap.Trim();
     }
 
     public void Dispose()
@@ -116,6 +121,7 @@ public sealed partial class SceneRenderer : IDisposable
         Textures.Dispose();
         DisposeTargets();
         DisposePaint();
+        DisposeBatches();
     }
 
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
@@ -148,9 +154,11 @@ public sealed partial class SceneRenderer : IDisposable
 
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        var pixelsPerUnit = PixelsPerUnit(camera, viewport.Height);
         var focus = camera.TargetTexture is null ? _focus : null;
         _opaque.Clear();
         _transparent.Clear();
+        _drawOrder = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -170,6 +178,9 @@ public sealed partial class SceneRenderer : IDisposable
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
             if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
+            // Less than a pixel across (a brake disc or a wheel of a car far down the road) it would cost a draw for
+            // at most a pixel, most often hidden behind its own car; the large parts of the same object still show.
+            if (radius * pixelsPerUnit < 0.5f * (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f))) continue;
 
             var materials = renderer.Materials;
             if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
@@ -179,15 +190,17 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                var draw = new SceneDraw(buffers, s, material, world, distance, _opaque.Count + _transparent.Count);
+                var first = s;
+                var triangles = MergeAlike(buffers, materials, count, ref s);
                 // See-through surfaces write no depth, so a depth-only pass has nothing to take from them.
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive)
                 {
-                    if (!_writingDepthOnly) _transparent.Add(draw);
+                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++));
                 }
-                else _opaque.Add(draw);
+                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance);
             }
         }
+        CloseBatches();
         DrawOpaque();
         DrawTransparent();
 
@@ -199,7 +212,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        foreach (var draw in _opaque) DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
     }
 
     private void DrawTransparent()
@@ -210,13 +223,31 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var draw in _transparent)
         {
             _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
-            DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+            DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
 
-    private void DrawSubMesh(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    /// <summary>
+    /// How many triangles to draw from sub-mesh <paramref name="s"/> on: sub-meshes lie end to end in the index buffer,
+    /// so the following ones whose materials look alike (a car's paint zones, until one is painted apart) join the same
+    /// draw, drawn in the same order as before. <paramref name="s"/> is left at the last one taken.
+    /// </summary>
+    private static int MergeAlike(MeshBuffers buffers, Material[] materials, int count, ref int s)
+    {
+        var material = materials[s];
+        var triangles = buffers.SubMeshTriangles[s];
+        while (s + 1 < count && materials[s + 1] is { } next && next.LooksLike(material)
+            && buffers.SubMeshStarts[s + 1] == buffers.SubMeshStarts[s] + buffers.SubMeshTriangles[s] * 3)
+        {
+            s++;
+            triangles += buffers.SubMeshTriangles[s];
+        }
+        return triangles;
+    }
+
+    private void DrawRange(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
     {
         _effect.World = world;
         ApplyMaterial(material, buffers.HasVertexColors);
@@ -225,9 +256,9 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
         }
-        DrawPaintLayers(buffers, subMesh, material, world);
+        DrawPaintLayers(buffers, start, triangles, material, world);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>
@@ -244,6 +275,11 @@ public sealed partial class SceneRenderer : IDisposable
         var bottom = (int)MathF.Round((1f - y0) * height);
         return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
+
+    /// <summary>Pixels one unit spans on screen, one unit away for a perspective camera and anywhere for an orthographic one.</summary>
+    private static float PixelsPerUnit(Camera camera, int viewportHeight) => camera.Orthographic
+        ? viewportHeight / (2f * MathF.Max(camera.OrthographicSize, 0.001f))
+        : viewportHeight / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 360f));
 
     private int SurfaceWidth(RenderTarget2D? target) => target?.Width ?? _device.PresentationParameters.BackBufferWidth;
     private int SurfaceHeight(RenderTarget2D? target) => target?.Height ?? _device.PresentationParameters.BackBufferHeight;
@@ -264,8 +300,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One sub-mesh to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
-    private readonly record struct SceneDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance, int Order);
+    /// <summary>A range of triangles to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {
