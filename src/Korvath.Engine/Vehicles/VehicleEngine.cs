@@ -153,7 +153,9 @@ public sealed class VehicleEngine : PowertrainComponent
         if (RevLimiterActive) throttle = 0f;
 
         EffectiveThrottle = throttle;
-        var torque = TorqueAt(MathF.Max(rpm, 0f));
+        // Below idle the hold pulls with the idle speed's torque: the curve gives none at a standstill, so an engine a
+        // crash had dragged down to 0 rpm through the clutch stayed there for good, running but dead.
+        var torque = TorqueAt(MathF.Max(rpm, IdleRPM));
         GeneratedTorque = throttle * torque * powerFactor - (1f - throttle) * EngineLoss * torque;
         return GeneratedTorque;
     }
