@@ -55,6 +55,7 @@ public sealed partial class RaceUI : Component
         base.OnCreate();
         _lights = new bool[Math.Max(_lightsCount, 1)];
         CountdownTime = -1;
+        SetDriftPoints(null);
     }
 
     /// <summary>Shows or hides what the current race's mode shows; the lights go off and the texts are hidden.</summary>
@@ -64,6 +65,7 @@ public sealed partial class RaceUI : Component
         var type = Race?.GetRaceType();
         IsPositionShown = show && type != global::Race.RaceType.Drift;
         IsPercentageShown = show && type is not (global::Race.RaceType.Pursuit or global::Race.RaceType.CaptureFlag or global::Race.RaceType.TouchAndGo);
+        ShowDriftPoints(show, type);
         Array.Clear(_lights);
         StopRoutine(_greenLightRoutine);
         IsTitleShown = false;
@@ -166,5 +168,6 @@ public sealed partial class RaceUI : Component
         IsPositionShown = false;
         RacePercentage = 100;
         if (Race?.GetRaceType() is global::Race.RaceType.Sprint or global::Race.RaceType.Drag) RaceTime = Race.PlayerResult;
+        if (Race is Drift drift) SetDriftPoints(drift.DriftCounter);
     }
 }

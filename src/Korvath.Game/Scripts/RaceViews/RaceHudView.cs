@@ -7,7 +7,7 @@ using Korvath.Engine.UI.Widgets;
 
 namespace Assets.Scripts.RaceViews;
 
-/// <summary>Draws the in-race display's state: the start lights, the title during the start, place, progress and time.</summary>
+/// <summary>Draws the in-race display's state: the start lights, the title during the start, place, progress and time, and a drift race's points.</summary>
 public sealed class RaceHudView : Component
 {
     private static readonly Color LightOff = new(0.16f, 0.05f, 0.05f, 0.95f);
@@ -24,6 +24,8 @@ public sealed class RaceHudView : Component
     public Text? percentage;
     public Text? time;
     public Text? message;
+    public Text? driftPoints;
+    public Text? totalPoints;
 
     protected override void OnLateFrame()
     {
@@ -45,6 +47,8 @@ public sealed class RaceHudView : Component
         Set(percentage, shown && display.IsPercentageShown, display.RacePercentageText);
         Set(time, shown, display.RaceTimeText.Length > 0 ? display.RaceTimeText : global::Timer.ZeroTime);
         Set(message, display.IsMessageShown, display.MessageText);
+        Set(driftPoints, shown && display.IsTempDriftPointsShown && display.TempDriftPointsText.Length > 0, $"<b>{display.TempDriftPointsText}</b>");
+        Set(totalPoints, shown && display.IsTotalPointsShown, $"<b>{(display.TotalPointsText.Length > 0 ? display.TotalPointsText : "0")}</b>");
     }
 
     private static void Set(Text? text, bool shown, string value)
@@ -75,6 +79,9 @@ public sealed class RaceHudView : Component
         view.position = art.Text(stats.Owner, "Place", 46f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
         view.percentage = art.Text(stats.Owner, "Progress", 24f, new Vector2(210f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -68f));
         view.time = art.Text(stats.Owner, "Race Time", 30f, new Vector2(210f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -100f));
+        // A drift race has no place: its banked points take the place's spot, the running drift shows mid-screen.
+        view.totalPoints = art.Text(stats.Owner, "Points", 40f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -12f));
+        view.driftPoints = art.Text(canvas, "Drift Points", 48f, new Vector2(600f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.message = art.Text(canvas, "Race Message", 28f, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 210f));
         return view;
     }
