@@ -37,10 +37,12 @@ public static class GameScenes
         // The music starts rendering on workers only once the first frame is up, so it never delays it.
         if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
-        runtime.Scenes.Register(City, new CitySceneBuilder(runtime));
+        var city = new CitySceneBuilder(runtime);
+        runtime.Scenes.Register(City, city);
         var driving = new CityDrivingSceneBuilder(runtime, style);
         runtime.Scenes.Register(CityDriving, driving);
-        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input));
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input,
+            () => city.Maps is { } maps ? [maps.Main, maps.Mini] : []));
         runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
     }
 }

@@ -37,15 +37,22 @@ public sealed partial class AIController : Component
     /// </summary>
     public float brakeTimeScale = 8f;
 
+    /// <summary>Sideways grip in m/s² the driver counts on through a sweeping bend.</summary>
+    public float cornerGrip = 6f;
+
     /// <summary>What the obstacle rays see.</summary>
     public int mask = ~0;
 
     /// <summary>
-    /// Ray origins in the car's own frame, just inside its nose and tail, left then right: a ray starting inside
-    /// a collider does not report it, so the rival never sees itself.
+    /// Ray origins, left then right: the car's "PointsForAI" corners, set when the car becomes a rival. A missing one
+    /// falls back to <see cref="FallbackFront"/> or <see cref="FallbackRear"/>, just inside an average car's nose and
+    /// tail: a ray starting inside a collider does not report it, so the rival never sees itself.
     /// </summary>
-    public Vector3[] front = [new(-0.6f, 0.55f, 1.8f), new(0.6f, 0.55f, 1.8f)];
-    public Vector3[] rear = [new(-0.6f, 0.55f, -1.8f), new(0.6f, 0.55f, -1.8f)];
+    public readonly Transform?[] front = new Transform?[2];
+    public readonly Transform?[] rear = new Transform?[2];
+
+    public static readonly Vector3[] FallbackFront = [new(-0.6f, 0.55f, 1.8f), new(0.6f, 0.55f, 1.8f)];
+    public static readonly Vector3[] FallbackRear = [new(-0.6f, 0.55f, -1.8f), new(0.6f, 0.55f, -1.8f)];
 
     public readonly bool[] isHitFront = new bool[2];
     public readonly bool[] isHitBack = new bool[2];
