@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 namespace Korvath.Game.Tests.Scripts.Races;
 
 /// <summary>
-/// Rivals racing the city's own way-point tracks on the real streets: five rivals and a player who stays on the grid,
-/// traffic switched off so the run is the rivals' alone.
+/// Rivals racing the city's own way-point tracks on the real streets: five rivals in a sprint, one in a drag, and a
+/// player who stays on the grid, traffic switched off so the run is the rivals' alone.
 /// </summary>
 public sealed class RivalsCityRaceTests(ITestOutputHelper output)
 {
@@ -76,7 +76,8 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
             race._car = CarVariable;
             race._carManager = Catalogue;
             race.RivalRandom = new Random(seed);
-            race.OfflinePlayersCount = 6;
+            // As the offers have it: five rivals in a sprint (the most an offer gives), one on a drag strip.
+            race.OfflinePlayersCount = track.type == global::Race.RaceType.Drag ? 2 : 6;
             race.Owner.SetActive(true);
             race.StartRace();
             var ai = race.AI!;
@@ -97,6 +98,8 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
             var step = runtime.Time.FixedDeltaTime;
             // Far more than any rival needs: an average of 30 km/h over the route, and the start countdown.
             var limit = Countdown + race.RaceLength / (30f / 3.6f);
+            // A wide grid (a drag strip) starts some cars lanes away from the route's line: off the road is measured from there.
+            var lane = ai.rivals.Select(r => DistanceToRoute(route, new Vector2(r.Transform.Position.X, r.Transform.Position.Z))).ToArray();
             var t = 0f;
             for (; t < limit + 60f && order.Count < count; t += step)
             {
@@ -119,8 +122,8 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
                     var p = rival.Transform.Position;
                     var d = DistanceToRoute(route, new Vector2(p.X, p.Z));
                     farthest[i] = MathF.Max(farthest[i], d);
-                    if (d > OffRoadDistance && off[i] == 0f) Log?.Invoke($"  {models[i]} #{i} leaves the route at {t - Countdown:F1} s at {p} ({rival.VehicleController!.Speed * 3.6f:F0} km/h) heading for {rival.curWayPoint?.Owner.Name} at {rival.curWayPoint?.Position}, limit {rival.curMaxSpeed:F0} bend {rival.turnAngle:F0} t1 {rival.time1:F1} t2 {rival.time2:F1}; route {string.Join(" ", route.Skip(24).Take(10).Select(q => $"({q.X:F0},{q.Y:F0})"))}");
-                    off[i] = d > OffRoadDistance ? off[i] + step : 0f;
+                    if (d > OffRoadDistance + lane[i] && off[i] == 0f) Log?.Invoke($"  {models[i]} #{i} leaves the route at {t - Countdown:F1} s at {p} ({rival.VehicleController!.Speed * 3.6f:F0} km/h) heading for {rival.curWayPoint?.Owner.Name} at {rival.curWayPoint?.Position}, limit {rival.curMaxSpeed:F0} bend {rival.turnAngle:F0} t1 {rival.time1:F1} t2 {rival.time2:F1}; route {string.Join(" ", route.Skip(24).Take(10).Select(q => $"({q.X:F0},{q.Y:F0})"))}");
+                    off[i] = d > OffRoadDistance + lane[i] ? off[i] + step : 0f;
                     longestOff[i] = MathF.Max(longestOff[i], off[i]);
                 }
             }

@@ -29,7 +29,7 @@ public sealed partial class AIController
             if (speed > curMaxSpeed + 5f) _brakes = maxBrakeInput;
             CastRays();
             AvoidObstacles(transmission.Gear);
-            if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance)
+            if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance || PassedAbreast(position, point))
             {
                 prevWayPoint = point;
                 curWayPoint = point.Owner.GetComponent<WayPoint>()?.nextWayPoint;
@@ -49,6 +49,22 @@ public sealed partial class AIController
             _brakes = 0f;
             _handbrake = 1f;
         }
+    }
+
+    /// <summary>
+    /// Past the point along its segment while on the road: a car in an outer lane of a wide grid (a drag strip) never
+    /// comes within the arrival distance of a point on the centre line, and without this would turn back for it.
+    /// </summary>
+    private bool PassedAbreast(Vector3 position, Transform point)
+    {
+        if (prevWayPoint is not { } previous || roadWidth <= 5f) return false;
+        var line = Flat(point.Position) - Flat(previous.Position);
+        var length = line.Length();
+        if (length < 1e-3f) return false;
+        var offset = Flat(position) - Flat(previous.Position);
+        var along = Vector2.Dot(offset, line) / length;
+        var across = MathF.Abs(offset.X * line.Y - offset.Y * line.X) / length;
+        return along >= length && across <= roadWidth * 0.5f;
     }
 
     /// <summary>Close to the line between the last and the next point, steer along it instead of at the point.</summary>

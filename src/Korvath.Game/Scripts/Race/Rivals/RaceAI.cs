@@ -95,11 +95,27 @@ public sealed partial class RaceAI : Component
         if (car.VehicleController is { } vehicle && power > 0f) vehicle.Powertrain.Engine.MaxPower = power;
         // The grid lies on the lane's line above the road; the car is set down on the surface under its slot.
         carManager.SetPositionToGround(car);
+        // A drag grid stands side by side across the strip: each car keeps to its own lane instead of closing in
+        // on the centre line, where it meets the cars beside it.
+        if (race is Drag) driver.roadWidth = MathF.Max(driver.roadWidth, 2f * LaneOffset(race, slot + 1) + driver.roadWidth);
         driver.raceStartMode = true;
         driver.prevWayPoint = race.startPoint?.Transform;
         driver.curWayPoint = race.startPoint?.nextWayPoint;
         foreach (var map in maps) map.rivalsTransforms.Add(car.Transform);
         return driver;
+    }
+
+    /// <summary>How far a grid slot stands to the side of the route's first segment.</summary>
+    private static float LaneOffset(BaseSprint race, int slot)
+    {
+        if (race.startPoint?.nextWayPoint is not { } next) return 0f;
+        var a = race.startPoint.Transform.Position;
+        var line = new System.Numerics.Vector2(next.Position.X - a.X, next.Position.Z - a.Z);
+        var length = line.Length();
+        if (length < 1e-3f) return 0f;
+        var p = race.GetPositionOnStart(slot);
+        var offset = new System.Numerics.Vector2(p.X - a.X, p.Z - a.Z);
+        return MathF.Abs(offset.X * line.Y - offset.Y * line.X) / length;
     }
 
     protected override void OnDestroy()
