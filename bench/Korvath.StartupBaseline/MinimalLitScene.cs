@@ -29,8 +29,8 @@ public sealed class MinimalLitScene : Game
         _effect.EnableDefaultLighting();
         _effect.View = Matrix.CreateLookAt(new Vector3(6f, 4f, 8f), Vector3.Zero, Vector3.Up);
         _effect.Projection = Matrix.CreatePerspectiveFieldOfView(MathHelper.ToRadians(60f), 1280f / 720f, 0.1f, 500f);
-        _ground = Upload(Quad(new Vector3(-50f, 0f, -50f), new Vector3(100f, 0f, 0f), new Vector3(0f, 0f, 100f), Vector3.Up, Color.DarkOliveGreen));
-        _box = Upload(Cube(Color.OrangeRed));
+        _ground = Upload(BaselineGeometry.Quad(new Vector3(-50f, 0f, -50f), new Vector3(100f, 0f, 0f), new Vector3(0f, 0f, 100f), Vector3.Up, Color.DarkOliveGreen));
+        _box = Upload(BaselineGeometry.Cube(Color.OrangeRed));
     }
 
     protected override void Draw(GameTime gameTime)
@@ -68,25 +68,5 @@ public sealed class MinimalLitScene : Game
         var buffer = new VertexBuffer(GraphicsDevice, VertexPositionColorNormal.Declaration, vertices.Length, BufferUsage.WriteOnly);
         buffer.SetData(vertices);
         return buffer;
-    }
-
-    // Drawn without culling, so the winding of these few faces does not matter.
-    private static VertexPositionColorNormal[] Quad(Vector3 corner, Vector3 u, Vector3 v, Vector3 normal, Color color) =>
-    [
-        new(corner, color, normal), new(corner + v, color, normal), new(corner + u, color, normal),
-        new(corner + u, color, normal), new(corner + v, color, normal), new(corner + u + v, color, normal),
-    ];
-
-    private static VertexPositionColorNormal[] Cube(Color color)
-    {
-        var faces = new List<VertexPositionColorNormal>();
-        foreach (var normal in new[] { Vector3.Up, Vector3.Down, Vector3.Left, Vector3.Right, Vector3.Forward, Vector3.Backward })
-        {
-            var u = Math.Abs(normal.Y) > 0.5f ? Vector3.Right : Vector3.Up;
-            var v = Vector3.Cross(normal, u);
-            var corner = normal * 0.5f - u * 0.5f - v * 0.5f;
-            faces.AddRange(Quad(corner, u, v, normal, color));
-        }
-        return faces.ToArray();
     }
 }

@@ -26,6 +26,12 @@ public sealed partial class DesktopGame
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
         var effects = ActiveDepthOfField();
+        if (effects is { Subject: not null })
+        {
+            var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
+            _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects);
+            return;
+        }
         if (effects is not null)
         {
             // The effect reads the finished picture, so the scene goes to an image first even at full size.

@@ -22,6 +22,10 @@ public sealed partial class DesktopGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopGameSettings _settings;
     private readonly Timing.FrameTimeRecord? _frameTimes;
+    private readonly PassTimes? _passTimes;
+    private readonly List<int> _passSlots = new();
+    private int _effectsSlot;
+    private int _presentSlot;
     // The host's one real-time clock; frame-time captures read it too.
     private readonly StopwatchClock _clock = new();
     private readonly Action<EngineRuntime> _start;
@@ -44,6 +48,12 @@ public sealed partial class DesktopGame : Game
         // Scripted runs (a screenshot after N frames) always log their frame-time medians.
         _frameTimes = settings.FrameTimesPath is not null || settings.ScreenshotPath is not null ? new Timing.FrameTimeRecord(settings.FrameTimesPath) : null;
         _start = start;
+        if (settings.PassTimesPath is { } passTimesPath)
+        {
+            _passTimes = new PassTimes(_clock, passTimesPath);
+            _effectsSlot = _passTimes.Slot("scene effects");
+            _presentSlot = _passTimes.Slot("presenting");
+        }
         Runtime = new EngineRuntime(_clock, log) { PersistentDataPath = settings.DataFolder };
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -97,13 +107,17 @@ public sealed partial class DesktopGame : Game
     }
 
     /// <summary>Adds an overlay drawn after the cameras every frame, in the order added. Each pass begins and ends the sprite batch itself.</summary>
-    public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
+    public void AddDrawPass(IDrawPass pass)
+    {
+        _passes.Add(pass);
+        _passSlots.Add(_passTimes?.Slot(pass.GetType().Name) ?? 0);
+    }
 
     protected override void Initialize()
     {
         base.Initialize();
         _sprites = new SpriteBatch(GraphicsDevice);
-        _scene = new SceneRenderer(GraphicsDevice);
+        _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
@@ -174,6 +188,7 @@ public sealed partial class DesktopGame : Game
         {
             foreach (var signal in _signals) signal.Dispose();
             _frameTimes?.Write(Runtime.Log);
+            _passTimes?.Write(Runtime.Log, Timing.FrameTimeRecord.WarmUpFrames);
             _audio?.Dispose();
             _scene?.Dispose();
             _sceneTarget.Dispose();
@@ -187,9 +202,12 @@ public sealed partial class DesktopGame : Game
 
     private void DrawFrame(RenderTarget2D? target)
     {
+        _passTimes?.BeginFrame();
         DrawScene(target);
-        foreach (var pass in _passes)
+        _passTimes?.Mark(_effectsSlot);
+        for (var i = 0; i < _passes.Count; i++)
         {
+            var pass = _passes[i];
             try
             {
                 pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, Runtime);
@@ -198,7 +216,14 @@ public sealed partial class DesktopGame : Game
             {
                 Runtime.Log.Exception(exception, $"Draw pass {pass.GetType().Name} failed");
             }
+            _passTimes?.Mark(_passSlots[i]);
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _passTimes?.Mark(_presentSlot);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

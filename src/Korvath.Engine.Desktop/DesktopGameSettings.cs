@@ -22,6 +22,9 @@ public sealed record DesktopGameSettings
     /// <summary>Runs frames back to back, ignoring the frame-rate setting and the display's refresh, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>When set, each part of every drawn frame is timed, waiting for the driver after each; the medians are logged and the record written here as CSV on exit.</summary>
+    public string? PassTimesPath { get; init; }
+
     /// <summary>
     /// Whether the engine must stop at <paramref name="framesRun"/> and wait for the screenshot: the window may run
     /// several updates before its first draw, and the picture must show the frame asked for, not a later one.

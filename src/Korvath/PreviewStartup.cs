@@ -1,6 +1,7 @@
 using Assets.Scripts.City;
 using Assets.Scripts.Initialization;
 using Assets.Scripts.Levels;
+using Assets.Scripts.LevelTools;
 using Assets.Scripts.Placeholder;
 using Korvath.Engine;
 using Korvath.Engine.Scenes;
@@ -14,7 +15,8 @@ public static class PreviewStartup
     {
         var citySceneBuilder = new CitySceneBuilder(runtime);
         // "city" looks at the city from its first configured view, "city:<view>" from the named one.
-        var city = preview == "city" || preview.StartsWith("city:", StringComparison.Ordinal);
+        // The level tools work over the city too.
+        var city = preview is "city" or "level-tools" || preview.StartsWith("city:", StringComparison.Ordinal);
         (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
             "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
@@ -23,12 +25,13 @@ public static class PreviewStartup
             // The advert manager reads the player's age from the machine's calendar, as in the game.
             "store" => (StorePreviewSceneBuilder.SceneName, () => new StorePreviewSceneBuilder(runtime, TimeProvider.System)),
             "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
+            "level-tools" => (LevelToolsSceneBuilder.SceneName, () => new LevelToolsSceneBuilder(runtime)),
             _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, citySceneBuilder)),
             _ => null,
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>, level-tools.");
             runtime.Quit();
             return false;
         }

@@ -27,7 +27,7 @@ StartupData? prepared = null;
 var startup = GameStartupOptions.Desktop;
 Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime, startup) : null;
 using var game = DesktopGame.Create(
-    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped },
+    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped, PassTimesPath = options.PassTimesPath },
     runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared, startup),
     prepare);
 game.AddDrawPass(new WidgetDrawPass());

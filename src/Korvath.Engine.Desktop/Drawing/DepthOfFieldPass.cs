@@ -8,11 +8,13 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// Depth of field with the stock pipeline only: the drawn scene is blurred by halving it a few times with
 /// linear filtering, and the blurred copy is faded in towards the screen's edges through a radial mask with
 /// multiply and add blending, so the centre stays sharp. About four full-screen sprite draws a frame.
+/// With a subject the mask is not needed: the subject itself is drawn sharp over the blurred picture.
 /// </summary>
 public sealed class DepthOfFieldPass : IDisposable
 {
     private readonly List<RenderTarget2D> _chain = new();
     private RenderTarget2D? _masked;
+    private RenderTarget2D? _picture;
     private Texture2D? _mask;
 
     private static readonly BlendState Multiply = new()
@@ -54,8 +56,40 @@ public sealed class DepthOfFieldPass : IDisposable
         DrawFull(sprites, _masked, Add, width, height);
     }
 
+    /// <summary>
+    /// Draws the scene with its subject in focus onto <paramref name="destination"/> (the window when null): the
+    /// rest is drawn into a picture of <paramref name="width"/> × <paramref name="height"/>, halved a few times and
+    /// brought back up a step at a time (each step softens the last one's blocks), and the subject is drawn sharp
+    /// over it, hidden where the background's depth says something stands in front of it.
+    /// </summary>
+    public void ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
+        RenderTarget2D? destination, int width, int height, DepthOfField settings)
+    {
+        // Kept between binds: the subject is depth-tested against this picture's depth after the blur.
+        if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height)
+        {
+            _picture?.Dispose();
+            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+        }
+        renderer.DrawWithoutSubject(runtime, _picture, settings);
+        var steps = 2 + (int)MathF.Round(settings.BlurStrength * 2f);
+        Blur(device, sprites, _picture, steps);
+        for (var i = steps - 1; i > 0; i--) Draw(device, sprites, _chain[i - 1], _chain[i], BlendState.Opaque, clear: false);
+        device.SetRenderTarget(_picture);
+        device.Viewport = new Viewport(0, 0, width, height);
+        DrawFull(sprites, _chain[0], BlendState.Opaque, width, height);
+        renderer.DrawSubjectOver(_picture, settings);
+
+        device.SetRenderTarget(destination);
+        var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
+        var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
+        device.Viewport = new Viewport(0, 0, outWidth, outHeight);
+        DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
+    }
+
     public void Dispose()
     {
+        _picture?.Dispose();
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();

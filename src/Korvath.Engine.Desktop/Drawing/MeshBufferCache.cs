@@ -16,8 +16,12 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
     private int _frame;
 
-    /// <summary>The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw.</summary>
-    public MeshBuffers? Get(Mesh mesh)
+    /// <summary>
+    /// The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw. A texture shift
+    /// (<see cref="Material.MainTextureOffset"/>) is added to the texture coordinates, so a scrolling material costs
+    /// one upload of its (small) mesh per change; stock effects have no texture transform to do it on the GPU.
+    /// </summary>
+    public MeshBuffers? Get(Mesh mesh, System.Numerics.Vector2 uvOffset = default)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -25,7 +29,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             _entries.Add(mesh, entry);
         }
         entry.LastUsedFrame = _frame;
-        if (entry.Version != mesh.Version) Upload(mesh, entry);
+        if (entry.Version != mesh.Version || entry.UvOffset != uvOffset) Upload(mesh, entry, uvOffset);
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
 
@@ -52,14 +56,15 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         _entries.Clear();
     }
 
-    private void Upload(Mesh mesh, MeshBuffers entry)
+    private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
         entry.Dispose();
         entry.Version = mesh.Version;
+        entry.UvOffset = uvOffset;
         var count = mesh.Vertices.Length;
         if (count == 0 || mesh.SubMeshCount == 0) return;
 
-        var packed = MeshPacking.Pack(mesh, ref _vertexScratch);
+        var packed = MeshPacking.Pack(mesh, ref _vertexScratch, uvOffset);
         entry.SubMeshStarts = packed.SubMeshStarts;
         entry.SubMeshTriangles = packed.SubMeshTriangles;
         entry.HasVertexColors = packed.HasVertexColors;

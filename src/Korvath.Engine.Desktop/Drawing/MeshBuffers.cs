@@ -12,6 +12,8 @@ public sealed class MeshBuffers : IDisposable
     public int[] SubMeshStarts { get; internal set; } = [];
     public int[] SubMeshTriangles { get; internal set; } = [];
     public bool HasVertexColors { get; internal set; }
+    /// <summary>The texture shift baked into the uploaded texture coordinates.</summary>
+    public System.Numerics.Vector2 UvOffset { get; internal set; }
     internal int LastUsedFrame { get; set; }
 
     public void Dispose()

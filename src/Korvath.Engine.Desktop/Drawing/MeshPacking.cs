@@ -10,7 +10,7 @@ namespace Korvath.Engine.Desktop.Drawing;
 internal static class MeshPacking
 {
     /// <summary>Fills <paramref name="vertices"/> (grown when too small) and returns the packed index layout.</summary>
-    public static PackedIndices Pack(Mesh mesh, ref VertexPositionNormalColorTexture[] vertices)
+    public static PackedIndices Pack(Mesh mesh, ref VertexPositionNormalColorTexture[] vertices, System.Numerics.Vector2 uvOffset = default)
     {
         var count = mesh.Vertices.Length;
         if (vertices.Length < count) vertices = new VertexPositionNormalColorTexture[count];
@@ -22,7 +22,7 @@ internal static class MeshPacking
         {
             var p = mesh.Vertices[i];
             var n = normals?[i] ?? System.Numerics.Vector3.UnitY;
-            var uv = uvs?[i] ?? System.Numerics.Vector2.Zero;
+            var uv = (uvs?[i] ?? System.Numerics.Vector2.Zero) + uvOffset;
             // Engine texture rows run from the bottom and are flipped on upload, so v flips too.
             vertices[i] = new VertexPositionNormalColorTexture(
                 new Xna.Vector3(p.X, p.Y, p.Z),

@@ -70,9 +70,9 @@ public sealed partial class SceneRenderer
             var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (Xna.Vector3.Distance(centre, position) < radius * 0.7f) continue;
             if (!_frustum.Intersects(centre, radius)) continue;
-            if (_meshes.Get(mesh) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var materials = renderer.Materials;
+            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {

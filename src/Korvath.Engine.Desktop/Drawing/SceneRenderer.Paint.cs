@@ -67,6 +67,11 @@ public sealed partial class SceneRenderer
         effect.View = _effect.View;
         effect.Projection = _effect.Projection;
         effect.EnvironmentMap = _probe!.Map;
+        // The reflection is added light: in haze it fades to nothing with the surface under it.
+        effect.FogEnabled = _effect.FogEnabled;
+        effect.FogColor = Xna.Vector3.Zero;
+        effect.FogStart = _effect.FogStart;
+        effect.FogEnd = _effect.FogEnd;
         effect.EnvironmentMapAmount = look.ReflectionAmount;
         effect.FresnelFactor = look.Fresnel;
         // See-through glass reflects where it is drawn, whatever its own opacity.

@@ -10,6 +10,7 @@ public sealed partial class SceneRenderer
     private const string Glossiness = "_Glossiness";
 
     private Korvath.Engine.Mathematics.Color _ambient = new(0.32f, 0.34f, 0.38f);
+    private Xna.Vector3 _fogColor;
 
     /// <summary>Up to three directional lights; BasicEffect has no point or spot lights.</summary>
     private void ApplyLights()
@@ -41,10 +42,21 @@ public sealed partial class SceneRenderer
             return;
         }
         _effect.FogEnabled = true;
-        _effect.FogColor = CoordinateConversion.ToXnaRgb(fog.Color);
+        _fogColor = CoordinateConversion.ToXnaRgb(fog.Color);
+        _effect.FogColor = _fogColor;
         _effect.FogStart = fog.Start;
         _effect.FogEnd = Math.Max(fog.Start + 1f, fog.End);
     }
+
+    /// <summary>
+    /// Whether a sphere seen by the camera lies wholly past the end of the haze (by view depth, as the effect fades
+    /// it): drawn, it would be the haze colour over a sky of the same colour, so it need not be drawn at all.
+    /// </summary>
+    private bool FullyHazed(System.Numerics.Vector3 centre, float radius, System.Numerics.Vector3 cameraPosition, System.Numerics.Vector3 cameraForward) =>
+        _effect.FogEnabled && System.Numerics.Vector3.Dot(centre - cameraPosition, cameraForward) - radius > _effect.FogEnd;
+
+    private static bool NeedsPerPixelLight(Material material) =>
+        material.Kind != MaterialKind.Unlit && (IsPaint(material) || material.GetFloat(Glossiness) >= 0.5f);
 
     /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
     private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic ? null : _fogs[0];
@@ -58,8 +70,16 @@ public sealed partial class SceneRenderer
         _effect.LightingEnabled = material.Kind != MaterialKind.Unlit;
         _effect.EmissiveColor = material.HasProperty(EmissionColor) ? CoordinateConversion.ToXnaRgb(material.GetColor(EmissionColor)) : Xna.Vector3.Zero;
 
+        // Per-pixel lighting costs the software rasteriser more than half of its fill time. It shows only where a
+        // highlight is tight (paint, glass, chrome); matte surfaces are flat or finely curved and lit by directional
+        // lights, so their light per vertex matches it to within a level or two of brightness.
+        _effect.PreferPerPixelLighting = NeedsPerPixelLight(material);
+        _effect.FogColor = _fogColor;
+
         if (material.Kind == MaterialKind.Additive)
         {
+            // A glow adds its light; in haze it must fade to nothing, not towards the haze colour.
+            _effect.FogColor = Xna.Vector3.Zero;
             // Glow: the emission dimmed by the base alpha (the underglow's blink), shaped by the texture, unlit.
             var emission = material.GetColor(EmissionColor);
             var alpha = Math.Clamp(color.A, 0f, 1f);

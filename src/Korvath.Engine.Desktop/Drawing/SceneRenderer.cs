@@ -1,3 +1,4 @@
+using Korvath.Engine.Desktop.Timing;
 using Korvath.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using Xna = Microsoft.Xna.Framework;
@@ -18,7 +19,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<Fog> _fogs = new();
-    private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<SceneDraw> _opaque = new();
+    private readonly List<SceneDraw> _transparent = new();
     private readonly BoundingFrustumCache _frustum = new();
     private readonly ViewportClearer _clearer;
 
@@ -40,8 +42,30 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>GPU copies of engine textures; shared with overlay passes that draw engine images.</summary>
     public TextureCache Textures { get; }
 
+    /// <summary>When set, the reflection refresh and the cameras are timed as parts of the frame.</summary>
+    public PassTimes? PassTimes
+    {
+        get => _passTimes;
+        set
+        {
+            _passTimes = value;
+            _reflectionSlot = value?.Slot("reflections") ?? 0;
+            _camerasSlot = value?.Slot("cameras") ?? 0;
+        }
+    }
+
+    private PassTimes? _passTimes;
+    private int _reflectionSlot;
+    private int _camerasSlot;
+
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
+    {
+        _focus = null;
+        DrawAll(runtime, screen);
+    }
+
+    private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
     {
         _cameras.Clear();
         _renderers.Clear();
@@ -54,6 +78,7 @@ public sealed partial class SceneRenderer : IDisposable
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
+        _passTimes?.Mark(_reflectionSlot);
 
         _device.SetRenderTarget(screen);
         if (_cameras.Count == 0)
@@ -76,6 +101,7 @@ public sealed partial class SceneRenderer : IDisposable
                 runtime.Log.Exception(exception, $"Drawing camera {camera.Owner.Name} failed");
             }
         }
+        _passTimes?.Mark(_camerasSlot);
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         _meshes.EndFrame();
@@ -103,7 +129,8 @@ public sealed partial class SceneRenderer : IDisposable
         _device.Viewport = viewport;
         // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
         var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
-        _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
+        // The subject is drawn into the finished picture and keeps its depth, so what stands before it still hides it.
+        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -119,11 +146,15 @@ public sealed partial class SceneRenderer : IDisposable
         _device.SamplerStates[0] = SamplerState.LinearWrap;
 
         var cameraPosition = camera.Transform.Position;
+        var cameraForward = camera.Transform.Forward;
+        var focus = camera.TargetTexture is null ? _focus : null;
+        _opaque.Clear();
         _transparent.Clear();
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
+            if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
 
@@ -137,22 +168,33 @@ public sealed partial class SceneRenderer : IDisposable
             // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
+            if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
 
-            if (_meshes.Get(mesh) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var materials = renderer.Materials;
+            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new TransparentDraw(buffers, s, material, world, distance));
-                else DrawSubMesh(buffers, s, material, world);
+                var draw = new SceneDraw(buffers, s, material, world, distance, _opaque.Count + _transparent.Count);
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(draw);
+                else _opaque.Add(draw);
             }
         }
+        DrawOpaque();
         DrawTransparent();
 
         if (camera.TargetTexture is { ReadBackPending: true } readBack && target is not null) ReadBack(readBack, target);
+    }
+
+    private void DrawOpaque()
+    {
+        // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
+        // costs it next to nothing.
+        _opaque.Sort(NearestFirst.Instance);
+        foreach (var draw in _opaque) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
     }
 
     private void DrawTransparent()
@@ -217,11 +259,18 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct TransparentDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance);
+    /// <summary>One sub-mesh to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance, int Order);
 
-    private sealed class FarthestFirst : IComparer<TransparentDraw>
+    private sealed class FarthestFirst : IComparer<SceneDraw>
     {
         public static readonly FarthestFirst Instance = new();
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+        public int Compare(SceneDraw a, SceneDraw b) => a.Distance == b.Distance ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class NearestFirst : IComparer<SceneDraw>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(SceneDraw a, SceneDraw b) => a.Distance == b.Distance ? a.Order.CompareTo(b.Order) : a.Distance.CompareTo(b.Distance);
     }
 }

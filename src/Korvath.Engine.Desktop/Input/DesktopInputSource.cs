@@ -7,7 +7,8 @@ using Num = System.Numerics;
 namespace Korvath.Engine.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse and typed text of the window. The left mouse button is finger 0; positions are
+/// Keyboard, mouse and typed text of the window. The left mouse button is finger 0 (and, with the right and
+/// middle buttons, a mouse button the developer tools read); positions are
 /// turned to the engine's bottom-left origin. MonoGame raises text input on the main thread, the
 /// same thread that samples, so the text buffer needs no lock.
 /// </summary>
@@ -48,7 +49,13 @@ public sealed class DesktopInputSource : IInputSource
         var height = _window.ClientBounds.Height;
         var position = ToEngine(mouse.X, mouse.Y, height);
         if (mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _window.ClientBounds.Width && mouse.Y < height) into.PointerPosition = position;
-        if (mouse.LeftButton == ButtonState.Pressed) into.Contacts[0] = position;
+        if (mouse.LeftButton == ButtonState.Pressed)
+        {
+            into.Contacts[0] = position;
+            into.MouseButtonsDown.Add(MouseButton.Left);
+        }
+        if (mouse.RightButton == ButtonState.Pressed) into.MouseButtonsDown.Add(MouseButton.Right);
+        if (mouse.MiddleButton == ButtonState.Pressed) into.MouseButtonsDown.Add(MouseButton.Middle);
         AddPinchFinger(into, position, mouse.LeftButton == ButtonState.Pressed);
         _keyFingers?.AddContacts(into);
 

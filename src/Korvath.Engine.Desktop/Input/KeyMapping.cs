@@ -35,6 +35,8 @@ public static class KeyMapping
             (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),
             (Keys.LeftAlt, Key.LeftAlt), (Keys.RightAlt, Key.RightAlt),
             (Keys.PageUp, Key.PageUp), (Keys.PageDown, Key.PageDown),
+            (Keys.OemComma, Key.Comma), (Keys.OemPeriod, Key.Period), (Keys.OemOpenBrackets, Key.OpenBracket),
+            (Keys.OemCloseBrackets, Key.CloseBracket), (Keys.OemMinus, Key.Minus), (Keys.OemPlus, Key.Equals),
         ]);
         return table.ToArray();
     }

@@ -12,10 +12,12 @@ namespace Korvath.Engine.Assets;
 /// each other key sets the field of that name (with or without a leading underscore).
 /// A field whose type is a data asset (or an array or list of them) takes asset names, and so does an
 /// asset-typed member of a nested value.
-/// Asset types are registered one by one (<see cref="Register{T}"/>), and the values of their fields are read
-/// through source-generated JSON contracts (<see cref="AddValueTypes"/>), so loading costs no reflection scan
-/// and no run-time code generation; a value type no contract covers is still read, by reflection, and listed in
-/// <see cref="ValueTypesReadByReflection"/>.
+/// Asset types are registered one by one (<see cref="Register{T}"/>), so loading costs no reflection scan. Field
+/// values are read straight from the parsed document: plain values, and records, structs and their lists member by
+/// member (<see cref="DirectValueReading"/>). What those readers leave (odd shapes, faults, types read by rules of
+/// the JSON library's own) goes to the library through source-generated contracts (<see cref="AddValueTypes"/>) and
+/// is listed in <see cref="ValueTypesReadByLibrary"/>; a value type no contract covers is read by reflection and
+/// listed in <see cref="ValueTypesReadByReflection"/>.
 /// </summary>
 public sealed class AssetDatabase
 {
@@ -25,11 +27,14 @@ public sealed class AssetDatabase
     // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
     private readonly List<IJsonTypeInfoResolver> _valueResolvers = new();
     private readonly ReflectionFallbackResolver _reflection = new();
+    private readonly AssetObjectReader _objects;
+    private readonly HashSet<Type> _typesReadByLibrary = new();
     private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _objects = new AssetObjectReader(TryResolve);
         Register<Audio.AudioMixer>();
         Register<Rendering.RenderPipelineAsset>();
         Register<Rendering.QualityLevels>();
@@ -71,6 +76,20 @@ public sealed class AssetDatabase
         _valueResolvers.Add(resolver);
         _valueOptions = null;
     }
+
+    /// <summary>
+    /// Whether nested values (records, structs, their lists) are read straight from the document, leaving to the JSON
+    /// library only what the direct reader does not answer (on by default). Off, every nested value goes through the
+    /// library: the reference that checks hold the direct reader to.
+    /// </summary>
+    public bool DirectValueReading { get; set; } = true;
+
+    /// <summary>
+    /// Types of values handed to the JSON library because the direct readers did not answer (a type they leave to it,
+    /// or a value of an odd shape, faults among them); each such type costs the library's first-use work at start-up,
+    /// so start-up checks keep this empty for the shipped data.
+    /// </summary>
+    public IReadOnlyCollection<Type> ValueTypesReadByLibrary => _typesReadByLibrary;
 
     /// <summary>Value types that no added contract covered, so they were read by reflection; start-up checks keep this empty.</summary>
     public IReadOnlyCollection<Type> ValueTypesReadByReflection => _reflection.Types;
@@ -228,6 +247,8 @@ public sealed class AssetDatabase
             return list;
         }
         if (AssetValueReader.TryRead(value, type, out var simple)) return simple;
+        if (DirectValueReading && _objects.TryRead(value, type, out var nested)) return nested;
+        _typesReadByLibrary.Add(type);
         return value.Deserialize(ValueOptions.GetTypeInfo(type));
     }
 
@@ -244,11 +265,10 @@ public sealed class AssetDatabase
         return (end < 0 ? message : message[..end]).TrimEnd('.');
     }
 
-    private DataAsset Resolve(string name, Type type)
-    {
-        if (_assets.TryGetValue(name, out var asset) && type.IsInstanceOfType(asset)) return asset;
-        throw new KeyNotFoundException($"no asset of type {type.Name} is named \"{name}\"");
-    }
+    private DataAsset Resolve(string name, Type type) =>
+        TryResolve(name, type) ?? throw new KeyNotFoundException($"no asset of type {type.Name} is named \"{name}\"");
+
+    private DataAsset? TryResolve(string name, Type type) => _assets.TryGetValue(name, out var asset) && type.IsInstanceOfType(asset) ? asset : null;
 
     private static Type? ElementTypeOfAssetCollection(Type type)
     {

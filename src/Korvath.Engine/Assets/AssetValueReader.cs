@@ -13,6 +13,11 @@ namespace Korvath.Engine.Assets;
 /// </summary>
 internal static class AssetValueReader
 {
+    /// <summary>Whether <see cref="TryRead"/> knows the type (it may still leave a value of an odd shape to the library).</summary>
+    public static bool Handles(Type type) =>
+        type == typeof(string) || type == typeof(bool) || type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double) ||
+        type.IsEnum || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color) || type == typeof(int[]) || type == typeof(float[]) || type == typeof(string[]);
+
     public static bool TryRead(JsonElement value, Type type, out object? result)
     {
         result = null;

@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>Asked for with <c>--uncapped</c>: the window draws as fast as it can, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Asked for with <c>--pass-times</c>: the window times each part of a drawn frame, logs the medians and writes them here as CSV on exit, for finding where drawing time goes.</summary>
+    public string? PassTimesPath { get; init; }
+
     /// <summary>Reads the command line; throws <see cref="FormatException"/> with a message for the user when it is malformed.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -56,6 +59,9 @@ public sealed record AppOptions
                 case "--uncapped":
                     options = options with { Uncapped = true };
                     break;
+                case "--pass-times":
+                    options = options with { PassTimesPath = Value(args, ref i, arg) };
+                    break;
                 case "--data":
                     options = options with { DataFolder = Value(args, ref i, arg) };
                     break;
@@ -66,7 +72,7 @@ public sealed record AppOptions
         return options;
     }
 
-    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets] [--frame-times <file.csv>] [--uncapped]";
+    public const string Usage = "Usage: Korvath [--screenshot <file.png> --frames <N>] [--headless <N>] [--data <folder>] [--preview widgets] [--frame-times <file.csv>] [--uncapped] [--pass-times <file.csv>]";
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

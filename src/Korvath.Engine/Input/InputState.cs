@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly RawInput _raw = new();
     private readonly Dictionary<int, Vector2> _previousContacts = new();
     private readonly HashSet<Key> _previousKeys = new();
+    private readonly HashSet<MouseButton> _previousButtons = new();
     private readonly List<Touch> _touches = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -34,6 +35,16 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => _raw.KeysDown.Contains(key) && !_previousKeys.Contains(key);
     public bool WasKeyReleased(Key key) => !_raw.KeysDown.Contains(key) && _previousKeys.Contains(key);
 
+    public bool IsMouseButtonDown(MouseButton button) => _raw.MouseButtonsDown.Contains(button);
+    public bool WasMouseButtonPressed(MouseButton button) => _raw.MouseButtonsDown.Contains(button) && !_previousButtons.Contains(button);
+    public bool WasMouseButtonReleased(MouseButton button) => !_raw.MouseButtonsDown.Contains(button) && _previousButtons.Contains(button);
+
+    /// <summary>Either Alt key held.</summary>
+    public bool IsAltDown => IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt);
+
+    /// <summary>Either Control key held.</summary>
+    public bool IsControlDown => IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl);
+
     /// <summary>The back action of a phone: Escape on the desktop.</summary>
     public bool IsBackPressed => WasKeyPressed(Key.Escape);
 
@@ -43,6 +54,8 @@ public sealed class InputState
         foreach (var (id, position) in _raw.Contacts) _previousContacts[id] = position;
         _previousKeys.Clear();
         foreach (var key in _raw.KeysDown) _previousKeys.Add(key);
+        _previousButtons.Clear();
+        foreach (var button in _raw.MouseButtonsDown) _previousButtons.Add(button);
 
         _raw.Clear();
         source?.Sample(_raw);

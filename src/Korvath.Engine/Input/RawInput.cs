@@ -10,6 +10,9 @@ public sealed class RawInput
 
     public HashSet<Key> KeysDown { get; } = new();
 
+    /// <summary>Mouse buttons held down now; a touch screen holds none.</summary>
+    public HashSet<MouseButton> MouseButtonsDown { get; } = new();
+
     /// <summary>Where the pointer is, pressed or not; null when there is none.</summary>
     public Vector2? PointerPosition { get; set; }
 
@@ -23,6 +26,7 @@ public sealed class RawInput
     {
         Contacts.Clear();
         KeysDown.Clear();
+        MouseButtonsDown.Clear();
         PointerPosition = null;
         Scroll = 0;
         Text = "";

@@ -145,6 +145,8 @@ public sealed class SceneObject : EngineObject
         Parent = parent;
         parent._children.Add(this);
         parent.Transform.ChildList.Add(Transform);
+        // Below an out-of-date parent a transform must be out of date too: a move of the parent stops there.
+        if (parent.Transform.IsDirty && !Transform.IsDirty) Transform.MarkDirty();
     }
 
     public T? GetComponent<T>() where T : class

@@ -28,8 +28,17 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => ChildList[index];
     public IEnumerable<Transform> Children => ChildList;
 
-    /// <summary>Bumped on every change of this transform's world pose; cheap change detection for drawing and physics.</summary>
-    public int Version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Cheap change detection for drawing and physics: differs from any earlier reading whenever the world pose has
+    /// changed since. Reading it brings the cached world pose up to date, which lets a change further up the chain
+    /// stop at a transform that is already out of date (see <see cref="MarkDirty"/>).
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Vector3 LocalPosition
     {
@@ -110,6 +119,14 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the local pose from a rotation that is already of unit length, keeping it to the bit.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion unitRotation)
+    {
+        _localPosition = position;
+        _localRotation = unitRotation;
+        MarkDirty();
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -169,13 +186,24 @@ public sealed class Transform : Component
 
     public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? Owner.Scene?.RootList.IndexOf(Owner) ?? 0;
 
+    /// <summary>Marks the world pose of this transform and everything below it out of date.</summary>
+    /// <remarks>
+    /// A transform that is already out of date has every descendant out of date too (bringing one up to date brings
+    /// its ancestors first), and since its last <see cref="Version"/> reading each of them has changed its version
+    /// and told the physics world, so the walk stops there. A moving car's body is written back each step while its
+    /// wheel visuals, which only the renderer reads, are still out of date from the step before.
+    /// </remarks>
     internal void MarkDirty()
     {
-        _dirty = true;
-        Version++;
+        _version++;
         if (PhysicsLinks > 0) Owner.Runtime.Physics.NoteMoved(this);
+        if (_dirty) return;
+        _dirty = true;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
+
+    /// <summary>True while the cached world pose waits to be worked out again.</summary>
+    internal bool IsDirty => _dirty;
 
     private void Refresh()
     {
@@ -189,9 +217,12 @@ public sealed class Transform : Component
         }
         else
         {
-            _position = parent.TransformPoint(_localPosition);
-            _rotation = Quaternion.Normalize(parent.Rotation * _localRotation);
-            _lossyScale = parent.LossyScale * _localScale;
+            // The parent's own fields once it is up to date: the same sums as its TransformPoint, Rotation and
+            // LossyScale, without asking it three more times whether it is.
+            parent.Refresh();
+            _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
         }
         _dirty = false;
     }

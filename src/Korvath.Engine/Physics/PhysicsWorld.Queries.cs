@@ -120,11 +120,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private RaycastHit MakeHit(RigidBodyShape shape, Vector3 normal, float lambda)
+    private RaycastHit MakeHit(RigidBodyShape shape, Vector3 normal, float lambda) =>
+        MakeHit(_queryOrigin, _queryDirection, normal, lambda, OwnerOf(shape)!);
+
+    private static RaycastHit MakeHit(Vector3 origin, Vector3 direction, Vector3 normal, float lambda, Collider collider)
     {
         var length = normal.Length();
-        var unitNormal = length > 0f ? normal / length : -_queryDirection;
-        return new RaycastHit(_queryOrigin + _queryDirection * lambda, unitNormal, lambda, OwnerOf(shape)!);
+        var unitNormal = length > 0f ? normal / length : -direction;
+        return new RaycastHit(origin + direction * lambda, unitNormal, lambda, collider);
     }
 
     private static bool IsFinite(Vector3 value) =>

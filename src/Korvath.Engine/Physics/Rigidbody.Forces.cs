@@ -36,6 +36,16 @@ public sealed partial class Rigidbody
     {
         if (Body is null || _isKinematic || !FiniteGuard.Accept(this, force, "force") ||
             !FiniteGuard.Accept(this, worldPoint, "force position")) return;
+        if (mode == ForceMode.Force)
+        {
+            // The common case (every wheel of every car, each step) in one go: the same sums as the force and the
+            // torque added one after the other, with one wake-up of the body instead of two.
+            _pendingForce += force;
+            var torque = Vector3.Cross(worldPoint - (Vector3)Body.Position, force);
+            if (FiniteGuard.Accept(this, torque, "torque")) _pendingTorque += torque;
+            Body.SetActivationState(true);
+            return;
+        }
         // Mass-free modes become a force or impulse first, so the turn they cause depends on the inertia.
         var (push, pushMode) = mode switch
         {
@@ -62,11 +72,12 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>The world velocity of a world point carried by the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
-    {
-        if (Body is null) return _velocity + Vector3.Cross(_angularVelocity, worldPoint - Transform.TransformPoint(_centerOfMass));
-        return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, worldPoint - (Vector3)Body.Position);
-    }
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => MotionNow().At(worldPoint);
+
+    /// <summary>What <see cref="GetPointVelocity"/> reads, taken once for many points of the same moment.</summary>
+    internal PointVelocityField MotionNow() => Body is null
+        ? new PointVelocityField(_velocity, _angularVelocity, Transform.TransformPoint(_centerOfMass))
+        : new PointVelocityField(Body.Velocity, Body.AngularVelocity, Body.Position);
 
     /// <summary>
     /// Moves the body to a position. A kinematic body travels there during the next step, pushing what is

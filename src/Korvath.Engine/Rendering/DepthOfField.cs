@@ -1,9 +1,12 @@
+using Korvath.Engine.Objects;
+
 namespace Korvath.Engine.Rendering;
 
 /// <summary>
-/// The depth-of-field effect of a post-processing volume. The desktop host has no depth read-back with the
-/// stock effects, so it keeps a region around the screen's centre sharp (where the garage and the photo
-/// camera put the car) and blurs towards the edges; a wider aperture (smaller f-number) blurs more.
+/// The depth-of-field effect of a post-processing volume. The stock effects cannot read depth, so the host
+/// works from what it is told is in focus: with a <see cref="Subject"/> set, everything else is drawn into an
+/// image, blurred by downsampling, and the subject is drawn sharp over it; without one it keeps a region
+/// around the screen's centre sharp and blurs towards the edges. A wider aperture (smaller f-number) blurs more.
 /// </summary>
 public sealed class DepthOfField
 {
@@ -12,6 +15,29 @@ public sealed class DepthOfField
     private float _focusDistance = 10f;
 
     public bool Active { get; set; } = true;
+
+    /// <summary>
+    /// The object in focus, children included: drawn sharp over the blurred rest of the picture. Null (or a
+    /// destroyed object) keeps the screen-centre focus.
+    /// </summary>
+    public SceneObject? Subject
+    {
+        get => _subject is { IsDestroyed: false } ? _subject : null;
+        set => _subject = value;
+    }
+
+    private SceneObject? _subject;
+
+    /// <summary>Whether <paramref name="obj"/> is the subject or lies under it.</summary>
+    public bool IsInFocus(SceneObject obj)
+    {
+        if (Subject is not { } subject) return false;
+        for (var current = obj; current is not null; current = current.Parent)
+        {
+            if (ReferenceEquals(current, subject)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The f-number, 1 to 32.</summary>
     public float Aperture

@@ -39,6 +39,23 @@ public sealed class Material
         set => SetTexture(MainTexture, value);
     }
 
+    /// <summary>
+    /// Shift of the main texture in texture units, added to every texture coordinate of the meshes drawn with it
+    /// (a scrolling sign or a moving belt). A mesh is drawn with the shift of its first material.
+    /// </summary>
+    public System.Numerics.Vector2 MainTextureOffset
+    {
+        get => _mainTextureOffset;
+        set
+        {
+            if (_mainTextureOffset == value) return;
+            _mainTextureOffset = value;
+            Version++;
+        }
+    }
+
+    private System.Numerics.Vector2 _mainTextureOffset;
+
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _textures.ContainsKey(name);
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Black;
@@ -56,6 +73,7 @@ public sealed class Material
         foreach (var (k, v) in _colors) copy._colors[k] = v;
         foreach (var (k, v) in _floats) copy._floats[k] = v;
         foreach (var (k, v) in _textures) copy._textures[k] = v;
+        copy._mainTextureOffset = _mainTextureOffset;
         return copy;
     }
 

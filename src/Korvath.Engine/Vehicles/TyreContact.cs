@@ -1,3 +1,5 @@
+using Korvath.Engine.Mathematics;
+
 namespace Korvath.Engine.Vehicles;
 
 /// <summary>
@@ -117,8 +119,8 @@ internal struct TyreContact
     /// </summary>
     internal static float Power(float value, float p) => p == 3f ? value * value * value : MathF.Pow(value, p);
 
-    /// <summary>The <paramref name="p"/>-th root of <paramref name="value"/>, by the cube root for the shipped shape.</summary>
-    internal static float Root(float value, float p) => p == 3f ? MathF.Cbrt(value) : MathF.Pow(value, 1f / p);
+    /// <summary>The <paramref name="p"/>-th root of <paramref name="value"/>, by the managed cube root for the shipped shape.</summary>
+    internal static float Root(float value, float p) => p == 3f ? CubeRoot.Of(value) : MathF.Pow(value, 1f / p);
 
     /// <summary>The force, kept between zero and the force that would stop the slip this step.</summary>
     private static float Toward(float force, float stopping) =>

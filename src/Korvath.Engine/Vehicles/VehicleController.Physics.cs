@@ -31,11 +31,13 @@ public sealed partial class VehicleController
         UpdateSteering(dt);
 
         var physics = Runtime.Physics;
-        var gravity = physics.Gravity;
+        var car = new CarFrame(body, rotation, forward, up, physics.Gravity);
         var grounded = false;
-        foreach (var wheel in Wheels)
+        CastWheelRays(body, up, physics);
+        for (var i = 0; i < Wheels.Count; i++)
         {
-            wheel.StepSuspension(body, up, physics, GroundMask, dt);
+            var wheel = Wheels[i];
+            wheel.StepSuspension(in car, _wheelGrounded[i], in _wheelHits[i]);
             grounded |= wheel.IsGrounded;
         }
 
@@ -51,7 +53,7 @@ public sealed partial class VehicleController
             var onRear = wheel.WheelGroup == 1;
             var torque = brakes + (onRear ? handbrake : 0f);
             var held = torque > 0f ? heldMass : float.NaN;
-            var tyre = wheel.StepTyre(body, forward, up, gravity, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
+            var tyre = wheel.StepTyre(in car, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
             _wheelSpeeds[i] = wheel.AngularVelocity;
             if (wheel.IsGrounded) body.AddForceAtPosition(up * wheel.Load + tyre, wheel.HitPoint);
             wheel.UpdateVisuals(dt);
@@ -60,6 +62,13 @@ public sealed partial class VehicleController
         Powertrain.FinishStep(dt, _wheelSpeeds);
         ApplyAerodynamics(body, up);
         ApplyDriftAssist(body, up);
+    }
+
+    /// <summary>All wheels' rays in one query (the rays of one car meet the same few colliders), down the car's up axis.</summary>
+    private void CastWheelRays(Rigidbody body, Vector3 up, PhysicsWorld physics)
+    {
+        for (var i = 0; i < Wheels.Count; i++) (_wheelRayOrigins[i], _wheelRayReaches[i]) = Wheels[i].SuspensionRay();
+        physics.CastWheelRays(body, -up, _wheelRayOrigins, _wheelRayReaches, GroundMask, _wheelHits, _wheelGrounded);
     }
 
     private void UpdateMotion(Rigidbody body, Quaternion rotation)

@@ -22,22 +22,28 @@ public sealed partial class WheelController
     private const float AntiLockSpeed = 1f;
 
     private Rigidbody? _groundBody;
+    // The collider last stood on and its object's surface map, so a wheel looks the map up only when it changes ground.
+    private Collider? _surfaceCollider;
+    private GroundSurface? _surfaceMap;
+
+    /// <summary>Where the wheel's ray starts (the top of the suspension) and how far down it reaches, m.</summary>
+    internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.Position, MathF.Max(Spring.MaxLength, 0.01f) + Radius);
 
     /// <summary>
-    /// Casts the wheel's ray down the car's up axis and works out spring length and load.
-    /// The damper reads the body's own vertical speed at the wheel, so it has no step of lag.
+    /// Works out spring length and load from the wheel's ray down the car's up axis (cast by the vehicle with the
+    /// other wheels' rays, see <see cref="SuspensionRay"/>). The damper reads the body's own vertical speed at the
+    /// wheel, so it has no step of lag.
     /// </summary>
-    internal void StepSuspension(Rigidbody body, Vector3 carUp, PhysicsWorld physics, int mask, float dt)
+    internal void StepSuspension(in CarFrame car, bool grounded, in RaycastHit hit)
     {
         var spring = Spring;
         var maxLength = MathF.Max(spring.MaxLength, 0.01f);
-        var origin = Transform.Position;
-        var reach = maxLength + Radius;
         spring.PreviousLength = spring.Length;
-        if (!CastToGround(body, physics, origin, -carUp, reach, mask, out var hit))
+        if (!grounded)
         {
             IsGrounded = false;
             _groundBody = null;
+            Surface = null;
             spring.Length = maxLength;
             Load = 0f;
             return;
@@ -46,6 +52,12 @@ public sealed partial class WheelController
         _groundBody = hit.Rigidbody;
         HitPoint = hit.Point;
         HitNormal = hit.Normal;
+        if (!ReferenceEquals(hit.Collider, _surfaceCollider))
+        {
+            _surfaceCollider = hit.Collider;
+            _surfaceMap = hit.Collider.Owner.GetComponent<GroundSurface>();
+        }
+        Surface = _surfaceMap?.PresetAt(hit.Point);
         var length = hit.Distance - Radius;
         spring.Length = GameMath.Clamp(length, 0f, maxLength);
         var compression = (maxLength - spring.Length) / maxLength;
@@ -53,7 +65,7 @@ public sealed partial class WheelController
         // Past full compression the wheel hits its bump stop: a steep extra spring stops the body sinking to the road.
         if (length < 0f) force += MathF.Max(spring.MaxForce, 1000f) * 4f * (-length / MathF.Max(Radius, 0.05f));
 
-        var along = Vector3.Dot(body.GetPointVelocity(hit.Point) - GroundVelocity(hit.Point), carUp);
+        var along = Vector3.Dot(car.Motion.At(hit.Point) - GroundVelocity(hit.Point), car.Up);
         var rate = along < 0f ? Damper.BumpRate : Damper.ReboundRate;
         var damping = -along * MathF.Max(rate, 0f);
         Load = MathF.Max(0f, force + damping);
@@ -65,7 +77,7 @@ public sealed partial class WheelController
     /// spin and the share of the car it carries; sliding, it opposes the slide. Gravity's pull along the road during
     /// the step is answered in the same step, so a braked car on a slope stands still. Returns the force on the body.
     /// </summary>
-    internal Vector3 StepTyre(Rigidbody body, Vector3 carForward, Vector3 carUp, Vector3 gravity, float brakeTorque, bool lockable, float extraInertia, float driveSpeedLimit, float heldMass, float dt)
+    internal Vector3 StepTyre(in CarFrame car, float brakeTorque, bool lockable, float extraInertia, float driveSpeedLimit, float heldMass, float dt)
     {
         // A locked clutch makes the engine spin with the wheel: the wheel then carries its inertia too.
         var inertia = Inertia + MathF.Max(extraInertia, 0f);
@@ -85,18 +97,20 @@ public sealed partial class WheelController
         }
 
         var normal = HitNormal;
-        var heading = Vector3.Transform(carForward, Quaternion.CreateFromAxisAngle(carUp, SteerAngle * GameMath.Deg2Rad));
+        var gravity = car.Gravity;
+        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine.
+        var heading = SteerAngle == 0f ? car.Forward : Vector3.Transform(car.Forward, Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
         var forward = GameMath.NormalizeSafe(heading - normal * Vector3.Dot(heading, normal));
         var right = Vector3.Cross(normal, forward);
 
-        var velocity = body.GetPointVelocity(HitPoint) - GroundVelocity(HitPoint);
+        var velocity = car.Motion.At(HitPoint) - GroundVelocity(HitPoint);
         var vx = Vector3.Dot(velocity, forward);
         var vy = Vector3.Dot(velocity, right);
         var vxEnd = vx + Vector3.Dot(gravity, forward) * dt;
         var vyEnd = vy + Vector3.Dot(gravity, right) * dt;
         var load = Load;
-        var carried = MathF.Max(load / MathF.Max(gravity.Length(), 0.1f), 1f);
-        var contact = Contact(load, MathF.Abs(vx), vyEnd, vy, dt / (carried * SideShare(body, right)));
+        var carried = MathF.Max(load / car.GravityFloor, 1f);
+        var contact = Contact(load, MathF.Abs(vx), vyEnd, vy, dt / (carried * SideShare(car, right)));
         // Forward, a braked wheel may have to stop more of the car than stands on it (see the vehicle's held mass).
         var stopped = float.IsNaN(heldMass) ? carried : MathF.Max(carried, heldMass);
 
@@ -162,7 +176,7 @@ public sealed partial class WheelController
     {
         // Grip falls off slowly with load: a heavier car (or the outer wheel in a bend) gets a little less per newton.
         var relativeLoad = Math.Clamp(load / MathF.Max(NominalLoad, 1f), 0.05f, 20f);
-        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f);
+        var coefficient = MathF.Pow(relativeLoad, -MathF.Max(LoadSensitivity, 0f)) * MathF.Max(FrictionCircleStrength, 0f) * (Surface?.Grip ?? 1f);
         return new TyreContact
         {
             RoadSpeed = roadSpeed,
@@ -184,13 +198,13 @@ public sealed partial class WheelController
     /// road level also rolls the body, which moves the contact further. Four wheels each stopping their share of a
     /// side slide in one step without this would overshoot together and set the parked car rocking.
     /// </summary>
-    private float SideShare(Rigidbody body, Vector3 right)
+    private float SideShare(in CarFrame car, Vector3 right)
     {
-        var lever = HitPoint - body.Transform.TransformPoint(body.CenterOfMass);
-        var arm = Vector3.Transform(Vector3.Cross(lever, right), Quaternion.Inverse(body.Rotation));
-        var inertia = body.InertiaTensor;
+        var lever = HitPoint - car.CenterOfMass;
+        var arm = Vector3.Transform(Vector3.Cross(lever, right), car.InverseRotation);
+        var inertia = car.Inertia;
         var turn = arm.X * arm.X / inertia.X + arm.Y * arm.Y / inertia.Y + arm.Z * arm.Z / inertia.Z;
-        return 1f / (1f + MathF.Max(body.Mass, 0.01f) * turn);
+        return 1f / (1f + car.MassFloor * turn);
     }
 
     /// <summary>The forward force the tyre can still give beside the side force it gave in the last step, N.</summary>
@@ -200,20 +214,6 @@ public sealed partial class WheelController
         var used = GameMath.Clamp01(MathF.Abs(SideFriction.Force) / contact.PeakForceY);
         var p = contact.Shape;
         return contact.PeakForceX * TyreContact.Root(MathF.Max(0f, 1f - TyreContact.Power(used, p)), p);
-    }
-
-    /// <summary>The nearest hit that is not the car itself (a wheel ray may cross its own body on odd templates).</summary>
-    private static bool CastToGround(Rigidbody body, PhysicsWorld physics, Vector3 origin, Vector3 direction, float reach, int mask, out RaycastHit hit)
-    {
-        if (!physics.Raycast(origin, direction, out hit, reach, mask)) return false;
-        if (hit.Rigidbody != body) return true;
-        foreach (var candidate in physics.RaycastAll(origin, direction, reach, mask))
-        {
-            if (candidate.Rigidbody == body) continue;
-            hit = candidate;
-            return true;
-        }
-        return false;
     }
 
     /// <summary>The velocity of what the wheel stands on (another car, a moving platform), zero for static ground.</summary>

@@ -52,8 +52,13 @@ public sealed partial class WheelController : Component
     public bool IsGrounded { get; private set; }
     public Vector3 HitPoint { get; private set; }
     public Vector3 HitNormal { get; private set; }
+    /// <summary>The surface under the contact of the last step, null on plain ground or in the air.</summary>
+    public GroundSurfacePreset? Surface { get; private set; }
 
     private float _spinAngle;
+    private float _visualSteer = float.NaN;
+    private float _visualCamber = float.NaN;
+    private Quaternion _visualTurn = Quaternion.Identity;
 
     /// <summary>Combined slip of the last step against the tyre's peak slip: below 1 the tyre grips, above it slides.</summary>
     public float NormalizedSlip { get; private set; }
@@ -97,9 +102,19 @@ public sealed partial class WheelController : Component
         if (NonRotatingVisual is null || RotatingVisual is null) return;
         _spinAngle = (_spinAngle + AngularVelocity * dt) % (2f * MathF.PI);
         var camber = IsLeft ? -Camber : Camber;
-        NonRotatingVisual.Transform.SetLocalPositionAndRotation(
-            new Vector3(0f, -Spring.Length, 0f),
-            Rotation.Euler(0f, SteerAngle, camber));
-        RotatingVisual.Transform.LocalRotation = Rotation.Euler(_spinAngle * 180f / MathF.PI, 0f, 0f);
+        // Steer and camber change seldom (the rear wheels' never): their rotation is kept until they do, and an
+        // anchor already in place is left alone, so nothing below it has to be worked out again.
+        if (SteerAngle != _visualSteer || camber != _visualCamber)
+        {
+            _visualSteer = SteerAngle;
+            _visualCamber = camber;
+            _visualTurn = Quaternion.Normalize(Rotation.Euler(0f, SteerAngle, camber));
+        }
+        var anchor = NonRotatingVisual.Transform;
+        var drop = new Vector3(0f, -Spring.Length, 0f);
+        if (anchor.LocalPosition != drop || anchor.LocalRotation != _visualTurn) anchor.SetLocalPose(drop, _visualTurn);
+        // The spin is a turn about the wheel's own axle alone: half the angle's sine on x, its cosine on w.
+        var (sin, cos) = MathF.SinCos(_spinAngle * 0.5f);
+        RotatingVisual.Transform.LocalRotation = new Quaternion(sin, 0f, 0f, cos);
     }
 }

@@ -16,6 +16,16 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void Parse_ReadsMeasuringOptions()
+    {
+        var options = AppOptions.Parse(["--uncapped", "--frame-times", "f.csv", "--pass-times", "p.csv"]);
+
+        Assert.True(options.Uncapped);
+        Assert.Equal("f.csv", options.FrameTimesPath);
+        Assert.Equal("p.csv", options.PassTimesPath);
+    }
+
+    [Fact]
     public void Parse_LeavesDefaults_WithNoArguments()
     {
         var options = AppOptions.Parse([]);
@@ -34,6 +44,7 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--screenshot", "--frames", "3")]
     [InlineData("--data", "")]
+    [InlineData("--pass-times")]
     [InlineData("--fullscreen")]
     public void Parse_RejectsMalformedOptions(params string[] args)
     {

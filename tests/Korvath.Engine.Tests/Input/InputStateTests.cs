@@ -70,4 +70,44 @@ public sealed class InputStateTests
         Assert.Equal(0f, host.Runtime.Input.ScrollDelta);
         Assert.Equal("", host.Runtime.Input.TextInput);
     }
+
+    [Theory]
+    [InlineData(MouseButton.Right)]
+    [InlineData(MouseButton.Middle)]
+    public void OtherMouseButtons_ArePressedHeldAndReleased_WithoutTouching(MouseButton button)
+    {
+        var host = new HeadlessHost();
+        host.Input.MovePointer(new Vector2(40, 30));
+        host.Input.HoldMouseButton(button);
+        host.Frame(0.02);
+        var input = host.Runtime.Input;
+        Assert.True(input.WasMouseButtonPressed(button));
+        Assert.True(input.IsMouseButtonDown(button));
+        Assert.Equal(0, input.TouchCount);
+        Assert.Equal(new Vector2(40, 30), input.PointerPosition);
+        host.Frame(0.02);
+        Assert.False(input.WasMouseButtonPressed(button));
+        Assert.True(input.IsMouseButtonDown(button));
+        host.Input.ReleaseMouseButton(button);
+        host.Frame(0.02);
+        Assert.True(input.WasMouseButtonReleased(button));
+        Assert.False(input.IsMouseButtonDown(button));
+    }
+
+    [Fact]
+    public void TheLeftMouseButton_IsAlsoFingerZero_FollowingThePointer()
+    {
+        var host = new HeadlessHost();
+        host.Input.MovePointer(new Vector2(10, 10));
+        host.Input.HoldMouseButton(MouseButton.Left);
+        host.Frame(0.02);
+        host.Input.MovePointer(new Vector2(25, 10));
+        host.Frame(0.02);
+        var input = host.Runtime.Input;
+        Assert.True(input.IsMouseButtonDown(MouseButton.Left));
+        Assert.Equal(new Vector2(15, 0), input.GetTouch(0).DeltaPosition);
+        host.Input.ReleaseMouseButton(MouseButton.Left);
+        host.Frame(0.02);
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
+    }
 }

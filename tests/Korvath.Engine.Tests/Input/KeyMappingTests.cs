@@ -22,6 +22,12 @@ public sealed class KeyMappingTests
     [InlineData(Keys.F12, Key.F12)]
     [InlineData(Keys.Back, Key.Backspace)]
     [InlineData(Keys.Escape, Key.Escape)]
+    [InlineData(Keys.OemComma, Key.Comma)]
+    [InlineData(Keys.OemPeriod, Key.Period)]
+    [InlineData(Keys.OemOpenBrackets, Key.OpenBracket)]
+    [InlineData(Keys.OemCloseBrackets, Key.CloseBracket)]
+    [InlineData(Keys.OemMinus, Key.Minus)]
+    [InlineData(Keys.OemPlus, Key.Equals)]
     [InlineData(Keys.CapsLock, Key.None)]
     public void ToKey_MapsByMeaning(Keys device, Key game)
     {

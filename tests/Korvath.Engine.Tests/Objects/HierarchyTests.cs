@@ -82,6 +82,56 @@ public sealed class HierarchyTests
     }
 
     [Fact]
+    public void AncestorMoves_WhileDescendantsAreOutOfDate_StillChangeTheirPoseAndVersion()
+    {
+        var host = new HeadlessHost();
+        var top = host.Runtime.CreateObject("Top");
+        var middle = host.Runtime.CreateObject("Middle", top);
+        var leaf = host.Runtime.CreateObject("Leaf", middle);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var read = leaf.Transform.Version;
+
+        // The second and third moves find the leaf already out of date from the first.
+        middle.Transform.LocalPosition = new Vector3(2, 0, 0);
+        top.Transform.Position = new Vector3(0, 5, 0);
+        top.Transform.Rotation = Rotation.Euler(0, 90, 0);
+
+        Assert.NotEqual(read, leaf.Transform.Version);
+        AssertClose(new Vector3(1, 5, -2), leaf.Transform.Position);
+        read = leaf.Transform.Version;
+        top.Transform.Position = new Vector3(0, 7, 0);
+        Assert.NotEqual(read, leaf.Transform.Version);
+        AssertClose(new Vector3(1, 7, -2), leaf.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData("created")]
+    [InlineData("copied")]
+    [InlineData("moved")]
+    public void ChildPutUnderAnOutOfDateParent_FollowsTheParentsLaterMoves(string how)
+    {
+        var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        var parent = runtime.CreateObject("Parent");
+        var template = runtime.CreateObject("Template");
+        template.Transform.LocalPosition = new Vector3(0, 0, 3);
+        _ = template.Transform.Position;
+        parent.Transform.Position = new Vector3(1, 0, 0);
+
+        var child = how switch
+        {
+            "created" => runtime.CreateObject("Child", parent),
+            "copied" => runtime.Instantiate(template, parent),
+            _ => template,
+        };
+        if (how == "created") child.Transform.LocalPosition = new Vector3(0, 0, 3);
+        if (how == "moved") child.SetParent(parent, worldPositionStays: false);
+        parent.Transform.Position = new Vector3(4, 0, 0);
+
+        AssertClose(new Vector3(4, 0, 3), child.Transform.Position);
+    }
+
+    [Fact]
     public void SetParent_KeepsWorldPose_WhenAsked()
     {
         var host = new HeadlessHost();

@@ -81,4 +81,29 @@ public sealed class TransformSyncTests
         Assert.True(fixture.World.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out _, 20f));
         Assert.InRange(fixture.World.SyncedTransformCount - before, 1, 2);
     }
+
+    [Fact]
+    public void Raycast_AfterAncestorsOfAColliderMoveSeveralTimesBetweenQueries_SeesItAtItsLatestPlace()
+    {
+        var fixture = new PhysicsFixture();
+        var top = fixture.Runtime.CreateObject("Top");
+        var middle = fixture.Runtime.CreateObject("Middle", top);
+        var target = fixture.Runtime.CreateObject("Target", middle);
+        target.AddComponent<BoxCollider>();
+        top.Transform.Position = new Vector3(0f, 0f, 5f);
+        fixture.Steps(1);
+
+        // Each move after the first finds the collider's transform already waiting for the world.
+        middle.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        top.Transform.Position = new Vector3(0f, 0f, 8f);
+        Assert.True(fixture.World.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(7.5f, hit.Distance, 3);
+
+        top.Transform.Position = new Vector3(0f, 0f, 3f);
+        middle.Transform.LocalPosition = new Vector3(-10f, 0f, 0f);
+        top.Transform.Position = new Vector3(0f, 0f, 6f);
+        Assert.False(fixture.World.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out _, 20f));
+        Assert.True(fixture.World.Raycast(new Vector3(-10f, 0f, 0f), Vector3.UnitZ, out hit, 20f));
+        Assert.Equal(5.5f, hit.Distance, 3);
+    }
 }

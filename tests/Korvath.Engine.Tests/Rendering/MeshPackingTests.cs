@@ -52,4 +52,20 @@ public sealed class MeshPackingTests
         Assert.False(packed.HasVertexColors);
         Assert.Equal(Microsoft.Xna.Framework.Color.White, vertices[3].Color);
     }
+
+    [Fact]
+    public void Pack_ShiftsTextureCoordinatesByTheMaterialsOffset_BeforeTheFlip()
+    {
+        var mesh = Quad();
+        mesh.SetIndices(0, [0, 1, 2]);
+        VertexPositionNormalColorTexture[] plain = [];
+        VertexPositionNormalColorTexture[] shifted = [];
+        MeshPacking.Pack(mesh, ref plain);
+        MeshPacking.Pack(mesh, ref shifted, new System.Numerics.Vector2(2.5f, 0.25f));
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(plain[i].TextureCoordinate.X + 2.5f, shifted[i].TextureCoordinate.X, 5);
+            Assert.Equal(plain[i].TextureCoordinate.Y - 0.25f, shifted[i].TextureCoordinate.Y, 5);
+        }
+    }
 }

@@ -8,7 +8,7 @@ using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Car;
 
-/// <summary>What every car template carries for driving: the drift damping and the blob shadow under it.</summary>
+/// <summary>What every car template carries for driving: the drift damping, the blob shadow under it, tyre smoke and thrown chunks, and its sounds.</summary>
 public static class CarDrivingParts
 {
     public static void Attach(EngineRuntime runtime, Car car, SceneObject root, CarShape shape)
@@ -26,6 +26,9 @@ public static class CarDrivingParts
         var shadow = caster.AddComponent<SimpleShadow>();
         shadow.shadow = quad.Transform;
         shadow._carBody = car.Rigidbody;
+
+        var skids = root.AddComponent<WheelSkidEffects>();
+        skids._vehicle = car.VehicleController;
 
         var sounds = root.AddComponent<CarSounds>();
         sounds._vehicle = car.VehicleController;

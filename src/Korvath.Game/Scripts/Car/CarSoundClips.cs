@@ -23,6 +23,9 @@ public sealed class CarSoundClips
         EngineOnLoad = Loop("Engine On Load", 1.0, t => Harmonics(t, [1.0, 0.7, 0.55, 0.4, 0.3, 0.22], 0.05) + Rumble(t, 0.12));
         EngineOffLoad = Loop("Engine Off Load", 1.0, t => Harmonics(t, [1.0, 0.45, 0.2, 0.1], 0.02) + Rumble(t, 0.05));
         Skid = Loop("Tyre Skid", 1.0, t => Noise(t, 17) * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 7 * t)) * 0.5 + Math.Sin(2 * Math.PI * 880 * t) * 0.25);
+        // Loose ground crackles and hisses instead of squealing: stones as sparse clicks over a gritty rush, turf as a soft tearing noise.
+        GravelSkid = Loop("Gravel Skid", 1.0, t => Noise(t, 71) * 0.35 + Crackle(t, 73, 0.02) * 0.9);
+        GrassSkid = Loop("Grass Skid", 1.0, t => Smoothed(t, 79) * (0.55 + 0.45 * Math.Sin(2 * Math.PI * 5 * t)) * 0.8);
         TurboWhistle = Loop("Turbo Whistle", 1.0, t => Math.Sin(2 * Math.PI * 2600 * t) * 0.5 + Math.Sin(2 * Math.PI * 5200 * t) * 0.15);
         NitroHiss = Loop("Nitro Hiss", 1.0, t => Noise(t, 29) * 0.7);
         BlowOff = OneShot("Blow Off", 0.35, t => Noise(t, 41) * Math.Exp(-t * 9) * (0.7 + 0.3 * Math.Sin(2 * Math.PI * 32 * t)));
@@ -36,7 +39,17 @@ public sealed class CarSoundClips
     public AudioClip EngineOnLoad { get; }
     public AudioClip EngineOffLoad { get; }
     public AudioClip Skid { get; }
+    public AudioClip GravelSkid { get; }
+    public AudioClip GrassSkid { get; }
     public AudioClip TurboWhistle { get; }
+
+    /// <summary>The sliding-tyre loop of a ground surface's skid sound; the tarmac squeal for any other name.</summary>
+    public AudioClip SkidFor(string? name) => name switch
+    {
+        "Gravel Skid" => GravelSkid,
+        "Grass Skid" => GrassSkid,
+        _ => Skid,
+    };
     public AudioClip NitroHiss { get; }
     public AudioClip BlowOff { get; }
     public AudioClip ExhaustPop { get; }
@@ -64,6 +77,24 @@ public sealed class CarSoundClips
         n *= 2246822519u;
         n ^= n >> 13;
         return (n & 0xFFFF) / 32767.5 - 1.0;
+    }
+
+    // Sparse sharp clicks: one sample in about 1/density lets a decaying burst through.
+    private static double Crackle(double t, int seed, double density)
+    {
+        var sample = (int)(t * SampleRate);
+        var start = sample - sample % 96;
+        var hit = Noise(start / (double)SampleRate, seed) * 0.5 + 0.5;
+        if (hit > density * 40) return 0.0;
+        return Noise(t, seed + 1) * Math.Exp(-(sample - start) / 18.0);
+    }
+
+    // Noise with the top end rolled off (a few neighbouring samples averaged), softer than white noise.
+    private static double Smoothed(double t, int seed)
+    {
+        var sum = 0.0;
+        for (var k = 0; k < 6; k++) sum += Noise(t + k / (double)SampleRate, seed);
+        return sum / 3.0;
     }
 
     private static AudioClip Loop(string name, double seconds, Func<double, double> render) => Render(name, seconds, render, fade: false);

@@ -92,6 +92,7 @@ public sealed class CarSounds : Component
         _engineOff.Volume = volume * (1f - throttle) * running;
 
         _skid!.Volume = SkidVolume(vehicle);
+        SetSkidClip(CarSoundClips.Instance.SkidFor(SlidingSurface(vehicle)?.SkidSound));
         _skid.Pitch = 0.9f + 0.2f * GameMath.Clamp01(vehicle.Speed / 30f);
 
         var induction = engine.ForcedInduction;
@@ -118,6 +119,27 @@ public sealed class CarSounds : Component
             if (wheel.IsGrounded) slip = MathF.Max(slip, MathF.Abs(wheel.NormalizedSlip));
         }
         return _skidVolume * GameMath.Clamp01((slip - _skidStart) / _skidRange);
+    }
+
+    /// <summary>The ground under the most sliding grounded tyre, whose skid sound the car plays.</summary>
+    public static GroundSurfacePreset? SlidingSurface(VehicleController vehicle)
+    {
+        GroundSurfacePreset? surface = null;
+        var most = -1f;
+        foreach (var wheel in vehicle.Wheels)
+        {
+            if (!wheel.IsGrounded || wheel.NormalizedSlip <= most) continue;
+            most = wheel.NormalizedSlip;
+            surface = wheel.Surface;
+        }
+        return surface;
+    }
+
+    private void SetSkidClip(AudioClip clip)
+    {
+        if (_skid is null || ReferenceEquals(_skid.Clip, clip)) return;
+        _skid.Clip = clip;
+        _skid.Play();
     }
 
     private void OnCollided(Collision collision)

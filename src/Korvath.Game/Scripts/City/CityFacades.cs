@@ -99,4 +99,26 @@ public static class CityFacades
         texture.Apply();
         return texture;
     }
+
+    /// <summary>One yellow chevron on red pointing toward −u, for the boards that mark a bend.</summary>
+    public static Texture Chevrons(string name)
+    {
+        const int w = 32, h = 32;
+        var texture = new Texture(w, h, name);
+        var red = new Color(0.72f, 0.08f, 0.06f);
+        var yellow = new Color(1f, 0.82f, 0.15f);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // A "<" shape: the band between two lines that meet on the middle row, its point toward the left edge.
+                var fromMiddle = MathF.Abs(y + 0.5f - h / 2f);
+                var along = w - x - 0.5f + fromMiddle;
+                var inBand = along >= w * 0.35f && along <= w * 0.75f && fromMiddle < h * 0.42f;
+                texture.SetPixel(x, y, inBand ? yellow : red);
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
 }

@@ -15,6 +15,7 @@ public sealed partial class CityLevelBuilder
     private void BuildGround(Scene scene)
     {
         var ground = Root!.Runtime.CreateObject("Ground", Root);
+        _ground = ground;
         ground.Layer = CityLayers.VeryFar;
         var builder = new CityMeshBuilder();
         var (ex, ez) = (map.Extent[0], map.Extent[1]);

@@ -15,6 +15,9 @@ public sealed partial class CityLevelBuilder
     /// <summary>Every breakable prop, in the map's order.</summary>
     public List<Rigidbody> Breakables { get; } = new();
 
+    /// <summary>Gives the breakable props their bodies only near the player's car.</summary>
+    public CityPropActivator? PropActivator { get; private set; }
+
     /// <summary>
     /// A prop a car can knock over is its own small object (one mesh per kind, shared) on a body welded to the
     /// world: lamps and traffic lights stand again once the player is far away, benches and cones are cleared away.
@@ -24,6 +27,8 @@ public sealed partial class CityLevelBuilder
         var shape = PropShape(prop.Kind);
         var (size, mass, breakForce) = PropBody(prop.Kind);
         var holder = Root!.Runtime.CreateObject(prop.Kind.ToString(), Root);
+        // Built switched off, so the body and weld that go straight to sleep are never made in the world first.
+        holder.SetActive(false);
         holder.Layer = CityLayers.SmallObjects;
         holder.Transform.LocalPosition = new Vector3(prop.X, KerbHeight, prop.Z);
         holder.Transform.LocalEulerAngles = new Vector3(0f, prop.Heading, 0f);
@@ -41,6 +46,12 @@ public sealed partial class CityLevelBuilder
         if (prop.Kind is CityPropKind.Lamp or CityPropKind.TrafficLight) holder.AddComponent<CityObject>()._car = PlayerCar;
         else holder.AddComponent<RemoveBrokenObject>();
         Breakables.Add(body);
+        body.Enabled = false;
+        joint.Enabled = false;
+        holder.SetActive(true);
+        PropActivator ??= Root.AddComponent<CityPropActivator>();
+        PropActivator.car = PlayerCar;
+        PropActivator.Add(body);
     }
 
     /// <summary>The collider's size, the mass in kilograms and the force in newtons that tears the prop loose.</summary>

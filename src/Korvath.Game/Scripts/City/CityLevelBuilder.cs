@@ -48,7 +48,10 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
         yield return 0.55f;
         foreach (var ramp in map.Ramps) AddRamp(scene, ramp);
         AddGarageEntrance(scene);
+        AddBendBoards();
+        AddTowerBeacons();
         FlushCells(scene);
+        MarkSurfaces();
         yield return 0.7f;
         BuildChains(scene);
         yield return 0.8f;

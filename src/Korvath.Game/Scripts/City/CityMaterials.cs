@@ -57,6 +57,9 @@ public sealed class CityMaterials
         Ramp = new Material("Ramp", MaterialKind.Reflective) { Color = new Color(0.95f, 0.45f, 0.12f) };
         Wood = new Material("Bench Wood") { Color = new Color(0.55f, 0.38f, 0.22f) };
         Cone = new Material("Cone") { Color = new Color(1f, 0.42f, 0.08f) };
+        Chevrons = Textured("Bend Chevrons", CityFacades.Chevrons("Bend Chevrons"));
+        Beacon = LevelPieces.Glow("Beacon Red", new Color(1f, 0.12f, 0.08f));
+        BeaconFlare = new Material("Beacon Flare", MaterialKind.Additive) { Color = new Color(1f, 0.25f, 0.15f, 0.55f) };
     }
 
     public Material Asphalt { get; }
@@ -87,6 +90,11 @@ public sealed class CityMaterials
     public Material Ramp { get; }
     public Material Wood { get; }
     public Material Cone { get; }
+    /// <summary>The bend boards' chevrons, scrolled round the bend.</summary>
+    public Material Chevrons { get; }
+    /// <summary>The blinking red lights on the towers' masts and their glow.</summary>
+    public Material Beacon { get; }
+    public Material BeaconFlare { get; }
 
     /// <summary>The facade of a building by its style and tint.</summary>
     public Material Facade(CityBuilding building) => building.Style switch

@@ -7,7 +7,7 @@ using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.City;
 
-/// <summary>Puts the traffic generator and its pool of parked-away traffic cars into the city.</summary>
+/// <summary>Puts the traffic generator and its pool of parked-away traffic cars into the city, and parked cars into its car park.</summary>
 public static class CityTrafficBuilder
 {
     public static TrafficGenerator? Build(Scene scene, CityLevelBuilder city, TrafficSettings settings, CarManager catalogue, CarVariable? playerCar)
@@ -19,7 +19,7 @@ public static class CityTrafficBuilder
         if (catalogue.CarBlueprintCount == 0 || settings.poolSize <= 0) return null;
         var holder = scene.CreateObject("Traffic");
         holder.SetActive(false);
-        var ids = settings.cars.Length > 0 ? settings.cars : Enumerable.Range(0, catalogue.CarBlueprintCount).Select(i => catalogue.GetCarBlueprint(i).Name).ToArray();
+        var ids = settings.CarIds(catalogue);
         var pool = new List<SceneObject>();
         for (var i = 0; i < settings.poolSize; i++)
         {
@@ -47,5 +47,25 @@ public static class CityTrafficBuilder
         generator.SetSeed(settings.seed);
         holder.SetActive(true);
         return generator;
+    }
+
+    /// <summary>
+    /// Parks a stock car of the traffic's models, in turn, in each configured bay of the row starting at
+    /// <paramref name="start"/>, one <paramref name="step"/> apart, facing <paramref name="yaw"/> degrees.
+    /// </summary>
+    public static List<Car.Car> ParkCars(Scene scene, TrafficSettings settings, CarManager catalogue, Vector3 start, Vector3 step, float yaw)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var parked = new List<Car.Car>();
+        var ids = settings.CarIds(catalogue);
+        if (ids.Length == 0 || settings.parkedBays.Length == 0) return parked;
+        var holder = scene.CreateObject("Parked Cars");
+        for (var i = 0; i < settings.parkedBays.Length; i++)
+        {
+            if (CarShowcase.CreateStockCar(catalogue, ids[i % ids.Length], start + step * settings.parkedBays[i], yaw, holder) is { } car) parked.Add(car);
+        }
+        return parked;
     }
 }

@@ -6,8 +6,13 @@ namespace Assets.Scripts.City;
 public sealed class TrafficSettings : DataAsset
 {
     public int poolSize = 30;
-    /// <summary>Car ids to draw the pool from, in turn; none means every model of the catalogue.</summary>
+    /// <summary>
+    /// Car ids to draw the pool from, in turn; none means every model of the catalogue. Every model in the city costs
+    /// its generated meshes and their drawing copies (about 3.5 MB each), so the city keeps to a few everyday models.
+    /// </summary>
     public string[] cars = [];
+    /// <summary>Bays of the car park (counted from its first) holding a parked car of the traffic's models.</summary>
+    public int[] parkedBays = [];
     public float distToGenerate = 50f;
     public float distToDestroy = 200f;
     public float streetSpeed = 60f;
@@ -17,6 +22,10 @@ public sealed class TrafficSettings : DataAsset
     public float speedAt90 = 12f;
     public float brakeTime100 = 14f;
     public int seed = 17;
+
+    /// <summary>The ids traffic and parked cars are drawn from: the configured ones, or every model of the catalogue.</summary>
+    public string[] CarIds(Car.CarManager catalogue) =>
+        cars.Length > 0 ? cars : Enumerable.Range(0, catalogue.CarBlueprintCount).Select(i => catalogue.GetCarBlueprint(i).Name).ToArray();
 
     public int WaitMask => waitLayers.Where(static l => l is >= 0 and < 32).Aggregate(0, static (mask, l) => mask | (1 << l));
 }

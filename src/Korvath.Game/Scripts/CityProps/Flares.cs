@@ -43,6 +43,8 @@ public sealed class Flares : Component
     /// <summary>Recomputes the brightness from where the camera stands now and hands it to the flare.</summary>
     public void Refresh()
     {
+        // The city is loaded before the driving scene brings its camera, so look again until there is one.
+        if (cam is null || cam.IsDestroyed) cam = Camera.FindMain(Runtime)?.Transform;
         if (cam is null) return;
         var toCamera = cam.Position - Transform.Position;
         var d = toCamera.Length();

@@ -41,8 +41,10 @@ public static class GameScenes
         runtime.Scenes.Register(City, city);
         var driving = new CityDrivingSceneBuilder(runtime, style);
         runtime.Scenes.Register(CityDriving, driving);
-        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, style, () => driving.Input,
+        var cityInterface = new CityInterfaceSceneBuilder(runtime, audio, style);
+        // The races scene comes after the others in the city's list, so their maps and buttons are built by then.
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, audio, style, () => driving.Input, () => city.Maps?.Main, () => cityInterface.GarageButton,
             () => city.Maps is { } maps ? [maps.Main, maps.Mini] : []));
-        runtime.Scenes.Register(CityInterface, new CityInterfaceSceneBuilder(runtime, audio, style));
+        runtime.Scenes.Register(CityInterface, cityInterface);
     }
 }

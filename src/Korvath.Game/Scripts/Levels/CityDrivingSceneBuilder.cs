@@ -86,6 +86,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         var view = style.Button(canvas, "Camera View Button", "<b>VIEW</b>", new Vector2(110f, 48f), Vector2.Zero, UiStyle.Control);
         view.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-410f, -36f));
         view.OnClick.AddListener(chase.OnChangeCameraViewClicked);
+        AssistanceSettingsTabBuilder.Build(canvas, style, input, input._car);
     }
 
     /// <summary>A loader at a place, wired to the catalogue, the owned cars and the shared car variables.</summary>

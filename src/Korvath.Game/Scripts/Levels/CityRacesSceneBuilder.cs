@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Audio;
 using Assets.Scripts.Car;
 using Assets.Scripts.City;
 using Assets.Scripts.RaceViews;
@@ -7,6 +8,8 @@ using Assets.Scripts.UI.Art;
 using Assets.Scripts.Variables;
 using Korvath.Engine;
 using Korvath.Engine.Assets;
+using Korvath.Engine.Audio;
+using Korvath.Engine.Objects;
 using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Levels;
@@ -15,8 +18,8 @@ namespace Assets.Scripts.Levels;
 /// The city's races: the controller with its offers on the main map, the race information and results, and the
 /// in-race display. Races are laid on the city's lane chains from the race tracks data when an offer is taken.
 /// </summary>
-public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput,
-    Func<IEnumerable<MainMap>>? rivalMaps = null) : SceneBuilder
+public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput,
+    Func<MainMap?> mainMap, Func<SceneObject?> garageButton, Func<IEnumerable<MainMap>>? rivalMaps = null) : SceneBuilder
 {
     // Rival models are drawn afresh for every race of a run.
     private readonly Random _rivalDraw = new();
@@ -33,7 +36,9 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
 
         var canvas = Levels.LevelInterface.Canvas(scene, "Race Canvas");
         var display = canvas.AddComponent<RaceUI>();
-        RaceHudView.Build(canvas, display, art);
+        var hud = RaceHudView.Build(canvas, display, art);
+        var experience = Get<Experience>(assets, "ExperienceLevel");
+        hud.freeRoam = RaceHudWidgets.Level(canvas, art, experience, experience?.Points).Owner;
 
         var dialogs = scene.CreateObject("Race Dialogs");
         var information = dialogs.AddComponent<RaceInformation>();
@@ -44,8 +49,9 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         information._car = car;
         var results = dialogs.AddComponent<RaceResults>();
         results._cash = Get<IntVariable>(assets, "Cash");
-        results._experience = Get<Experience>(assets, "ExperienceLevel");
+        results._experience = experience;
         results._raceHighscoresRepository = records;
+        Sounds(dialogs, display, results);
 
         var cityObject = scene.CreateObject("City Main");
         cityObject.SetActive(false);
@@ -54,6 +60,7 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         city._cash = results._cash;
         city._experience = results._experience;
         city._raceResults = results;
+        city._interstitialAdUnit = Get<Assets.BaseGameLogic.Ads.InterstitialAdUnit>(assets, "InterstitialAdUnit");
         var catalogue = Get<CarManager>(assets, "CarManager");
         var dragFlag = Get<BoolVariable>(assets, "IsInDragRace");
         city.raceFactory = offer =>
@@ -79,9 +86,26 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, UiStyle style, 
         var screens = scene.CreateObject("Race Screens Canvas");
         screens.AddComponent<Korvath.Engine.UI.RectTransform>().StretchFull();
         screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
-        OffersMapView.Build(screens, city, art);
+        OffersMapView.Build(screens, city, mainMap, art, map);
+        CityButtonsView.Build(screens, city, art).findFreeRoamButtons.Add(garageButton);
         RaceDialogsView.Build(screens, information, results, art);
+        var messages = CityDialogsBuilder.Build(screens, art);
+        city.showMessage = text => messages.ShowMessage(text, null);
+        results._dialogs = messages;
         yield break;
+    }
+
+    private void Sounds(SceneObject holder, RaceUI display, RaceResults results)
+    {
+        var source = holder.AddComponent<AudioSource>();
+        source.OutputGroup = audio.EffectsGroup;
+        var player = holder.AddComponent<RaceSoundPlayer>();
+        player.display = display;
+        player.results = results;
+        player.source = source;
+        player._startSound1 = audio.StartBeep;
+        player._startSound2 = audio.GoBeep;
+        player._finishSound = audio.FinishFanfare;
     }
 
     private static T? Get<T>(AssetDatabase assets, string name) where T : DataAsset => assets.TryGet<T>(name, out var asset) ? asset : null;

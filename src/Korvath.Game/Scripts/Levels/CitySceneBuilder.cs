@@ -29,17 +29,13 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             layout = runtime.Assets.Create<CityLayout>(CityMapFile.AssetName);
         }
         runtime.Assets.TryGet<CarVariable>("Car", out var car);
-        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car };
+        var city = new CityLevelBuilder(layout.Map, new CityMaterials()) { PlayerCar = car, Surfaces = CityGroundSurfaces.From(runtime.Assets) };
         foreach (var step in city.Build(scene)) yield return step * 0.9f;
 
-        // Every car model parked in the car park east of downtown, each with its own body kit and rims.
-        if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue))
+        if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue) && runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
         {
-            CarShowcase.BuildRow(catalogue, scene, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f);
-            if (runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
-            {
-                Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, car);
-            }
+            Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, car);
+            CityTrafficBuilder.ParkCars(scene, traffic, catalogue, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f);
         }
         yield return 0.95f;
         Maps = CityMapsBuilder.Build(scene, layout.Map, car);

@@ -33,6 +33,10 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         CashLabel.Build(style, canvas, cash);
         var menus = GarageMenus.Build(runtime, canvas, style, stage);
         controller._showOnStart = [menus.MainMenu];
+        var focus = controller.Owner.AddComponent<ShowroomFocus>();
+        focus._volume = controller._volume;
+        focus._car = current;
+        focus._dealer = menus.Dealer;
         var noCar = runtime.CreateObject("No Car Handler", canvas).AddComponent<NoCarHandler>();
         noCar._ownedCarsRepository = runtime.Assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
         noCar._carsButton = menus.CarsButton;

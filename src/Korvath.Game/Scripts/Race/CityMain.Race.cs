@@ -88,11 +88,14 @@ public sealed partial class CityMain
         Runtime.Destroy(race.Owner);
     }
 
-    /// <summary>The results' next button: new offers once all are done.</summary>
+    /// <summary>The results' next button: new offers once all are done, then an interstitial advert is offered.</summary>
     public void OnResultsNextButtonClicked()
     {
         Log.DevInfo("OnResultsNextButtonClicked");
         GenerateRaces();
+        // The unit itself keeps adverts at least its interval apart and shows nothing without a loaded one.
+        _interstitialAdUnit?.Show();
+        Log.DevInfo("Show ad race finished");
     }
 
     private void ShowMessage(string text)

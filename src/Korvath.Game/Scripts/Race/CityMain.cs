@@ -14,6 +14,7 @@ public sealed partial class CityMain : Component
     public GameSave? _save;
     public IntVariable? _cash;
     public Experience? _experience;
+    public Assets.BaseGameLogic.Ads.InterstitialAdUnit? _interstitialAdUnit;
 
     /// <summary>Makes a race object from an offer's template; null when there is no such track.</summary>
     public Func<RaceData, Race?>? raceFactory;
@@ -72,6 +73,8 @@ public sealed partial class CityMain : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        // Leaving the city from the pause menu must not carry a stopped clock into the next level.
+        if (IsPaused) TogglePauseMenu(false);
         if (_raceResults is not null) _raceResults.OnNextButtonClicked -= OnResultsNextButtonClicked;
         base.OnDestroy();
     }

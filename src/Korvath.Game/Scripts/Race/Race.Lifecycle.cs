@@ -113,6 +113,16 @@ public abstract partial class Race
         _carManager?.SetPositionToGround(car);
     }
 
+    /// <summary>Whether <paramref name="transform"/> is <paramref name="car"/> or one of its parts, wherever the car is parented.</summary>
+    protected static bool IsPartOf(Transform transform, Transform car)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t == car) return true;
+        }
+        return false;
+    }
+
     /// <summary>The topmost transform of <paramref name="transform"/>'s object, which is the car for any of its colliders.</summary>
     protected static Transform RootOf(Transform transform)
     {

@@ -5,7 +5,7 @@ public abstract partial class Race
     private float _timeInOnlineRace;
 
     /// <summary>The race runs in an online room. Offline until online play is built.</summary>
-    protected virtual bool IsInRoom => false;
+    public virtual bool IsInRoom => false;
 
     protected virtual bool IsMasterClient => false;
 

@@ -16,6 +16,9 @@ public sealed class RaceResults : Component
     public RaceHighscoresRepository? _raceHighscoresRepository;
     public IntVariable? _cash;
 
+    /// <summary>The city's message dialog, for the level-up message.</summary>
+    public Dialogs? _dialogs;
+
     public bool IsShowing { get; private set; }
     public string TitleText { get; private set; } = "";
     public string? PositionText { get; private set; }
@@ -26,6 +29,9 @@ public sealed class RaceResults : Component
 
     /// <summary>The level the player reached, when the race raised it; the city shows its message.</summary>
     public string? LevelUpMessage { get; private set; }
+
+    /// <summary>The results of a race were paid and are showing; raised once per call of <see cref="ShowResultsForRace"/>.</summary>
+    public event Action<Race>? Shown;
 
     /// <summary>The player pressed next; raised after the dialog hid itself.</summary>
     public event Action? OnNextButtonClicked;
@@ -66,6 +72,7 @@ public sealed class RaceResults : Component
         if (_cash is not null) _cash.Value += cash;
         else Log.Error($"{this}: no cash variable is set; the prize of {cash} is not paid.");
         UpdateRecord(race, type, raceId, finished);
+        Shown?.Invoke(race);
     }
 
     public void Hide() => IsShowing = false;
@@ -89,7 +96,12 @@ public sealed class RaceResults : Component
         var after = _experience.Level;
         if (after == before) return;
         var unlocked = _experience.GetUnlockedString();
-        if (unlocked.Length > 0) LevelUpMessage = $"New level {after}\nUnlocked:{unlocked}";
+        if (unlocked.Length > 0)
+        {
+            LevelUpMessage = $"New level {after}\nUnlocked:{unlocked}";
+            _dialogs?.ShowMessage(LevelUpMessage, null);
+        }
+        Assets.Scripts.Analytics.AnalyticsManager.LevelUp(after);
     }
 
     private void UpdateRecord(Race race, Race.RaceType type, int raceId, bool finished)

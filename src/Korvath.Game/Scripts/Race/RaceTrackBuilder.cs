@@ -41,6 +41,9 @@ public static class RaceTrackBuilder
     }
 
     /// <summary>Creates the race of a checked track under a new inactive root; the caller wires and activates it.</summary>
+    /// <summary>Metres past the finish of the route's unlisted closing point.</summary>
+    public const float BeyondFinish = 20f;
+
     public static BaseSprint Build(Korvath.Engine.EngineRuntime runtime, CityMap map, RaceTrack track)
     {
         var chain = Array.Find(map.Chains, c => c.Name == track.chain)
@@ -56,6 +59,12 @@ public static class RaceTrackBuilder
             points.Add(o.AddComponent<WayPoint>());
         }
         for (var i = 0; i + 1 < points.Count; i++) points[i].nextWayPoint = points[i + 1].Transform;
+        // A route's last point has no successor and is not listed, so one more point past the finish makes the
+        // finish the last listed point: the race then measures the same length the race information shows.
+        var end = points[^1].Transform.Position;
+        var beyond = runtime.CreateObject("WayPoint Beyond Finish", root);
+        beyond.Transform.Position = end + Vector3.Normalize(end - points[^2].Transform.Position) * BeyondFinish;
+        points[^1].nextWayPoint = beyond.AddComponent<WayPoint>().Transform;
 
         var first = points[0].Transform.Position;
         var heading = Vector3.Normalize(points[1].Transform.Position - first);

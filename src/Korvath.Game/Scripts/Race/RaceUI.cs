@@ -15,6 +15,9 @@ public sealed partial class RaceUI : Component
     /// <summary>Seconds the green light stays on.</summary>
     public float _greenLightHideTimeout = 1f;
 
+    public DirectionArrow? _directionArrow;
+    public Scoreboard? _scoreboard;
+
     private bool[] _lights = [];
     private int _countdownTime;
     private int _position;
@@ -22,8 +25,15 @@ public sealed partial class RaceUI : Component
     private float _raceTime = -1f;
     private Routine? _greenLightRoutine;
 
-    /// <summary>The race that drives the display.</summary>
+    /// <summary>The race that drives the display; kept after the race is gone, until the next one sets itself.</summary>
     public Race? Race { get; set; }
+
+    /// <summary>The city's display, from its creation to its destruction.</summary>
+    public static RaceUI? Instance { get; private set; }
+
+    public DirectionArrow? DirectionArrow => _directionArrow;
+
+    public Scoreboard? Scoreboard => _scoreboard;
 
     /// <summary>Raised when a red start light comes on, with its index; the tick sound plays on it (not for index 3).</summary>
     public event Action<int>? LightSwitchedOn;
@@ -54,8 +64,15 @@ public sealed partial class RaceUI : Component
     {
         base.OnCreate();
         _lights = new bool[Math.Max(_lightsCount, 1)];
+        Instance = this;
         CountdownTime = -1;
         SetDriftPoints(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>Shows or hides what the current race's mode shows; the lights go off and the texts are hidden.</summary>
@@ -63,8 +80,11 @@ public sealed partial class RaceUI : Component
     {
         IsShown = show;
         var type = Race?.GetRaceType();
-        IsPositionShown = show && type != global::Race.RaceType.Drift;
-        IsPercentageShown = show && type is not (global::Race.RaceType.Pursuit or global::Race.RaceType.CaptureFlag or global::Race.RaceType.TouchAndGo);
+        IsPositionShown = show && type != global::Race.RaceType.Drift && Race is not { IsInRoom: true };
+        var chase = type is global::Race.RaceType.Pursuit or global::Race.RaceType.CaptureFlag or global::Race.RaceType.TouchAndGo;
+        IsPercentageShown = show && !chase;
+        _directionArrow?.Owner.SetActive(show && chase);
+        _scoreboard?.Toggle(type is global::Race.RaceType.CaptureFlag or global::Race.RaceType.TouchAndGo);
         ShowDriftPoints(show, type);
         Array.Clear(_lights);
         StopRoutine(_greenLightRoutine);

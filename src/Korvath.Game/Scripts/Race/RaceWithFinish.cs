@@ -19,7 +19,8 @@ public abstract class RaceWithFinish : Race
     {
         if (!IsRaceStarted || IsOnlineRaceStopped) return;
         var car = Car;
-        if (!HasPlayerFinished && car is not null && RootOf(other) == car.Transform)
+        // The player's cars stand under a holder object in the level, so the car is looked for up the collider's parents.
+        if (!HasPlayerFinished && car is not null && IsPartOf(other, car.Transform))
         {
             OnPlayerFinish();
             if (IsInRoom) SendFinishToMaster();

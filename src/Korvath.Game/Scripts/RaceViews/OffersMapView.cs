@@ -1,4 +1,6 @@
+using Assets.Scripts.SaveSystem;
 using Assets.Scripts.UI;
+using Assets.Scripts.UI.Art;
 using System.Numerics;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
@@ -7,7 +9,10 @@ using Korvath.Engine.UI.Widgets;
 
 namespace Assets.Scripts.RaceViews;
 
-/// <summary>The main map in the screen's corner: the city's outline and a coloured marker for each open offer.</summary>
+/// <summary>
+/// The open offers as coloured markers on the city's main map, with a legend of the modes' colours. A tap on a
+/// marker opens the offer's race information; the map closes when the race starts.
+/// </summary>
 public sealed class OffersMapView : Component
 {
     public static readonly Color SprintColor = new(1f, 0.62f, 0.16f, 1f);
@@ -15,19 +20,43 @@ public sealed class OffersMapView : Component
     public static readonly Color DragColor = new(0.2f, 0.8f, 1f, 1f);
     public static readonly Color PursuitColor = new(1f, 0.25f, 0.25f, 1f);
 
-    /// <summary>Map units across the panel: the offers lie within ±350 by ±570.</summary>
-    private const float Scale = 0.23f;
+    /// <summary>The offers' marker positions lie within ±350 by ±570 map units.</summary>
+    public static readonly Vector2 MapUnits = new(350f, 570f);
 
     public CityMain? city;
-    public SceneObject? panel;
+    /// <summary>Holds the markers over the map image, sized as the image.</summary>
+    public RectTransform? markers;
+    /// <summary>The map's panel, put away when a race starts.</summary>
+    public SceneObject? mapPanel;
     public UiArt? art;
     private readonly List<Button> _markers = [];
+    private bool _wasInRace;
+    private MainMap? _map;
+
+    public IReadOnlyList<Button> Markers => _markers;
+
+    /// <summary>The world rectangle (x, z) the city's lanes cover; the markers spread over it.</summary>
+    public Vector2 streetsMin, streetsMax;
+
+    /// <summary>Finds the city's main map; the city's scenes are built side by side, so it may come later than this view.</summary>
+    public Func<MainMap?>? findMap;
 
     protected override void OnStart()
     {
         base.OnStart();
         if (city is null) return;
         city.OffersChanged += UpdateRacesOnMap;
+        Attach();
+    }
+
+    private void Attach()
+    {
+        if (markers is not null || findMap?.Invoke() is not { } map || art is null) return;
+        var image = map.Owner.GetComponent<RectTransform>()!;
+        _map = map;
+        markers = WidgetFactory.CreateRect(map.Owner, "Race Markers", image.SizeDelta);
+        mapPanel = map.Owner.Parent;
+        if (mapPanel is not null) Legend(mapPanel, art);
         UpdateRacesOnMap();
     }
 
@@ -40,18 +69,45 @@ public sealed class OffersMapView : Component
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        panel?.SetActive(city is { InRace: false });
+        if (city is null) return;
+        Attach();
+        var inRace = city.InRace;
+        markers?.Owner.SetActive(!inRace);
+        if (inRace && !_wasInRace && mapPanel is { IsDestroyed: false }) mapPanel.SetActive(false);
+        _wasInRace = inRace;
+    }
+
+    /// <summary>
+    /// Where an offer's marker stands on <paramref name="map"/>'s image: the map units spread over the city's
+    /// streets, the world rectangle from <paramref name="streetsMin"/> to <paramref name="streetsMax"/> (x, z),
+    /// placed by the map's calibration; over the whole image when the map has none.
+    /// </summary>
+    public static Vector2 MarkerPosition(RaceData offer, MainMap map, Vector2 imageSize, Vector2 streetsMin, Vector2 streetsMax)
+    {
+        var centre = Vector2.Zero;
+        var half = imageSize * 0.5f;
+        var worldSpan = map.worldCoords1.X - map.worldCoords2.X;
+        if (worldSpan != 0f && streetsMax.X > streetsMin.X && streetsMax.Y > streetsMin.Y)
+        {
+            var scale = MathF.Abs((map.mapCoords1.X - map.mapCoords2.X) / worldSpan);
+            var a = (streetsMin - map.worldCoords1) * scale - map.mapCoords1;
+            var b = (streetsMax - map.worldCoords1) * scale - map.mapCoords1;
+            centre = (a + b) * 0.5f;
+            half = Vector2.Abs(b - a) * 0.5f;
+        }
+        return centre + new Vector2(offer.PositionX, offer.PositionY) / MapUnits * half;
     }
 
     /// <summary>One marker per offer, hidden once completed, in its mode's colour.</summary>
     public void UpdateRacesOnMap()
     {
-        if (city is null || panel is null || art is null) return;
+        if (city is null || markers is null || art is null) return;
         var offers = city.Offers;
         for (var i = _markers.Count; i < offers.Count; i++)
         {
             var index = i;
-            var marker = art.Style.Button(panel, $"Race Marker {i}", $"<b>{i + 1}</b>", new Vector2(34f, 34f), Vector2.Zero, SprintColor);
+            var marker = art.Style.Button(markers.Owner, $"Race Marker {i}", $"<b>{i + 1}</b>", new Vector2(40f, 40f), Vector2.Zero, SprintColor);
+            if (marker.Owner.GetComponent<Image>() is { } disc) disc.Sprite = art.Style.Sprites.Circle(40f);
             marker.OnClick.AddListener(() => city.OnRaceInfoButtonClicked(index));
             _markers.Add(marker);
         }
@@ -61,36 +117,58 @@ public sealed class OffersMapView : Component
             var marker = _markers[i];
             marker.Owner.SetActive(!offer.IsCompleted);
             if (offer.IsCompleted) continue;
-            if (marker.Owner.GetComponent<Image>() is { } image)
-            {
-                image.Color = (global::Race.RaceType)offer.RaceType switch
-                {
-                    global::Race.RaceType.Sprint => SprintColor,
-                    global::Race.RaceType.Drift => DriftColor,
-                    global::Race.RaceType.Drag => DragColor,
-                    global::Race.RaceType.Pursuit => PursuitColor,
-                    _ => image.Color,
-                };
-            }
-            marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(offer.PositionX, offer.PositionY) * Scale;
+            if (marker.Owner.GetComponent<Image>() is { } image) image.Color = ColorOf((global::Race.RaceType)offer.RaceType, image.Color);
+            marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition = MarkerPosition(offer, _map!, markers.SizeDelta, streetsMin, streetsMax);
         }
     }
 
-    public static OffersMapView Build(SceneObject canvas, CityMain city, UiArt art)
+    public static Color ColorOf(global::Race.RaceType type, Color other) => type switch
     {
-        var map = art.Panel(canvas, "Main Map", new Vector2(190f, 300f), new Color(0.07f, 0.09f, 0.12f, 0.9f));
-        // Top right, under the garage button: the minimap holds the top left.
-        map.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-32f, -112f));
-        // The ring road and the boulevard, the way a player finds their bearings.
-        art.Panel(map.Owner, "Ring", new Vector2(170f, 276f), new Color(0.22f, 0.25f, 0.3f, 1f));
-        art.Panel(map.Owner, "Blocks", new Vector2(156f, 262f), new Color(0.1f, 0.12f, 0.16f, 1f));
-        WidgetFactory.CreateImage(map.Owner, "Boulevard", new Color(0.3f, 0.33f, 0.38f, 1f), new Vector2(6f, 262f));
-        var label = art.Text(map.Owner, "Map Label", 16f, new Vector2(190f, 22f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), Assets.Scripts.UI.Art.UiStyle.AccentText);
-        label.Value = "<b>RACES</b>";
-        var view = canvas.AddComponent<OffersMapView>();
+        global::Race.RaceType.Sprint => SprintColor,
+        global::Race.RaceType.Drift => DriftColor,
+        global::Race.RaceType.Drag => DragColor,
+        global::Race.RaceType.Pursuit => PursuitColor,
+        _ => other,
+    };
+
+    /// <summary>Puts the markers on the image of the map <paramref name="findMap"/> finds, with a legend under it.</summary>
+    public static OffersMapView Build(SceneObject screens, CityMain city, Func<MainMap?> findMap, UiArt art, Assets.Scripts.City.CityMap? streets = null)
+    {
+        var view = screens.AddComponent<OffersMapView>();
+        if (streets is not null) (view.streetsMin, view.streetsMax) = Bounds(streets);
         view.city = city;
-        view.panel = map.Owner;
+        view.findMap = findMap;
         view.art = art;
         return view;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Assets.Scripts.City.CityMap streets)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var chain in streets.Chains)
+        {
+            for (var i = 0; i + 1 < chain.Points.Length; i += 2)
+            {
+                var point = new Vector2(chain.Points[i], chain.Points[i + 1]);
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+        return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
+    }
+
+    private static void Legend(SceneObject panel, UiArt art)
+    {
+        var legend = art.Panel(panel, "Race Legend", new Vector2(470f, 44f), new Color(0.08f, 0.10f, 0.15f, 0.9f));
+        legend.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 14f));
+        (string Name, Color Color)[] modes = [("RACES", UiStyle.AccentText), ("Sprint", SprintColor), ("Drag", DragColor), ("Drift", DriftColor)];
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var x = -170f + i * 112f;
+            if (i > 0) art.Disc(legend.Owner, $"{modes[i].Name} Dot", modes[i].Color, 16f, new Vector2(x - 38f, 0f));
+            var label = art.Style.Label(legend.Owner, $"{modes[i].Name} Label", i == 0 ? "<b>RACES</b>" : modes[i].Name, 20f, new Vector2(90f, 30f), new Vector2(x + 22f, 0f));
+            label.Color = i == 0 ? UiStyle.AccentText : UiStyle.LabelColor;
+        }
     }
 }

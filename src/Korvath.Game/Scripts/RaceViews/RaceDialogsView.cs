@@ -1,21 +1,33 @@
 using Assets.Scripts.UI;
 using System.Numerics;
+using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI;
 using Assets.Scripts.UI.Art;
 
 namespace Assets.Scripts.RaceViews;
 
-/// <summary>Draws the race information and the results dialogs from their state.</summary>
+/// <summary>Draws the race information and the results dialogs from their state: labelled rows and prize chips.</summary>
 public sealed class RaceDialogsView : Component
 {
+    private static readonly Color[] MedalColors = [new(1f, 0.78f, 0.25f, 1f), new(0.8f, 0.84f, 0.9f, 1f), new(0.86f, 0.55f, 0.32f, 1f)];
+
     public RaceInformation? information;
     public RaceResults? results;
     public SceneObject? informationPanel;
     public SceneObject? resultsPanel;
     public Text? informationTitle;
-    public Text? informationBody;
-    public Text? resultsBody;
+    public Text? informationName;
+    public Row[] informationRows = [];
+    public Text[] prizeLabels = [];
+    public Text[] prizeValues = [];
+    public Text? resultsTitle;
+    public Text? resultsPlace;
+    public Row[] resultsRows = [];
+    public Text? resultsPrize;
+
+    /// <summary>A label on the left and its value on the right.</summary>
+    public sealed record Row(SceneObject Root, Text Label, Text Value);
 
     protected override void OnLateFrame()
     {
@@ -23,32 +35,71 @@ public sealed class RaceDialogsView : Component
         if (information is not null && informationPanel is not null)
         {
             informationPanel.SetActive(information.IsShowing);
-            if (information.IsShowing)
-            {
-                informationTitle!.Value = $"<b>{information.TitleText.ToUpperInvariant()}</b>";
-                var lines = new List<string> { $"<b>{information.RaceName}</b>", "" };
-                if (information.LengthText is { } length) lines.Add($"Length   {length}");
-                if (information.PlayersText is { } players) lines.Add($"Players   {players}");
-                lines.Add($"Record   {information.RecordText}");
-                lines.Add("");
-                for (var k = 0; k < 3; k++) lines.Add($"{information.PrizeLabels[k]}  {information.PrizeTexts[k]}");
-                informationBody!.Value = string.Join("\n", lines);
-            }
+            if (information.IsShowing) ShowInformation(information);
         }
         if (results is not null && resultsPanel is not null)
         {
             resultsPanel.SetActive(results.IsShowing);
-            if (results.IsShowing)
-            {
-                var lines = new List<string>();
-                if (results.PositionText is { } place) lines.Add($"Place   <b>{place}</b>");
-                if (results.ScoreText is { } score) lines.Add($"Score   {score}");
-                if (results.TimeText is { } time) lines.Add($"Time   {time}");
-                lines.Add($"Record   {results.RecordText}");
-                lines.Add($"Prize   <b>{results.CashPrizeText}</b>");
-                resultsBody!.Value = string.Join("\n", lines);
-            }
+            if (results.IsShowing) ShowResults(results);
         }
+    }
+
+    private void ShowInformation(RaceInformation info)
+    {
+        informationTitle!.Value = $"<b>{info.TitleText.ToUpperInvariant()}</b>";
+        informationName!.Value = info.RaceName;
+        Fill(informationRows, [("Length", info.LengthText), ("Players", info.PlayersText), ("Record", info.RecordText)]);
+        for (var k = 0; k < prizeValues.Length; k++)
+        {
+            // The labels are "1:" to "3:", or for a drift race the points each place needs.
+            var label = info.PrizeLabels[k].TrimEnd(':');
+            prizeLabels[k].Value = label == (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) ? Ordinal(label) : label + " pts";
+            prizeValues[k].Value = $"<b>{info.PrizeTexts[k]}</b>";
+        }
+    }
+
+    private void ShowResults(RaceResults res)
+    {
+        resultsTitle!.Value = $"<b>{res.TitleText.ToUpperInvariant()}</b>";
+        var total = res.PositionText is null ? null : res.PositionText;
+        resultsPlace!.Owner.SetActive(total is not null);
+        if (total is not null) resultsPlace.Value = $"<b>{Ordinal(total)}</b>";
+        Fill(resultsRows, [("Time", res.TimeText), ("Score", res.ScoreText), ("Record", res.RecordText)]);
+        resultsPrize!.Value = $"<b>+{res.CashPrizeText}</b>";
+    }
+
+    /// <summary>"1st", "2nd", "3rd", "4th" for a place written as a number.</summary>
+    public static string Ordinal(string place) => int.TryParse(place, out var n) && n > 0
+        ? n + ((n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" })
+        : place;
+
+    // Rows with a value show, packed from the top, so a mode without a row leaves no gap.
+    private static void Fill(Row[] rows, (string Label, string? Value)[] values)
+    {
+        var shown = 0;
+        foreach (var (label, value) in values)
+        {
+            if (value is null) continue;
+            var row = rows[shown++];
+            row.Root.SetActive(true);
+            row.Label.Value = label;
+            row.Value.Value = value;
+        }
+        for (var i = shown; i < rows.Length; i++) rows[i].Root.SetActive(false);
+    }
+
+    private static Row[] Rows(SceneObject panel, UiArt art, string name, int count, float top)
+    {
+        var rows = new Row[count];
+        for (var i = 0; i < count; i++)
+        {
+            var root = WidgetFactory.CreateRect(panel, $"{name} Row {i}", new Vector2(380f, 36f));
+            root.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, top - i * 40f));
+            var label = art.Style.Label(root.Owner, "Label", "", 22f, new Vector2(180f, 36f), new Vector2(-100f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
+            var value = art.Style.Label(root.Owner, "Value", "", 24f, new Vector2(200f, 36f), new Vector2(90f, 0f), TextAnchor.MiddleRight);
+            rows[i] = new Row(root.Owner, label, value);
+        }
+        return rows;
     }
 
     public static RaceDialogsView Build(SceneObject canvas, RaceInformation information, RaceResults results, UiArt art)
@@ -57,20 +108,36 @@ public sealed class RaceDialogsView : Component
         view.information = information;
         view.results = results;
 
-        var info = art.Panel(canvas, "Race Information", new Vector2(460f, 440f));
+        var info = art.Panel(canvas, "Race Information", new Vector2(480f, 500f));
         view.informationPanel = info.Owner;
-        view.informationTitle = art.Text(info.Owner, "Information Title", 38f, new Vector2(420f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), UiStyle.AccentText);
-        view.informationBody = art.Text(info.Owner, "Information Body", 24f, new Vector2(400f, 280f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f));
-        art.Button(info.Owner, "Close Button", "CLOSE", new Vector2(170f, 56f), new Vector2(0.5f, 0f), new Vector2(-100f, 44f), UiStyle.Control).OnClick.AddListener(information.Close);
-        art.Button(info.Owner, "Start Race Button", "START", new Vector2(170f, 56f), new Vector2(0.5f, 0f), new Vector2(100f, 44f)).OnClick.AddListener(information.Start);
+        view.informationTitle = art.Text(info.Owner, "Information Title", 38f, new Vector2(440f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), UiStyle.AccentText);
+        view.informationName = art.Text(info.Owner, "Information Track", 24f, new Vector2(440f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -74f));
+        view.informationRows = Rows(info.Owner, art, "Information", 3, -122f);
+        var prizes = art.Text(info.Owner, "Prizes Heading", 18f, new Vector2(380f, 26f), new Vector2(0.5f, 1f), new Vector2(0f, -248f), UiStyle.Muted);
+        prizes.Value = "<b>PRIZES</b>";
+        view.prizeLabels = new Text[3];
+        view.prizeValues = new Text[3];
+        for (var k = 0; k < 3; k++)
+        {
+            var chip = art.Panel(info.Owner, $"Prize {k + 1}", new Vector2(128f, 76f), UiStyle.Section);
+            chip.RectTransform.PinTo(new Vector2(0.5f, 1f), new Vector2((k - 1) * 138f, -282f));
+            view.prizeLabels[k] = art.Text(chip.Owner, "Place", 18f, new Vector2(120f, 26f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), MedalColors[k]);
+            view.prizeValues[k] = art.Text(chip.Owner, "Cash", 26f, new Vector2(120f, 36f), new Vector2(0.5f, 0f), new Vector2(0f, 8f));
+        }
+        art.Button(info.Owner, "Close Button", "CLOSE", new Vector2(170f, 56f), new Vector2(0.5f, 0f), new Vector2(-100f, 30f), UiStyle.Control).OnClick.AddListener(information.Close);
+        art.Button(info.Owner, "Start Race Button", "START", new Vector2(170f, 56f), new Vector2(0.5f, 0f), new Vector2(100f, 30f)).OnClick.AddListener(information.Start);
         info.Owner.SetActive(false);
 
-        var res = art.Panel(canvas, "Race Results", new Vector2(460f, 380f));
+        var res = art.Panel(canvas, "Race Results", new Vector2(480f, 440f));
         view.resultsPanel = res.Owner;
-        var title = art.Text(res.Owner, "Results Title", 38f, new Vector2(420f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), UiStyle.AccentText);
-        title.Value = "<b>RESULTS</b>";
-        view.resultsBody = art.Text(res.Owner, "Results Body", 26f, new Vector2(400f, 220f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f));
-        art.Button(res.Owner, "Next Button", "NEXT", new Vector2(200f, 56f), new Vector2(0.5f, 0f), new Vector2(0f, 44f)).OnClick.AddListener(results.Next);
+        view.resultsTitle = art.Text(res.Owner, "Results Title", 38f, new Vector2(440f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), UiStyle.AccentText);
+        view.resultsPlace = art.Text(res.Owner, "Results Place", 64f, new Vector2(440f, 76f), new Vector2(0.5f, 1f), new Vector2(0f, -76f));
+        view.resultsRows = Rows(res.Owner, art, "Results", 3, -160f);
+        var prize = art.Panel(res.Owner, "Results Prize", new Vector2(380f, 60f), UiStyle.Section);
+        prize.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 106f));
+        art.Style.Label(prize.Owner, "Prize Label", "Prize", 22f, new Vector2(160f, 60f), new Vector2(-95f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
+        view.resultsPrize = art.Style.Label(prize.Owner, "Prize Value", "", 32f, new Vector2(200f, 60f), new Vector2(80f, 0f), TextAnchor.MiddleRight, UiStyle.AccentText);
+        art.Button(res.Owner, "Next Button", "NEXT", new Vector2(220f, 56f), new Vector2(0.5f, 0f), new Vector2(0f, 30f)).OnClick.AddListener(results.Next);
         res.Owner.SetActive(false);
         return view;
     }

@@ -7,7 +7,10 @@ using Korvath.Engine.UI.Widgets;
 
 namespace Assets.Scripts.RaceViews;
 
-/// <summary>Draws the in-race display's state: the start lights, the title during the start, place, progress and time, and a drift race's points.</summary>
+/// <summary>
+/// Draws the in-race display's state: the start lights, the title during the start, place, progress and time, and a
+/// drift race's points; the direction arrow and the scoreboard write their own widgets.
+/// </summary>
 public sealed class RaceHudView : Component
 {
     private static readonly Color LightOff = new(0.16f, 0.05f, 0.05f, 0.95f);
@@ -26,6 +29,9 @@ public sealed class RaceHudView : Component
     public Text? message;
     public Text? driftPoints;
     public Text? totalPoints;
+
+    /// <summary>The free-roam level widget, put away while a race shows.</summary>
+    public SceneObject? freeRoam;
 
     protected override void OnLateFrame()
     {
@@ -49,6 +55,7 @@ public sealed class RaceHudView : Component
         Set(message, display.IsMessageShown, display.MessageText);
         Set(driftPoints, shown && display.IsTempDriftPointsShown && display.TempDriftPointsText.Length > 0, $"<b>{display.TempDriftPointsText}</b>");
         Set(totalPoints, shown && display.IsTotalPointsShown, $"<b>{(display.TotalPointsText.Length > 0 ? display.TotalPointsText : "0")}</b>");
+        freeRoam?.SetActive(!shown);
     }
 
     private static void Set(Text? text, bool shown, string value)
@@ -63,16 +70,17 @@ public sealed class RaceHudView : Component
     {
         var view = canvas.AddComponent<RaceHudView>();
         view.display = display;
-        var row = art.Panel(canvas, "Start Lights", new Vector2(360f, 84f));
+        // The lights and, under them on the same panel, the mode's title, readable over any street.
+        var row = art.Panel(canvas, "Start Lights", new Vector2(380f, 140f));
         row.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -120f));
         view.lightsRow = row.Owner;
         view.lights = new Image[display.LightsCount];
         for (var i = 0; i < view.lights.Length; i++)
         {
-            view.lights[i] = art.Disc(row.Owner, $"Light {i}", LightOff, 52f, new Vector2(-136f + 68f * i, 0f));
+            view.lights[i] = art.Disc(row.Owner, $"Light {i}", LightOff, 52f, new Vector2(-136f + 68f * i, 26f));
         }
-        view.title = art.Text(canvas, "Race Title", 44f, new Vector2(700f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -205f), Assets.Scripts.UI.Art.UiStyle.AccentText);
-        view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -255f));
+        view.title = art.Text(row.Owner, "Race Title", 40f, new Vector2(360f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), Assets.Scripts.UI.Art.UiStyle.AccentText);
+        view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -268f));
         var stats = art.Panel(canvas, "Race Stats", new Vector2(230f, 150f));
         stats.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-30f, -110f));
         view.statsPanel = stats.Owner;
@@ -83,6 +91,8 @@ public sealed class RaceHudView : Component
         view.totalPoints = art.Text(stats.Owner, "Points", 40f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -12f));
         view.driftPoints = art.Text(canvas, "Drift Points", 48f, new Vector2(600f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.message = art.Text(canvas, "Race Message", 28f, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 210f));
+        display._directionArrow = RaceHudWidgets.Arrow(canvas, art);
+        display._scoreboard = RaceHudWidgets.Scoreboard(canvas, art);
         return view;
     }
 }

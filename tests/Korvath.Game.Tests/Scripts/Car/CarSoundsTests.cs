@@ -40,4 +40,28 @@ public sealed class CarSoundsTests
 
         Assert.True(sounds.SkidVoice.Volume > 0.2f, $"skid volume {sounds.SkidVoice.Volume}");
     }
+
+    [Theory]
+    [InlineData("Tarmac", "Tyre Skid")]
+    [InlineData("Kerb", "Tyre Skid")]
+    [InlineData("Grass", "Grass Skid")]
+    [InlineData("Gravel", "Gravel Skid")]
+    public void ASlidingTyre_SoundsLikeTheGroundItSlidesOn(string surface, string clip)
+    {
+        var catalogue = new CarCatalogueFixture(withGround: false);
+        var runtime = catalogue.Host.Runtime;
+        runtime.Assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data", "Vehicles"));
+        var ground = Korvath.Engine.Vehicles.TestCarRig.CreateGround(runtime, 500f);
+        ground.AddComponent<Korvath.Engine.Vehicles.GroundSurface>().Preset = runtime.Assets.Get<Korvath.Engine.Vehicles.GroundSurfacePreset>(surface);
+        var car = catalogue.CreateStock("celica", new Vector3(0f, 0.5f, 0f));
+        var sounds = car.GetComponent<CarSounds>()!;
+        catalogue.Host.Run(1.0);
+
+        car.Rigidbody!.Velocity = new Vector3(15f, 0f, 5f);
+        catalogue.Host.Frames(3);
+
+        Assert.Equal(clip, sounds.SkidVoice!.Clip!.Name);
+        Assert.True(sounds.SkidVoice.IsPlaying);
+        Assert.True(sounds.SkidVoice.Volume > 0.2f);
+    }
 }

@@ -48,10 +48,31 @@ public sealed class CityLevelTests
         var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
         var joints = All<FixedJoint>(fixture);
         Assert.Equal(map.Props.Count(p => p.Kind != CityPropKind.Tree), joints.Count);
-        Assert.All(joints, j => Assert.True(j.IsHolding));
+        // No car is in the city yet, so every prop sleeps as a static post with its weld switched off.
+        Assert.All(joints, j => Assert.False(j.IsHolding || j.GetComponent<Rigidbody>()!.IsActiveAndEnabled));
+        Assert.Equal(0, All<CityPropActivator>(fixture).Single().AwakeCount);
         var kinds = joints.GroupBy(j => j.Owner.Name).ToDictionary(g => g.Key, g => g.ToList());
         Assert.All(kinds["Lamp"].Concat(kinds["TrafficLight"]), j => Assert.Same(fixture.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car"), j.GetComponent<CityObject>()!._car));
         Assert.All(kinds["Bench"].Concat(kinds["Cone"]), j => Assert.NotNull(j.GetComponent<RemoveBrokenObject>()));
+    }
+
+    [Fact]
+    public void TheRingsBends_HaveScrollingChevronBoards_AndTheTallestTowersBlinkingBeacons()
+    {
+        using var fixture = LoadCity();
+        var turn = All<TurnAnimation>(fixture).Single();
+        Assert.Equal(20, turn.renderers.Length);
+        Assert.All(turn.renderers, r => Assert.Same(turn.mat, r.Material));
+        var before = turn.mat!.MainTextureOffset.X;
+        fixture.Host.Run(0.5);
+        Assert.NotEqual(before, turn.mat.MainTextureOffset.X);
+
+        var beacons = All<ToggleObjectState>(fixture);
+        Assert.Equal(CityLevelBuilder.BeaconTowers, beacons.Count);
+        Assert.All(beacons, b => Assert.NotNull(b.obj!.GetComponent<Flares>()));
+        var lit = beacons.Count(b => b.obj!.ActiveSelf);
+        fixture.Host.Run(1.05);
+        Assert.Equal(beacons.Count - lit, beacons.Count(b => b.obj!.ActiveSelf));
     }
 
     [Fact]

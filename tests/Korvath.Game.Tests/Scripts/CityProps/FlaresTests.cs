@@ -51,4 +51,24 @@ public sealed class FlaresTests
         host.Frames(1);
         Assert.Equal(0.05f, flare.brightness, 3);
     }
+
+    [Fact]
+    public void AFlare_FindsTheMainCamera_ThatArrivesAfterIt()
+    {
+        var host = new HeadlessHost();
+        var light = host.Runtime.CreateObject("Beacon");
+        var flare = light.AddComponent<LensFlare>();
+        var flares = light.AddComponent<Flares>();
+        flares.angleOn = false;
+        host.Frames(2);
+        Assert.Null(flares.cam);
+
+        var camera = host.Runtime.CreateObject("Driving Camera");
+        camera.Tag = Korvath.Engine.Rendering.Camera.MainCameraTag;
+        camera.AddComponent<Korvath.Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, 20f);
+        host.Frames(2);
+        Assert.Same(camera.Transform, flares.cam);
+        Assert.Equal(0.05f, flare.brightness, 3);
+    }
 }

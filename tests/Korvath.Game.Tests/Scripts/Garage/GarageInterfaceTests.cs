@@ -48,4 +48,23 @@ public sealed class GarageInterfaceTests
         Assert.True(Find<GarageMainMenu>(f).IsEnabled);
         Assert.False(Find<CarPurchaseDialog>(f).IsEnabled);
     }
+
+    [Fact]
+    public void TheDepthOfField_FocusesOnTheDealersDisplayCarWhileItIsShown_ElseOnThePlayersCar()
+    {
+        using var f = OwnedCarsFixture.GarageOf(OwnedCarsFixture.B);
+        LoadGarage(f);
+        var dof = Find<Korvath.Engine.Rendering.PostProcessVolume>(f).DepthOfField;
+        var car = f.Host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car");
+        Assert.Same(car.Value!.Owner, dof.Subject);
+
+        var dealer = Find<CarPurchaseDialog>(f);
+        dealer.ToggleImmediate(true);
+        f.Host.Run(1);
+        Assert.Same(dealer.PreviewedCar!.Owner, dof.Subject);
+
+        dealer.ToggleImmediate(false);
+        f.Host.Run(2);
+        Assert.Same(car.Value!.Owner, dof.Subject);
+    }
 }

@@ -221,7 +221,7 @@ public sealed class RaceAITests
         Assert.Equal(RaceAI.RivalMaterialName, panel.Name);
         Assert.Equal(colour, panel.Color);
         // Lamps and trim keep their own materials.
-        Assert.Contains(merged.Materials, m => m.Name == "Headlight");
+        Assert.Contains(merged.Materials, m => m.Name.StartsWith("Headlight", StringComparison.Ordinal));
         Assert.All(car.BodyTransform.Owner.GetComponentsInChildren<Korvath.Engine.Rendering.MeshRenderer>().Where(r => r != merged), r => Assert.False(r.Enabled));
     }
 }

@@ -74,6 +74,24 @@ public sealed class RaceLifecycleTests
     }
 
     [Fact]
+    public void ThePlayersCar_UnderTheLevelsHolder_FinishesThroughAnyOfItsColliders_AndARivalBesideItDoesNot()
+    {
+        // As in the city: the player's cars stand under a holder object, the body's collider on a child of the car.
+        var rig = new RaceRig<Sprint>();
+        var runtime = rig.Host.Runtime;
+        var holder = runtime.CreateObject("Player Cars");
+        rig.Car.Owner.SetParent(holder);
+        var body = runtime.CreateObject("Body", rig.Car.Owner).Transform;
+        var rival = runtime.CreateObject("Rival", holder).Transform;
+        rig.Race.StartRace();
+        rig.Drive(4.2f, 0f);
+        rig.Race.EnterFinish(rival);
+        Assert.False(rig.Race.HasPlayerFinished);
+        rig.Race.EnterFinish(body);
+        Assert.True(rig.Race.HasPlayerFinished);
+    }
+
+    [Fact]
     public void Finish_BeforeTheGreenLight_IsIgnored()
     {
         var rig = new RaceRig<Sprint>();

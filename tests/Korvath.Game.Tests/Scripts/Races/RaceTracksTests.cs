@@ -48,7 +48,7 @@ public sealed class RaceTracksTests
     [Theory]
     [InlineData(global::Race.RaceType.Sprint, 8)]
     [InlineData(global::Race.RaceType.Drag, 2)]
-    public void ABuiltRace_FollowsItsTrack_WithTheFinishAtTheEnd(global::Race.RaceType type, int index)
+    public void ABuiltRace_FollowsItsTrack_WithTheFinishAtTheEnd_AndPaysWhatItsInformationShows(global::Race.RaceType type, int index)
     {
         var (fixture, tracks, map) = Loaded();
         using var _ = fixture;
@@ -57,11 +57,21 @@ public sealed class RaceTracksTests
         race.Owner.SetActive(true);
         Assert.Equal(type, race.GetRaceType());
         Assert.Equal(track.title, race.Title);
-        // The listed route stops one point short of the chain's end, so it is a little shorter than the track.
-        Assert.InRange(race.RaceLength, track.length - 80f, track.length + 40f);
+        // The race runs the whole route the information measures, and its last listed point is the finish.
+        var chain = Array.Find(map.Chains, c => c.Name == track.chain)!;
+        var route = RaceTrackBuilder.Route(chain, track.start, track.length);
+        Assert.Equal(RaceTrackBuilder.Length(route), race.RaceLength, 1);
+        Assert.Equal(route.Count, race.WayPoints.Count);
         Assert.NotNull(race._raceFinish);
         var finish = race._raceFinish!.Transform.Position;
         var last = race.WayPoints[^1].Position;
-        Assert.True(System.Numerics.Vector3.Distance(finish, last) < 80f);
+        Assert.True(System.Numerics.Vector3.Distance(finish, last) < 0.01f);
+
+        // What the information promises is what the race pays.
+        var information = fixture.Host.Runtime.CreateObject("Information").AddComponent<RaceInformation>();
+        (information._tracks, information._map) = (tracks, map);
+        information.Show(new Assets.Scripts.SaveSystem.RaceData { RaceType = (int)type, RaceIndex = index, RivalsCount = 3 });
+        race.OfflinePlayersCount = 4;
+        Assert.Equal($"${race.GetCashPrizes()[0]}", information.PrizeTexts[0]);
     }
 }

@@ -8,13 +8,26 @@ namespace Assets.Scripts.Car.Decals;
 /// <summary>
 /// Draws the decal images by name: shapes, numbers, stripes, flames and the marks of our invented brands. Most are
 /// white so the layer's colour tints them; flames and logos carry colours of their own. Each is 256 × 256 with soft
-/// edges, drawn once when the catalogue loads.
+/// edges, drawn once when first asked for.
 /// </summary>
 public static partial class DecalArt
 {
     public const int Size = 256;
 
     private static readonly Color White = Color.White;
+
+    // Every name Paint draws besides "Number0" to "Number9", so a catalogue can be checked without painting.
+    private static readonly HashSet<string> Named = new(StringComparer.Ordinal)
+    {
+        DecalRepository.NullDecalName, "Circle", "Ring", "Star", "Triangle", "Diamond", "Heart", "Chevron", "Bolt",
+        "RacingStripes", "Pinstripe", "Checker", "Slash", "Flames", "FlameLick",
+        "VexaMotors", "TarnOil", "OrbisRacing", "HaldenTyres", "KorvathLogo",
+    };
+
+    /// <summary>Whether <see cref="Draw"/> has an image for the name, told without painting it.</summary>
+    public static bool Has(string name) => Named.Contains(name) || IsNumber(name);
+
+    private static bool IsNumber(string name) => name.Length == 7 && name.StartsWith("Number", StringComparison.Ordinal) && char.IsAsciiDigit(name[6]);
 
     /// <summary>The image of a decal name, or null when no image has that name.</summary>
     public static Texture? Draw(string name)
@@ -86,7 +99,7 @@ public static partial class DecalArt
                 PaintFlames(p, 3, 0.75f);
                 return true;
         }
-        if (name.Length == 7 && name.StartsWith("Number", StringComparison.Ordinal) && char.IsAsciiDigit(name[6]))
+        if (IsNumber(name))
         {
             StrokeText(p, name[6].ToString(), new Vector2(70f, 36f), 184f, 30f, White);
             return true;

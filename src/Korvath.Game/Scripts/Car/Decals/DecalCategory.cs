@@ -17,8 +17,11 @@ public sealed class DecalCategory
     [JsonPropertyName("decals")]
     public List<string> _decals = [];
 
+    // The names the art can draw, in catalogue order; the images themselves come from the repository when asked for.
     [JsonIgnore]
-    internal List<Texture> Images { get; } = [];
+    internal List<string> Shown { get; } = [];
+
+    private DecalRepository? _repository;
 
     [JsonIgnore]
     public string Name => _name;
@@ -27,8 +30,15 @@ public sealed class DecalCategory
     public int RequiredLevel => _requiredLevel;
 
     [JsonIgnore]
-    public int DecalCount => Images.Count;
+    public int DecalCount => Shown.Count;
 
     /// <summary>The image at an index; its texture name is the decal name stored in layers.</summary>
-    public Texture GetDecal(int index) => Images[index];
+    public Texture GetDecal(int index) =>
+        (_repository ?? throw new InvalidOperationException($"Decal category \"{_name}\" belongs to no loaded catalogue.")).GetDecalByName(Shown[index]);
+
+    internal void Bind(DecalRepository repository)
+    {
+        _repository = repository;
+        Shown.Clear();
+    }
 }

@@ -69,6 +69,16 @@ public sealed class UiStyle
     /// <summary>A horizontal slider: a rounded track, an accent fill up to the value and a round handle.</summary>
     public Slider Slider(SceneObject parent, string name, Vector2 size, Vector2 position, float min, float max, bool wholeNumbers)
     {
+        var slider = Slider<Slider>(parent, name, size, position);
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = wholeNumbers;
+        return slider;
+    }
+
+    /// <summary>The same slider look on a slider type of the caller's, left for the caller to set up.</summary>
+    public T Slider<T>(SceneObject parent, string name, Vector2 size, Vector2 position) where T : Slider, new()
+    {
         var area = WidgetFactory.CreateImage(parent, name, Color.Clear, new Vector2(size.X, Math.Max(size.Y, 30f)), position);
         var track = RoundedImage(area.Owner, "Track", Control, new Vector2(size.X, 10f), Vector2.Zero, 5f);
         track.RaycastTarget = false;
@@ -79,13 +89,10 @@ public sealed class UiStyle
         fill.RectTransform.SizeDelta = Vector2.Zero;
         var handle = RoundedImage(track.Owner, "Handle", Color.White, new Vector2(24f, 24f), Vector2.Zero, 12f);
         handle.RaycastTarget = false;
-        var slider = area.Owner.AddComponent<Slider>();
+        var slider = area.Owner.AddComponent<T>();
         slider.TargetGraphic = handle;
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        slider.WholeNumbers = wholeNumbers;
         return slider;
     }
 }

@@ -37,4 +37,22 @@ public sealed class DecalRepositoryTests
         Assert.Same(repository.NullDecal, repository.GetDecalByName(name));
         Assert.False(repository.TryGetDecal(name, out _));
     }
+
+    [Theory]
+    [InlineData("NullDecal", true)]
+    [InlineData("Circle", true)]
+    [InlineData("FlameLick", true)]
+    [InlineData("Number0", true)]
+    [InlineData("Number9", true)]
+    [InlineData("KorvathLogo", true)]
+    [InlineData("Number", false)]
+    [InlineData("Number10", false)]
+    [InlineData("NumberX", false)]
+    [InlineData("circle", false)]
+    [InlineData("", false)]
+    public void Has_AgreesWithWhatTheArtDraws(string name, bool drawn)
+    {
+        Assert.Equal(drawn, DecalArt.Has(name));
+        Assert.Equal(drawn, DecalArt.Draw(name) is not null);
+    }
 }

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Vehicles;
+
+namespace Korvath.Benchmarks.Vehicles;
+
+/// <summary>
+/// A quick loop over the same two worlds as <see cref="VehicleStepBenchmark"/>, for profiling (attach a tracer to
+/// the process while it runs) and for a fast check between changes: `-- --step-loop CARS SECONDS`. It alternates
+/// blocks of engine and bare steps so both see the same machine load, and prints the median time of a step each.
+/// A last argument "engine" or "bare" runs one side only, for a profile of that side alone.
+/// </summary>
+// A measuring tool outside the game: real time is what it measures.
+#pragma warning disable RS0030
+internal static class StepLoop
+{
+    private const int BlockSteps = 50;
+
+    public static void Run(int cars, double seconds, string sides = "both")
+    {
+        var engine = EngineWorld(cars);
+        var bare = new BareJitterCars(cars);
+        for (var i = 0; i < 300; i++) bare.Step(0.02f);
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (sides != "bare") engineTimes.Add(Block(() => engine.Frame(engine.Runtime.Time.FixedDeltaTime)));
+            if (sides != "engine") bareTimes.Add(Block(() => bare.Step(0.02f)));
+        }
+        var e = Median(engineTimes);
+        var b = Median(bareTimes);
+        Console.WriteLine($"{cars} cars: engine {e:0.0} us, bare {b:0.0} us, ratio {e / b:0.00}x ({Math.Max(engineTimes.Count, bareTimes.Count)} blocks of {BlockSteps})");
+    }
+
+    internal static HeadlessHost EngineWorld(int cars)
+    {
+        var host = new HeadlessHost(developmentBuild: false);
+        var runtime = host.Runtime;
+        TestCarRig.CreateGround(runtime, CarGrid.GroundSize);
+        for (var i = 0; i < cars; i++)
+        {
+            var vehicle = TestCarRig.Create(runtime, CarGrid.Position(i, cars), "Car" + i);
+            vehicle.DriverInput.Throttle = 0.4f;
+            vehicle.DriverInput.Steering = 0.6f;
+        }
+        host.Frames(300);
+        return host;
+    }
+
+    private static double Block(Action step)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < BlockSteps; i++) step();
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
+#pragma warning restore RS0030

@@ -1,0 +1,47 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The two halves of a depth of field with a subject: first the picture without the subject (to be blurred),
+/// then the subject alone over the same picture, depth-tested against what the first half left in its depth buffer.
+/// Cameras that draw into their own targets are not split: they always draw everything.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private DepthOfField? _focus;
+    private bool _drawingSubject;
+
+    /// <summary>Draws every camera as <see cref="Draw"/> does, leaving out the screen cameras' view of the subject of <paramref name="focus"/>.</summary>
+    public void DrawWithoutSubject(EngineRuntime runtime, RenderTarget2D picture, DepthOfField focus)
+    {
+        _focus = focus;
+        _drawingSubject = false;
+        DrawAll(runtime, picture);
+    }
+
+    /// <summary>
+    /// Draws only the subject into <paramref name="picture"/>, as seen by the screen cameras of the last
+    /// <see cref="DrawWithoutSubject"/> this frame, without clearing it. The picture must keep its contents and depth.
+    /// </summary>
+    public void DrawSubjectOver(RenderTarget2D picture, DepthOfField focus)
+    {
+        _focus = focus;
+        _drawingSubject = true;
+        try
+        {
+            _device.SetRenderTarget(picture);
+            foreach (var camera in _cameras)
+            {
+                if (camera.TargetTexture is null) DrawCamera(camera, picture);
+            }
+            _device.Viewport = new Viewport(0, 0, picture.Width, picture.Height);
+        }
+        finally
+        {
+            _drawingSubject = false;
+            _focus = null;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Assets.Scripts.Car;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Vehicles;
+
+namespace Korvath.Game.Tests.Scripts.Car;
+
+public sealed class WheelSkidEffectsTests
+{
+    private sealed class Rig
+    {
+        public Rig(GroundSurfacePreset? surface)
+        {
+            var ground = TestCarRig.CreateGround(Host.Runtime, 2000f);
+            if (surface is not null) ground.AddComponent<GroundSurface>().Preset = surface;
+            Vehicle = TestCarRig.Create(Host.Runtime, new Vector3(0f, 0.4f, 0f));
+            Effects = Vehicle.Owner.AddComponent<WheelSkidEffects>();
+            Effects._vehicle = Vehicle;
+            Host.Run(1.0);
+        }
+
+        public HeadlessHost Host { get; } = new();
+        public VehicleController Vehicle { get; }
+        public WheelSkidEffects Effects { get; }
+
+        /// <summary>The car thrown sideways at a speed, so every tyre slides across the ground.</summary>
+        public void Slide(float speed, double seconds)
+        {
+            Vehicle.Rigidbody!.Velocity = Vehicle.Transform.Right * speed;
+            Host.Run(seconds);
+        }
+    }
+
+    private static GroundSurfacePreset Surface(bool smoke, bool chunks) => new() { EmitParticles = smoke, EmitChunks = chunks, Grip = 1f };
+
+    [Theory]
+    [InlineData(true, false, true, false)]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, false, false, false)]
+    public void ASlidingCar_RaisesWhatItsSurfaceEmits(bool smoke, bool chunks, bool expectSmoke, bool expectChunks)
+    {
+        var rig = new Rig(Surface(smoke, chunks));
+        rig.Slide(12f, 0.25);
+
+        Assert.Equal(expectSmoke, rig.Effects.SmokeCount > 0);
+        Assert.Equal(expectChunks, rig.Effects.ChunkCount > 0);
+    }
+
+    [Fact]
+    public void ARollingCar_AndPlainGround_RaiseNothing()
+    {
+        var rolling = new Rig(Surface(true, true));
+        rolling.Vehicle.DriverInput.Throttle = 0.3f;
+        rolling.Host.Run(3.0);
+        Assert.Equal(0, rolling.Effects.SmokeCount + rolling.Effects.ChunkCount);
+
+        var plain = new Rig(null);
+        plain.Slide(12f, 0.25);
+        Assert.Equal(0, plain.Effects.SmokeCount + plain.Effects.ChunkCount);
+    }
+
+    [Fact]
+    public void SmokePuffs_GrowAndThinOut_ThenGo()
+    {
+        var smoke = new TyreSmokeParticles();
+        smoke.Emit(Vector3.Zero, Vector3.UnitY, 1f, Color.White, 0f);
+        smoke.Step(0.2f);
+        var (_, earlySize, earlyAlpha) = smoke.Get(0);
+        smoke.Step(1.2f);
+        var (position, lateSize, lateAlpha) = smoke.Get(0);
+
+        Assert.True(lateSize > earlySize * 2f, $"{earlySize} → {lateSize}");
+        Assert.True(lateAlpha < earlyAlpha, $"{earlyAlpha} → {lateAlpha}");
+        Assert.True(position.Y > 0.2f);
+        smoke.Step(TyreSmokeParticles.Life);
+        Assert.Equal(0, smoke.Count);
+    }
+
+    [Fact]
+    public void ThrownChunks_FallBackToTheGroundAndLieThere()
+    {
+        var chunks = new ThrownChunkParticles();
+        chunks.Emit(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 3f, -4f), 0.08f, Color.White, 0f, Vector3.UnitX, 10f);
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            chunks.Step(1f / 60f);
+            highest = MathF.Max(highest, chunks.Get(0).Position.Y);
+        }
+        var (position, velocity, _) = chunks.Get(0);
+
+        Assert.True(highest > 0.4f);
+        Assert.InRange(position.Y, 0f, 0.05f);
+        Assert.Equal(Vector3.Zero, velocity);
+        Assert.True(position.Z < -1f, "the chunk flew the way it was thrown");
+    }
+
+    [Fact]
+    public void TheSmoke_IsOneMeshOfQuadsFacingTheCamera()
+    {
+        var smoke = new TyreSmokeParticles();
+        smoke.Emit(new Vector3(0f, 0f, 10f), Vector3.Zero, 1f, Color.White, 0f);
+        smoke.Step(0.3f);
+        smoke.BuildMesh(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+        var v = smoke.Mesh.Vertices;
+        var normal = smoke.Mesh.Normals[0];
+
+        Assert.Equal(v[0].Z, v[2].Z, 3);
+        Assert.True(normal.Z < 0f && normal.Y > 0f, "lit half toward the camera, half from above");
+        Assert.True(smoke.Mesh.Colors![0].A > 0f);
+        Assert.Equal(0f, smoke.Mesh.Colors[4].A);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Assets.Scripts.RaceViews;
+using Assets.Scripts.UI.Art;
+using Korvath.Engine.Objects;
+using Korvath.Engine.UI;
+using Korvath.Engine.UI.Widgets;
+
+namespace Korvath.Game.Tests.Scripts.Races;
+
+public sealed class CityRaceScreensTests
+{
+    private static readonly UiArt Art = new(new UiStyle(new UiSprites()));
+
+    private static SceneObject Screens(CityRaceRig rig)
+    {
+        var screens = rig.Fixture.Host.Runtime.CreateObject("Race Screens");
+        screens.AddComponent<RectTransform>().StretchFull();
+        screens.AddComponent<Canvas>();
+        return screens;
+    }
+
+    /// <summary>A main map like the city's: a full-screen panel holding the map image with the map component on it.</summary>
+    private static MainMap Map(CityRaceRig rig, SceneObject screens)
+    {
+        var panel = WidgetFactory.CreateImage(screens, "Map Panel", new Korvath.Engine.Mathematics.Color(0f, 0f, 0f, 0.9f), Vector2.Zero);
+        panel.RectTransform.StretchFull();
+        var image = WidgetFactory.CreateImage(panel.Owner, "Map Image", Korvath.Engine.Mathematics.Color.White, new Vector2(600f, 660f));
+        return image.Owner.AddComponent<MainMap>();
+    }
+
+    private static void Frame(CityRaceRig rig) => rig.Fixture.Host.Frame(1.0 / 60.0);
+
+    [Fact]
+    public void EachOpenOffer_HasAMarkerOnTheMainMap_InItsModesColour_WithinTheImage_EvenWhenTheMapIsBuiltLater()
+    {
+        using var rig = new CityRaceRig();
+        var screens = Screens(rig);
+        MainMap? built = null;
+        var view = OffersMapView.Build(screens, rig.Main, () => built, Art);
+        Frame(rig);
+        Assert.Empty(view.Markers);
+        var map = built = Map(rig, screens);
+        Frame(rig);
+
+        Assert.Equal(4, view.Markers.Count);
+        for (var i = 0; i < 4; i++)
+        {
+            var marker = view.Markers[i];
+            var offer = rig.Main.Offers[i];
+            Assert.Same(map.Owner, marker.Owner.Parent!.Parent);
+            Assert.Equal(OffersMapView.ColorOf((global::Race.RaceType)offer.RaceType, default), marker.Owner.GetComponent<Image>()!.Color);
+            var position = marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition;
+            Assert.InRange(MathF.Abs(position.X), 0f, 300f);
+            Assert.InRange(MathF.Abs(position.Y), 0f, 330f);
+        }
+    }
+
+    [Fact]
+    public void ATapOnAMarker_OpensItsOffer_AndStartingTheRace_ClosesTheMap_AndHidesItsMarkerOnceDone()
+    {
+        using var rig = new CityRaceRig();
+        var screens = Screens(rig);
+        var map = Map(rig, screens);
+        var view = OffersMapView.Build(screens, rig.Main, () => map, Art);
+        var opened = new List<int>();
+        rig.Main.RaceInformationRequested += offer => opened.Add(rig.Main.Offers.ToList().IndexOf(offer));
+        Frame(rig);
+
+        view.Markers[2].OnClick.Invoke();
+        Assert.Equal([2], opened);
+        Assert.Equal(2, rig.Main.RacePreview);
+        rig.Main.OnStartRaceButtonClicked();
+        Frame(rig);
+        Assert.False(map.Owner.Parent!.ActiveSelf);
+        rig.Drive(4.2f, 0f);
+        rig.Drive(30f, 40f);
+        Assert.True(rig.Main.Offers[2].IsCompleted);
+        Assert.False(view.Markers[2].Owner.ActiveSelf);
+        Assert.True(view.Markers[0].Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePauseButton_OpensThePauseMenu_OnAStoppedClock_AndResumeClosesIt()
+    {
+        using var rig = new CityRaceRig();
+        var screens = Screens(rig);
+        var buttons = CityButtonsView.Build(screens, rig.Main, Art);
+        Frame(rig);
+
+        buttons.pauseButton!.GetComponent<Button>()!.OnClick.Invoke();
+        Frame(rig);
+        Assert.Equal(0f, rig.Fixture.Host.Runtime.Time.TimeScale);
+        Assert.True(buttons.pauseMenu!.ActiveSelf);
+        Assert.False(buttons.pauseButton.ActiveSelf);
+
+        buttons.pauseMenu.Find("Pause Panel/Resume Button")!.GetComponent<Button>()!.OnClick.Invoke();
+        Frame(rig);
+        Assert.Equal(1f, rig.Fixture.Host.Runtime.Time.TimeScale);
+        Assert.False(buttons.pauseMenu.ActiveSelf);
+        Assert.True(buttons.pauseButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void DuringARace_RestartAndQuitStandInsteadOfTheGarageButton_AndWork()
+    {
+        using var rig = new CityRaceRig();
+        var screens = Screens(rig);
+        var buttons = CityButtonsView.Build(screens, rig.Main, Art);
+        var garage = rig.Fixture.Host.Runtime.CreateObject("Garage Button");
+        buttons.freeRoamButtons.Add(garage);
+        Frame(rig);
+        Assert.True(garage.ActiveSelf);
+        Assert.False(buttons.raceButtons!.ActiveSelf);
+
+        rig.Main.OnRaceInfoButtonClicked(0);
+        rig.Main.OnStartRaceButtonClicked();
+        rig.Drive(5f, 0f);
+        Assert.False(garage.ActiveSelf);
+        Assert.True(buttons.raceButtons.ActiveSelf);
+        var race = rig.Main.CurrentRace!;
+        Assert.True(race.IsRaceStarted);
+
+        rig.Main.OnPauseButtonClicked();
+        buttons.raceButtons.Find("Restart Race Button")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(race.IsRaceStarted);
+        Assert.False(rig.Main.IsPaused);
+        Assert.Equal(1f, rig.Fixture.Host.Runtime.Time.TimeScale);
+
+        buttons.raceButtons.Find("Quit Race Button")!.GetComponent<Button>()!.OnClick.Invoke();
+        Frame(rig);
+        Assert.Null(rig.Main.CurrentRace);
+        Assert.True(garage.ActiveSelf);
+        Assert.False(buttons.raceButtons.ActiveSelf);
+    }
+
+    [Fact]
+    public void LeavingTheCityFromThePauseMenu_StartsTheClockAgain()
+    {
+        using var rig = new CityRaceRig();
+        rig.Main.OnPauseButtonClicked();
+        Assert.Equal(0f, rig.Fixture.Host.Runtime.Time.TimeScale);
+        rig.Fixture.Host.Runtime.Destroy(rig.Main.Owner);
+        Frame(rig);
+        Assert.Equal(1f, rig.Fixture.Host.Runtime.Time.TimeScale);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.City;
+using Assets.Scripts.SaveSystem;
+using Korvath.Game.Tests.Scripts.Car;
+
+namespace Korvath.Game.Tests.Scripts.Races;
+
+public sealed class RaceInformationTests
+{
+    /// <summary>Race information for a 3.2 km sprint offer against three rivals, priced for the current car.</summary>
+    private static RaceInformation Information(CarCatalogueFixture fixture, Assets.Scripts.Car.Car car)
+    {
+        var runtime = fixture.Host.Runtime;
+        var variable = runtime.Assets.Create<CarVariable>("Car");
+        variable.Value = car;
+        var tracks = runtime.Assets.Create<RaceTracks>("RaceTracks");
+        tracks.tracks.Add(new RaceTrack { type = Race.RaceType.Sprint, index = 1, title = "Test Straight", chain = "Straight", start = 0, length = 3200f });
+        var information = runtime.CreateObject("Race Information").AddComponent<RaceInformation>();
+        information._tracks = tracks;
+        information._map = new CityMap { Chains = [new CityChain { Name = "Straight", Points = [0f, 0f, 0f, 3200f, 0f, 6400f] }] };
+        information._car = variable;
+        information.Show(new RaceData { RaceType = (int)Race.RaceType.Sprint, RaceIndex = 1, RivalsCount = 3 });
+        return information;
+    }
+
+    // A car bought from the dealer is its model's stock configuration. Cars bought while the dealer handed out the
+    // template's own record had an engine of no power, which priced every offer at $0 in the running game.
+    [Theory]
+    [InlineData("civic")]
+    [InlineData("celica")]
+    public void ABoughtCar_IsPricedByItsEnginesPeakPower(string id)
+    {
+        var fixture = new CarCatalogueFixture();
+        var car = fixture.Manager.CreateCar(id, Vector3.Zero, Quaternion.Identity)!;
+        car.SetFromData(fixture.Manager.GetStockCarDataWithFigures(id)!);
+        var power = BaseSprint.PeakHorsepower(car);
+        Assert.InRange(power, 100f, 1000f);
+
+        var information = Information(fixture, car);
+
+        var prizes = BaseSprint.CashPrizesFor(3200f, power, 4);
+        Assert.True(prizes[0] > 176, $"{id}: {power} hp pays only {prizes[0]}");
+        Assert.Equal(prizes.Take(3).Select(p => $"${p}"), information.PrizeTexts);
+        Assert.Equal("3.2 km", information.LengthText);
+        Assert.Equal("4", information.PlayersText);
+    }
+
+    [Fact]
+    public void ACarWithAnEngineOfNoPower_IsPricedAtNothing_AsTheRunningGameShowed()
+    {
+        var fixture = new CarCatalogueFixture();
+        var car = fixture.Manager.CreateCar("civic", Vector3.Zero, Quaternion.Identity)!;
+        car.SetFromData(fixture.Manager.GetCarBlueprint("civic")!.GetCarData());
+        Assert.Equal(0f, BaseSprint.PeakHorsepower(car));
+        Assert.Equal(["$0", "$0", "$0"], Information(fixture, car).PrizeTexts);
+    }
+}
