@@ -87,13 +87,22 @@ public sealed partial class EngineRuntime
 
     private void ForEachActive(Hook hook)
     {
+        var loopHook = hook switch
+        {
+            Hook.Frame => LoopHooks.Frame,
+            Hook.LateFrame => LoopHooks.LateFrame,
+            Hook.PhysicsStep => LoopHooks.PhysicsStep,
+            _ => (byte)0,
+        };
         var count = _registry.Count;
         for (var i = 0; i < count; i++)
         {
+            // A hook the component's type leaves empty is not called (an empty slot has none).
+            if (loopHook != 0 && (_registryLoopHooks[i] & loopHook) == 0) continue;
             var component = _registry[i];
             if (component is null || !component.EnabledState) continue;
             // Nothing gets a frame or step before its first-frame hook has run.
-            if (!component.Started && hook is Hook.Frame or Hook.LateFrame or Hook.PhysicsStep) continue;
+            if (loopHook != 0 && !component.Started) continue;
             RunHook(component, hook);
         }
     }

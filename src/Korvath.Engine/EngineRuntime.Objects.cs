@@ -7,6 +7,9 @@ namespace Korvath.Engine;
 public sealed partial class EngineRuntime
 {
     private readonly List<Component?> _registry = new();
+    // Beside each registry slot, the frame and step hooks its component's type overrides (0 for an empty slot): the
+    // loop reads this dense list and touches only the components it has to call, not every collider and wheel.
+    private readonly List<byte> _registryLoopHooks = new();
     private int _registryHoles;
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -101,6 +104,7 @@ public sealed partial class EngineRuntime
         component.EnabledState = true;
         component.RegistryIndex = _registry.Count;
         _registry.Add(component);
+        _registryLoopHooks.Add(LoopHooks.Of(component.GetType()));
         RunHook(component, Hook.Enable);
         if (!component.Started && !component.StartQueued)
         {
@@ -116,6 +120,7 @@ public sealed partial class EngineRuntime
         if (component.RegistryIndex >= 0)
         {
             _registry[component.RegistryIndex] = null;
+            _registryLoopHooks[component.RegistryIndex] = 0;
             _registryHoles++;
             component.RegistryIndex = -1;
         }
@@ -206,9 +211,11 @@ public sealed partial class EngineRuntime
             var component = _registry[read];
             if (component is null) continue;
             component.RegistryIndex = write;
+            _registryLoopHooks[write] = _registryLoopHooks[read];
             _registry[write++] = component;
         }
         _registry.RemoveRange(write, _registry.Count - write);
+        _registryLoopHooks.RemoveRange(write, _registryLoopHooks.Count - write);
         _registryHoles = 0;
     }
 }

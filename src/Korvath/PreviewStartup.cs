@@ -16,7 +16,7 @@ public static class PreviewStartup
         var citySceneBuilder = new CitySceneBuilder(runtime);
         // "city" looks at the city from its first configured view, "city:<view>" from the named one.
         // The level tools work over the city too.
-        var city = preview is "city" or "level-tools" || preview.StartsWith("city:", StringComparison.Ordinal);
+        var city = preview is "city" or "level-tools" or "race-display" || preview.StartsWith("city:", StringComparison.Ordinal);
         (string Name, Func<SceneBuilder> Builder)? screen = preview switch
         {
             "widgets" => (WidgetPreviewSceneBuilder.SceneName, () => new WidgetPreviewSceneBuilder(runtime)),
@@ -26,12 +26,13 @@ public static class PreviewStartup
             "store" => (StorePreviewSceneBuilder.SceneName, () => new StorePreviewSceneBuilder(runtime, TimeProvider.System)),
             "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
             "level-tools" => (LevelToolsSceneBuilder.SceneName, () => new LevelToolsSceneBuilder(runtime)),
+            "race-display" => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, "boulevard-low", citySceneBuilder)),
             _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, citySceneBuilder)),
             _ => null,
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>, level-tools.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>, level-tools, race-display.");
             runtime.Quit();
             return false;
         }
@@ -43,6 +44,11 @@ public static class PreviewStartup
             runtime.Scenes.SetActiveScene(runtime.Scenes.Load(GameScenes.City));
             runtime.Scenes.Register(chosen.Name, chosen.Builder());
             runtime.Scenes.Load(chosen.Name);
+            if (preview == "race-display")
+            {
+                runtime.Scenes.Register(Assets.Scripts.RaceViews.RaceDisplayPreviewSceneBuilder.SceneName, new Assets.Scripts.RaceViews.RaceDisplayPreviewSceneBuilder(new Assets.Scripts.UI.Art.UiStyle(new Assets.Scripts.UI.Art.UiSprites())));
+                runtime.Scenes.Load(Assets.Scripts.RaceViews.RaceDisplayPreviewSceneBuilder.SceneName);
+            }
             return true;
         }
         runtime.Scenes.Register(chosen.Name, chosen.Builder());

@@ -23,19 +23,12 @@ internal static class CubeRoot
         var mantissa = BitConverter.Int32BitsToSingle((bits & 0x007FFFFF) | (126 << 23));
         var guess = (float)(0.492659620528969547 + (0.697570460207922770 - 0.191502161678719066 * mantissa) * mantissa);
         var cubed = guess * guess * guess;
-        var root = (float)(guess * (cubed + 2.0 * mantissa) / (2.0 * cubed + mantissa) * Factor(exponent % 3));
+        var root = (float)(guess * (cubed + 2.0 * mantissa) / (2.0 * cubed + mantissa) * Factors[2 + exponent % 3]);
         // Scaling by an exact power of two: the root of a normal float is never near the ends of the range.
         var scale = BitConverter.Int32BitsToSingle((exponent / 3 + 127) << 23);
         return (x > 0f ? root : -root) * scale;
     }
 
-    /// <summary>The cube root of 2 to the power of the exponent's remainder (-2 to 2) after taking out thirds.</summary>
-    private static double Factor(int remainder) => remainder switch
-    {
-        -2 => 1.0 / SquaredCbrt2,
-        -1 => 1.0 / Cbrt2,
-        0 => 1.0,
-        1 => Cbrt2,
-        _ => SquaredCbrt2,
-    };
+    /// <summary>The cube roots of 2 to the powers -2 to 2: what the exponent's remainder after taking out thirds leaves.</summary>
+    private static readonly double[] Factors = [1.0 / SquaredCbrt2, 1.0 / Cbrt2, 1.0, Cbrt2, SquaredCbrt2];
 }

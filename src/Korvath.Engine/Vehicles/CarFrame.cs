@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Engine.Mathematics;
 using Korvath.Engine.Physics;
 
 namespace Korvath.Engine.Vehicles;
@@ -10,8 +11,10 @@ namespace Korvath.Engine.Vehicles;
 /// </summary>
 internal readonly struct CarFrame
 {
-    public CarFrame(Rigidbody body, Quaternion rotation, Vector3 forward, Vector3 up, Vector3 gravity)
+    public CarFrame(Rigidbody body, Quaternion rotation, Vector3 forward, Vector3 up, Vector3 gravity, float steerAngle)
     {
+        SteerAngle = steerAngle;
+        SteerTurn = steerAngle == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(up, steerAngle * GameMath.Deg2Rad);
         Forward = forward;
         Up = up;
         Gravity = gravity;
@@ -23,6 +26,9 @@ internal readonly struct CarFrame
         MassFloor = MathF.Max(body.Mass, 0.01f);
     }
 
+    /// <summary>The steering angle of the step, degrees, and the turn about the car's up axis it gives a steered wheel's heading.</summary>
+    public float SteerAngle { get; }
+    public Quaternion SteerTurn { get; }
     public Vector3 Forward { get; }
     public Vector3 Up { get; }
     public Vector3 Gravity { get; }

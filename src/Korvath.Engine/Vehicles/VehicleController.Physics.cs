@@ -31,7 +31,7 @@ public sealed partial class VehicleController
         UpdateSteering(dt);
 
         var physics = Runtime.Physics;
-        var car = new CarFrame(body, rotation, forward, up, physics.Gravity);
+        var car = new CarFrame(body, rotation, forward, up, physics.Gravity, Steering.Angle);
         var grounded = false;
         CastWheelRays(body, up, physics);
         for (var i = 0; i < Wheels.Count; i++)
@@ -41,6 +41,7 @@ public sealed partial class VehicleController
             grounded |= wheel.IsGrounded;
         }
 
+        MarkDrivenWheels();
         StepPowertrain(body, grounded, dt);
 
         var brakes = EffectiveBrakes * MathF.Max(Brakes.MaxTorque, 0f);
@@ -53,7 +54,7 @@ public sealed partial class VehicleController
             var onRear = wheel.WheelGroup == 1;
             var torque = brakes + (onRear ? handbrake : 0f);
             var held = torque > 0f ? heldMass : float.NaN;
-            var tyre = wheel.StepTyre(in car, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], Powertrain.IsDriven(i) ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
+            var tyre = wheel.StepTyre(in car, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], _wheelDriven[i] ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
             _wheelSpeeds[i] = wheel.AngularVelocity;
             if (wheel.IsGrounded) body.AddForceAtPosition(up * wheel.Load + tyre, wheel.HitPoint);
             wheel.UpdateVisuals(dt);
@@ -97,7 +98,7 @@ public sealed partial class VehicleController
             var wheel = Wheels[i];
             _wheelSpeeds[i] = wheel.AngularVelocity;
             _wheelInertia[i] = wheel.Inertia + share * wheel.Radius * wheel.Radius;
-            if (!Powertrain.IsDriven(i)) continue;
+            if (!_wheelDriven[i]) continue;
             drivenSlip += MathF.Abs(wheel.ForwardFriction.Slip);
             sliding |= wheel.NormalizedSlip > 1.5f;
             driven++;
@@ -114,6 +115,17 @@ public sealed partial class VehicleController
         Powertrain.RoadWheelAngularVelocity = RoadWheelAngularVelocity();
         Powertrain.DrivenWheelsSliding = sliding;
         Powertrain.Step(dt, throttle, powerFactor, grounded, _wheelSpeeds, _wheelInertia, _wheelTorques, _wheelExtraInertia);
+    }
+
+    /// <summary>Which wheels the gearbox drives this step, as <see cref="Powertrain.IsDriven"/> tells, found once for all of them.</summary>
+    private void MarkDrivenWheels()
+    {
+        Array.Clear(_wheelDriven);
+        if (Powertrain.OutputDifferential is not { } differential) return;
+        foreach (var index in differential.WheelIndices)
+        {
+            if ((uint)index < (uint)_wheelDriven.Length) _wheelDriven[index] = true;
+        }
     }
 
     /// <summary>

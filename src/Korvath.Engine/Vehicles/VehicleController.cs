@@ -40,6 +40,7 @@ public sealed partial class VehicleController : Component
     private float[] _wheelRayReaches = [];
     private Physics.RaycastHit[] _wheelHits = [];
     private bool[] _wheelGrounded = [];
+    private bool[] _wheelDriven = [];
 
     /// <summary>True once the vehicle has its wheels and body and has run its set-up.</summary>
     public bool IsInitialized { get; private set; }
@@ -95,6 +96,7 @@ public sealed partial class VehicleController : Component
         _wheelRayReaches = new float[Wheels.Count];
         _wheelHits = new Physics.RaycastHit[Wheels.Count];
         _wheelGrounded = new bool[Wheels.Count];
+        _wheelDriven = new bool[Wheels.Count];
         FindBody();
         Powertrain.Engine.UpdatePeakPowerAndTorque();
         Powertrain.Engine.SetIdle();

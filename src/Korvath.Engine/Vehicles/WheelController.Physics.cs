@@ -98,8 +98,10 @@ public sealed partial class WheelController
 
         var normal = HitNormal;
         var gravity = car.Gravity;
-        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine.
-        var heading = SteerAngle == 0f ? car.Forward : Vector3.Transform(car.Forward, Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
+        // Turning by no angle leaves the heading as it is, to the bit: an unsteered wheel skips the sine and cosine,
+        // and a wheel at the car's steering angle takes the turn the car worked out once for all of them.
+        var heading = SteerAngle == 0f ? car.Forward
+            : Vector3.Transform(car.Forward, SteerAngle == car.SteerAngle ? car.SteerTurn : Quaternion.CreateFromAxisAngle(car.Up, SteerAngle * GameMath.Deg2Rad));
         var forward = GameMath.NormalizeSafe(heading - normal * Vector3.Dot(heading, normal));
         var right = Vector3.Cross(normal, forward);
 
@@ -120,7 +122,10 @@ public sealed partial class WheelController
         // (the handbrake) may lock the wheel.
         var brake = brakeTorque + RollingResistanceTorque;
         var antiLock = !lockable && MathF.Abs(vx) > AntiLockSpeed;
-        if (!lockable)
+        // With no brake applied the cap below can never bite: it is never less than the rolling resistance, which is
+        // then the whole brake. Skipping it saves the wheel's costliest sums (a cube root among them) on every
+        // unbraked step, and gives the very same brake torque.
+        if (!lockable && brakeTorque > 0f)
         {
             var left = ForwardGripLeft(contact) * Radius * (antiLock && NormalizedSlip > 1.2f && ForwardFriction.Slip < 0f ? 0.8f : 1f);
             // Slowing the wheel's own spin (and the engine's, through a locked clutch) as the car slows takes torque too.

@@ -100,7 +100,9 @@ public sealed partial class WheelController : Component
     public void UpdateVisuals(float dt)
     {
         if (NonRotatingVisual is null || RotatingVisual is null) return;
-        _spinAngle = (_spinAngle + AngularVelocity * dt) % (2f * MathF.PI);
+        // Within one turn either way the remainder is the angle itself: the division is only needed past a full turn.
+        var spin = _spinAngle + AngularVelocity * dt;
+        _spinAngle = MathF.Abs(spin) < 2f * MathF.PI ? spin : spin % (2f * MathF.PI);
         var camber = IsLeft ? -Camber : Camber;
         // Steer and camber change seldom (the rear wheels' never): their rotation is kept until they do, and an
         // anchor already in place is left alone, so nothing below it has to be worked out again.

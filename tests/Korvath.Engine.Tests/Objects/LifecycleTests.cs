@@ -43,6 +43,38 @@ public sealed class LifecycleTests
         Assert.True(recorder.IsDestroyed);
     }
 
+    /// <summary>Overrides only the frame hook; its subclass overrides nothing and must still get it.</summary>
+    private class FrameOnly : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void OnFrame() => Journal.Add(GetType().Name + ":frame");
+    }
+
+    private sealed class InheritsFrame : FrameOnly
+    {
+    }
+
+    private sealed class StepOnly : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void OnPhysicsStep() => Journal.Add("step:physics");
+    }
+
+    [Fact]
+    public void LoopHooks_ReachEveryComponentWhoseTypeOrBaseOverridesThem_InRegistrationOrder()
+    {
+        var (host, scene) = NewWorld();
+        var journal = new List<string>();
+        var obj = scene.CreateObject("A");
+        obj.AddComponent<FrameOnly>().Journal = journal;
+        obj.AddComponent<StepOnly>().Journal = journal;
+        obj.AddComponent<InheritsFrame>().Journal = journal;
+
+        host.Frame(0.02);
+
+        Assert.Equal(["step:physics", "FrameOnly:frame", "InheritsFrame:frame"], journal);
+    }
+
     [Fact]
     public void Hooks_WaitForActivation_ForObjectBuiltInactive()
     {

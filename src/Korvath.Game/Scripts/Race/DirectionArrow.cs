@@ -12,6 +12,9 @@ public sealed class DirectionArrow : Component
     public Image? _arrowImage;
     public Text? _distanceText;
 
+    /// <summary>What is drawn behind the arrow and its distance; it shows and hides with them.</summary>
+    public SceneObject[] _backings = [];
+
     /// <summary>Nearer than this the arrow hides; the modes set it.</summary>
     public float minDistanceToShow;
 
@@ -61,5 +64,6 @@ public sealed class DirectionArrow : Component
         IsShown = show;
         if (_arrowImage is not null) _arrowImage.Enabled = show;
         if (_distanceText is not null) _distanceText.Enabled = show;
+        foreach (var backing in _backings) backing.SetActive(show);
     }
 }

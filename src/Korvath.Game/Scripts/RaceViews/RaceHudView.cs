@@ -81,14 +81,15 @@ public sealed class RaceHudView : Component
         }
         view.title = art.Text(row.Owner, "Race Title", 40f, new Vector2(360f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.description = art.Text(canvas, "Race Description", 22f, new Vector2(800f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -268f));
-        var stats = art.Panel(canvas, "Race Stats", new Vector2(230f, 150f));
+        // Short enough to stay clear of the gear buttons the manual gearbox puts under it.
+        var stats = art.Panel(canvas, "Race Stats", new Vector2(230f, 134f));
         stats.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-30f, -110f));
         view.statsPanel = stats.Owner;
-        view.position = art.Text(stats.Owner, "Place", 46f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -10f));
-        view.percentage = art.Text(stats.Owner, "Progress", 24f, new Vector2(210f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -68f));
-        view.time = art.Text(stats.Owner, "Race Time", 30f, new Vector2(210f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -100f));
+        view.position = art.Text(stats.Owner, "Place", 46f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -4f));
+        view.percentage = art.Text(stats.Owner, "Progress", 24f, new Vector2(210f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -58f));
+        view.time = art.Text(stats.Owner, "Race Time", 30f, new Vector2(210f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -88f));
         // A drift race has no place: its banked points take the place's spot, the running drift shows mid-screen.
-        view.totalPoints = art.Text(stats.Owner, "Points", 40f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -12f));
+        view.totalPoints = art.Text(stats.Owner, "Points", 40f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -6f));
         view.driftPoints = art.Text(canvas, "Drift Points", 48f, new Vector2(600f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.message = art.Text(canvas, "Race Message", 28f, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 210f));
         display._directionArrow = RaceHudWidgets.Arrow(canvas, art);

@@ -19,14 +19,17 @@ public static class RaceHudWidgets
     {
         var root = WidgetFactory.CreateRect(canvas, "Direction Arrow", new Vector2(160f, 150f));
         root.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -150f));
-        art.Disc(root.Owner, "Arrow Backing", new Color(0.05f, 0.06f, 0.09f, 0.55f), 110f, new Vector2(0f, 18f));
+        var disc = art.Disc(root.Owner, "Arrow Backing", new Color(0.05f, 0.06f, 0.09f, 0.55f), 110f, new Vector2(0f, 18f));
         var image = WidgetFactory.CreateImage(root.Owner, "Arrow", UiStyle.Accent, new Vector2(76f, 76f), new Vector2(0f, 18f));
         image.Sprite = art.Icons.Arrow();
         image.RaycastTarget = false;
-        var distance = art.Text(root.Owner, "Arrow Distance", 26f, new Vector2(160f, 34f), new Vector2(0.5f, 0f), new Vector2(0f, 2f));
+        var pill = art.Panel(root.Owner, "Arrow Distance Backing", new Vector2(120f, 34f), new Color(0.05f, 0.06f, 0.09f, 0.7f));
+        pill.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 2f));
+        var distance = art.Text(pill.Owner, "Arrow Distance", 24f, new Vector2(120f, 34f), new Vector2(0.5f, 0.5f), Vector2.Zero);
         var arrow = root.Owner.AddComponent<DirectionArrow>();
         arrow._arrowImage = image;
         arrow._distanceText = distance;
+        arrow._backings = [disc.Owner, pill.Owner];
         arrow.Toggle(false);
         root.Owner.SetActive(false);
         return arrow;
@@ -39,15 +42,16 @@ public static class RaceHudWidgets
         holder.AddComponent<RectTransform>().StretchFull();
         var canvas = holder.AddComponent<Canvas>();
         canvas.SortingOrder = 4;
-        var table = WidgetFactory.CreateRect(holder, "Scoreboard Table", new Vector2(300f, 420f));
-        table.PinTo(new Vector2(0f, 0.5f), new Vector2(32f, 40f));
+        // Beside the minimap, clear of the steering buttons below it and of the start lights in the middle.
+        var table = WidgetFactory.CreateRect(holder, "Scoreboard Table", new Vector2(270f, 420f));
+        table.PinTo(new Vector2(0f, 1f), new Vector2(276f, -112f));
 
-        var row = art.Panel(table.Owner, "Scoreboard Row", new Vector2(300f, 38f), RowBackground);
+        var row = art.Panel(table.Owner, "Scoreboard Row", new Vector2(270f, 38f), RowBackground);
         row.RectTransform.AnchorMin = row.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         row.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var place = art.Style.Label(row.Owner, "Place", "", 22f, new Vector2(40f, 38f), new Vector2(-122f, 0f), TextAnchor.MiddleCenter);
-        var name = art.Style.Label(row.Owner, "Name", "", 20f, new Vector2(170f, 38f), new Vector2(-10f, 0f));
-        var score = art.Style.Label(row.Owner, "Score", "", 22f, new Vector2(80f, 38f), new Vector2(104f, 0f), TextAnchor.MiddleRight);
+        var place = art.Style.Label(row.Owner, "Place", "", 22f, new Vector2(36f, 38f), new Vector2(-111f, 0f), TextAnchor.MiddleCenter);
+        var name = art.Style.Label(row.Owner, "Name", "", 20f, new Vector2(140f, 38f), new Vector2(-15f, 0f));
+        var score = art.Style.Label(row.Owner, "Score", "", 22f, new Vector2(76f, 38f), new Vector2(91f, 0f), TextAnchor.MiddleRight);
         var template = row.Owner.AddComponent<ScoreboardRow>();
         template._rectTransform = row.RectTransform;
         template._backgrounds = [row];

@@ -52,6 +52,7 @@ public sealed class RaceDisplayWidgetsTests
         arrow.Distance = 0.4f;
         Assert.False(arrow.IsShown);
         Assert.False(arrow._distanceText!.Enabled);
+        Assert.All(arrow._backings, b => Assert.False(b.ActiveSelf));
     }
 
     private static Scoreboard Board(HeadlessHost host, Korvath.Engine.Objects.SceneObject canvas, int rows, int local, int highlighted = -1)

@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Korvath.Engine.Objects;
+
+/// <summary>
+/// Which of the hooks run every frame and every physics step a kind of component overrides. The loop skips a
+/// component for a hook it leaves empty: most components of a scene (colliders, bodies, wheels, renderers) override
+/// none of them, and calling their empty hooks three times a frame cost more than some of the work the others do.
+/// </summary>
+internal static class LoopHooks
+{
+    public const byte Frame = 1;
+    public const byte LateFrame = 2;
+    public const byte PhysicsStep = 4;
+
+    private static readonly ConcurrentDictionary<Type, byte> Cache = new();
+
+    /// <summary>The hooks <paramref name="type"/> overrides, found once per type.</summary>
+    public static byte Of(Type type) => Cache.GetOrAdd(type, static t =>
+        (byte)((Overrides(t, nameof(Component.OnFrame)) ? Frame : 0)
+            | (Overrides(t, nameof(Component.OnLateFrame)) ? LateFrame : 0)
+            | (Overrides(t, nameof(Component.OnPhysicsStep)) ? PhysicsStep : 0)));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        // Anything unexpected (a hook hidden behind another of the same name) counts as overridden: it is then called as before.
+        return method is null || method.DeclaringType != typeof(Component);
+    }
+}
