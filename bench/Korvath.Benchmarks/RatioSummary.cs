@@ -17,13 +17,14 @@ internal static class RatioSummary
             if (!reports.Any(r => r.BenchmarkCase.Descriptor.Baseline)) continue;
             Console.WriteLine();
             Console.WriteLine($"// * Ratios against the baseline: {summary.Title} *");
-            foreach (var group in reports.GroupBy(r => r.BenchmarkCase.Parameters.DisplayInfo))
+            // A class may hold several categories (loads and saves), each with a baseline of its own.
+            foreach (var group in reports.GroupBy(r => $"{r.BenchmarkCase.Parameters.DisplayInfo} {string.Join(",", r.BenchmarkCase.Descriptor.Categories)}".Trim()))
             {
                 var baseline = group.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline);
                 if (baseline is null) continue;
                 foreach (var report in group.Where(r => r != baseline))
                 {
-                    Console.WriteLine($"{group.Key,-12} {Name(report),-24} {Median(report),12:0.0} us  / {Name(baseline)} {Median(baseline),10:0.0} us  = {Median(report) / Median(baseline):0.00}x");
+                    Console.WriteLine($"{group.Key,-12} {Name(report),-24} {Median(report),12:0.0} us  / {Name(baseline)} {Median(baseline),10:0.0} us  = {Median(report) / Median(baseline):0.00}x{Allocated(report)}");
                 }
             }
             PrintGrowth(reports, "Cars", 30, 300);
@@ -41,6 +42,9 @@ internal static class RatioSummary
             Console.WriteLine($"{method.Key,-24} {from} -> {to} {parameter.ToLowerInvariant()}: {Median(end) / Median(start):0.00}x the time");
         }
     }
+
+    private static string Allocated(BenchmarkReport report) =>
+        report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) is { } bytes ? $", {bytes / 1024.0:0.0} KB allocated" : "";
 
     private static string Name(BenchmarkReport report) => report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
 

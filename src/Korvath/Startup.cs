@@ -21,7 +21,8 @@ public static class Startup
     public static StartupData Prepare(EngineRuntime runtime, GameStartupOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var art = GameArt.Prepare(options.PrepareOnWorkers);
+        // The first frame shows the logo in a window and headless alike: it is painted on a worker while the data is read.
+        var art = GameArt.Prepare(paintOnWorker: true);
         if (!GameStartup.LoadData(runtime)) return new StartupData(false, art);
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.

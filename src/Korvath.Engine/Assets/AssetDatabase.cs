@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -25,7 +26,7 @@ public sealed class AssetDatabase
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<DataAsset>> _types = new(StringComparer.Ordinal);
     // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
-    private readonly List<IJsonTypeInfoResolver> _valueResolvers = new();
+    private readonly List<Func<IJsonTypeInfoResolver>> _valueResolvers = new();
     private readonly ReflectionFallbackResolver _reflection = new();
     private readonly AssetObjectReader _objects;
     private readonly HashSet<Type> _typesReadByLibrary = new();
@@ -70,9 +71,11 @@ public sealed class AssetDatabase
     /// <summary>
     /// Adds compile-time JSON contracts (a source-generated <see cref="JsonSerializerContext"/>) for the values of
     /// asset fields: nested records, structs, enums. They are asked in the order added, before the engine's own and before reflection.
+    /// Given as a factory, called only once a value needs the library: making a context encodes every name it holds.
     /// </summary>
-    public void AddValueTypes(IJsonTypeInfoResolver resolver)
+    public void AddValueTypes(Func<IJsonTypeInfoResolver> resolver)
     {
+        ArgumentNullException.ThrowIfNull(resolver);
         _valueResolvers.Add(resolver);
         _valueOptions = null;
     }
@@ -100,7 +103,7 @@ public sealed class AssetDatabase
         PropertyNameCaseInsensitive = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new JsonStringEnumConverter(), new AssetReferenceConverter(Resolve) },
-        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers, EngineAssetJsonContext.Default, _reflection]),
+        TypeInfoResolver = JsonTypeInfoResolver.Combine([.. _valueResolvers.Select(make => make()), EngineAssetJsonContext.Default, _reflection]),
     };
 
     /// <summary>Creates, configures and enables an asset in code.</summary>
@@ -139,26 +142,49 @@ public sealed class AssetDatabase
         }
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        LoadDocuments(files.Select(f => (f, File.ReadAllText(f))));
+        // Reading and parsing a file touches nothing shared, and is a good part of start-up: the files are spread over the pool.
+        var documents = new ParsedDocument[files.Length];
+        try
+        {
+            Parallel.For(0, files.Length, i => documents[i] = ParsedDocument.Parse(files[i], File.ReadAllText(files[i])));
+        }
+        catch (AggregateException exception)
+        {
+            ExceptionDispatchInfo.Capture(exception.InnerExceptions[0]).Throw();
+        }
+        Load(documents);
     }
 
     /// <summary>Creates the assets of several JSON documents; references may cross documents.</summary>
-    public void LoadDocuments(IEnumerable<(string Source, string Json)> documents)
+    public void LoadDocuments(IEnumerable<(string Source, string Json)> documents) =>
+        Load(documents.Select(document => ParsedDocument.Parse(document.Source, document.Json)));
+
+    private readonly record struct ParsedDocument(string Source, string Json, JsonDocument? Document, JsonException? Fault)
     {
-        var pending = new List<(DataAsset Asset, JsonElement Element, string Source, string Json, int Index)>();
-        var parsed = new List<JsonDocument>();
-        foreach (var (source, json) in documents)
+        public static ParsedDocument Parse(string source, string json)
         {
-            JsonDocument document;
             try
             {
-                document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                return new(source, json, JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }), null);
             }
             catch (JsonException exception)
             {
+                return new(source, json, null, exception);
+            }
+        }
+    }
+
+    private void Load(IEnumerable<ParsedDocument> documents)
+    {
+        var pending = new List<(DataAsset Asset, JsonElement Element, string Source, string Json, int Index)>();
+        var parsed = new List<JsonDocument>();
+        foreach (var (source, json, document, fault) in documents)
+        {
+            if (document is null)
+            {
                 var key = AssetSourceLines.LastKeyBeforeFault(json);
                 var field = key is null ? "" : $", field \"{key}\"";
-                Fail($"Asset file {source}, line {exception.LineNumber + 1}{field}: not valid JSON ({FirstSentence(exception.Message)})");
+                Fail($"Asset file {source}, line {fault!.LineNumber + 1}{field}: not valid JSON ({FirstSentence(fault.Message)})");
                 continue;
             }
             parsed.Add(document);

@@ -162,7 +162,7 @@ internal sealed class AssetObjectReader(Func<string, Type, DataAsset?> tryResolv
             {
                 if (IsIgnored(field)) continue;
                 if (!field.IsPublic || field.IsInitOnly) return null;
-                if (HasLibraryRules(field) || !shape.TryAdd(reader, field, null, field.FieldType)) return null;
+                if (HasLibraryRules(field) || !shape.TryAdd(reader, field, null, field.FieldType, NameOf(field))) return null;
             }
             foreach (var property in type.GetProperties(all))
             {
@@ -173,7 +173,16 @@ internal sealed class AssetObjectReader(Func<string, Type, DataAsset?> tryResolv
                 if (property.IsDefined(typeof(JsonIncludeAttribute), inherit: true) && (setter is not { IsPublic: true } || getter is not { IsPublic: true })) return null;
                 if (setter is { IsPublic: true })
                 {
-                    if (HasLibraryRules(property) || !shape.TryAdd(reader, null, property, property.PropertyType)) return null;
+                    if (HasLibraryRules(property)) return null;
+                    // An automatic property's setter only stores its hidden field: storing the field directly spares the
+                    // runtime compiling a call stub for each setter used through reflection.
+                    var stored = setter.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false)
+                        ? type.GetField($"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic)
+                        : null;
+                    var added = stored is { IsInitOnly: false } && stored.FieldType == property.PropertyType
+                        ? shape.TryAdd(reader, stored, null, property.PropertyType, NameOf(property))
+                        : shape.TryAdd(reader, null, property, property.PropertyType, NameOf(property));
+                    if (!added) return null;
                     continue;
                 }
                 // A property the library only writes; one that shares a read member's name would make it choose.
@@ -198,9 +207,8 @@ internal sealed class AssetObjectReader(Func<string, Type, DataAsset?> tryResolv
             return true;
         }
 
-        private bool TryAdd(AssetObjectReader reader, FieldInfo? field, PropertyInfo? property, Type memberType)
+        private bool TryAdd(AssetObjectReader reader, FieldInfo? field, PropertyInfo? property, Type memberType, string name)
         {
-            var name = NameOf((MemberInfo?)field ?? property!);
             // Two members whose names differ only in letter case: which one the library picks is its own business.
             if (_members.ContainsKey(name)) return false;
             var takesNull = !memberType.IsValueType || Nullable.GetUnderlyingType(memberType) is not null;

@@ -40,6 +40,8 @@ public sealed class AssetObjectReaderTests
         public float? Optional = 0.5f;
         [JsonIgnore] public int Hidden = 7;
         public int Settable { get; set; } = 5;
+        public int Clamped { get => _clamped; set => _clamped = Math.Max(0, value); }
+        private int _clamped = 6;
         public int Computed => _level * 2;
         public int Guarded { get; private set; } = 4;
         public Row? Child;
@@ -62,7 +64,7 @@ public sealed class AssetObjectReaderTests
 
     public static TheoryData<string, Type, bool> Cases => new()
     {
-        { """{"Name": "a", "lvl": 9, "Points": [{"x": 3, "y": 4}], "Corners": [{"X": 1}], "Tags": ["t", null], "Kind": "plain", "Optional": null, "Settable": 8}""", typeof(Row), true },
+        { """{"Name": "a", "lvl": 9, "Points": [{"x": 3, "y": 4}], "Corners": [{"X": 1}], "Tags": ["t", null], "Kind": "plain", "Optional": null, "Settable": 8, "Clamped": -3}""", typeof(Row), true },
         { """{"NAME": "b", "LVL": 2, "kind": 1}""", typeof(Row), true },
         { "{}", typeof(Row), true },
         { "null", typeof(Row), true },

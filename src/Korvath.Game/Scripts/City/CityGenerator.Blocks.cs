@@ -55,7 +55,7 @@ public sealed partial class CityGenerator
             case CityDistrict.Industrial:
                 if (column == 2 && row == 0)
                 {
-                    // A car park, where every model the game has stands on show.
+                    // A car park, where cars of the traffic's models stand parked.
                     for (var i = 0; i < 6; i++) AddProp(CityPropKind.Lamp, x0 + 4f + i * 14f, z1 - 4f, 180f);
                     break;
                 }

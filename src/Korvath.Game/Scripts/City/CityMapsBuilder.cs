@@ -4,6 +4,7 @@ using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
 using Korvath.Engine.UI;
+using Korvath.Engine.UI.Widgets;
 using Korvath.Engine.Objects;
 using Assets.Scripts.UI;
 
@@ -19,6 +20,9 @@ public static class CityMapsBuilder
     public const float MetresPerPixel = 3f;
 
     public const float MiniMapSize = 220f;
+
+    /// <summary>The full map draws over the driving interface (10) and the city's race screens (20).</summary>
+    public const int FullMapSortingOrder = 25;
 
     public static (MainMap Main, MiniMap Mini) Build(Scene scene, CityMap map, CarVariable? car)
     {
@@ -46,8 +50,12 @@ public static class CityMapsBuilder
         Calibrate(mini, map, texture);
         mini._car = car;
 
-        // The full map: the whole image, markers placed on it.
-        var panel = WidgetFactory.CreateImage(canvasObject, "Map Panel", new Color(0.05f, 0.06f, 0.08f, 0.92f), Vector2.Zero);
+        // The full map: the whole image, markers placed on it, on its own canvas above the driving interface and the
+        // race list, which it covers while open; a click anywhere on it closes it again.
+        var fullCanvas = scene.CreateObject("Full Map Canvas");
+        fullCanvas.AddComponent<RectTransform>().StretchFull();
+        fullCanvas.AddComponent<Canvas>().SortingOrder = FullMapSortingOrder;
+        var panel = WidgetFactory.CreateImage(fullCanvas, "Map Panel", new Color(0.05f, 0.06f, 0.08f, 0.92f), Vector2.Zero);
         panel.RectTransform.StretchFull();
         var scale = 660f / texture.Height;
         var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, new Vector2(texture.Width, texture.Height) * scale);
@@ -58,6 +66,9 @@ public static class CityMapsBuilder
         main._rivalCarPointBlueprint.Owner.SetActive(false);
         Calibrate(main, map, texture, scale);
         main._car = car;
+        var close = panel.Owner.AddComponent<Button>();
+        close.TargetGraphic = panel;
+        close.OnClick.AddListener(() => panel.Owner.SetActive(false));
         panel.Owner.SetActive(false);
 
         var button = WidgetFactory.CreateButton(canvasObject, "Map Button", "<b>MAP</b>", new Vector2(110f, 48f), color: new Color(0.18f, 0.2f, 0.26f, 0.9f));

@@ -21,7 +21,7 @@ public static class GameAssetTypes
 {
     public static void Register(AssetDatabase assets)
     {
-        assets.AddValueTypes(GameAssetJsonContext.Default);
+        assets.AddValueTypes(static () => GameAssetJsonContext.Default);
 
         assets.Register<VoidEventChannel>();
         assets.Register<LoadScenesEventChannel>();

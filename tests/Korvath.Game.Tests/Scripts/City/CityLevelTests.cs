@@ -76,6 +76,22 @@ public sealed class CityLevelTests
     }
 
     [Fact]
+    public void TheMapButton_OpensTheFullMapAboveTheRaceScreens_AndAClickOnTheMapClosesIt()
+    {
+        using var fixture = LoadCity();
+        var buttons = All<Korvath.Engine.UI.Widgets.Button>(fixture);
+        var open = buttons.Single(b => b.Owner.Name == "Map Button");
+        var panel = buttons.Single(b => b.Owner.Name == "Map Panel");
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.True(panel.Owner.GetComponentInParent<Korvath.Engine.UI.Canvas>()!.SortingOrder > 20);
+
+        open.OnClick.Invoke();
+        Assert.True(panel.Owner.ActiveSelf);
+        panel.OnClick.Invoke();
+        Assert.False(panel.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void WayPoints_FormOneClosedLoopPerChain()
     {
         using var fixture = LoadCity();
