@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Korvath.Engine.Mathematics;
@@ -128,15 +129,20 @@ internal static class AssetValueReader
         // A member's name, in any letter case, as the library's enum reader takes it; lists of flags and
         // quoted numbers are the library's to read.
         if (e.ValueKind != JsonValueKind.String) return false;
-        var text = e.GetString()!;
-        foreach (var name in Enum.GetNames(type))
-        {
-            if (!string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) continue;
-            result = Enum.Parse(type, name);
-            return true;
-        }
-        return false;
+        return MembersByName(type).TryGetValue(e.GetString()!, out result);
     }
+
+    // The members of an enum by name in any letter case, the first declared winning, each boxed once: data files name
+    // thousands of enum values (the city's roads and props), and listing and parsing the names for each was a good
+    // part of reading them.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, object?>> s_enumMembers = new();
+
+    private static Dictionary<string, object?> MembersByName(Type type) => s_enumMembers.GetOrAdd(type, static enumType =>
+    {
+        var members = new Dictionary<string, object?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in Enum.GetNames(enumType)) members.TryAdd(name, Enum.Parse(enumType, name));
+        return members;
+    });
 
     /// <summary>An object with exactly "r", "g", "b" and "a", in any letter case; a colour missing one is the library's to read.</summary>
     private static bool TryColor(JsonElement e, out Color color)
