@@ -29,6 +29,9 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     /// <summary>The cube once every face has been drawn at least once.</summary>
     public TextureCube? Map { get; private set; }
 
+    /// <summary>The face <see cref="BeginNextFace"/> draws next, 0 to 5.</summary>
+    public int NextFace => _nextFace;
+
     public static Xna.Matrix Projection { get; } = Xna.Matrix.CreatePerspectiveFieldOfView(MathF.PI / 2f, 1f, 0.1f, 400f);
 
     /// <summary>How many faces to draw this frame: one every <paramref name="framesPerFace"/> frames, all six at first.</summary>

@@ -69,6 +69,8 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         entry.SubMeshTriangles = packed.SubMeshTriangles;
         entry.HasVertexColors = packed.HasVertexColors;
         var total = packed.Indices.Length;
+        entry.CpuVertices = count <= SceneRenderer.BatchableVertices ? _vertexScratch[..count] : null;
+        entry.CpuIndices = entry.CpuVertices is null ? null : packed.Indices;
         if (total == 0) return;
 
         entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);

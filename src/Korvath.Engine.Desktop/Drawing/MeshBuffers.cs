@@ -16,6 +16,12 @@ public sealed class MeshBuffers : IDisposable
     public System.Numerics.Vector2 UvOffset { get; internal set; }
     internal int LastUsedFrame { get; set; }
 
+    /// <summary>The packed vertices kept on the CPU for small meshes, whose copies are merged into one draw; null for larger ones.</summary>
+    internal VertexPositionNormalColorTexture[]? CpuVertices { get; set; }
+
+    /// <summary>All sub-meshes' indices as uploaded, kept with <see cref="CpuVertices"/>.</summary>
+    internal int[]? CpuIndices { get; set; }
+
     public void Dispose()
     {
         Vertices?.Dispose();

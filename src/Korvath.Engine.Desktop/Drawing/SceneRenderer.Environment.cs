@@ -14,6 +14,9 @@ public sealed partial class SceneRenderer
     private const float ProbeDistance = 5f;
     private const float ProbeMinimumHeight = 0.8f;
 
+    /// <summary>Pixels one unit spans one unit away in a reflection face (half its size over a 90° view).</summary>
+    private const float ProbePixelsPerUnit = EnvironmentProbe.Size / 2f;
+
     private EnvironmentProbe? _probe;
 
     /// <summary>Frames between two refreshes of one face of the reflection cube; the quality level sets it.</summary>
@@ -40,7 +43,11 @@ public sealed partial class SceneRenderer
         _drawingProbe = true;
         try
         {
-            for (var f = 0; f < faces; f++) DrawProbeFace(probe.BeginNextFace(position), position, background, main.CullingMask);
+            for (var f = 0; f < faces; f++)
+            {
+                var face = probe.NextFace;
+                DrawProbeFace(probe.BeginNextFace(position), face, position, background, main);
+            }
         }
         finally
         {
@@ -48,7 +55,7 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void DrawProbeFace(Xna.Matrix view, Xna.Vector3 position, Xna.Color background, int cullingMask)
+    private void DrawProbeFace(Xna.Matrix view, int face, Xna.Vector3 position, Xna.Color background, Camera main)
     {
         _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, background, 1f, 0);
         _effect.View = view;
@@ -60,15 +67,24 @@ public sealed partial class SceneRenderer
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _device.SamplerStates[0] = SamplerState.LinearWrap;
 
+        _opaque.Clear();
+        _drawOrder = 0;
         foreach (var renderer in _renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
-            if ((cullingMask & (1 << renderer.Owner.Layer)) == 0) continue;
+            var layer = renderer.Owner.Layer;
+            if ((main.CullingMask & (1 << layer)) == 0) continue;
             var transform = renderer.Transform;
             var scale = transform.LossyScale;
             var centre = CoordinateConversion.ToXna(transform.TransformPoint(mesh.Bounds.Center));
             var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (Xna.Vector3.Distance(centre, position) < radius * 0.7f) continue;
+            var distance = Xna.Vector3.Distance(centre, position);
+            if (distance < radius * 0.7f) continue;
+            // What the camera leaves out by distance the reflection leaves out too.
+            var cullDistances = main.LayerCullDistances;
+            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
+            // Under half a pixel across in the small reflection image: a thin pole far off adds nothing to it.
+            if (radius * ProbePixelsPerUnit < 0.5f * distance) continue;
             if (!_frustum.Intersects(centre, radius)) continue;
             var materials = renderer.Materials;
             if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
@@ -79,8 +95,10 @@ public sealed partial class SceneRenderer
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive || IsPaint(material)) continue;
-                DrawSubMesh(buffers, s, material, world);
+                AddOpaque(null, 2 + face, buffers, s, material, world, distance);
             }
         }
+        CloseBatches();
+        DrawOpaque();
     }
 }

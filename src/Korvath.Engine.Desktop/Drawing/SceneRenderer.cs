@@ -104,6 +104,7 @@ public sealed partial class SceneRenderer : IDisposable
         _passTimes?.Mark(_camerasSlot);
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
+        EndBatchFrame();
         _meshes.EndFrame();
         Textures.EndFrame();
     }
@@ -116,6 +117,7 @@ public sealed partial class SceneRenderer : IDisposable
         Textures.Dispose();
         DisposeTargets();
         DisposePaint();
+        DisposeBatches();
     }
 
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
@@ -147,9 +149,11 @@ public sealed partial class SceneRenderer : IDisposable
 
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
+        var pixelsPerUnit = PixelsPerUnit(camera, viewport.Height);
         var focus = camera.TargetTexture is null ? _focus : null;
         _opaque.Clear();
         _transparent.Clear();
+        _drawOrder = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -169,6 +173,9 @@ public sealed partial class SceneRenderer : IDisposable
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
             if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
+            // Less than a pixel across (a brake disc or a wheel of a car far down the road) it would cost a draw for
+            // at most a pixel, most often hidden behind its own car; the large parts of the same object still show.
+            if (radius * pixelsPerUnit < 0.5f * (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f))) continue;
 
             var materials = renderer.Materials;
             if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
@@ -178,11 +185,11 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                var draw = new SceneDraw(buffers, s, material, world, distance, _opaque.Count + _transparent.Count);
-                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(draw);
-                else _opaque.Add(draw);
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new SceneDraw(buffers, s, material, world, distance, _drawOrder++));
+                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, s, material, world, distance);
             }
         }
+        CloseBatches();
         DrawOpaque();
         DrawTransparent();
 
@@ -239,6 +246,11 @@ public sealed partial class SceneRenderer : IDisposable
         var bottom = (int)MathF.Round((1f - y0) * height);
         return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
+
+    /// <summary>Pixels one unit spans on screen, one unit away for a perspective camera and anywhere for an orthographic one.</summary>
+    private static float PixelsPerUnit(Camera camera, int viewportHeight) => camera.Orthographic
+        ? viewportHeight / (2f * MathF.Max(camera.OrthographicSize, 0.001f))
+        : viewportHeight / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 360f));
 
     private int SurfaceWidth(RenderTarget2D? target) => target?.Width ?? _device.PresentationParameters.BackBufferWidth;
     private int SurfaceHeight(RenderTarget2D? target) => target?.Height ?? _device.PresentationParameters.BackBufferHeight;

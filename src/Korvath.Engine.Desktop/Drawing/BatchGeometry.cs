@@ -1,0 +1,45 @@
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>The CPU half of merging copies of a small mesh: every copy's vertices moved into world space, one after another.</summary>
+internal static class BatchGeometry
+{
+    /// <summary>
+    /// Writes one copy of <paramref name="vertices"/> per world matrix into <paramref name="merged"/> (grown when too
+    /// small), positions through the matrix and normals through its inverse transpose as the effect would, and the
+    /// copy's <paramref name="indices"/> shifted to its own vertices into <paramref name="mergedIndices"/>.
+    /// </summary>
+    /// <returns>How many vertices and indices were written.</returns>
+    public static (int Vertices, int Indices) Merge(
+        VertexPositionNormalColorTexture[] vertices, ReadOnlySpan<int> indices, IReadOnlyList<Xna.Matrix> worlds,
+        ref VertexPositionNormalColorTexture[] merged, ref int[] mergedIndices)
+    {
+        var vertexCount = vertices.Length;
+        var indexCount = indices.Length;
+        var copies = worlds.Count;
+        if (merged.Length < vertexCount * copies) merged = new VertexPositionNormalColorTexture[NextSize(vertexCount * copies)];
+        if (mergedIndices.Length < indexCount * copies) mergedIndices = new int[NextSize(indexCount * copies)];
+        for (var c = 0; c < copies; c++)
+        {
+            var world = worlds[c];
+            var normalMatrix = Xna.Matrix.Transpose(Xna.Matrix.Invert(world));
+            var baseVertex = c * vertexCount;
+            for (var v = 0; v < vertexCount; v++)
+            {
+                var vertex = vertices[v];
+                vertex.Position = Xna.Vector3.Transform(vertex.Position, world);
+                var normal = Xna.Vector3.TransformNormal(vertex.Normal, normalMatrix);
+                var length = normal.Length();
+                vertex.Normal = length > 1e-12f ? normal / length : vertex.Normal;
+                merged[baseVertex + v] = vertex;
+            }
+            var baseIndex = c * indexCount;
+            for (var i = 0; i < indexCount; i++) mergedIndices[baseIndex + i] = indices[i] + baseVertex;
+        }
+        return (vertexCount * copies, indexCount * copies);
+    }
+
+    /// <summary>The buffer size to grow to for <paramref name="count"/> elements: a power of two, at least 64, so growth is rare.</summary>
+    public static int NextSize(int count) => Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
+}

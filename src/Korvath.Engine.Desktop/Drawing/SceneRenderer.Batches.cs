@@ -1,0 +1,177 @@
+using Korvath.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Many copies of one small mesh under one material (lamp posts, signals, benches, bollards) are drawn as one: their
+/// vertices are moved into world space on the CPU into a shared buffer and drawn with an identity world. Each draw call
+/// costs the software driver far more than a few hundred vertices do, so a street of lamp posts goes from hundreds of
+/// calls to one. The merged buffer is rebuilt only when the copies seen, their places or the mesh change; the copies
+/// are culled one by one as before, so exactly the same triangles are drawn.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>Meshes with at most this many vertices are kept on the CPU too, and their copies merged.</summary>
+    internal const int BatchableVertices = 512;
+
+    private const int FramesBeforeBatchRelease = 600;
+
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _touchedBatches = new();
+    private readonly List<BatchKey> _staleBatches = new();
+    private VertexPositionNormalColorTexture[] _batchVertices = [];
+    private int[] _batchIndices = [];
+    private int _batchFrame;
+    private int _drawOrder;
+
+    /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
+    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world, float distance)
+    {
+        if (buffers.CpuVertices is null || material.GetTexture(PaintProperties.DecalTexture) is not null)
+        {
+            _opaque.Add(new SceneDraw(buffers, subMesh, material, world, distance, _drawOrder++));
+            return;
+        }
+        var key = new BatchKey(buffers, subMesh, material, camera, pass);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(buffers, subMesh);
+            _batches.Add(key, batch);
+        }
+        if (batch.Worlds.Count == 0)
+        {
+            _touchedBatches.Add(batch);
+            batch.Material = material;
+            batch.Order = _drawOrder++;
+        }
+        batch.Add(world, distance);
+        batch.LastUsedFrame = _batchFrame;
+    }
+
+    /// <summary>Turns this view's batches into draws: one copy is drawn as itself, several as their merged buffer.</summary>
+    private void CloseBatches()
+    {
+        foreach (var batch in _touchedBatches)
+        {
+            if (batch.Worlds.Count == 1)
+            {
+                _opaque.Add(new SceneDraw(batch.Source, batch.SubMesh, batch.Material, batch.Worlds[0], batch.Nearest, batch.Order));
+            }
+            else if (batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
+            {
+                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order));
+            }
+            batch.Clear();
+        }
+        _touchedBatches.Clear();
+    }
+
+    /// <summary>Frees merged buffers not drawn for a while (their meshes may be gone); call once per drawn frame.</summary>
+    private void EndBatchFrame()
+    {
+        _batchFrame++;
+        if (_batchFrame % 120 != 0) return;
+        foreach (var (key, batch) in _batches)
+        {
+            if (_batchFrame - batch.LastUsedFrame > FramesBeforeBatchRelease) _staleBatches.Add(key);
+        }
+        foreach (var key in _staleBatches)
+        {
+            _batches[key].Merged.Dispose();
+            _batches.Remove(key);
+        }
+        _staleBatches.Clear();
+    }
+
+    private void DisposeBatches()
+    {
+        foreach (var batch in _batches.Values) batch.Merged.Dispose();
+        _batches.Clear();
+    }
+
+    /// <summary>
+    /// A batch per mesh buffers, sub-mesh, material and view: each camera, each of its passes (the whole picture, a
+    /// subject drawn over it) and each reflection face (no camera) sees its own set of copies.
+    /// </summary>
+    private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, Material Material, Camera? Camera, int Pass);
+
+    private sealed class Batch(MeshBuffers source, int subMesh)
+    {
+        private readonly List<Xna.Matrix> _built = new();
+        private int _builtVersion = -1;
+        private System.Numerics.Vector2 _builtOffset;
+
+        public MeshBuffers Source { get; } = source;
+        public int SubMesh { get; } = subMesh;
+        public MeshBuffers Merged { get; } = new() { SubMeshStarts = [0], SubMeshTriangles = [0] };
+        public List<Xna.Matrix> Worlds { get; } = new();
+        public Material Material { get; set; } = null!;
+        public float Nearest { get; private set; } = float.MaxValue;
+        public int Order { get; set; }
+        public int LastUsedFrame { get; set; }
+
+        public void Add(Xna.Matrix world, float distance)
+        {
+            Worlds.Add(world);
+            Nearest = MathF.Min(Nearest, distance);
+        }
+
+        public void Clear()
+        {
+            Worlds.Clear();
+            Nearest = float.MaxValue;
+        }
+
+        /// <summary>Brings the merged buffer up to date with this frame's copies; false when the source has nothing to draw.</summary>
+        public bool Prepare(GraphicsDevice device, ref VertexPositionNormalColorTexture[] vertices, ref int[] indices)
+        {
+            if (Source.CpuVertices is not { } sourceVertices || Source.CpuIndices is not { } sourceIndices) return false;
+            if (Unchanged()) return Merged.Vertices is not null;
+
+            var start = Source.SubMeshStarts[SubMesh];
+            var indexCount = Source.SubMeshTriangles[SubMesh] * 3;
+            var (vertexTotal, indexTotal) = BatchGeometry.Merge(sourceVertices, sourceIndices.AsSpan(start, indexCount), Worlds, ref vertices, ref indices);
+            Upload(device, vertices, vertexTotal, indices, indexTotal);
+            Merged.SubMeshTriangles[0] = indexTotal / 3;
+            Merged.HasVertexColors = Source.HasVertexColors;
+            _built.Clear();
+            _built.AddRange(Worlds);
+            _builtVersion = Source.Version;
+            _builtOffset = Source.UvOffset;
+            return true;
+        }
+
+        private bool Unchanged()
+        {
+            if (_builtVersion != Source.Version || _builtOffset != Source.UvOffset || _built.Count != Worlds.Count) return false;
+            for (var i = 0; i < Worlds.Count; i++)
+            {
+                if (_built[i] != Worlds[i]) return false;
+            }
+            return true;
+        }
+
+        private void Upload(GraphicsDevice device, VertexPositionNormalColorTexture[] vertices, int vertexCount, int[] indices, int indexCount)
+        {
+            if (Merged.Vertices is not DynamicVertexBuffer vertexBuffer || vertexBuffer.VertexCount < vertexCount)
+            {
+                Merged.Vertices?.Dispose();
+                vertexBuffer = new DynamicVertexBuffer(device, VertexPositionNormalColorTexture.Declaration, NextSize(vertexCount), BufferUsage.WriteOnly);
+                Merged.Vertices = vertexBuffer;
+            }
+            if (Merged.Indices is not DynamicIndexBuffer indexBuffer || indexBuffer.IndexCount < indexCount)
+            {
+                Merged.Indices?.Dispose();
+                indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, NextSize(indexCount), BufferUsage.WriteOnly);
+                Merged.Indices = indexBuffer;
+            }
+            vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.Discard);
+            indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.Discard);
+            Merged.VertexCount = vertexCount;
+        }
+
+        private static int NextSize(int count) => BatchGeometry.NextSize(count);
+    }
+}

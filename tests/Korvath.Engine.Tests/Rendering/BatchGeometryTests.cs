@@ -1,0 +1,71 @@
+using Korvath.Engine.Desktop.Drawing;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Korvath.Engine.Tests.Rendering;
+
+public sealed class BatchGeometryTests
+{
+    // A sloped triangle: its normal leans, so a squashing scale must bend it the way the effect would.
+    private static readonly VertexPositionNormalColorTexture[] Triangle =
+    [
+        new(new Xna.Vector3(0, 0, 0), Xna.Vector3.Normalize(new Xna.Vector3(1, 1, 0)), Xna.Color.Red, new Xna.Vector2(0, 0)),
+        new(new Xna.Vector3(1, 0, 0), Xna.Vector3.Normalize(new Xna.Vector3(1, 1, 0)), Xna.Color.Green, new Xna.Vector2(1, 0)),
+        new(new Xna.Vector3(0, 1, 1), Xna.Vector3.Normalize(new Xna.Vector3(1, 1, 0)), Xna.Color.Blue, new Xna.Vector2(0, 1)),
+    ];
+
+    [Fact]
+    public void Merge_PutsEachCopyInWorldSpace_WithItsOwnIndices()
+    {
+        var worlds = new List<Xna.Matrix>
+        {
+            Xna.Matrix.CreateTranslation(10, 0, 0),
+            Xna.Matrix.CreateScale(1, 2, 1) * Xna.Matrix.CreateRotationY(MathF.PI / 2) * Xna.Matrix.CreateTranslation(0, 0, -5),
+        };
+        VertexPositionNormalColorTexture[] merged = [];
+        int[] indices = [];
+
+        var (vertexCount, indexCount) = BatchGeometry.Merge(Triangle, [0, 2, 1], worlds, ref merged, ref indices);
+
+        Assert.Equal((6, 6), (vertexCount, indexCount));
+        Assert.Equal([0, 2, 1, 3, 5, 4], indices[..6]);
+        for (var copy = 0; copy < 2; copy++)
+        {
+            var world = worlds[copy];
+            var normalMatrix = Xna.Matrix.Transpose(Xna.Matrix.Invert(world));
+            for (var v = 0; v < 3; v++)
+            {
+                var vertex = merged[copy * 3 + v];
+                AssertClose(Xna.Vector3.Transform(Triangle[v].Position, world), vertex.Position);
+                // What the effect computes from the untouched vertex and the world matrix, the merged vertex carries itself.
+                AssertClose(Xna.Vector3.Normalize(Xna.Vector3.TransformNormal(Triangle[v].Normal, normalMatrix)), vertex.Normal);
+                Assert.Equal(Triangle[v].Color, vertex.Color);
+                Assert.Equal(Triangle[v].TextureCoordinate, vertex.TextureCoordinate);
+            }
+        }
+        // The stretched copy's normal tips away from the stretched axis: unit length, and no longer at 45 degrees.
+        Assert.Equal(1f, merged[3].Normal.Length(), 4);
+        Assert.True(merged[3].Normal.Y < 0.6f);
+    }
+
+    [Fact]
+    public void Merge_GrowsTooSmallArraysAndKeepsLargeOnes()
+    {
+        var worlds = Enumerable.Repeat(Xna.Matrix.Identity, 40).ToList();
+        var merged = new VertexPositionNormalColorTexture[8];
+        var indices = new int[4096];
+        var keptIndices = indices;
+
+        BatchGeometry.Merge(Triangle, [0, 1, 2], worlds, ref merged, ref indices);
+
+        Assert.Equal(128, merged.Length);
+        Assert.Same(keptIndices, indices);
+        Assert.Equal(39 * 3 + 2, indices[119]);
+    }
+
+    private static void AssertClose(Xna.Vector3 expected, Xna.Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
+}
