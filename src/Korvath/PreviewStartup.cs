@@ -26,13 +26,15 @@ public static class PreviewStartup
             "store" => (StorePreviewSceneBuilder.SceneName, () => new StorePreviewSceneBuilder(runtime, TimeProvider.System)),
             "decals" => (PaintPreviewSceneBuilder.DecalsSceneName, () => new PaintPreviewSceneBuilder(runtime, PaintPreviewSceneBuilder.Screen.Decals)),
             "level-tools" => (LevelToolsSceneBuilder.SceneName, () => new LevelToolsSceneBuilder(runtime)),
+            "car-test" => (CarTestSceneBuilder.SceneName, () => new CarTestSceneBuilder(runtime, "350z")),
+            _ when preview.StartsWith("car-test:", StringComparison.Ordinal) => (CarTestSceneBuilder.SceneName, () => new CarTestSceneBuilder(runtime, preview[9..])),
             "race-display" => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, "boulevard-low", citySceneBuilder)),
             _ when city => (CityPreviewSceneBuilder.SceneName, () => new CityPreviewSceneBuilder(runtime, preview.Length > 5 ? preview[5..] : null, citySceneBuilder)),
             _ => null,
         };
         if (screen is not { } chosen)
         {
-            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>, level-tools, race-display.");
+            runtime.Log.Error($"There is no preview named \"{preview}\"; the ones there are: widgets, paint, underglow, decals, store, city, city:<view>, level-tools, race-display, car-test, car-test:<car id>.");
             runtime.Quit();
             return false;
         }

@@ -9,10 +9,13 @@ public sealed partial class EventSystem
     private readonly Dictionary<int, List<SceneObject>> _fingerHover = new();
     private readonly List<int> _fingersGone = new();
     private readonly List<Graphic> _fingerHits = new();
+    private readonly Dictionary<int, PointerEventData> _fingerPresses = new();
+    private readonly List<int> _pressesGone = new();
 
     /// <summary>
-    /// Fingers other than the pointer only enter and leave widgets: holding a pedal with one finger while another
-    /// steers needs no press or click of its own, and a finger sliding onto a button presses it.
+    /// Fingers other than the pointer enter and leave widgets (a finger sliding onto a pedal presses it), and each
+    /// has a press of its own: down, drag, up and click, as the pointer's, so a second thumb can take the on-screen
+    /// wheel or tap a button while the first holds a pedal. They never change the selection and never scroll.
     /// </summary>
     private void ProcessOtherFingers(InputState input)
     {
@@ -35,13 +38,55 @@ public sealed partial class EventSystem
                 _fingerHits.Clear();
             }
             UpdateFingerHover(hovered, over, touch);
+            UpdateFingerPress(touch, over);
         }
+        EndPressesOfLiftedFingers(touches);
         _fingersGone.Clear();
         foreach (var (finger, hovered) in _fingerHover)
         {
             if (hovered.Count == 0 && !HasTouch(touches, finger)) _fingersGone.Add(finger);
         }
         foreach (var finger in _fingersGone) _fingerHover.Remove(finger);
+    }
+
+    private void UpdateFingerPress(Touch touch, SceneObject? over)
+    {
+        var finger = touch.FingerId;
+        if (touch.Phase == TouchPhase.Began)
+        {
+            _fingerPresses[finger] = StartPress(touch.Position, over, select: false);
+            return;
+        }
+        if (!_fingerPresses.TryGetValue(finger, out var press)) return;
+        press.CurrentRaycast = over;
+        if (touch.Phase == TouchPhase.Ended)
+        {
+            // A lifted finger hovers nothing any more, but the click goes to what it was lifted over.
+            _fingerHits.Clear();
+            RaycastAll(touch.Position, _fingerHits);
+            var released = _fingerHits.Count > 0 ? _fingerHits[0].Owner : null;
+            _fingerHits.Clear();
+            FinishPress(press, touch.Position, released);
+            _fingerPresses.Remove(finger);
+        }
+        else MovePress(press, touch.Position);
+    }
+
+    /// <summary>A finger that went without an end (the source dropped it) lets go where it was last seen.</summary>
+    private void EndPressesOfLiftedFingers(IReadOnlyList<Touch> touches)
+    {
+        if (_fingerPresses.Count == 0) return;
+        _pressesGone.Clear();
+        foreach (var finger in _fingerPresses.Keys)
+        {
+            if (!HasTouch(touches, finger)) _pressesGone.Add(finger);
+        }
+        foreach (var finger in _pressesGone)
+        {
+            var press = _fingerPresses[finger];
+            FinishPress(press, press.Position, null);
+            _fingerPresses.Remove(finger);
+        }
     }
 
     private static bool HasTouch(IReadOnlyList<Touch> touches, int finger)

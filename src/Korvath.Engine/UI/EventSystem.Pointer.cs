@@ -49,9 +49,19 @@ public sealed partial class EventSystem
         return null;
     }
 
-    private void BeginPress(Vector2 position)
+    private void BeginPress(Vector2 position) => _press = StartPress(position, PointerOver, select: true);
+
+    private void MovePress(Vector2 position) => MovePress(_press!, position);
+
+    private void EndPress(Vector2 position)
     {
-        var hit = PointerOver;
+        FinishPress(_press!, position, PointerOver);
+        _press = null;
+    }
+
+    /// <summary>A press on <paramref name="hit"/>: down to the nearest handler, and a potential drag. Only the pointer's press selects.</summary>
+    private PointerEventData StartPress(Vector2 position, SceneObject? hit, bool select)
+    {
         var data = new PointerEventData
         {
             Position = position,
@@ -60,21 +70,19 @@ public sealed partial class EventSystem
             CurrentRaycast = hit,
             EligibleForClick = true,
         };
-        _press = data;
         var pressed = EventDispatch.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
         data.PointerPress = pressed ?? EventDispatch.FindHandler<IPointerClickHandler>(hit);
 
         // Pressing anywhere else ends the selection (a text field stops editing).
-        var selectable = EventDispatch.FindHandler<ISelectHandler>(hit);
-        SetSelected(selectable);
+        if (select) SetSelected(EventDispatch.FindHandler<ISelectHandler>(hit));
 
         data.PointerDrag = EventDispatch.FindHandler<IDragHandler>(hit);
         EventDispatch.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+        return data;
     }
 
-    private void MovePress(Vector2 position)
+    private void MovePress(PointerEventData data, Vector2 position)
     {
-        var data = _press!;
         data.Delta = position - data.Position;
         data.Position = position;
         if (data.PointerDrag is null) return;
@@ -95,16 +103,15 @@ public sealed partial class EventSystem
         if (data.Delta != Vector2.Zero) EventDispatch.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
     }
 
-    private void EndPress(Vector2 position)
+    /// <summary>Lets go: up to what was pressed, a click when it is released over the same handler, and the end of a drag.</summary>
+    private static void FinishPress(PointerEventData data, Vector2 position, SceneObject? over)
     {
-        var data = _press!;
         data.Position = position;
         EventDispatch.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
-        var clickHandler = EventDispatch.FindHandler<IPointerClickHandler>(PointerOver);
+        var clickHandler = EventDispatch.FindHandler<IPointerClickHandler>(over);
         if (data.PointerPress is not null && ReferenceEquals(data.PointerPress, clickHandler) && data.EligibleForClick)
             EventDispatch.Execute<IPointerClickHandler>(clickHandler, h => h.OnPointerClick(data));
         if (data.Dragging) EventDispatch.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
-        _press = null;
     }
 
     private void UpdateHover(SceneObject? over, Vector2 position)

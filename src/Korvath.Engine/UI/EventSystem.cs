@@ -7,7 +7,7 @@ using Korvath.Engine.UI.Events;
 namespace Korvath.Engine.UI;
 
 /// <summary>
-/// Turns the pointer (finger 0: the mouse on the desktop) and the wheel into widget events, once per
+/// Turns the pointer (finger 0: the mouse on the desktop), the other fingers and the wheel into widget events, once per
 /// frame before the components' frame hooks: down, up, click, enter, exit, potential drag, begin/drag/end
 /// and scroll, each bubbling from the topmost graphic under the pointer to the nearest handler.
 /// Also keeps the list of live canvases and the selected object. The runtime creates one and runs it

@@ -170,4 +170,34 @@ public sealed class EventSystemTests
         w.Click(WidgetHost.Centre + new Vector2(x, y));
         Assert.Equal(clicked ? 1 : 0, clicks);
     }
+
+    [Fact]
+    public void ASecondFinger_PressesDragsAndClicks_WhileTheFirstHoldsSomethingElse()
+    {
+        var w = new WidgetHost();
+        var pedal = WidgetFactory.CreateImage(w.Canvas.Owner, "Pedal", Color.White, new Vector2(100, 100), new Vector2(-200, 0)).Owner.AddComponent<Recorder>();
+        var wheel = WidgetFactory.CreateImage(w.Canvas.Owner, "Wheel", Color.White, new Vector2(200, 200), new Vector2(200, 0)).Owner.AddComponent<Recorder>();
+        var input = w.Host.Input;
+
+        input.Press(WidgetHost.Centre + new Vector2(-200, 0));
+        w.Frame();
+        input.Press(WidgetHost.Centre + new Vector2(200, 0), 3);
+        w.Frame();
+        input.Move(WidgetHost.Centre + new Vector2(240, 30), 3);
+        w.Frame();
+        input.Move(WidgetHost.Centre + new Vector2(260, 60), 3);
+        w.Frame();
+        input.Release(3);
+        w.Frame();
+
+        Assert.Equal(["enter", "down"], pedal.Calls);
+        Assert.Equal(["enter", "down", "begin", "drag", "drag", "exit", "up", "end"], wheel.Calls.Where(c => c != "click").ToList());
+
+        var button = WidgetFactory.CreateImage(w.Canvas.Owner, "Button", Color.White, new Vector2(80, 80), new Vector2(0, 200)).Owner.AddComponent<ClickOnly>();
+        input.Press(WidgetHost.Centre + new Vector2(0, 200), 5);
+        w.Frame();
+        input.Release(5);
+        w.Frame();
+        Assert.Equal(1, button.Clicks);
+    }
 }

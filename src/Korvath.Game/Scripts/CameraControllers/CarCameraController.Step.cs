@@ -86,7 +86,10 @@ public sealed partial class CarCameraController
             var touch = Input.GetTouch(0);
             switch (touch.Phase)
             {
-                case TouchPhase.Began when !RaycastUI.IsScreenPositionOverUI(Runtime, touch.Position):
+                case TouchPhase.Began:
+                    // A touch that starts on a button or pedal is the control's, however far it then moves.
+                    touchBeganOnUi = RaycastUI.IsScreenPositionOverUI(Runtime, touch.Position);
+                    if (touchBeganOnUi) break;
                     touchStartPos = touch.Position;
                     if (!idleMode) canLookArround = true;
                     break;
@@ -98,8 +101,7 @@ public sealed partial class CarCameraController
                     scrollX = (touch.Position.Y - lastPos.Y) / 10f;
                     lastLookAroundTime = Time.Time;
                     break;
-                case TouchPhase.Moved when Vector2.Distance(touch.Position, touchStartPos) >= Runtime.Screen.Width * 0.02f
-                                           && !RaycastUI.IsScreenPositionOverUI(Runtime, touchStartPos):
+                case TouchPhase.Moved when !touchBeganOnUi && Vector2.Distance(touch.Position, touchStartPos) >= Runtime.Screen.Width * 0.02f:
                     canLookArround = true;
                     break;
             }
@@ -171,20 +173,25 @@ public sealed partial class CarCameraController
             targetHeight = 0f;
             return;
         }
-        for (var i = hits.Length - 1; i >= 0; i--)
+        // The ray starts inside the car, so the car's own body is always among the hits, usually the nearest: the
+        // nearest hit that is not the car pulls the camera in, and only with none does the camera go back out.
+        var nearest = float.PositiveInfinity;
+        foreach (var hit in hits)
         {
-            var hit = hits[i];
             var onCar = _boundCar is not null && hit.Transform.IsChildOf(_boundCar.Transform);
-            if (!onCar)
-            {
-                targetDistance = hit.Distance;
-                targetHeight = defaultDistance - hit.Distance;
-            }
-            else if (i == 0 && targetDistance != defaultDistance)
-            {
-                targetDistance = defaultDistance;
-                targetHeight = 0f;
-            }
+            if (!onCar && hit.Distance < nearest) nearest = hit.Distance;
+        }
+        if (float.IsFinite(nearest))
+        {
+            targetDistance = nearest;
+            targetHeight = defaultDistance - nearest;
+        }
+        else
+        {
+            // The chase step has usually put the distance back already; the height must come down all the same,
+            // or the camera would hang raised for good after the first wall.
+            targetDistance = defaultDistance;
+            targetHeight = 0f;
         }
     }
 }

@@ -87,6 +87,7 @@ public sealed partial class CarCameraController : Component
     private bool idleMode;
     private float lastLookAroundTime;
     private bool canLookArround;
+    private bool touchBeganOnUi;
     private Vector2 touchStartPos;
     private Vector2 lastPos;
     private float scrollX;
@@ -118,6 +119,12 @@ public sealed partial class CarCameraController : Component
 
     /// <summary>The roll the tilt asks of the camera, in degrees.</summary>
     public float RollTarget => newRotationZ;
+
+    /// <summary>The height the camera rises to as a wall behind pulls it in, metres.</summary>
+    public float TargetHeight => targetHeight;
+
+    /// <summary>How far the car's acceleration moves the camera along its view (positive toward the car), metres.</summary>
+    public float DistancePush => applyAccelerationToDistance ? acceleration.Z : 0f;
 
     protected override void OnStart()
     {

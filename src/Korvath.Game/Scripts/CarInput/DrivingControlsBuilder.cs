@@ -79,7 +79,8 @@ public static class DrivingControlsBuilder
 
     /// <summary>
     /// The keyboard presses the controls as fingers would: arrows or WASD the pedals and turn buttons (in tilt mode
-    /// the throttle and brake halves of the screen), Space the handbrake and Shift the nitro.
+    /// the throttle and brake halves of the screen; with the steering wheel a finger takes the wheel's rim and turns
+    /// it round), Space the handbrake, Shift the nitro, R and F the gear buttons of a manual gearbox.
     /// </summary>
     public static void BindKeys(KeyFingers keys, CustomizableControls controls)
     {
@@ -87,12 +88,16 @@ public static class DrivingControlsBuilder
         var screen = controls.Runtime.Screen;
         Vector2? Tilting(float x) => controls.ControlsType == CustomizableControls.Tilt ? new Vector2(screen.Width * x, screen.Height * 0.55f) : null;
         Vector2? Centre(RectTransform? rect) => rect is { Owner.ActiveInHierarchy: true } && !controls.IsInEditMode ? rect.ScreenPosition : null;
+        var left = new WheelKeyFinger(controls, -1f);
+        var right = new WheelKeyFinger(controls, 1f);
         foreach (var key in new[] { Key.Up, Key.W }) keys.Bind(key, () => Tilting(0.75f) ?? Centre(controls.throttle));
         foreach (var key in new[] { Key.Down, Key.S }) keys.Bind(key, () => Tilting(0.25f) ?? Centre(controls.brake));
-        foreach (var key in new[] { Key.Left, Key.A }) keys.Bind(key, () => Centre(controls.turnLeft));
-        foreach (var key in new[] { Key.Right, Key.D }) keys.Bind(key, () => Centre(controls.turnRight));
+        foreach (var key in new[] { Key.Left, Key.A }) keys.Bind(key, () => Centre(controls.turnLeft) ?? left.Point(key));
+        foreach (var key in new[] { Key.Right, Key.D }) keys.Bind(key, () => Centre(controls.turnRight) ?? right.Point(key));
         keys.Bind(Key.Space, () => Centre(controls.handbrakeRect));
         foreach (var key in new[] { Key.LeftShift, Key.RightShift }) keys.Bind(key, () => Centre(controls.nitroRect));
+        keys.Bind(Key.R, () => Centre(controls.shiftUpRect));
+        keys.Bind(Key.F, () => Centre(controls.shiftDownRect));
     }
 
     private static T? Variable<T>(AssetDatabase assets, string name) where T : DataAsset =>

@@ -78,7 +78,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         rig.Transform.Position = spawn + new Vector3(0f, 2.5f, -6f);
         rig.SetActive(true);
 
-        var hint = WidgetFactory.CreateText(canvas, "Key Hint", "Arrows or WASD drive  ·  Space handbrake  ·  Shift nitro  ·  Q / E tilt", 17f, new Vector2(620f, 26f));
+        var hint = WidgetFactory.CreateText(canvas, "Key Hint", "Arrows or WASD drive  ·  Space handbrake  ·  Shift nitro  ·  R / F gears  ·  Q / E tilt", 17f, new Vector2(760f, 26f));
         hint.Color = new Color(0.9f, 0.92f, 0.96f, 0.8f);
         hint.RectTransform.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -100f));
         CarGaugeBuilder.Build(canvas, Get<BoolVariable>(assets, "ImperialUnits"), input._car);

@@ -119,6 +119,89 @@ public sealed class CarCameraControllerTests
         Assert.Equal(rig.Camera.idleModeDistance, rig.Camera.TargetDistance);
     }
 
+    [Fact]
+    public void OneFingerOverEmptyScreen_PansTheCamera_AndADragStartedOnAButtonDoesNot()
+    {
+        using var rig = new DrivingRig(withCamera: true);
+        rig.Host.Frames(30);
+        var start = rig.Camera!.UserRotation.Y;
+
+        Drag(rig, new Vector2(640f, 450f), new Vector2(12f, 0f), 10);
+        var panned = GameMath.DeltaAngle(start, rig.Camera.UserRotation.Y);
+        rig.Host.Run(2.0);
+        var settled = rig.Camera.UserRotation.Y;
+
+        Drag(rig, rig.Controls.throttle!.ScreenPosition, new Vector2(12f, 0f), 10);
+        var onButton = GameMath.DeltaAngle(settled, rig.Camera.UserRotation.Y);
+
+        Assert.True(panned > 5f, $"the drag turned the camera by {panned}°");
+        Assert.InRange(onButton, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void AWallBehindTheCar_PullsTheCameraInAndUp_UntilItIsGone()
+    {
+        using var rig = new DrivingRig(withCamera: true);
+        rig.Host.Frames(60);
+        Assert.Equal(rig.Camera!.defaultDistance, rig.Camera.TargetDistance);
+
+        var wall = rig.Host.Runtime.CreateObject("Wall");
+        wall.Transform.Position = rig.Car.Transform.Position - rig.Car.Transform.Forward * 2.5f + new Vector3(0f, 1f, 0f);
+        wall.AddComponent<Korvath.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 4f, 0.4f);
+        rig.Host.Frames(60);
+
+        Assert.InRange(rig.Camera.TargetDistance, 1.5f, 2.6f);
+        Assert.Equal(rig.Camera.defaultDistance - rig.Camera.TargetDistance, rig.Camera.TargetHeight, 3);
+        Assert.True(rig.Camera.CurrentDistance < rig.Camera.defaultDistance - 1f);
+
+        rig.Host.Runtime.Destroy(wall);
+        rig.Host.Frames(120);
+        Assert.Equal(0f, rig.Camera.TargetHeight);
+        Assert.True(rig.Camera.CurrentDistance > rig.Camera.defaultDistance - 0.3f);
+    }
+
+    [Theory]
+    [InlineData(20f, 5f)]
+    [InlineData(5f, 20f)]
+    public void TheCarsAcceleration_PushesTheCameraAlongItsView(float from, float to)
+    {
+        using var rig = new DrivingRig(withCamera: true);
+        var body = rig.Car.Rigidbody!;
+        for (var i = 0; i < 30; i++)
+        {
+            body.Velocity = rig.Car.Transform.Forward * from;
+            rig.Host.Frames(1);
+        }
+        var steady = rig.Camera!.DistancePush;
+        // A hard stop (or a hard launch): the speed along the car changes by 15 m/s within half a second.
+        for (var i = 0; i < 25; i++)
+        {
+            body.Velocity = rig.Car.Transform.Forward * (from + (to - from) * (i + 1) / 25f);
+            rig.Host.Frames(1);
+        }
+        var push = rig.Camera.DistancePush;
+        var local = rig.Camera._camera!.Transform.LocalPosition.Z;
+
+        Assert.InRange(steady, -0.05f, 0.05f);
+        // Braking pushes the camera toward the car (positive), speeding up holds it back; within the view's range.
+        Assert.Equal(MathF.Sign(from - to), MathF.Sign(push));
+        Assert.InRange(push, rig.Camera.accelerationZOffsetRange.X, rig.Camera.accelerationZOffsetRange.Y);
+        Assert.Equal(push - rig.Camera.CurrentDistance, local, 3);
+    }
+
+    private static void Drag(DrivingRig rig, Vector2 from, Vector2 step, int steps)
+    {
+        rig.Fingers.Press(from);
+        rig.Host.Frames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            rig.Fingers.Move(from + step * i);
+            rig.Host.Frames(1);
+        }
+        rig.Fingers.Release();
+        rig.Host.Frames(1);
+    }
+
     private static void Switch(DrivingRig rig, View view)
     {
         rig.Camera!.ChangeCameraView(view);
