@@ -27,11 +27,12 @@ public sealed partial class SceneRenderer
     private int _drawOrder;
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
-    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world, float distance)
+    /// <remarks>Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of <paramref name="triangles"/>; only single sub-meshes are merged across copies.</remarks>
+    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance)
     {
-        if (buffers.CpuVertices is null || material.GetTexture(PaintProperties.DecalTexture) is not null)
+        if (buffers.CpuVertices is null || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
         {
-            _opaque.Add(new SceneDraw(buffers, subMesh, material, world, distance, _drawOrder++));
+            _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++));
             return;
         }
         var key = new BatchKey(buffers, subMesh, material, camera, pass);
@@ -57,11 +58,11 @@ public sealed partial class SceneRenderer
         {
             if (batch.Worlds.Count == 1)
             {
-                _opaque.Add(new SceneDraw(batch.Source, batch.SubMesh, batch.Material, batch.Worlds[0], batch.Nearest, batch.Order));
+                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order));
             }
             else if (batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
             {
-                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order));
+                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order));
             }
             batch.Clear();
         }

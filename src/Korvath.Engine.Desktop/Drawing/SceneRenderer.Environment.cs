@@ -95,7 +95,9 @@ public sealed partial class SceneRenderer
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive || IsPaint(material)) continue;
-                AddOpaque(null, 2 + face, buffers, s, material, world, distance);
+                var first = s;
+                var triangles = MergeAlike(buffers, materials, count, ref s);
+                AddOpaque(null, 2 + face, buffers, first, s, triangles, material, world, distance);
             }
         }
         CloseBatches();

@@ -28,7 +28,7 @@ public sealed partial class SceneRenderer
     private static bool IsPaint(Material material) =>
         material.Kind == MaterialKind.Reflective || (material.Kind == MaterialKind.Transparent && material.HasProperty(PaintProperties.Smoothness));
 
-    private void DrawPaintLayers(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    private void DrawPaintLayers(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
     {
         if (_drawingProbe) return;
         var decals = material.GetTexture(PaintProperties.DecalTexture);
@@ -38,13 +38,13 @@ public sealed partial class SceneRenderer
         var blend = _device.BlendState;
         var depth = _device.DepthStencilState;
         _device.DepthStencilState = DepthStencilState.DepthRead;
-        if (decals is not null) DrawDecals(buffers, subMesh, decals, world);
-        if (reflect) DrawReflection(buffers, subMesh, material, world);
+        if (decals is not null) DrawDecals(buffers, start, triangles, decals, world);
+        if (reflect) DrawReflection(buffers, start, triangles, material, world);
         _device.BlendState = blend;
         _device.DepthStencilState = depth;
     }
 
-    private void DrawDecals(MeshBuffers buffers, int subMesh, Korvath.Engine.Rendering.Texture decals, Xna.Matrix world)
+    private void DrawDecals(MeshBuffers buffers, int start, int triangles, Korvath.Engine.Rendering.Texture decals, Xna.Matrix world)
     {
         _device.BlendState = BlendState.NonPremultiplied;
         _effect.World = world;
@@ -55,10 +55,10 @@ public sealed partial class SceneRenderer
         _effect.SpecularPower = 32f;
         _effect.TextureEnabled = true;
         _effect.Texture = Textures.Get(decals);
-        Draw(_effect, buffers, subMesh);
+        Draw(_effect, buffers, start, triangles);
     }
 
-    private void DrawReflection(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    private void DrawReflection(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
     {
         var look = PaintLook.For(material);
         if (look.ReflectionAmount <= 0.001f) return;
@@ -78,7 +78,7 @@ public sealed partial class SceneRenderer
         effect.Alpha = 1f;
         _device.BlendState = TintedAdd;
         _device.BlendFactor = new Xna.Color(Xna.Vector3.Clamp(look.ReflectionTint, Xna.Vector3.Zero, Xna.Vector3.One));
-        Draw(effect, buffers, subMesh);
+        Draw(effect, buffers, start, triangles);
         _device.BlendFactor = Xna.Color.White;
     }
 
@@ -96,14 +96,14 @@ public sealed partial class SceneRenderer
         };
     }
 
-    private void Draw(Effect effect, MeshBuffers buffers, int subMesh)
+    private void Draw(Effect effect, MeshBuffers buffers, int start, int triangles)
     {
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
         }
     }
 

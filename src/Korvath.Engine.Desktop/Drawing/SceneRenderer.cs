@@ -185,8 +185,10 @@ public sealed partial class SceneRenderer : IDisposable
             {
                 var material = materials[s];
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
-                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new SceneDraw(buffers, s, material, world, distance, _drawOrder++));
-                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, s, material, world, distance);
+                var first = s;
+                var triangles = MergeAlike(buffers, materials, count, ref s);
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++));
+                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance);
             }
         }
         CloseBatches();
@@ -201,7 +203,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+        foreach (var draw in _opaque) DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
     }
 
     private void DrawTransparent()
@@ -212,13 +214,31 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var draw in _transparent)
         {
             _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
-            DrawSubMesh(draw.Buffers, draw.SubMesh, draw.Material, draw.World);
+            DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
 
-    private void DrawSubMesh(MeshBuffers buffers, int subMesh, Material material, Xna.Matrix world)
+    /// <summary>
+    /// How many triangles to draw from sub-mesh <paramref name="s"/> on: sub-meshes lie end to end in the index buffer,
+    /// so the following ones whose materials look alike (a car's paint zones, until one is painted apart) join the same
+    /// draw, drawn in the same order as before. <paramref name="s"/> is left at the last one taken.
+    /// </summary>
+    private static int MergeAlike(MeshBuffers buffers, Material[] materials, int count, ref int s)
+    {
+        var material = materials[s];
+        var triangles = buffers.SubMeshTriangles[s];
+        while (s + 1 < count && materials[s + 1] is { } next && next.LooksLike(material)
+            && buffers.SubMeshStarts[s + 1] == buffers.SubMeshStarts[s] + buffers.SubMeshTriangles[s] * 3)
+        {
+            s++;
+            triangles += buffers.SubMeshTriangles[s];
+        }
+        return triangles;
+    }
+
+    private void DrawRange(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
     {
         _effect.World = world;
         ApplyMaterial(material, buffers.HasVertexColors);
@@ -227,9 +247,9 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, buffers.SubMeshStarts[subMesh], buffers.SubMeshTriangles[subMesh]);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
         }
-        DrawPaintLayers(buffers, subMesh, material, world);
+        DrawPaintLayers(buffers, start, triangles, material, world);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>
@@ -271,8 +291,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One sub-mesh to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
-    private readonly record struct SceneDraw(MeshBuffers Buffers, int SubMesh, Material Material, Xna.Matrix World, float Distance, int Order);
+    /// <summary>A range of triangles to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

@@ -56,6 +56,28 @@ public sealed class Material
 
     private System.Numerics.Vector2 _mainTextureOffset;
 
+    /// <summary>
+    /// Whether <paramref name="other"/> would be drawn exactly like this one: the same kind, texture shift and every
+    /// colour, number and texture the same (the name aside). A car's paint zones look alike until one is painted apart.
+    /// </summary>
+    public bool LooksLike(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(this, other)) return true;
+        return Kind == other.Kind && _mainTextureOffset == other._mainTextureOffset
+            && Same(_colors, other._colors) && Same(_floats, other._floats) && Same(_textures, other._textures);
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var theirs) || !EqualityComparer<T>.Default.Equals(value, theirs)) return false;
+        }
+        return true;
+    }
+
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name) || _textures.ContainsKey(name);
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Black;
