@@ -84,8 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (_cameras.Count == 0)
         {
             _device.Clear(Xna.Color.Black);
-            _meshes.EndFrame();
-            Textures.EndFrame();
+            EndCacheFrame();
             return;
         }
         for (var i = 0; i < _cameras.Count; i++)
@@ -105,8 +104,13 @@ public sealed partial class SceneRenderer : IDisposable
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         EndBatchFrame();
-        _meshes.EndFrame();
-        Textures.EndFrame();
+        EndCacheFrame();
+    }
+
+    /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
+    private void EndCacheFrame()
+    {
+        if (_meshes.EndFrame() | Textures.EndFrame()) Platform.NativeHeap.Trim();
     }
 
     public void Dispose()
