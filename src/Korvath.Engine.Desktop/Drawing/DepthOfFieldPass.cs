@@ -15,6 +15,13 @@ public sealed class DepthOfFieldPass : IDisposable
     private readonly List<RenderTarget2D> _chain = new();
     private RenderTarget2D? _masked;
     private RenderTarget2D? _picture;
+    private RenderTarget2D? _blurred;
+    private ViewKey _lastView;
+    private long _blurFrame;
+    private long _lastFrame = -2;
+
+    /// <summary>Frames a kept background may be shown before it is drawn again anyway (cars parking, lights changing).</summary>
+    public const int RefreshFrames = 30;
     private Texture2D? _mask;
 
     private static readonly BlendState Multiply = new()
@@ -58,9 +65,9 @@ public sealed class DepthOfFieldPass : IDisposable
 
     /// <summary>
     /// Draws the scene with its subject in focus onto <paramref name="destination"/> (the window when null): the
-    /// rest is drawn into a picture of <paramref name="width"/> × <paramref name="height"/>, halved a few times and
-    /// brought back up a step at a time (each step softens the last one's blocks), and the subject is drawn sharp
-    /// over it, hidden where the background's depth says something stands in front of it.
+    /// rest is drawn into a picture of <paramref name="width"/> × <paramref name="height"/>, halved two or three times
+    /// and stretched back over it, and the subject is drawn sharp over that, hidden where the background's depth
+    /// says something stands in front of it.
     /// </summary>
     public void ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
         RenderTarget2D? destination, int width, int height, DepthOfField settings)
@@ -71,13 +78,30 @@ public sealed class DepthOfFieldPass : IDisposable
             _picture?.Dispose();
             _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         }
-        renderer.DrawWithoutSubject(runtime, _picture, settings);
-        var steps = 2 + (int)MathF.Round(settings.BlurStrength * 2f);
-        Blur(device, sprites, _picture, steps);
-        for (var i = steps - 1; i > 0; i--) Draw(device, sprites, _chain[i - 1], _chain[i], BlendState.Opaque, clear: false);
+        // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
+        // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up. While the
+        // view holds still the blurred background is kept, and only its depth is drawn again to hide the subject.
+        var steps = settings.BlurStrength > 0.75f ? 3 : 2;
+        var view = ViewKey.Of(runtime, settings, width, height, steps);
+        var frame = runtime.Time.FrameCount;
+        // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
+        // effect, the setting switched off say, starts afresh.
+        var reuse = _blurred is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
+        _lastFrame = frame;
+        if (reuse)
+        {
+            renderer.DrawWithoutSubject(runtime, _picture, settings, depthOnly: true);
+        }
+        else
+        {
+            renderer.DrawWithoutSubject(runtime, _picture, settings);
+            _blurred = Blur(device, sprites, _picture, steps);
+            _lastView = view;
+            _blurFrame = frame;
+        }
         device.SetRenderTarget(_picture);
         device.Viewport = new Viewport(0, 0, width, height);
-        DrawFull(sprites, _chain[0], BlendState.Opaque, width, height);
+        DrawFull(sprites, _blurred!, BlendState.Opaque, width, height);
         renderer.DrawSubjectOver(_picture, settings);
 
         device.SetRenderTarget(destination);
@@ -154,5 +178,17 @@ public sealed class DepthOfFieldPass : IDisposable
         var texture = new Texture2D(device, size, size);
         texture.SetData(pixels);
         return texture;
+    }
+
+    /// <summary>What the kept background depends on: the main camera's pose and lens, the picture's size, the blur and the subject.</summary>
+    private readonly record struct ViewKey(System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, float FieldOfView, int Width, int Height, int Steps, object? Subject)
+    {
+        public static ViewKey Of(EngineRuntime runtime, DepthOfField settings, int width, int height, int steps)
+        {
+            var camera = Camera.FindMain(runtime);
+            return camera is null
+                ? new ViewKey(default, default, 0f, width, height, steps, settings.Subject)
+                : new ViewKey(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, width, height, steps, settings.Subject);
+        }
     }
 }

@@ -33,11 +33,11 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
 
-    /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame.</summary>
-    public void EndFrame()
+    /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame. True when any were released.</summary>
+    public bool EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (_frame % 120 != 0) return false;
         foreach (var (mesh, entry) in _entries)
         {
             if (_frame - entry.LastUsedFrame > FramesBeforeRelease) _stale.Add(mesh);
@@ -47,7 +47,9 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             _entries[mesh].Dispose();
             _entries.Remove(mesh);
         }
+        var released = _stale.Count > 0;
         _stale.Clear();
+        return released;
     }
 
     public void Dispose()

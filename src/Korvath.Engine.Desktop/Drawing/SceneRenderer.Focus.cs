@@ -10,15 +10,33 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// </summary>
 public sealed partial class SceneRenderer
 {
+    private static readonly BlendState DepthOnly = new() { ColorWriteChannels = ColorWriteChannels.None };
+
     private DepthOfField? _focus;
     private bool _drawingSubject;
+    private bool _depthOnly;
+    // The camera being drawn takes part in a depth-only pass (screen cameras only; cameras with their own targets draw in full).
+    private bool _writingDepthOnly;
 
-    /// <summary>Draws every camera as <see cref="Draw"/> does, leaving out the screen cameras' view of the subject of <paramref name="focus"/>.</summary>
-    public void DrawWithoutSubject(EngineRuntime runtime, RenderTarget2D picture, DepthOfField focus)
+    /// <summary>
+    /// Draws every camera as <see cref="Draw"/> does, leaving out the screen cameras' view of the subject of
+    /// <paramref name="focus"/>. With <paramref name="depthOnly"/> only the depth is written (the colours are kept
+    /// from an earlier frame): the subject can then be hidden behind what stands in front of it without shading it all again.
+    /// </summary>
+    public void DrawWithoutSubject(EngineRuntime runtime, RenderTarget2D picture, DepthOfField focus, bool depthOnly = false)
     {
         _focus = focus;
         _drawingSubject = false;
-        DrawAll(runtime, picture);
+        _depthOnly = depthOnly;
+        try
+        {
+            DrawAll(runtime, picture);
+        }
+        finally
+        {
+            _depthOnly = false;
+            _writingDepthOnly = false;
+        }
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed partial class SceneRenderer
 
     private void DrawPaintLayers(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
     {
-        if (_drawingProbe) return;
+        if (_drawingProbe || _writingDepthOnly) return;
         var decals = material.GetTexture(PaintProperties.DecalTexture);
         var reflect = IsPaint(material) && _probe?.Map is not null;
         if (decals is null && !reflect) return;

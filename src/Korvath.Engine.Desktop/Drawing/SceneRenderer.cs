@@ -84,8 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (_cameras.Count == 0)
         {
             _device.Clear(Xna.Color.Black);
-            _meshes.EndFrame();
-            Textures.EndFrame();
+            EndCacheFrame();
             return;
         }
         for (var i = 0; i < _cameras.Count; i++)
@@ -105,8 +104,13 @@ public sealed partial class SceneRenderer : IDisposable
         _device.SetRenderTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         EndBatchFrame();
-        _meshes.EndFrame();
-        Textures.EndFrame();
+        EndCacheFrame();
+    }
+
+    /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
+    private void EndCacheFrame()
+    {
+        if (_meshes.EndFrame() | Textures.EndFrame()) Platform.NativeHeap.Trim();
     }
 
     public void Dispose()
@@ -123,6 +127,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, RenderTarget2D? screen)
     {
         var target = camera.TargetTexture is { } engineTarget ? GetTarget(engineTarget) : screen;
+        _writingDepthOnly = _depthOnly && camera.TargetTexture is null;
         _device.SetRenderTarget(target);
         var width = SurfaceWidth(target);
         var height = SurfaceHeight(target);
@@ -132,7 +137,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Under haze the sky is the haze itself, so far surfaces fade into it without a seam at the horizon.
         var sky = HazeFor(camera) is { } haze ? haze.Color : camera.BackgroundColor;
         // The subject is drawn into the finished picture and keeps its depth, so what stands before it still hides it.
-        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor ? CoordinateConversion.ToXna(sky) : null);
+        if (!_drawingSubject) _clearer.Clear(viewport, width, height, camera.ClearColor && !_writingDepthOnly ? CoordinateConversion.ToXna(sky) : null);
 
         var view = CoordinateConversion.ViewMatrix(camera.ViewMatrix);
         var projection = CoordinateConversion.Projection(camera, viewport.Width / (float)viewport.Height);
@@ -142,7 +147,7 @@ public sealed partial class SceneRenderer : IDisposable
         ApplyLights();
         ApplyFog(camera);
 
-        _device.BlendState = BlendState.Opaque;
+        _device.BlendState = _writingDepthOnly ? DepthOnly : BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
         _device.SamplerStates[0] = SamplerState.LinearWrap;
@@ -187,7 +192,11 @@ public sealed partial class SceneRenderer : IDisposable
                 if (material is null || buffers.SubMeshTriangles[s] == 0) continue;
                 var first = s;
                 var triangles = MergeAlike(buffers, materials, count, ref s);
-                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++));
+                // See-through surfaces write no depth, so a depth-only pass has nothing to take from them.
+                if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive)
+                {
+                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++));
+                }
                 else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance);
             }
         }

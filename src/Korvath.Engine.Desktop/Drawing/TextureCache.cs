@@ -70,17 +70,19 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (_entries.Remove(texture, out var entry)) entry.Gpu?.Dispose();
     }
 
-    /// <summary>Releases copies of textures no longer drawn; call once per drawn frame.</summary>
-    public void EndFrame()
+    /// <summary>Releases copies of textures no longer drawn; call once per drawn frame. True when any were released.</summary>
+    public bool EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (_frame % 120 != 0) return false;
         foreach (var (texture, entry) in _entries)
         {
             if (_frame - entry.LastUsedFrame > FramesBeforeRelease) _stale.Add(texture);
         }
         foreach (var texture in _stale) Release(texture);
+        var released = _stale.Count > 0;
         _stale.Clear();
+        return released;
     }
 
     public void Dispose()

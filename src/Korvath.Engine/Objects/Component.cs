@@ -28,7 +28,11 @@ public abstract class Component : EngineObject
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException("The component is not attached to an object.");
 
-    public Transform Transform => Owner.Transform;
+    // The owner's transform, looked up once: the physics step reads many components' transforms, and going through
+    // the owner each time touches one more object per read.
+    private Transform? _transform;
+
+    public Transform Transform => _transform ??= Owner.Transform;
     public EngineRuntime Runtime => Owner.Runtime;
     public GameTime Time => Owner.Runtime.Time;
     public Log Log => Owner.Runtime.Log;
@@ -51,11 +55,16 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => EnabledState;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        _transform = null;
+    }
 
     internal void ResetEngineState(SceneObject owner)
     {
         _owner = owner;
+        _transform = null;
         Created = false;
         EnabledState = false;
         Started = false;

@@ -31,7 +31,18 @@ public sealed class SceneObject : EngineObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            // The transform keeps its parent's transform at hand: working out a world pose then reads no scene objects.
+            Transform.ParentTransform = value?.Transform;
+        }
+    }
+
+    private SceneObject? _parent;
 
     /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }

@@ -23,7 +23,10 @@ public sealed class Transform : Component
     internal int PhysicsLinks;
     internal bool QueuedForPhysics;
 
-    public Transform? Parent => Owner.Parent?.Transform;
+    /// <summary>The transform of the owner's parent, kept by the owner whenever its parent changes.</summary>
+    internal Transform? ParentTransform;
+
+    public Transform? Parent => ParentTransform;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int index) => ChildList[index];
     public IEnumerable<Transform> Children => ChildList;

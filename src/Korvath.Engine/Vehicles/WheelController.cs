@@ -59,6 +59,8 @@ public sealed partial class WheelController : Component
     private float _visualSteer = float.NaN;
     private float _visualCamber = float.NaN;
     private Quaternion _visualTurn = Quaternion.Identity;
+    private Transform? _nonRotatingAnchor;
+    private Transform? _rotatingAnchor;
 
     /// <summary>Combined slip of the last step against the tyre's peak slip: below 1 the tyre grips, above it slides.</summary>
     public float NormalizedSlip { get; private set; }
@@ -112,11 +114,21 @@ public sealed partial class WheelController : Component
             _visualCamber = camber;
             _visualTurn = Quaternion.Normalize(Rotation.Euler(0f, SteerAngle, camber));
         }
-        var anchor = NonRotatingVisual.Transform;
+        var anchor = AnchorTransform(NonRotatingVisual, ref _nonRotatingAnchor);
         var drop = new Vector3(0f, -Spring.Length, 0f);
         if (anchor.LocalPosition != drop || anchor.LocalRotation != _visualTurn) anchor.SetLocalPose(drop, _visualTurn);
         // The spin is a turn about the wheel's own axle alone: half the angle's sine on x, its cosine on w.
         var (sin, cos) = MathF.SinCos(_spinAngle * 0.5f);
-        RotatingVisual.Transform.LocalRotation = new Quaternion(sin, 0f, 0f, cos);
+        AnchorTransform(RotatingVisual, ref _rotatingAnchor).LocalRotation = new Quaternion(sin, 0f, 0f, cos);
+    }
+
+    /// <summary>
+    /// The transform of a visual anchor, kept with the wheel while the anchor stays the same object: every step moves
+    /// both anchors, and reaching their transforms through the objects touches two more objects each time.
+    /// </summary>
+    private static Transform AnchorTransform(SceneObject anchor, ref Transform? kept)
+    {
+        if (kept is null || !ReferenceEquals(kept.Owner, anchor)) kept = anchor.Transform;
+        return kept;
     }
 }

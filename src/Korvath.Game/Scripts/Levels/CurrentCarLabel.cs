@@ -12,6 +12,9 @@ public sealed class CurrentCarLabel : Component
     /// <summary>The label's text with a car; {0} is the car's shown name.</summary>
     public string _withCar = "{0}";
     public string _withoutCar = "";
+    /// <summary>When set, owned cars without a current one (the dealer has the display spot) read <see cref="_betweenCars"/>.</summary>
+    public Assets.Scripts.SaveSystem.OwnedCarsRepository? _ownedCars;
+    public string _betweenCars = "";
 
     protected override void OnStart()
     {
@@ -31,6 +34,7 @@ public sealed class CurrentCarLabel : Component
     {
         if (_label is null) return;
         var car = _car?.Value;
-        _label.Value = car is null || car.IsDestroyed ? _withoutCar : string.Format(System.Globalization.CultureInfo.InvariantCulture, _withCar, car.DisplayedName);
+        if (car is { IsDestroyed: false }) _label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, _withCar, car.DisplayedName);
+        else _label.Value = _ownedCars is { OwnedCarsCount: > 0 } ? _betweenCars : _withoutCar;
     }
 }

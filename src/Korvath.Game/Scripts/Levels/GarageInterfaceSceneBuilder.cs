@@ -19,8 +19,11 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
 {
     public override IEnumerable<float> Build(Scene scene)
     {
-        // The controller comes first in the scene so it starts first: a player without a car is then led to the
-        // dealer after the main menu opened, and the dealer's path hides it again.
+        // Before everything else that starts: the dialogs must hold this visit's car loader when the first of them opens.
+        var binding = scene.CreateObject("Garage Stage Binding").AddComponent<GarageStageBinding>();
+        binding._stage = stage;
+        // The controller comes next in the scene so it starts before the rest: a player without a car is then led to
+        // the dealer after the main menu opened, and the dealer's path hides it again.
         var controller = AddController(scene);
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
         var subtitle = LevelInterface.Title(canvas, "GARAGE", "");
@@ -29,10 +32,17 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         carLabel._label = subtitle;
         carLabel._withCar = "{0}, ready for the streets";
         carLabel._withoutCar = "No car in the garage yet";
+        carLabel._ownedCars = runtime.Assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
+        carLabel._betweenCars = "Browsing the dealer's cars";
         var cash = runtime.Assets.Get<IntVariable>("Cash");
         CashLabel.Build(style, canvas, cash);
         var menus = GarageMenus.Build(runtime, canvas, style, stage);
         controller._showOnStart = [menus.MainMenu];
+        binding._dealer = menus.Dealer;
+        binding._ownedCars = menus.OwnedCars;
+        var framing = binding.Owner.AddComponent<ShowroomFraming>();
+        framing._widePanels = [menus.Dealer, menus.OwnedCars];
+        binding._framing = framing;
         var focus = controller.Owner.AddComponent<ShowroomFocus>();
         focus._volume = controller._volume;
         focus._car = current;

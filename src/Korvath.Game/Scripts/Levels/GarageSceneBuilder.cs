@@ -1,65 +1,90 @@
 using System.Numerics;
+using Assets.Scripts.CameraControllers;
+using Assets.Scripts.Levels.Garage;
 using Korvath.Engine;
 using Korvath.Engine.Mathematics;
+using Korvath.Engine.Physics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
 
 namespace Assets.Scripts.Levels;
 
-/// <summary>The garage's showroom: the selected car on a slowly turning table in a dim hall with neon strips.</summary>
+/// <summary>
+/// The garage's showroom: the selected car on a slowly turning table on a lit dais in a polished hall, the other
+/// owned cars in their bays, and an orbit camera the player turns with a drag and zooms with the wheel or a pinch.
+/// </summary>
 public sealed class GarageSceneBuilder(EngineRuntime runtime, Garage.GarageStage stage) : SceneBuilder
 {
     public override IEnumerable<float> Build(Scene scene)
     {
-        var concrete = new Material("Floor") { Color = new Color(0.2f, 0.2f, 0.23f) };
-        var wall = new Material("Wall") { Color = new Color(0.13f, 0.14f, 0.17f) };
-        var neon = LevelPieces.Glow("Neon", new Color(1f, 0.45f, 0.15f));
-        var steel = new Material("Turntable", MaterialKind.Reflective) { Color = new Color(0.42f, 0.43f, 0.46f) };
-
-        LevelPieces.Ground(scene, 60f, concrete);
-        LevelPieces.Box(scene, "Back Wall", new Vector3(0f, 4f, -9f), new Vector3(40f, 8f, 0.4f), wall);
-        LevelPieces.Box(scene, "Left Wall", new Vector3(-12f, 4f, 0f), new Vector3(0.4f, 8f, 30f), wall);
-        LevelPieces.Box(scene, "Right Wall", new Vector3(12f, 4f, 0f), new Vector3(0.4f, 8f, 30f), wall);
-        LevelPieces.Box(scene, "Neon Low", new Vector3(0f, 1.2f, -8.75f), new Vector3(22f, 0.08f, 0.05f), neon, solid: false);
-        LevelPieces.Box(scene, "Neon High", new Vector3(0f, 3.6f, -8.75f), new Vector3(22f, 0.08f, 0.05f), neon, solid: false);
-        LevelPieces.Box(scene, "Neon Left", new Vector3(-11.75f, 2.4f, -2f), new Vector3(0.05f, 0.08f, 12f), neon, solid: false);
+        var assets = runtime.Assets;
+        var parking = assets.TryGet<DrivingSettings>("DrivingSettings", out var settings) ? settings.GarageParking().ToList() : [];
+        ShowroomBuilder.Build(scene, parking);
         yield return 0.3f;
 
-        var rim = LevelPieces.Glow("Turntable Rim", new Color(1f, 0.5f, 0.2f));
-        var ring = scene.CreateObject("Turntable Ring");
-        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        var ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.Mesh = Primitives.Cylinder(3.5f, 0.06f, 48);
-        ringRenderer.Material = rim;
-
+        var steel = new Material("Turntable", MaterialKind.Reflective) { Color = new Color(0.2f, 0.205f, 0.22f) };
+        steel.SetFloat(PaintProperties.Smoothness, 0.8f);
+        steel.SetFloat(PaintProperties.Metallic, 0.6f);
         var table = scene.CreateObject("Turntable");
-        table.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        table.Transform.LocalPosition = new Vector3(0f, 0.14f + TableHeight / 2f, 0f);
         var tableRenderer = table.AddComponent<MeshRenderer>();
-        tableRenderer.Mesh = Primitives.Cylinder(3.3f, 0.16f, 48);
+        tableRenderer.Mesh = Primitives.Cylinder(3.3f, TableHeight, 64);
         tableRenderer.Material = steel;
         table.AddComponent<Turntable>();
+        // The table turns, so it carries no collider of its own: a still box just inside its disc is what the dealer's
+        // display car is set down on and what the car's blob shadow finds under it.
+        var top = scene.CreateObject("Turntable Top");
+        top.Transform.LocalPosition = new Vector3(0f, (0.14f + TableHeight) / 2f, 0f);
+        top.AddComponent<BoxCollider>().Size = new Vector3(4.6f, 0.14f + TableHeight, 4.6f);
 
         // The loader stands at the table's centre; the car it makes current rides the table.
-        var assets = runtime.Assets;
-        var loader = CityDrivingSceneBuilder.CreateLoader(scene, assets, new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
+        var loader = CityDrivingSceneBuilder.CreateLoader(scene, assets, new Vector3(0f, TableTop, 0f), Quaternion.Identity);
         loader._holdHandbrake = true;
         stage.Loader = loader;
-        if (assets.TryGet<DrivingSettings>("DrivingSettings", out var settings))
+        foreach (var (position, rotation) in parking)
         {
-            foreach (var (position, rotation) in settings.GarageParking())
-            {
-                var spot = scene.CreateObject("Parking Spot");
-                spot.Transform.SetPositionAndRotation(position, rotation);
-                loader._carSpawnPoints.Add(spot.Transform);
-            }
+            var spot = scene.CreateObject("Parking Spot");
+            spot.Transform.SetPositionAndRotation(position, rotation);
+            loader._carSpawnPoints.Add(spot.Transform);
         }
         var onShow = table.AddComponent<TurntableCar>();
         onShow._car = loader._car;
         onShow._table = table;
+        onShow._height = TableHeight / 2f;
         yield return 0.7f;
 
-        LevelPieces.Sun(scene, new Vector3(55f, -35f, 0f), 0.85f, new Color(1f, 0.96f, 0.9f));
-        LevelPieces.Sun(scene, new Vector3(25f, 140f, 0f), 0.35f, new Color(0.6f, 0.7f, 1f));
-        LevelPieces.MainCamera(scene, new Vector3(4.3f, 1.9f, 5.8f), new Vector3(0f, 0.55f, 0f), new Color(0.05f, 0.055f, 0.07f));
+        // A high key light and a cool fill from the other side; the light panels do the rest through the polish.
+        LevelPieces.Sun(scene, new Vector3(60f, -30f, 0f), 0.8f, new Color(1f, 0.97f, 0.92f));
+        LevelPieces.Sun(scene, new Vector3(30f, 150f, 0f), 0.35f, new Color(0.7f, 0.78f, 1f));
+        LevelPieces.Sun(scene, new Vector3(-20f, 80f, 0f), 0.15f, new Color(1f, 0.8f, 0.6f));
+        scene.AmbientLight = new Color(0.3f, 0.31f, 0.34f);
+        stage.Orbit = BuildCamera(scene);
+    }
+
+    private const float TableHeight = 0.12f;
+    private const float TableTop = 0.14f + TableHeight;
+
+    private static OrbitCameraRig BuildCamera(Scene scene)
+    {
+        var camera = LevelPieces.MainCamera(scene, new Vector3(6f, 2.8f, 8f), new Vector3(0f, 0.6f, 0f), new Color(0.05f, 0.055f, 0.07f));
+        camera.FieldOfView = 36f;
+        camera.NearClip = 0.2f;
+        camera.FarClip = 80f;
+        // Wired while inactive, so the zoom controller subscribes with its references set when it is first enabled.
+        camera.Owner.SetActive(false);
+        var rig = camera.Owner.AddComponent<OrbitCameraRig>();
+        rig._target = new Vector3(0f, 0.65f, 0f);
+        rig._distance = 10f;
+        rig._yaw = 216f;
+        rig._pitch = 13f;
+        var zoom = camera.Owner.AddComponent<ZoomInputAction>();
+        var pinch = camera.Owner.AddComponent<PinchToZoom>();
+        var controller = camera.Owner.AddComponent<CameraZoomController>();
+        controller._inputAxisController = rig;
+        controller._zoomInputAction = zoom;
+        controller._virtualCamera = camera;
+        controller._pinchToZoom = pinch;
+        camera.Owner.SetActive(true);
+        return rig;
     }
 }

@@ -81,6 +81,8 @@ public sealed class CarSave : Save
         data.BodyParts ??= new BodyPartsData();
         data.FrontAxle ??= new AxleData();
         data.RearAxle ??= new AxleData();
+        RepairWheels(data.FrontAxle, Initial?.FrontAxle);
+        RepairWheels(data.RearAxle, Initial?.RearAxle);
         data.Paint ??= new CarPaintData();
         data.Decals ??= [];
     }
@@ -99,6 +101,42 @@ public sealed class CarSave : Save
         performance.Gearbox ??= new GearboxData();
         FixStages(performance.Gearbox, Gearbox.NumberOfUpgrades);
         performance.WheelDriveType = Math.Clamp(performance.WheelDriveType, 0, WheelDriveTypes - 1);
+    }
+
+    /// <summary>
+    /// Cars bought while the dealer sold the template's empty record were saved with axles of zero sizes: rims of no
+    /// diameter, tyres of no width, wheels on the car's centre line. No real choice has a size of zero, so each such
+    /// group of the axle (rims, tyres, track, brakes) takes the stock record's values whole; groups with sizes are kept.
+    /// </summary>
+    public static void RepairWheels(AxleData axle, AxleData? stock)
+    {
+        ArgumentNullException.ThrowIfNull(axle);
+        if (stock is null) return;
+        if (axle.RimDiameter <= 0f || axle.RimWidth <= 0f)
+        {
+            axle.RimModelId = stock.RimModelId;
+            axle.RimDiameter = stock.RimDiameter;
+            axle.RimWidth = stock.RimWidth;
+        }
+        if (axle.TireWidth <= 0f || axle.TireProfile <= 0f)
+        {
+            axle.TiresId = stock.TiresId;
+            axle.TireModelId = stock.TireModelId;
+            axle.TireWidth = stock.TireWidth;
+            axle.TireProfile = stock.TireProfile;
+        }
+        if (axle.TrackWidth <= 0f)
+        {
+            axle.TrackWidth = stock.TrackWidth;
+            axle.Camber = stock.Camber;
+        }
+        if (axle.BrakeSize <= 0f)
+        {
+            axle.BrakeDiskModelId = stock.BrakeDiskModelId;
+            axle.BrakeCaliperModelId = stock.BrakeCaliperModelId;
+            axle.BrakeSize = stock.BrakeSize;
+            axle.BrakeCaliperAngle = stock.BrakeCaliperAngle;
+        }
     }
 
     private static void FixStages(UpgradablePartData part, int stages)

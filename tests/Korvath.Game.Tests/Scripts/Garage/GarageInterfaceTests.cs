@@ -67,4 +67,38 @@ public sealed class GarageInterfaceTests
         f.Host.Run(2);
         Assert.Same(car.Value!.Owner, dof.Subject);
     }
+
+    [Fact]
+    public void OnASecondVisit_BuiltBeforeTheShowroom_TheDealerDrivesThisVisitsLoader_AndABoughtCarStandsOnceOnTheSpot()
+    {
+        using var f = OwnedCarsFixture.GarageOf(OwnedCarsFixture.B);
+        LoadGarage(f);
+        var runtime = f.Host.Runtime;
+        foreach (var scene in runtime.Scenes.LoadedScenes.Where(s => s.Name.StartsWith("Garage", StringComparison.Ordinal)).ToList()) runtime.Scenes.UnloadAsync(scene);
+        f.Host.Run(1);
+        // The builds of a level run side by side; here the interface is done before the showroom made its loader.
+        runtime.Scenes.Load("GarageInterface");
+        runtime.Scenes.Load("Garage");
+        f.Host.Run(1);
+
+        var dealer = Find<CarPurchaseDialog>(f);
+        var loader = Find<Assets.Scripts.Car.PlayerCarLoader>(f);
+        Assert.Same(loader, dealer._playerCarLoader);
+        dealer.ToggleImmediate(true);
+        f.Host.Run(1);
+        dealer._carList.SelectPartToggle(1);
+        f.Host.Run(1);
+        f.Host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.IntVariable>("Cash").Value = 1_000_000;
+        dealer._purchaseForCashButton!.OnClick.Invoke();
+        f.Host.Run(1);
+        foreach (var purchase in runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Assets.Scripts.Store.PurchaseDialog>(true)).Where(d => d.IsEnabled).ToList()) purchase.Buttons.BuyWithCash();
+        f.Host.Run(1);
+        dealer.ToggleImmediate(false);
+        f.Host.Run(1);
+
+        var bought = f.OwnedCars.GetCarNameAt(1);
+        var cars = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Assets.Scripts.Car.Car>())
+            .Where(c => c.Owner.ActiveInHierarchy && !c.IsDestroyed).Select(c => c.Name).Order().ToList();
+        Assert.Equal(new[] { OwnedCarsFixture.B, bought }.Order(), cars);
+    }
 }

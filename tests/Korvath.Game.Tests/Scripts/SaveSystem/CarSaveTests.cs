@@ -130,6 +130,48 @@ public sealed class CarSaveTests
         Assert.Equal(expected, read(save.Data!));
     }
 
+    private static AxleData StockAxle(float track) => new()
+    {
+        RimModelId = 3, RimDiameter = 17f, RimWidth = 7.5f, TiresId = 1, TireModelId = 2, TireWidth = 225f, TireProfile = 45f,
+        TrackWidth = track, Camber = -1f, BrakeDiskModelId = 1, BrakeCaliperModelId = 2, BrakeSize = 0.8f, BrakeCaliperAngle = 30f,
+    };
+
+    public static TheoryData<string, Action<AxleData>, string> WheelRepairs => new()
+    {
+        // What the earlier dealer sold: a record whose axles were never filled in.
+        { "an empty axle takes the stock axle whole", a => RecordJson.CopyInto(new AxleData(), a), "3 17 7.5 1 2 225 45 1.6 -1 1 2 0.8 30" },
+        { "rims of no size take the stock rims, the rest is kept", a => { a.RimModelId = 5; a.RimDiameter = 0f; a.TireWidth = 245f; }, "3 17 7.5 1 2 245 45 1.6 -1 1 2 0.8 30" },
+        { "tyres of no width take the stock tyres", a => { a.TiresId = 3; a.TireWidth = 0f; a.RimDiameter = 19f; }, "3 19 7.5 1 2 225 45 1.6 -1 1 2 0.8 30" },
+        { "no track width takes the stock track and camber", a => { a.TrackWidth = 0f; a.Camber = -3f; }, "3 17 7.5 1 2 225 45 1.6 -1 1 2 0.8 30" },
+        { "brakes of no size take the stock brakes", a => { a.BrakeSize = 0f; a.BrakeDiskModelId = 4; }, "3 17 7.5 1 2 225 45 1.6 -1 1 2 0.8 30" },
+        { "the player's own sizes are kept", a => { a.RimModelId = 6; a.RimDiameter = 20f; a.TireWidth = 255f; a.TireProfile = 35f; a.TrackWidth = 1.7f; a.BrakeSize = 1f; },
+            "6 20 7.5 1 2 255 35 1.7 -1 1 2 1 30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelRepairs))]
+    public void Load_GivesAxlesSavedWithoutSizesTheStockRecordsWheels(string _, Action<AxleData> saved, string expected)
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        save.Initial!.FrontAxle = StockAxle(1.6f);
+        save.Initial.RearAxle = StockAxle(1.6f);
+        var record = new CarData(save.Initial);
+        saved(record.FrontAxle);
+        saved(record.RearAxle);
+        fixture.Storage.Write("X_1", RecordJson.ToUtf8(record));
+
+        fixture.Storage.Load(save);
+
+        foreach (var axle in new[] { save.Data!.FrontAxle, save.Data.RearAxle })
+        {
+            var read = string.Join(' ', new object[] { axle.RimModelId, axle.RimDiameter, axle.RimWidth, axle.TiresId, axle.TireModelId, axle.TireWidth,
+                axle.TireProfile, axle.TrackWidth, axle.Camber, axle.BrakeDiskModelId, axle.BrakeCaliperModelId, axle.BrakeSize, axle.BrakeCaliperAngle }
+                .Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal(expected, read);
+        }
+    }
+
     [Fact]
     public void CarSave_RefusesACarIdThatWouldLeaveTheSaveFolder()
     {
