@@ -40,6 +40,16 @@ public sealed class ScaledSceneTarget : IDisposable
         return _target;
     }
 
+    /// <summary>
+    /// The scene is drawn into an image of its own this frame, at <paramref name="width"/> × <paramref name="height"/>
+    /// without samples: frees this one (a multisampled image the size of the window is tens of megabytes) and reports the size.
+    /// </summary>
+    public void DrawnElsewhere(int width, int height)
+    {
+        Release();
+        Report(width, height, 1);
+    }
+
     /// <summary>An image of exactly the window's size without multisampling, for effects that read the drawn scene.</summary>
     public RenderTarget2D PrepareFullSize(GraphicsDevice device, int width, int height)
     {

@@ -21,6 +21,11 @@ public sealed class Flares : Component
     public float temp;
     public float angle;
 
+    /// <summary>Seconds between looks for a main camera while there is none.</summary>
+    public const float CameraLookInterval = 0.5f;
+
+    private float _nextCameraLook;
+
     protected override void OnStart()
     {
         cam ??= Camera.FindMain(Runtime)?.Transform;
@@ -43,9 +48,14 @@ public sealed class Flares : Component
     /// <summary>Recomputes the brightness from where the camera stands now and hands it to the flare.</summary>
     public void Refresh()
     {
-        // The city is loaded before the driving scene brings its camera, so look again until there is one.
-        if (cam is null || cam.IsDestroyed) cam = Camera.FindMain(Runtime)?.Transform;
-        if (cam is null) return;
+        // The city is loaded before the driving scene brings its camera, so look again until there is one, but only
+        // now and then: the search walks every object, and a dozen flares searching each frame cost milliseconds.
+        if ((cam is null || cam.IsDestroyed) && Time.UnscaledTime >= _nextCameraLook)
+        {
+            cam = Camera.FindMain(Runtime)?.Transform;
+            _nextCameraLook = Time.UnscaledTime + CameraLookInterval;
+        }
+        if (cam is null || cam.IsDestroyed) return;
         var toCamera = cam.Position - Transform.Position;
         var d = toCamera.Length();
         if (d != 0f) brightnessTarget = size / d;

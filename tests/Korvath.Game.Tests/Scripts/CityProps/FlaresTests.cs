@@ -67,7 +67,7 @@ public sealed class FlaresTests
         camera.Tag = Korvath.Engine.Rendering.Camera.MainCameraTag;
         camera.AddComponent<Korvath.Engine.Rendering.Camera>();
         camera.Transform.Position = new Vector3(0f, 0f, 20f);
-        host.Frames(2);
+        host.Run(Flares.CameraLookInterval + 0.05);
         Assert.Same(camera.Transform, flares.cam);
         Assert.Equal(0.05f, flare.brightness, 3);
     }
