@@ -149,7 +149,7 @@ public sealed class DepthOfFieldPass : IDisposable
 
     private static void DrawFull(SpriteBatch sprites, Texture2D source, BlendState blend, int width, int height)
     {
-        sprites.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sprites.Begin(SpriteSortMode.Immediate, blend, ScaledSceneTarget.SamplerFor(source, width, height), DepthStencilState.None, RasterizerState.CullNone);
         sprites.Draw(source, new Rectangle(0, 0, width, height), Color.White);
         sprites.End();
     }
