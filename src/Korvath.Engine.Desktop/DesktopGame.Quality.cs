@@ -24,14 +24,16 @@ public sealed partial class DesktopGame
         _scene.ReflectionRefreshInterval = pipeline?.ReflectionRefreshInterval ?? 3;
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
-        var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
         var effects = ActiveDepthOfField();
         if (effects is { Subject: not null })
         {
             var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
+            // The focus effect draws into its own picture, without samples; the scaled image would lie unused.
+            _sceneTarget.DrawnElsewhere(w, h);
             _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects);
             return;
         }
+        var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
         if (effects is not null)
         {
             // The effect reads the finished picture, so the scene goes to an image first even at full size.

@@ -72,7 +72,7 @@ public sealed class DepthOfFieldPass : IDisposable
     public void ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
         RenderTarget2D? destination, int width, int height, DepthOfField settings)
     {
-        // Kept between binds: the subject is depth-tested against this picture's depth after the blur.
+        // The picture the background is drawn into to be blurred (and, for a scaled scene, where the subject is drawn too).
         if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height)
         {
             _picture?.Dispose();
@@ -88,25 +88,28 @@ public sealed class DepthOfFieldPass : IDisposable
         // effect, the setting switched off say, starts afresh.
         var reuse = _blurred is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
         _lastFrame = frame;
-        if (reuse)
-        {
-            renderer.DrawWithoutSubject(runtime, _picture, settings, depthOnly: true);
-        }
-        else
+        if (!reuse)
         {
             renderer.DrawWithoutSubject(runtime, _picture, settings);
             _blurred = Blur(device, sprites, _picture, steps);
             _lastView = view;
             _blurFrame = frame;
         }
-        device.SetRenderTarget(_picture);
-        device.Viewport = new Viewport(0, 0, width, height);
-        DrawFull(sprites, _blurred!, BlendState.Opaque, width, height);
-        renderer.DrawSubjectOver(_picture, settings);
-
-        device.SetRenderTarget(destination);
         var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
         var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
+        // At full size the destination itself takes the background's depth, the blur and the subject: one image
+        // fewer to fill and to copy. A scaled scene keeps to its own picture, stretched over the destination at the end.
+        var direct = outWidth == width && outHeight == height;
+        var target = direct ? destination : _picture;
+        // The picture just drawn in full already holds the depth; anywhere else it is drawn again, depth alone.
+        if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, settings, depthOnly: true);
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, width, height);
+        DrawFull(sprites, _blurred!, BlendState.Opaque, width, height);
+        renderer.DrawSubjectOver(target, settings);
+        if (direct) return;
+
+        device.SetRenderTarget(destination);
         device.Viewport = new Viewport(0, 0, outWidth, outHeight);
         DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
     }
@@ -146,7 +149,7 @@ public sealed class DepthOfFieldPass : IDisposable
 
     private static void DrawFull(SpriteBatch sprites, Texture2D source, BlendState blend, int width, int height)
     {
-        sprites.Begin(SpriteSortMode.Immediate, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sprites.Begin(SpriteSortMode.Immediate, blend, ScaledSceneTarget.SamplerFor(source, width, height), DepthStencilState.None, RasterizerState.CullNone);
         sprites.Draw(source, new Rectangle(0, 0, width, height), Color.White);
         sprites.End();
     }

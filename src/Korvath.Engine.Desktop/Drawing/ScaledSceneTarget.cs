@@ -40,6 +40,16 @@ public sealed class ScaledSceneTarget : IDisposable
         return _target;
     }
 
+    /// <summary>
+    /// The scene is drawn into an image of its own this frame, at <paramref name="width"/> × <paramref name="height"/>
+    /// without samples: frees this one (a multisampled image the size of the window is tens of megabytes) and reports the size.
+    /// </summary>
+    public void DrawnElsewhere(int width, int height)
+    {
+        Release();
+        Report(width, height, 1);
+    }
+
     /// <summary>An image of exactly the window's size without multisampling, for effects that read the drawn scene.</summary>
     public RenderTarget2D PrepareFullSize(GraphicsDevice device, int width, int height)
     {
@@ -58,10 +68,18 @@ public sealed class ScaledSceneTarget : IDisposable
         var width = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
         var height = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
         device.Viewport = new Viewport(0, 0, width, height);
-        sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerFor(scene, width, height), DepthStencilState.None, RasterizerState.CullNone);
         sprites.Draw(scene, new Rectangle(0, 0, width, height), Color.White);
         sprites.End();
     }
+
+    /// <summary>
+    /// The sampler for stretching <paramref name="source"/> over <paramref name="width"/> × <paramref name="height"/>:
+    /// a copy at the same size reads each texel at its centre, where filtering gives the texel itself, so it reads one
+    /// texel instead of four (a quarter of the software rasteriser's texture work for a full-screen copy).
+    /// </summary>
+    public static SamplerState SamplerFor(Texture2D source, int width, int height) =>
+        source.Width == width && source.Height == height ? SamplerState.PointClamp : SamplerState.LinearClamp;
 
     public void Dispose() => Release();
 

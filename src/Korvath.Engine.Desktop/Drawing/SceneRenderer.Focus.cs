@@ -23,7 +23,7 @@ public sealed partial class SceneRenderer
     /// <paramref name="focus"/>. With <paramref name="depthOnly"/> only the depth is written (the colours are kept
     /// from an earlier frame): the subject can then be hidden behind what stands in front of it without shading it all again.
     /// </summary>
-    public void DrawWithoutSubject(EngineRuntime runtime, RenderTarget2D picture, DepthOfField focus, bool depthOnly = false)
+    public void DrawWithoutSubject(EngineRuntime runtime, RenderTarget2D? picture, DepthOfField focus, bool depthOnly = false)
     {
         _focus = focus;
         _drawingSubject = false;
@@ -40,10 +40,10 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Draws only the subject into <paramref name="picture"/>, as seen by the screen cameras of the last
-    /// <see cref="DrawWithoutSubject"/> this frame, without clearing it. The picture must keep its contents and depth.
+    /// Draws only the subject into <paramref name="picture"/> (the back buffer when null), as seen by the screen cameras
+    /// of the last <see cref="DrawWithoutSubject"/> this frame, without clearing it. The picture must keep its contents and depth.
     /// </summary>
-    public void DrawSubjectOver(RenderTarget2D picture, DepthOfField focus)
+    public void DrawSubjectOver(RenderTarget2D? picture, DepthOfField focus)
     {
         _focus = focus;
         _drawingSubject = true;
@@ -54,7 +54,7 @@ public sealed partial class SceneRenderer
             {
                 if (camera.TargetTexture is null) DrawCamera(camera, picture);
             }
-            _device.Viewport = new Viewport(0, 0, picture.Width, picture.Height);
+            _device.Viewport = new Viewport(0, 0, SurfaceWidth(picture), SurfaceHeight(picture));
         }
         finally
         {

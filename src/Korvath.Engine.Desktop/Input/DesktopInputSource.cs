@@ -1,4 +1,5 @@
 using System.Text;
+using Korvath.Engine.Desktop.Platform;
 using Korvath.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -24,6 +25,8 @@ public sealed class DesktopInputSource : IInputSource
 
     private readonly KeyFingers? _keyFingers;
     private Num.Vector2? _pinchAnchor;
+    private readonly QuickPressLatch[] _latches = [new(), new(), new()];
+    private readonly MouseButtonEvents _buttonEvents;
 
     /// <param name="keyFingers">Keys held down become fingers on the points these bindings give.</param>
     public DesktopInputSource(GameWindow window, KeyFingers? keyFingers = null)
@@ -31,6 +34,7 @@ public sealed class DesktopInputSource : IInputSource
         _window = window;
         _keyFingers = keyFingers;
         _window.TextInput += OnTextInput;
+        _buttonEvents = new MouseButtonEvents(_latches, () => _window.ClientBounds.Height);
     }
 
     public void Sample(RawInput into)
@@ -49,14 +53,16 @@ public sealed class DesktopInputSource : IInputSource
         var height = _window.ClientBounds.Height;
         var position = ToEngine(mouse.X, mouse.Y, height);
         if (mouse.X >= 0 && mouse.Y >= 0 && mouse.X < _window.ClientBounds.Width && mouse.Y < height) into.PointerPosition = position;
-        if (mouse.LeftButton == ButtonState.Pressed)
+        var left = Held(MouseButton.Left, mouse.LeftButton, ref position);
+        if (left)
         {
             into.Contacts[0] = position;
             into.MouseButtonsDown.Add(MouseButton.Left);
         }
-        if (mouse.RightButton == ButtonState.Pressed) into.MouseButtonsDown.Add(MouseButton.Right);
-        if (mouse.MiddleButton == ButtonState.Pressed) into.MouseButtonsDown.Add(MouseButton.Middle);
-        AddPinchFinger(into, position, mouse.LeftButton == ButtonState.Pressed);
+        var elsewhere = position;
+        if (Held(MouseButton.Right, mouse.RightButton, ref elsewhere)) into.MouseButtonsDown.Add(MouseButton.Right);
+        if (Held(MouseButton.Middle, mouse.MiddleButton, ref elsewhere)) into.MouseButtonsDown.Add(MouseButton.Middle);
+        AddPinchFinger(into, position, left);
         _keyFingers?.AddContacts(into);
 
         var wheel = mouse.ScrollWheelValue;
@@ -66,6 +72,10 @@ public sealed class DesktopInputSource : IInputSource
         into.Text = _typed.ToString();
         _typed.Clear();
     }
+
+    // A click that went down and up since the last sample still counts as held for this one.
+    private bool Held(MouseButton button, ButtonState polled, ref Num.Vector2 position) =>
+        _latches[(int)button].Sample(polled == ButtonState.Pressed, ref position);
 
     /// <summary>
     /// Holding Control while the left button is down puts a second finger opposite the mouse about the point

@@ -48,9 +48,30 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
         var hits = _allHits.ToArray();
         _allHits.Clear();
-        Array.Sort(hits, static (a, b) => a.Distance.CompareTo(b.Distance));
+        Array.Sort(hits, HitDistanceOrder);
         return hits;
     }
+
+    /// <summary>
+    /// Every collider the ray meets within <paramref name="maxDistance"/>, nearest first, written into
+    /// <paramref name="results"/> (cleared first) so that callers running every frame allocate nothing.
+    /// </summary>
+    /// <returns>The number of hits.</returns>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results,
+        float maxDistance = float.PositiveInfinity, int layerMask = -1, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return 0;
+        _allHits.Clear();
+        _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
+        results.AddRange(_allHits);
+        _allHits.Clear();
+        results.Sort(HitDistanceOrder);
+        return results.Count;
+    }
+
+    private static readonly Comparison<RaycastHit> HitDistanceOrder = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <inheritdoc cref="RaycastAll(Vector3, Vector3, float, int, bool)"/>
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = -1,

@@ -5,8 +5,9 @@ using Korvath.Engine.Objects;
 namespace Korvath.Engine.Rendering;
 
 /// <summary>
-/// Merges the meshes of its object's descendants into one mesh on its own renderer, one sub-mesh per
-/// material, and switches the merged renderers off (their objects stay active). Fewer renderers draw faster.
+/// Merges the meshes of its object's descendants, and the object's own mesh when it has one, into one mesh on
+/// its own renderer, one sub-mesh per material, and switches the merged renderers off (their objects stay
+/// active). Fewer renderers draw faster.
 /// </summary>
 public sealed class MeshCombiner : Component
 {
@@ -25,7 +26,7 @@ public sealed class MeshCombiner : Component
         var merged = 0;
         foreach (var renderer in Owner.GetComponentsInChildren<MeshRenderer>())
         {
-            if (ReferenceEquals(renderer, own) || !renderer.Enabled || renderer.Mesh is null) continue;
+            if (!renderer.Enabled || renderer.Mesh is null) continue;
             var mesh = renderer.Mesh;
             var child = renderer.Transform;
             var baseIndex = vertices.Count;
@@ -43,7 +44,8 @@ public sealed class MeshCombiner : Component
                 if (group < 0) { groups.Add((material, new List<int>())); group = groups.Count - 1; }
                 groups[group].Indices.AddRange(mesh.GetIndices(s).Select(i => i + baseIndex));
             }
-            renderer.Enabled = false;
+            // The object's own renderer draws the result, so it stays on; its old mesh is part of the merge.
+            if (!ReferenceEquals(renderer, own)) renderer.Enabled = false;
             merged++;
         }
 

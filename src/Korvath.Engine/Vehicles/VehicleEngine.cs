@@ -153,7 +153,10 @@ public sealed class VehicleEngine : PowertrainComponent
         if (RevLimiterActive) throttle = 0f;
 
         EffectiveThrottle = throttle;
-        var torque = TorqueAt(MathF.Max(rpm, 0f));
+        // Far below idle the hold pulls with the idle speed's torque: the curve gives none at a standstill, so an engine
+        // a crash had dragged down to 0 rpm through the clutch stayed there for good, running but dead. Just below
+        // idle, where the hold works in normal driving, the curve's own torque stays.
+        var torque = TorqueAt(rpm < IdleRPM * 0.5f ? IdleRPM : MathF.Max(rpm, 0f));
         GeneratedTorque = throttle * torque * powerFactor - (1f - throttle) * EngineLoss * torque;
         return GeneratedTorque;
     }

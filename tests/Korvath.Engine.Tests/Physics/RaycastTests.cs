@@ -105,6 +105,25 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void RaycastAll_IntoAList_ReplacesWhatItHeld_NearestFirst_WithoutAllocating()
+    {
+        var (fixture, _, _, _) = Walls();
+        var hits = new List<RaycastHit>();
+        var origin = new Vector3(0f, 0f, 20f);
+
+        fixture.World.RaycastAll(origin, -Vector3.UnitZ, hits, 100f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var count = fixture.World.RaycastAll(origin, -Vector3.UnitZ, hits, 100f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, count);
+        Assert.Equal(["Far", "Middle", "Near"], hits.Select(h => h.Collider.Owner.Name));
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, fixture.World.RaycastAll(Vector3.Zero, Vector3.Zero, hits));
+        Assert.Empty(hits);
+    }
+
+    [Fact]
     public void RaycastAll_HonoursMaskAndDistance()
     {
         var (fixture, _, _, _) = Walls();

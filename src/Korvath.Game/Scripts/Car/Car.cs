@@ -128,8 +128,14 @@ public partial class Car : Component
         return copy;
     }
 
-    /// <summary>No drift setting exists for the vehicle physics.</summary>
-    public void SetDriftMode(bool enable) => Log.Error("Not implemented!");
+    /// <summary>
+    /// Whether the car is in a drift race. The vehicle physics has no drift setting of its own, so the mode changes
+    /// nothing in how the car drives; it is kept so that whoever asks sees the race's state. Every drift race sets
+    /// it, so it is no failure and logs none.
+    /// </summary>
+    public bool IsInDriftMode { get; private set; }
+
+    public void SetDriftMode(bool enable) => IsInDriftMode = enable;
 
     /// <summary>Authoring aid: makes the current configuration the template's stock one.</summary>
     private void SetStockDataFromCurrentState() => _stockCarData = GetCarData();

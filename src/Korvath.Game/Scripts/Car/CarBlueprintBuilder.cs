@@ -18,6 +18,7 @@ internal static class CarBlueprintBuilder
     public const string BodyName = "Body";
     public const string WindowsName = "Windows";
     public const string CameraPositionsName = "CameraPositions";
+    public const string RivalRayPointsName = "PointsForAI";
     public const string DecalCollidersName = "Decal Colliders";
 
     public static Car Build(EngineRuntime runtime, CarTemplate template, PartRepository? repository, CarSharedParts shared)
@@ -123,6 +124,7 @@ internal static class CarBlueprintBuilder
 
         Painting.CarPaintRig.Attach(runtime, car, bodyObject, shape);
         AddCameraPoints(runtime, root, shape);
+        AddRivalRayPoints(runtime, root, shape);
         CarDrivingParts.Attach(runtime, car, root, shape);
         var decalColliders = AddDecalColliders(runtime, bodyObject, shape);
         Decals.CarDecalsRig.Attach(car, bodyObject, windowsObject, decalColliders);
@@ -188,6 +190,20 @@ internal static class CarBlueprintBuilder
         hood.Transform.LocalPosition = new Vector3(0f, shape.BeltHeight + 0.22f, shape.Length * (0.5f - shape.WindscreenBase) - 0.1f);
         var bumper = runtime.CreateObject("Bumper", holder);
         bumper.Transform.LocalPosition = new Vector3(0f, shape.NoseHeight * 0.7f, shape.Length / 2f + 0.05f);
+    }
+
+    /// <summary>
+    /// Where a rival's obstacle rays start: the corners of the nose and the tail at bumper height, just inside the
+    /// body's collider, so the rays never report the car itself.
+    /// </summary>
+    private static void AddRivalRayPoints(EngineRuntime runtime, SceneObject root, CarShape shape)
+    {
+        var holder = runtime.CreateObject(RivalRayPointsName, root);
+        var x = shape.Width * 0.3f;
+        var y = MathF.Max(shape.GroundClearance + 0.25f, shape.NoseHeight * 0.6f);
+        var z = shape.Length * 0.46f;
+        foreach (var (name, position) in new[] { ("FL", new Vector3(-x, y, z)), ("FR", new Vector3(x, y, z)), ("RL", new Vector3(-x, y, -z)), ("RR", new Vector3(x, y, -z)) })
+            runtime.CreateObject(name, holder).Transform.LocalPosition = position;
     }
 
     /// <summary>Boxes over the paintable faces on the "Decal Collider" layer; the decal component moves them out and wakes them.</summary>

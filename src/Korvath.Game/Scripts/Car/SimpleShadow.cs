@@ -29,6 +29,8 @@ public sealed class SimpleShadow : Component
     private float _alphaDistance = 1f;
     private Material? _material;
     private Color _baseColor = new(0f, 0f, 0f, 0.55f);
+    // Scratch list for the ground rays; read and cleared within one call, so copies of the car may share it.
+    private readonly List<RaycastHit> _hits = new();
 
     /// <summary>The alpha the shadow is drawn with now.</summary>
     public float Alpha => _material?.Color.A ?? 0f;
@@ -102,7 +104,8 @@ public sealed class SimpleShadow : Component
     {
         nearest = default;
         var found = false;
-        foreach (var hit in Runtime.Physics.RaycastAll(origin, direction, length, layerMask))
+        Runtime.Physics.RaycastAll(origin, direction, _hits, length, layerMask);
+        foreach (var hit in _hits)
         {
             if (_carBody is not null && ReferenceEquals(hit.Rigidbody, _carBody)) continue;
             if (found && hit.Distance >= nearest.Distance) continue;

@@ -25,8 +25,9 @@ public sealed class WheelSkidEffects : Component
     public float _smokeRate = 28f;
     public float _chunkRate = 55f;
 
-    private readonly TyreSmokeParticles _smoke = new();
-    private readonly ThrownChunkParticles _chunks = new();
+    // Made when the component is created: a car copied from its template must not share the template's particles.
+    private TyreSmokeParticles _smoke = new();
+    private ThrownChunkParticles _chunks = new();
     private float[] _smokeDue = [];
     private float[] _chunkDue = [];
     private SceneObject? _smokeObject;
@@ -45,6 +46,11 @@ public sealed class WheelSkidEffects : Component
     protected override void OnCreate()
     {
         base.OnCreate();
+        _smoke = new TyreSmokeParticles();
+        _chunks = new ThrownChunkParticles();
+        _smokeDue = [];
+        _chunkDue = [];
+        _camera = null;
         _smokeObject = Holder("Tyre Smoke", _smoke.Mesh, SkidEffectsArt.Smoke);
         _chunkObject = Holder("Thrown Chunks", _chunks.Mesh, SkidEffectsArt.Chunks);
         _random = new Random(Owner.Name.Length * 31 + 7);

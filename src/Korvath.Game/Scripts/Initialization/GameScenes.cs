@@ -43,7 +43,8 @@ public static class GameScenes
         runtime.Scenes.Register(CityDriving, driving);
         var cityInterface = new CityInterfaceSceneBuilder(runtime, audio, style);
         // The races scene comes after the others in the city's list, so their maps and buttons are built by then.
-        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, audio, style, () => driving.Input, () => city.Maps?.Main, () => cityInterface.GarageButton));
+        runtime.Scenes.Register(CityRaces, new CityRacesSceneBuilder(runtime, audio, style, () => driving.Input, () => city.Maps?.Main, () => cityInterface.GarageButton,
+            () => city.Maps is { } maps ? [maps.Main, maps.Mini] : []));
         runtime.Scenes.Register(CityInterface, cityInterface);
     }
 }

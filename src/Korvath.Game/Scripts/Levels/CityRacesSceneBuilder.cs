@@ -19,8 +19,11 @@ namespace Assets.Scripts.Levels;
 /// in-race display. Races are laid on the city's lane chains from the race tracks data when an offer is taken.
 /// </summary>
 public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio, UiStyle style, Func<Assets.Scripts.CarInput.PlayerCarInput?> playerInput,
-    Func<MainMap?> mainMap, Func<SceneObject?> garageButton) : SceneBuilder
+    Func<MainMap?> mainMap, Func<SceneObject?> garageButton, Func<IEnumerable<MainMap>>? rivalMaps = null) : SceneBuilder
 {
+    // Rival models are drawn afresh for every race of a run.
+    private readonly Random _rivalDraw = new();
+
     public override IEnumerable<float> Build(Scene scene)
     {
         var assets = runtime.Assets;
@@ -63,13 +66,15 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
         city.raceFactory = offer =>
         {
             var track = tracks?.Find((global::Race.RaceType)offer.RaceType, offer.RaceIndex);
-            if (track is null || track.type is not (global::Race.RaceType.Sprint or global::Race.RaceType.Drag)) return null;
+            if (track is null || track.type is not (global::Race.RaceType.Sprint or global::Race.RaceType.Drag or global::Race.RaceType.Drift)) return null;
             var race = RaceTrackBuilder.Build(runtime, map, track);
             race._car = car;
             race._carManager = catalogue;
             race.raceUI = display;
             race.PlayerCarInput = playerInput();
             if (race is Drag drag) drag._isInDragRace = dragFlag;
+            race.RivalRandom = _rivalDraw;
+            if (rivalMaps is not null) race.rivalMaps.AddRange(rivalMaps());
             race.Owner.SetActive(true);
             return race;
         };

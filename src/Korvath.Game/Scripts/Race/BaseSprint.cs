@@ -25,6 +25,15 @@ public abstract class BaseSprint : RaceWithFinish
     /// <summary>The player's remaining route distance in metres.</summary>
     public float DistanceToFinish { get; set; }
 
+    /// <summary>The rivals of an offline race; null in a room and before the first start.</summary>
+    public RaceAI? AI { get; set; }
+
+    /// <summary>Draws the rivals' models; the city hands one in, a repeatable run seeds it.</summary>
+    public Random? RivalRandom { get; set; }
+
+    /// <summary>The maps that mark the rivals, wired by whoever builds the race.</summary>
+    public readonly List<MainMap> rivalMaps = [];
+
     /// <summary>The route's points; the chain's last point, which has no successor, is not one of them.</summary>
     public IReadOnlyList<Transform> WayPoints => _wayPoints;
 
@@ -99,13 +108,26 @@ public abstract class BaseSprint : RaceWithFinish
     {
         base.OnInit();
         if (raceUI is not null) raceUI.RacePercentage = 0;
+        if (IsInRoom || AI is not null || CarManager is not { } manager) return;
+        AI = Owner.AddComponent<RaceAI>();
+        if (RivalRandom is not null) AI.Random = RivalRandom;
+        AI.maps.AddRange(rivalMaps);
+        AI.LoadCars(this, manager);
+    }
+
+    protected override void OnStartTimerEnd()
+    {
+        base.OnStartTimerEnd();
+        AI?.OnStartTimerEnd();
     }
 
     public override bool RestartRace()
     {
         var restarted = base.RestartRace();
-        if (restarted) CurrentWayPoint = startPoint?.nextWayPoint;
-        return restarted;
+        if (!restarted) return false;
+        if (AI is not null && CarManager is { } manager) AI.OnRestartRace(this, manager);
+        CurrentWayPoint = startPoint?.nextWayPoint;
+        return true;
     }
 
     protected override void OnRaceFrame()

@@ -1,11 +1,15 @@
 /// <summary>The prize rates the race modes pay by.</summary>
 public static class Price
 {
+    // The rates stay masked in memory, so a memory scanner looking for 55 or 85 does not find them.
+    private static readonly SafeInteger _moneyPerKm = 55;
+    private static readonly SafeInteger _moneyPer100HP = 85;
+
     /// <summary>Cash per kilometre of route.</summary>
-    public const int MoneyPerKm = 55;
+    public static int MoneyPerKm => _moneyPerKm.Value;
 
     /// <summary>Cash per 100 units of engine peak power above the first 100.</summary>
-    public const int MoneyPer100HP = 85;
+    public static int MoneyPer100HP => _moneyPer100HP.Value;
 
     /// <summary>Shares of the first prize for places 2, 3, and 4 and below.</summary>
     public const float SecondPos = 0.4f, ThirdPos = 0.2f, LastPos = 0.1f;

@@ -168,7 +168,8 @@ public abstract partial class Race : Component
     {
         if (_destroyed) return;
         Log.DevInfo("Race.Init()");
-        // The car has no drift setting of its own yet (it only logs that), so nothing is switched here.
+        // The drift race switches drift mode on in its own preparation; every other race makes sure it is off.
+        if (this is not Drift) Car?.SetDriftMode(false);
         if (PlayerCarInput is not null) PlayerCarInput.RaceStartMode = true;
         _moveCarToStartPosition = true;
         if (raceUI is not null)

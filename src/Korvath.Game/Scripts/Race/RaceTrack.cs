@@ -1,6 +1,6 @@
 /// <summary>
 /// One track of a race mode as data: which lane chain of the city it follows, from which point and how far.
-/// The drag settings apply to drag strips only.
+/// The drag settings apply to drag strips only, the time limit and point thresholds to drift tracks.
 /// </summary>
 public sealed class RaceTrack
 {
@@ -17,4 +17,10 @@ public sealed class RaceTrack
     public Drag.StartingPosition startingPosition;
     public int maxCarsPerLine = 2;
     public float lineDistance = 10f;
+    /// <summary>A drift track's time limit in seconds.</summary>
+    public float maxDriftRaceTime = 90f;
+    /// <summary>Points a drift track asks for first, second and third place.</summary>
+    public float driftPlace1 = 12000f;
+    public float driftPlace2 = 6000f;
+    public float driftPlace3 = 2500f;
 }

@@ -44,7 +44,7 @@ public static class RaceTrackBuilder
     /// <summary>Metres past the finish of the route's unlisted closing point.</summary>
     public const float BeyondFinish = 20f;
 
-    public static Race Build(Korvath.Engine.EngineRuntime runtime, CityMap map, RaceTrack track)
+    public static BaseSprint Build(Korvath.Engine.EngineRuntime runtime, CityMap map, RaceTrack track)
     {
         var chain = Array.Find(map.Chains, c => c.Name == track.chain)
             ?? throw new ArgumentException($"The city has no lane chain \"{track.chain}\".", nameof(track));
@@ -86,6 +86,7 @@ public static class RaceTrackBuilder
         {
             Race.RaceType.Drag => root.AddComponent<Drag>(),
             Race.RaceType.Sprint => root.AddComponent<Sprint>(),
+            Race.RaceType.Drift => root.AddComponent<Drift>(),
             _ => throw new ArgumentException($"Tracks of {track.type} are not raced offline yet.", nameof(track)),
         };
         if (race is Drag drag)
@@ -93,6 +94,13 @@ public static class RaceTrackBuilder
             drag._startingPosition = track.startingPosition;
             drag._maxCarsPerLine = Math.Max(track.maxCarsPerLine, 1);
             drag._lineDistance = track.lineDistance;
+        }
+        if (race is Drift drift)
+        {
+            drift.maxDriftRaceTime = track.maxDriftRaceTime;
+            drift.driftPlace1 = track.driftPlace1;
+            drift.driftPlace2 = track.driftPlace2;
+            drift.driftPlace3 = track.driftPlace3;
         }
         race.startPoint = points[0];
         race.startAnchor = anchor;

@@ -66,6 +66,7 @@ public sealed partial class RaceUI : Component
         _lights = new bool[Math.Max(_lightsCount, 1)];
         Instance = this;
         CountdownTime = -1;
+        SetDriftPoints(null);
     }
 
     protected override void OnDestroy()
@@ -84,6 +85,7 @@ public sealed partial class RaceUI : Component
         IsPercentageShown = show && !chase;
         _directionArrow?.Owner.SetActive(show && chase);
         _scoreboard?.Toggle(type is global::Race.RaceType.CaptureFlag or global::Race.RaceType.TouchAndGo);
+        ShowDriftPoints(show, type);
         Array.Clear(_lights);
         StopRoutine(_greenLightRoutine);
         IsTitleShown = false;
@@ -186,5 +188,6 @@ public sealed partial class RaceUI : Component
         IsPositionShown = false;
         RacePercentage = 100;
         if (Race?.GetRaceType() is global::Race.RaceType.Sprint or global::Race.RaceType.Drag) RaceTime = Race.PlayerResult;
+        if (Race is Drift drift) SetDriftPoints(drift.DriftCounter);
     }
 }

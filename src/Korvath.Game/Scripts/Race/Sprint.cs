@@ -22,8 +22,31 @@ public class Sprint : BaseSprint
         raceUI.RaceTime = RaceClock;
     }
 
-    /// <summary>Rivals ahead of the player on the route or over the line; the computer-driven rivals fill this in.</summary>
-    protected virtual int RivalsAhead() => 0;
+    /// <summary>Rivals over the line, or nearer the finish along the route than the player.</summary>
+    protected virtual int RivalsAhead()
+    {
+        if (AI is not { } ai) return 0;
+        var ahead = 0;
+        for (var i = 0; i < ai.rivals.Count; i++)
+        {
+            var rival = ai.rivals[i];
+            if (ai.rivalsHasFinished[i]) ahead++;
+            else if (!rival.Owner.IsDestroyed && rival.curWayPoint is { } point && CalculateDistanceToFinish(rival.Transform, point) < DistanceToFinish) ahead++;
+        }
+        return ahead;
+    }
+
+    /// <summary>A rival over the line brakes and holds; one that beats the player pushes the player's place back.</summary>
+    protected override void OnFinish(Korvath.Engine.Objects.Transform other)
+    {
+        base.OnFinish(other);
+        if (AI is not { } ai) return;
+        var i = ai.IndexOf(RootOf(other));
+        if (i < 0 || ai.rivalsHasFinished[i]) return;
+        ai.rivals[i].raceFinishMode = true;
+        ai.rivalsHasFinished[i] = true;
+        if (!HasPlayerFinished) PlayerPosition += 1;
+    }
 
     protected override void OnPlayerFinish()
     {

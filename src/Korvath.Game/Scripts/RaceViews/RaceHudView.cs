@@ -8,8 +8,8 @@ using Korvath.Engine.UI.Widgets;
 namespace Assets.Scripts.RaceViews;
 
 /// <summary>
-/// Draws the in-race display's state: the start lights, the title during the start, place, progress and time; the
-/// direction arrow and the scoreboard write their own widgets.
+/// Draws the in-race display's state: the start lights, the title during the start, place, progress and time, and a
+/// drift race's points; the direction arrow and the scoreboard write their own widgets.
 /// </summary>
 public sealed class RaceHudView : Component
 {
@@ -27,6 +27,8 @@ public sealed class RaceHudView : Component
     public Text? percentage;
     public Text? time;
     public Text? message;
+    public Text? driftPoints;
+    public Text? totalPoints;
 
     /// <summary>The free-roam level widget, put away while a race shows.</summary>
     public SceneObject? freeRoam;
@@ -51,6 +53,8 @@ public sealed class RaceHudView : Component
         Set(percentage, shown && display.IsPercentageShown, display.RacePercentageText);
         Set(time, shown, display.RaceTimeText.Length > 0 ? display.RaceTimeText : global::Timer.ZeroTime);
         Set(message, display.IsMessageShown, display.MessageText);
+        Set(driftPoints, shown && display.IsTempDriftPointsShown && display.TempDriftPointsText.Length > 0, $"<b>{display.TempDriftPointsText}</b>");
+        Set(totalPoints, shown && display.IsTotalPointsShown, $"<b>{(display.TotalPointsText.Length > 0 ? display.TotalPointsText : "0")}</b>");
         freeRoam?.SetActive(!shown);
     }
 
@@ -84,6 +88,9 @@ public sealed class RaceHudView : Component
         view.position = art.Text(stats.Owner, "Place", 46f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -4f));
         view.percentage = art.Text(stats.Owner, "Progress", 24f, new Vector2(210f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -58f));
         view.time = art.Text(stats.Owner, "Race Time", 30f, new Vector2(210f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -88f));
+        // A drift race has no place: its banked points take the place's spot, the running drift shows mid-screen.
+        view.totalPoints = art.Text(stats.Owner, "Points", 40f, new Vector2(210f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -6f));
+        view.driftPoints = art.Text(canvas, "Drift Points", 48f, new Vector2(600f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), Assets.Scripts.UI.Art.UiStyle.AccentText);
         view.message = art.Text(canvas, "Race Message", 28f, new Vector2(900f, 40f), new Vector2(0.5f, 0f), new Vector2(0f, 210f));
         display._directionArrow = RaceHudWidgets.Arrow(canvas, art);
         display._scoreboard = RaceHudWidgets.Scoreboard(canvas, art);

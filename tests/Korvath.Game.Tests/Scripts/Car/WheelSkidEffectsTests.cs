@@ -112,4 +112,24 @@ public sealed class WheelSkidEffectsTests
         Assert.True(smoke.Mesh.Colors![0].A > 0f);
         Assert.Equal(0f, smoke.Mesh.Colors[4].A);
     }
+
+    [Fact]
+    public void TwoCarsOfOneModel_EachHaveTheirOwnSmoke()
+    {
+        var fixture = new CarCatalogueFixture(withGround: false);
+        var ground = TestCarRig.CreateGround(fixture.Host.Runtime, 500f);
+        ground.AddComponent<GroundSurface>().Preset = Surface(true, false);
+        var sliding = fixture.CreateStock("civic", new Vector3(0f, 0.5f, 0f));
+        var parked = fixture.CreateStock("civic", new Vector3(20f, 0.5f, 0f));
+        fixture.Host.Run(1.0);
+
+        sliding.Rigidbody!.Velocity = sliding.Transform.Right * 12f;
+        fixture.Host.Run(0.25);
+
+        var mine = sliding.GetComponent<WheelSkidEffects>()!;
+        var theirs = parked.GetComponent<WheelSkidEffects>()!;
+        Assert.True(mine.SmokeCount > 0);
+        Assert.Equal(0, theirs.SmokeCount);
+        Assert.NotSame(mine.Smoke.Mesh, theirs.Smoke.Mesh);
+    }
 }

@@ -183,4 +183,29 @@ public sealed class AIControllerTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void ARivalBeachedBelowItsRays_IsSetBackOnTheRoute_AfterFiveSeconds_AndDrivesOn()
+    {
+        using var rig = new Rig(Zigzag);
+        // A block under the car's belly, too low for its rays: the wheels hang in the air and spin.
+        var at = rig.Car.Transform.Position;
+        var block = rig.Fixture.Host.Runtime.CreateObject("Block").AddComponent<BoxCollider>();
+        block.Owner.Transform.Position = new Vector3(at.X, 0.45f, at.Z);
+        block.Size = new Vector3(1.2f, 0.9f, 1.2f);
+        var raised = new Vector3(at.X, 0.8f, at.Z);
+        rig.Car.Rigidbody!.Position = raised;
+        rig.Car.Transform.Position = raised;
+        var from = rig.Driver.prevWayPoint!;
+        var to = rig.Driver.curWayPoint!;
+        rig.Fixture.Host.Run(4.5);
+        Assert.InRange(rig.Driver.StuckTime, 4f, 5f);
+        Assert.InRange(Vector2.Distance(new Vector2(rig.Car.Transform.Position.X, rig.Car.Transform.Position.Z), new Vector2(at.X, at.Z)), 0f, 0.5f);
+        rig.Fixture.Host.Run(1);
+        // Set down on the point it left, facing the next one, and away.
+        Assert.True(Vector3.Dot(rig.Car.Transform.Forward, Vector3.Normalize(to.Position - from.Position)) > 0.95f);
+        var (seconds, _, _) = rig.DriveToEnd(120f);
+        Assert.Null(rig.Driver.curWayPoint);
+        Assert.InRange(seconds, 5f, 120f);
+    }
 }

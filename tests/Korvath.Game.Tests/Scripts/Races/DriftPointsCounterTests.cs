@@ -96,6 +96,20 @@ public sealed class DriftPointsCounterTests
     }
 
     [Fact]
+    public void TheSlideAfterACrash_StartsAFreshDrift_AtFactorOne()
+    {
+        var counter = NewCounter();
+        var now = Run(counter, 0f, 4.5f, 500f);
+        counter.FailDrift();
+        // A few seconds without sliding (nothing is running, so nothing is banked), then a short new slide.
+        now = Run(counter, now, 3f, 0f);
+        Run(counter, now, 1f, 500f);
+        Assert.True(counter.IsDrifting);
+        Assert.Equal(1, counter.PointsFactor);
+        Assert.Equal(500f, counter.TemporaryPoints, 1);
+    }
+
+    [Fact]
     public void Reset_ClearsPointsFactorAndDrift()
     {
         var counter = NewCounter();

@@ -43,4 +43,30 @@ public sealed class CombineMeshesTests
         Assert.All(renderers, r => Assert.False(r.Enabled));
         Assert.All(renderers, r => Assert.True(r.Owner.ActiveSelf));
     }
+
+    [Fact]
+    public void Combine_KeepsTheObjectsOwnMesh_InTheMerge()
+    {
+        var host = new HeadlessHost();
+        var root = host.Runtime.CreateObject("Body");
+        var paint = new Material("Paint");
+        var own = root.AddComponent<MeshRenderer>();
+        own.Mesh = Triangle();
+        own.Material = paint;
+        var child = host.Runtime.CreateObject("Spoiler", root);
+        child.Transform.LocalPosition = new Vector3(0, 2, 0);
+        var spoiler = child.AddComponent<MeshRenderer>();
+        spoiler.Mesh = Triangle();
+        spoiler.Material = paint;
+
+        CombineMeshes.Combine(root);
+
+        Assert.Same(own, root.GetComponent<MeshRenderer>());
+        Assert.True(own.Enabled);
+        Assert.False(spoiler.Enabled);
+        Assert.Equal([paint], own.Materials);
+        Assert.Equal(6, own.Mesh!.GetIndices(0).Length);
+        Assert.Equal(Vector3.UnitY, own.Mesh.Vertices[1]);
+        Assert.Equal(new Vector3(0, 3, 0), own.Mesh.Vertices[4]);
+    }
 }

@@ -39,7 +39,11 @@ public class Drift : BaseSprint
             DriftCounter = Owner.AddComponent<DriftPointsCounter>();
             DriftCounter.vehicleController = Car?.VehicleController;
         }
-        if (raceUI is not null) raceUI.RaceTime = maxDriftRaceTime;
+        if (raceUI is not null)
+        {
+            raceUI.RaceTime = maxDriftRaceTime;
+            raceUI.SetDriftPoints(DriftCounter);
+        }
         if (_endDriftRaceTimer is not null) _endDriftRaceTimer.Stop();
         else
         {
@@ -60,7 +64,9 @@ public class Drift : BaseSprint
     protected override void OnRaceFrame()
     {
         base.OnRaceFrame();
-        if (raceUI is not null && IsRaceStarted && _endDriftRaceTimer is not null) raceUI.RaceTime = _endDriftRaceTimer.TimeLeft;
+        if (raceUI is null) return;
+        if (IsRaceStarted && _endDriftRaceTimer is not null) raceUI.RaceTime = _endDriftRaceTimer.TimeLeft;
+        if (!HasPlayerFinished) raceUI.SetDriftPoints(DriftCounter);
     }
 
     public override bool RestartRace()

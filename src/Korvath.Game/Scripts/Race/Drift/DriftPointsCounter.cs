@@ -49,11 +49,17 @@ public sealed class DriftPointsCounter : Component
         PointsFactor = 1;
     }
 
+    /// <summary>
+    /// A crash: the running points are banked without the factor and the drift is over. Clearing the drifting flag
+    /// matters: with no running points left the frame step never gets to clear it, and the next slide would carry on
+    /// the crashed drift's clock and raise its factor on its very first frame.
+    /// </summary>
     public void FailDrift()
     {
         Points += TemporaryPoints;
         TemporaryPoints = 0f;
         PointsFactor = 1;
+        IsDrifting = false;
     }
 
     /// <summary>Signed degrees about the up axis from the car's nose to where it is actually going; 0 at a standstill.</summary>

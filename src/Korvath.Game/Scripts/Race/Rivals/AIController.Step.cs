@@ -29,7 +29,7 @@ public sealed partial class AIController
             if (speed > curMaxSpeed + 5f) _brakes = maxBrakeInput;
             CastRays();
             AvoidObstacles(transmission.Gear);
-            if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance)
+            if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance || PassedAbreast(position, point))
             {
                 prevWayPoint = point;
                 curWayPoint = point.Owner.GetComponent<WayPoint>()?.nextWayPoint;
@@ -51,6 +51,22 @@ public sealed partial class AIController
         }
     }
 
+    /// <summary>
+    /// Past the point along its segment while on the road: a car in an outer lane of a wide grid (a drag strip) never
+    /// comes within the arrival distance of a point on the centre line, and without this would turn back for it.
+    /// </summary>
+    private bool PassedAbreast(Vector3 position, Transform point)
+    {
+        if (prevWayPoint is not { } previous || roadWidth <= 5f) return false;
+        var line = Flat(point.Position) - Flat(previous.Position);
+        var length = line.Length();
+        if (length < 1e-3f) return false;
+        var offset = Flat(position) - Flat(previous.Position);
+        var along = Vector2.Dot(offset, line) / length;
+        var across = MathF.Abs(offset.X * line.Y - offset.Y * line.X) / length;
+        return along >= length && across <= roadWidth * 0.5f;
+    }
+
     /// <summary>Close to the line between the last and the next point, steer along it instead of at the point.</summary>
     private void KeepToSegment(Vector3 position, Vector3 forward, Transform previous, Transform point)
     {
@@ -66,8 +82,9 @@ public sealed partial class AIController
 
     /// <summary>
     /// Brake ahead of a bend once the time left to it falls below the time needed to slow for it. Bends are looked
-    /// for over the next <see cref="CornerLookAhead"/> metres, not only at the next point: the city's lanes have a
-    /// point every 30 m, closer than a fast car needs to slow for a right angle.
+    /// for over the next <see cref="CornerLookAhead"/> metres, or the planned stopping distance when that is longer,
+    /// not only at the next point: the city's lanes have a point every 30 m, closer than a fast car needs to slow for
+    /// a right angle.
     /// </summary>
     private void LimitForCorner(Vector3 position, Transform previous, Transform point)
     {
@@ -76,10 +93,13 @@ public sealed partial class AIController
         var corner = point;
         var ahead = Vector3.Distance(position, point.Position);
         distance = ahead;
-        for (var k = 0; k < 16 && ahead < CornerLookAhead && corner.Owner.GetComponent<WayPoint>()?.nextWayPoint is { } next; k++)
+        // Fast on a long straight the planned stop is longer than the fixed look-ahead: look as far as it takes.
+        var toStop = speed * 0.01f * brakeTime100 * brakeTimeScale;
+        var lookAhead = MathF.Max(CornerLookAhead, 1.25f * speed / 3.6f * toStop / 2f + ArrivalDistance);
+        for (var k = 0; k < 32 && ahead < lookAhead && corner.Owner.GetComponent<WayPoint>()?.nextWayPoint is { } next; k++)
         {
             var bend = AngleBetween(Flat(corner.Position - from), Flat(next.Position - corner.Position));
-            var cornerSpeed = bend > 0f ? speedAt90 * 90f / bend : 1000f;
+            var cornerSpeed = bend > 0f ? MathF.Min(speedAt90 * 90f / bend, GripSpeed(bend, Vector3.Distance(from, corner.Position), Vector3.Distance(corner.Position, next.Position))) : 1000f;
             // The driver leaves a point for the next one 12 m before it, so that is where the bend starts.
             var toCorner = speed > 0f ? MathF.Max(0f, ahead - ArrivalDistance) / (speed / 3.6f) : float.PositiveInfinity;
             var toSlow = (speed - cornerSpeed) * 0.01f * brakeTime100 * brakeTimeScale;
@@ -97,14 +117,28 @@ public sealed partial class AIController
         curMaxSpeed = maxSpeed > 0f && maxSpeed < limit ? maxSpeed : limit;
     }
 
+    /// <summary>
+    /// km/h the tyres hold through a bend of a chain: its points bound an arc of about the shorter segment over the
+    /// angle, and <see cref="cornerGrip"/> over that radius gives the speed. A turn of 90 degrees at one point is
+    /// what <see cref="speedAt90"/> is for; the city's sweeping corners turn 15 degrees at each of many points 25 m
+    /// apart, which the angle alone would take at 180 km/h.
+    /// </summary>
+    private float GripSpeed(float bend, float lengthIn, float lengthOut)
+    {
+        var radius = MathF.Min(lengthIn, lengthOut) / (bend / Rad);
+        return MathF.Sqrt(cornerGrip * radius) * 3.6f;
+    }
+
     private void CastRays()
     {
         var physics = Runtime.Physics;
         var forward = Transform.Forward;
         for (var i = 0; i < 2; i++)
         {
-            isHitFront[i] = physics.Raycast(Transform.TransformPoint(front[i]), forward, out raycastHitFront[i], frontRayDist, mask);
-            isHitBack[i] = physics.Raycast(Transform.TransformPoint(rear[i]), -forward, out raycastHitBack[i], 1f, mask);
+            var f = front[i]?.Position ?? Transform.TransformPoint(FallbackFront[i]);
+            var r = rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]);
+            isHitFront[i] = physics.Raycast(f, forward, out raycastHitFront[i], frontRayDist, mask);
+            isHitBack[i] = physics.Raycast(r, -forward, out raycastHitBack[i], 1f, mask);
         }
     }
 

@@ -37,15 +37,22 @@ public sealed partial class AIController : Component
     /// </summary>
     public float brakeTimeScale = 8f;
 
+    /// <summary>Sideways grip in m/s² the driver counts on through a sweeping bend.</summary>
+    public float cornerGrip = 6f;
+
     /// <summary>What the obstacle rays see.</summary>
     public int mask = ~0;
 
     /// <summary>
-    /// Ray origins in the car's own frame, just inside its nose and tail, left then right: a ray starting inside
-    /// a collider does not report it, so the rival never sees itself.
+    /// Ray origins, left then right: the car's "PointsForAI" corners, set when the car becomes a rival. A missing one
+    /// falls back to <see cref="FallbackFront"/> or <see cref="FallbackRear"/>, just inside an average car's nose and
+    /// tail: a ray starting inside a collider does not report it, so the rival never sees itself.
     /// </summary>
-    public Vector3[] front = [new(-0.6f, 0.55f, 1.8f), new(0.6f, 0.55f, 1.8f)];
-    public Vector3[] rear = [new(-0.6f, 0.55f, -1.8f), new(0.6f, 0.55f, -1.8f)];
+    public readonly Transform?[] front = new Transform?[2];
+    public readonly Transform?[] rear = new Transform?[2];
+
+    public static readonly Vector3[] FallbackFront = [new(-0.6f, 0.55f, 1.8f), new(0.6f, 0.55f, 1.8f)];
+    public static readonly Vector3[] FallbackRear = [new(-0.6f, 0.55f, -1.8f), new(0.6f, 0.55f, -1.8f)];
 
     public readonly bool[] isHitFront = new bool[2];
     public readonly bool[] isHitBack = new bool[2];
@@ -87,16 +94,48 @@ public sealed partial class AIController : Component
     /// <summary>Seconds the rival has been backing up without a break, for whoever watches for stuck cars.</summary>
     public float ReversingTime { get; private set; }
 
+    /// <summary>
+    /// Seconds a rival may stand still with its foot down before it is set back on the route. Backing away needs a
+    /// ray to see what holds the car, and a car beached on a kerb or a fallen prop below the rays never backs away.
+    /// </summary>
+    public float stuckResetTime = 5f;
+
+    /// <summary>Seconds the rival has stood still while it meant to drive.</summary>
+    public float StuckTime { get; private set; }
+
     protected override void OnFrame()
     {
         if (VehicleController is not { } vehicle) return;
         Step(vehicle);
         ReversingTime = moveReverse ? ReversingTime + Time.DeltaTime : 0f;
+        var meansToDrive = !raceStartMode && !raceFinishMode && curWayPoint is not null && _throttle > 0f;
+        StuckTime = meansToDrive && vehicle.Speed < 0.5f ? StuckTime + Time.DeltaTime : 0f;
+        if (StuckTime > stuckResetTime) PutBackOnRoute(vehicle);
         var input = vehicle.DriverInput;
         input.Throttle = _throttle;
         input.Brakes = _brakes;
         input.Handbrake = _handbrake;
         input.Steering = _steering;
         input.Boost = _boost;
+    }
+
+    /// <summary>Stops the car on the way point it left, facing the one it drives to.</summary>
+    private void PutBackOnRoute(VehicleController vehicle)
+    {
+        StuckTime = 0f;
+        moveReverse = false;
+        if (prevWayPoint is not { } from || curWayPoint is not { } to) return;
+        var heading = to.Position - from.Position;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-6f) return;
+        var position = from.Position + new Vector3(0f, 0.3f, 0f);
+        var rotation = Korvath.Engine.Mathematics.Rotation.LookRotation(Vector3.Normalize(heading));
+        vehicle.Stop();
+        if (Owner.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Position = position;
+            body.Rotation = rotation;
+        }
+        Transform.SetPositionAndRotation(position, rotation);
     }
 }

@@ -1,15 +1,13 @@
 using Assets.Scripts.Car;
-using Assets.Scripts.Utilities;
 using Korvath.Engine.Objects;
+using Korvath.Engine.Rendering;
 
 /// <summary>
 /// The computer-driven rivals of an offline way-point race: models next to the player's car in the catalogue
-/// order, stock but boosted above the player's engine, each driven by an <see cref="AIController"/>.
+/// order, stock with the best parts but boosted above the player's engine, each driven by an <see cref="AIController"/>.
 /// </summary>
-public sealed class RaceAI : Component
+public sealed partial class RaceAI : Component
 {
-    public const string OpponentLayerName = "Opponent";
-
     /// <summary>Engine boost over the player's car: a drag is decided by power alone, so it gets less.</summary>
     public const float DragPowerFactor = 1.05f;
     public const float PowerFactor = 1.15f;
@@ -17,8 +15,10 @@ public sealed class RaceAI : Component
     public readonly List<AIController> rivals = [];
     public readonly List<bool> rivalsHasFinished = [];
 
-    /// <summary>The maps that mark rivals; wired by whoever builds the race.</summary>
+    /// <summary>The maps that mark rivals; handed over by the race.</summary>
     public readonly List<MainMap> maps = [];
+
+    private Material? _rivalMaterial;
 
     /// <summary>Draws the rival models; seeded by the race so a run can be repeated.</summary>
     public Random Random { get; set; } = new(0);
@@ -46,6 +46,7 @@ public sealed class RaceAI : Component
         if (candidates.Count == 0) return;
         var factor = race is Drag ? DragPowerFactor : PowerFactor;
         var power = player?.VehicleController?.Powertrain.Engine.MaxPower ?? 0f;
+        _rivalMaterial = RivalMaterial();
         for (var i = 0; i < race.OfflinePlayersCount - 1; i++)
         {
             var name = candidates[Random.Next(candidates.Count)];
@@ -65,6 +66,7 @@ public sealed class RaceAI : Component
     /// <summary>Puts a fresh car of the same model and power at every rival's slot.</summary>
     public void OnRestartRace(BaseSprint race, CarManager carManager)
     {
+        _rivalMaterial ??= RivalMaterial();
         for (var i = 0; i < rivals.Count; i++)
         {
             var old = rivals[i];
@@ -77,13 +79,25 @@ public sealed class RaceAI : Component
         }
     }
 
+    /// <summary>The index of the rival whose car <paramref name="root"/> is, or -1.</summary>
+    public int IndexOf(Transform root)
+    {
+        for (var i = 0; i < rivals.Count; i++) if (rivals[i].Transform == root) return i;
+        return -1;
+    }
+
     private AIController? AddRival(BaseSprint race, CarManager carManager, string name, int slot, float power)
     {
         var car = carManager.CreateCar(name, race.GetPositionOnStart(slot + 1), race.GetRotationOnStart(slot + 1));
         if (car is null) return null;
-        var driver = ConvertToRival(car);
+        var driver = ConvertToRival(car, _rivalMaterial);
         car.Owner.Name = name;
         if (car.VehicleController is { } vehicle && power > 0f) vehicle.Powertrain.Engine.MaxPower = power;
+        // The grid lies on the lane's line above the road; the car is set down on the surface under its slot.
+        carManager.SetPositionToGround(car);
+        // A drag grid stands side by side across the strip: each car keeps to its own lane instead of closing in
+        // on the centre line, where it meets the cars beside it.
+        if (race is Drag) driver.roadWidth = MathF.Max(driver.roadWidth, 2f * LaneOffset(race, slot + 1) + driver.roadWidth);
         driver.raceStartMode = true;
         driver.prevWayPoint = race.startPoint?.Transform;
         driver.curWayPoint = race.startPoint?.nextWayPoint;
@@ -91,28 +105,17 @@ public sealed class RaceAI : Component
         return driver;
     }
 
-    /// <summary>Makes a catalogue car a stock rival with its own driver on the rivals' layer.</summary>
-    public static AIController ConvertToRival(Car car)
+    /// <summary>How far a grid slot stands to the side of the route's first segment.</summary>
+    private static float LaneOffset(BaseSprint race, int slot)
     {
-        var vehicle = car.VehicleController;
-        if (vehicle is not null) vehicle.DriverInput.SwapInputInReverse = false;
-        if (car.StockCarData is { } stock) car.SetFromData(stock);
-        var driver = car.Owner.AddComponent<AIController>();
-        driver.VehicleController = vehicle;
-        driver.brakeTime100 = CarParams.GetBrakeTime100ById(CarParams.GetCarIdByName(car._name));
-        var layers = car.Runtime.Layers;
-        var opponent = layers.NameToLayer(OpponentLayerName);
-        if (opponent >= 0)
-        {
-            var keep = 0;
-            foreach (var name in new[] { "Light Collider", "Decal Collider" })
-            {
-                var layer = layers.NameToLayer(name);
-                if (layer >= 0) keep |= 1 << layer;
-            }
-            Helper.SetLayer(car.Owner, opponent, keep, true);
-        }
-        return driver;
+        if (race.startPoint?.nextWayPoint is not { } next) return 0f;
+        var a = race.startPoint.Transform.Position;
+        var line = new System.Numerics.Vector2(next.Position.X - a.X, next.Position.Z - a.Z);
+        var length = line.Length();
+        if (length < 1e-3f) return 0f;
+        var p = race.GetPositionOnStart(slot);
+        var offset = new System.Numerics.Vector2(p.X - a.X, p.Z - a.Z);
+        return MathF.Abs(offset.X * line.Y - offset.Y * line.X) / length;
     }
 
     protected override void OnDestroy()
