@@ -55,8 +55,17 @@ public sealed class CarSave : Save
 
     protected override void DeserializeHandler(byte[]? bytes)
     {
-        var data = StockCopy();
         _canSave = true;
+        // A file this game wrote holds every key, so reading it onto a blank record gives what reading it onto
+        // the stock copy would, without the copy. Anything less (an older file with keys missing, a damaged one)
+        // is read again onto the stock copy below, which fills the gaps and reports the fault.
+        if (TryReadWhole(bytes, out var whole))
+        {
+            Data = whole;
+            Validate();
+            return;
+        }
+        var data = StockCopy();
         if (!TryRead(bytes, data))
         {
             // The fields read before the fault stay over the stock record; the previous version's
@@ -171,6 +180,21 @@ public sealed class CarSave : Save
     }
 
     private CarData StockCopy() => new(Initial ?? new CarData());
+
+    private static bool TryReadWhole(byte[]? bytes, out CarData data)
+    {
+        data = new CarData();
+        if (bytes is null) return false;
+        try
+        {
+            return RecordJson.PopulateWhole(bytes, data);
+        }
+        catch (Exception)
+        {
+            // The read onto the stock copy meets the same fault and logs it.
+            return false;
+        }
+    }
 
     private bool TryRead(byte[]? bytes, CarData data)
     {

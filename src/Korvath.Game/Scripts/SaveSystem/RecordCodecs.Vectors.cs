@@ -27,6 +27,7 @@ internal static partial class RecordCodecs
     private static void ReadChannels(ref Utf8JsonReader reader, scoped ReadOnlySpan<byte> names, scoped Span<float> values)
     {
         Expect(ref reader, JsonTokenType.StartObject);
+        var seen = 0;
         for (Next(ref reader); reader.TokenType != JsonTokenType.EndObject; Next(ref reader))
         {
             var index = reader.ValueSpan.Length == 1 && !reader.ValueIsEscaped ? names.IndexOf(reader.ValueSpan[0]) : -1;
@@ -38,7 +39,9 @@ internal static partial class RecordCodecs
             }
             Expect(ref reader, JsonTokenType.Number);
             values[index] = reader.GetSingle();
+            seen |= 1 << index;
         }
+        if (seen != (1 << values.Length) - 1) RecordContract.PartialObjects++;
     }
 
     private sealed class ColorCodec : RecordCodec<EngineColor>

@@ -25,6 +25,12 @@ internal abstract class RecordContract
     /// <summary>Copies every field of the source onto the target as a write and read-back would.</summary>
     public abstract void CopyObject(object source, object target);
 
+    /// <summary>
+    /// Objects read on this thread that lacked a key of their own (or gave it as null), so part of what they
+    /// hold came from the record they were read onto. A reader compares it before and after a read.
+    /// </summary>
+    [ThreadStatic] internal static int PartialObjects;
+
     public static RecordContract For(Type type) =>
         RecordContracts.TryGet(type, out var contract) || LegacyRecordContracts.TryGet(type, out contract) || s_others.TryGetValue(type, out contract)
             ? contract
@@ -65,10 +71,16 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
         RecordCodecs.Expect(ref reader, JsonTokenType.StartObject);
         // Files are written in member order, so the next key is nearly always the next member.
         var next = 0;
+        // Records have fewer than 64 fields; a larger one simply always counts as partial.
+        var seen = 0UL;
         while (true)
         {
             RecordCodecs.Next(ref reader);
-            if (reader.TokenType == JsonTokenType.EndObject) return;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                if (_members.Length > 64 || seen != (_members.Length == 64 ? ulong.MaxValue : (1UL << _members.Length) - 1)) PartialObjects++;
+                return;
+            }
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a key.");
             var index = Find(ref reader, next);
             RecordCodecs.Next(ref reader);
@@ -80,6 +92,7 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
             next = index + 1;
             if (reader.TokenType == JsonTokenType.Null) continue;
             _members[index].Read(ref reader, record);
+            if (index < 64) seen |= 1UL << index;
         }
     }
 

@@ -64,6 +64,17 @@ public static class RecordJson
         if (reader.Read()) throw new JsonException("Unexpected data after the record.");
     }
 
+    /// <summary>
+    /// Reads like <see cref="Populate(ReadOnlySpan{byte}, object)"/>; true when every object in the text held
+    /// every key of its record (none null), so nothing of what <paramref name="target"/> held before shows through.
+    /// </summary>
+    public static bool PopulateWhole(ReadOnlySpan<byte> utf8Json, object target)
+    {
+        var partial = RecordContract.PartialObjects;
+        Populate(utf8Json, target);
+        return RecordContract.PartialObjects == partial;
+    }
+
     /// <summary>A deep copy, as writing the source and reading it onto a new empty record would give (absent texts, lists and records come back empty), made without the JSON text.</summary>
     public static T Copy<T>(T source) where T : class, new()
     {

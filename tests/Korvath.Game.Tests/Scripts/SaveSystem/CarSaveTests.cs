@@ -81,6 +81,51 @@ public sealed class CarSaveTests
         Assert.Equal(damage != "missing", fixture.Storage.IsUnreadable("X_1"));
     }
 
+    [Theory]
+    [InlineData("a whole file", "", false)]
+    [InlineData("a record key left out", "Details", false)]
+    [InlineData("a nested key left out", "Details.SellPrice", false)]
+    [InlineData("a colour channel left out", "Paint.BodyPaint.Color.g", false)]
+    [InlineData("a key given as null", "FrontAxle.RimDiameter", true)]
+    public void Load_TakesWhatTheFileHolds_AndTheStockRecordForWhatItLeavesOut(string _, string path, bool asNull)
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        save.Initial!.Paint.BodyPaint.Color = new(0.9f, 0.8f, 0.7f, 1f);
+        var saved = Stock();
+        saved.Details.SellPrice = 1;
+        saved.Performance.Engine.Id = 20;
+        saved.Paint.BodyPaint.Color = new(0.1f, 0.2f, 0.3f, 1f);
+        saved.FrontAxle.RimDiameter = 19f;
+        saved.FrontAxle.RimWidth = 8f;
+        var json = System.Text.Json.Nodes.JsonNode.Parse(RecordJson.ToJson(saved))!.AsObject();
+        if (path != "")
+        {
+            var keys = path.Split('.');
+            var parent = keys[..^1].Aggregate(json, (node, key) => node[key]!.AsObject());
+            if (asNull) parent[keys[^1]] = null;
+            else parent.Remove(keys[^1]);
+        }
+        var text = json.ToJsonString();
+        fixture.Storage.Write("X_1", Encoding.UTF8.GetBytes(text));
+
+        Assert.True(fixture.Storage.Load(save));
+
+        var expected = new CarData(save.Initial);
+        RecordJson.Populate(text, expected);
+        save.Validate();
+        var loaded = RecordJson.ToJson(save.Data!);
+        Assert.Equal(RecordJson.ToJson(expected), loaded);
+        if (path == "") Assert.Equal(RecordJson.ToJson(saved), loaded);
+        else Assert.NotEqual(RecordJson.ToJson(saved), loaded);
+        Assert.False(fixture.Storage.IsUnreadable("X_1"));
+        // The loaded record shares nothing with the stock one, which every copy of the car starts from.
+        save.Data!.Paint.BodyPaint.Color = new(0f, 0f, 0f, 0f);
+        save.Data.Performance.Engine.Id = 99;
+        Assert.Equal(0.9f, save.Initial.Paint.BodyPaint.Color.R);
+        Assert.Equal(12, save.Initial.Performance.Engine.Id);
+    }
+
     [Fact]
     public void Load_ReadsThePreviousVersionsFormat_WhenTheCarFileIsNotInTheCurrentOne()
     {
