@@ -22,7 +22,7 @@ public static class SettingsMenu
     public static (Button OpenButton, SettingsDialog Dialog) Build(EngineRuntime runtime, SceneObject? parent, GameAudio audio, UiStyle style, Vector2 corner, Vector2 offset)
     {
         AddListener(runtime, parent, audio.Mixer);
-        var canvas = WidgetFactory.CreateCanvas(runtime, "Settings Canvas", 20, parent);
+        var canvas = WidgetFactory.CreateCanvas(runtime, "Settings Canvas", ScreenLayers.Settings, parent);
         var sounds = canvas.Owner.AddComponent<AudioSource>();
         sounds.OutputGroup = audio.InterfaceGroup;
         sounds.IgnoreListenerPause = true;
