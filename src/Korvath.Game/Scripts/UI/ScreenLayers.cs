@@ -12,7 +12,7 @@ public static class ScreenLayers
     /// <summary>The city's race list, race buttons, the pause button and its pause menu.</summary>
     public const int RaceScreens = 20;
 
-    /// <summary>The settings dialog: over the race screens (the pause button), under the full map and the dialogs.</summary>
+    /// <summary>The settings dialog (its button stays on the interface): over the race screens' pause button, under the full map and the dialogs.</summary>
     public const int Settings = 22;
 
     /// <summary>The city's full map, covering the driving interface and the race screens while open.</summary>

@@ -49,18 +49,25 @@ public sealed class CityLayersTests : IDisposable
         return hits[0];
     }
 
+    /// <summary>A finger's tap on the middle of <paramref name="button"/>, as the desktop's mouse gives it.</summary>
+    private void Click(Button button)
+    {
+        _fixture.Host.Input.Press(button.Owner.GetComponent<RectTransform>()!.ScreenPosition);
+        _fixture.Host.Run(0.1);
+        _fixture.Host.Input.Release();
+        _fixture.Host.Run(0.2);
+    }
+
     private static bool Within(Graphic graphic, SceneObject root) => graphic.Owner.Transform.IsChildOf(root.Transform);
 
     [Fact]
     public void ARacesInformation_OpensAboveTheFullMap_ItWasPickedOn()
     {
-        Find<Button>("Map Button").OnClick.Invoke();
-        _fixture.Host.Run(0.2);
+        Click(Find<Button>("Map Button"));
         var map = Find<Image>("Map Panel").Owner;
         Assert.True(map.ActiveInHierarchy);
         var marker = Roots.SelectMany(o => o.GetComponentsInChildren<OffersMapView>()).Single().Markers.First(m => m.Owner.ActiveInHierarchy);
-        marker.OnClick.Invoke();
-        _fixture.Host.Run(0.2);
+        Click(marker);
 
         var information = Find<Image>("Race Information").Owner;
         Assert.True(information.ActiveInHierarchy);
@@ -89,5 +96,17 @@ public sealed class CityLayersTests : IDisposable
             Assert.True(button.Owner.ActiveInHierarchy, name);
             Assert.True(Within(Topmost(button), settings.Owner), name);
         }
+    }
+
+    [Fact]
+    public void ThePauseMenu_DimsTheSettingsButton_WithTheRestOfTheCitysControls()
+    {
+        Click(Find<Button>("Pause Button"));
+
+        var menu = Find<Image>("Pause Menu");
+        Assert.True(menu.Owner.ActiveInHierarchy);
+        var drawn = Drawn();
+        Assert.True(drawn.IndexOf(Find<Image>("Settings Button")) < drawn.IndexOf(menu));
+        Assert.Same(menu, Topmost(Find<Button>("Settings Button").Owner.GetComponent<RectTransform>()!));
     }
 }
