@@ -17,15 +17,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Casts the wheel rays of one car, all along <paramref name="direction"/>, each from its origin up to its reach,
-    /// and reports for each the nearest hit that is not on the car itself. Every ray gets the hit a
+    /// and reports in each the nearest hit that is not on the car itself. Every ray gets the hit a
     /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> of its own would give, but the tree
     /// is searched once for the box around all of them and the colliders found there are checked once: four searches
     /// and four rounds of checks a car each step cost more than the rest of its wheels' ray work.
     /// </summary>
-    internal void CastWheelRays(Rigidbody car, Vector3 direction, ReadOnlySpan<Vector3> origins, ReadOnlySpan<float> reaches,
-        int layerMask, Span<RaycastHit> hits, Span<bool> found)
+    internal void CastWheelRays(Rigidbody car, Vector3 direction, Span<WheelRay> rays, int layerMask)
     {
-        found.Clear();
+        for (var i = 0; i < rays.Length; i++) rays[i].Found = false;
         var length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length)) return;
         var unit = direction / length;
@@ -33,12 +32,13 @@ public sealed partial class PhysicsWorld
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (var i = 0; i < origins.Length; i++)
+        for (var i = 0; i < rays.Length; i++)
         {
-            if (!IsWheelRay(origins[i], reaches[i])) continue;
-            var end = origins[i] + unit * reaches[i];
-            min = Vector3.Min(min, Vector3.Min(origins[i], end));
-            max = Vector3.Max(max, Vector3.Max(origins[i], end));
+            var (origin, reach) = (rays[i].Origin, rays[i].Reach);
+            if (!IsWheelRay(origin, reach)) continue;
+            var end = origin + unit * reach;
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
         }
         if (min.X > max.X) return;
 
@@ -46,10 +46,11 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(ref sink, new JBoundingBox(min - new Vector3(WheelBoxPadding), max + new Vector3(WheelBoxPadding)));
         try
         {
-            for (var i = 0; i < origins.Length; i++)
+            for (var i = 0; i < rays.Length; i++)
             {
-                if (!IsWheelRay(origins[i], reaches[i])) continue;
-                found[i] = NearestCandidateHit(origins[i], unit, reaches[i], out hits[i]);
+                ref var ray = ref rays[i];
+                if (!IsWheelRay(ray.Origin, ray.Reach)) continue;
+                ray.Found = NearestCandidateHit(ray.Origin, unit, ray.Reach, out ray.Hit);
             }
         }
         finally

@@ -37,7 +37,7 @@ public sealed partial class VehicleController
         for (var i = 0; i < Wheels.Count; i++)
         {
             var wheel = Wheels[i];
-            wheel.StepSuspension(in car, _wheelGrounded[i], in _wheelHits[i]);
+            wheel.StepSuspension(in car, _wheelRays[i].Found, in _wheelRays[i].Hit);
             grounded |= wheel.IsGrounded;
         }
 
@@ -68,8 +68,8 @@ public sealed partial class VehicleController
     /// <summary>All wheels' rays in one query (the rays of one car meet the same few colliders), down the car's up axis.</summary>
     private void CastWheelRays(Rigidbody body, Vector3 up, PhysicsWorld physics)
     {
-        for (var i = 0; i < Wheels.Count; i++) (_wheelRayOrigins[i], _wheelRayReaches[i]) = Wheels[i].SuspensionRay();
-        physics.CastWheelRays(body, -up, _wheelRayOrigins, _wheelRayReaches, GroundMask, _wheelHits, _wheelGrounded);
+        for (var i = 0; i < Wheels.Count; i++) (_wheelRays[i].Origin, _wheelRays[i].Reach) = Wheels[i].SuspensionRay();
+        physics.CastWheelRays(body, -up, _wheelRays, GroundMask);
     }
 
     private void UpdateMotion(Rigidbody body, Quaternion rotation)

@@ -36,10 +36,7 @@ public sealed partial class VehicleController : Component
     private float[] _wheelInertia = [];
     private float[] _wheelTorques = [];
     private float[] _wheelExtraInertia = [];
-    private Vector3[] _wheelRayOrigins = [];
-    private float[] _wheelRayReaches = [];
-    private Physics.RaycastHit[] _wheelHits = [];
-    private bool[] _wheelGrounded = [];
+    private Physics.WheelRay[] _wheelRays = [];
     private bool[] _wheelDriven = [];
 
     /// <summary>True once the vehicle has its wheels and body and has run its set-up.</summary>
@@ -92,10 +89,7 @@ public sealed partial class VehicleController : Component
         _wheelInertia = new float[Wheels.Count];
         _wheelTorques = new float[Wheels.Count];
         _wheelExtraInertia = new float[Wheels.Count];
-        _wheelRayOrigins = new Vector3[Wheels.Count];
-        _wheelRayReaches = new float[Wheels.Count];
-        _wheelHits = new Physics.RaycastHit[Wheels.Count];
-        _wheelGrounded = new bool[Wheels.Count];
+        _wheelRays = new Physics.WheelRay[Wheels.Count];
         _wheelDriven = new bool[Wheels.Count];
         FindBody();
         Powertrain.Engine.UpdatePeakPowerAndTorque();

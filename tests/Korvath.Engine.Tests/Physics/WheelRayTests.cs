@@ -62,20 +62,20 @@ public sealed class WheelRayTests
     {
         var (fixture, car, origins, reaches) = Scene(under);
         const int mask = ~(1 << 9);
-        var hits = new RaycastHit[4];
-        var found = new bool[4];
+        var rays = new WheelRay[4];
+        for (var i = 0; i < rays.Length; i++) (rays[i].Origin, rays[i].Reach) = (origins[i], reaches[i]);
 
-        fixture.World.CastWheelRays(car, -Vector3.UnitY * 2f, origins, reaches, mask, hits, found);
+        fixture.World.CastWheelRays(car, -Vector3.UnitY * 2f, rays, mask);
 
-        for (var i = 0; i < origins.Length; i++)
+        for (var i = 0; i < rays.Length; i++)
         {
-            Assert.Equal(OneByOne(fixture.World, car, origins[i], reaches[i], mask, out var expected), found[i]);
-            if (!found[i]) continue;
-            Assert.Same(expected.Collider, hits[i].Collider);
-            Assert.Equal(expected.Distance, hits[i].Distance);
-            Assert.Equal(expected.Point, hits[i].Point);
-            Assert.Equal(expected.Normal, hits[i].Normal);
+            Assert.Equal(OneByOne(fixture.World, car, origins[i], reaches[i], mask, out var expected), rays[i].Found);
+            if (!rays[i].Found) continue;
+            Assert.Same(expected.Collider, rays[i].Hit.Collider);
+            Assert.Equal(expected.Distance, rays[i].Hit.Distance);
+            Assert.Equal(expected.Point, rays[i].Hit.Point);
+            Assert.Equal(expected.Normal, rays[i].Hit.Normal);
         }
-        if (under != "a gap") Assert.Contains(true, found);
+        if (under != "a gap") Assert.Contains(rays, ray => ray.Found);
     }
 }

@@ -39,6 +39,10 @@ public sealed partial class PlayerCarInput
         if (_useCountersteer && speedKmh >= _driftSpeedThreshold) steering = Countersteer(steering, vehicle.LocalVelocity, vehicle.Steering.MaxSteerAngle);
 
         var input = vehicle.DriverInput;
+        // An automatic gearbox takes brakes held at a standstill as a call for reverse and then swaps the pedals, so
+        // the hold's brakes would leave the car in reverse at the green light, rolling back; the hold turns that off.
+        // Written with the pedals, so a release between this frame and the next physics step meets no held brakes.
+        input.SwapInputInReverse = SwapsPedalsInReverse(transmission.TransmissionType);
         input.Throttle = _throttle;
         input.Brakes = _brakes;
         input.Handbrake = _handbrake;

@@ -248,9 +248,13 @@ public sealed partial class PlayerCarInput : Component
     {
         if (_vehicleController is null) return;
         var automatic = !(_manualTransmission?.Value ?? false) && !(_isInDragRace?.Value ?? false);
-        _vehicleController.Powertrain.Transmission.TransmissionType = automatic ? TransmissionType.Automatic : TransmissionType.Manual;
-        _vehicleController.DriverInput.SwapInputInReverse = automatic;
+        var type = automatic ? TransmissionType.Automatic : TransmissionType.Manual;
+        _vehicleController.Powertrain.Transmission.TransmissionType = type;
+        _vehicleController.DriverInput.SwapInputInReverse = SwapsPedalsInReverse(type);
     }
+
+    // The brake pedal reverses an automatic car at a standstill, except while the car is held on the start line.
+    private bool SwapsPedalsInReverse(TransmissionType type) => type == TransmissionType.Automatic && !_raceStartMode;
 
     private void OnDriftAssistanceChanged()
     {

@@ -13,6 +13,8 @@ namespace Assets.Scripts.SaveSystem;
 public sealed class CarSave : Save
 {
     private const int WheelDriveTypes = 3;
+    // The catalogue's id of no engine, no gearbox and no forced induction.
+    private const int NoPartId = 0;
 
     private bool _canSave;
     private LegacySaveFiles? _legacySaveFiles;
@@ -73,6 +75,7 @@ public sealed class CarSave : Save
         if (data is null) return;
         data.Details ??= new CarDetailsData();
         data.Performance ??= new CarPerformanceData();
+        RepairPerformance(data.Performance, Initial?.Performance);
         ValidatePerformance(data.Performance);
         // Weight reduction has as many stages as the catalogue has kits, so the stock record gives the count. A car
         // bought while the dealer sold the template's empty record was saved with none, and every start warned of it.
@@ -101,6 +104,29 @@ public sealed class CarSave : Save
         performance.Gearbox ??= new GearboxData();
         FixStages(performance.Gearbox, Gearbox.NumberOfUpgrades);
         performance.WheelDriveType = Math.Clamp(performance.WheelDriveType, 0, WheelDriveTypes - 1);
+    }
+
+    /// <summary>
+    /// Cars bought while the dealer sold the template's empty record were saved with no engine and no gearbox (id 0,
+    /// which no garage choice gives), a steering lock of zero and the empty car's own drive type, so the engine gave
+    /// no power and every race paid nothing. The engine and gearbox groups of that id take the stock record's whole,
+    /// as does a steering lock of zero. No turbo and the drive type are real configurations, so they take the stock
+    /// record's only along with an engine saved empty (that record came whole from the empty one); a bought kit stays.
+    /// </summary>
+    public static void RepairPerformance(CarPerformanceData performance, CarPerformanceData? stock)
+    {
+        ArgumentNullException.ThrowIfNull(performance);
+        if (stock is null) return;
+        if (performance.Engine is null || performance.Engine.Id == NoPartId)
+        {
+            performance.Engine = stock.Engine is null ? null! : new UpgradablePartData(stock.Engine);
+            if (performance.Supercharger is null || performance.Supercharger.Id == NoPartId)
+                performance.Supercharger = stock.Supercharger is null ? null! : new UpgradablePartData(stock.Supercharger);
+            performance.WheelDriveType = stock.WheelDriveType;
+        }
+        if (performance.Gearbox is null || performance.Gearbox.Id == NoPartId)
+            performance.Gearbox = stock.Gearbox is null ? null! : new GearboxData(stock.Gearbox);
+        if (performance.SteeringAngle <= 0f) performance.SteeringAngle = stock.SteeringAngle;
     }
 
     /// <summary>

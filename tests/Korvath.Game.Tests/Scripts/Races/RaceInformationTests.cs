@@ -55,4 +55,32 @@ public sealed class RaceInformationTests
         Assert.Equal(0f, BaseSprint.PeakHorsepower(car));
         Assert.Equal(["$0", "$0", "$0"], Information(fixture, car).PrizeTexts);
     }
+
+    // The earlier dealer's record saved as a car file, loaded as a returning player's garage loads it.
+    [Theory]
+    [InlineData("civic")]
+    [InlineData("cooper_s")]
+    public void ACarSavedFromTheEarlierDealersEmptyRecord_IsPricedAsItsStockCarAfterLoading(string id)
+    {
+        var fixture = new CarCatalogueFixture();
+        var blueprint = fixture.Manager.GetCarBlueprint(id)!;
+        using var saves = new Korvath.Game.Tests.Scripts.SaveSystem.SaveSystemFixture();
+        var save = saves.CarSave;
+        save.Initial = blueprint.StockCarData;
+        save.CarName = id;
+        save.GarageId = 1;
+        saves.Storage.Write(CarSave.GetSaveName(id, 1), RecordJson.ToUtf8(blueprint.GetCarData()));
+        Assert.True(saves.Storage.Load(save));
+
+        var loaded = fixture.Manager.CreateCar(id, Vector3.Zero, Quaternion.Identity)!;
+        loaded.SetFromData(save.Data!);
+        var stock = fixture.CreateStock(id, new Vector3(20f, 0f, 0f));
+
+        var power = BaseSprint.PeakHorsepower(stock);
+        Assert.InRange(power, 100f, 1000f);
+        Assert.Equal(power, BaseSprint.PeakHorsepower(loaded), 3);
+        var prizes = Information(fixture, loaded).PrizeTexts;
+        Assert.DoesNotContain("$0", prizes);
+        Assert.Equal(BaseSprint.CashPrizesFor(3200f, power, 4).Take(3).Select(p => $"${p}"), prizes);
+    }
 }

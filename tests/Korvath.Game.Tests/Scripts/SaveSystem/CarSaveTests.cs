@@ -172,6 +172,64 @@ public sealed class CarSaveTests
         }
     }
 
+    // A turbocharged model: stock engine 3 with its turbo, gearbox 2 of its own ratios, all-wheel drive.
+    private static CarPerformanceData StockPerformance()
+    {
+        var stock = new CarData(new CarData()).Performance;
+        stock.Engine.Id = 3;
+        stock.Supercharger.Id = 1;
+        stock.Gearbox.Id = 2;
+        stock.Gearbox.FinalDriveRatio = 4.1f;
+        stock.Gearbox.GearRatios = [-3.2f, 0f, 3.3f, 2.1f, 1.5f, 1.1f, 0.9f, 0.7f];
+        stock.WheelDriveType = 2;
+        stock.SteeringAngle = 34f;
+        stock.Engine.Upgrades = PartData.CreateParts(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades);
+        stock.Supercharger.Upgrades = PartData.CreateParts(Supercharger.NumberOfUpgrades);
+        stock.Gearbox.Upgrades = PartData.CreateParts(Gearbox.NumberOfUpgrades);
+        stock.WeightReductionUpgrades = PartData.CreateParts(5);
+        return stock;
+    }
+
+    public static TheoryData<string, Action<CarPerformanceData>, string> PerformanceRepairs => new()
+    {
+        // What the earlier dealer sold: no engine, no gearbox, no turbo, rear-wheel drive, no steering lock.
+        { "the empty record takes the stock engine, turbo, gearbox, drive and steering", p => RecordJson.CopyInto(new CarPerformanceData(), p),
+            "3 - 1 2 4.1 8 2 34" },
+        { "an engine saved empty keeps a bought turbo kit", p => { p.Engine = new UpgradablePartData(); p.Supercharger.Id = 100; p.WheelDriveType = 1; },
+            "3 - 100 2 4.1 8 2 34" },
+        { "a tuned engine, its stages and the turbo taken off are kept", p => { p.Engine.Id = 101; p.Engine.Upgrades[1] = Bought(); p.Supercharger.Id = 0; p.WheelDriveType = 1; },
+            "101 1 0 2 4.1 8 1 34" },
+        { "a gearbox saved empty takes the stock gearbox, the engine is kept", p => { p.Engine.Upgrades[0] = Bought(); p.Gearbox = new GearboxData(); },
+            "3 0 1 2 4.1 8 2 34" },
+        { "a steering lock of zero takes the stock lock", p => p.SteeringAngle = 0f, "3 - 1 2 4.1 8 2 34" },
+        { "a tuned gearbox and steering lock are kept", p => { p.Gearbox.Id = 101; p.Gearbox.FinalDriveRatio = 3.7f; p.Gearbox.GearRatios = [-3f, 0f, 2.9f]; p.SteeringAngle = 28f; },
+            "3 - 1 101 3.7 3 2 28" },
+    };
+
+    private static PartData Bought() => new() { IsBought = true, IsInstalled = true };
+
+    [Theory]
+    [MemberData(nameof(PerformanceRepairs))]
+    public void Load_GivesPartsSavedEmptyTheStockRecords_AndKeepsTunedOnes(string _, Action<CarPerformanceData> saved, string expected)
+    {
+        using var fixture = new SaveSystemFixture();
+        var save = Prepared(fixture);
+        save.Initial!.Performance = StockPerformance();
+        var record = new CarData(save.Initial);
+        saved(record.Performance);
+        fixture.Storage.Write("X_1", RecordJson.ToUtf8(record));
+
+        fixture.Storage.Load(save);
+
+        var p = save.Data!.Performance;
+        var installed = Array.FindIndex(p.Engine.Upgrades, u => u.IsInstalled);
+        var read = string.Join(' ', new object[] { p.Engine.Id, installed < 0 ? "-" : installed, p.Supercharger.Id, p.Gearbox.Id, p.Gearbox.FinalDriveRatio,
+            p.Gearbox.GearRatios.Length, p.WheelDriveType, p.SteeringAngle }.Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, read);
+        Assert.Equal(Assets.Scripts.Car.Parts.Engine.NumberOfUpgrades, p.Engine.Upgrades.Length);
+        Assert.Equal(Gearbox.NumberOfUpgrades, p.Gearbox.Upgrades.Length);
+    }
+
     [Fact]
     public void CarSave_RefusesACarIdThatWouldLeaveTheSaveFolder()
     {
