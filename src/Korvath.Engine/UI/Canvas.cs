@@ -6,7 +6,8 @@ namespace Korvath.Engine.UI;
 
 /// <summary>
 /// The root of a widget tree. Its graphics are drawn in tree order (later on top) and canvases in
-/// ascending <see cref="SortingOrder"/>. A canvas below another canvas is part of that one's tree.
+/// ascending <see cref="SortingOrder"/>. A canvas below another canvas keeps its own sorting order: its widgets are
+/// drawn and hit in its turn, not in its parent's, while it still follows its parent's layout, groups and activity.
 /// </summary>
 public sealed class Canvas : Component
 {

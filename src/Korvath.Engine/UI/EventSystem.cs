@@ -119,12 +119,14 @@ public sealed partial class EventSystem : IRuntimeSystem
     public static void CollectGraphics(Canvas canvas, List<Graphic> into)
     {
         into.Clear();
-        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, into);
+        if (canvas.IsActiveAndEnabled) Collect(canvas.Owner, canvas, into);
     }
 
-    private static void Collect(SceneObject obj, List<Graphic> into)
+    private static void Collect(SceneObject obj, Canvas root, List<Graphic> into)
     {
         if (!obj.ActiveInHierarchy) return;
+        // A canvas further down is drawn at its own sorting order, so its widgets stay out of this one's turn.
+        if (obj != root.Owner && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return;
         // By index: a foreach over the read-only list interface would box an enumerator per object per frame.
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
@@ -132,7 +134,7 @@ public sealed partial class EventSystem : IRuntimeSystem
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) into.Add(graphic);
         }
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], root, into);
     }
 
     /// <summary>Makes <paramref name="target"/> the selected object, deselecting the previous one.</summary>

@@ -200,4 +200,23 @@ public sealed class EventSystemTests
         w.Frame();
         Assert.Equal(1, button.Clicks);
     }
+
+    [Fact]
+    public void ANestedCanvas_DrawsAndTakesHitsOnceAtItsOwnOrder_NotWithinItsParentsTree()
+    {
+        var w = new WidgetHost();
+        var runtime = w.Host.Runtime;
+        var outer = WidgetFactory.CreateCanvas(runtime, "Outer", 10);
+        var below = WidgetFactory.CreateImage(outer.Owner, "Outer Image", Color.White, new Vector2(100, 100));
+        var nested = WidgetFactory.CreateCanvas(runtime, "Nested", 30, outer.Owner);
+        var top = WidgetFactory.CreateImage(nested.Owner, "Nested Image", Color.White, new Vector2(100, 100));
+        var between = WidgetFactory.CreateImage(WidgetFactory.CreateCanvas(runtime, "Between", 20).Owner, "Between Image", Color.White, new Vector2(100, 100));
+        w.Frame();
+
+        var drawn = runtime.EventSystem.Canvases.SelectMany(EventSystem.CollectGraphics).ToList();
+        Assert.Equal([below, between, top], drawn);
+        var hits = new List<Graphic>();
+        runtime.EventSystem.RaycastAll(WidgetHost.Centre, hits);
+        Assert.Equal([top, between, below], hits);
+    }
 }

@@ -21,8 +21,8 @@ public static class CityMapsBuilder
 
     public const float MiniMapSize = 220f;
 
-    /// <summary>The full map draws over the driving interface (10) and the city's race screens (20).</summary>
-    public const int FullMapSortingOrder = 25;
+    /// <summary>The full map draws over the driving interface and the city's race screens, under the race dialogs.</summary>
+    public const int FullMapSortingOrder = ScreenLayers.FullMap;
 
     public static (MainMap Main, MiniMap Mini) Build(Scene scene, CityMap map, CarVariable? car)
     {

@@ -85,11 +85,14 @@ public sealed class CityRacesSceneBuilder(EngineRuntime runtime, GameAudio audio
 
         var screens = scene.CreateObject("Race Screens Canvas");
         screens.AddComponent<Korvath.Engine.UI.RectTransform>().StretchFull();
-        screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = 20;
+        screens.AddComponent<Korvath.Engine.UI.Canvas>().SortingOrder = Assets.Scripts.UI.ScreenLayers.RaceScreens;
         OffersMapView.Build(screens, city, mainMap, art, map);
         CityButtonsView.Build(screens, city, art).findFreeRoamButtons.Add(garageButton);
-        RaceDialogsView.Build(screens, information, results, art);
-        var messages = CityDialogsBuilder.Build(screens, art);
+        // The information opens from a marker on the full map, so the dialogs lie above the map, which stays open
+        // behind them for the next pick.
+        var dialogCanvas = Korvath.Engine.UI.WidgetFactory.CreateCanvas(runtime, "Race Dialogs Canvas", Assets.Scripts.UI.ScreenLayers.Dialogs, screens).Owner;
+        RaceDialogsView.Build(dialogCanvas, information, results, art);
+        var messages = CityDialogsBuilder.Build(dialogCanvas, art);
         city.showMessage = text => messages.ShowMessage(text, null);
         results._dialogs = messages;
         yield break;

@@ -19,7 +19,7 @@ public static class LevelInterface
     {
         var root = scene.CreateObject(name);
         root.AddComponent<RectTransform>().StretchFull();
-        root.AddComponent<Canvas>().SortingOrder = 10;
+        root.AddComponent<Canvas>().SortingOrder = ScreenLayers.Interface;
         return root;
     }
 

@@ -13,7 +13,7 @@ using Korvath.Engine.Vehicles;
 namespace Assets.Scripts.UI;
 
 /// <summary>
-/// Puts a settings button in the top-right corner of a screen, the settings dialog it opens, the listener that
+/// Puts a settings button in a corner of a screen, the settings dialog it opens on a canvas of its own, the listener that
 /// applies the settings, and the interface sounds of both, routed through the mixer's interface group.
 /// </summary>
 public static class SettingsMenu
@@ -22,15 +22,18 @@ public static class SettingsMenu
     public static (Button OpenButton, SettingsDialog Dialog) Build(EngineRuntime runtime, SceneObject? parent, GameAudio audio, UiStyle style, Vector2 corner, Vector2 offset)
     {
         AddListener(runtime, parent, audio.Mixer);
-        var canvas = WidgetFactory.CreateCanvas(runtime, "Settings Canvas", 20, parent);
+        var canvas = WidgetFactory.CreateCanvas(runtime, "Settings Canvas", ScreenLayers.Settings, parent);
         var sounds = canvas.Owner.AddComponent<AudioSource>();
         sounds.OutputGroup = audio.InterfaceGroup;
         sounds.IgnoreListenerPause = true;
 
-        var open = style.Button(canvas.Owner, "Settings Button", "SETTINGS", new Vector2(190, 64), Vector2.Zero, UiStyle.Control);
+        // The button stays with the screen's other controls, so a modal dialog or the pause menu dims it with them;
+        // only the dialog it opens lies above the race screens.
+        var open = style.Button(parent ?? canvas.Owner, "Settings Button", "SETTINGS", new Vector2(190, 64), Vector2.Zero, UiStyle.Control);
         open.Owner.GetComponent<RectTransform>()!.PinTo(corner, offset);
         var dialog = SettingsScreen.Build(runtime, canvas.Owner, style);
         open.OnClick.AddListener(() => dialog.Toggle(true));
+        if (parent is not null) AddSounds(open.Owner, sounds, audio);
         AddSounds(canvas.Owner, sounds, audio);
         return (open, dialog);
     }

@@ -101,4 +101,29 @@ public sealed class GarageInterfaceTests
             .Where(c => c.Owner.ActiveInHierarchy && !c.IsDestroyed).Select(c => c.Name).Order().ToList();
         Assert.Equal(new[] { OwnedCarsFixture.B, bought }.Order(), cars);
     }
+
+    [Fact]
+    public void TheSellQuestionsDimming_CoversTheSettingsButton_AndEveryOtherGarageWidget()
+    {
+        using var f = OwnedCarsFixture.GarageOf(OwnedCarsFixture.A, OwnedCarsFixture.B);
+        LoadGarage(f);
+        var owned = Find<OwnedCarsDialog>(f);
+        owned.Toggle(true);
+        f.Host.Run(1);
+        owned._sellButton!.OnClick.Invoke();
+        f.Host.Run(1);
+
+        var events = f.Host.Runtime.EventSystem;
+        var backdrop = Find<ConfirmationDialog>(f)._backgroundGraphic!;
+        var drawn = events.Canvases.SelectMany(Korvath.Engine.UI.EventSystem.CollectGraphics).ToList();
+        var dimmedFrom = drawn.IndexOf(backdrop);
+        var settings = drawn.Single(g => g.Owner.Name == "Settings Button");
+        Assert.True(drawn.IndexOf(settings) < dimmedFrom);
+        // Only the question's own panel lies above its dimming.
+        Assert.All(drawn.Skip(dimmedFrom + 1), g => Assert.True(g.Owner.Transform.IsChildOf(backdrop.Owner.Transform), g.Owner.Name));
+
+        var hits = new List<Korvath.Engine.UI.Graphic>();
+        events.RaycastAll(settings.RectTransform.ScreenPosition, hits);
+        Assert.Same(backdrop, hits[0]);
+    }
 }

@@ -70,11 +70,13 @@ public sealed class GarageMenus
         var assets = _runtime.Assets;
         var owned = assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
         var cash = assets.Get<IntVariable>("Cash");
-        var confirmation = ConfirmationPanel.Build(_panels.Style, _canvas);
+        // The modal dialogs lie on a canvas of their own, so their dimming covers the settings button too.
+        var dialogs = WidgetFactory.CreateCanvas(_runtime, "Garage Dialogs Canvas", ScreenLayers.Dialogs, _canvas).Owner;
+        var confirmation = ConfirmationPanel.Build(_panels.Style, dialogs);
 
         var notEnoughCash = assets.TryGet<VoidEventChannel>("NotEnoughCash", out var channel) ? channel : null;
-        CarPurchase = PurchaseDialogBuilder.Build(_canvas, _panels.Style, PurchaseKind.Car, cash, notEnoughCash, null, "car");
-        SlotPurchase = PurchaseDialogBuilder.Build(_canvas, _panels.Style, PurchaseKind.GarageSlot, cash, notEnoughCash, null, "garage slot");
+        CarPurchase = PurchaseDialogBuilder.Build(dialogs, _panels.Style, PurchaseKind.Car, cash, notEnoughCash, null, "car");
+        SlotPurchase = PurchaseDialogBuilder.Build(dialogs, _panels.Style, PurchaseKind.GarageSlot, cash, notEnoughCash, null, "garage slot");
         BuildMainMenu();
         var carsMenu = BuildCarsMenu();
         Slots = GarageSlotPanel.Build(_panels, _canvas, owned, SlotPurchase, assets.Get<IntVariable>("GarageSlotPrice"), assets.Get<IntVariable>("GarageCapacity"));
@@ -95,10 +97,6 @@ public sealed class GarageMenus
             Entry(button, [MainMenu], [panel], back);
         }
         GaragePanels.Finish(confirmation);
-        // Last, so the purchase dialogs open over every panel.
-        confirmation.Owner.SetAsLastSibling();
-        CarPurchase.Owner.SetAsLastSibling();
-        SlotPurchase.Owner.SetAsLastSibling();
     }
 
     private readonly List<(Button Button, string Heading, string Line)> _laterEntries = [];
