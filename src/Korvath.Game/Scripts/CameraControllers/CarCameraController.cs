@@ -163,6 +163,9 @@ public sealed partial class CarCameraController : Component
         if (_cameraView is { Value: >= 0 and <= 4 } view) currentView = (View)view.Value;
         SetCamera(currentView);
         ResetCamera();
+        // A new car starts its idle wait now: counting from the start of the game would open a level that is
+        // entered later (the city) straight in the idle orbit, close against the car's flank.
+        lastLookAroundTime = Time.Time;
     }
 
     private int PlayerLayer

@@ -120,6 +120,22 @@ public sealed class CarCameraControllerTests
     }
 
     [Fact]
+    public void ACarThatArrivesLate_WaitsItsFullTimeoutBeforeTheIdleOrbit()
+    {
+        // The city's car comes long after the game started: its camera must not open in the idle orbit.
+        using var rig = new DrivingRig(withCamera: true);
+        rig.CarVariable.Value = null;
+        rig.Host.Run(20.0);
+        rig.CarVariable.Value = rig.Car;
+        rig.Host.Run(3.0);
+        Assert.False(rig.Camera!.IsIdle);
+
+        rig.Host.Run(3.0);
+
+        Assert.True(rig.Camera.IsIdle);
+    }
+
+    [Fact]
     public void OneFingerOverEmptyScreen_PansTheCamera_AndADragStartedOnAButtonDoesNot()
     {
         using var rig = new DrivingRig(withCamera: true);
