@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
     internal void Sleep(Jitter2.Dynamics.RigidBody body)
     {
         body.SetActivationState(false);
-        if (body.IsActive && body.Island is { Bodies.Count: 1 } island) _world.ForceSleepIsland(island);
+        if (body.IsActive && body.Island is { Bodies.Count: 1 } island) Jitter.ForceSleepIsland(island);
     }
 
     internal Collider? OwnerOf(RigidBodyShape shape) =>
