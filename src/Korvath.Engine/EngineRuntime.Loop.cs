@@ -41,7 +41,7 @@ public sealed partial class EngineRuntime
         {
             ForEachActive(Hook.PhysicsStep);
             // The step length is refused when it is set, so a failure here is the world's own: log it and keep the frame going.
-            try { Physics.Step(Time.FixedDeltaTime); }
+            try { _physics?.Step(Time.FixedDeltaTime); }
             catch (Exception exception) { Log.Exception(exception, "Physics step failed"); }
             Routines.ResumePhysicsStep();
             Time.InPhysicsStep = false;

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return false;
         _queryIgnoredBody = ignoredBody?.Body;
-        if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostNearest, out var proxy, out var normal, out var lambda))
+        if (!Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostNearest, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not RigidBodyShape shape) return false;
         hit = MakeHit(shape, normal, lambda);
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return [];
         _allHits.Clear();
         // The post filter records each hit and turns it down, so the tree goes on to visit every candidate.
-        _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
+        Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
         var hits = _allHits.ToArray();
         _allHits.Clear();
         Array.Sort(hits, HitDistanceOrder);
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return 0;
         _allHits.Clear();
-        _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
+        Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
         results.AddRange(_allHits);
         _allHits.Clear();
         results.Sort(HitDistanceOrder);
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         var probe = new SphereShape(MathF.Max(radius, 1e-4f));
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var candidates = new List<IDynamicTreeProxy>();
-        _world.DynamicTree.Query(candidates, box);
+        Jitter.DynamicTree.Query(candidates, box);
 
         var found = new List<Collider>();
         var identity = JQuaternion.Identity;
