@@ -13,6 +13,8 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
     private readonly CacheSweep _sweep = new();
+    private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _staleCoarse = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
 
     /// <summary>
@@ -32,6 +34,35 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
 
+    /// <summary>
+    /// The uploaded coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up, see
+    /// <see cref="MeshDetail"/>), made on first use and again when the mesh changes; null when the mesh is too small
+    /// to need one or the copy would not save enough, and the mesh itself should be drawn.
+    /// </summary>
+    public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default)
+    {
+        if (level < 1 || mesh.Vertices.Length < MeshDetail.MinimumVertices) return null;
+        if (!_coarse.TryGetValue(mesh, out var copies))
+        {
+            copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
+            _coarse.Add(mesh, copies);
+        }
+        copies.LastUsedFrame = _sweep.Frame;
+        if (copies.Version != mesh.Version)
+        {
+            Array.Clear(copies.Meshes);
+            Array.Clear(copies.Made);
+            copies.Version = mesh.Version;
+        }
+        var index = Math.Min(level, copies.Meshes.Length) - 1;
+        if (!copies.Made[index])
+        {
+            copies.Made[index] = true;
+            copies.Meshes[index] = MeshSimplifier.Simplify(mesh, MeshDetail.CellsAcross[index]);
+        }
+        return copies.Meshes[index] is { } coarse ? Get(coarse, uvOffset) : null;
+    }
+
     /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame. True when any were released.</summary>
     public bool EndFrame()
     {
@@ -47,6 +78,13 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         }
         var released = _stale.Count > 0;
         _stale.Clear();
+        // A coarse copy's buffers go with the rest above; the copy itself is dropped once its mesh is not drawn small.
+        foreach (var (mesh, copies) in _coarse)
+        {
+            if (copies.LastUsedFrame < releaseBefore) _staleCoarse.Add(mesh);
+        }
+        foreach (var mesh in _staleCoarse) _coarse.Remove(mesh);
+        _staleCoarse.Clear();
         return released;
     }
 
@@ -57,6 +95,15 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
     {
         foreach (var entry in _entries.Values) entry.Dispose();
         _entries.Clear();
+        _coarse.Clear();
+    }
+
+    private sealed class CoarseCopies(int levels)
+    {
+        public int Version { get; set; } = -1;
+        public int LastUsedFrame { get; set; }
+        public Mesh?[] Meshes { get; } = new Mesh?[levels];
+        public bool[] Made { get; } = new bool[levels];
     }
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
