@@ -50,6 +50,9 @@ public sealed class CarManager : DataAsset
     public SaveSystem.CarData? GetStockCarData(string carName) =>
         FindTemplate(carName) is { } template ? new SaveSystem.CarData(template._stockCarData) : null;
 
+    /// <summary>Whether the template car of the id has been built this run (its meshes generated).</summary>
+    public bool IsBuilt(string carName) => FindTemplate(carName) is { } template && _blueprints.ContainsKey(template);
+
     private CarTemplate? FindTemplate(string carName)
     {
         foreach (var template in _cars)
