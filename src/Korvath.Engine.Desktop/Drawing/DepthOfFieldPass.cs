@@ -138,14 +138,31 @@ public sealed class DepthOfFieldPass : IDisposable
         if (renderer.PassTimes is { } times) times.Mark(times.Slot(part));
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Frees the images while the effect is not drawn (the city has none; a switched-off setting), a few megabytes
+    /// at full size, and forgets the kept view, whose subject would otherwise keep the last garage's car reachable.
+    /// The next use makes them again.
+    /// </summary>
+    public void Release()
     {
         _picture?.Dispose();
+        _picture = null;
         _blurredCopy?.Dispose();
+        _blurredCopy = null;
+        _blurredPixels = [];
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();
+        _masked = null;
+        _lastView = default;
+        _lastFrame = -2;
+    }
+
+    public void Dispose()
+    {
+        Release();
         _mask?.Dispose();
+        _mask = null;
     }
 
     private RenderTarget2D Blur(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, int steps)

@@ -53,6 +53,13 @@ public sealed class CarManager : DataAsset
     /// <summary>Whether the template car of the id has been built this run (its meshes generated).</summary>
     public bool IsBuilt(string carName) => FindTemplate(carName) is { } template && _blueprints.ContainsKey(template);
 
+    /// <summary>
+    /// The stock record of the id's template itself, not a copy (null when no template has the id), for a reader that
+    /// only looks at it: a car file's load fills gaps from it and copies what it takes. Changing it would change every
+    /// later stock copy, so nothing may write to it or keep it.
+    /// </summary>
+    public SaveSystem.CarData? ReadStockCarData(string carName) => FindTemplate(carName)?._stockCarData;
+
     private CarTemplate? FindTemplate(string carName)
     {
         foreach (var template in _cars)
