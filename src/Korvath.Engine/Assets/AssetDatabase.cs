@@ -239,7 +239,9 @@ public sealed partial class AssetDatabase
         var element = ElementTypeOfAssetCollection(type);
         if (element is not null)
         {
-            var items = value.EnumerateArray().Select(v => v.ValueKind == JsonValueKind.Null ? null : Resolve(v.GetString()!, element)).ToArray();
+            var items = new DataAsset?[value.GetArrayLength()];
+            var at = 0;
+            foreach (var v in value.EnumerateArray()) items[at++] = v.ValueKind == JsonValueKind.Null ? null : Resolve(v.GetString()!, element);
             if (type.IsArray)
             {
                 var array = Array.CreateInstance(element, items.Length);
