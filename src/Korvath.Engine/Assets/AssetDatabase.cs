@@ -29,6 +29,7 @@ public sealed partial class AssetDatabase
     private readonly ReflectionFallbackResolver _reflection = new();
     private readonly AssetObjectReader _objects;
     private readonly HashSet<Type> _typesReadByLibrary = new();
+    private readonly Dictionary<Type, Dictionary<string, FieldInfo?>> _fieldsByKey = new();
     private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
@@ -284,7 +285,16 @@ public sealed partial class AssetDatabase
         return null;
     }
 
-    private static FieldInfo? FindField(Type type, string key)
+    // Asked once per type and key: the runtime's case-blind field search filters the type's whole member list on every
+    // call, and the same keys come back for every asset of a type (two dozen cars share one record shape).
+    private FieldInfo? FindField(Type type, string key)
+    {
+        if (!_fieldsByKey.TryGetValue(type, out var fields)) _fieldsByKey[type] = fields = new(StringComparer.Ordinal);
+        if (!fields.TryGetValue(key, out var field)) fields[key] = field = LookUpField(type, key);
+        return field;
+    }
+
+    private static FieldInfo? LookUpField(Type type, string key)
     {
         for (var current = type; current is not null && current != typeof(DataAsset); current = current.BaseType)
         {
