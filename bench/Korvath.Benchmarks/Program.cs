@@ -9,4 +9,21 @@ if (args.Length >= 1 && args[0] == "--step-loop")
     StepLoop.Run(cars, seconds, args.Length > 3 ? args[3] : "both");
     return;
 }
+if (args.Length >= 1 && args[0] == "--city-loop")
+{
+    var scene = args.Length > 1 ? args[1] : "traffic";
+    var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
+    Korvath.Benchmarks.City.CityStepLoop.Run(scene, seconds, args.Length > 3 ? args[3] : "both");
+    return;
+}
+if (args.Length >= 3 && args[0] == "--city-hash")
+{
+    Korvath.Benchmarks.City.CityStepLoop.Hash(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+if (args.Length >= 4 && args[0] == "--city-frames")
+{
+    Korvath.Benchmarks.City.CityFrameRun.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3]);
+    return;
+}
 RatioSummary.Print(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args));

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvath.Engine.Objects;
 
 namespace Korvath.Engine;
@@ -40,7 +41,7 @@ public sealed partial class EngineRuntime
         {
             ForEachActive(Hook.PhysicsStep);
             // The step length is refused when it is set, so a failure here is the world's own: log it and keep the frame going.
-            try { Physics.Step(Time.FixedDeltaTime); }
+            try { _physics?.Step(Time.FixedDeltaTime); }
             catch (Exception exception) { Log.Exception(exception, "Physics step failed"); }
             Routines.ResumePhysicsStep();
             Time.InPhysicsStep = false;
@@ -95,10 +96,17 @@ public sealed partial class EngineRuntime
             _ => (byte)0,
         };
         var count = _registry.Count;
+        var callers = LoopHooks.Callers(loopHook);
         for (var i = 0; i < count; i++)
         {
-            // A hook the component's type leaves empty is not called (an empty slot has none).
-            if (loopHook != 0 && (_registryLoopHooks[i] & loopHook) == 0) continue;
+            // A hook the component's type leaves empty is not called (an empty slot has none): the dense list of hooks
+            // is searched for the next component that has it, many slots at a time, instead of slot by slot.
+            if (callers is not null)
+            {
+                var next = CollectionsMarshal.AsSpan(_registryLoopHooks)[i..count].IndexOfAny(callers);
+                if (next < 0) break;
+                i += next;
+            }
             var component = _registry[i];
             if (component is null || !component.EnabledState) continue;
             // Nothing gets a frame or step before its first-frame hook has run.

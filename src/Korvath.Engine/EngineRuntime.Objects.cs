@@ -11,6 +11,7 @@ public sealed partial class EngineRuntime
     // loop reads this dense list and touches only the components it has to call, not every collider and wheel.
     private readonly List<byte> _registryLoopHooks = new();
     private int _registryHoles;
+    private const int MinimumHolesToCompact = 64;
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Deadline)> _delayedDestroys = new();
@@ -204,7 +205,9 @@ public sealed partial class EngineRuntime
 
     private void CompactRegistry()
     {
-        if (_registryHoles == 0) return;
+        // Holes cost the loop next to nothing (it skips them many at a time), while closing them moves every slot
+        // behind: the list is closed up only once holes are a good share of it. The order of the rest never changes.
+        if (_registryHoles <= Math.Max(MinimumHolesToCompact, _registry.Count / 8)) return;
         var write = 0;
         for (var read = 0; read < _registry.Count; read++)
         {

@@ -45,7 +45,6 @@ public sealed partial class EngineRuntime
         Scenes = new SceneManager(this);
         Assets = new AssetDatabase(this);
         Routines = new RoutineScheduler(Time, Log);
-        Physics = new PhysicsWorld(this);
         EventSystem = new EventSystem(Input, () => TextMeasurer);
         TweenDriver = new TweenDriver(Time, Log);
         Audio = new AudioSystem(Time);
@@ -64,7 +63,13 @@ public sealed partial class EngineRuntime
     public AssetDatabase Assets { get; }
     public RoutineScheduler Routines { get; }
     public MainThreadQueue MainThread { get; } = new();
-    public PhysicsWorld Physics { get; }
+    /// <summary>
+    /// The rigid-body world, made the first time anything asks for it: the first scenes of a run (the logo, the
+    /// start-up scene, a headless check) hold no physics, and making it (and loading the physics library) is a
+    /// noticeable part of start-up. Until then there is nothing to step.
+    /// </summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    private PhysicsWorld? _physics;
 
     /// <summary>Turns the pointer into widget events and keeps the live canvases and the selected widget.</summary>
     public EventSystem EventSystem { get; }

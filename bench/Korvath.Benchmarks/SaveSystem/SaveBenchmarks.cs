@@ -1,4 +1,5 @@
 using Assets.BaseGameLogic.SaveSystem;
+using Assets.Scripts.Car;
 using Assets.Scripts.SaveSystem;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -35,23 +36,33 @@ public class SaveBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
         var host = _host = new HeadlessHost(developmentBuild: false);
         var assets = host.Runtime.Assets;
-        _storage = assets.Create<LocalStorage>("Storage", s =>
-        {
-            s.DataFolder = _folder;
-            s.UseCompression = true;
-            s.UseEncryption = true;
-            s.EncryptionKey = "benchmark password of ordinary length";
-        });
-        _gameSave = assets.Create<GameSave>("GameSave", g => g.Configure("game", SampleRecords.Game(Cars), null));
-        _storage.Load(_gameSave);
+        // The shipped assets, so a load runs as the game's does: the game file first, then the owned cars'
+        // files through the owned-cars repository the game record's load notice starts.
+        Assets.Scripts.Initialization.GameAssetTypes.Register(assets);
+        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
+        _storage = assets.Get<LocalStorage>("Storage");
+        _storage.DataFolder = _folder;
+        _storage.UseCompression = true;
+        _storage.UseEncryption = true;
+        _storage.EncryptionKey = "benchmark password of ordinary length";
+        _gameSave = assets.Get<GameSave>("GameSave");
+        var ids = CarParams.carsNames.Take(Cars).ToArray();
+        var game = SampleRecords.Game(Cars);
+        game.OwnedCars = [.. ids];
+        _storage.Write(_gameSave.Name, RecordJson.ToUtf8(game));
         _carSaves = Enumerable.Range(0, Cars).Select(i =>
         {
-            var save = new CarSave { Initial = SampleRecords.Car(i), CarName = $"car{i}", GarageId = 1, Data = SampleRecords.Car(i) };
+            var save = new CarSave { Initial = SampleRecords.Car(i), CarName = ids[i], GarageId = 1, Data = SampleRecords.Car(i) };
             save.SetCanSave(true);
             return save;
         }).ToArray();
+        foreach (var save in _carSaves) _storage.Save(save);
+        _storage.Load(_gameSave);
+        var ownedCars = assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
+        if (!ownedCars.IsCarDataLoaded || ownedCars.OwnedCarsCount != Cars) throw new InvalidOperationException("The owned cars did not load.");
         SaveGameAndTenCars();
         _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
+        if (_blobs.Length != Cars + 1) throw new InvalidOperationException($"The folder holds {_blobs.Length} files, not the game's and {Cars} cars'.");
         _payloads = _blobs.Select(b => { byte[]? bytes = b.Blob; _storage.DecryptAndDecompress(ref bytes); return (b.Name, bytes!); }).ToArray();
     }
 
@@ -109,19 +120,15 @@ public class SaveBenchmarks
         var total = 0;
         foreach (var (name, payload) in _payloads)
         {
-            if (name == "game") RecordJson.Populate(payload, new GameData());
+            if (name == _gameSave.Name) RecordJson.Populate(payload, new GameData());
             else RecordJson.Populate(payload, new CarData(_carSaves[0].Initial!));
             total++;
         }
         return total;
     }
 
+    /// <summary>The game's load: the game file, then the ten owned cars' files the repository reads on its notice.</summary>
     [Benchmark]
     [BenchmarkCategory("Load")]
-    public bool LoadGameAndTenCars()
-    {
-        var ok = _storage.Load(_gameSave);
-        foreach (var save in _carSaves) ok &= _storage.Load(save);
-        return ok;
-    }
+    public bool LoadGameAndTenCars() => _storage.Load(_gameSave);
 }

@@ -114,13 +114,29 @@ public sealed class DepthOfFieldPass : IDisposable
         DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Frees the images while the effect is not drawn (the city has none; a switched-off setting), a few megabytes
+    /// at full size, and forgets the kept view, whose subject would otherwise keep the last garage's car reachable.
+    /// The next use makes them again.
+    /// </summary>
+    public void Release()
     {
         _picture?.Dispose();
+        _picture = null;
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();
+        _masked = null;
+        _blurred = null;
+        _lastView = default;
+        _lastFrame = -2;
+    }
+
+    public void Dispose()
+    {
+        Release();
         _mask?.Dispose();
+        _mask = null;
     }
 
     private RenderTarget2D Blur(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, int steps)

@@ -83,11 +83,12 @@ public sealed partial class SceneRenderer
             // What the camera leaves out by distance the reflection leaves out too.
             var cullDistances = main.LayerCullDistances;
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
-            // Under half a pixel across in the small reflection image: a thin pole far off adds nothing to it.
-            if (radius * ProbePixelsPerUnit < 0.5f * distance) continue;
+            // Under a pixel across in the small reflection image: a thin pole far off adds nothing to it.
+            var diameter = 2f * radius * ProbePixelsPerUnit / MathF.Max(distance, 0.001f);
+            if (diameter < 1f) continue;
             if (!_frustum.Intersects(centre, radius)) continue;
             var materials = renderer.Materials;
-            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)

@@ -107,6 +107,17 @@ public sealed partial class SceneRenderer : IDisposable
         EndCacheFrame();
     }
 
+    /// <summary>
+    /// Scenes were unloaded: a few frames on, the buffers, textures and merged batches not drawn since go at once
+    /// instead of after the usual wait, and with them the last level's meshes, materials and cameras they keep reachable.
+    /// </summary>
+    public void ScenesUnloaded()
+    {
+        _meshes.ScenesUnloaded();
+        Textures.ScenesUnloaded();
+        _batchSweep.ScenesUnloaded();
+    }
+
     /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
     private void EndCacheFrame()
     {
@@ -180,10 +191,11 @@ public sealed partial class SceneRenderer : IDisposable
             if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
             // Less than a pixel across (a brake disc or a wheel of a car far down the road) it would cost a draw for
             // at most a pixel, most often hidden behind its own car; the large parts of the same object still show.
-            if (radius * pixelsPerUnit < 0.5f * (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f))) continue;
+            var diameter = 2f * radius * pixelsPerUnit / (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f));
+            if (diameter < 1f) continue;
 
             var materials = renderer.Materials;
-            if (_meshes.Get(mesh, materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default) is not { } buffers) continue;
+            if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)

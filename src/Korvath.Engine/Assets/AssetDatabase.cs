@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -20,7 +19,7 @@ namespace Korvath.Engine.Assets;
 /// is listed in <see cref="ValueTypesReadByLibrary"/>; a value type no contract covers is read by reflection and
 /// listed in <see cref="ValueTypesReadByReflection"/>.
 /// </summary>
-public sealed class AssetDatabase
+public sealed partial class AssetDatabase
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
@@ -142,55 +141,33 @@ public sealed class AssetDatabase
         }
         var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        // Reading and parsing a file touches nothing shared, and is a good part of start-up: the files are spread over the pool.
+        // One thread reads them: spreading a few hundred kilobytes over the pool cost more in starting its threads
+        // than it saved, most of all on a busy machine. The bytes are parsed as they are, with no text made of them
+        // unless a fault has to be placed by line.
         var documents = new ParsedDocument[files.Length];
-        try
-        {
-            Parallel.For(0, files.Length, i => documents[i] = ParsedDocument.Parse(files[i], File.ReadAllText(files[i])));
-        }
-        catch (AggregateException exception)
-        {
-            ExceptionDispatchInfo.Capture(exception.InnerExceptions[0]).Throw();
-        }
+        for (var i = 0; i < files.Length; i++) documents[i] = ParsedDocument.Read(files[i]);
         Load(documents);
     }
 
     /// <summary>Creates the assets of several JSON documents; references may cross documents.</summary>
     public void LoadDocuments(IEnumerable<(string Source, string Json)> documents) =>
-        Load(documents.Select(document => ParsedDocument.Parse(document.Source, document.Json)));
+        Load(documents.Select(document => ParsedDocument.Parse(document.Source, document.Json)).ToArray());
 
-    private readonly record struct ParsedDocument(string Source, string Json, JsonDocument? Document, JsonException? Fault)
+    private void Load(ParsedDocument[] documents)
     {
-        public static ParsedDocument Parse(string source, string json)
+        var pending = new List<PendingAsset>();
+        foreach (var parsed in documents)
         {
-            try
+            if (parsed.Document is not { } document)
             {
-                return new(source, json, JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }), null);
-            }
-            catch (JsonException exception)
-            {
-                return new(source, json, null, exception);
-            }
-        }
-    }
-
-    private void Load(IEnumerable<ParsedDocument> documents)
-    {
-        var pending = new List<(DataAsset Asset, JsonElement Element, string Source, string Json, int Index)>();
-        var parsed = new List<JsonDocument>();
-        foreach (var (source, json, document, fault) in documents)
-        {
-            if (document is null)
-            {
-                var key = AssetSourceLines.LastKeyBeforeFault(json);
+                var key = AssetSourceLines.LastKeyBeforeFault(parsed.Text);
                 var field = key is null ? "" : $", field \"{key}\"";
-                Fail($"Asset file {source}, line {fault!.LineNumber + 1}{field}: not valid JSON ({FirstSentence(fault.Message)})");
+                Fail($"Asset file {parsed.Source}, line {parsed.Fault!.LineNumber + 1}{field}: not valid JSON ({FirstSentence(parsed.Fault.Message)})");
                 continue;
             }
-            parsed.Add(document);
             if (!document.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array)
             {
-                Fail($"Asset file {source}, line 1: no \"assets\" array.");
+                Fail($"Asset file {parsed.Source}, line 1: no \"assets\" array.");
                 continue;
             }
             var index = -1;
@@ -201,22 +178,22 @@ public sealed class AssetDatabase
                 var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
                 if (typeName is null || name is null || !_types.TryGetValue(typeName, out var create))
                 {
-                    Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
+                    Fail($"Asset file {parsed.Source}, line {AssetSourceLines.LineOf(parsed.Text, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
                     continue;
                 }
                 var asset = create();
                 Add(name, asset);
-                pending.Add((asset, element, source, json, index));
+                pending.Add(new PendingAsset(asset, element, parsed, index));
             }
         }
-        foreach (var (asset, element, source, json, index) in pending) Configure(asset, element, source, json, index);
-        foreach (var (asset, _, source, _, _) in pending)
+        foreach (var entry in pending) Configure(entry);
+        foreach (var entry in pending)
         {
             // One asset failing its enable hook must not leave every later one unenabled.
-            try { asset.Enable(); }
-            catch (Exception exception) { _runtime.Log.Exception(exception, $"Asset file {source}: enabling {asset} failed"); }
+            try { entry.Asset.Enable(); }
+            catch (Exception exception) { _runtime.Log.Exception(exception, $"Asset file {entry.File.Source}: enabling {entry.Asset} failed"); }
         }
-        foreach (var document in parsed) document.Dispose();
+        foreach (var parsed in documents) parsed.Document?.Dispose();
     }
 
     private void Add(string name, DataAsset asset)
@@ -227,15 +204,16 @@ public sealed class AssetDatabase
         _assets.Add(name, asset);
     }
 
-    private void Configure(DataAsset asset, JsonElement element, string source, string json, int index)
+    private void Configure(PendingAsset entry)
     {
-        foreach (var property in element.EnumerateObject())
+        var (asset, source, index) = (entry.Asset, entry.File.Source, entry.Index);
+        foreach (var property in entry.Element.EnumerateObject())
         {
             if (property.Name is "type" or "name") continue;
             var field = FindField(asset.GetType(), property.Name);
             if (field is null)
             {
-                Fail($"Asset file {source}, line {AssetSourceLines.LineOf(json, index, property.Name)}, field \"{property.Name}\": {asset} has no such field.");
+                Fail($"Asset file {source}, line {AssetSourceLines.LineOf(entry.File.Text, index, property.Name)}, field \"{property.Name}\": {asset} has no such field.");
                 continue;
             }
             try
@@ -245,7 +223,7 @@ public sealed class AssetDatabase
             catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
             {
                 // A fault inside a nested value is placed by the parser relative to that value's own text.
-                var line = AssetSourceLines.LineOf(json, index, property.Name) + (int)((exception as JsonException)?.LineNumber ?? 0);
+                var line = AssetSourceLines.LineOf(entry.File.Text, index, property.Name) + (int)((exception as JsonException)?.LineNumber ?? 0);
                 var inner = exception is JsonException { Path: { Length: > 1 } path } ? path[1..] : "";
                 Fail($"Asset file {source}, line {line}, field \"{property.Name}{inner}\" of {asset}: the value does not fit ({FirstSentence(exception.Message)})");
             }

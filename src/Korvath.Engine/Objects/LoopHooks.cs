@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -15,6 +16,20 @@ internal static class LoopHooks
     public const byte PhysicsStep = 4;
 
     private static readonly ConcurrentDictionary<Type, byte> Cache = new();
+    private static readonly SearchValues<byte> FrameCallers = SearchValues.Create(With(Frame));
+    private static readonly SearchValues<byte> LateFrameCallers = SearchValues.Create(With(LateFrame));
+    private static readonly SearchValues<byte> PhysicsStepCallers = SearchValues.Create(With(PhysicsStep));
+
+    /// <summary>The sets of hooks that include <paramref name="hook"/>, for finding the components to call; null for any other hook.</summary>
+    public static SearchValues<byte>? Callers(byte hook) => hook switch
+    {
+        Frame => FrameCallers,
+        LateFrame => LateFrameCallers,
+        PhysicsStep => PhysicsStepCallers,
+        _ => null,
+    };
+
+    private static byte[] With(byte hook) => Enumerable.Range(0, 8).Where(set => (set & hook) != 0).Select(static set => (byte)set).ToArray();
 
     /// <summary>The hooks <paramref name="type"/> overrides, found once per type.</summary>
     public static byte Of(Type type) => Cache.GetOrAdd(type, static t =>

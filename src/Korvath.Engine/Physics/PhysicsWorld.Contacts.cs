@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
         ref var data = ref record.Arbiter.Handle.Data;
         var body1 = record.Arbiter.Body1;
         var body2 = record.Arbiter.Body2;
-        var substeps = Math.Max(1, _world.SubstepCount);
+        var substeps = Math.Max(1, Jitter.SubstepCount);
         if ((data.UsageMask & ContactData.MaskContact0) != 0) AddPoint(ref data.Contact0, body1, body2, substeps, points, ref impulseOnFirst);
         if ((data.UsageMask & ContactData.MaskContact1) != 0) AddPoint(ref data.Contact1, body1, body2, substeps, points, ref impulseOnFirst);
         if ((data.UsageMask & ContactData.MaskContact2) != 0) AddPoint(ref data.Contact2, body1, body2, substeps, points, ref impulseOnFirst);

@@ -42,8 +42,8 @@ public sealed partial class PhysicsWorld
         if (own?.Body is null || !own.IsActiveAndEnabled) return;
         var connected = joint.ConnectedBody;
         if (connected is not null && (connected.Body is null || connected == own)) return;
-        var other = connected?.Body ?? _world.NullBody;
-        joint.Weld = new WeldJoint(_world, own.Body, other, own.Body.Position);
+        var other = connected?.Body ?? Jitter.NullBody;
+        joint.Weld = new WeldJoint(Jitter, own.Body, other, own.Body.Position);
         joint.Body = own;
         joint.Connected = connected;
     }
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
     private void CheckJoints(float deltaTime)
     {
         if (_joints.Count == 0) return;
-        var substep = deltaTime / Math.Max(1, _world.SubstepCount);
+        var substep = deltaTime / Math.Max(1, Jitter.SubstepCount);
         foreach (var joint in _joints)
         {
             if (joint.Weld is not { } weld || !weld.BallSocket.IsValid) continue;

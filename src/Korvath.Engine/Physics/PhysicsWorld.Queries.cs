@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RaycastHit> _allHits = new();
     private int _queryMask;
     private bool _queryTriggers;
+    private Jitter2.Dynamics.RigidBody? _queryIgnoredBody;
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
 
@@ -22,11 +23,21 @@ public sealed partial class PhysicsWorld
     /// Colliders the ray starts inside are not reported; neither are triggers unless asked for.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -1, bool hitTriggers = false)
+        int layerMask = -1, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, ignoredBody: null, hitTriggers);
+
+    /// <summary>
+    /// Casts a ray as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/> does, passing through
+    /// every collider of <paramref name="ignoredBody"/>: the nearest hit that is not on it. A car looking out from
+    /// inside its own body would otherwise have its own colliders checked, and turned down, on every ray.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        Rigidbody? ignoredBody, bool hitTriggers = false)
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return false;
-        if (!_world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostNearest, out var proxy, out var normal, out var lambda))
+        _queryIgnoredBody = ignoredBody?.Body;
+        if (!Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostNearest, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not RigidBodyShape shape) return false;
         hit = MakeHit(shape, normal, lambda);
@@ -45,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return [];
         _allHits.Clear();
         // The post filter records each hit and turns it down, so the tree goes on to visit every candidate.
-        _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
+        Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
         var hits = _allHits.ToArray();
         _allHits.Clear();
         Array.Sort(hits, HitDistanceOrder);
@@ -64,7 +75,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!BeginRay(origin, direction, maxDistance, layerMask, hitTriggers, out var unit, out var limit)) return 0;
         _allHits.Clear();
-        _world.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
+        Jitter.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
         results.AddRange(_allHits);
         _allHits.Clear();
         results.Sort(HitDistanceOrder);
@@ -86,7 +97,7 @@ public sealed partial class PhysicsWorld
         var probe = new SphereShape(MathF.Max(radius, 1e-4f));
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var candidates = new List<IDynamicTreeProxy>();
-        _world.DynamicTree.Query(candidates, box);
+        Jitter.DynamicTree.Query(candidates, box);
 
         var found = new List<Collider>();
         var identity = JQuaternion.Identity;
@@ -119,6 +130,7 @@ public sealed partial class PhysicsWorld
         _queryTriggers = hitTriggers;
         _queryOrigin = origin;
         _queryDirection = unit;
+        _queryIgnoredBody = null;
         return true;
     }
 
@@ -126,7 +138,8 @@ public sealed partial class PhysicsWorld
         collider.IsActiveAndEnabled && (layerMask & (1 << collider.Owner.Layer)) != 0 && (hitTriggers || collider.IsSolid);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && OwnerOf(shape) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
+        proxy is RigidBodyShape shape && (_queryIgnoredBody is null || !ReferenceEquals(shape.RigidBody, _queryIgnoredBody))
+        && OwnerOf(shape) is { } collider && Accepts(collider, _queryMask, _queryTriggers);
 
     // A ray that starts inside a shape reports it at distance zero with no normal; that shape is not in the way.
     private static bool StartsOutside(DynamicTree.RayCastResult result) =>

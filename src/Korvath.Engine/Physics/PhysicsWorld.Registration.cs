@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody rigidbody)
     {
         if (rigidbody.Body is not null) return;
-        var body = _world.CreateRigidBody();
+        var body = Jitter.CreateRigidBody();
         rigidbody.ConfigureNewBody(body);
         Subscribe(body);
         _bodies.Add(rigidbody);
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         var colliders = rigidbody.Colliders.ToArray();
         foreach (var collider in colliders) Detach(collider);
         ForgetJointsOf(rigidbody);
-        _world.Remove(body);
+        Jitter.Remove(body);
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
         rigidbody.Transform.PhysicsLinks--;
@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = _world.CreateRigidBody();
+            var body = Jitter.CreateRigidBody();
             body.Tag = collider;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;
@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
         foreach (var shape in collider.Shapes) _shapeOwners.Remove(shape.ShapeId);
         if (collider.OwnBody is { } own)
         {
-            _world.Remove(own);
+            Jitter.Remove(own);
             _staticColliders.Remove(collider);
         }
         else if (collider.Host is { } host)

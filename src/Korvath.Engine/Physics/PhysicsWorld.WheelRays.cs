@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         if (min.X > max.X) return;
 
         var sink = new WheelCandidateSink(this, car.Body, layerMask);
-        _world.DynamicTree.Query(ref sink, new JBoundingBox(min - new Vector3(WheelBoxPadding), max + new Vector3(WheelBoxPadding)));
+        Jitter.DynamicTree.Query(ref sink, new JBoundingBox(min - new Vector3(WheelBoxPadding), max + new Vector3(WheelBoxPadding)));
         try
         {
             for (var i = 0; i < rays.Length; i++)

@@ -161,4 +161,40 @@ public sealed class AssetDatabaseTests
         Assert.Contains($"field \"{field}", message);
         Assert.DoesNotContain('\n', message);
     }
+
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-8 with byte order mark")]
+    [InlineData("utf-16 with byte order mark")]
+    public void LoadFolder_ReadsFilesAsTheirTextReads_AndPlacesAFaultByLineAndField(string encoding)
+    {
+        var folder = Directory.CreateTempSubdirectory("korvath-assets-").FullName;
+        try
+        {
+            var text = encoding switch
+            {
+                "utf-8" => new System.Text.UTF8Encoding(false),
+                "utf-8 with byte order mark" => new System.Text.UTF8Encoding(true),
+                _ => (System.Text.Encoding)new System.Text.UnicodeEncoding(false, true),
+            };
+            File.WriteAllText(Path.Combine(folder, "a.json"), "{ \"assets\": [ { \"type\": \"Counter\", \"name\": \"A\", \"start\": 4, \"next\": \"B\", \"tags\": [\"Café\"] } ] }", text);
+            File.WriteAllText(Path.Combine(folder, "b.json"), "{\n  \"assets\": [\n    { \"type\": \"Counter\", \"name\": \"B\" },\n    { \"type\": \"Counter\", \"name\": \"C\",\n      \"start\": \"abc\" }\n  ]\n}", text);
+            var host = new HeadlessHost();
+            host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+
+            host.Runtime.Assets.LoadFolder(folder);
+
+            var a = host.Runtime.Assets.Get<Counter>("A");
+            Assert.Equal(4, a.Value);
+            Assert.Same(host.Runtime.Assets.Get<Counter>("B"), a.Next);
+            Assert.Equal(["Café"], a.Tags);
+            Assert.Equal(1, host.Runtime.Assets.LoadFailures);
+            var message = Assert.Single(host.LogSink.Entries, e => e.Level == Korvath.Engine.Logging.LogLevel.Error).Message;
+            Assert.StartsWith($"Asset file {Path.Combine(folder, "b.json")}, line 5, field \"start\"", message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -75,6 +75,57 @@ public sealed class LifecycleTests
         Assert.Equal(["step:physics", "FrameOnly:frame", "InheritsFrame:frame"], journal);
     }
 
+    [Theory]
+    // Few holes at a time (left open between frames) and many (the list closes up behind them).
+    [InlineData(3)]
+    [InlineData(150)]
+    public void LoopHooks_AfterComponentsSwitchOffAndOn_ReachEachRunningOneOnce_InTheOrderItLastCameOn(int switchesPerFrame)
+    {
+        var (host, scene) = NewWorld();
+        var journal = new List<string>();
+        var objects = new List<SceneObject>();
+        // The order the loop must keep: a component switched back on joins at the end.
+        var running = new List<string>();
+        for (var i = 0; i < 400; i++)
+        {
+            var obj = scene.CreateObject("O" + i);
+            var recorder = obj.AddComponent<HookRecorder>();
+            recorder.Journal = journal;
+            recorder.Label = obj.Name;
+            objects.Add(obj);
+            running.Add(obj.Name);
+        }
+        host.Frame(0.02);
+        var random = new Random(5);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            // Destroyed ones run out the frame and go at its end.
+            var dying = new List<string>();
+            for (var k = 0; k < switchesPerFrame; k++)
+            {
+                var obj = objects[random.Next(objects.Count)];
+                if (obj.ActiveSelf && random.Next(10) == 0)
+                {
+                    host.Runtime.Destroy(obj);
+                    objects.Remove(obj);
+                    dying.Add(obj.Name);
+                    continue;
+                }
+                obj.SetActive(!obj.ActiveSelf);
+                running.Remove(obj.Name);
+                if (obj.ActiveSelf) running.Add(obj.Name);
+            }
+            journal.Clear();
+            host.Frame(0.02);
+            var frames = journal.Where(e => e.EndsWith(":frame", StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':')]).ToList();
+            var steps = journal.Where(e => e.EndsWith(":physics", StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':')]).ToList();
+            Assert.Equal(running, frames);
+            Assert.Equal(running, steps);
+            running.RemoveAll(dying.Contains);
+            Assert.Equal(running.Count, host.Runtime.ActiveComponentCount);
+        }
+    }
+
     [Fact]
     public void Hooks_WaitForActivation_ForObjectBuiltInactive()
     {

@@ -167,6 +167,22 @@ public sealed class PhysicsWorldTests
         Assert.True(ball.Transform.Position.Y > 2f);
     }
 
+    [Fact]
+    public void World_IsMadeByItsFirstBody_AndTakesTheGravitySetWhileItWasEmpty()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.World.Gravity = new Vector3(0f, 5f, 0f);
+        fixture.Steps(5);
+        Assert.False(fixture.World.IsCreated);
+
+        var ball = fixture.DynamicSphere("Ball", Vector3.Zero);
+        Assert.True(fixture.World.IsCreated);
+        fixture.Seconds(1);
+
+        Assert.Equal(new Vector3(0f, 5f, 0f), fixture.World.Gravity);
+        Assert.True(ball.Transform.Position.Y > 2f);
+    }
+
     [Theory]
     [InlineData(-0.02f)]
     [InlineData(float.NaN)]

@@ -92,6 +92,36 @@ public sealed class RaycastTests
         Assert.Equal("Middle", hit.Collider.Owner.Name);
     }
 
+    [Theory]
+    // From behind the body, through both its boxes, to the first wall.
+    [InlineData(0f, "Near", 4.5f)]
+    // From inside its first box: the second one, ahead of the origin, is passed through too.
+    [InlineData(2f, "Near", 2.5f)]
+    public void Raycast_PastABody_PassesThroughEveryColliderOfIt_AndHitsWhatLiesBeyond(float from, string expected, float distance)
+    {
+        var (fixture, _, _, _) = Walls();
+        // A body of two boxes, at z = 2 and z = 3.4, between the origin and the first wall.
+        var body = fixture.DynamicBox("Car", new Vector3(0f, 0f, 2f));
+        body.UseGravity = false;
+        var nose = body.Owner.AddComponent<BoxCollider>();
+        nose.Center = new Vector3(0f, 0f, 1.4f);
+        fixture.Steps(1);
+        var other = fixture.DynamicBox("Other", new Vector3(0f, 20f, 0f));
+        other.UseGravity = false;
+
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 0f, from), Vector3.UnitZ, out var past, 100f, -1, body));
+        Assert.Equal(expected, past.Collider.Owner.Name);
+        Assert.Equal(distance, past.Distance, 3);
+        // Ignoring some other body changes nothing, and the next plain ray sees the body again.
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 0f, from), Vector3.UnitZ, out var blocked, 100f, -1, other));
+        Assert.Same(body, blocked.Rigidbody);
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 0f, from), Vector3.UnitZ, out var plain, 100f));
+        Assert.Same(body, plain.Rigidbody);
+        Assert.Equal(blocked.Distance, plain.Distance);
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 0f, from), Vector3.UnitZ, out _, 100f, -1, body));
+        Assert.Contains(fixture.World.RaycastAll(new Vector3(0f, 0f, from), Vector3.UnitZ, 100f), h => h.Rigidbody == body);
+    }
+
     [Fact]
     public void RaycastAll_ReturnsEveryHitNearestFirst()
     {

@@ -41,15 +41,49 @@ public static class Encryption
 
     public static byte[] Decrypt(byte[]? bytes, string password)
     {
+        CheckBlob(bytes);
+        ArgumentNullException.ThrowIfNull(password);
+        Span<byte> key = stackalloc byte[KeyByteSize];
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), Salt(bytes!), key, KeyIterations, HashAlgorithmName.SHA256);
+        return Decrypt(bytes, key);
+    }
+
+    /// <summary>Decrypts a blob with the key of its salt, derived beforehand (see <see cref="DeriveKeys"/>).</summary>
+    public static byte[] Decrypt(byte[]? bytes, ReadOnlySpan<byte> key)
+    {
+        CheckBlob(bytes);
+        if (key.Length != KeyByteSize) throw new ArgumentException($"A key has {KeyByteSize} bytes.", nameof(key));
+        var aes = s_aes ??= Aes.Create();
+        aes.SetKey(key);
+        return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), bytes.AsSpan(0, AesBlockByteSize), PaddingMode.PKCS7);
+    }
+
+    /// <summary>The salt a blob's key is derived from; the blob must be longer than its header.</summary>
+    public static ReadOnlySpan<byte> Salt(byte[] bytes) => bytes.AsSpan(AesBlockByteSize, KeySaltByteSize);
+
+    /// <summary>
+    /// The key of each salt in <paramref name="salts"/> (<see cref="KeySaltByteSize"/> bytes each) into <paramref name="keys"/>
+    /// (<see cref="KeyByteSize"/> each): the keys a decryption with the password derives, worked out side by side.
+    /// </summary>
+    public static void DeriveKeys(string password, ReadOnlySpan<byte> salts, Span<byte> keys)
+    {
+        ArgumentNullException.ThrowIfNull(password);
+        var count = salts.Length / KeySaltByteSize;
+        if (salts.Length != count * KeySaltByteSize || keys.Length != count * KeyByteSize) throw new ArgumentException("The salts and keys do not match in number.");
+        var passwordBytes = Encoding.UTF8.GetBytes(password);
+        if (count > 1 && KeyBatch.IsAccelerated)
+        {
+            KeyBatch.Derive(passwordBytes, salts, KeySaltByteSize, KeyIterations, keys);
+            return;
+        }
+        for (var i = 0; i < count; i++)
+            Rfc2898DeriveBytes.Pbkdf2(passwordBytes, salts.Slice(i * KeySaltByteSize, KeySaltByteSize), keys.Slice(i * KeyByteSize, KeyByteSize), KeyIterations, HashAlgorithmName.SHA256);
+    }
+
+    private static void CheckBlob(byte[]? bytes)
+    {
         if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
             throw new ArgumentException("Bytes is null or its length is too little!");
-        ArgumentNullException.ThrowIfNull(password);
-
-        var iv = bytes.AsSpan(0, AesBlockByteSize);
-        var salt = bytes.AsSpan(AesBlockByteSize, KeySaltByteSize);
-        var aes = s_aes ??= Aes.Create();
-        aes.Key = DeriveKey(password, salt);
-        return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), iv, PaddingMode.PKCS7);
     }
 
     private static byte[] DeriveKey(string password, ReadOnlySpan<byte> salt)

@@ -8,7 +8,7 @@ namespace Assets.BaseGameLogic.SaveSystem;
 /// A file that exists but could not be loaded is moved aside under a dated name before the first
 /// write over it, so a damaged or unreadable save is never silently replaced.
 /// </summary>
-public sealed class LocalStorage : Storage
+public sealed partial class LocalStorage : Storage
 {
     private string? _dataFolder;
     private int _keptUnreadableCopies = 3;
@@ -31,6 +31,7 @@ public sealed class LocalStorage : Storage
 
     public override bool Read(string fileName, out byte[]? bytes)
     {
+        if (TakeReadAhead(fileName, out bytes)) return bytes is not null;
         var read = FileManager.Read(Runtime.Log, DataFolder, fileName, MaxFileBytes, out bytes, out var status);
         LastReadStatus = status;
         if (!read) return false;
@@ -41,6 +42,7 @@ public sealed class LocalStorage : Storage
 
     public override bool Write(string fileName, byte[] bytes)
     {
+        DropReadAhead(fileName);
         byte[]? content = bytes;
         if (!CompressAndEncrypt(ref content)) return false;
         if (IsUnreadable(fileName))
@@ -58,6 +60,7 @@ public sealed class LocalStorage : Storage
     /// <summary>Deletes the file; one that could not be loaded is kept as a copy instead, like before a write.</summary>
     public override bool Delete(string fileName)
     {
+        DropReadAhead(fileName);
         if (!IsUnreadable(fileName)) return FileManager.Delete(Runtime.Log, DataFolder, fileName);
         if (!FileManager.KeepUnreadableCopy(Runtime.Log, DataFolder, fileName, Stamp(), KeptUnreadableCopies, out _)) return false;
         ForgetUnreadable(fileName);
@@ -68,6 +71,8 @@ public sealed class LocalStorage : Storage
 
     public override bool Move(string oldFileName, string newFileName, bool overwrite)
     {
+        DropReadAhead(oldFileName);
+        DropReadAhead(newFileName);
         string source, destination;
         try
         {

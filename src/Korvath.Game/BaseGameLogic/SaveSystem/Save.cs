@@ -35,16 +35,25 @@ public abstract class Save : DataAsset, ISaveable
         return SerializeHandler();
     }
 
-    public void Deserialize(byte[]? bytes)
+    public void Deserialize(byte[]? bytes) => Deserialize(bytes, null);
+
+    /// <summary>
+    /// Takes a payload over together with what a read-ahead's preparer made of those same bytes on the pool
+    /// (see <see cref="Storage.BeginReadAhead"/>); a save that prepares nothing gets null and reads the bytes.
+    /// </summary>
+    public void Deserialize(byte[]? bytes, object? prepared)
     {
         PayloadRejected = false;
-        DeserializeHandler(bytes);
+        DeserializeHandler(bytes, prepared);
         Deserialized?.Invoke();
     }
 
     protected abstract byte[] SerializeHandler();
 
     protected abstract void DeserializeHandler(byte[]? bytes);
+
+    /// <summary>Takes over a payload with its prepared form; saves that prepare nothing read the bytes.</summary>
+    protected virtual void DeserializeHandler(byte[]? bytes, object? prepared) => DeserializeHandler(bytes);
 
     protected override void OnEnable()
     {

@@ -9,7 +9,7 @@ namespace Assets.BaseGameLogic.SaveSystem;
 /// (each step switched by a configured flag), on read the steps run in reverse. No operation throws:
 /// failures are logged and answered with false.
 /// </summary>
-public abstract class Storage : DataAsset
+public abstract partial class Storage : DataAsset
 {
     private bool _useCompression;
     private bool _useEncryption;
@@ -96,6 +96,7 @@ public abstract class Storage : DataAsset
         try
         {
             name = save.Name;
+            LastReadPrepared = null;
             read = Read(name, out bytes);
         }
         catch (Exception exception)
@@ -109,9 +110,13 @@ public abstract class Storage : DataAsset
             Runtime.Log.Write(missing ? LogLevel.Warning : LogLevel.Error, "Read returned false!", developmentOnly: false);
             bytes = null;
         }
+        // What a read-ahead already worked out of the payload goes with it, and only with the bytes it came from.
+        var prepared = read ? LastReadPrepared : null;
+        LastReadPrepared = null;
         try
         {
-            save.Deserialize(bytes);
+            if (prepared is not null && save is Save preparable) preparable.Deserialize(bytes, prepared);
+            else save.Deserialize(bytes);
         }
         catch (Exception exception)
         {
@@ -125,28 +130,34 @@ public abstract class Storage : DataAsset
         return read;
     }
 
-    public virtual bool DecryptAndDecompress(ref byte[]? bytes)
+    public virtual bool DecryptAndDecompress(ref byte[]? bytes) => Decode(Runtime.Log, ref bytes);
+
+    /// <summary>What <see cref="DecryptAndDecompress"/> does, its lines written to <paramref name="log"/>: a read-ahead decodes on the pool and hands the lines on later.</summary>
+    protected bool Decode(Log log, ref byte[]? bytes) => Decode(log, ref bytes, default);
+
+    /// <summary>Decodes with the key of the blob's salt when one was derived beforehand (empty: derived here from the password).</summary>
+    protected bool Decode(Log log, ref byte[]? bytes, ReadOnlySpan<byte> key)
     {
         if (bytes is null || bytes.Length == 0)
         {
-            Runtime.Log.DevWarning("Nothing to decrypt and decompress!");
+            log.DevWarning("Nothing to decrypt and decompress!");
             return false;
         }
         try
         {
-            if (UseEncryption) bytes = Encryption.Decrypt(bytes, EncryptionKey);
+            if (UseEncryption) bytes = key.IsEmpty ? Encryption.Decrypt(bytes, EncryptionKey) : Encryption.Decrypt(bytes, key);
             if (UseCompression) bytes = Compression.Decompress(bytes, MaxPayloadBytes);
             return true;
         }
         catch (Exception exception) when (exception is CryptographicException or InvalidDataException or ArgumentException)
         {
             // Damaged data and a wrong password are expected kinds of failure: one line says which.
-            Runtime.Log.Error($"Decrypting and decompressing failed: {exception.GetType().Name}: {exception.Message}");
+            log.Error($"Decrypting and decompressing failed: {exception.GetType().Name}: {exception.Message}");
             return false;
         }
         catch (Exception exception)
         {
-            Runtime.Log.Exception(exception, "Decrypting and decompressing failed");
+            log.Exception(exception, "Decrypting and decompressing failed");
             return false;
         }
     }

@@ -50,6 +50,13 @@ public sealed class CarManager : DataAsset
     public SaveSystem.CarData? GetStockCarData(string carName) =>
         FindTemplate(carName) is { } template ? new SaveSystem.CarData(template._stockCarData) : null;
 
+    /// <summary>
+    /// The stock record of the id's template itself, not a copy (null when no template has the id), for a reader that
+    /// only looks at it: a car file's load fills gaps from it and copies what it takes. Changing it would change every
+    /// later stock copy, so nothing may write to it or keep it.
+    /// </summary>
+    public SaveSystem.CarData? ReadStockCarData(string carName) => FindTemplate(carName)?._stockCarData;
+
     private CarTemplate? FindTemplate(string carName)
     {
         foreach (var template in _cars)

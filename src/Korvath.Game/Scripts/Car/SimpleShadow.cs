@@ -29,8 +29,6 @@ public sealed class SimpleShadow : Component
     private float _alphaDistance = 1f;
     private Material? _material;
     private Color _baseColor = new(0f, 0f, 0f, 0.55f);
-    // Scratch list for the ground rays; read and cleared within one call, so copies of the car may share it.
-    private readonly List<RaycastHit> _hits = new();
 
     /// <summary>The alpha the shadow is drawn with now.</summary>
     public float Alpha => _material?.Color.A ?? 0f;
@@ -100,20 +98,9 @@ public sealed class SimpleShadow : Component
         return _alphaDistance * _alphaAngle;
     }
 
-    private bool GroundBelow(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest)
-    {
-        nearest = default;
-        var found = false;
-        Runtime.Physics.RaycastAll(origin, direction, _hits, length, layerMask);
-        foreach (var hit in _hits)
-        {
-            if (_carBody is not null && ReferenceEquals(hit.Rigidbody, _carBody)) continue;
-            if (found && hit.Distance >= nearest.Distance) continue;
-            nearest = hit;
-            found = true;
-        }
-        return found;
-    }
+    // The nearest collider below that is not the car's own.
+    private bool GroundBelow(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest) =>
+        Runtime.Physics.Raycast(origin, direction, out nearest, length, layerMask, _carBody);
 
     private void SetAlpha(float alpha)
     {

@@ -53,13 +53,22 @@ public sealed class CarSave : Save
     protected override byte[] SerializeHandler() =>
         RecordJson.ToUtf8(Data ?? throw new InvalidOperationException($"Car save {Name} has no record to write."));
 
-    protected override void DeserializeHandler(byte[]? bytes)
+    /// <summary>
+    /// A car file's payload read onto a blank record: the record when the file held every key, otherwise null (the
+    /// load then reads it onto the stock copy). Needs nothing of the save and is safe on any thread, so the owned
+    /// cars' files are read this way across the pool.
+    /// </summary>
+    public static object? PrepareWholeRecord(byte[] payload) => TryReadWhole(payload, out var whole) ? whole : null;
+
+    protected override void DeserializeHandler(byte[]? bytes) => DeserializeHandler(bytes, null);
+
+    protected override void DeserializeHandler(byte[]? bytes, object? prepared)
     {
         _canSave = true;
         // A file this game wrote holds every key, so reading it onto a blank record gives what reading it onto
         // the stock copy would, without the copy. Anything less (an older file with keys missing, a damaged one)
         // is read again onto the stock copy below, which fills the gaps and reports the fault.
-        if (TryReadWhole(bytes, out var whole))
+        if (prepared is CarData whole || TryReadWhole(bytes, out whole))
         {
             Data = whole;
             Validate();

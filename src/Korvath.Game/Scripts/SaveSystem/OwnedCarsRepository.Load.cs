@@ -23,15 +23,29 @@ public sealed partial class OwnedCarsRepository
         var owned = data.OwnedCars;
         _ownedCarData = new List<CarData>(owned.Count);
         _isCarDataAltered = new List<bool>(owned.Count);
-        for (var index = 0; index < owned.Count; index++)
+        // Every file is read, decoded and parsed at once across the pool; the loads below then take the results in
+        // garage order, with what they log and flag the same as reading each file in turn.
+        var names = new string[owned.Count];
+        for (var index = 0; index < owned.Count; index++) names[index] = CarSave.GetSaveName(owned[index], CopyNumber(owned, index));
+        _storage.BeginReadAhead(names, CarSave.PrepareWholeRecord);
+        try
         {
-            var id = owned[index];
-            carSave.Initial = _carManager.GetStockCarData(id);
-            carSave.CarName = id;
-            carSave.GarageId = CopyNumber(owned, index);
-            _storage.Load(carSave);
-            _ownedCarData.Add(carSave.Data ?? new CarData(carSave.Initial ?? new CarData()));
-            _isCarDataAltered.Add(false);
+            for (var index = 0; index < owned.Count; index++)
+            {
+                var id = owned[index];
+                // The load only reads the stock record and copies what it takes, so it gets the template's own.
+                carSave.Initial = _carManager.ReadStockCarData(id);
+                carSave.CarName = id;
+                carSave.GarageId = CopyNumber(owned, index);
+                _storage.Load(carSave);
+                _ownedCarData.Add(carSave.Data ?? new CarData(carSave.Initial ?? new CarData()));
+                _isCarDataAltered.Add(false);
+            }
+        }
+        finally
+        {
+            _storage.EndReadAhead();
+            carSave.Initial = null;
         }
         IsCarDataLoaded = true;
         CarDataLoaded?.Invoke();

@@ -10,10 +10,12 @@ public sealed partial class TrafficController
         // Ten metres is no stopping distance at town speeds: the rays reach at least as far as the car needs to stop.
         var metres = speed / 3.6f;
         var reach = MathF.Max(frontRayDist, metres * metres / (2f * MathF.Max(0.5f, plannedDeceleration)) + 4f);
+        // The rays start inside the car's own body, which they pass through: it need not be checked at all.
+        var own = _vehicleController?.Rigidbody;
         for (var i = 0; i < 2; i++)
         {
-            isHitFront[i] = physics.Raycast(Transform.TransformPoint(front[i]), forward, out raycastHitFront[i], reach, mask);
-            isHitBack[i] = physics.Raycast(Transform.TransformPoint(back[i]), -forward, out raycastHitBack[i], 1f, mask);
+            isHitFront[i] = physics.Raycast(Transform.TransformPoint(front[i]), forward, out raycastHitFront[i], reach, mask, own);
+            isHitBack[i] = physics.Raycast(Transform.TransformPoint(back[i]), -forward, out raycastHitBack[i], 1f, mask, own);
         }
     }
 

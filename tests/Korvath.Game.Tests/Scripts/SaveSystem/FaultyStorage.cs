@@ -28,6 +28,16 @@ public sealed class FaultyStorage : Storage
         return Inner.Read(fileName, out bytes);
     }
 
+    /// <summary>Whether read-aheads reach the local storage; off, every file is read when its save loads.</summary>
+    public bool ForwardsReadAhead { get; set; } = true;
+
+    public override void BeginReadAhead(IReadOnlyList<string> fileNames, Func<byte[], object?>? prepare)
+    {
+        if (ForwardsReadAhead && !HasCrashed) Inner.BeginReadAhead(fileNames, prepare);
+    }
+
+    public override void EndReadAhead() => Inner.EndReadAhead();
+
     public override bool Exists(string fileName) => Inner.Exists(fileName);
 
     public override bool Write(string fileName, byte[] bytes)

@@ -147,4 +147,32 @@ public sealed class OwnedCarsRepositoryTests
         Assert.Equal(1, added);
         Assert.Equal(2, fixture.OwnedCars.OwnedCarsCount);
     }
+
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("keys missing")]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void ChangingALoadedRecordInPlace_LeavesTheStockRecordEveryCopyStartsFrom(string file)
+    {
+        using var fixture = GarageOf(A);
+        var path = Path.Combine(fixture.Folder, "celica_1");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(RecordJson.ToJson(Tagged(fixture, A, "saved")))!.AsObject();
+        json.Remove("Paint");
+        ((System.Text.Json.Nodes.JsonObject)json["Performance"]!).Remove("Gearbox");
+        if (file == "keys missing") fixture.LocalStorage.Write("celica_1", System.Text.Encoding.UTF8.GetBytes(json.ToJsonString()));
+        if (file == "damaged") File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
+        if (file == "missing") File.Delete(path);
+        var manager = fixture.Get<Assets.Scripts.Car.CarManager>("CarManager");
+        var stock = RecordJson.ToJson(manager.GetStockCarData(A)!);
+
+        using var restarted = fixture.Restart();
+        var loaded = restarted.OwnedCars.GetCarDataAt(0)!;
+        loaded.Decals.Add(new DecalData { TextureName = "flame" });
+        loaded.Performance.Engine.Upgrades[0].IsBought = true;
+        loaded.Performance.WeightReductionUpgrades[^1].IsInstalled = true;
+        RecordJson.Populate(RecordJson.ToJson(RecordFiller.Fill<CarData>(seed: 7)), loaded);
+
+        Assert.Equal(stock, RecordJson.ToJson(restarted.Get<Assets.Scripts.Car.CarManager>("CarManager").GetStockCarData(A)!));
+    }
 }

@@ -8,7 +8,7 @@ namespace Assets.Scripts.Car.Models;
 
 /// <summary>
 /// A wheel part model (rim, tyre, brake disk or caliper) as catalogue data: its identity and the few numbers its
-/// shape is generated from. The catalogue turns each into an object template once, when it is loaded.
+/// shape is generated from. The catalogue turns each into an object template once, the first time a wheel model is asked for.
 /// </summary>
 public abstract class WheelPartDesign : DataAsset
 {

@@ -20,7 +20,7 @@ public class PartRepository : DataAsset
     public List<Nitro> Nitros = [];
     public List<Brakes> Brakes = [];
     public List<WeightReduction> WeightReductions = [];
-    /// <summary>The wheel models as data; the catalogue makes their templates when it is loaded.</summary>
+    /// <summary>The wheel models as data; the catalogue makes their templates the first time a model is asked for.</summary>
     public List<RimDesign> RimDesigns = [];
     public List<TireDesign> TireDesigns = [];
     public List<BrakeDiskDesign> BrakeDiskDesigns = [];
@@ -29,11 +29,17 @@ public class PartRepository : DataAsset
     public TireDesign? NullTireDesign;
     public BrakeDiskDesign? NullBrakeDiskDesign;
     public BrakeCaliperDesign? NullBrakeCaliperDesign;
-    /// <summary>Wheel model templates, made from the designs above (or linked in code by tests).</summary>
-    public List<GenericPart> RimModels = [];
-    public List<GenericPart> TireModels = [];
-    public List<GenericPart> BrakeDiskModels = [];
-    public List<GenericPart> BrakeCaliperModels = [];
+    // The wheel model templates, made from the designs above the first time a model is asked for: a good part of
+    // reading the catalogue, and the logo and the start-up scene need none. Asked for on the main thread only.
+    private List<GenericPart> _rimModels = [];
+    private List<GenericPart> _tireModels = [];
+    private List<GenericPart> _brakeDiskModels = [];
+    private List<GenericPart> _brakeCaliperModels = [];
+    private GenericPart _nullRimModel = null!;
+    private GenericPart _nullTireModel = null!;
+    private GenericPart _nullBrakeDiskModel = null!;
+    private GenericPart _nullBrakeCaliperModel = null!;
+    private bool _wheelModelsBuilt;
 
     public Engine NullEngine = null!;
     public Supercharger NullSupercharger = null!;
@@ -43,10 +49,6 @@ public class PartRepository : DataAsset
     public Nitro NullNitro = null!;
     public Brakes NullBrakes = null!;
     public WeightReduction NullWeightReduction = null!;
-    public GenericPart NullRimModel = null!;
-    public GenericPart NullTireModel = null!;
-    public GenericPart NullBrakeDiskModel = null!;
-    public GenericPart NullBrakeCaliperModel = null!;
 
     private Dictionary<int, Engine> _engines = [];
     private Dictionary<int, Supercharger> _superchargers = [];
@@ -58,19 +60,33 @@ public class PartRepository : DataAsset
         _engines = Build(EnginesForSale, EnginesNotForSale);
         _superchargers = Build(SuperchargersForSale, SuperchargersNotForSale);
         _gearboxes = Build(GearboxesForSale, GearboxesNotForSale);
-        BuildWheelModels();
+        // Enabled again (a reload of the catalogue), the models are made afresh from the designs it now holds.
+        _wheelModelsBuilt = false;
     }
 
-    private void BuildWheelModels()
+    /// <summary>Rim model templates, one per design in <see cref="RimDesigns"/>.</summary>
+    public List<GenericPart> RimModels => WheelModels()._rimModels;
+    public List<GenericPart> TireModels => WheelModels()._tireModels;
+    public List<GenericPart> BrakeDiskModels => WheelModels()._brakeDiskModels;
+    public List<GenericPart> BrakeCaliperModels => WheelModels()._brakeCaliperModels;
+    public GenericPart NullRimModel => WheelModels()._nullRimModel;
+    public GenericPart NullTireModel => WheelModels()._nullTireModel;
+    public GenericPart NullBrakeDiskModel => WheelModels()._nullBrakeDiskModel;
+    public GenericPart NullBrakeCaliperModel => WheelModels()._nullBrakeCaliperModel;
+
+    private PartRepository WheelModels()
     {
-        if (RimDesigns.Count > 0) RimModels = RimDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
-        if (TireDesigns.Count > 0) TireModels = TireDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
-        if (BrakeDiskDesigns.Count > 0) BrakeDiskModels = BrakeDiskDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
-        if (BrakeCaliperDesigns.Count > 0) BrakeCaliperModels = BrakeCaliperDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
-        if (NullRimDesign is not null) NullRimModel = NullRimDesign.BuildTemplate(Runtime);
-        if (NullTireDesign is not null) NullTireModel = NullTireDesign.BuildTemplate(Runtime);
-        if (NullBrakeDiskDesign is not null) NullBrakeDiskModel = NullBrakeDiskDesign.BuildTemplate(Runtime);
-        if (NullBrakeCaliperDesign is not null) NullBrakeCaliperModel = NullBrakeCaliperDesign.BuildTemplate(Runtime);
+        if (_wheelModelsBuilt) return this;
+        _wheelModelsBuilt = true;
+        if (RimDesigns.Count > 0) _rimModels = RimDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (TireDesigns.Count > 0) _tireModels = TireDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (BrakeDiskDesigns.Count > 0) _brakeDiskModels = BrakeDiskDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (BrakeCaliperDesigns.Count > 0) _brakeCaliperModels = BrakeCaliperDesigns.ConvertAll(d => d.BuildTemplate(Runtime));
+        if (NullRimDesign is not null) _nullRimModel = NullRimDesign.BuildTemplate(Runtime);
+        if (NullTireDesign is not null) _nullTireModel = NullTireDesign.BuildTemplate(Runtime);
+        if (NullBrakeDiskDesign is not null) _nullBrakeDiskModel = NullBrakeDiskDesign.BuildTemplate(Runtime);
+        if (NullBrakeCaliperDesign is not null) _nullBrakeCaliperModel = NullBrakeCaliperDesign.BuildTemplate(Runtime);
+        return this;
     }
 
     public Engine GetEngine(int id) => _engines.TryGetValue(id, out var part) ? part : NullEngine;

@@ -134,12 +134,14 @@ public sealed partial class AIController
     {
         var physics = Runtime.Physics;
         var forward = Transform.Forward;
+        // A rival never sees its own body: its colliders are left out of the search.
+        var own = VehicleController?.Rigidbody;
         for (var i = 0; i < 2; i++)
         {
             var f = front[i]?.Position ?? Transform.TransformPoint(FallbackFront[i]);
             var r = rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]);
-            isHitFront[i] = physics.Raycast(f, forward, out raycastHitFront[i], frontRayDist, mask);
-            isHitBack[i] = physics.Raycast(r, -forward, out raycastHitBack[i], 1f, mask);
+            isHitFront[i] = physics.Raycast(f, forward, out raycastHitFront[i], frontRayDist, mask, own);
+            isHitBack[i] = physics.Raycast(r, -forward, out raycastHitBack[i], 1f, mask, own);
         }
     }
 

@@ -1,3 +1,4 @@
+using Assets.Scripts.Car.Models;
 using Assets.Scripts.Car.Parts;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
@@ -118,5 +119,34 @@ public sealed class PartsCatalogueDataTests
         Assert.True(fixture.Vehicle.Brakes.MaxTorque > 0f && fixture.Vehicle.Brakes.MaxHandbrakeTorque > 0f);
         r.NullNitro.ApplyToCar(fixture.Car);
         Assert.Equal(0f, fixture.Vehicle.Nitrous!.Capacity);
+    }
+
+    public static TheoryData<string> WheelModelKinds => new() { "rim", "tyre", "brake disk", "brake caliper" };
+
+    private static (IReadOnlyList<WheelPartDesign> Designs, WheelPartDesign? NullDesign, Func<List<GenericPart>> Models, Func<GenericPart> NullModel, Func<int, GenericPart> Get)
+        WheelKind(PartRepository r, string kind) => kind switch
+    {
+        "rim" => (r.RimDesigns, r.NullRimDesign, () => r.RimModels, () => r.NullRimModel, r.GetRimModel),
+        "tyre" => (r.TireDesigns, r.NullTireDesign, () => r.TireModels, () => r.NullTireModel, r.GetTireModel),
+        "brake disk" => (r.BrakeDiskDesigns, r.NullBrakeDiskDesign, () => r.BrakeDiskModels, () => r.NullBrakeDiskModel, r.GetBrakeDiskModel),
+        _ => (r.BrakeCaliperDesigns, r.NullBrakeCaliperDesign, () => r.BrakeCaliperModels, () => r.NullBrakeCaliperModel, r.GetBrakeCaliperModel),
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelModelKinds))]
+    public void WheelModels_MadeOnFirstAsk_AreOnePerDesignInCatalogueOrder_AndTheSameObjectsEveryTime(string kind)
+    {
+        var (_, r) = Load();
+        var (designs, nullDesign, models, nullModel, get) = WheelKind(r, kind);
+
+        // The null model is asked for first: whichever is asked first must make every model of every kind.
+        Assert.NotNull(nullDesign);
+        Assert.Equal(nullDesign.Id, nullModel().Id);
+        Assert.NotEmpty(designs);
+        Assert.Equal(designs.Select(d => (d.Id, d.DisplayName)), models().Select(m => (m.Id, m.Name)));
+        Assert.All(models(), m => Assert.NotNull(m.GetComponent<Korvath.Engine.Rendering.MeshRenderer>()?.Mesh));
+        Assert.Same(models(), models());
+        for (var i = 0; i < designs.Count; i++) Assert.Same(models()[i], get(designs[i].Id));
+        Assert.Same(nullModel(), get(-12345));
     }
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Korvath.Engine.Desktop;
+using Korvath.Engine.Desktop.UI;
+
+namespace Korvath.Benchmarks.City;
+
+/// <summary>
+/// The same runs as <see cref="CityStepLoop"/> in the game's window, drawn as the game draws them, for the frame
+/// times under a virtual display: `-- --city-frames SCENE FRAMES CSV`. Frames run back to back without pacing; the
+/// window's own record (simulation, drawing and interval of every drawn frame) goes to the CSV, and the run prints
+/// the medians of the measured frames with the physics steps each took, so a frame's simulation splits into steps.
+/// </summary>
+internal static class CityFrameRun
+{
+    public static void Run(string scene, int frames, string csv)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        CityScenario? run = null;
+        try
+        {
+            using var game = DesktopGame.Create(
+                new DesktopGameSettings { DataFolder = folder, Uncapped = true, FrameTimesPath = csv },
+                runtime =>
+                {
+                    run = CityScenario.Begin(runtime, folder, scene);
+                    run.QuitAfter = frames;
+                });
+            game.AddDrawPass(new WidgetDrawPass());
+            game.Run();
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+        if (run is null) return;
+        var first = run.FirstMeasuredFrame;
+        var rows = File.ReadLines(csv).Skip(1).Select(static l => l.Split(',')).Select(static c => (Frame: int.Parse(c[0], CultureInfo.InvariantCulture),
+            Simulation: double.Parse(c[1], CultureInfo.InvariantCulture), Drawing: double.Parse(c[2], CultureInfo.InvariantCulture),
+            Interval: double.Parse(c[3], CultureInfo.InvariantCulture), Calls: double.Parse(c[4], CultureInfo.InvariantCulture)))
+            .Where(r => r.Frame > first).ToList();
+        var steps = run.StepsPerFrame.Select(static s => (double)s).ToList();
+        var perStep = rows.Zip(run.StepsPerFrame).Where(p => p.Second > 0).Select(p => p.First.Simulation / p.Second).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{scene}: {rows.Count} frames from frame {first}: simulation {CityStepLoop.Median(rows.Select(r => r.Simulation).ToList()):0.00} ms, " +
+            $"drawing {CityStepLoop.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {CityStepLoop.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
+            $"{CityStepLoop.Median(rows.Select(r => r.Calls).ToList()):0} draw calls; {CityStepLoop.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
+            $"simulation per step {CityStepLoop.Median(perStep):0.000} ms"));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Assets.BaseGameLogic.SaveSystem;
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.CarInput;
+using Assets.Scripts.City;
+using Assets.Scripts.Initialization;
+using Assets.Scripts.Levels;
+using Assets.Scripts.SaveSystem;
+using Assets.Scripts.UI.Art;
+using Korvath.Engine;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Vehicles;
+
+namespace Korvath.Benchmarks.City;
+
+/// <summary>
+/// A measured run in the shipped city, the same headless and in the window. The scenes: "drive" (the player's car
+/// lapping the ring road, no traffic), "traffic" (the same with the full traffic pool out round it) and "rivals" (the
+/// longest sprint with five rivals and a traffic pool of 20, the player's car driving the route with them). The
+/// player's car comes with the city's driving scene, so its camera, gauge, shadow and skid effects run as in the
+/// game; a way-point driver holds its wheel instead of the player's fingers. Once the city is up this component
+/// puts the car on its way (and starts the race), then counts the physics steps of every frame.
+/// </summary>
+internal sealed class CityScenario : Component
+{
+    private string _scene = "traffic";
+    private CitySceneBuilder? _city;
+    private TrafficController? _driver;
+    private BaseSprint? _race;
+    private bool _placed;
+    private int _steps;
+
+    /// <summary>Whether the run is under way: the car driving, and in a race the rivals released.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Whether there is still something to measure: a race is measured until every rival is over the line.</summary>
+    public bool Going => _race?.AI is not { } ai || ai.rivalsHasFinished.Contains(false);
+
+    /// <summary>Physics steps of each frame since <see cref="Ready"/>.</summary>
+    public List<int> StepsPerFrame { get; } = new();
+
+    public TrafficGenerator? Traffic => _city?.Traffic;
+
+    /// <summary>Frames measured before the run asks the game to quit; 0 runs on until stopped.</summary>
+    public int QuitAfter { get; set; }
+
+    /// <summary>The frame count when the run got under way.</summary>
+    public int FirstMeasuredFrame { get; private set; }
+
+    public Assets.Scripts.Car.Car? Car => Runtime.Assets.Get<CarVariable>("Car").Value;
+
+    /// <summary>Reads the game's data with a garage of one owned car saved in <paramref name="folder"/>, and loads the city's scenes.</summary>
+    public static CityScenario Begin(EngineRuntime runtime, string folder, string scene)
+    {
+        var assets = runtime.Assets;
+        GameAssetTypes.Register(assets);
+        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
+        var storage = assets.Get<LocalStorage>("Storage");
+        storage.DataFolder = folder;
+        assets.Get<TrafficSettings>("TrafficSettings").poolSize = scene == "rivals" ? 20 : 30;
+        runtime.CreateObject("Initialization").AddComponent<GameDataBinder>().Configure(assets.Get<GameDataBinderSettings>("GameDataBinder"));
+        var save = assets.Get<GameSave>("GameSave");
+        storage.Load(save);
+        save.Data!.GarageCapacity = 10;
+        var catalogue = assets.Get<Assets.Scripts.Car.CarManager>("CarManager");
+        assets.Get<OwnedCarsRepository>("OwnedCarsRepository").AddCar("celica", catalogue.GetCarBlueprint("celica")!.StockCarData!);
+
+        var city = new CitySceneBuilder(runtime);
+        runtime.Scenes.Register("City", city);
+        runtime.Scenes.Register("CityDriving", new CityDrivingSceneBuilder(runtime, new UiStyle(new UiSprites())));
+        runtime.Scenes.SetActiveScene(runtime.Scenes.Load("City"));
+        runtime.Scenes.Load("CityDriving");
+        var director = runtime.Scenes.Persistent.CreateObject("Measured Run").AddComponent<CityScenario>();
+        director._scene = scene;
+        director._city = city;
+        return director;
+    }
+
+    protected override void OnPhysicsStep() => _steps++;
+
+    protected override void OnFrame()
+    {
+        if (Ready)
+        {
+            StepsPerFrame.Add(_steps);
+            _steps = 0;
+            if (QuitAfter > 0 && (StepsPerFrame.Count >= QuitAfter || !Going)) Runtime.Quit();
+            return;
+        }
+        if (!_placed)
+        {
+            if (Car is not { } car || _city?.Traffic is null) return;
+            Place(car);
+            _placed = true;
+        }
+        if (_race is { IsRaceStarted: false }) return;
+        if (_race is { startPoint: { } start } && _driver is not null)
+        {
+            // Off the grid with the rivals, as a player racing them would.
+            _driver.Place(start.Owner.GetComponent<WayPoint>()!.nextWayPoint ?? start.Transform, 150f);
+        }
+        Ready = true;
+        FirstMeasuredFrame = Time.FrameCount;
+        _steps = 0;
+    }
+
+    private void Place(Assets.Scripts.Car.Car car)
+    {
+        foreach (var input in Objects().SelectMany(o => o.GetComponentsInChildren<PlayerCarInput>())) input.Enabled = false;
+        _driver = car.Owner.AddComponent<TrafficController>();
+        _driver._vehicleController = car._vehicleController;
+        // Never waits behind traffic: it backs out and drives round, so it keeps lapping.
+        _driver.waitLayers = 0;
+        if (_scene == "drive") _city!.Traffic!.ActivateTraffic(false);
+        if (_scene == "rivals")
+        {
+            StartSprint();
+            return;
+        }
+        var ring = Objects().SelectMany(o => o.GetComponentsInChildren<WayPoint>())
+            .Where(p => p.Owner.Parent?.Name == "Ring Anticlockwise").ToList();
+        var at = ring[0].Transform.Position;
+        var rotation = Korvath.Engine.Mathematics.Rotation.LookRotation(Vector3.Normalize(ring[1].Transform.Position - at));
+        car.Transform.SetPositionAndRotation(at + new Vector3(0f, 0.4f, 0f), rotation);
+        if (car.Rigidbody is { } body)
+        {
+            body.Position = car.Transform.Position;
+            body.Rotation = rotation;
+        }
+        _driver.Place(ring[1].Transform, 110f);
+    }
+
+    private void StartSprint()
+    {
+        var map = Runtime.Assets.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var tracks = Runtime.Assets.Get<RaceTracks>("RaceTracks");
+        tracks.Check(map, Runtime.Log);
+        var track = tracks.tracks.Where(t => t.type == Race.RaceType.Sprint).OrderByDescending(t => t.length).First();
+        var race = RaceTrackBuilder.Build(Runtime, map, track);
+        race._car = Runtime.Assets.Get<CarVariable>("Car");
+        race._carManager = Runtime.Assets.Get<Assets.Scripts.Car.CarManager>("CarManager");
+        race.RivalRandom = new Random(track.index);
+        race.OfflinePlayersCount = 6;
+        race.Owner.SetActive(true);
+        race.StartRace();
+        _race = race;
+    }
+
+    /// <summary>Cars with a live body in the world: the player's, the traffic out on the streets, rivals and parked cars.</summary>
+    public int MovingCars() => Vehicles().Count();
+
+    public IEnumerable<VehicleController> Vehicles() =>
+        Objects().SelectMany(o => o.GetComponentsInChildren<VehicleController>()).Where(v => v.Owner.ActiveInHierarchy && v.Rigidbody is { IsKinematic: false });
+
+    private IEnumerable<SceneObject> Objects() => Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects);
+}

@@ -1,0 +1,31 @@
+using Korvath.Engine.Rendering;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// Dense meshes seen small (traffic down the road, parked cars across a square, every car in a reflection face) are
+/// drawn from coarse copies of themselves: the software driver sets up every triangle on the drawing thread, and far
+/// cars drawn in full were most of the triangles of a frame while covering a few hundred pixels.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>The buffers to draw <paramref name="mesh"/> from when it spans <paramref name="diameterPixels"/> on screen.</summary>
+    private MeshBuffers? BuffersFor(Mesh mesh, Material[] materials, float diameterPixels)
+    {
+        var offset = materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default;
+        var level = MeshDetail.LevelFor(diameterPixels);
+        // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
+        if (level > 0 && !Textured(materials) && _meshes.GetCoarse(mesh, level, offset) is { } coarse) return coarse;
+        return _meshes.Get(mesh, offset);
+    }
+
+    private static bool Textured(Material[] materials)
+    {
+        foreach (var material in materials)
+        {
+            if (material is null) continue;
+            if (material.MainTex is not null || material.GetTexture(PaintProperties.DecalTexture) is not null) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Rendering;
+
+namespace Korvath.Engine.Tests.Rendering;
+
+public sealed class MeshSimplifierTests
+{
+    [Fact]
+    public void Simplify_DenseSphere_KeepsItsShapeAndFacing_AtAFractionOfItsTriangles()
+    {
+        var sphere = TwoHalves(Primitives.Sphere(1f, 96, 64));
+        const int cells = 12;
+        var cell = 2f / cells;
+
+        var coarse = MeshSimplifier.Simplify(sphere, cells);
+
+        Assert.NotNull(coarse);
+        Assert.Equal(2, coarse.SubMeshCount);
+        Assert.All(Enumerable.Range(0, 2), s => Assert.NotEmpty(coarse.GetIndices(s)));
+        Assert.True(Triangles(coarse) * 6 < Triangles(sphere), $"{Triangles(coarse)} of {Triangles(sphere)} triangles kept");
+        // Means of points on the surface lie just inside it, never more than a cell away.
+        Assert.All(coarse.Vertices, v => Assert.InRange(v.Length(), 1f - cell, 1.0001f));
+        Assert.All(coarse.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+        for (var s = 0; s < coarse.SubMeshCount; s++)
+        {
+            var indices = coarse.GetIndices(s);
+            for (var i = 0; i < indices.Length; i += 3)
+            {
+                var (a, b, c) = (coarse.Vertices[indices[i]], coarse.Vertices[indices[i + 1]], coarse.Vertices[indices[i + 2]]);
+                // Clockwise seen from outside, as the source winds, or back-face culling would hide it.
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0f, $"triangle {i / 3} of sub-mesh {s} faces inward");
+            }
+        }
+    }
+
+    [Fact]
+    public void Simplify_KeepsTheTwoSidesOfAThinPanelApart()
+    {
+        var top = Primitives.Plane(1f, 24);
+        var panel = new Mesh("Panel")
+        {
+            Vertices = [.. top.Vertices, .. top.Vertices.Select(v => v - new Vector3(0, 0.002f, 0))],
+            Normals = [.. top.Normals, .. top.Normals.Select(n => -n)],
+            Uv = [.. top.Uv, .. top.Uv],
+        };
+        var offset = top.Vertices.Length;
+        var under = top.GetIndices(0).Chunk(3).SelectMany(t => new[] { t[0] + offset, t[2] + offset, t[1] + offset }).ToArray();
+        panel.SetIndices(0, [.. top.GetIndices(0), .. under]);
+
+        var coarse = MeshSimplifier.Simplify(panel, 6);
+
+        Assert.NotNull(coarse);
+        // Merged together, the two sides' normals would cancel into nothing and light the panel from nowhere.
+        Assert.All(coarse.Normals, n => Assert.True(MathF.Abs(n.Y) > 0.99f, $"normal {n}"));
+        var facing = coarse.GetIndices(0).Chunk(3)
+            .Select(t => Vector3.Cross(coarse.Vertices[t[1]] - coarse.Vertices[t[0]], coarse.Vertices[t[2]] - coarse.Vertices[t[0]]).Y)
+            .ToList();
+        Assert.Contains(facing, y => y > 0f);
+        Assert.Contains(facing, y => y < 0f);
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(400)]
+    public void Simplify_GivesNothing_WhenTheCopyWouldNotSaveHalfTheTriangles(int cells)
+    {
+        Assert.Null(MeshSimplifier.Simplify(Primitives.Box(Vector3.One), cells));
+        Assert.Null(MeshSimplifier.Simplify(Primitives.Sphere(1f, 16, 8), cells));
+    }
+
+    [Fact]
+    public void Simplify_GivesNothing_ForAnEmptyOrFlatPointMesh()
+    {
+        Assert.Null(MeshSimplifier.Simplify(new Mesh(), 8));
+        var point = new Mesh { Vertices = [Vector3.One, Vector3.One, Vector3.One], Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY] };
+        point.SetIndices(0, [0, 1, 2]);
+        Assert.Null(MeshSimplifier.Simplify(point, 8));
+    }
+
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(18f, 2)]
+    [InlineData(18.5f, 1)]
+    [InlineData(48f, 1)]
+    [InlineData(48.5f, 0)]
+    [InlineData(600f, 0)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    public void LevelFor_UsesACoarseCopy_OnlyWhereItsCellsStayUnderOnePixelAndAHalf(float diameterPixels, int level)
+    {
+        Assert.Equal(level, MeshDetail.LevelFor(diameterPixels));
+        if (level > 0) Assert.True(diameterPixels / MeshDetail.CellsAcross[level - 1] <= MeshDetail.PixelsPerCell);
+    }
+
+    private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
+
+    /// <summary>The same mesh with its triangles split over two sub-meshes, as a car's panels are.</summary>
+    private static Mesh TwoHalves(Mesh mesh)
+    {
+        var indices = mesh.GetIndices(0);
+        var half = indices.Length / 6 * 3;
+        var split = new Mesh(mesh.Name) { Vertices = mesh.Vertices, Normals = mesh.Normals, Uv = mesh.Uv };
+        split.SetIndices(0, indices[..half]);
+        split.SetIndices(1, indices[half..]);
+        return split;
+    }
+}
