@@ -6,11 +6,13 @@ namespace Assets.Scripts.UI.Art;
 
 /// <summary>
 /// Interface images drawn in code: rounded rectangles with soft edges (white, tinted by the image colour),
-/// circles, and the gradients of the colour picker. Each size is drawn once and shared.
+/// circles, and the gradients of the colour picker. Each size is drawn once and shared while any image shows it; the
+/// styles that hold these live for the whole run, so a closed level's panels (a megabyte or more each) are held
+/// only weakly and go with the level's images.
 /// </summary>
 public sealed class UiSprites
 {
-    private readonly Dictionary<(int W, int H, int R), Sprite> _rounded = new();
+    private readonly Dictionary<(int W, int H, int R), WeakReference<Sprite>> _rounded = new();
     private Sprite? _hueStrip;
     private Sprite? _whiteToClear;
     private Sprite? _clearToBlack;
@@ -21,7 +23,7 @@ public sealed class UiSprites
         var w = Math.Max(2, (int)MathF.Round(width));
         var h = Math.Max(2, (int)MathF.Round(height));
         var r = (int)MathF.Round(Math.Clamp(radius, 0f, Math.Min(w, h) / 2f));
-        if (_rounded.TryGetValue((w, h, r), out var cached)) return cached;
+        if (_rounded.TryGetValue((w, h, r), out var cached) && cached.TryGetTarget(out var shared)) return shared;
         var texture = new Texture(w, h, $"Rounded {w}x{h} r{r}");
         for (var y = 0; y < h; y++)
         {
@@ -39,7 +41,8 @@ public sealed class UiSprites
         }
         texture.Apply();
         var sprite = new Sprite(texture);
-        _rounded[(w, h, r)] = sprite;
+        if (cached is null) _rounded[(w, h, r)] = new WeakReference<Sprite>(sprite);
+        else cached.SetTarget(sprite);
         return sprite;
     }
 
