@@ -25,6 +25,11 @@ public sealed partial class DesktopGame
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         var effects = ActiveDepthOfField();
+        if (effects is null)
+        {
+            _depthOfField.Release();
+            _effectsTarget.Dispose();
+        }
         if (effects is { Subject: not null })
         {
             var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);

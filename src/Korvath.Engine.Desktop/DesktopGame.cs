@@ -123,6 +123,7 @@ public sealed partial class DesktopGame : Game
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
 
+        Runtime.Scenes.SceneUnloaded += _ => OnScenesUnloaded();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
@@ -218,6 +219,17 @@ public sealed partial class DesktopGame : Game
             }
             _passTimes?.Mark(_passSlots[i]);
         }
+    }
+
+    /// <summary>
+    /// A level was left: the drawing side lets go of its copies of the old level's meshes, textures and images a few
+    /// frames on, rather than keeping them (and the scene objects they reach) resident for minutes or for ever.
+    /// </summary>
+    private void OnScenesUnloaded()
+    {
+        _scene?.ScenesUnloaded();
+        _depthOfField.Release();
+        foreach (var pass in _passes) pass.ScenesUnloaded();
     }
 
     protected override void EndDraw()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Assets.Scripts.Initialization;
 using Korvath.Engine.Hosting;
 using Korvath.Engine.Logging;
@@ -17,11 +18,23 @@ public static class HeadlessRun
             host.Frames(steps);
             host.Runtime.Quit();
         }
-        var errors = host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
-        foreach (var entry in errors) Console.Error.WriteLine(entry.Message);
-        Console.WriteLine($"Headless run: {host.Runtime.Time.FrameCount} frames, {host.Runtime.Time.Time:0.00} s of game time, {host.Runtime.ActiveComponentCount} active components, {errors.Count} errors.");
+        // A plain loop and plain formatting: queries and interpolated numbers over the log's entries would be compiled
+        // at run time, a noticeable part of so short a run.
+        var errors = 0;
+        var entries = host.LogSink.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Level != LogLevel.Error) continue;
+            errors++;
+            Console.Error.WriteLine(entries[i].Message);
+        }
+        var time = host.Runtime.Time;
+        Console.WriteLine("Headless run: " + time.FrameCount.ToString(CultureInfo.InvariantCulture) + " frames, "
+            + time.Time.ToString("0.00", CultureInfo.InvariantCulture) + " s of game time, "
+            + host.Runtime.ActiveComponentCount.ToString(CultureInfo.InvariantCulture) + " active components, "
+            + errors.ToString(CultureInfo.InvariantCulture) + " errors.");
         // Every error is unexpected: a fresh data folder's missing saves are told as warnings. A failed
         // save, an unreadable file or a broken data asset therefore fails the run for scripts and CI.
-        return errors.Count == 0 ? 0 : 1;
+        return errors == 0 ? 0 : 1;
     }
 }

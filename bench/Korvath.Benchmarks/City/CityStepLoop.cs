@@ -30,7 +30,7 @@ internal static class CityStepLoop
             host.Run(scene == "rivals" ? 5 : 20);
             Measure(host, run, scene, seconds, sides);
             var car = run.Car!;
-            Console.WriteLine($"player at {car.Transform.Position} at {car.VehicleController!.Speed * 3.6f:0} km/h, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out");
+            Console.WriteLine($"player at {car.Transform.Position} at {car.VehicleController!.Speed * 3.6f:0} km/h, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out, {run.Vehicles().Count(v => v.IsResting)} cars resting");
         }
         finally
         {

@@ -15,7 +15,8 @@ public sealed class DepthOfFieldPass : IDisposable
     private readonly List<RenderTarget2D> _chain = new();
     private RenderTarget2D? _masked;
     private RenderTarget2D? _picture;
-    private RenderTarget2D? _blurred;
+    private Texture2D? _blurredCopy;
+    private Color[] _blurredPixels = [];
     private ViewKey _lastView;
     private long _blurFrame;
     private long _lastFrame = -2;
@@ -86,12 +87,12 @@ public sealed class DepthOfFieldPass : IDisposable
         var frame = runtime.Time.FrameCount;
         // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
         // effect, the setting switched off say, starts afresh.
-        var reuse = _blurred is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
+        var reuse = _blurredCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
         _lastFrame = frame;
         if (!reuse)
         {
             renderer.DrawWithoutSubject(runtime, _picture, settings);
-            _blurred = Blur(device, sprites, _picture, steps);
+            KeepCopy(device, Blur(device, sprites, _picture, steps));
             _lastView = view;
             _blurFrame = frame;
         }
@@ -105,8 +106,10 @@ public sealed class DepthOfFieldPass : IDisposable
         if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, settings, depthOnly: true);
         device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, width, height);
-        DrawFull(sprites, _blurred!, BlendState.Opaque, width, height);
+        DrawFull(sprites, _blurredCopy!, BlendState.Opaque, width, height);
+        Mark(renderer, "blurred background");
         renderer.DrawSubjectOver(target, settings);
+        Mark(renderer, "subject");
         if (direct) return;
 
         device.SetRenderTarget(destination);
@@ -114,13 +117,52 @@ public sealed class DepthOfFieldPass : IDisposable
         DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Keeps a plain copy of the blurred background to stretch over each frame: drawing from a render target makes the
+    /// software rasteriser finish everything queued before it, while a copy read back once per refresh is never waited on.
+    /// </summary>
+    private void KeepCopy(GraphicsDevice device, RenderTarget2D blurred)
+    {
+        if (_blurredCopy is null || _blurredCopy.IsDisposed || _blurredCopy.Width != blurred.Width || _blurredCopy.Height != blurred.Height)
+        {
+            _blurredCopy?.Dispose();
+            _blurredCopy = new Texture2D(device, blurred.Width, blurred.Height);
+            _blurredPixels = new Color[blurred.Width * blurred.Height];
+        }
+        blurred.GetData(_blurredPixels);
+        _blurredCopy.SetData(_blurredPixels);
+    }
+
+    private static void Mark(SceneRenderer renderer, string part)
+    {
+        if (renderer.PassTimes is { } times) times.Mark(times.Slot(part));
+    }
+
+    /// <summary>
+    /// Frees the images while the effect is not drawn (the city has none; a switched-off setting), a few megabytes
+    /// at full size, and forgets the kept view, whose subject would otherwise keep the last garage's car reachable.
+    /// The next use makes them again.
+    /// </summary>
+    public void Release()
     {
         _picture?.Dispose();
+        _picture = null;
+        _blurredCopy?.Dispose();
+        _blurredCopy = null;
+        _blurredPixels = [];
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();
+        _masked = null;
+        _lastView = default;
+        _lastFrame = -2;
+    }
+
+    public void Dispose()
+    {
+        Release();
         _mask?.Dispose();
+        _mask = null;
     }
 
     private RenderTarget2D Blur(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D scene, int steps)

@@ -23,11 +23,28 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     ];
 
     private RenderTargetCube? _cube;
+    // What the paint samples: a plain copy of the drawn cube. The first draw that samples a render target waits for
+    // the software rasteriser to finish everything queued before it (5-12 ms a frame in the garage, measured); reading
+    // each face back as soon as it is drawn waits only for that small face, and the copy is never waited on.
+    private TextureCube? _copy;
+    private readonly Xna.Color[] _pixels = new Xna.Color[Size * Size];
+    private int _drawnFace = -1;
     private int _frame;
     private int _nextFace;
 
     /// <summary>The cube once every face has been drawn at least once.</summary>
     public TextureCube? Map { get; private set; }
+
+    /// <summary>Copies the face <see cref="BeginNextFace"/> pointed at, now drawn, into <see cref="Map"/>.</summary>
+    public void EndFace()
+    {
+        if (_cube is null || _drawnFace < 0) return;
+        _copy ??= new TextureCube(device, Size, false, SurfaceFormat.Color);
+        _cube.GetData((CubeMapFace)_drawnFace, _pixels);
+        _copy.SetData((CubeMapFace)_drawnFace, _pixels);
+        if (_drawnFace == Faces.Length - 1) Map = _copy;
+        _drawnFace = -1;
+    }
 
     /// <summary>The face <see cref="BeginNextFace"/> draws next, 0 to 5.</summary>
     public int NextFace => _nextFace;
@@ -48,11 +65,15 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
         _cube ??= new RenderTargetCube(device, Size, false, SurfaceFormat.Color, DepthFormat.Depth24);
         var (face, forward, up) = Faces[_nextFace];
         device.SetRenderTarget(_cube, face);
+        _drawnFace = _nextFace;
         device.Viewport = new Viewport(0, 0, Size, Size);
         _nextFace = (_nextFace + 1) % Faces.Length;
-        if (_nextFace == 0) Map = _cube;
         return Xna.Matrix.CreateLookAt(position, position + forward, up);
     }
 
-    public void Dispose() => _cube?.Dispose();
+    public void Dispose()
+    {
+        _cube?.Dispose();
+        _copy?.Dispose();
+    }
 }

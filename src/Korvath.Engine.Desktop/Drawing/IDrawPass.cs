@@ -7,4 +7,9 @@ namespace Korvath.Engine.Desktop.Drawing;
 public interface IDrawPass
 {
     void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, EngineRuntime runtime);
+
+    /// <summary>Scenes were unloaded (a level switch): a pass that keeps GPU copies of what it drew may let the old level's go.</summary>
+    void ScenesUnloaded()
+    {
+    }
 }

@@ -5,18 +5,17 @@ namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>
 /// GPU copies of engine meshes, made again only when a mesh's version changes. Buffers of meshes
-/// not drawn for a while are released, so meshes made and dropped at run time do not pile up.
+/// not drawn for a while are released, so meshes made and dropped at run time do not pile up, and those of an
+/// unloaded level go a few frames after it (see <see cref="CacheSweep"/>).
 /// </summary>
 public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
 {
-    private const int FramesBeforeRelease = 600;
-
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
+    private readonly CacheSweep _sweep = new();
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _staleCoarse = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
-    private int _frame;
 
     /// <summary>
     /// The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw. A texture shift
@@ -30,7 +29,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             entry = new MeshBuffers();
             _entries.Add(mesh, entry);
         }
-        entry.LastUsedFrame = _frame;
+        entry.LastUsedFrame = _sweep.Frame;
         if (entry.Version != mesh.Version || entry.UvOffset != uvOffset) Upload(mesh, entry, uvOffset);
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
@@ -48,7 +47,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
             _coarse.Add(mesh, copies);
         }
-        copies.LastUsedFrame = _frame;
+        copies.LastUsedFrame = _sweep.Frame;
         if (copies.Version != mesh.Version)
         {
             Array.Clear(copies.Meshes);
@@ -69,11 +68,10 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
     /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame. True when any were released.</summary>
     public bool EndFrame()
     {
-        _frame++;
-        if (_frame % 120 != 0) return false;
+        if (!_sweep.EndFrame(out var releaseBefore)) return false;
         foreach (var (mesh, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > FramesBeforeRelease) _stale.Add(mesh);
+            if (entry.LastUsedFrame < releaseBefore) _stale.Add(mesh);
         }
         foreach (var mesh in _stale)
         {
@@ -85,12 +83,15 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         // A coarse copy's buffers go with the rest above; the copy itself is dropped once its mesh is not drawn small.
         foreach (var (mesh, copies) in _coarse)
         {
-            if (_frame - copies.LastUsedFrame > FramesBeforeRelease) _staleCoarse.Add(mesh);
+            if (copies.LastUsedFrame < releaseBefore) _staleCoarse.Add(mesh);
         }
         foreach (var mesh in _staleCoarse) _coarse.Remove(mesh);
         _staleCoarse.Clear();
         return released;
     }
+
+    /// <summary>Scenes were unloaded: buffers not drawn from now on are released a few frames later.</summary>
+    public void ScenesUnloaded() => _sweep.ScenesUnloaded();
 
     public void Dispose()
     {

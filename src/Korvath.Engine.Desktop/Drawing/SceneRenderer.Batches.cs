@@ -16,14 +16,12 @@ public sealed partial class SceneRenderer
     /// <summary>Meshes with at most this many vertices are kept on the CPU too, and their copies merged.</summary>
     internal const int BatchableVertices = 512;
 
-    private const int FramesBeforeBatchRelease = 600;
-
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _touchedBatches = new();
     private readonly List<BatchKey> _staleBatches = new();
     private VertexPositionNormalColorTexture[] _batchVertices = [];
     private int[] _batchIndices = [];
-    private int _batchFrame;
+    private readonly CacheSweep _batchSweep = new();
     private int _drawOrder;
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
@@ -48,7 +46,7 @@ public sealed partial class SceneRenderer
             batch.Order = _drawOrder++;
         }
         batch.Add(world, distance);
-        batch.LastUsedFrame = _batchFrame;
+        batch.LastUsedFrame = _batchSweep.Frame;
     }
 
     /// <summary>Turns this view's batches into draws: one copy is drawn as itself, several as their merged buffer.</summary>
@@ -72,11 +70,10 @@ public sealed partial class SceneRenderer
     /// <summary>Frees merged buffers not drawn for a while (their meshes may be gone); call once per drawn frame.</summary>
     private void EndBatchFrame()
     {
-        _batchFrame++;
-        if (_batchFrame % 120 != 0) return;
+        if (!_batchSweep.EndFrame(out var releaseBefore)) return;
         foreach (var (key, batch) in _batches)
         {
-            if (_batchFrame - batch.LastUsedFrame > FramesBeforeBatchRelease) _staleBatches.Add(key);
+            if (batch.LastUsedFrame < releaseBefore) _staleBatches.Add(key);
         }
         foreach (var key in _staleBatches)
         {

@@ -47,6 +47,7 @@ public sealed partial class SceneRenderer
             {
                 var face = probe.NextFace;
                 DrawProbeFace(probe.BeginNextFace(position), face, position, background, main);
+                probe.EndFace();
             }
         }
         finally

@@ -107,6 +107,17 @@ public sealed partial class SceneRenderer : IDisposable
         EndCacheFrame();
     }
 
+    /// <summary>
+    /// Scenes were unloaded: a few frames on, the buffers, textures and merged batches not drawn since go at once
+    /// instead of after the usual wait, and with them the last level's meshes, materials and cameras they keep reachable.
+    /// </summary>
+    public void ScenesUnloaded()
+    {
+        _meshes.ScenesUnloaded();
+        Textures.ScenesUnloaded();
+        _batchSweep.ScenesUnloaded();
+    }
+
     /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
     private void EndCacheFrame()
     {

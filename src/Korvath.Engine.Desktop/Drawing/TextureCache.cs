@@ -7,16 +7,15 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// GPU copies of engine textures, uploaded again when a texture's version changes. Rows are
 /// flipped on upload (engine images start at the bottom, GPU images at the top), so sprites
 /// drawn from these textures appear upright. A texture changed only in rectangles since its last upload sends just
-/// those rows and columns. Copies not drawn for a while are released.
+/// those rows and columns. Copies not drawn for a while are released, and those of an unloaded level a few frames
+/// after it (see <see cref="CacheSweep"/>).
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
-    private const int FramesBeforeRelease = 600;
-
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
+    private readonly CacheSweep _sweep = new();
     private byte[] _scratch = [];
-    private int _frame;
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -25,7 +24,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             entry = new Entry();
             _entries.Add(texture, entry);
         }
-        entry.LastUsedFrame = _frame;
+        entry.LastUsedFrame = _sweep.Frame;
         if (entry.Gpu is { } current && entry.Version == texture.Version) return current;
 
         if (entry.Gpu is { } gpu && gpu.Width == texture.Width && gpu.Height == texture.Height
@@ -73,17 +72,19 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>Releases copies of textures no longer drawn; call once per drawn frame. True when any were released.</summary>
     public bool EndFrame()
     {
-        _frame++;
-        if (_frame % 120 != 0) return false;
+        if (!_sweep.EndFrame(out var releaseBefore)) return false;
         foreach (var (texture, entry) in _entries)
         {
-            if (_frame - entry.LastUsedFrame > FramesBeforeRelease) _stale.Add(texture);
+            if (entry.LastUsedFrame < releaseBefore) _stale.Add(texture);
         }
         foreach (var texture in _stale) Release(texture);
         var released = _stale.Count > 0;
         _stale.Clear();
         return released;
     }
+
+    /// <summary>Scenes were unloaded: copies not drawn from now on are released a few frames later.</summary>
+    public void ScenesUnloaded() => _sweep.ScenesUnloaded();
 
     public void Dispose()
     {

@@ -14,12 +14,15 @@ namespace Korvath.Engine.Desktop.UI;
 /// <summary>
 /// Draws every canvas over the 3D picture: images as sprite quads (a white pixel for plain fills), filled
 /// images cut or swept, and text with the font system. Engine widget space has y up; the screen has y down.
-/// Also hands the real font measurer and the browser launcher to the runtime's widget services.
+/// Also hands the real font measurer and the browser launcher to the runtime's widget services. GPU copies of
+/// images not drawn for a while, or not since a level switch, are released (see <see cref="CacheSweep"/>).
 /// </summary>
 public sealed class WidgetDrawPass : IDrawPass, IDisposable
 {
     private const int RadialSegments = 96;
-    private readonly Dictionary<EngineTexture, (int Version, Texture2D Texture)> _textures = new();
+    private readonly Dictionary<EngineTexture, GpuImage> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = new();
+    private readonly CacheSweep _sweep = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
     private Texture2D? _white;
@@ -62,6 +65,28 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         sprites.End();
         // Leave the device as an unmasked batch would, so no later pass draws with the scissor on.
         if (clip is not null) device.RasterizerState = RasterizerState.CullNone;
+        if (ReleaseUnused()) Platform.NativeHeap.Trim();
+    }
+
+    /// <inheritdoc />
+    public void ScenesUnloaded() => _sweep.ScenesUnloaded();
+
+    /// <summary>Frees the copies of images no longer drawn (a closed level's menus); true when any went.</summary>
+    private bool ReleaseUnused()
+    {
+        if (!_sweep.EndFrame(out var releaseBefore)) return false;
+        foreach (var (source, upload) in _textures)
+        {
+            if (upload.LastUsedFrame < releaseBefore) _stale.Add(source);
+        }
+        foreach (var source in _stale)
+        {
+            _textures[source].Texture.Dispose();
+            _textures.Remove(source);
+        }
+        var released = _stale.Count > 0;
+        _stale.Clear();
+        return released;
     }
 
     private void BeginBatch(GraphicsDevice device, SpriteBatch sprites, RectangleF? clip)
@@ -86,7 +111,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     {
         _scissor.Dispose();
         _white?.Dispose();
-        foreach (var (_, texture) in _textures.Values) texture.Dispose();
+        foreach (var upload in _textures.Values) upload.Texture.Dispose();
         _textures.Clear();
     }
 
@@ -208,8 +233,12 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
 
     private Texture2D Upload(GraphicsDevice device, EngineTexture source)
     {
-        if (_textures.TryGetValue(source, out var cached) && cached.Version == source.Version) return cached.Texture;
-        cached.Texture?.Dispose();
+        if (_textures.TryGetValue(source, out var cached))
+        {
+            cached.LastUsedFrame = _sweep.Frame;
+            if (cached.Version == source.Version) return cached.Texture;
+            cached.Texture.Dispose();
+        }
         var pixels = new Color[source.Width * source.Height];
         for (var y = 0; y < source.Height; y++)
         {
@@ -224,7 +253,15 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         }
         var texture = new Texture2D(device, source.Width, source.Height);
         texture.SetData(pixels);
-        _textures[source] = (source.Version, texture);
+        _textures[source] = new GpuImage(texture, source.Version) { LastUsedFrame = _sweep.Frame };
         return texture;
+    }
+
+    /// <summary>The GPU copy of one image, premultiplied, with the image's version it was made from.</summary>
+    private sealed class GpuImage(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; } = texture;
+        public int Version { get; } = version;
+        public int LastUsedFrame { get; set; }
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class AssetDatabase
     private readonly ReflectionFallbackResolver _reflection = new();
     private readonly AssetObjectReader _objects;
     private readonly HashSet<Type> _typesReadByLibrary = new();
+    private readonly Dictionary<Type, Dictionary<string, FieldInfo?>> _fieldsByKey = new();
     private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
@@ -239,7 +240,9 @@ public sealed partial class AssetDatabase
         var element = ElementTypeOfAssetCollection(type);
         if (element is not null)
         {
-            var items = value.EnumerateArray().Select(v => v.ValueKind == JsonValueKind.Null ? null : Resolve(v.GetString()!, element)).ToArray();
+            var items = new DataAsset?[value.GetArrayLength()];
+            var at = 0;
+            foreach (var v in value.EnumerateArray()) items[at++] = v.ValueKind == JsonValueKind.Null ? null : Resolve(v.GetString()!, element);
             if (type.IsArray)
             {
                 var array = Array.CreateInstance(element, items.Length);
@@ -282,7 +285,16 @@ public sealed partial class AssetDatabase
         return null;
     }
 
-    private static FieldInfo? FindField(Type type, string key)
+    // Asked once per type and key: the runtime's case-blind field search filters the type's whole member list on every
+    // call, and the same keys come back for every asset of a type (two dozen cars share one record shape).
+    private FieldInfo? FindField(Type type, string key)
+    {
+        if (!_fieldsByKey.TryGetValue(type, out var fields)) _fieldsByKey[type] = fields = new(StringComparer.Ordinal);
+        if (!fields.TryGetValue(key, out var field)) fields[key] = field = LookUpField(type, key);
+        return field;
+    }
+
+    private static FieldInfo? LookUpField(Type type, string key)
     {
         for (var current = type; current is not null && current != typeof(DataAsset); current = current.BaseType)
         {

@@ -135,7 +135,8 @@ internal sealed class AssetObjectReader(Func<string, Type, DataAsset?> tryResolv
 
         private ObjectShape(Type type) => _type = type;
 
-        private readonly record struct Member(FieldInfo? Field, PropertyInfo? Property, Shape Shape, bool TakesNull)
+        // A class, not a struct: a dictionary over a struct of ours is compiled at run time, a dictionary of references is not.
+        private sealed record Member(FieldInfo? Field, PropertyInfo? Property, Shape Shape, bool TakesNull)
         {
             public void Set(object target, object? value)
             {

@@ -29,7 +29,17 @@ internal static class LoopHooks
         _ => null,
     };
 
-    private static byte[] With(byte hook) => Enumerable.Range(0, 8).Where(set => (set & hook) != 0).Select(static set => (byte)set).ToArray();
+    // A plain loop: a query over bytes here would be compiled at run time at every start.
+    private static byte[] With(byte hook)
+    {
+        Span<byte> sets = stackalloc byte[8];
+        var count = 0;
+        for (var set = 0; set < 8; set++)
+        {
+            if ((set & hook) != 0) sets[count++] = (byte)set;
+        }
+        return sets[..count].ToArray();
+    }
 
     /// <summary>The hooks <paramref name="type"/> overrides, found once per type.</summary>
     public static byte Of(Type type) => Cache.GetOrAdd(type, static t =>

@@ -81,6 +81,16 @@ public sealed partial class PhysicsWorld
         CheckJoints(deltaTime);
     }
 
+    /// <summary>
+    /// Puts a body to sleep: at once when nothing else is joined to it (the library would otherwise wait for it to
+    /// rest a while itself), else as soon as its whole group rests.
+    /// </summary>
+    internal void Sleep(Jitter2.Dynamics.RigidBody body)
+    {
+        body.SetActivationState(false);
+        if (body.IsActive && body.Island is { Bodies.Count: 1 } island) Jitter.ForceSleepIsland(island);
+    }
+
     internal Collider? OwnerOf(RigidBodyShape shape) =>
         _shapeOwners.TryGetValue(shape.ShapeId, out var collider) ? collider : null;
 

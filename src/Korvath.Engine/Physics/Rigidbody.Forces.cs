@@ -99,6 +99,8 @@ public sealed partial class Rigidbody
         _rotateTarget = rotation;
     }
 
+    private void ClearPendingForces() => _pendingForce = _pendingTorque = Vector3.Zero;
+
     /// <summary>Turns the step's forces into velocity, applies drag and sets a kinematic body's travel.</summary>
     internal void BeforeStep(float deltaTime)
     {

@@ -181,6 +181,18 @@ public sealed partial class Rigidbody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>
+    /// Puts the body to sleep from the next step, as resting still for long would: it stays where it is, unmoved by
+    /// gravity, until a force, a move or a touch by an awake body wakes it.
+    /// </summary>
+    public void Sleep()
+    {
+        if (Body is null || _isKinematic) return;
+        // This step's pushes would wake it again as the step begins.
+        ClearPendingForces();
+        Runtime.Physics.Sleep(Body);
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

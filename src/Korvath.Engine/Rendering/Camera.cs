@@ -68,6 +68,35 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Whether a sphere of <paramref name="radius"/> round <paramref name="centre"/> on <paramref name="layer"/> may be
+    /// in this camera's picture: the layer is drawn by it, the centre lies within the layer's culling distance (the far
+    /// plane when it has none) and the sphere reaches into the view. The test the drawing side culls with, for
+    /// components that need to work only while what they drive can be seen; it says nothing of what hides it.
+    /// </summary>
+    public bool CanSee(Vector3 centre, float radius, int layer)
+    {
+        if (layer is >= 0 and < 32 && (CullingMask & (1 << layer)) == 0) return false;
+        var offset = centre - Transform.Position;
+        var distance = offset.Length();
+        var cull = layer >= 0 && layer < LayerCullDistances.Length ? LayerCullDistances[layer] : 0f;
+        if (cull > 0f && distance > cull) return false;
+        if (distance - radius > FarClip) return false;
+        var local = Vector3.Transform(offset, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z < NearClip - radius) return false;
+        if (Orthographic)
+        {
+            return MathF.Abs(local.X) - radius <= OrthographicSize * Aspect && MathF.Abs(local.Y) - radius <= OrthographicSize;
+        }
+        // Each side plane through the eye, its outward normal (±1, 0, −tan) normalised: outside when the centre lies
+        // further than the radius beyond it.
+        var tanY = MathF.Tan(FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var tanX = tanY * Aspect;
+        var scaleX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        var scaleY = 1f / MathF.Sqrt(1f + tanY * tanY);
+        return (MathF.Abs(local.X) - tanX * local.Z) * scaleX <= radius && (MathF.Abs(local.Y) - tanY * local.Z) * scaleY <= radius;
+    }
+
     /// <summary>A ray from the camera through a screen pixel.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

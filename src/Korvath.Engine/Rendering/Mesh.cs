@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Korvath.Engine.Mathematics;
 
 namespace Korvath.Engine.Rendering;
@@ -46,15 +48,21 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (Vertices.Length == 0) { Bounds = default; return; }
-        var min = Vertices[0];
-        var max = Vertices[0];
-        foreach (var v in Vertices)
+        var vertices = Vertices;
+        if (vertices.Length == 0) { Bounds = default; return; }
+        // Effects rebuild meshes of hundreds of vertices every frame: four floats are read at once from each vertex
+        // (its x, y, z and the next one's x, which is left out), the same minimum and maximum as vertex by vertex.
+        var floats = MemoryMarshal.Cast<Vector3, float>(vertices.AsSpan());
+        var last = vertices[^1];
+        var min = last.AsVector128();
+        var max = min;
+        for (var i = 0; i < vertices.Length - 1; i++)
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            var v = Vector128.Create(floats.Slice(i * 3, 4));
+            min = Vector128.Min(min, v);
+            max = Vector128.Max(max, v);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        Bounds = Bounds.FromMinMax(min.AsVector3(), max.AsVector3());
     }
 
     /// <summary>Face normals averaged per vertex (clockwise front faces).</summary>

@@ -50,6 +50,21 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>A sphere round the mesh where it stands now (centre and radius in world space); false without a mesh.</summary>
+    public bool TryGetWorldSphere(out System.Numerics.Vector3 centre, out float radius)
+    {
+        if (Mesh is not { } mesh)
+        {
+            centre = default;
+            radius = 0f;
+            return false;
+        }
+        var scale = Transform.LossyScale;
+        centre = Transform.TransformPoint(mesh.Bounds.Center);
+        radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return true;
+    }
+
     internal override void ClearRuntimeState()
     {
         base.ClearRuntimeState();

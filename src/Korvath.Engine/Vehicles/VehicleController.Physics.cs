@@ -21,7 +21,7 @@ public sealed partial class VehicleController
         var body = _rigidbody;
         if (!IsInitialized || body is null || body.IsKinematic) return;
         var dt = Time.DeltaTime;
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || SkipsRestingStep(body)) return;
 
         var rotation = body.Rotation;
         var forward = Vector3.Transform(Mathematics.Rotation.Forward, rotation);
@@ -63,6 +63,7 @@ public sealed partial class VehicleController
         Powertrain.FinishStep(dt, _wheelSpeeds);
         ApplyAerodynamics(body, up);
         ApplyDriftAssist(body, up);
+        CountStillTime(body, dt);
     }
 
     /// <summary>All wheels' rays in one query (the rays of one car meet the same few colliders), down the car's up axis.</summary>

@@ -10,8 +10,8 @@ public sealed partial class LocalStorage
     /// <remarks>
     /// Each file costs a key derivation of its own salt, pure CPU work that needs nothing but the salt: loading the
     /// owned cars one after another spent most of a load on it. Here every file is read first, all their keys are
-    /// derived together (side by side in vector lanes), then each is decrypted, inflated and prepared, the reads
-    /// and the decoding spread over the pool with the calling thread taking its share.
+    /// derived together (side by side in vector lanes), then each is decrypted, inflated and prepared; the reads and
+    /// the decoding are shared with pool threads that are free, the calling thread never waiting long on a busy one.
     /// </remarks>
     public override void BeginReadAhead(IReadOnlyList<string> fileNames, Func<byte[], object?>? prepare)
     {
@@ -21,11 +21,10 @@ public sealed partial class LocalStorage
         if (count == 0) return;
         var folder = DataFolder;
         var developmentBuild = Runtime.Log.DevelopmentBuild;
-        var files = new Pending[count];
-        Parallel.For(0, count, i => files[i] = Pending.Read(this, folder, fileNames[i], developmentBuild));
+        var helpers = SharedWork<Pending>.HelpersFor(count);
+        var files = SharedWork<Pending>.Run(count, helpers, i => Pending.Read(this, folder, fileNames[i], developmentBuild));
         var keys = DeriveKeys(files);
-        var results = new Ahead[count];
-        Parallel.For(0, count, i => results[i] = files[i].Finish(this, keys, prepare));
+        var results = SharedWork<Ahead>.Run(count, helpers, i => files[i].Finish(this, keys, developmentBuild, prepare));
         var ahead = new Dictionary<string, Ahead>(count, StringComparer.Ordinal);
         // A name given twice is read ahead once; its second load reads the file again.
         for (var i = 0; i < count; i++) ahead.TryAdd(fileNames[i], results[i]);
@@ -48,8 +47,20 @@ public sealed partial class LocalStorage
         {
             if (file.KeyIndex >= 0) Encryption.Salt(file.Bytes!).CopyTo(salts.AsSpan(file.KeyIndex * Encryption.KeySaltByteSize));
         }
+        // A batch of keys costs as much as one of its lanes alone, so batches beyond the first go to free pool threads.
+        var batches = (count + KeyBatch.Lanes - 1) / KeyBatch.Lanes;
+        var password = EncryptionKey;
+        var parts = SharedWork<byte[]>.Run(batches, SharedWork<byte[]>.HelpersFor(batches), batch =>
+        {
+            var first = batch * KeyBatch.Lanes;
+            var inBatch = Math.Min(KeyBatch.Lanes, count - first);
+            var part = new byte[inBatch * Encryption.KeyByteSize];
+            Encryption.DeriveKeys(password, salts.AsSpan(first * Encryption.KeySaltByteSize, inBatch * Encryption.KeySaltByteSize), part);
+            return part;
+        });
+        if (parts.Length == 1) return parts[0];
         var keys = new byte[count * Encryption.KeyByteSize];
-        Encryption.DeriveKeys(EncryptionKey, salts, keys);
+        for (var batch = 0; batch < parts.Length; batch++) parts[batch].CopyTo(keys.AsSpan(batch * KeyBatch.Lanes * Encryption.KeyByteSize));
         return keys;
     }
 
@@ -72,39 +83,39 @@ public sealed partial class LocalStorage
 
     private void DropReadAhead(string fileName) => _ahead?.Remove(fileName);
 
-    /// <summary>A file read whole, waiting for its key; its lines so far are in <see cref="Log"/>.</summary>
+    /// <summary>A file read whole, waiting for its key, with the lines its read wrote.</summary>
     private sealed class Pending
     {
-        private Pending(LineSink lines, Log log)
+        private Pending(FileReadStatus status, byte[]? bytes, IReadOnlyList<LogEntry> lines)
         {
+            Status = status;
+            Bytes = bytes;
             Lines = lines;
-            Log = log;
         }
 
-        public LineSink Lines { get; }
-        public Log Log { get; }
-        public FileReadStatus Status { get; private set; }
-        public byte[]? Bytes { get; private set; }
+        public FileReadStatus Status { get; }
+        public byte[]? Bytes { get; }
+        public IReadOnlyList<LogEntry> Lines { get; }
 
         /// <summary>Where this file's key sits among the derived keys; -1 when none is derived for it.</summary>
         public int KeyIndex { get; set; } = -1;
 
         public static Pending Read(LocalStorage storage, string folder, string fileName, bool developmentBuild)
         {
-            var lines = new LineSink();
-            var pending = new Pending(lines, new Log(developmentBuild, lines));
-            FileManager.Read(pending.Log, folder, fileName, storage.MaxFileBytes, out var bytes, out var status);
-            pending.Bytes = bytes;
-            pending.Status = status;
-            return pending;
+            var lines = new LineSink([]);
+            FileManager.Read(new Log(developmentBuild, lines), folder, fileName, storage.MaxFileBytes, out var bytes, out var status);
+            return new Pending(status, bytes, lines.Lines);
         }
 
-        public Ahead Finish(LocalStorage storage, byte[] keys, Func<byte[], object?>? prepare)
+        /// <summary>Decodes and prepares the file; changes nothing of this object, so it may run twice at once.</summary>
+        public Ahead Finish(LocalStorage storage, byte[] keys, bool developmentBuild, Func<byte[], object?>? prepare)
         {
             var bytes = Bytes;
-            object? prepared = null;
+            if (bytes is null) return new Ahead(Status, null, null, Lines);
+            var lines = new LineSink(Lines);
             var key = KeyIndex < 0 ? default : keys.AsSpan(KeyIndex * Encryption.KeyByteSize, Encryption.KeyByteSize);
-            if (bytes is null || !storage.Decode(Log, ref bytes, key)) return new Ahead(Status, null, null, Lines.Lines);
+            if (!storage.Decode(new Log(developmentBuild, lines), ref bytes, key)) return new Ahead(Status, null, null, lines.Lines);
+            object? prepared;
             try
             {
                 prepared = prepare?.Invoke(bytes!);
@@ -114,20 +125,20 @@ public sealed partial class LocalStorage
                 // The save reads the payload itself on the main thread then, and reports what it finds there.
                 prepared = null;
             }
-            return new Ahead(Status, bytes, prepared, Lines.Lines);
+            return new Ahead(Status, bytes, prepared, lines.Lines);
         }
     }
 
     /// <summary>One file read ahead: how the read ended, the decoded payload (null when it failed), the preparer's result and the lines to log.</summary>
     private sealed record Ahead(FileReadStatus Status, byte[]? Payload, object? Prepared, IReadOnlyList<LogEntry> Lines);
 
-    /// <summary>Keeps a worker's lines until the main thread logs them in the order a load one by one would.</summary>
-    private sealed class LineSink : ILogSink
+    /// <summary>Keeps a worker's lines (after those it starts from) until the main thread logs them in the order a load one by one would.</summary>
+    private sealed class LineSink(IReadOnlyList<LogEntry> earlier) : ILogSink
     {
         private List<LogEntry>? _lines;
 
-        public IReadOnlyList<LogEntry> Lines => _lines is null ? [] : _lines;
+        public IReadOnlyList<LogEntry> Lines => _lines ?? earlier;
 
-        public void Write(in LogEntry entry) => (_lines ??= []).Add(entry);
+        public void Write(in LogEntry entry) => (_lines ??= [.. earlier]).Add(entry);
     }
 }

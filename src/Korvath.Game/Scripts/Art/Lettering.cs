@@ -35,7 +35,8 @@ public static class Lettering
             var left = origin.X + i * 6.2f * unit;
             foreach (var stroke in strokes)
             {
-                var points = stroke.Select(p => new Vector2(left + (p.X + p.Y * Slant) * unit, origin.Y + p.Y * unit)).ToArray();
+                var points = new Vector2[stroke.Length];
+                for (var k = 0; k < stroke.Length; k++) points[k] = new Vector2(left + (stroke[k].X + stroke[k].Y * Slant) * unit, origin.Y + stroke[k].Y * unit);
                 painter.Polyline(points, strokeWidth, color);
             }
         }

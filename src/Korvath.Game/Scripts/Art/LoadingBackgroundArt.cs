@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
 
@@ -119,6 +120,6 @@ public static class LoadingBackgroundArt
             points.Add(new Vector2(x, baseY + amplitude * (0.6f * MathF.Sin(t) + 0.3f * MathF.Sin(t * 2.7f + 1f) + 0.1f * MathF.Sin(t * 7.1f))));
         }
         points.Add(new Vector2(p.Width, 0));
-        p.FillPolygon(points, color);
+        p.FillPolygon(CollectionsMarshal.AsSpan(points), color);
     }
 }

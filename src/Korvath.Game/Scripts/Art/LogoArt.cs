@@ -28,8 +28,8 @@ public static class LogoArt
             new(left, bottom), new(left + emblem * 0.85f, bottom), new(left + emblem * 0.85f + slant, bottom + emblem), new(left + slant, bottom + emblem),
         ];
         painter.FillPolygon(shield, Accent);
-        painter.FillPolygon(shield.Select(p => p + new Vector2(0f, emblem * 0.5f)).Take(2)
-            .Concat(shield.Skip(2)).ToArray(), new Color(1f, 0.62f, 0.25f, 0.5f));
+        var raised = new Vector2(0f, emblem * 0.5f);
+        painter.FillPolygon([shield[0] + raised, shield[1] + raised, shield[2], shield[3]], new Color(1f, 0.62f, 0.25f, 0.5f));
         var c = new Vector2(left + emblem * 0.42f + slant * 0.5f, bottom + emblem * 0.5f);
         var arm = emblem * 0.26f;
         painter.Polyline([c + new Vector2(-arm * 0.5f, arm), c + new Vector2(arm * 0.6f, 0f), c + new Vector2(-arm * 0.5f, -arm)], emblem * 0.1f, Color.White);

@@ -80,19 +80,21 @@ public sealed class TexturePainter
         }
     }
 
-    public void Polyline(IReadOnlyList<Vector2> points, float width, Color color)
+    // Points come as spans and the crossings are sorted in place: the runtime's generic lists and sorts over these
+    // value types are compiled at run time on first use, which made painting the logo a good part of start-up.
+    public void Polyline(ReadOnlySpan<Vector2> points, float width, Color color)
     {
-        for (var i = 1; i < points.Count; i++) Stroke(points[i - 1], points[i], width, color);
+        for (var i = 1; i < points.Length; i++) Stroke(points[i - 1], points[i], width, color);
     }
 
     /// <summary>A filled polygon (even-odd rule), its edges smoothed by four samples per row.</summary>
-    public void FillPolygon(IReadOnlyList<Vector2> points, Color color)
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (points.Count < 3) return;
-        var minY = points.Min(p => p.Y);
-        var maxY = points.Max(p => p.Y);
+        if (points.Length < 3) return;
+        var (minY, maxY) = (points[0].Y, points[0].Y);
+        foreach (var point in points) (minY, maxY) = (MathF.Min(minY, point.Y), MathF.Max(maxY, point.Y));
         var (_, iy0, _, iy1) = Clip(0, minY, Width, maxY + 1);
-        var crossings = new List<float>();
+        var crossings = new float[points.Length];
         var coverage = new float[Width];
         for (var y = iy0; y < iy1; y++)
         {
@@ -100,16 +102,15 @@ public sealed class TexturePainter
             for (var sample = 0; sample < 4; sample++)
             {
                 var sy = y + (sample + 0.5f) / 4f;
-                crossings.Clear();
-                for (var i = 0; i < points.Count; i++)
+                var count = 0;
+                for (var i = 0; i < points.Length; i++)
                 {
                     var p = points[i];
-                    var q = points[(i + 1) % points.Count];
+                    var q = points[(i + 1) % points.Length];
                     if ((p.Y <= sy) == (q.Y <= sy)) continue;
-                    crossings.Add(p.X + (sy - p.Y) / (q.Y - p.Y) * (q.X - p.X));
+                    InsertSorted(crossings, count++, p.X + (sy - p.Y) / (q.Y - p.Y) * (q.X - p.X));
                 }
-                crossings.Sort();
-                for (var i = 0; i + 1 < crossings.Count; i += 2)
+                for (var i = 0; i + 1 < count; i += 2)
                 {
                     var left = Math.Clamp(crossings[i], 0f, Width);
                     var right = Math.Clamp(crossings[i + 1], 0f, Width);
@@ -124,6 +125,14 @@ public sealed class TexturePainter
                 if (coverage[x] > 0f) Blend(x, y, color, coverage[x]);
             }
         }
+    }
+
+    /// <summary>Puts <paramref name="value"/> into the first <paramref name="count"/> sorted values, keeping them sorted (a row crosses a few edges).</summary>
+    private static void InsertSorted(float[] values, int count, float value)
+    {
+        var i = count;
+        for (; i > 0 && values[i - 1] > value; i--) values[i] = values[i - 1];
+        values[i] = value;
     }
 
     /// <summary>Writes the painting into a new texture.</summary>

@@ -50,6 +50,9 @@ public sealed class CarManager : DataAsset
     public SaveSystem.CarData? GetStockCarData(string carName) =>
         FindTemplate(carName) is { } template ? new SaveSystem.CarData(template._stockCarData) : null;
 
+    /// <summary>Whether the template car of the id has been built this run (its meshes generated).</summary>
+    public bool IsBuilt(string carName) => FindTemplate(carName) is { } template && _blueprints.ContainsKey(template);
+
     /// <summary>
     /// The stock record of the id's template itself, not a copy (null when no template has the id), for a reader that
     /// only looks at it: a car file's load fills gaps from it and copies what it takes. Changing it would change every

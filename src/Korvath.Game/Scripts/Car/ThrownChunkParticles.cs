@@ -103,14 +103,10 @@ internal sealed class ThrownChunkParticles
         var colors = Mesh.Colors!;
         var rest = _count > 0 ? _chunks[0].Position : Vector3.Zero;
         Span<Vector3> corners = stackalloc Vector3[4];
-        for (var slot = 0; slot < Capacity; slot++)
+        vertices.AsSpan(_count * 12, (Capacity - _count) * 12).Fill(rest);
+        for (var slot = 0; slot < _count; slot++)
         {
             var v = slot * 12;
-            if (slot >= _count)
-            {
-                for (var k = 0; k < 12; k++) vertices[v + k] = rest;
-                continue;
-            }
             ref var chunk = ref _chunks[slot];
             var rotation = Quaternion.CreateFromAxisAngle(chunk.SpinAxis, chunk.Angle);
             var size = SizeOf(chunk);

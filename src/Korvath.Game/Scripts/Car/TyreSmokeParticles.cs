@@ -111,16 +111,12 @@ internal sealed class TyreSmokeParticles
         var normals = Mesh.Normals;
         var colors = Mesh.Colors!;
         var rest = _count > 0 ? _puffs[0].Position : eye;
-        for (var slot = 0; slot < Capacity; slot++)
+        // Unused quads collapse onto a live puff, out of sight, so the bounds stay round the smoke.
+        vertices.AsSpan(_count * 4, (Capacity - _count) * 4).Fill(rest);
+        colors.AsSpan(_count * 4, (Capacity - _count) * 4).Clear();
+        for (var slot = 0; slot < _count; slot++)
         {
             var v = slot * 4;
-            if (slot >= _count)
-            {
-                // Unused quads collapse onto a live puff, out of sight, so the bounds stay round the smoke.
-                vertices[v] = vertices[v + 1] = vertices[v + 2] = vertices[v + 3] = rest;
-                colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = default;
-                continue;
-            }
             ref var puff = ref _puffs[_order[_count - 1 - slot]];
             var half = SizeOf(puff) * 0.5f;
             var angle = puff.Spin * (0.4f + puff.Age);

@@ -6,7 +6,8 @@ using Korvath.Engine.Rendering;
 /// <summary>
 /// Dims a light's flare with the camera's distance and, with <see cref="angleOn"/>, fades it out as the camera
 /// moves round behind the light: full up to <see cref="visibleAngle"/> − <see cref="deltaAngleTurnOff"/> degrees
-/// off the light's direction, nothing from <see cref="visibleAngle"/> on.
+/// off the light's direction, nothing from <see cref="visibleAngle"/> on. With a renderer on its object the flare is
+/// worked out and shown only while the main camera can see that renderer.
 /// </summary>
 public sealed class Flares : Component
 {
@@ -22,14 +23,16 @@ public sealed class Flares : Component
     public float angle;
 
     /// <summary>Seconds between looks for a main camera while there is none.</summary>
-    public const float CameraLookInterval = 0.5f;
+    public const float CameraLookInterval = MainCameraLook.Interval;
 
-    private float _nextCameraLook;
+    private readonly MainCameraLook _look = new();
+    private MeshRenderer? _renderer;
 
     protected override void OnStart()
     {
         cam ??= Camera.FindMain(Runtime)?.Transform;
         flare ??= GetComponent<LensFlare>();
+        _renderer = GetComponent<MeshRenderer>();
         Refresh();
     }
 
@@ -48,14 +51,14 @@ public sealed class Flares : Component
     /// <summary>Recomputes the brightness from where the camera stands now and hands it to the flare.</summary>
     public void Refresh()
     {
-        // The city is loaded before the driving scene brings its camera, so look again until there is one, but only
-        // now and then: the search walks every object, and a dozen flares searching each frame cost milliseconds.
-        if ((cam is null || cam.IsDestroyed) && Time.UnscaledTime >= _nextCameraLook)
-        {
-            cam = Camera.FindMain(Runtime)?.Transform;
-            _nextCameraLook = Time.UnscaledTime + CameraLookInterval;
-        }
+        cam = _look.Find(Runtime, cam, Time.UnscaledTime);
         if (cam is null || cam.IsDestroyed) return;
+        if (!MainCameraLook.Sees(cam, _renderer))
+        {
+            // Out of view: no flare to work out, none to show.
+            if (flare is not null) flare.Enabled = false;
+            return;
+        }
         var toCamera = cam.Position - Transform.Position;
         var d = toCamera.Length();
         if (d != 0f) brightnessTarget = size / d;

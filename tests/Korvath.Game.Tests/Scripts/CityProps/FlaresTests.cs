@@ -52,6 +52,41 @@ public sealed class FlaresTests
         Assert.Equal(0.05f, flare.brightness, 3);
     }
 
+    // A lamp 50 m down the road; the main camera looks at it, away from it, or it stands beyond its layer's distance.
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(180f, 0f, false)]
+    [InlineData(90f, 0f, false)]
+    [InlineData(0f, 40f, false)]
+    public void AFlareOnARenderer_ShinesOnlyWhileTheMainCameraCanSeeIt(float cameraYaw, float layerDistance, bool on)
+    {
+        var host = new HeadlessHost();
+        var cameraObject = host.Runtime.CreateObject("Main Camera");
+        cameraObject.Tag = Korvath.Engine.Rendering.Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Korvath.Engine.Rendering.Camera>();
+        var light = host.Runtime.CreateObject("Beacon Light");
+        light.Layer = 18;
+        light.Transform.Position = new Vector3(0f, 0f, 50f);
+        light.AddComponent<Korvath.Engine.Rendering.MeshRenderer>().Mesh = Korvath.Engine.Rendering.Primitives.Box(Vector3.One);
+        var flare = light.AddComponent<LensFlare>();
+        var flares = light.AddComponent<Flares>();
+        flares.angleOn = false;
+        host.Frames(1);
+        Assert.True(flare.Enabled);
+
+        cameraObject.Transform.EulerAngles = new Vector3(0f, cameraYaw, 0f);
+        camera.LayerCullDistances[18] = layerDistance;
+        host.Frames(1);
+        Assert.Equal(on, flare.Enabled);
+
+        // Back in view, it shines at its distance's brightness again.
+        cameraObject.Transform.EulerAngles = Vector3.Zero;
+        camera.LayerCullDistances[18] = 0f;
+        host.Frames(1);
+        Assert.True(flare.Enabled);
+        Assert.Equal(1f / 50f, flare.brightness, 4);
+    }
+
     [Fact]
     public void AFlare_FindsTheMainCamera_ThatArrivesAfterIt()
     {

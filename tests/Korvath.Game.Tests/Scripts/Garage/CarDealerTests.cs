@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.Garage;
 using Assets.Scripts.Garage.Dealer;
 using Assets.Scripts.Garage.Lists;
 using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
@@ -86,7 +87,55 @@ public sealed class CarDealerTests
     {
         using var f = OpenDealer();
         var row = (CarButton)f.Menus.Dealer._carList.PartButtons.First(r => r.Label == model);
+        ScrollTo(f, row.Index);
         Assert.Equal((power, drive), (row.Power, row.WheelDrive));
+    }
+
+    [Fact]
+    public void Opening_BuildsOnlyTheModelsOfTheRowsInView_AndScrollingBuildsTheRowsItBringsIntoView()
+    {
+        using var f = OpenDealer();
+        var dealer = f.Menus.Dealer;
+        var manager = f.Data.Get<Assets.Scripts.Car.CarManager>("CarManager");
+        var stock = dealer._carsForSale.Cast<CarForCash>().ToList();
+        var rows = dealer._carList.PartButtons.Cast<CarButton>().ToList();
+        // The player's own car stands in the showroom, so its model is built whatever the dealer does.
+        bool Built(int i) => stock[i].CarId != B && manager.IsBuilt(stock[i].CarId);
+
+        var (first, last) = dealer._carList.RowsInView();
+        Assert.Equal(0, first);
+        Assert.InRange(last, 4, 7);
+        for (var i = 0; i <= last; i++) Assert.EndsWith(" hp", rows[i].Power);
+        Assert.InRange(Enumerable.Range(0, stock.Count).Count(Built), last, last + 2);
+        Assert.Equal(("", false), (rows[24].Power, Built(24)));
+
+        ScrollTo(f, 24);
+        Assert.Equal(SpecText.Power(stock[24].CarDefinition!.Data!.Details.Power), rows[24].Power);
+        Assert.True(Built(24));
+        Assert.Equal(("", false), (rows[12].Power, Built(12)));
+    }
+
+    [Theory]
+    [InlineData(0f, 412f, 0, 5)]
+    [InlineData(60f, 412f, 0, 6)]
+    [InlineData(70f, 412f, 1, 6)]
+    [InlineData(1382f, 412f, 19, 24)]
+    [InlineData(-60f, 412f, 0, 4)]
+    [InlineData(0f, 216f, 0, 2)]
+    [InlineData(5000f, 412f, 0, -1)]
+    public void RowsInView_AreTheRowsAtLeastPartlyInsideTheView(float offset, float viewHeight, int first, int last)
+    {
+        Assert.Equal((first, last), PartList.RowsInView(offset, viewHeight, rowHeight: 66f, spacing: 6f, paddingTop: 0f, count: 25));
+    }
+
+    /// <summary>Scrolls the dealer's list so that row <paramref name="row"/> is in view.</summary>
+    private static void ScrollTo(GarageMenusFixture f, int row)
+    {
+        var list = f.Menus.Dealer._carList;
+        var scroll = list.Owner.GetComponent<Korvath.Engine.UI.Widgets.ScrollView>()!;
+        // Scrolled to the top is 1, to the bottom 0.
+        scroll.SetNormalizedPosition(1f - row / (float)(list.PartButtons.Count - 1), 1);
+        f.Run();
     }
 
     [Fact]

@@ -125,6 +125,80 @@ public sealed class GameStartupTests : IDisposable
         Assert.Empty(unexpected);
     }
 
+    [Fact]
+    public void LeavingTheGarage_LeavesNoneOfItsObjectsComponentsMeshesOrTexturesReachable_AndARoundTripDoesNotGrow()
+    {
+        var (dialog, _) = RunUntilAsked();
+        dialog.AgeList.FocusedItemIndex = 40;
+        Click("Accept Button");
+        RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
+        _host.Run(1);
+        Click("Buy Button");
+        _host.Run(0.6);
+        Click("Cash Button");
+        RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface", "CityRaces");
+        _host.Run(1);
+        var firstCity = CountObjects();
+
+        // The garage of an owner: the showroom, the turning table with the car, the menus.
+        Click("Garage Button");
+        RunUntilLevel(GameScenes.Garage, "Initialization", "Garage", "GarageInterface");
+        _host.Run(1);
+        var garage = TrackGarage();
+        Assert.True(garage.Count > 100, $"only {garage.Count} garage things tracked");
+
+        Click("Play Button");
+        RunUntilLevel(GameScenes.City, "Initialization", "City", "CityDriving", "CityInterface", "CityRaces");
+        _host.Run(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // Art the city's own cars draw with too (a car's shadow and smoke) is shared, not left behind.
+        var inCity = _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(root => root.GetComponentsInChildren<Korvath.Engine.Rendering.MeshRenderer>(includeInactive: true))
+            .SelectMany(r => r.Materials.SelectMany(m => new object?[] { m, m.MainTex }).Append(r.Mesh))
+            .OfType<object>().ToHashSet(ReferenceEqualityComparer.Instance);
+        var alive = garage.Where(t => t.Reference.Target is { } thing && !inCity.Contains(thing)).Select(t => t.What).ToList();
+        Assert.True(alive.Count == 0, $"{alive.Count} of {garage.Count} garage things outlived it, e.g. {string.Join("; ", alive.Take(8))}");
+        Assert.Equal(firstCity, CountObjects());
+    }
+
+    /// <summary>Every object of the garage's scenes with its components, and the showroom's meshes, materials and textures, held weakly.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<(WeakReference Reference, string What)> TrackGarage()
+    {
+        var tracked = new List<(WeakReference, string)>();
+        void Track(object? thing, string what)
+        {
+            if (thing is not null) tracked.Add((new WeakReference(thing), what));
+        }
+        foreach (var scene in _host.Runtime.Scenes.LoadedScenes.Where(s => s.Name.StartsWith("Garage", StringComparison.Ordinal)))
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                // A car's meshes, materials and effect art belong to its model or to the game, made once a run and shared by every car.
+                var car = root.GetComponentInChildren<Assets.Scripts.Car.Car>(includeInactive: true) is not null;
+                foreach (var component in root.GetComponentsInChildren<Korvath.Engine.Objects.Component>(includeInactive: true))
+                {
+                    var name = $"{component.GetType().Name} on {component.Owner.Name}";
+                    Track(component, name);
+                    Track(component.Owner, component.Owner.Name);
+                    if (car || component is not Korvath.Engine.Rendering.MeshRenderer renderer) continue;
+                    Track(renderer.Mesh, $"mesh of {name}");
+                    foreach (var material in renderer.Materials)
+                    {
+                        Track(material, $"material of {name}");
+                        Track(material.MainTex, $"texture of {name}");
+                    }
+                }
+            }
+        }
+        return tracked;
+    }
+
+    private int CountObjects() => _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+        .Sum(root => root.GetComponentsInChildren<Korvath.Engine.Objects.Transform>(includeInactive: true).Count);
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -15,7 +15,28 @@ namespace Korvath.Game.Tests.Scripts.Races;
 public sealed class RivalsCityRaceTests(ITestOutputHelper output)
 {
     /// <summary>How a rival's race went.</summary>
-    private sealed record RivalRun(string Model, float? Finish, float LongestStill, float LongestReverse, float LongestOffRoad, float FarthestOff, string Where);
+    private sealed record RivalRun(string Model, float? Finish, float LongestStill, float LongestReverse, float LongestOffRoad, float FarthestOff, int Spins, string Where);
+
+    /// <summary>Degrees between heading and travel above <see cref="SpinSpeed"/> km/h that only a car spinning round reaches.</summary>
+    private const float SpinAngle = 25f;
+    private const float SpinSpeed = 40f;
+
+    /// <summary>Notes the first time a rival's car touches the car it is on.</summary>
+    private sealed class ContactRecorder : Korvath.Engine.Objects.Component
+    {
+        public Func<float> Clock { get; set; } = () => 0f;
+        public List<Korvath.Engine.Objects.Transform> Rivals { get; } = [];
+        public (float Time, string Who)? First { get; private set; }
+
+        protected override void OnCollisionEnter(Korvath.Engine.Physics.Collision collision)
+        {
+            if (First is not null) return;
+            for (var t = collision.Transform; t is not null; t = t.Parent)
+            {
+                if (Rivals.Contains(t)) { First = (Clock(), t.Owner.Name); return; }
+            }
+        }
+    }
 
     /// <summary>Metres from the route's line beyond which a car is off the road: the ring roads' half width and a lane more.</summary>
     private const float OffRoadDistance = 12f;
@@ -61,7 +82,7 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
         /// Races a track, cut to <paramref name="maxLength"/> metres, with five rivals drawn from <paramref name="seed"/>
         /// until they are all over the line or time is up.
         /// </summary>
-        public (List<RivalRun> Runs, List<int> Order, float Length) Race(RaceTrack template, int seed, string playerCar, float maxLength = float.MaxValue)
+        public (List<RivalRun> Runs, List<int> Order, float Length, (float Time, string Who)? PlayerTouched) Race(RaceTrack template, int seed, string playerCar, float maxLength = float.MaxValue)
         {
             var track = new RaceTrack
             {
@@ -81,6 +102,11 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
             race.Owner.SetActive(true);
             race.StartRace();
             var ai = race.AI!;
+            // The player's car waits on its slot with the brakes on, as the player's controls hold it until the green light.
+            player.VehicleController!.DriverInput.Brakes = 1f;
+            player.VehicleController.DriverInput.Handbrake = 1f;
+            var contacts = player.Owner.AddComponent<ContactRecorder>();
+            contacts.Rivals.AddRange(ai.rivals.Select(r => r.Transform));
             // The whole chain, its last point (the finish, not one of the race's listed points) included.
             var route = new List<Vector2>();
             for (Korvath.Engine.Objects.Transform? p = race.startPoint!.Transform; p is not null && route.Count < 10000; p = p.Owner.GetComponent<WayPoint>()?.nextWayPoint)
@@ -93,6 +119,8 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
             var off = new float[count];
             var longestOff = new float[count];
             var farthest = new float[count];
+            var spins = new int[count];
+            var spinning = new bool[count];
             var order = new List<int>();
             var models = ai.rivals.Select(r => r.Owner.Name).ToList();
             var step = runtime.Time.FixedDeltaTime;
@@ -101,6 +129,7 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
             // A wide grid (a drag strip) starts some cars lanes away from the route's line: off the road is measured from there.
             var lane = ai.rivals.Select(r => DistanceToRoute(route, new Vector2(r.Transform.Position.X, r.Transform.Position.Z))).ToArray();
             var t = 0f;
+            contacts.Clock = () => t - Countdown;
             for (; t < limit + 60f && order.Count < count; t += step)
             {
                 Fixture.Host.Frame(step);
@@ -119,6 +148,10 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
                     still[i] = speed < 1f ? still[i] + step : 0f;
                     longestStill[i] = MathF.Max(longestStill[i], still[i]);
                     longestReverse[i] = MathF.Max(longestReverse[i], rival.ReversingTime);
+                    var local = rival.VehicleController.LocalVelocity;
+                    var spin = speed * 3.6f > SpinSpeed && MathF.Abs(MathF.Atan2(local.X, MathF.Abs(local.Z))) * 180f / MathF.PI > SpinAngle;
+                    if (spin && !spinning[i]) spins[i]++;
+                    spinning[i] = spin;
                     var p = rival.Transform.Position;
                     var d = DistanceToRoute(route, new Vector2(p.X, p.Z));
                     farthest[i] = MathF.Max(farthest[i], d);
@@ -135,12 +168,13 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
                 return $" at {r.Transform.Position} heading for {r.curWayPoint?.Owner.Name}, reversing {r.moveReverse}, gear {v.Powertrain.Transmission.Gear}, " +
                     $"{v.Powertrain.Engine.OutputRPM:F0} rpm, input {v.DriverInput.Throttle}/{v.DriverInput.Brakes}/{v.DriverInput.Steering}, front rays {r.isHitFront[0]}/{r.isHitFront[1]}";
             }
-            var runs = Enumerable.Range(0, count).Select(i => new RivalRun(models[i], finish[i], longestStill[i], longestReverse[i], longestOff[i], farthest[i], Where(i))).ToList();
+            var runs = Enumerable.Range(0, count).Select(i => new RivalRun(models[i], finish[i], longestStill[i], longestReverse[i], longestOff[i], farthest[i], spins[i], Where(i))).ToList();
             race.DestroyRace();
             runtime.Destroy(race.Owner);
             runtime.Destroy(player.Owner);
             Fixture.Host.Frames(1);
-            return (runs, order, race.RaceLength);
+            var touched = contacts.First;
+            return (runs, order, race.RaceLength, touched);
         }
 
         public void Dispose() => Fixture.Dispose();
@@ -169,12 +203,12 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
         var failures = new List<string>();
         foreach (var track in tracks)
         {
-            var (runs, _, length) = city.Race(track, track.index, "civic", RouteLength);
+            var (runs, _, length, touched) = city.Race(track, track.index, "civic", RouteLength);
             var first = runs.Where(r => r.Finish is not null).Select(r => r.Finish!.Value).DefaultIfEmpty(float.NaN).Min();
             // In a room the others get the mode's closing countdown after the first finisher: the rivals must too.
             var closing = track.type == global::Race.RaceType.Drag ? 10f : 30f;
             output.WriteLine($"{track.type} {track.index} \"{track.title}\" {length:F0} m: first {first - Countdown:F1} s; " +
-                string.Join("; ", runs.Select(r => $"{r.Model} {(r.Finish is { } f ? $"{f - Countdown:F1}s" : "DNF")} still {r.LongestStill:F1} rev {r.LongestReverse:F1} off {r.LongestOffRoad:F1}s/{r.FarthestOff:F1}m{r.Where}")));
+                string.Join("; ", runs.Select(r => $"{r.Model} {(r.Finish is { } f ? $"{f - Countdown:F1}s" : "DNF")} still {r.LongestStill:F1} rev {r.LongestReverse:F1} off {r.LongestOffRoad:F1}s/{r.FarthestOff:F1}m spins {r.Spins}{r.Where}")));
             foreach (var r in runs)
             {
                 var name = $"{track.type} {track.index} {r.Model}";
@@ -182,7 +216,9 @@ public sealed class RivalsCityRaceTests(ITestOutputHelper output)
                 else if (f - first > closing) failures.Add($"{name} finished {f - first:F1} s after the first");
                 if (r.LongestStill > StuckSeconds) failures.Add($"{name} stood still {r.LongestStill:F1} s");
                 if (r.LongestOffRoad > 2f) failures.Add($"{name} was off the road {r.LongestOffRoad:F1} s");
+                if (r.Spins > 0) failures.Add($"{name} spun {r.Spins} time(s)");
             }
+            if (touched is { } hit) failures.Add($"{track.type} {track.index}: {hit.Who} ran into the player's car waiting on the grid, {hit.Time:F1} s after the green light");
             var average = length / (first - Countdown) * 3.6f;
             if (!(average >= 40f)) failures.Add($"{track.type} {track.index}: the winner averaged only {average:F0} km/h");
         }

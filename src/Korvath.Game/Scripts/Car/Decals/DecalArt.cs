@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Assets.Scripts.Art;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
@@ -155,7 +156,7 @@ public static partial class DecalArt
                     var bend = MathF.Sin(s * MathF.PI * 1.3f + t) * 14f * s;
                     points.Add(new Vector2(6f + s * length, y - width * (1f - s) * 0.8f + bend));
                 }
-                p.FillPolygon(points, layers[layer]);
+                p.FillPolygon(CollectionsMarshal.AsSpan(points), layers[layer]);
             }
         }
     }

@@ -8,4 +8,7 @@ public abstract class BaseCarForSale : DataAsset
 {
     /// <summary>The car sold: its template car, its record and its icon; null when its model is unknown.</summary>
     public abstract CarDefinition? CarDefinition { get; }
+
+    /// <summary>The model's shown name, read without building the car.</summary>
+    public abstract string DisplayedName { get; }
 }

@@ -14,6 +14,8 @@ public sealed class CarForCash : BaseCarForSale
 
     public override CarDefinition? CarDefinition => _carDefinition ??= Define();
 
+    public override string DisplayedName => _car?.DisplayedName ?? "";
+
     public string CarId => _car?.Id ?? "";
 
     public int Price => _price > 0 ? _price : _car?.Price ?? 0;

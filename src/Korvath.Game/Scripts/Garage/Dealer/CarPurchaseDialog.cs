@@ -35,6 +35,8 @@ public class CarPurchaseDialog : Dialog
     private CarModel? _previewedCar;
     private int _previewedCarForSaleIndex = -1;
     private Action? _purchaseListener;
+    // Per row: whether its figures are shown yet; empty while the dealer is closed.
+    private readonly List<bool> _rowHasFigures = [];
 
     /// <summary>The car on the display spot, when one is shown.</summary>
     public CarModel? PreviewedCar => _previewedCar;
@@ -136,18 +138,47 @@ public class CarPurchaseDialog : Dialog
         _carList.PartCount = _carsForSale.Count;
         _carList.PartSelected -= CarSelectedHandler;
         _carList.PartSelected += CarSelectedHandler;
+        _rowHasFigures.Clear();
         for (var i = 0; i < _carsForSale.Count; i++)
         {
             var entry = _carsForSale[i];
-            var definition = entry.CarDefinition;
-            CarRows.Write(_carList.PartButtons[i], definition?.Blueprint?.DisplayedName ?? "", definition?.Data?.Details, ActionText(entry));
+            CarRows.WriteWithoutFigures(_carList.PartButtons[i], entry.DisplayedName, ActionText(entry));
+            _rowHasFigures.Add(false);
         }
         if (_carsForSale.Count > 0) _carList.SelectPartToggle(0);
+        ShowFiguresInView();
+    }
+
+    protected override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        if (_rowHasFigures.Count > 0) ShowFiguresInView();
+    }
+
+    /// <summary>
+    /// A row's figures come from its model built with its stock parts, which costs tens of milliseconds a model: the
+    /// rows are filled in as they come into view, with one row beyond each edge of the list so the next one scrolled
+    /// to is ready, instead of all 25 models being built when the dealer opens.
+    /// </summary>
+    private void ShowFiguresInView()
+    {
+        var (first, last) = _carList.RowsInView();
+        if (last < first) return;
+        first = Math.Max(0, first - 1);
+        last = Math.Min(Math.Min(last + 1, _rowHasFigures.Count - 1), _carList.PartButtons.Count - 1);
+        for (var i = first; i <= last; i++)
+        {
+            if (_rowHasFigures[i]) continue;
+            _rowHasFigures[i] = true;
+            var entry = _carsForSale[i];
+            CarRows.Write(_carList.PartButtons[i], entry.DisplayedName, entry.CarDefinition?.Data?.Details, ActionText(entry));
+        }
     }
 
     private void Close()
     {
         _carList.PartSelected -= CarSelectedHandler;
+        _rowHasFigures.Clear();
         if (_previewedCar is null) return;
         _carManager.DestroyCar(_previewedCar);
         _previewedCar = null;

@@ -1,6 +1,7 @@
 using Assets.BaseGameLogic;
 using Assets.Scripts.Toggles;
 using Korvath.Engine.Objects;
+using Korvath.Engine.UI;
 using Korvath.Engine.UI.Widgets;
 
 namespace Assets.Scripts.Garage.Lists;
@@ -50,6 +51,29 @@ public class PartList : Component, IToggle
                 _partButtons.Add(row);
             }
         }
+    }
+
+    /// <summary>The first and last rows at least partly inside the list's viewport, or (0, -1) when none is.</summary>
+    public (int First, int Last) RowsInView()
+    {
+        if (_partButtons.Count == 0 || Owner.GetComponent<RectTransform>() is not { } view
+            || _instantiateIntoParent?.GetComponent<RectTransform>() is not { } content) return (0, -1);
+        var layout = _instantiateIntoParent.GetComponent<VerticalLayoutGroup>();
+        var rowHeight = _partButtons[0].Owner.GetComponent<RectTransform>()?.Size.Y ?? 0f;
+        return RowsInView(content.AnchoredPosition.Y, view.Size.Y, rowHeight, layout?.Spacing ?? 0f, layout?.PaddingTop ?? 0f, _partButtons.Count);
+    }
+
+    /// <summary>
+    /// Which of <paramref name="count"/> stacked rows a view shows when the content is scrolled <paramref name="offset"/>
+    /// down: row i covers from <paramref name="paddingTop"/> + i × (height + spacing) for its height below the content's top.
+    /// </summary>
+    public static (int First, int Last) RowsInView(float offset, float viewHeight, float rowHeight, float spacing, float paddingTop, int count)
+    {
+        var pitch = rowHeight + spacing;
+        if (count <= 0 || pitch <= 0f || rowHeight <= 0f || viewHeight <= 0f) return (0, -1);
+        var first = Math.Max(0, (int)MathF.Floor((offset - paddingTop - rowHeight) / pitch) + 1);
+        var last = Math.Min(count - 1, (int)MathF.Ceiling((offset + viewHeight - paddingTop) / pitch) - 1);
+        return first > last ? (0, -1) : (first, last);
     }
 
     public void Toggle(bool enable) => _toggle.Toggle(enable);

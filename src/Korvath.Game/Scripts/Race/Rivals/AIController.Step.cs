@@ -29,6 +29,7 @@ public sealed partial class AIController
             if (speed > curMaxSpeed + 5f) _brakes = maxBrakeInput;
             CastRays();
             AvoidObstacles(transmission.Gear);
+            if (!moveReverse) CatchSlide(vehicle);
             if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance || PassedAbreast(position, point))
             {
                 prevWayPoint = point;
@@ -166,6 +167,22 @@ public sealed partial class AIController
             else if (gear < 0) _steering = pointRelative.X >= 0f ? -1f : 1f;
         }
         if (!moveReverse && speed > ThrottleCutSpeed) _throttle *= 1f - MathF.Min(1f, _steering * _steering);
+    }
+
+    /// <summary>
+    /// A car whose tail steps out lifts off and steers into the slide, as the player's countersteer aid does. The
+    /// steering above points the nose at the way point whatever the car does beneath it, and the boosted engine
+    /// pushes the tail of a rear-driven car out of a bend at full throttle: before this, about fifty rivals a full
+    /// set of races spun, most of them with no other car near, and the few that left the road for long had spun.
+    /// </summary>
+    private void CatchSlide(VehicleController vehicle)
+    {
+        var velocity = vehicle.LocalVelocity;
+        if (speed <= SlideCheckSpeed || velocity.Z <= 0f) return;
+        var slide = MathF.Atan2(velocity.X, velocity.Z) * Rad;
+        if (MathF.Abs(slide) <= slideAngle) return;
+        _throttle = 0f;
+        _steering = Math.Clamp(_steering + countersteer * slide / MathF.Max(1f, vehicle.Steering.MaxSteerAngle), -1f, 1f);
     }
 
     private void Swerve(int ray, float side, int gear)

@@ -40,6 +40,18 @@ public sealed partial class AIController : Component
     /// <summary>Sideways grip in m/s² the driver counts on through a sweeping bend.</summary>
     public float cornerGrip = 6f;
 
+    /// <summary>
+    /// Degrees between where the car points and where it travels beyond which the driver treats it as a slide: a
+    /// car taking a bend cleanly travels a few degrees off its heading.
+    /// </summary>
+    public float slideAngle = 6f;
+
+    /// <summary>Share of the slide's angle the driver steers into it, as much as the player's countersteer aid gives.</summary>
+    public float countersteer = 0.85f;
+
+    /// <summary>Below this speed in km/h a slide is left to the steering: slow, the car turns about its own axle anyway.</summary>
+    public const float SlideCheckSpeed = 30f;
+
     /// <summary>What the obstacle rays see.</summary>
     public int mask = ~0;
 

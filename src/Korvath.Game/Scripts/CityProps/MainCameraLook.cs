@@ -1,0 +1,39 @@
+using Korvath.Engine;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Rendering;
+
+/// <summary>
+/// For the city props that need to work only while they can be seen (a blinking beacon, a light's flare): finds the
+/// main camera, which the driving scene brings after the city is built, and says whether it can see a renderer.
+/// </summary>
+internal sealed class MainCameraLook
+{
+    /// <summary>Seconds between looks for a main camera while there is none.</summary>
+    public const float Interval = 0.5f;
+
+    private float _nextLook;
+
+    /// <summary>
+    /// The main camera's transform: <paramref name="current"/> while it lives, else the one found by a new look. The
+    /// search walks every object, and a dozen props searching each frame cost milliseconds, so it looks at most every
+    /// <see cref="Interval"/> seconds of <paramref name="now"/>.
+    /// </summary>
+    public Transform? Find(EngineRuntime runtime, Transform? current, float now)
+    {
+        if (current is { IsDestroyed: false } || now < _nextLook) return current;
+        _nextLook = now + Interval;
+        return Camera.FindMain(runtime)?.Transform;
+    }
+
+    /// <summary>
+    /// Whether the camera on <paramref name="camera"/> may see <paramref name="renderer"/> (in its view and within its
+    /// layer's culling distance), whether the renderer is switched on or not. Without a renderer, or a camera to ask,
+    /// a prop counts as seen and works as it would without the test.
+    /// </summary>
+    public static bool Sees(Transform? camera, MeshRenderer? renderer)
+    {
+        if (renderer is null || camera?.Owner.GetComponent<Camera>() is not { } view) return true;
+        if (!renderer.TryGetWorldSphere(out var centre, out var radius)) return true;
+        return view.CanSee(centre, radius, renderer.Owner.Layer);
+    }
+}
