@@ -21,15 +21,21 @@ catch (FormatException exception)
 var dataFolder = SaveLocation.Resolve(options.DataFolder);
 if (options.HeadlessSteps is { } steps) return HeadlessRun.Run(dataFolder, steps);
 
-var started = true;
-StartupData? prepared = null;
-// The game's data is read on a worker while the window opens; the preview screens read their own.
-var startup = GameStartupOptions.Desktop;
-Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime, startup) : null;
-using var game = DesktopGame.Create(
-    new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped, PassTimesPath = options.PassTimesPath },
-    runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared, startup),
-    prepare);
-game.AddDrawPass(new WidgetDrawPass());
-game.Run();
-return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;
+return RunWindowed(options, dataFolder);
+
+// In a method of its own so that a headless run never loads the window's assemblies.
+static int RunWindowed(AppOptions options, string dataFolder)
+{
+    var started = true;
+    StartupData? prepared = null;
+    // The game's data is read on a worker while the window opens; the preview screens read their own.
+    var startup = GameStartupOptions.Desktop;
+    Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime, startup) : null;
+    using var game = DesktopGame.Create(
+        new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped, PassTimesPath = options.PassTimesPath },
+        runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared, startup),
+        prepare);
+    game.AddDrawPass(new WidgetDrawPass());
+    game.Run();
+    return game.ExitCode != 0 ? game.ExitCode : started ? 0 : 1;
+}

@@ -27,7 +27,8 @@ internal static class KeyBatch
     /// <summary>The longest salt whose first round fits one compression (salt, block counter and padding in 64 bytes).</summary>
     public const int MaxSaltBytes = 64 - 4 - 9;
 
-    private const int Lanes = 8;
+    /// <summary>How many salts go through the compressions together; a batch of fewer costs the same.</summary>
+    public const int Lanes = 8;
     private const int BlockBytes = 64;
 
     private static readonly uint[] s_roundConstants =

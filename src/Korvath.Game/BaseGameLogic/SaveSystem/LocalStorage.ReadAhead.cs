@@ -47,8 +47,20 @@ public sealed partial class LocalStorage
         {
             if (file.KeyIndex >= 0) Encryption.Salt(file.Bytes!).CopyTo(salts.AsSpan(file.KeyIndex * Encryption.KeySaltByteSize));
         }
+        // A batch of keys costs as much as one of its lanes alone, so batches beyond the first go to free pool threads.
+        var batches = (count + KeyBatch.Lanes - 1) / KeyBatch.Lanes;
+        var password = EncryptionKey;
+        var parts = SharedWork<byte[]>.Run(batches, SharedWork<byte[]>.HelpersFor(batches), batch =>
+        {
+            var first = batch * KeyBatch.Lanes;
+            var inBatch = Math.Min(KeyBatch.Lanes, count - first);
+            var part = new byte[inBatch * Encryption.KeyByteSize];
+            Encryption.DeriveKeys(password, salts.AsSpan(first * Encryption.KeySaltByteSize, inBatch * Encryption.KeySaltByteSize), part);
+            return part;
+        });
+        if (parts.Length == 1) return parts[0];
         var keys = new byte[count * Encryption.KeyByteSize];
-        Encryption.DeriveKeys(EncryptionKey, salts, keys);
+        for (var batch = 0; batch < parts.Length; batch++) parts[batch].CopyTo(keys.AsSpan(batch * KeyBatch.Lanes * Encryption.KeyByteSize));
         return keys;
     }
 

@@ -19,7 +19,9 @@ public sealed class GameArt
     public static GameArt Prepare(bool paintOnWorker)
     {
         var art = new GameArt();
-        if (paintOnWorker) _ = Task.Run(() => art._logo.Value);
+        // A thread of its own rather than the pool's: the pool's first use starts its machinery, which a headless run
+        // would otherwise pay for this alone, and the first frame waits on the logo.
+        if (paintOnWorker) new Thread(() => _ = art._logo.Value) { IsBackground = true, Name = "Logo painting" }.Start();
         return art;
     }
 }

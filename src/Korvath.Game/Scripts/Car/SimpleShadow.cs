@@ -29,6 +29,7 @@ public sealed class SimpleShadow : Component
     private float _alphaDistance = 1f;
     private Material? _material;
     private Color _baseColor = new(0f, 0f, 0f, 0.55f);
+    private int _placedVersion = -1;
 
     /// <summary>The alpha the shadow is drawn with now.</summary>
     public float Alpha => _material?.Color.A ?? 0f;
@@ -51,6 +52,7 @@ public sealed class SimpleShadow : Component
     {
         base.OnEnable();
         shadow?.Owner.SetActive(true);
+        _placedVersion = -1;
         Place();
     }
 
@@ -75,6 +77,11 @@ public sealed class SimpleShadow : Component
     private void Place()
     {
         if (shadow is null || _material is null) return;
+        // A car whose body sleeps has not moved since its shadow was laid (anything touching or moving it wakes it):
+        // the same ray would find the same ground. Parked cars are most of the cars in the city.
+        var version = Transform.Version;
+        if (_carBody is { IsSleeping: true } && version == _placedVersion) return;
+        _placedVersion = version;
         var root = _carBody?.Transform ?? Transform;
         var down = -root.Up;
         var length = startHide + hideDelta;

@@ -39,4 +39,25 @@ public sealed class SimpleShadowTests
 
         Assert.Equal(0f, shadow.Alpha);
     }
+
+    [Fact]
+    public void AParkedCarAtRest_KeepsItsShadowUnderIt_AndTheShadowFollowsWhenTheCarIsMoved()
+    {
+        var catalogue = new CarCatalogueFixture();
+        var car = catalogue.CreateStock("civic", new Vector3(0f, 0.3f, 0f));
+        catalogue.Manager.SetPositionToGround(car);
+        catalogue.Host.Frames((int)((Korvath.Engine.Vehicles.VehicleController.RestDelay + 2f) / catalogue.Host.Runtime.Time.FixedDeltaTime));
+        Assert.True(car.VehicleController!.IsResting);
+        var shadow = car.GetComponentInChildren<SimpleShadow>()!;
+        var (at, alpha) = (shadow.shadow!.Position, shadow.Alpha);
+        catalogue.Host.Frames(30);
+        Assert.Equal(at, shadow.shadow.Position);
+        Assert.Equal(alpha, shadow.Alpha);
+
+        car.Rigidbody!.Position += new Vector3(4f, 0f, 0f);
+        catalogue.Host.Frames(1);
+
+        Assert.Equal(at.X + 4f, shadow.shadow.Position.X, 3);
+        Assert.InRange(shadow.shadow.Position.Y, 0f, 0.1f);
+    }
 }
