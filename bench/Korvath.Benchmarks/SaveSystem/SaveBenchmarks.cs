@@ -10,7 +10,8 @@ namespace Korvath.Benchmarks.SaveSystem;
 
 /// <summary>
 /// One full save as the autosave makes it (ten car files, then the game file, gzip and AES on) and
-/// one full load of the same files, through the game's own save assets. Each is measured against the
+/// one full load of the same files as the game makes it (the game file, then the owned cars' files read ahead
+/// together), through the shipped assets. Each is measured against the
 /// disk's share of the same work (the same eleven finished files written with their renames, or read
 /// whole), so the Ratio column gives the cost of everything else: JSON, gzip, AES and the checks.
 /// </summary>
@@ -112,7 +113,7 @@ public class SaveBenchmarks
         return total;
     }
 
-    /// <summary>The records' share of a load: the eleven decoded payloads read onto a fresh game record and stock car copies.</summary>
+    /// <summary>The records' share of a load: the eleven decoded payloads read onto a fresh game record and blank car records, as a load of files this game wrote reads them.</summary>
     [Benchmark]
     [BenchmarkCategory("Load")]
     public int ReadElevenRecordsFromDecodedJson()
@@ -121,7 +122,7 @@ public class SaveBenchmarks
         foreach (var (name, payload) in _payloads)
         {
             if (name == _gameSave.Name) RecordJson.Populate(payload, new GameData());
-            else RecordJson.Populate(payload, new CarData(_carSaves[0].Initial!));
+            else RecordJson.PopulateWhole(payload, new CarData());
             total++;
         }
         return total;

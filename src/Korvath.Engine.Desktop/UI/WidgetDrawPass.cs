@@ -23,6 +23,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private readonly Dictionary<EngineTexture, GpuImage> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
     private readonly CacheSweep _sweep = new();
+    private readonly (RectangleF Place, RectangleF Source)[] _cells = new (RectangleF, RectangleF)[9];
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
     private Texture2D? _white;
@@ -146,7 +147,12 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 DrawRadial(sprites, matrix, local, image, tint);
                 break;
             default:
-                DrawQuad(sprites, texture, matrix, local, source, tint);
+                if (image.Sprite is { Border: var border } && border != System.Numerics.Vector4.Zero)
+                {
+                    NineSlice.Cut(local, source, border, _cells);
+                    foreach (var (place, part) in _cells) DrawQuad(sprites, texture, matrix, place, part, tint);
+                }
+                else DrawQuad(sprites, texture, matrix, local, source, tint);
                 break;
         }
     }

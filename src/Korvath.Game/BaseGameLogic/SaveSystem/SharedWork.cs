@@ -24,6 +24,7 @@ internal sealed class SharedWork<T> where T : class
     private readonly Func<int, T> _work;
     private readonly int[] _states;
     private readonly T?[] _results;
+    private int _helpersToWake;
 
     private SharedWork(int count, Func<int, T> work)
     {
@@ -37,16 +38,24 @@ internal sealed class SharedWork<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(work);
         var shared = new SharedWork<T>(count, work);
-        helpers = Math.Min(helpers, count - 1);
-        for (var h = 0; h < helpers; h++) ThreadPool.UnsafeQueueUserWorkItem(static s => s.Help(), shared, preferLocal: false);
+        // Waking a pool thread costs its waker a system call, so the caller wakes one and each helper the next.
+        shared._helpersToWake = Math.Min(helpers, count - 1);
+        shared.WakeHelper();
         return shared.Finish();
     }
 
     /// <summary>Helpers for a batch of this many items on this machine: one fewer than the cores, the caller being one.</summary>
     public static int HelpersFor(int count) => Math.Max(0, Math.Min(count, Environment.ProcessorCount) - 1);
 
+    private void WakeHelper()
+    {
+        if (Interlocked.Decrement(ref _helpersToWake) >= 0) ThreadPool.UnsafeQueueUserWorkItem(static s => s.Help(), this, preferLocal: false);
+    }
+
     private void Help()
     {
+        // A helper that comes when nothing is left wakes nobody.
+        if (Array.IndexOf(_states, Free) >= 0) WakeHelper();
         for (var i = 0; i < _states.Length; i++)
         {
             if (Interlocked.CompareExchange(ref _states[i], Taken, Free) != Free) continue;

@@ -153,17 +153,19 @@ public sealed class GameStartupTests : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        // Art the city's own cars draw with too (a car's shadow and smoke) is shared, not left behind.
+        // Art the city draws with too (a car's shadow and smoke, a button of the same size) is shared, not left behind.
         var inCity = _host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
             .SelectMany(root => root.GetComponentsInChildren<Korvath.Engine.Rendering.MeshRenderer>(includeInactive: true))
             .SelectMany(r => r.Materials.SelectMany(m => new object?[] { m, m.MainTex }).Append(r.Mesh))
+            .Concat(_host.Runtime.Scenes.LoadedScenes.Append(_host.Runtime.Scenes.Persistent).SelectMany(s => s.RootObjects)
+                .SelectMany(root => root.GetComponentsInChildren<Image>(includeInactive: true)).Select(i => i.Sprite?.Texture))
             .OfType<object>().ToHashSet(ReferenceEqualityComparer.Instance);
         var alive = garage.Where(t => t.Reference.Target is { } thing && !inCity.Contains(thing)).Select(t => t.What).ToList();
         Assert.True(alive.Count == 0, $"{alive.Count} of {garage.Count} garage things outlived it, e.g. {string.Join("; ", alive.Take(8))}");
         Assert.Equal(firstCity, CountObjects());
     }
 
-    /// <summary>Every object of the garage's scenes with its components, and the showroom's meshes, materials and textures, held weakly.</summary>
+    /// <summary>Every object of the garage's scenes with its components, the showroom's meshes, materials and textures and the menus' images, held weakly.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private List<(WeakReference Reference, string What)> TrackGarage()
     {
@@ -183,6 +185,7 @@ public sealed class GameStartupTests : IDisposable
                     var name = $"{component.GetType().Name} on {component.Owner.Name}";
                     Track(component, name);
                     Track(component.Owner, component.Owner.Name);
+                    if (component is Image { Sprite: { } sprite }) Track(sprite.Texture, $"image of {name}");
                     if (car || component is not Korvath.Engine.Rendering.MeshRenderer renderer) continue;
                     Track(renderer.Mesh, $"mesh of {name}");
                     foreach (var material in renderer.Materials)

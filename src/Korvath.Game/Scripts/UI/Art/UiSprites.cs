@@ -6,40 +6,48 @@ namespace Assets.Scripts.UI.Art;
 
 /// <summary>
 /// Interface images drawn in code: rounded rectangles with soft edges (white, tinted by the image colour),
-/// circles, and the gradients of the colour picker. Each size is drawn once and shared.
+/// circles, and the gradients of the colour picker. Each is drawn once and shared while any image shows it; the
+/// styles that hold these live for the whole run, so what a closed level's images alone showed is held only weakly
+/// and goes with them.
 /// </summary>
 public sealed class UiSprites
 {
-    private readonly Dictionary<(int W, int H, int R), Sprite> _rounded = new();
+    private readonly Dictionary<int, WeakReference<Sprite>> _rounded = new();
     private Sprite? _hueStrip;
     private Sprite? _whiteToClear;
     private Sprite? _clearToBlack;
 
-    /// <summary>A white rounded rectangle of the given pixel size; the corner radius is capped at half the short side.</summary>
+    /// <summary>
+    /// A white rounded rectangle for an image of the given pixel size; the corner radius is capped at half the short
+    /// side. It is drawn once per radius as its corners round a two-pixel middle and nine-sliced over the image, so a
+    /// full-screen panel costs kilobytes, not megabytes, and every panel with those corners shares it.
+    /// </summary>
     public Sprite RoundedRect(float width, float height, float radius)
     {
         var w = Math.Max(2, (int)MathF.Round(width));
         var h = Math.Max(2, (int)MathF.Round(height));
         var r = (int)MathF.Round(Math.Clamp(radius, 0f, Math.Min(w, h) / 2f));
-        if (_rounded.TryGetValue((w, h, r), out var cached)) return cached;
-        var texture = new Texture(w, h, $"Rounded {w}x{h} r{r}");
-        for (var y = 0; y < h; y++)
+        if (_rounded.TryGetValue(r, out var cached) && cached.TryGetTarget(out var shared)) return shared;
+        var size = 2 * r + 2;
+        var texture = new Texture(size, size, $"Rounded r{r}");
+        for (var y = 0; y < size; y++)
         {
-            for (var x = 0; x < w; x++)
+            for (var x = 0; x < size; x++)
             {
                 // Distance outside the rounded shape, measured from pixel centres; one pixel of fade smooths the edge.
                 var px = x + 0.5f;
                 var py = y + 0.5f;
-                var cx = Math.Clamp(px, r, w - r);
-                var cy = Math.Clamp(py, r, h - r);
+                var cx = Math.Clamp(px, r, size - r);
+                var cy = Math.Clamp(py, r, size - r);
                 var d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r;
                 var coverage = r == 0 ? 1f : Math.Clamp(0.5f - d, 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, coverage));
             }
         }
         texture.Apply();
-        var sprite = new Sprite(texture);
-        _rounded[(w, h, r)] = sprite;
+        var sprite = new Sprite(texture) { Border = new System.Numerics.Vector4(r) };
+        if (cached is null) _rounded[r] = new WeakReference<Sprite>(sprite);
+        else cached.SetTarget(sprite);
         return sprite;
     }
 
