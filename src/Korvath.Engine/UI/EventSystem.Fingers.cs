@@ -98,6 +98,8 @@ public sealed partial class EventSystem
         return false;
     }
 
+    // Runs for every finger every frame: the events go out through static calls, since a lambda capturing the
+    // event data would make a closure on every call, changed or not.
     private void UpdateFingerHover(List<SceneObject> hovered, SceneObject? over, Touch touch)
     {
         var chain = _hoverChain;
@@ -111,13 +113,13 @@ public sealed partial class EventSystem
         {
             if (chain.Contains(old)) continue;
             hovered.Remove(old);
-            EventDispatch.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+            EventDispatch.Execute<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
         }
         for (var i = chain.Count - 1; i >= 0; i--)
         {
             if (hovered.Contains(chain[i])) continue;
             hovered.Add(chain[i]);
-            EventDispatch.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+            EventDispatch.Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
         }
     }
 }

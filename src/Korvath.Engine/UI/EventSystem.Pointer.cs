@@ -90,17 +90,18 @@ public sealed partial class EventSystem
         {
             if (Vector2.Distance(position, data.PressPosition) < DragThreshold) return;
             data.Dragging = true;
-            EventDispatch.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            EventDispatch.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
             {
                 // The drag takes the press over: whatever was pressed is released without a click.
-                EventDispatch.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+                EventDispatch.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
                 data.EligibleForClick = false;
                 data.PointerPress = null;
                 data.RawPointerPress = null;
             }
         }
-        if (data.Delta != Vector2.Zero) EventDispatch.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+        // Runs for every held finger every frame: static calls with the data as state, so no closure is made.
+        if (data.Delta != Vector2.Zero) EventDispatch.Execute<IDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
     }
 
     /// <summary>Lets go: up to what was pressed, a click when it is released over the same handler, and the end of a drag.</summary>
@@ -133,13 +134,13 @@ public sealed partial class EventSystem
         {
             if (chain.Contains(old)) continue;
             _hovered.Remove(old);
-            EventDispatch.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+            EventDispatch.Execute<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
         }
         for (var i = chain.Count - 1; i >= 0; i--)
         {
             if (_hovered.Contains(chain[i])) continue;
             _hovered.Add(chain[i]);
-            EventDispatch.Execute<IPointerEnterHandler>(chain[i], h => h.OnPointerEnter(data));
+            EventDispatch.Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
         }
     }
 }

@@ -6,7 +6,14 @@ namespace Korvath.Engine.UI.Events;
 public static class EventDispatch
 {
     /// <summary>Calls every active handler of <typeparamref name="T"/> on <paramref name="target"/>; true when there was one.</summary>
-    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class, IEventHandler
+    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class, IEventHandler =>
+        Execute<T, Action<T>>(target, call, static (handler, call) => call(handler));
+
+    /// <summary>
+    /// Calls every active handler of <typeparamref name="T"/> on <paramref name="target"/> with <paramref name="state"/>;
+    /// true when there was one. With a static <paramref name="call"/> nothing is allocated, for events sent every frame.
+    /// </summary>
+    public static bool Execute<T, TState>(SceneObject? target, TState state, Action<T, TState> call) where T : class, IEventHandler
     {
         if (target is null || target.IsDestroyed) return false;
         var any = false;
@@ -14,7 +21,7 @@ public static class EventDispatch
         {
             if (handler is Component { IsActiveAndEnabled: false }) continue;
             any = true;
-            try { call(handler); }
+            try { call(handler, state); }
             catch (Exception exception) { target.Runtime.Log.Exception(exception, $"{typeof(T).Name} of {target.Name} failed"); }
         }
         return any;

@@ -3,6 +3,7 @@ using Assets.Scripts.CarInput;
 using Assets.Scripts.Utilities;
 using Korvath.Engine.Input;
 using Korvath.Engine.Mathematics;
+using Korvath.Engine.Physics;
 
 namespace Assets.Scripts.CameraControllers;
 
@@ -160,6 +161,9 @@ public sealed partial class CarCameraController
             GameMath.LerpAngle(userRotation.Z, defaultRotation.Z, roll));
     }
 
+    // Reused by the wall check every frame, so the chase camera makes no garbage.
+    private readonly List<RaycastHit> _wallHits = [];
+
     private void Walls()
     {
         if (!checkWalls)
@@ -167,8 +171,8 @@ public sealed partial class CarCameraController
             targetHeight = 0f;
             return;
         }
-        var hits = Runtime.Physics.RaycastAll(Transform.Position, -Transform.Forward, defaultDistance);
-        if (hits.Length == 0)
+        var hits = _wallHits;
+        if (Runtime.Physics.RaycastAll(Transform.Position, -Transform.Forward, hits, defaultDistance) == 0)
         {
             targetHeight = 0f;
             return;

@@ -61,8 +61,11 @@ public sealed class PinchToZoom : Component
         first = default;
         second = default;
         var count = 0;
-        foreach (var touch in input.Touches)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var touches = input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.Phase == TouchPhase.Ended) continue;
             if (count == 0) first = touch;
             else if (count == 1) second = touch;

@@ -110,8 +110,11 @@ public sealed partial class PlayerCarInput
         else
         {
             var half = Runtime.Screen.Width * 0.5f;
-            foreach (var touch in Input.Touches)
+            // Indexed: a foreach over the read-only list would box its enumerator every frame.
+            var touches = Input.Touches;
+            for (var t = 0; t < touches.Count; t++)
             {
+                var touch = touches[t];
                 if (touch.Phase == TouchPhase.Ended) continue;
                 _raycastResults.Clear();
                 Runtime.EventSystem.RaycastAll(touch.Position, _raycastResults);

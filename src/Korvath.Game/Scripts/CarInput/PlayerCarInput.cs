@@ -164,8 +164,11 @@ public sealed partial class PlayerCarInput : Component
 
     private bool IsTouched(RectTransform control)
     {
-        foreach (var touch in Input.Touches)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var touches = Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             if (touch.Phase != Korvath.Engine.Input.TouchPhase.Ended && control.ContainsScreenPoint(touch.Position)) return true;
         }
         return false;

@@ -1,0 +1,47 @@
+using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.CarInput;
+using Assets.Scripts.Levels;
+using Assets.Scripts.UI.Art;
+using Korvath.Engine.Vehicles;
+using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
+
+namespace Korvath.Game.Tests.Scripts.CarInput;
+
+/// <summary>
+/// The city's whole driving scene (the player's car with its chase camera, gauge, shadow, skid effects, sounds and
+/// on-screen controls) must make no garbage a frame once it has run a while: a collection mid-drive is a hitch.
+/// </summary>
+public sealed class DrivingAllocationTests
+{
+    [Fact]
+    public void TheDrivingScene_WhileTheCarDrivesInCircles_AllocatesNoManagedMemoryAFrame()
+    {
+        using var fixture = GarageOf(A);
+        var host = fixture.Host;
+        var runtime = host.Runtime;
+        TestCarRig.CreateGround(runtime, 4000f);
+        runtime.Scenes.Register("CityDriving", new CityDrivingSceneBuilder(runtime, new UiStyle(new UiSprites())));
+        runtime.Scenes.Load("CityDriving");
+        fixture.Get<IntVariable>("ControlsType").Value = CustomizableControls.Buttons;
+        host.Run(1.0);
+        var controls = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<CustomizableControls>()).Single();
+        host.Input.Press(controls.throttle!.ScreenPosition, 0);
+        host.Input.Press(controls.turnRight!.ScreenPosition, 1);
+
+        for (var i = 0; i < 600; i++) host.Frame(1.0 / 60.0);
+        // Garbage made every frame shows in every window; a one-off growth of a pool shows in one only. What this
+        // guards is an object made every frame: a window must hold less than one of the smallest object (24 bytes)
+        // a frame. A few small objects made at odd moments of the drive still slip under it.
+        const int frames = 100, smallestObject = 24;
+        var windows = new long[3];
+        for (var w = 0; w < windows.Length; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++) host.Frame(1.0 / 60.0);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(windows.Min() < frames * smallestObject, $"Bytes allocated in each window of {frames} frames: {string.Join(", ", windows)}");
+    }
+}
