@@ -17,6 +17,7 @@ internal static class CityFrameRun
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         CityScenario? run = null;
+        DesktopGame? window = null;
         try
         {
             using var game = DesktopGame.Create(
@@ -25,7 +26,10 @@ internal static class CityFrameRun
                 {
                     run = CityScenario.Begin(runtime, folder, scene);
                     run.QuitAfter = frames;
+                    // The last measured frame is kept beside the times, to see what was measured.
+                    run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
                 });
+            window = game;
             game.AddDrawPass(new WidgetDrawPass());
             game.Run();
         }

@@ -41,8 +41,11 @@ internal sealed class CityScenario : Component
 
     public TrafficGenerator? Traffic => _city?.Traffic;
 
-    /// <summary>Frames measured before the run asks the game to quit; 0 runs on until stopped.</summary>
+    /// <summary>Frames measured before <see cref="Finished"/> is called; 0 runs on until stopped.</summary>
     public int QuitAfter { get; set; }
+
+    /// <summary>Called once when the measured frames are done (or the race is over); by default the game quits.</summary>
+    public Action? Finished { get; set; }
 
     /// <summary>The frame count when the run got under way.</summary>
     public int FirstMeasuredFrame { get; private set; }
@@ -84,7 +87,11 @@ internal sealed class CityScenario : Component
         {
             StepsPerFrame.Add(_steps);
             _steps = 0;
-            if (QuitAfter > 0 && (StepsPerFrame.Count >= QuitAfter || !Going)) Runtime.Quit();
+            if (QuitAfter > 0 && StepsPerFrame.Count <= QuitAfter && (StepsPerFrame.Count == QuitAfter || !Going))
+            {
+                QuitAfter = -1;
+                (Finished ?? Runtime.Quit)();
+            }
             return;
         }
         if (!_placed)

@@ -17,33 +17,35 @@ internal static class CityStepLoop
 {
     private const int BlockSteps = 50;
 
-    public static void Run(string scene, double seconds, string sides = "both")
+    public static void Run(string scene, double seconds, string sides = "both") => InCity(scene, (host, run) =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "korvath-city-loop", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var host = new HeadlessHost(developmentBuild: false);
-            var run = CityScenario.Begin(host.Runtime, folder, scene);
-            while (!run.Ready) host.Frames(1);
-            // Warm up: traffic comes out, the compiler settles.
-            host.Run(scene == "rivals" ? 5 : 20);
-            Measure(host, run, scene, seconds, sides);
-            var car = run.Car!;
-            Console.WriteLine($"player at {car.Transform.Position} at {car.VehicleController!.Speed * 3.6f:0} km/h, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out, {run.Vehicles().Count(v => v.IsResting)} cars resting");
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+        // Warm up: traffic comes out, the compiler settles.
+        host.Run(scene == "rivals" ? 5 : 20);
+        Measure(host, run, scene, seconds, sides);
+        var car = run.Car!;
+        Console.WriteLine($"player at {car.Transform.Position} at {car.VehicleController!.Speed * 3.6f:0} km/h, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out, {run.Vehicles().Count(v => v.IsResting)} cars resting");
+    });
 
     /// <summary>
     /// Runs a scene for a number of steps and prints a hash of where every car is and how it moves: two builds that
     /// print the same hash drove the same, which a change meant only to make the steps cheaper must keep.
     /// </summary>
-    public static void Hash(string scene, int steps)
+    public static void Hash(string scene, int steps) => InCity(scene, (host, run) =>
+    {
+        host.Frames(steps);
+        var hash = new System.IO.Hashing.XxHash64();
+        foreach (var vehicle in run.Vehicles())
+        {
+            var body = vehicle.Rigidbody!;
+            Span<float> state = [body.Position.X, body.Position.Y, body.Position.Z, body.Rotation.X, body.Rotation.Y, body.Rotation.Z, body.Rotation.W,
+                body.Velocity.X, body.Velocity.Y, body.Velocity.Z, vehicle.Powertrain.Engine.OutputRPM];
+            hash.Append(System.Runtime.InteropServices.MemoryMarshal.AsBytes(state));
+        }
+        Console.WriteLine($"{scene} after {steps} steps: {run.Vehicles().Count()} cars, hash {hash.GetCurrentHashAsUInt64():X16}, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out");
+    });
+
+    /// <summary>A headless city with the scene under way, its save in a folder of its own that goes afterwards.</summary>
+    private static void InCity(string scene, Action<HeadlessHost, CityScenario> use)
     {
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-loop", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -52,16 +54,7 @@ internal static class CityStepLoop
             var host = new HeadlessHost(developmentBuild: false);
             var run = CityScenario.Begin(host.Runtime, folder, scene);
             while (!run.Ready) host.Frames(1);
-            host.Frames(steps);
-            var hash = new System.IO.Hashing.XxHash64();
-            foreach (var vehicle in run.Vehicles())
-            {
-                var body = vehicle.Rigidbody!;
-                Span<float> state = [body.Position.X, body.Position.Y, body.Position.Z, body.Rotation.X, body.Rotation.Y, body.Rotation.Z, body.Rotation.W,
-                    body.Velocity.X, body.Velocity.Y, body.Velocity.Z, vehicle.Powertrain.Engine.OutputRPM];
-                hash.Append(System.Runtime.InteropServices.MemoryMarshal.AsBytes(state));
-            }
-            Console.WriteLine($"{scene} after {steps} steps: {run.Vehicles().Count()} cars, hash {hash.GetCurrentHashAsUInt64():X16}, {run.Traffic?.activeTrafficCars ?? 0} traffic cars out");
+            use(host, run);
         }
         finally
         {

@@ -103,7 +103,17 @@ public sealed class DepthOfFieldPass : IDisposable
         var direct = outWidth == width && outHeight == height;
         var target = direct ? destination : _picture;
         // The picture just drawn in full already holds the depth; anywhere else it is drawn again, depth alone.
-        if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, settings, depthOnly: true);
+        // A kept background means a still view of a still hall: the reflection faces would come out the same again
+        // (refreshing one a frame cost 8-14 % of the garage's frame). They are drawn again with the background.
+        renderer.HoldReflections = reuse;
+        try
+        {
+            if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, settings, depthOnly: true);
+        }
+        finally
+        {
+            renderer.HoldReflections = false;
+        }
         device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, width, height);
         DrawFull(sprites, _blurredCopy!, BlendState.Opaque, width, height);

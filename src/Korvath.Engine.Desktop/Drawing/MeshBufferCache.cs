@@ -60,7 +60,9 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             copies.Made[index] = true;
             copies.Meshes[index] = MeshSimplifier.Simplify(mesh, MeshDetail.CellsAcross[index]);
         }
-        return copies.Meshes[index] is { } coarse ? Get(coarse, uvOffset) : null;
+        if (copies.Meshes[index] is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
+        buffers.DetailLevel = index + 1;
+        return buffers;
     }
 
     /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame. True when any were released.</summary>

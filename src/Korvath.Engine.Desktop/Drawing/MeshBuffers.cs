@@ -16,6 +16,9 @@ public sealed class MeshBuffers : IDisposable
     public System.Numerics.Vector2 UvOffset { get; internal set; }
     internal int LastUsedFrame { get; set; }
 
+    /// <summary>0 for a mesh drawn as made, 1 and up for its ever coarser copies (see <see cref="MeshDetail"/>).</summary>
+    internal int DetailLevel { get; set; }
+
     /// <summary>The packed vertices kept on the CPU for small meshes, whose copies are merged into one draw; null for larger ones.</summary>
     internal VertexPositionNormalColorTexture[]? CpuVertices { get; set; }
 

@@ -134,6 +134,7 @@ public sealed partial class SceneRenderer
             Upload(device, vertices, vertexTotal, indices, indexTotal);
             Merged.SubMeshTriangles[0] = indexTotal / 3;
             Merged.HasVertexColors = Source.HasVertexColors;
+            Merged.DetailLevel = Source.DetailLevel;
             _built.Clear();
             _built.AddRange(Worlds);
             _builtVersion = Source.Version;

@@ -22,6 +22,12 @@ public sealed partial class SceneRenderer
     /// <summary>Frames between two refreshes of one face of the reflection cube; the quality level sets it.</summary>
     public int ReflectionRefreshInterval { get; set; } = 3;
 
+    /// <summary>
+    /// While set, a complete reflection cube keeps its faces: the depth of field sets it for a frame whose view and
+    /// surroundings are those of the frame before (its kept background), where the cube would come out the same.
+    /// </summary>
+    internal bool HoldReflections { get; set; }
+
     private void UpdateEnvironment()
     {
         Camera? main = null;
@@ -32,7 +38,7 @@ public sealed partial class SceneRenderer
         if (main is null) return;
         var probe = _probe ??= new EnvironmentProbe(_device);
         var faces = probe.FacesDue(ReflectionRefreshInterval);
-        if (faces == 0) return;
+        if (faces == 0 || (HoldReflections && probe.Map is not null)) return;
 
         var transform = main.Transform;
         var point = transform.Position + transform.Forward * ProbeDistance;
@@ -81,6 +87,9 @@ public sealed partial class SceneRenderer
             var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * 0.7f) continue;
+            // The subject in focus turns on its own (the showroom's turntable): left out like paint, it does not
+            // reflect itself, and the cube of a still view stays the same from frame to frame.
+            if (_focus is not null && _focus.IsInFocus(renderer.Owner)) continue;
             // What the camera leaves out by distance the reflection leaves out too.
             var cullDistances = main.LayerCullDistances;
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;

@@ -38,7 +38,7 @@ internal static partial class RecordCodecs
                 continue;
             }
             Expect(ref reader, JsonTokenType.Number);
-            values[index] = reader.GetSingle();
+            values[index] = ReadFloat(ref reader);
             seen |= 1 << index;
         }
         if (seen != (1 << values.Length) - 1) RecordContract.PartialObjects++;

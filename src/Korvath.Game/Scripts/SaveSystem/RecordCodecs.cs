@@ -67,7 +67,7 @@ internal static partial class RecordCodecs
         public override float Read(ref Utf8JsonReader reader, float existing)
         {
             Expect(ref reader, JsonTokenType.Number);
-            return reader.GetSingle();
+            return ReadFloat(ref reader);
         }
 
         public override float Copy(float value) => Finite(value);

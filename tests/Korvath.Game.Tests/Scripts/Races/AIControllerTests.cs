@@ -208,4 +208,43 @@ public sealed class AIControllerTests
         Assert.Null(rig.Driver.curWayPoint);
         Assert.InRange(seconds, 5f, 120f);
     }
+
+    /// <summary>
+    /// A rival catching a slower car ahead on a long straight. Another rival it follows in its lane, lifting off and
+    /// braking to keep its distance; a car of a layer it does not follow (traffic) it swerves round, as the obstacle
+    /// rule says. Neither is run into.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARivalCatchingASlowerCar_FollowsARival_AndSwervesRoundTraffic(bool aheadIsARival)
+    {
+        using var rig = new Rig([new(0f, 0f), new(0f, 2000f)]);
+        var catalogue = rig.Fixture.Get<CarManager>("CarManager");
+        var start = rig.Points[2].Transform.Position + new Vector3(0f, 0.3f, 0f);
+        var slow = catalogue.CreateCar(catalogue.GetCarBlueprint(0).Name, start, Korvath.Engine.Mathematics.Rotation.LookRotation(Vector3.UnitZ))!;
+        slow.Owner.Layer = aheadIsARival ? Assets.Scripts.City.CityLayers.Opponent : Assets.Scripts.City.CityLayers.Traffic;
+        var leader = slow.Owner.AddComponent<AIController>();
+        leader.VehicleController = slow._vehicleController;
+        slow._vehicleController!.DriverInput.SwapInputInReverse = false;
+        leader.maxSpeed = 60f;
+        leader.prevWayPoint = rig.Points[2].Transform;
+        leader.curWayPoint = rig.Points[3].Transform;
+        rig.Driver.maxSpeed = 90f;
+        rig.Driver.followMask = 1 << Assets.Scripts.City.CityLayers.Opponent;
+        var touched = false;
+        var sideways = 0f;
+        for (var f = 0; f < 60 * 40; f++)
+        {
+            rig.Fixture.Host.Frames(1);
+            var me = rig.Car.Transform.Position;
+            var them = slow.Transform.Position;
+            var gap = them.Z - me.Z;
+            if (gap > 4.6f && gap < 12f) sideways = MathF.Max(sideways, MathF.Abs(me.X - them.X));
+            touched |= MathF.Abs(gap) < 4.6f && MathF.Abs(them.X - me.X) < 1.8f;
+        }
+        Assert.False(touched, "the rival ran into the car ahead");
+        if (aheadIsARival) Assert.InRange(sideways, 0f, 1.2f);
+        else Assert.True(sideways > 1.2f, $"the rival kept in line behind traffic ({sideways:F1} m aside)");
+    }
 }

@@ -203,13 +203,15 @@ public sealed class RaceAITests
         Assert.Equal(performance.CompatibleWeightReductions.Count, performance.WeightReductionUpgrades!.Length);
         Assert.All(performance.WeightReductionUpgrades, p => Assert.True(p.IsInstalled));
 
-        // Its rays start at the model's own corners and see the city, the player and traffic, not the other rivals.
+        // Its rays start at the model's own corners and see the city, the player, traffic and the other rivals, which
+        // it follows rather than swerves round.
         Assert.Equal(["FL", "FR"], driver.front.Select(t => t!.Owner.Name));
         Assert.Equal(["RL", "RR"], driver.rear.Select(t => t!.Owner.Name));
         var layers = fixture.Host.Runtime.Layers;
         Assert.NotEqual(0, driver.mask & (1 << Assets.Scripts.City.CityLayers.Traffic));
         Assert.NotEqual(0, driver.mask & (1 << Assets.Scripts.City.CityLayers.PlayerCar));
-        Assert.Equal(0, driver.mask & (1 << Assets.Scripts.City.CityLayers.Opponent));
+        Assert.NotEqual(0, driver.mask & (1 << Assets.Scripts.City.CityLayers.Opponent));
+        Assert.Equal(1 << Assets.Scripts.City.CityLayers.Opponent, driver.followMask);
         var decal = layers.NameToLayer(CarManager.DecalColliderLayerName);
         foreach (var o in car.Owner.GetComponentsInChildren<Korvath.Engine.Objects.Transform>(true).Select(t => t.Owner))
             Assert.Equal(o.Layer == decal ? decal : Assets.Scripts.City.CityLayers.Opponent, o.Layer);

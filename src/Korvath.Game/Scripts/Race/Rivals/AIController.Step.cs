@@ -157,6 +157,8 @@ public sealed partial class AIController
         {
             moveReverse = true;
         }
+        // Both rays are asked (no short cut): either may see the car ahead closer.
+        else if (IsFollowed(0) | IsFollowed(1)) moveReverse = false;
         else if (isHitFront[0]) Swerve(0, 1f, gear);
         else if (isHitFront[1]) Swerve(1, -1f, gear);
         else moveReverse = false;
@@ -183,6 +185,25 @@ public sealed partial class AIController
         if (MathF.Abs(slide) <= slideAngle) return;
         _throttle = 0f;
         _steering = Math.Clamp(_steering + countersteer * slide / MathF.Max(1f, vehicle.Steering.MaxSteerAngle), -1f, 1f);
+    }
+
+    /// <summary>
+    /// Whether front ray <paramref name="ray"/> sees a car of <see cref="followMask"/> driving on ahead; if so the
+    /// rival keeps its distance to it. Swerving round it, as round a wall, sends a rival in a close pack into the car
+    /// beside it, which no ray sees, and squeezes the inside car of a bend off the road.
+    /// </summary>
+    private bool IsFollowed(int ray)
+    {
+        if (!isHitFront[ray]) return false;
+        var hit = raycastHitFront[ray];
+        if ((followMask & (1 << hit.Collider.Owner.Layer)) == 0 || hit.Rigidbody is not { IsKinematic: false } body) return false;
+        var theirs = Vector3.Dot(body.Velocity, Transform.Forward);
+        if (theirs < FollowMinSpeed) return false;
+        var own = speed / 3.6f;
+        if (hit.Distance < followGap * own) _throttle = 0f;
+        // Closing so fast that the gap would be gone in a second and a half: brake as well.
+        if ((own - theirs) * 1.5f > hit.Distance) _brakes = maxBrakeInput;
+        return true;
     }
 
     private void Swerve(int ray, float side, int gear)

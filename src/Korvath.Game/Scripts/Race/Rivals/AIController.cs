@@ -56,6 +56,18 @@ public sealed partial class AIController : Component
     public int mask = ~0;
 
     /// <summary>
+    /// Layers of the cars a rival follows instead of swerving round when they drive on ahead of it: the other rivals.
+    /// Traffic and the player's car are still swerved round, or a rival would trail a slow car for the whole race.
+    /// </summary>
+    public int followMask;
+
+    /// <summary>Seconds of gap at its own speed within which a rival lifts off behind a followed car.</summary>
+    public float followGap = 1f;
+
+    /// <summary>A followed car slower than this along the rival's way (m/s) is treated as standing: swerved round.</summary>
+    public const float FollowMinSpeed = 2f;
+
+    /// <summary>
     /// Ray origins, left then right: the car's "PointsForAI" corners, set when the car becomes a rival. A missing one
     /// falls back to <see cref="FallbackFront"/> or <see cref="FallbackRear"/>, just inside an average car's nose and
     /// tail: a ray starting inside a collider does not report it, so the rival never sees itself.

@@ -18,13 +18,16 @@ public sealed partial class RaceAI
 
     /// <summary>
     /// What a rival's obstacle rays hit, by layer name, with the city's own number for each name the layer table does
-    /// not know. The city has no "Small Houses" layer: its houses sit with the apartments.
+    /// not know. The city has no "Small Houses" layer: its houses sit with the apartments. The rivals' own layer is
+    /// among them: without it rivals are blind to one another and drive into each other's tails. A ray starts inside
+    /// its own car's collider, so a rival never sees itself.
     /// </summary>
     private static readonly (string Name, int Fallback)[] RayLayers =
     [
         ("Default", 0), ("Trees", CityLayers.Trees), ("Highrises", CityLayers.Highrises), ("Apartments", CityLayers.Apartments),
         ("Small Houses", -1), ("Road", CityLayers.Road), ("Very Far", CityLayers.VeryFar), ("Player Car", CityLayers.PlayerCar),
         ("Traffic", CityLayers.Traffic), ("Race", CityLayers.Race), ("Small Objects", CityLayers.SmallObjects), ("Medium Objects", CityLayers.MediumObjects),
+        (OpponentLayerName, CityLayers.Opponent),
     ];
 
     private static readonly string[] RayPointNames = ["FL", "FR", "RL", "RR"];
@@ -85,7 +88,7 @@ public sealed partial class RaceAI
             else driver.rear[i - 2] = point;
         }
 
-        PutOnOpponentLayer(car);
+        driver.followMask = 1 << PutOnOpponentLayer(car);
         if (material is not null) Repaint(car, material);
         if (car.BodyTransform is { } body) CombineMeshes.Combine(body.Owner);
         return driver;
@@ -112,7 +115,8 @@ public sealed partial class RaceAI
         return parts;
     }
 
-    private static void PutOnOpponentLayer(Car car)
+    /// <returns>The rivals' layer.</returns>
+    private static int PutOnOpponentLayer(Car car)
     {
         var layers = car.Runtime.Layers;
         var opponent = layers.NameToLayer(OpponentLayerName);
@@ -122,6 +126,7 @@ public sealed partial class RaceAI
             opponent = CityLayers.Opponent;
         }
         Helper.SetLayer(car.Owner, opponent, layers.GetMask("Light Collider", CarManager.DecalColliderLayerName), true);
+        return opponent;
     }
 
     /// <summary>
