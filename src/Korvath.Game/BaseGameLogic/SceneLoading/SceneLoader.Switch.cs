@@ -47,6 +47,9 @@ public sealed partial class SceneLoader
             }
         }
 
+        // The old level's objects are gone and, frames ago, the drawing side let go of its copies of them: give their
+        // memory back now, under the loading screen, rather than carry it into the new level.
+        Runtime.FreeUnusedAssets();
         Log.DevInfo($"Scenes active: {string.Join(", ", Runtime.Scenes.LoadedScenes.Select(scene => scene.Name))}");
         _loadingCamera?.Owner.SetActive(false);
         if (_loadingAnimation is not null)
