@@ -29,6 +29,39 @@ public sealed partial class CityLevelBuilder
         var collider = ground.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, -1f, 0f);
         collider.Size = new Vector3(ex * 2f, 2f, ez * 2f);
+        BuildEdgeWall(ex, ez);
+    }
+
+    /// <summary>
+    /// A concrete wall round the edge of the ground: past the ring road the grass runs on for a few hundred metres
+    /// and then ends, and without it a car driven out there fell off the world.
+    /// </summary>
+    private void BuildEdgeWall(float ex, float ez)
+    {
+        const float height = 2.5f, thickness = 1f;
+        var wall = Root!.Runtime.CreateObject("Edge Wall", Root);
+        wall.Layer = CityLayers.VeryFar;
+        var builder = new CityMeshBuilder();
+        var x = ex - thickness * 0.5f;
+        var z = ez - thickness * 0.5f;
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0f, 0f, z), new Vector3(ex * 2f, height, thickness)),
+            (new Vector3(0f, 0f, -z), new Vector3(ex * 2f, height, thickness)),
+            (new Vector3(x, 0f, 0f), new Vector3(thickness, height, ez * 2f - thickness * 2f)),
+            (new Vector3(-x, 0f, 0f), new Vector3(thickness, height, ez * 2f - thickness * 2f)),
+        })
+        {
+            builder.Block(materials.Kerb, materials.Kerb, centre, size, 0f, 4f, height, 4f);
+            var side = wall.AddComponent<BoxCollider>();
+            side.Center = centre + new Vector3(0f, height * 0.5f, 0f);
+            side.Size = size;
+        }
+        var (mesh, wallMaterials) = builder.Build("Edge Wall");
+        var renderer = wall.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = wallMaterials;
+        renderer.CastShadows = false;
     }
 
     private void BuildRoads(Scene scene)

@@ -42,6 +42,28 @@ public sealed class CityLevelTests
     }
 
     [Fact]
+    public void AWallRunsRoundTheEdgeOfTheGround_SoNoCarDrivesOffTheWorld()
+    {
+        using var fixture = LoadCity();
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var (ex, ez) = (map.Extent[0], map.Extent[1]);
+        var physics = fixture.Host.Runtime.Physics;
+        // From the grass 20 m inside each edge (at a side's middle and near a corner), straight out at bonnet height.
+        foreach (var (from, towards) in new[]
+        {
+            (new Vector3(0f, 0.8f, ez - 20f), Vector3.UnitZ),
+            (new Vector3(0f, 0.8f, -ez + 20f), -Vector3.UnitZ),
+            (new Vector3(ex - 20f, 0.8f, ez - 30f), Vector3.UnitX),
+            (new Vector3(-ex + 20f, 0.8f, 0f), -Vector3.UnitX),
+        })
+        {
+            Assert.True(physics.Raycast(from, towards, out var hit, 40f), $"nothing stops a car driving out from {from}");
+            Assert.Equal("Edge Wall", hit.Transform.Owner.Name);
+            Assert.InRange(hit.Distance, 18f, 20.01f);
+        }
+    }
+
+    [Fact]
     public void LampsAndLights_StandAgainWhenBroken_BenchesAndConesAreClearedAway()
     {
         using var fixture = LoadCity();
