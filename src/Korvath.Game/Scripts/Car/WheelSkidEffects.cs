@@ -32,8 +32,8 @@ public sealed class WheelSkidEffects : Component
     private float[] _chunkDue = [];
     private SceneObject? _smokeObject;
     private SceneObject? _chunkObject;
-    private Camera? _camera;
-    private float _cameraSearch;
+    private readonly MainCameraLook _look = new();
+    private Transform? _camera;
     private Random _random = new(7);
 
     internal TyreSmokeParticles Smoke => _smoke;
@@ -88,8 +88,9 @@ public sealed class WheelSkidEffects : Component
         Show(_chunkObject, _chunks.Count > 0);
         if (_chunks.Count > 0) _chunks.BuildMesh();
         if (_smoke.Count == 0) return;
-        if (FindCamera() is not { } camera) return;
-        var view = camera.Transform;
+        // The puffs face the camera, which the driving scene may bring after the car.
+        _camera = _look.Find(Runtime, _camera, Time.UnscaledTime);
+        if (_camera is not { } view) return;
         _smoke.BuildMesh(view.Position, view.Right, view.Up);
     }
 
@@ -186,15 +187,5 @@ public sealed class WheelSkidEffects : Component
     private static void Show(SceneObject? holder, bool visible)
     {
         if (holder is { IsDestroyed: false } && holder.ActiveSelf != visible) holder.SetActive(visible);
-    }
-
-    private Camera? FindCamera()
-    {
-        if (_camera is { IsDestroyed: false, IsActiveAndEnabled: true }) return _camera;
-        // Searching the scenes is not free: while there is no camera, look again a few times a second.
-        if (Time.UnscaledTime < _cameraSearch) return null;
-        _cameraSearch = Time.UnscaledTime + 0.25f;
-        _camera = Camera.FindMain(Runtime);
-        return _camera;
     }
 }

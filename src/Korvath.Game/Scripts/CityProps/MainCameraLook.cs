@@ -3,8 +3,9 @@ using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
 
 /// <summary>
-/// For the city props that need to work only while they can be seen (a blinking beacon, a light's flare): finds the
-/// main camera, which the driving scene brings after the city is built, and says whether it can see a renderer.
+/// For what must find the main camera that the driving scene brings after the city and the car are built (a blinking
+/// beacon, a light's flare, tyre smoke facing the view): finds it without searching every frame, and says whether it
+/// can see a renderer.
 /// </summary>
 internal sealed class MainCameraLook
 {
