@@ -1,7 +1,3 @@
-using Assets.BaseGameLogic.Variables;
-using Assets.Scripts.CarInput;
-using Assets.Scripts.Levels;
-using Assets.Scripts.UI.Art;
 using Korvath.Engine.Vehicles;
 using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
 
@@ -18,14 +14,8 @@ public sealed class DrivingAllocationTests
     {
         using var fixture = GarageOf(A);
         var host = fixture.Host;
-        var runtime = host.Runtime;
-        TestCarRig.CreateGround(runtime, 4000f);
-        runtime.Scenes.Register("CityDriving", new CityDrivingSceneBuilder(runtime, new UiStyle(new UiSprites())));
-        runtime.Scenes.Load("CityDriving");
-        fixture.Get<IntVariable>("ControlsType").Value = CustomizableControls.Buttons;
-        host.Run(1.0);
-        var controls = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
-            .SelectMany(o => o.GetComponentsInChildren<CustomizableControls>()).Single();
+        TestCarRig.CreateGround(host.Runtime, 4000f);
+        var controls = CityDrivingScene.Open(fixture);
         host.Input.Press(controls.throttle!.ScreenPosition, 0);
         host.Input.Press(controls.turnRight!.ScreenPosition, 1);
 

@@ -29,11 +29,7 @@ public sealed class ScriptedDriveTests
         var kerb = runtime.CreateObject("Kerb");
         kerb.Transform.Position = new Vector3(40f, 0.06f, 90f);
         kerb.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.12f, 0.4f);
-        runtime.Scenes.Register("CityDriving", new CityDrivingSceneBuilder(runtime, new UiStyle(new UiSprites())));
-        runtime.Scenes.Load("CityDriving");
-        fixture.Get<IntVariable>("ControlsType").Value = CustomizableControls.Buttons;
-        host.Run(1.0);
-        var controls = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<CustomizableControls>()).Single();
+        var controls = CityDrivingScene.Open(fixture);
         var car = fixture.Get<CarVariable>("Car").Value!;
         var vehicle = car.VehicleController!;
         var body = car.Rigidbody!;
