@@ -26,7 +26,7 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         // the dealer after the main menu opened, and the dealer's path hides it again.
         var controller = AddController(scene);
         var canvas = LevelInterface.Canvas(scene, "Garage Canvas");
-        var subtitle = LevelInterface.Title(canvas, "GARAGE", "", style.Sprites.WhiteToClear());
+        var subtitle = LevelInterface.Title(canvas, "GARAGE", "");
         var carLabel = subtitle.Owner.AddComponent<CurrentCarLabel>();
         carLabel._car = runtime.Assets.TryGet<CarVariable>("Car", out var current) ? current : null;
         carLabel._label = subtitle;

@@ -24,16 +24,8 @@ public static class LevelInterface
     }
 
     /// <summary>A title with a smaller line under it, in the top left corner; returns the smaller line.</summary>
-    public static Text Title(SceneObject canvas, string title, string subtitle, Sprite? scrim = null)
+    public static Text Title(SceneObject canvas, string title, string subtitle)
     {
-        if (scrim is not null)
-        {
-            // A dark band fading out to the right, so the words stay readable over bright parts of the scene.
-            var band = WidgetFactory.CreateImage(canvas, "Title Scrim", new Color(0.03f, 0.04f, 0.07f, 0.6f), new Vector2(560, 92));
-            band.Sprite = scrim;
-            band.RaycastTarget = false;
-            band.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24, -22));
-        }
         var heading = WidgetFactory.CreateText(canvas, "Title", $"<b>{title}</b>", 40, new Vector2(600, 50));
         heading.Alignment = TextAnchor.MiddleLeft;
         heading.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(40, -28));
