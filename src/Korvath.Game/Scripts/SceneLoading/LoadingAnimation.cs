@@ -13,7 +13,8 @@ namespace Assets.Scripts.SceneLoading;
 /// The game's loading screen: one of its backgrounds chosen at random and sized to cover the screen at
 /// 2:1, a random tip, the version, and a bar that fills with the smaller of the loading progress and the
 /// share of the minimum time that has passed, so the screen stays up at least that long and never ends
-/// before every load has finished building.
+/// before every load has finished building. A finished screen keeps only the picture the next screen will show,
+/// chosen at random then and painted ahead, instead of every picture for the whole run (two megabytes each).
 /// </summary>
 public sealed class LoadingAnimation : BaseLoadingAnimation
 {
@@ -30,6 +31,9 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     /// <summary>The pictures of <see cref="_backgrounds"/>, by index; one not yet started is started when it is chosen. Optional.</summary>
     public List<BackgroundPainting> _backgroundPaintings = new();
     private const float MaxPaintingWait = 2f;
+
+    /// <summary>The plain colour a background shows while it has no picture.</summary>
+    public static readonly Korvath.Engine.Mathematics.Color Backdrop = new(0.06f, 0.06f, 0.09f);
     private Camera? _baseCamera;
     private List<string> _tips = new();
     private bool _isAnimationBeforeSceneLoadDone = true;
@@ -72,7 +76,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
             return;
         }
         _isAnimationBeforeSceneLoadDone = false;
-        var chosen = _backgrounds.Count > 0 ? Random.Next(_backgrounds.Count) : -1;
+        var chosen = _backgrounds.Count > 0 ? KeptChoice() ?? Random.Next(_backgrounds.Count) : -1;
         for (var i = 0; i < _backgrounds.Count; i++) _backgrounds[i].Owner.SetActive(i == chosen);
         if (_backgroundTransformToFill is not null)
         {
@@ -114,6 +118,41 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         _isAnimationBeforeSceneLoadDone = true;
     }
 
+    /// <summary>The one picture a finished screen kept for the next, or null when there is no single one (the first screen).</summary>
+    private int? KeptChoice()
+    {
+        int? kept = null;
+        for (var i = 0; i < _backgroundPaintings.Count && i < _backgrounds.Count; i++)
+        {
+            if (!_backgroundPaintings[i].IsStarted) continue;
+            if (kept is not null) return null;
+            kept = i;
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// The screen is hidden: its pictures go, except the next screen's, drawn now and painted ahead so that screen
+    /// shows it at once. The pictures are shared by every pooled screen; each screen lets go of its own images.
+    /// </summary>
+    private void KeepOnlyTheNextPicture()
+    {
+        var count = Math.Min(_backgrounds.Count, _backgroundPaintings.Count);
+        if (count == 0) return;
+        foreach (var background in _backgrounds)
+        {
+            if (background.Sprite is null) continue;
+            background.Sprite = null;
+            background.Color = Backdrop;
+        }
+        var next = Random.Next(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (i != next) _backgroundPaintings[i].Release();
+        }
+        _backgroundPaintings[next].Start();
+    }
+
     public override void PlayLoadingAnimation()
     {
         if (!_isLoadingAnimationDone)
@@ -135,6 +174,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         _isAnimationAfterSceneLoadDone = false;
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = false;
         _baseCamera = null;
+        KeepOnlyTheNextPicture();
         _isAnimationAfterSceneLoadDone = true;
     }
 
