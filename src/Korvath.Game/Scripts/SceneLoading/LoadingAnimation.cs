@@ -13,8 +13,9 @@ namespace Assets.Scripts.SceneLoading;
 /// The game's loading screen: one of its backgrounds chosen at random and sized to cover the screen at
 /// 2:1, a random tip, the version, and a bar that fills with the smaller of the loading progress and the
 /// share of the minimum time that has passed, so the screen stays up at least that long and never ends
-/// before every load has finished building. A finished screen keeps only the picture the next screen will show,
-/// chosen at random then and painted ahead, instead of every picture for the whole run (two megabytes each).
+/// before every load has finished building. A screen also draws the next screen's picture and has it painted
+/// while it loads, and the pictures are let go of but that one, instead of all being kept for the whole run (two
+/// megabytes each): the next screen still shows its picture at once.
 /// </summary>
 public sealed class LoadingAnimation : BaseLoadingAnimation
 {
@@ -35,6 +36,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     /// <summary>The plain colour a background shows while it has no picture.</summary>
     public static readonly Korvath.Engine.Mathematics.Color Backdrop = new(0.06f, 0.06f, 0.09f);
     private Camera? _baseCamera;
+    private int _next = -1;
     private List<string> _tips = new();
     private bool _isAnimationBeforeSceneLoadDone = true;
     private bool _isLoadingAnimationDone = true;
@@ -84,6 +86,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
             foreach (var background in _backgrounds) background.RectTransform.SizeDelta = size;
         }
         if (_tipText is not null) _tipText.Value = RandomTip;
+        PaintTheNextPictureAhead(chosen);
         StackOn(FirstBaseCamera(null));
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = true;
         SetBar(0f);
@@ -132,25 +135,35 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     }
 
     /// <summary>
-    /// The screen is hidden: its pictures go, except the next screen's, drawn now and painted ahead so that screen
-    /// shows it at once. The pictures are shared by every pooled screen; each screen lets go of its own images.
+    /// Draws the picture the next screen will show and starts painting it. Every other picture but the one shown
+    /// now is let go of: this happens under the loading screen, before the level switch hands unused memory back.
+    /// The pictures are shared by every pooled screen, so the next screen finds the one left and shows it.
     /// </summary>
-    private void KeepOnlyTheNextPicture()
+    private void PaintTheNextPictureAhead(int shown)
     {
         var count = Math.Min(_backgrounds.Count, _backgroundPaintings.Count);
+        _next = -1;
         if (count == 0) return;
-        foreach (var background in _backgrounds)
+        _next = Random.Next(count);
+        for (var i = 0; i < count; i++)
         {
+            if (i != _next && i != shown) _backgroundPaintings[i].Release();
+        }
+        _backgroundPaintings[_next].Start();
+    }
+
+    /// <summary>The screen is hidden: its images let go of the picture, which goes too unless it is also the next one.</summary>
+    private void LetGoOfTheShownPicture()
+    {
+        var count = Math.Min(_backgrounds.Count, _backgroundPaintings.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var background = _backgrounds[i];
             if (background.Sprite is null) continue;
             background.Sprite = null;
             background.Color = Backdrop;
+            if (i != _next) _backgroundPaintings[i].Release();
         }
-        var next = Random.Next(count);
-        for (var i = 0; i < count; i++)
-        {
-            if (i != next) _backgroundPaintings[i].Release();
-        }
-        _backgroundPaintings[next].Start();
     }
 
     public override void PlayLoadingAnimation()
@@ -174,7 +187,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         _isAnimationAfterSceneLoadDone = false;
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = false;
         _baseCamera = null;
-        KeepOnlyTheNextPicture();
+        LetGoOfTheShownPicture();
         _isAnimationAfterSceneLoadDone = true;
     }
 
