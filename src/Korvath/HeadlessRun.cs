@@ -12,8 +12,8 @@ public static class HeadlessRun
     {
         var host = new HeadlessHost(developmentBuild: true);
         host.Runtime.PersistentDataPath = dataFolder;
-        // Nothing is drawn or heard here: no art or music is made ahead on workers, only what the run itself asks for.
-        if (Startup.Begin(host.Runtime, GameStartupOptions.Desktop with { PrepareOnWorkers = false }))
+        // Nothing is drawn or heard here: no picture is painted, and no music is made ahead on workers.
+        if (Startup.Begin(host.Runtime, GameStartupOptions.Desktop with { PrepareOnWorkers = false, PaintPictures = false }))
         {
             host.Frames(steps);
             host.Runtime.Quit();

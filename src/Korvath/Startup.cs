@@ -21,8 +21,9 @@ public static class Startup
     public static StartupData Prepare(EngineRuntime runtime, GameStartupOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // The first frame shows the logo in a window and headless alike: it is painted on a worker while the data is read.
-        var art = GameArt.Prepare(paintOnWorker: true);
+        // The window's first frame shows the logo: it is painted on a worker while the data is read. A run that draws
+        // nothing paints nothing.
+        var art = options.PaintPictures ? GameArt.Prepare(paintOnWorker: true) : GameArt.Unpainted();
         if (!GameStartup.LoadData(runtime)) return new StartupData(false, art);
         var storage = runtime.Assets.Get<LocalStorage>("Storage");
         // Copies of unreadable saves are named by the date; the executable is the one place that reads the machine's clock.

@@ -24,7 +24,7 @@ public sealed class LogoSceneBuilder(EngineRuntime runtime, GameArt art) : Scene
         canvasObject.AddComponent<RectTransform>().StretchFull();
         canvasObject.AddComponent<Canvas>();
         var glow = WidgetFactory.CreateImage(canvasObject, "Glow", Color.White, new Vector2(1400, 700));
-        glow.Sprite = new Sprite(GlowTexture());
+        glow.Sprite = new Sprite(art.Picture("Logo glow", GlowTexture));
         glow.RaycastTarget = false;
         var logo = WidgetFactory.CreateImage(canvasObject, "Logo", Color.White, new Vector2(820, 205));
         logo.Sprite = new Sprite(art.Logo);

@@ -19,7 +19,7 @@ public static class GameStartup
     public static bool Begin(EngineRuntime runtime, GameStartupOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var art = GameArt.Prepare(options.PrepareOnWorkers);
+        var art = options.PaintPictures ? GameArt.Prepare(options.PrepareOnWorkers) : GameArt.Unpainted();
         if (!LoadData(runtime)) return false;
         StartScenes(runtime, options, art);
         return true;

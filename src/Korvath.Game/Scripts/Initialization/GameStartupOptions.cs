@@ -10,6 +10,12 @@ public sealed record GameStartupOptions(Func<IOnlineServicesClient> OnlineServic
     /// <summary>The calendar that turns a birth year into an age; the executable hands in the machine's clock, tests a fixed one.</summary>
     public TimeProvider? WallClock { get; init; }
 
+    /// <summary>
+    /// Whether pictures shown only on screen are painted (the default); off where nothing is ever drawn, as in the
+    /// executable's headless run, each is a blank stand-in (<see cref="Art.GameArt.Unpainted"/>).
+    /// </summary>
+    public bool PaintPictures { get; init; } = true;
+
     /// <summary>The advertising network's consent service; by default the stand-in, which answers on a pool thread.</summary>
     public Func<IConsentService> ConsentService { get; init; } = static () => new StandInConsentService();
 

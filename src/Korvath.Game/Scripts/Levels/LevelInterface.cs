@@ -26,6 +26,7 @@ public static class LevelInterface
     /// <summary>A title with a smaller line under it, in the top left corner; returns the smaller line.</summary>
     public static Text Title(SceneObject canvas, string title, string subtitle)
     {
+        Backdrop(canvas);
         var heading = WidgetFactory.CreateText(canvas, "Title", $"<b>{title}</b>", 40, new Vector2(600, 50));
         heading.Alignment = TextAnchor.MiddleLeft;
         heading.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(40, -28));
@@ -37,6 +38,26 @@ public static class LevelInterface
         bar.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24, -28));
         return line;
     }
+
+    // A dark band behind the title so the letters read over bright parts of the scene, fading out to the right in
+    // flat steps: plain colour needs no image of its own, so nothing of it outlives the scene that holds it.
+    private static void Backdrop(SceneObject canvas)
+    {
+        const float top = -22f, height = 90f, solid = 400f, step = 6f;
+        const int steps = 24;
+        var band = WidgetFactory.CreateImage(canvas, "Title Backdrop", BackdropColor, new Vector2(solid, height));
+        band.RaycastTarget = false;
+        band.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(24f, top));
+        for (var i = 0; i < steps; i++)
+        {
+            var fade = BackdropColor with { A = BackdropColor.A * (steps - i) / (steps + 1) };
+            var slice = WidgetFactory.CreateImage(band.Owner, "Fade", fade, new Vector2(step, height));
+            slice.RaycastTarget = false;
+            slice.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(solid + i * step, 0f));
+        }
+    }
+
+    private static readonly Color BackdropColor = new(0.03f, 0.04f, 0.07f, 0.74f);
 
     /// <summary>A button pinned to <paramref name="corner"/> that raises <paramref name="channel"/> when clicked.</summary>
     public static Button ChannelButton(SceneObject canvas, string name, string label, Vector2 size, Vector2 corner, Vector2 offset, VoidEventChannel? channel)

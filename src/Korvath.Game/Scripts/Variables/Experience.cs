@@ -1,4 +1,7 @@
 using Assets.BaseGameLogic.Variables;
+using Assets.Scripts.Car.Models;
+using Assets.Scripts.Car.Parts;
+using Assets.Scripts.Garage.Dealer;
 using Korvath.Engine.Assets;
 
 namespace Assets.Scripts.Variables;
@@ -10,6 +13,10 @@ namespace Assets.Scripts.Variables;
 public sealed class Experience : DataAsset
 {
     private IntVariable? _experience;
+    /// <summary>The dealer's cars; a car whose level is reached is listed as unlocked.</summary>
+    public CarDealerStock? _carDealerStock;
+    /// <summary>The parts catalogue; parts and rims whose level is reached are listed as unlocked.</summary>
+    public PartRepository? _partRepository;
 
     /// <summary>The experience points (the same variable that the binder ties to the game record).</summary>
     public IntVariable? Points { get => _experience; set => _experience = value; }
@@ -37,10 +44,49 @@ public sealed class Experience : DataAsset
         _experience.Value += experience;
     }
 
-    /// <summary>What a level-up unlocks, for the results screen; nothing is listed yet, so the screen shows no message.</summary>
+    /// <summary>
+    /// What the current level unlocks, for the level-up message after its "Unlocked:": the dealer's cars, then the
+    /// catalogue's parts and rims, that ask for exactly this level, as " A, B, C"; empty when nothing is new.
+    /// </summary>
     public string GetUnlockedString()
     {
-        Runtime.Log.Error("Not implemented");
-        return "";
+        var level = Level;
+        var text = new System.Text.StringBuilder();
+        if (_carDealerStock is not null)
+        {
+            foreach (var car in _carDealerStock._cars)
+                if (car is not null && car.RequiredLevel == level) Item(text, car.DisplayedName);
+        }
+        if (_partRepository is { } parts)
+        {
+            Parts(text, parts.EnginesForSale, level);
+            Parts(text, parts.SuperchargersForSale, level);
+            Parts(text, parts.GearboxesForSale, level);
+            Parts(text, parts.SuspensionPresets, level);
+            Parts(text, parts.Tires, level);
+            Parts(text, parts.Nitros, level);
+            Parts(text, parts.Brakes, level);
+            Parts(text, parts.WeightReductions, level);
+            Designs(text, parts.RimDesigns, level);
+        }
+        return text.ToString();
+    }
+
+    private static void Parts<T>(System.Text.StringBuilder text, List<T> parts, int level) where T : ICarPart
+    {
+        foreach (var part in parts)
+            if (part is not null && part.RequiredLevel == level) Item(text, part.Name);
+    }
+
+    private static void Designs<T>(System.Text.StringBuilder text, List<T> designs, int level) where T : WheelPartDesign
+    {
+        foreach (var design in designs)
+            if (design is not null && design._requiredLevel == level) Item(text, design.DisplayName);
+    }
+
+    private static void Item(System.Text.StringBuilder text, string name)
+    {
+        if (name.Length == 0) return;
+        text.Append(text.Length == 0 ? " " : ", ").Append(name);
     }
 }

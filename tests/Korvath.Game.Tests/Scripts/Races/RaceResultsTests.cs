@@ -54,4 +54,25 @@ public sealed class RaceResultsTests
         Assert.Equal(paid, cash.Value);
         Assert.Equal(shown, results.CashPrizeText);
     }
+
+    [Fact]
+    public void ALevelUp_ShowsWhatTheShippedDealerAndCatalogueUnlock()
+    {
+        using var data = new Korvath.Game.Tests.Scripts.SaveSystem.GameDataFixture();
+        var experience = data.Get<Experience>("ExperienceLevel");
+        var rig = new RaceRig<Sprint>(points: 3, spacing: 3200f, players: 4);
+        var results = rig.Host.Runtime.CreateObject("Results").AddComponent<RaceResults>();
+        results._experience = experience;
+        // Two points short of level 5; a win pays four.
+        experience.Points!.Value = Experience.GetTotalExperience(5) - 2;
+        rig.Race.StartRace();
+        rig.Drive(4.2f, 0f);
+        rig.Race.EnterFinish(rig.Car.Transform);
+        rig.Race.PlayerPosition = 1;
+        results.ShowResultsForRace(rig.Race, 1);
+
+        var dealer = data.Get<Assets.Scripts.Garage.Dealer.CarDealerStock>("CarDealerStock");
+        var levelFiveCar = dealer._cars.First(c => c.RequiredLevel == 5).DisplayedName;
+        Assert.StartsWith("New level 5\nUnlocked: " + levelFiveCar, results.LevelUpMessage);
+    }
 }

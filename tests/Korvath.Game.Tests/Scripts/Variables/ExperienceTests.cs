@@ -55,12 +55,47 @@ public sealed class ExperienceTests
         Assert.Equal(1, writes);
     }
 
-    [Fact]
-    public void GetUnlockedString_IsEmpty_AndLogsThatItIsNotBuilt()
+    // Two cars of the dealer and a few parts of the catalogue, each asking for a level.
+    private const string Catalogue = """
+        { "assets": [
+          { "type": "IntVariable", "name": "Experience", "initialValue": 0 },
+          { "type": "CarTemplate", "name": "Car_a", "id": "a", "displayedName": "Marlin Coupe" },
+          { "type": "CarTemplate", "name": "Car_b", "id": "b", "displayedName": "Vesper GT" },
+          { "type": "CarForCash", "name": "ForCash_a", "car": "Car_a", "requiredLevel": 3 },
+          { "type": "CarForCash", "name": "ForCash_b", "car": "Car_b", "requiredLevel": 5 },
+          { "type": "CarDealerStock", "name": "CarDealerStock", "cars": ["ForCash_a", "ForCash_b"] },
+          { "type": "Engine", "name": "EngineA", "id": 1, "requiredLevel": 3, "_name": "Race V6" },
+          { "type": "Engine", "name": "EngineB", "id": 2, "requiredLevel": 2, "_name": "Stock I4" },
+          { "type": "Tires", "name": "TiresA", "id": 1, "requiredLevel": 3, "_name": "Slick tyres" },
+          { "type": "RimDesign", "name": "RimA", "id": 1, "requiredLevel": 5, "_name": "Y-Star" },
+          { "type": "PartRepository", "name": "PartRepository", "EnginesForSale": ["EngineA"], "EnginesNotForSale": ["EngineB"],
+            "Tires": ["TiresA"], "RimDesigns": ["RimA"] },
+          { "type": "Experience", "name": "ExperienceLevel", "experience": "Experience", "carDealerStock": "CarDealerStock",
+            "partRepository": "PartRepository" }
+        ] }
+        """;
+
+    // The points are the first of each level, as a race's prize lands the player on it.
+    [Theory]
+    [InlineData(12, " Marlin Coupe, Race V6, Slick tyres")]
+    [InlineData(40, " Vesper GT, Y-Star")]
+    [InlineData(4, "")]
+    [InlineData(24, "")]
+    public void GetUnlockedString_ListsWhatAsksForTheNewLevel_CarsFirst(int points, string expected)
     {
         var host = new HeadlessHost();
-        var experience = host.Runtime.Assets.Create<Experience>("ExperienceLevel");
+        host.Runtime.Assets.RegisterTypes(typeof(Experience).Assembly);
+        host.Runtime.Assets.LoadDocuments([("catalogue", Catalogue)]);
+        host.Runtime.Assets.Get<IntVariable>("Experience").Value = points;
+
+        Assert.Equal(expected, host.Runtime.Assets.Get<Experience>("ExperienceLevel").GetUnlockedString());
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level >= Korvath.Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void GetUnlockedString_WithNoCatalogueConfigured_IsEmpty()
+    {
+        var (experience, _) = Make(40);
         Assert.Equal("", experience.GetUnlockedString());
-        Assert.True(host.LogSink.Contains("Not implemented"));
     }
 }
