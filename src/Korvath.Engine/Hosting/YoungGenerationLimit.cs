@@ -6,8 +6,9 @@ namespace Korvath.Engine.Hosting;
 /// variable read before any of our code runs, so a game that allocates a little each frame keeps that much freshly
 /// written, mostly dead memory resident between collections. Checked once a frame, this collects the youngest
 /// generation itself as soon as <see cref="BudgetBytes"/> have been allocated since the last collection of any kind:
-/// a young collection with little alive costs a fraction of a millisecond, and at most one runs per frame, so a
-/// loading frame that allocates hundreds of megabytes is not slowed by a collection per megabyte.
+/// a young collection with little alive costs a fraction of a millisecond. A frame that by itself allocated the
+/// budget or more (a level being built) is left to the runtime: collecting there would promote half-built objects
+/// frame after frame and slow the loading; the next quiet frame collects.
 /// </summary>
 public sealed class YoungGenerationLimit
 {
@@ -15,6 +16,7 @@ public sealed class YoungGenerationLimit
     private readonly Func<int> _youngCollections;
     private readonly Action _collectYoung;
     private long _allocatedAtLastCollection;
+    private long _allocatedAtLastFrame;
     private int _collectionsSeen = -1;
 
     /// <summary>The limit on this process's own collector.</summary>
@@ -48,6 +50,8 @@ public sealed class YoungGenerationLimit
     {
         var collections = _youngCollections();
         var allocated = _allocatedBytes();
+        var thisFrame = allocated - _allocatedAtLastFrame;
+        _allocatedAtLastFrame = allocated;
         if (collections != _collectionsSeen)
         {
             // The runtime collected on its own (every collection includes the youngest generation): count from here.
@@ -55,11 +59,11 @@ public sealed class YoungGenerationLimit
             _allocatedAtLastCollection = allocated;
             return false;
         }
-        if (allocated - _allocatedAtLastCollection < BudgetBytes) return false;
+        if (thisFrame >= BudgetBytes || allocated - _allocatedAtLastCollection < BudgetBytes) return false;
         _collectYoung();
         CollectionsMade++;
         _collectionsSeen = _youngCollections();
-        _allocatedAtLastCollection = _allocatedBytes();
+        _allocatedAtLastCollection = _allocatedAtLastFrame = _allocatedBytes();
         return true;
     }
 }

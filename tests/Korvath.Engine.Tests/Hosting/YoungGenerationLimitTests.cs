@@ -58,13 +58,20 @@ public sealed class YoungGenerationLimitTests
     }
 
     [Fact]
-    public void EndFrame_CollectsAtMostOncePerFrame_WhenAFrameAllocatesManyBudgets()
+    public void EndFrame_LeavesAFrameThatAllocatesABudgetOrMoreToTheRuntime_AndCollectsAtTheNextQuietFrame()
     {
         var gc = new FakeCollector();
         var limit = gc.Limit();
         limit.EndFrame();
-        gc.Allocated += 300 * Budget;
+        // Frames building a level: hundreds of budgets each, none collected here.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            gc.Allocated += 300 * Budget;
+            Assert.False(limit.EndFrame());
+        }
+        gc.Allocated += 1_000;
         Assert.True(limit.EndFrame());
+        gc.Allocated += 1_000;
         Assert.False(limit.EndFrame());
         Assert.Equal(1, gc.Forced);
     }
