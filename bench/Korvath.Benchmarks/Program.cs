@@ -23,7 +23,7 @@ if (args.Length >= 3 && args[0] == "--city-hash")
 }
 if (args.Length >= 4 && args[0] == "--city-frames")
 {
-    Korvath.Benchmarks.City.CityFrameRun.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3]);
+    Korvath.Benchmarks.City.CityFrameRun.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3], args[4..]);
     return;
 }
 RatioSummary.Print(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args));

@@ -177,8 +177,9 @@ public sealed partial class DesktopGame : Game
         {
             var drawStart = _clock.Now;
             DrawFrame(null);
-            // The device counts draws since the last present, which follows this drawing.
-            _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart, (int)GraphicsDevice.Metrics.DrawCount);
+            // The device counts draws and triangles since the last present, which follows this drawing.
+            var metrics = GraphicsDevice.Metrics;
+            _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart, (int)metrics.DrawCount, (int)metrics.PrimitiveCount);
         }
         base.Draw(gameTime);
     }

@@ -9,11 +9,15 @@ namespace Korvath.Benchmarks.City;
 /// times under a virtual display: `-- --city-frames SCENE FRAMES CSV`. Frames run back to back without pacing; the
 /// window's own record (simulation, drawing and interval of every drawn frame) goes to the CSV, and the run prints
 /// the medians of the measured frames with the physics steps each took, so a frame's simulation splits into steps.
+/// It draws at the default settings of a new player's save (4x anti-aliasing); `--no-aa` after the CSV turns
+/// anti-aliasing off as the settings screen would, and `--pass-times FILE` times the parts of every frame.
 /// </summary>
 internal static class CityFrameRun
 {
-    public static void Run(string scene, int frames, string csv)
+    public static void Run(string scene, int frames, string csv, IReadOnlyList<string> options)
     {
+        var antiAliasing = !options.Contains("--no-aa");
+        var passes = options.ToList().IndexOf("--pass-times") is var at and >= 0 && at + 1 < options.Count ? options[at + 1] : null;
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         CityScenario? run = null;
@@ -21,10 +25,10 @@ internal static class CityFrameRun
         try
         {
             using var game = DesktopGame.Create(
-                new DesktopGameSettings { DataFolder = folder, Uncapped = true, FrameTimesPath = csv },
+                new DesktopGameSettings { DataFolder = folder, Uncapped = true, FrameTimesPath = csv, PassTimesPath = passes },
                 runtime =>
                 {
-                    run = CityScenario.Begin(runtime, folder, scene);
+                    run = CityScenario.Begin(runtime, folder, scene, antiAliasing);
                     run.QuitAfter = frames;
                     // The last measured frame is kept beside the times, to see what was measured.
                     run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
@@ -42,14 +46,15 @@ internal static class CityFrameRun
         var first = run.FirstMeasuredFrame;
         var rows = File.ReadLines(csv).Skip(1).Select(static l => l.Split(',')).Select(static c => (Frame: int.Parse(c[0], CultureInfo.InvariantCulture),
             Simulation: double.Parse(c[1], CultureInfo.InvariantCulture), Drawing: double.Parse(c[2], CultureInfo.InvariantCulture),
-            Interval: double.Parse(c[3], CultureInfo.InvariantCulture), Calls: double.Parse(c[4], CultureInfo.InvariantCulture)))
+            Interval: double.Parse(c[3], CultureInfo.InvariantCulture), Calls: double.Parse(c[4], CultureInfo.InvariantCulture),
+            Triangles: double.Parse(c[5], CultureInfo.InvariantCulture)))
             .Where(r => r.Frame > first).ToList();
         var steps = run.StepsPerFrame.Select(static s => (double)s).ToList();
         var perStep = rows.Zip(run.StepsPerFrame).Where(p => p.Second > 0).Select(p => p.First.Simulation / p.Second).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene}: {rows.Count} frames from frame {first}: simulation {CityStepLoop.Median(rows.Select(r => r.Simulation).ToList()):0.00} ms, " +
             $"drawing {CityStepLoop.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {CityStepLoop.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
-            $"{CityStepLoop.Median(rows.Select(r => r.Calls).ToList()):0} draw calls; {CityStepLoop.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
+            $"{CityStepLoop.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {CityStepLoop.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {CityStepLoop.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
             $"simulation per step {CityStepLoop.Median(perStep):0.000} ms"));
     }
 }

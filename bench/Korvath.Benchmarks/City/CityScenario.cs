@@ -53,7 +53,7 @@ internal sealed class CityScenario : Component
     public Assets.Scripts.Car.Car? Car => Runtime.Assets.Get<CarVariable>("Car").Value;
 
     /// <summary>Reads the game's data with a garage of one owned car saved in <paramref name="folder"/>, and loads the city's scenes.</summary>
-    public static CityScenario Begin(EngineRuntime runtime, string folder, string scene)
+    public static CityScenario Begin(EngineRuntime runtime, string folder, string scene, bool antiAliasing = true)
     {
         var assets = runtime.Assets;
         GameAssetTypes.Register(assets);
@@ -65,6 +65,11 @@ internal sealed class CityScenario : Component
         var save = assets.Get<GameSave>("GameSave");
         storage.Load(save);
         save.Data!.GarageCapacity = 10;
+        // The fresh save holds the configured record of a new player, so the run draws at the game's default quality
+        // (level, anti-aliasing, render scale) as a player's first drive would.
+        runtime.Quality.Configure(assets.Get<Korvath.Engine.Rendering.QualityLevels>("QualityLevels").Levels);
+        if (!antiAliasing) assets.Get<BoolVariable>("AntiAliasing").Value = false;
+        Assets.Scripts.UI.SettingsMenu.AddListener(runtime, null, assets.Get<Korvath.Engine.Audio.AudioMixer>("GameAudioMixer"));
         var catalogue = assets.Get<Assets.Scripts.Car.CarManager>("CarManager");
         assets.Get<OwnedCarsRepository>("OwnedCarsRepository").AddCar("celica", catalogue.GetCarBlueprint("celica")!.StockCarData!);
 

@@ -7,13 +7,31 @@ namespace Korvath.Engine.Desktop.Drawing;
 internal static class MeshDetail
 {
     /// <summary>Grid cells along the longest side of each coarse level, the finest first; level n uses entry n - 1.</summary>
-    public static readonly int[] CellsAcross = [32, 12];
+    /// <remarks>The last, a handful of cells, is for cars a few pixels long: a car park seen from across the city.</remarks>
+    public static readonly int[] CellsAcross = [32, 12, 5];
+
+    /// <summary>From this level on a copy is drawn without its reflection: at 18 pixels or less a player could not make it out.</summary>
+    public const int FirstLevelWithoutReflection = 2;
 
     /// <summary>How large a cell of a coarse copy may look: past a pixel and a half its corners would start to show.</summary>
     public const float PixelsPerCell = 1.5f;
 
     /// <summary>Meshes with fewer vertices than this are cheap enough as they are.</summary>
     public const int MinimumVertices = 400;
+
+    /// <summary>
+    /// Below this many pixels between neighbouring vertices on screen, light worked out per vertex and blended across
+    /// each triangle gives the same picture as light worked out per pixel, highlights included.
+    /// </summary>
+    public const float VertexLightSpacing = 2f;
+
+    /// <summary>
+    /// Whether a mesh of <paramref name="vertexCount"/> vertices, <paramref name="diameterPixels"/> across on screen, may
+    /// be lit per vertex: its vertices lie under <see cref="VertexLightSpacing"/> apart on average (a coarse copy's are
+    /// at most a cell, under that, by its making). Per-pixel light costs the software rasteriser most of its fill time.
+    /// </summary>
+    public static bool DenseOnScreen(float diameterPixels, int vertexCount, int detailLevel) =>
+        detailLevel > 0 || (vertexCount > 0 && diameterPixels < VertexLightSpacing * MathF.Sqrt(vertexCount));
 
     /// <summary>0 for the mesh itself, 1 and up for ever coarser copies, for a mesh <paramref name="diameterPixels"/> across on screen.</summary>
     public static int LevelFor(float diameterPixels)

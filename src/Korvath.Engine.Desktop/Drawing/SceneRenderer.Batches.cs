@@ -26,11 +26,11 @@ public sealed partial class SceneRenderer
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
     /// <remarks>Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of <paramref name="triangles"/>; only single sub-meshes are merged across copies.</remarks>
-    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance)
+    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance, bool vertexLight)
     {
         if (buffers.CpuVertices is null || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
         {
-            _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++));
+            _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++, vertexLight));
             return;
         }
         var key = new BatchKey(buffers, subMesh, material, camera, pass);
@@ -44,7 +44,10 @@ public sealed partial class SceneRenderer
             _touchedBatches.Add(batch);
             batch.Material = material;
             batch.Order = _drawOrder++;
+            batch.VertexLight = true;
         }
+        // Merged copies share one draw: light per vertex only if every one of them may have it.
+        batch.VertexLight &= vertexLight;
         batch.Add(world, distance);
         batch.LastUsedFrame = _batchSweep.Frame;
     }
@@ -56,11 +59,11 @@ public sealed partial class SceneRenderer
         {
             if (batch.Worlds.Count == 1)
             {
-                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order));
+                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight));
             }
             else if (batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
             {
-                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order));
+                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order, batch.VertexLight));
             }
             batch.Clear();
         }
@@ -108,6 +111,7 @@ public sealed partial class SceneRenderer
         public Material Material { get; set; } = null!;
         public float Nearest { get; private set; } = float.MaxValue;
         public int Order { get; set; }
+        public bool VertexLight { get; set; }
         public int LastUsedFrame { get; set; }
 
         public void Add(Xna.Matrix world, float distance)

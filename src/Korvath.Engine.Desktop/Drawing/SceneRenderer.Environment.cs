@@ -1,3 +1,4 @@
+using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using Xna = Microsoft.Xna.Framework;
@@ -18,6 +19,9 @@ public sealed partial class SceneRenderer
     private const float ProbePixelsPerUnit = EnvironmentProbe.Size / 2f;
 
     private EnvironmentProbe? _probe;
+
+    /// <summary>The car the reflection is seen from inside, left out of its faces (see <see cref="ProbeSubject"/>).</summary>
+    private SceneObject? _probeCar;
 
     /// <summary>Frames between two refreshes of one face of the reflection cube; the quality level sets it.</summary>
     public int ReflectionRefreshInterval { get; set; } = 3;
@@ -46,6 +50,7 @@ public sealed partial class SceneRenderer
         var position = CoordinateConversion.ToXna(point);
         var background = main.ClearColor ? CoordinateConversion.ToXna(main.BackgroundColor) : Xna.Color.Black;
 
+        _probeCar = ProbeSubject.BodyEnclosing(_renderers, point);
         _drawingProbe = true;
         try
         {
@@ -59,6 +64,7 @@ public sealed partial class SceneRenderer
         finally
         {
             _drawingProbe = false;
+            _probeCar = null;
         }
     }
 
@@ -86,7 +92,8 @@ public sealed partial class SceneRenderer
             var centre = CoordinateConversion.ToXna(transform.TransformPoint(mesh.Bounds.Center));
             var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var distance = Xna.Vector3.Distance(centre, position);
-            if (distance < radius * 0.7f) continue;
+            if (distance < radius * ProbeSubject.EnclosedShare) continue;
+            if (_probeCar is not null && ProbeSubject.IsPartOf(renderer.Owner, _probeCar)) continue;
             // The subject in focus turns on its own (the showroom's turntable): left out like paint, it does not
             // reflect itself, and the cube of a still view stays the same from frame to frame.
             if (_focus is not null && _focus.IsInFocus(renderer.Owner)) continue;
@@ -108,7 +115,8 @@ public sealed partial class SceneRenderer
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive || IsPaint(material)) continue;
                 var first = s;
                 var triangles = MergeAlike(buffers, materials, count, ref s);
-                AddOpaque(null, 2 + face, buffers, first, s, triangles, material, world, distance);
+                // A reflection face is a small, softly sampled picture: per-pixel highlights would not show in it.
+                AddOpaque(null, 2 + face, buffers, first, s, triangles, material, world, distance, vertexLight: true);
             }
         }
         CloseBatches();

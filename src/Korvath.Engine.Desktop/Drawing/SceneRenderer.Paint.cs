@@ -33,7 +33,7 @@ public sealed partial class SceneRenderer
         if (_drawingProbe || _writingDepthOnly) return;
         var decals = material.GetTexture(PaintProperties.DecalTexture);
         // A car a few pixels across shows no reflection a player could make out; its pass would cost a draw for nothing.
-        var reflect = IsPaint(material) && _probe?.Map is not null && buffers.DetailLevel < MeshDetail.CellsAcross.Length;
+        var reflect = IsPaint(material) && _probe?.Map is not null && buffers.DetailLevel < MeshDetail.FirstLevelWithoutReflection;
         if (decals is null && !reflect) return;
 
         var blend = _device.BlendState;

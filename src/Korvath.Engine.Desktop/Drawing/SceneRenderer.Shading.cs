@@ -61,7 +61,7 @@ public sealed partial class SceneRenderer
     /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
     private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic ? null : _fogs[0];
 
-    private void ApplyMaterial(Material material, bool vertexColors)
+    private void ApplyMaterial(Material material, bool vertexColors, bool vertexLight)
     {
         var color = material.Color;
         _effect.DiffuseColor = new Xna.Vector3(color.R, color.G, color.B);
@@ -72,8 +72,10 @@ public sealed partial class SceneRenderer
 
         // Per-pixel lighting costs the software rasteriser more than half of its fill time. It shows only where a
         // highlight is tight (paint, glass, chrome); matte surfaces are flat or finely curved and lit by directional
-        // lights, so their light per vertex matches it to within a level or two of brightness.
-        _effect.PreferPerPixelLighting = NeedsPerPixelLight(material);
+        // lights, so their light per vertex matches it to within a level or two of brightness. A glossy mesh whose
+        // vertices lie a pixel or two apart on screen (a car down the street, anything in a reflection face) gets the
+        // same highlight per vertex as per pixel.
+        _effect.PreferPerPixelLighting = NeedsPerPixelLight(material) && !vertexLight;
         _effect.FogColor = _fogColor;
 
         if (material.Kind == MaterialKind.Additive)

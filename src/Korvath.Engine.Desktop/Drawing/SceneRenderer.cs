@@ -197,6 +197,7 @@ public sealed partial class SceneRenderer : IDisposable
             var materials = renderer.Materials;
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
+            var vertexLight = MeshDetail.DenseOnScreen(diameter, buffers.VertexCount, buffers.DetailLevel);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {
@@ -207,9 +208,9 @@ public sealed partial class SceneRenderer : IDisposable
                 // See-through surfaces write no depth, so a depth-only pass has nothing to take from them.
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive)
                 {
-                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++));
+                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++, vertexLight));
                 }
-                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance);
+                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance, vertexLight);
             }
         }
         CloseBatches();
@@ -224,7 +225,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
+        foreach (var draw in _opaque) DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.VertexLight);
     }
 
     private void DrawTransparent()
@@ -235,7 +236,7 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var draw in _transparent)
         {
             _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
-            DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
+            DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.VertexLight);
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -259,10 +260,10 @@ public sealed partial class SceneRenderer : IDisposable
         return triangles;
     }
 
-    private void DrawRange(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
+    private void DrawRange(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world, bool vertexLight)
     {
         _effect.World = world;
-        ApplyMaterial(material, buffers.HasVertexColors);
+        ApplyMaterial(material, buffers.HasVertexColors, vertexLight);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -313,7 +314,8 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A range of triangles to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
-    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order);
+    /// <remarks><see cref="VertexLight"/>: the mesh is dense enough on screen (or the view small enough) for light per vertex to look as light per pixel.</remarks>
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight = false);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

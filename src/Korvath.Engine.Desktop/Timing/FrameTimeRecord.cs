@@ -15,20 +15,20 @@ public sealed class FrameTimeRecord(string? path)
     /// <summary>Frames left out of the logged medians: loading and first uploads fall in them.</summary>
     public const int WarmUpFrames = 30;
 
-    private readonly List<(int Frame, double Simulation, double Drawing, double Interval, int DrawCalls)> _frames = new(4096);
+    private readonly List<(int Frame, double Simulation, double Drawing, double Interval, int DrawCalls, int Triangles)> _frames = new(4096);
     private double _simulation;
     private double _lastDraw = double.NaN;
 
     /// <summary>An update took <paramref name="seconds"/>; a slow frame may run several before one is drawn, and they add up.</summary>
     public void Simulated(double seconds) => _simulation += seconds * 1000.0;
 
-    /// <summary>A frame was drawn from <paramref name="start"/> for <paramref name="seconds"/>.</summary>
-    public void Drawn(int frame, double start, double seconds, int drawCalls)
+    /// <summary>A frame was drawn from <paramref name="start"/> for <paramref name="seconds"/>, submitting <paramref name="triangles"/> to the driver.</summary>
+    public void Drawn(int frame, double start, double seconds, int drawCalls, int triangles)
     {
         // From one drawing to the next holds everything a frame costs, presenting included.
         var interval = double.IsNaN(_lastDraw) ? 0.0 : (start - _lastDraw) * 1000.0;
         _lastDraw = start;
-        _frames.Add((frame, _simulation, seconds * 1000.0, interval, drawCalls));
+        _frames.Add((frame, _simulation, seconds * 1000.0, interval, drawCalls, triangles));
         _simulation = 0.0;
     }
 
@@ -42,9 +42,9 @@ public sealed class FrameTimeRecord(string? path)
         if (path is null) return;
         try
         {
-            var text = new StringBuilder("frame,simulation_ms,drawing_ms,frame_interval_ms,draw_calls\n");
-            foreach (var (frame, simulation, drawing, interval, drawCalls) in _frames)
-                text.Append(CultureInfo.InvariantCulture, $"{frame},{simulation:0.000},{drawing:0.000},{interval:0.000},{drawCalls}\n");
+            var text = new StringBuilder("frame,simulation_ms,drawing_ms,frame_interval_ms,draw_calls,triangles\n");
+            foreach (var (frame, simulation, drawing, interval, drawCalls, triangles) in _frames)
+                text.Append(CultureInfo.InvariantCulture, $"{frame},{simulation:0.000},{drawing:0.000},{interval:0.000},{drawCalls},{triangles}\n");
             File.WriteAllText(path, text.ToString());
         }
         catch (IOException exception)

@@ -79,7 +79,9 @@ public sealed class MeshSimplifierTests
     }
 
     [Theory]
-    [InlineData(0f, 2)]
+    [InlineData(0f, 3)]
+    [InlineData(7.5f, 3)]
+    [InlineData(8f, 2)]
     [InlineData(18f, 2)]
     [InlineData(18.5f, 1)]
     [InlineData(48f, 1)]
@@ -91,6 +93,19 @@ public sealed class MeshSimplifierTests
     {
         Assert.Equal(level, MeshDetail.LevelFor(diameterPixels));
         if (level > 0) Assert.True(diameterPixels / MeshDetail.CellsAcross[level - 1] <= MeshDetail.PixelsPerCell);
+    }
+
+    [Theory]
+    [InlineData(500f, 10000, 0, false)] // the player's car body behind the chase camera: vertices 5 px apart
+    [InlineData(150f, 10000, 0, true)] // the same body on a car down the street: 1.5 px apart
+    [InlineData(60f, 400, 0, false)] // a light mesh close by: 3 px apart
+    [InlineData(38f, 400, 0, true)]
+    [InlineData(300f, 0, 0, false)] // nothing known of its vertices: lit as before
+    [InlineData(40f, 600, 1, true)] // any coarse copy: its cells are under a pixel and a half by its making
+    [InlineData(float.NaN, 10000, 0, false)]
+    public void DenseOnScreen_AllowsLightPerVertex_OnlyWhereVerticesLieUnderTwoPixelsApart(float diameterPixels, int vertices, int level, bool perVertex)
+    {
+        Assert.Equal(perVertex, MeshDetail.DenseOnScreen(diameterPixels, vertices, level));
     }
 
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);

@@ -12,6 +12,9 @@ public sealed partial class CityLevelBuilder
 
     private const float PaintY = 0.03f;
 
+    /// <summary>Long lines are laid in pieces this long at most, each in the cell it lies in.</summary>
+    private const float PaintPieceLength = 50f;
+
     private void BuildGround(Scene scene)
     {
         var ground = Root!.Runtime.CreateObject("Ground", Root);
@@ -67,21 +70,23 @@ public sealed partial class CityLevelBuilder
     private void BuildRoads(Scene scene)
     {
         var roads = new CityMeshBuilder();
-        var paint = new CityMeshBuilder();
         foreach (var road in map.Roads)
         {
             var a = new Vector2(road.From[0], road.From[1]);
             var b = new Vector2(road.To[0], road.To[1]);
             var material = road.Kind == CityRoadKind.Ring ? materials.RingAsphalt : materials.Asphalt;
             roads.Strip(material, a, b, road.Width * 0.5f, road.Kind == CityRoadKind.Ring ? -0.01f : 0f, 8f);
-            Markings(paint, road, a, b);
+            Markings(road, a, b);
         }
         Add(scene, "Roads", roads);
-        Add(scene, "Road Markings", paint);
     }
 
-    /// <summary>Dashed lane lines between crossings, a solid double line down the boulevard and the ring.</summary>
-    private void Markings(CityMeshBuilder paint, CityRoad road, Vector2 a, Vector2 b)
+    /// <summary>
+    /// Dashed lane lines between crossings, a solid double line down the boulevard and the ring. The paint goes into
+    /// the cells it lies in, so only the streets in view are drawn: as one mesh for the whole city every camera and
+    /// every reflection face set up all its thousands of dashes, nearly all of them out of sight.
+    /// </summary>
+    private void Markings(CityRoad road, Vector2 a, Vector2 b)
     {
         var length = Vector2.Distance(a, b);
         var d = (b - a) / length;
@@ -94,20 +99,34 @@ public sealed partial class CityLevelBuilder
                 var along = (a + d * (s + 1.5f)) * (MathF.Abs(d.X) > 0.5f ? Vector2.UnitX : Vector2.UnitY);
                 var offset = MathF.Abs(along.X + along.Y) % CityGenerator.Pitch;
                 if (offset < 12f || offset > CityGenerator.Pitch - 12f) continue;
-                paint.Strip(materials.Paint, a + d * s, a + d * (s + 3f), 0.1f, PaintY);
+                Paint(materials.Paint, a + d * s, a + d * (s + 3f), 0.1f);
             }
             return;
         }
-        paint.Strip(materials.Yellow, a + right * 0.25f, b + right * 0.25f, 0.1f, PaintY);
-        paint.Strip(materials.Yellow, a - right * 0.25f, b - right * 0.25f, 0.1f, PaintY);
+        Paint(materials.Yellow, a + right * 0.25f, b + right * 0.25f, 0.1f);
+        Paint(materials.Yellow, a - right * 0.25f, b - right * 0.25f, 0.1f);
         var half = road.Width * 0.5f - 0.6f;
-        paint.Strip(materials.Paint, a + right * half, b + right * half, 0.12f, PaintY);
-        paint.Strip(materials.Paint, a - right * half, b - right * half, 0.12f, PaintY);
+        Paint(materials.Paint, a + right * half, b + right * half, 0.12f);
+        Paint(materials.Paint, a - right * half, b - right * half, 0.12f);
         for (var s = 0f; s + 4f < length; s += 12f)
         {
             var lane = road.Width * 0.25f;
-            paint.Strip(materials.Paint, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f, PaintY);
-            paint.Strip(materials.Paint, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f, PaintY);
+            Paint(materials.Paint, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f);
+            Paint(materials.Paint, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f);
+        }
+    }
+
+    /// <summary>A painted line on the road, cut where it runs on from one cell into the next.</summary>
+    private void Paint(Material material, Vector2 a, Vector2 b, float halfWidth)
+    {
+        var length = Vector2.Distance(a, b);
+        var pieces = Math.Max(1, (int)MathF.Ceiling(length / PaintPieceLength));
+        for (var i = 0; i < pieces; i++)
+        {
+            var from = Vector2.Lerp(a, b, i / (float)pieces);
+            var to = Vector2.Lerp(a, b, (i + 1) / (float)pieces);
+            var middle = (from + to) * 0.5f;
+            Cell(middle.X, middle.Y, CityLayers.Road).Strip(material, from, to, halfWidth, PaintY);
         }
     }
 

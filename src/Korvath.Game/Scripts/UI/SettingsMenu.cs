@@ -38,7 +38,11 @@ public static class SettingsMenu
         return (open, dialog);
     }
 
-    private static void AddListener(EngineRuntime runtime, SceneObject? parent, AudioMixer mixer)
+    /// <summary>
+    /// Puts only the listener under <paramref name="parent"/>: the saved quality, anti-aliasing, resolution and volumes
+    /// apply at once and on every change, for a run that shows no settings button (a measured drive).
+    /// </summary>
+    public static void AddListener(EngineRuntime runtime, SceneObject? parent, AudioMixer mixer)
     {
         var assets = runtime.Assets;
         var holder = runtime.CreateObject("Settings Listener", parent);

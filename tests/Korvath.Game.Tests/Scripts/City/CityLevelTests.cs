@@ -42,6 +42,22 @@ public sealed class CityLevelTests
     }
 
     [Fact]
+    public void RoadPaint_LiesCellByCell_SoACameraSetsUpOnlyTheStreetsNearIt()
+    {
+        using var fixture = LoadCity();
+        var painted = All<MeshRenderer>(fixture).Where(r => r.Materials.Any(m => m?.Name is "Road Paint" or "Centre Line")).ToList();
+
+        Assert.True(painted.Count > 10, $"road paint in {painted.Count} meshes");
+        // A line is laid in pieces, each in the cell its middle is in, so a piece sticks out of its cell by half its length at most.
+        Assert.All(painted, r =>
+        {
+            var size = r.Mesh!.Bounds.Size;
+            Assert.InRange(MathF.Max(size.X, size.Z), 1f, CityLevelBuilder.CellSize + 50f);
+            Assert.Equal(CityLayers.Road, r.Owner.Layer);
+        });
+    }
+
+    [Fact]
     public void AWallRunsRoundTheEdgeOfTheGround_SoNoCarDrivesOffTheWorld()
     {
         using var fixture = LoadCity();

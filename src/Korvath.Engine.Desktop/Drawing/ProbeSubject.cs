@@ -1,0 +1,49 @@
+using System.Numerics;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Physics;
+using Korvath.Engine.Rendering;
+
+namespace Korvath.Engine.Desktop.Drawing;
+
+/// <summary>
+/// The car the reflection cube is seen from: the probe point lies a few metres before the camera, inside the car
+/// being looked at. Its paint and glass are never in the cube, and the rest of it is left out too: seen from inside
+/// the car its own tyres, sills and trim filled the lower faces and came back as dark smears along its flanks.
+/// </summary>
+internal static class ProbeSubject
+{
+    /// <summary>How far inside a mesh's bounding sphere (as a share of its radius) a point counts as enclosed by it.</summary>
+    public const float EnclosedShare = 0.7f;
+
+    /// <summary>The object with the rigid body of the first mesh whose bounds enclose <paramref name="point"/>; null when none does.</summary>
+    public static SceneObject? BodyEnclosing(IReadOnlyList<MeshRenderer> renderers, Vector3 point)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !Encloses(renderer, mesh, point)) continue;
+            if (renderer.Owner.GetComponentInParent<Rigidbody>() is { } body) return body.Owner;
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="part"/> is <paramref name="whole"/> or lies anywhere under it.</summary>
+    public static bool IsPartOf(SceneObject part, SceneObject whole)
+    {
+        for (var current = part; current is not null; current = current.Parent)
+        {
+            if (ReferenceEquals(current, whole)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The radius of the sphere round <paramref name="mesh"/>'s bounds as <paramref name="renderer"/> places and scales it.</summary>
+    public static float Radius(MeshRenderer renderer, Mesh mesh)
+    {
+        var scale = renderer.Transform.LossyScale;
+        return mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+    }
+
+    private static bool Encloses(MeshRenderer renderer, Mesh mesh, Vector3 point) =>
+        Vector3.Distance(renderer.Transform.TransformPoint(mesh.Bounds.Center), point) < Radius(renderer, mesh) * EnclosedShare;
+}
