@@ -16,9 +16,10 @@ public sealed class BrakeDiskDesign : WheelPartDesign
         var disk = Identify(root.AddComponent<GenericPart>());
         var b = new MeshBuilder();
         const float t = 0.05f;
-        Lathe.Revolve(b, "Disk", [new Vector2(-t, 0.5f), new Vector2(t, 0.5f)], 32);
-        Lathe.Revolve(b, "Disk", [new Vector2(t, 0.27f), new Vector2(t, 0.5f)], 32, outward: false);
-        Lathe.Revolve(b, "DiskHat", [new Vector2(t + 0.06f, 0f), new Vector2(t + 0.06f, 0.22f), new Vector2(t, 0.27f)], 24, outward: false, occlusion: 0.8f);
+        // The disk is seen only through the spokes, behind the rim: coarser steps than the rim's are never noticed.
+        Lathe.Revolve(b, "Disk", [new Vector2(-t, 0.5f), new Vector2(t, 0.5f)], 24);
+        Lathe.Revolve(b, "Disk", [new Vector2(t, 0.27f), new Vector2(t, 0.5f)], 24, outward: false);
+        Lathe.Revolve(b, "DiskHat", [new Vector2(t + 0.06f, 0f), new Vector2(t + 0.06f, 0.22f), new Vector2(t, 0.27f)], 18, outward: false, occlusion: 0.8f);
         for (var i = 0; i < _slots; i++)
         {
             var angle = i * 2f * MathF.PI / _slots;

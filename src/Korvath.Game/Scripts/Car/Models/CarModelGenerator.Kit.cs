@@ -65,8 +65,7 @@ public static partial class CarModelGenerator
                 Shapes.Box(b, "Carbon", new Vector3(side * s.Width * 0.43f, low + 0.12f, noseZ - 0.06f), new Vector3(0.16f, 0.012f, 0.12f), Rotation.Euler(0f, side * 20f, side * -12f), 0.6f);
                 // Round fog lamps set into the bumper's corners.
                 var fog = new Vector2(side * c.Profile.HalfWidth[0.03f] * 0.78f, low + 0.11f);
-                EmitPatch(c, b, new Patch("Trim", fog, new Vector2(0.05f, 0.045f), 2f, 0f, 0.002f, 0.6f), front: true, push);
-                EmitPatch(c, b, new Patch("Headlight", fog, new Vector2(0.038f, 0.034f), 2f, 0f, 0.005f), front: true, push);
+                EmitInHousing(c, b, new Patch("Trim", fog, new Vector2(0.05f, 0.045f), 2f, 0f, 0.002f, 0.6f), new Patch("Headlight", fog, new Vector2(0.038f, 0.034f), 2f, 0f, 0.005f), front: true, push);
             }
         }
         return b;

@@ -4,21 +4,41 @@ namespace Assets.Scripts.Car.Models;
 
 public static partial class CarModelGenerator
 {
-    /// <summary>A rounded patch laid onto the nose or tail: a lamp lens, its housing, a grille or a plate.</summary>
-    private sealed record Patch(string Material, Vector2 Centre, Vector2 Half, float Squareness, float SlantDegrees, float Lift, float Occlusion = 1f);
+    /// <summary>
+    /// A rounded patch laid onto the nose or tail: a lamp lens, its housing, a grille or a plate. A housing under a
+    /// lens is a ring: <see cref="Hole"/> is the share of its size left open, which the lens over it covers.
+    /// </summary>
+    private sealed record Patch(string Material, Vector2 Centre, Vector2 Half, float Squareness, float SlantDegrees, float Lift, float Occlusion = 1f, float Hole = 0f);
+
+    /// <summary>
+    /// The hole of a housing of half size <paramref name="housing"/> round a lens of half size <paramref name="lens"/>:
+    /// a little inside the lens on both axes, so the chords of the lens's edge never show the body through.
+    /// </summary>
+    private static float HoleFor(Vector2 lens, Vector2 housing) => 0.85f * MathF.Min(lens.X / housing.X, lens.Y / housing.Y);
+
+    /// <summary>A lens (or plate) in its dark housing: the housing is a ring round it, open where the lens lies.</summary>
+    private static void EmitInHousing(Context c, MeshBuilder b, Patch housing, Patch lens, bool front, Deform? deform = null)
+    {
+        EmitPatch(c, b, housing with { Hole = HoleFor(lens.Half, housing.Half) }, front, deform);
+        EmitPatch(c, b, lens, front, deform);
+    }
 
     private static void EmitPatch(Context c, MeshBuilder b, Patch patch, bool front, Deform? deform = null)
     {
-        const int rings = 4;
-        const int segments = 28;
+        // Lenses are a few dozen pixels across in the garage: 20 steps round keep their outline smooth and three
+        // rings follow the body's curve and the lens's bulge. A housing's ring is narrow and needs two.
+        var rings = patch.Hole > 0f ? 2 : 3;
+        const int segments = 20;
         var slant = patch.SlantDegrees * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(slant);
         var ids = new int[rings + 1, segments];
         var ok = new bool[rings + 1, segments];
         for (var r = 0; r <= rings; r++)
         {
-            var radius = r / (float)rings;
-            for (var k = 0; k < segments; k++)
+            var radius = patch.Hole + (1f - patch.Hole) * r / rings;
+            // A full patch starts from one point in its middle, not a ring of copies of it.
+            var count = radius <= 0f ? 1 : segments;
+            for (var k = 0; k < count; k++)
             {
                 var angle = k * 2f * MathF.PI / segments;
                 var (s, co) = MathF.SinCos(angle);
@@ -35,6 +55,11 @@ public static partial class CarModelGenerator
                 ids[r, k] = b.Add(p, Vector3.Normalize(n + (front ? Vector3.UnitZ : -Vector3.UnitZ) * 0.3f), BodySurface.Uv(c.Shape, p, n), patch.Occlusion * (0.85f + 0.15f * (1f - radius)));
                 ok[r, k] = true;
             }
+            for (var k = count; k < segments; k++)
+            {
+                ids[r, k] = ids[r, 0];
+                ok[r, k] = ok[r, 0];
+            }
         }
         for (var r = 0; r < rings; r++)
         {
@@ -42,7 +67,8 @@ public static partial class CarModelGenerator
             {
                 var k1 = (k + 1) % segments;
                 if (!(ok[r, k] && ok[r, k1] && ok[r + 1, k] && ok[r + 1, k1])) continue;
-                b.Quad(patch.Material, ids[r, k], ids[r, k1], ids[r + 1, k1], ids[r + 1, k]);
+                if (ids[r, k] == ids[r, k1]) b.Triangle(patch.Material, ids[r, k], ids[r + 1, k1], ids[r + 1, k]);
+                else b.Quad(patch.Material, ids[r, k], ids[r, k1], ids[r + 1, k1], ids[r + 1, k]);
             }
         }
     }
@@ -64,19 +90,16 @@ public static partial class CarModelGenerator
         foreach (var side in new[] { -1f, 1f })
         {
             var centre = new Vector2(side * frontHalf * (s.HeadlightStyle == 1 ? 0.58f : 0.63f), noseTop - height);
-            EmitPatch(c, b, new Patch("Trim", centre, half + new Vector2(0.018f, 0.014f), squareness, side * slant, 0.002f, 0.6f), front: true);
-            EmitPatch(c, b, new Patch("Headlight", centre, half, squareness, side * slant, 0.005f), front: true);
+            EmitInHousing(c, b, new Patch("Trim", centre, half + new Vector2(0.018f, 0.014f), squareness, side * slant, 0.002f, 0.6f), new Patch("Headlight", centre, half, squareness, side * slant, 0.005f), front: true);
             if (s.HeadlightStyle == 1)
             {
                 // Twin round lamps: a smaller second one inboard.
                 var inner = new Vector2(side * frontHalf * 0.33f, noseTop - height * 0.9f);
-                EmitPatch(c, b, new Patch("Trim", inner, new Vector2(0.065f, 0.058f), 2f, 0f, 0.002f, 0.6f), front: true);
-                EmitPatch(c, b, new Patch("Headlight", inner, new Vector2(0.05f, 0.045f), 2f, 0f, 0.005f), front: true);
+                EmitInHousing(c, b, new Patch("Trim", inner, new Vector2(0.065f, 0.058f), 2f, 0f, 0.002f, 0.6f), new Patch("Headlight", inner, new Vector2(0.05f, 0.045f), 2f, 0f, 0.005f), front: true);
             }
             var tail = new Vector2(side * rearHalf * 0.66f, tailTop - 0.1f);
             var tailHalf = s.HeadlightStyle == 1 ? new Vector2(0.08f, 0.07f) : new Vector2(0.19f, 0.05f);
-            EmitPatch(c, b, new Patch("Trim", tail, tailHalf + new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.002f, 0.6f), front: false);
-            EmitPatch(c, b, new Patch("TailLight", tail, tailHalf, 4f, side * -4f, 0.005f), front: false);
+            EmitInHousing(c, b, new Patch("Trim", tail, tailHalf + new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.002f, 0.6f), new Patch("TailLight", tail, tailHalf, 4f, side * -4f, 0.005f), front: false);
         }
     }
 
@@ -84,8 +107,7 @@ public static partial class CarModelGenerator
     private static void AddPlate(Context c, MeshBuilder b, Deform? deform)
     {
         var y = (c.Profile.Top[0.985f] + c.Profile.Bottom[0.985f]) / 2f - 0.02f;
-        EmitPatch(c, b, new Patch("Trim", new Vector2(0f, y), new Vector2(0.27f, 0.075f), 8f, 0f, 0.002f, 0.6f), front: false, deform);
-        EmitPatch(c, b, new Patch("Plate", new Vector2(0f, y), new Vector2(0.25f, 0.058f), 10f, 0f, 0.004f), front: false, deform);
+        EmitInHousing(c, b, new Patch("Trim", new Vector2(0f, y), new Vector2(0.27f, 0.075f), 8f, 0f, 0.002f, 0.6f), new Patch("Plate", new Vector2(0f, y), new Vector2(0.25f, 0.058f), 10f, 0f, 0.004f), front: false, deform);
     }
 
     /// <summary>The grille and the lower intake of a front bumper; sportier bumpers open them wider.</summary>

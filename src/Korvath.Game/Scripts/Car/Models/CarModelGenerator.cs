@@ -120,42 +120,80 @@ public static partial class CarModelGenerator
     private static void EmitCells(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform = null, Func<BodyZone, int, int, string>? material = null)
     {
         var loft = c.Loft;
+        // Neighbouring cells of one texture island share their corners: the software rasteriser shades every vertex it
+        // is given, and a corner met by four cells was given four times. A moved copy moves each cell's corners by the
+        // cell's own side share, so there the corners stay the cell's own.
+        var shared = deform is null ? new Dictionary<(int, int, int), int>() : null;
+        var corners = new (int I, int J)[4];
+        var points = new Vector3[4];
+        var index = new int[4];
         for (var i = 0; i < BodyLoft.Stations; i++)
         {
-            for (var j = 0; j < BodyLoft.Ring; j++)
+            for (var j = 0; j < BodyLoft.Ring; j += UndersideSpan(c, i, j))
             {
                 var zone = c.Grid.Cells[i, j];
                 if (!include(zone)) continue;
                 var name = material?.Invoke(zone, i, j) ?? MaterialOf(zone);
-                var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
-                var points = new Vector3[4];
+                var span = UndersideSpan(c, i, j);
+                corners[0] = (i, j);
+                corners[1] = (i + 1, j);
+                corners[2] = (i + 1, j + span);
+                corners[3] = (i, j + span);
                 var faceNormal = Vector3.Zero;
+                var underArch = true;
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
                     points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.Side[i, j]);
                     faceNormal += loft.Normals[pi, pj];
+                    underArch &= loft.IsOnArch(loft.Points[pi, pj]);
                 }
-                var underArch = true;
-                foreach (var (pi, pj) in corners) underArch &= loft.IsOnArch(loft.Points[pi, pj]);
                 var island = underArch ? BodySurface.UnusedIsland : BodySurface.IslandOf((points[0] + points[2]) / 2f, faceNormal);
                 // Faces pointing along the car away from its ends are arch walls; they take no decals either.
                 var middle = c.Grid.Centre[i] > 0.12f && c.Grid.Centre[i] < 0.88f;
                 if (middle && MathF.Abs(faceNormal.Z) > MathF.Max(MathF.Abs(faceNormal.X), MathF.Abs(faceNormal.Y))) island = BodySurface.UnusedIsland;
-                var index = new int[4];
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
+                    if (shared is not null && shared.TryGetValue((pi, pj, island), out var known))
+                    {
+                        index[k] = known;
+                        continue;
+                    }
                     var p = points[k];
                     var n = loft.Normals[pi, pj];
                     var occlusion = BodySurface.Occlusion(c.Shape, p, n, c.FrontRadius, c.RearRadius);
                     if (c.Grid.IsEdge(pi, pj)) occlusion *= 0.45f;
                     index[k] = b.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
+                    if (shared is not null) shared[(pi, pj, island)] = index[k];
                 }
                 b.Quad(name, index[0], index[1], index[2], index[3]);
             }
         }
         EmitCaps(c, b, include, deform, material);
+    }
+
+    /// <summary>Cells of the underside joined across into one face, at most this many.</summary>
+    private const int UndersideCells = 4;
+
+    /// <summary>
+    /// How many cells of the ring from (i, j) on are drawn as one face. The floor is seen from below only (a car on its
+    /// roof or over a jump), where the ring's fine steps round it are never made out: a run of cells well under the
+    /// car, all of one zone and clear of the wheel arches, becomes one face. Anywhere else a cell is its own face.
+    /// </summary>
+    private static int UndersideSpan(Context c, int i, int j)
+    {
+        if (j % UndersideCells != 0 || j + UndersideCells > BodyLoft.Ring) return 1;
+        var zone = c.Grid.Cells[i, j];
+        for (var k = 0; k < UndersideCells; k++)
+        {
+            if (MathF.Sin(BodyLoft.Angle(j + k) + MathF.PI / BodyLoft.Ring) > -0.8f || c.Grid.Cells[i, j + k] != zone) return 1;
+        }
+        for (var k = 0; k <= UndersideCells; k++)
+        {
+            if (c.Loft.IsOnArch(c.Loft.Points[i, j + k]) || c.Loft.IsOnArch(c.Loft.Points[i + 1, j + k])) return 1;
+        }
+        return UndersideCells;
     }
 
     /// <summary>
@@ -177,6 +215,7 @@ public static partial class CarModelGenerator
             var half = c.Profile.HalfWidth[u];
             var normal = new Vector3(0f, 0f, facing);
             Vector3 At(int k, int j) => centre + (loft.Points[station, j] - centre) * (k / (float)rings);
+            var shared = new Dictionary<(int, int), int>();
             for (var k = 0; k < rings; k++)
             {
                 for (var j = 0; j < BodyLoft.Ring; j++)
@@ -185,14 +224,25 @@ public static partial class CarModelGenerator
                     var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
                     if (!include(zone)) continue;
                     var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
-                    var corners = new[] { At(k, j), At(k + 1, j), At(k + 1, j + 1), At(k, j + 1) };
+                    var corners = new[] { (k, j), (k + 1, j), (k + 1, j + 1), (k, j + 1) };
                     var index = new int[4];
                     for (var q = 0; q < 4; q++)
                     {
-                        var p = deform?.Invoke(corners[q], u, MathF.Abs(corners[q].X) / half) ?? corners[q];
-                        index[q] = b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, j] * (k / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f);
+                        // Every ring meets its neighbours at shared corners, and the innermost ring is one point.
+                        var (ck, cj) = corners[q];
+                        var key = (ck, ck == 0 ? 0 : cj % BodyLoft.Ring);
+                        if (shared.TryGetValue(key, out var known))
+                        {
+                            index[q] = known;
+                            continue;
+                        }
+                        var at = At(ck, cj);
+                        var p = deform?.Invoke(at, u, MathF.Abs(at.X) / half) ?? at;
+                        index[q] = b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, cj] * (ck / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f);
+                        shared[key] = index[q];
                     }
-                    b.Quad(name, index[0], index[1], index[2], index[3]);
+                    if (k == 0) b.Triangle(name, index[0], index[1], index[2]);
+                    else b.Quad(name, index[0], index[1], index[2], index[3]);
                 }
             }
         }
@@ -201,6 +251,8 @@ public static partial class CarModelGenerator
     private static void EmitCabin(Context c, MeshBuilder body, MeshBuilder windows)
     {
         var cabin = new CabinLoft(c.Profile);
+        // Corners are shared as on the body; a corner's shade depends on its cell's material, so that is part of the key.
+        var shared = new Dictionary<(int, int, int, string), int>();
         for (var i = 0; i < CabinLoft.Stations; i++)
         {
             var u = (cabin.StationU[i] + cabin.StationU[i + 1]) / 2f;
@@ -216,11 +268,17 @@ public static partial class CarModelGenerator
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
+                    if (shared.TryGetValue((pi, pj, island, name), out var known))
+                    {
+                        index[k] = known;
+                        continue;
+                    }
                     var p = cabin.Points[pi, pj];
                     var n = cabin.Normals[pi, pj];
                     var frame = CabinLoft.Material(c.Shape, cabin.StationU[pi], pj / (float)CabinLoft.Ring) != name;
                     var occlusion = name == "Window" ? 1f : frame ? 0.6f : 0.95f;
                     index[k] = target.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
+                    shared[(pi, pj, island, name)] = index[k];
                 }
                 target.Quad(name, index[0], index[1], index[2], index[3]);
             }

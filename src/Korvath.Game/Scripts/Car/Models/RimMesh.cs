@@ -5,7 +5,8 @@ namespace Assets.Scripts.Car.Models;
 /// <summary>The rim's geometry: barrel, lip, hub and spokes, outer face toward +x.</summary>
 internal static class RimMesh
 {
-    private const int Segments = 40;
+    // The rim is smaller than the tyre round it: 32 steps keep its lip as round as the tyre's outline.
+    private const int Segments = 32;
 
     public static CarModelMeshes.Part Build(RimDesign design)
     {
@@ -71,7 +72,8 @@ internal static class RimMesh
     /// <summary>A spoke from the hub to the lip, with a raised front and two side walls; its angle may sweep along it.</summary>
     private static void Spoke(MeshBuilder b, float angle0, float angle1, float r0, float r1, float x0, float x1, float width)
     {
-        const int steps = 6;
+        // Enough to follow a curved spoke's sweep and its slight bulge; finer steps were below a pixel.
+        const int steps = 4;
         const float depth = 0.022f;
         var front = new int[steps + 1, 2];
         var back = new int[steps + 1, 2];

@@ -7,7 +7,8 @@ namespace Assets.Scripts.Car.Models;
 internal static class Shapes
 {
     private static readonly Mesh UnitBox = Primitives.Box(Vector3.One);
-    private static readonly Mesh UnitSphere = Primitives.Sphere(0.5f, 16, 10);
+    // Blobs are mirror housings a hand across: a dozen steps round is as round as they can look.
+    private static readonly Mesh UnitSphere = Primitives.Sphere(0.5f, 12, 7);
     private static readonly Mesh UnitTube = Primitives.Cylinder(0.5f, 1f, 10);
 
     public static void Box(MeshBuilder b, string material, Vector3 centre, Vector3 size, Quaternion rotation, float occlusion = 1f) =>

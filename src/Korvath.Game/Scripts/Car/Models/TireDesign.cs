@@ -55,15 +55,15 @@ public sealed class TireDesign : WheelPartDesign
             new(-h * 1.0f, 0.95f * R - shoulder * 0.5f),
             new(-h + shoulder * 0.6f, R - shoulder * 0.15f),
         };
-        // Road tyres get three grooves across the tread.
+        // Road tyres get three grooves across the tread: a notch a couple of pixels wide at the garage's size,
+        // so a vee reads as well as a flat-bottomed channel and costs a ring fewer.
         var grooves = _treadBlocks == 0 ? new[] { -0.45f, 0f, 0.45f } : [];
         var x = -h + shoulder;
         profile.Add(new Vector2(x, R));
         foreach (var g in grooves)
         {
             profile.Add(new Vector2(g * h - 0.008f, R));
-            profile.Add(new Vector2(g * h - 0.006f, R - 0.008f));
-            profile.Add(new Vector2(g * h + 0.006f, R - 0.008f));
+            profile.Add(new Vector2(g * h, R - 0.009f));
             profile.Add(new Vector2(g * h + 0.008f, R));
         }
         profile.Add(new Vector2(h - shoulder, R));
@@ -71,12 +71,18 @@ public sealed class TireDesign : WheelPartDesign
         profile.Add(new Vector2(h * 1.0f, 0.95f * R - shoulder * 0.5f));
         profile.Add(new Vector2(h * 1.04f, 0.87f * R));
         profile.Add(new Vector2(h * 0.92f, 0.79f * R));
-        Lathe.Revolve(b, "Tire", profile.ToArray(), 48);
+        Lathe.Revolve(b, "Tire", profile.ToArray(), SegmentsFor(_treadBlocks));
         var part = b.Build("Tire");
         if (_treadBlocks > 0) Knobble(part, R, _treadBlocks);
         Shade(part, R);
         return part;
     }
+
+    /// <summary>
+    /// Steps round the tyre. A smooth tyre's outline at garage size (about 140 px across) is round to a third of a
+    /// pixel at 32; the blocks of an off-road tread are cut from the steps, so it keeps the finer count they were laid on.
+    /// </summary>
+    private static int SegmentsFor(int treadBlocks) => treadBlocks > 0 ? 48 : 32;
 
     /// <summary>Off-road tread: the outer band pushed in and out in blocks round the tyre.</summary>
     private static void Knobble(CarModelMeshes.Part part, float radius, int blocks)
@@ -113,13 +119,14 @@ public sealed class TireDesign : WheelPartDesign
     }
 
     /// <summary>The bead: the inner sidewall ring that meets the rim, moved by the profile bone.</summary>
-    private static CarModelMeshes.Part BeadMesh()
+    private CarModelMeshes.Part BeadMesh()
     {
+        var segments = SegmentsFor(_treadBlocks);
         const float rim = RimDesign.ModelDiameter / 2f;
         const float h = ModelWidth / 2f;
         var b = new MeshBuilder();
-        Lathe.Revolve(b, "Tire", [new Vector2(h * 0.93f, 0.82f * ModelDiameter / 2f), new Vector2(h * 0.9f, rim * 1.05f), new Vector2(h * 0.86f, rim * 0.97f)], 48, occlusion: 0.5f);
-        Lathe.Revolve(b, "Tire", [new Vector2(-h * 0.86f, rim * 0.97f), new Vector2(-h * 0.9f, rim * 1.05f), new Vector2(-h * 0.93f, 0.82f * ModelDiameter / 2f)], 48, occlusion: 0.35f);
+        Lathe.Revolve(b, "Tire", [new Vector2(h * 0.93f, 0.82f * ModelDiameter / 2f), new Vector2(h * 0.9f, rim * 1.05f), new Vector2(h * 0.86f, rim * 0.97f)], segments, occlusion: 0.5f);
+        Lathe.Revolve(b, "Tire", [new Vector2(-h * 0.86f, rim * 0.97f), new Vector2(-h * 0.9f, rim * 1.05f), new Vector2(-h * 0.93f, 0.82f * ModelDiameter / 2f)], segments, occlusion: 0.35f);
         return b.Build("Tire Bead");
     }
 }
