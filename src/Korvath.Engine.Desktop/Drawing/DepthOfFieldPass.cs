@@ -112,6 +112,24 @@ public sealed class DepthOfFieldPass : IDisposable
         // effect, the setting switched off say, starts afresh.
         var reuse = _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
         _lastFrame = frame;
+        var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
+        var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
+        // At full size without samples the destination itself takes the background's depth, the background and the
+        // subject: one image fewer to fill and to copy. Otherwise the picture is used, stretched over the destination at the end.
+        var direct = outWidth == width && outHeight == height && samples <= 1;
+        var target = direct ? destination : _picture;
+        if (steps == 0 && view != _lastView)
+        {
+            // A sharp background of a moving view would be read back whole every frame, to be thrown away the next:
+            // while the camera moves the scene is drawn straight, and kept from the first frame it holds still.
+            _lastView = view;
+            _keptCopy?.Dispose();
+            _keptCopy = null;
+            renderer.DrawWithoutSubject(runtime, target, focus);
+            renderer.DrawSubjectOver(target, focus);
+            if (!direct) Present(device, sprites, destination, outWidth, outHeight);
+            return;
+        }
         if (!reuse)
         {
             renderer.DrawWithoutSubject(runtime, _picture, focus);
@@ -125,12 +143,6 @@ public sealed class DepthOfFieldPass : IDisposable
             _lastView = view;
             _blurFrame = frame;
         }
-        var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
-        var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
-        // At full size without samples the destination itself takes the background's depth, the background and the
-        // subject: one image fewer to fill and to copy. Otherwise the picture is used, stretched over the destination at the end.
-        var direct = outWidth == width && outHeight == height && samples <= 1;
-        var target = direct ? destination : _picture;
         // The picture just drawn in full already holds the depth; anywhere else it is drawn again, depth alone.
         // A kept background means a still view of a still hall: the reflection faces would come out the same again
         // (refreshing one a frame cost 8-14 % of the garage's frame). They are drawn again with the background.
@@ -149,11 +161,14 @@ public sealed class DepthOfFieldPass : IDisposable
         Mark(renderer, backgroundPart);
         renderer.DrawSubjectOver(target, focus);
         Mark(renderer, "subject");
-        if (direct) return;
+        if (!direct) Present(device, sprites, destination, outWidth, outHeight);
+    }
 
+    private void Present(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D? destination, int width, int height)
+    {
         device.SetRenderTarget(destination);
-        device.Viewport = new Viewport(0, 0, outWidth, outHeight);
-        DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
+        device.Viewport = new Viewport(0, 0, width, height);
+        DrawFull(sprites, _picture!, BlendState.Opaque, width, height);
     }
 
     /// <summary>
