@@ -12,17 +12,21 @@ namespace Korvath.Benchmarks.Vehicles;
 /// and mass, each held up by four wheel rays cast straight on the dynamic tree with a spring and damper at each
 /// hit, over one static ground, in one world step. Like the engine's cars they drive in slow circles
 /// (about 14 m/s, turning at 0.6 rad/s), so the tree and the solver see moving bodies, not resting ones.
+/// The suspension is the test car's own (travel, wheel radius, spring, bump and rebound rates), so every wheel stays
+/// on the ground as the engine's do, and the world is solved in the same repeatable order as the engine's.
 /// </summary>
 internal sealed class BareJitterCars
 {
-    private const float MaxLength = 0.3f;
-    private const float Radius = 0.35f;
-    private const float SpringForce = 40000f;
-    private const float DamperRate = 4000f;
     private const float DriveSpeed = 13.8f;
     private const float TurnRate = 0.6f;
 
-    private readonly World _world = new() { Gravity = new JVector(0f, -9.81f, 0f) };
+    private static readonly float MaxLength = CarGrid.Spring.MaxLength;
+    private static readonly float SpringForce = CarGrid.Spring.MaxForce;
+    private static readonly float BumpRate = CarGrid.Damper.BumpRate;
+    private static readonly float ReboundRate = CarGrid.Damper.ReboundRate;
+    private const float Radius = CarGrid.WheelRadius;
+
+    private readonly World _world = new() { Gravity = new JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
     private readonly List<RigidBody> _cars = new();
     // An array, so the wheel loop boxes no enumerator each car each step.
     private readonly Vector3[] _wheels = [.. CarGrid.Wheels];
@@ -52,8 +56,25 @@ internal sealed class BareJitterCars
         }
     }
 
+    /// <summary>How many wheel rays found the ground in the last step.</summary>
+    public int WheelsOnGround { get; private set; }
+
+    /// <summary>The cars as the step loop's check compares them with the engine's: mean speed, m/s, and how many stand upright.</summary>
+    public (float MeanSpeed, int Upright) State()
+    {
+        var speed = 0f;
+        var upright = 0;
+        foreach (var body in _cars)
+        {
+            speed += body.Velocity.Length();
+            if (JVector.Transform(JVector.UnitY, body.Orientation).Y > 0.9f) upright++;
+        }
+        return (_cars.Count == 0 ? 0f : speed / _cars.Count, upright);
+    }
+
     public void Step(float dt)
     {
+        WheelsOnGround = 0;
         foreach (var body in _cars)
         {
             _casting = body;
@@ -69,11 +90,12 @@ internal sealed class BareJitterCars
             {
                 var origin = body.Position + JVector.Transform(wheel - CarGrid.CenterOfMass, orientation);
                 if (!_world.DynamicTree.RayCast(origin, down, MaxLength + Radius, _pre, _post, out _, out _, out var lambda)) continue;
+                WheelsOnGround++;
                 var compression = (MaxLength - Math.Clamp(lambda - Radius, 0f, MaxLength)) / MaxLength;
                 var arm = origin - body.Position;
                 var pointVelocity = body.Velocity + JVector.Cross(body.AngularVelocity, arm);
                 var along = JVector.Dot(pointVelocity, -down);
-                var force = MathF.Max(0f, SpringForce * compression - along * DamperRate);
+                var force = MathF.Max(0f, SpringForce * compression - along * (along < 0f ? BumpRate : ReboundRate));
                 body.AddForce(-down * force, origin);
             }
         }

@@ -21,6 +21,11 @@ internal static class CarGrid
         return new Vector3((index % columns - half) * Spacing, 0.4f, (index / columns - half) * Spacing);
     }
 
+    /// <summary>The test car's wheel radius (a wheel's default) and its suspension: travel, spring and damper as a wheel has them unset.</summary>
+    public const float WheelRadius = 0.33f;
+    public static readonly WheelSpring Spring = new();
+    public static readonly WheelDamper Damper = new();
+
     public static float Mass => TestCarRig.Mass;
     public static Vector3 BoxCenter => TestCarRig.BodyCenter;
     public static Vector3 BoxSize => TestCarRig.BodySize;

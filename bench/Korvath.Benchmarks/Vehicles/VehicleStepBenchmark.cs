@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Korvath.Engine.Hosting;
-using Korvath.Engine.Vehicles;
 
 namespace Korvath.Benchmarks.Vehicles;
 
@@ -14,6 +13,7 @@ namespace Korvath.Benchmarks.Vehicles;
 [MedianColumn]
 public class VehicleStepBenchmark
 {
+    // Past the drop onto the springs, the launch and the JIT warm-up, as the engine's side is in StepLoop.EngineWorld.
     private const int WarmUpSteps = 300;
 
     private HeadlessHost _host = null!;
@@ -30,20 +30,7 @@ public class VehicleStepBenchmark
     }
 
     [GlobalSetup(Target = nameof(EngineCars))]
-    public void SetupEngine()
-    {
-        _host = new HeadlessHost(developmentBuild: false);
-        var runtime = _host.Runtime;
-        TestCarRig.CreateGround(runtime, CarGrid.GroundSize);
-        for (var i = 0; i < Cars; i++)
-        {
-            var vehicle = TestCarRig.Create(runtime, CarGrid.Position(i, Cars), "Car" + i);
-            vehicle.DriverInput.Throttle = 0.4f;
-            vehicle.DriverInput.Steering = 0.6f;
-        }
-        // Past the drop onto the springs, the launch and the JIT warm-up.
-        _host.Frames(WarmUpSteps);
-    }
+    public void SetupEngine() => _host = StepLoop.EngineWorld(Cars);
 
     [Benchmark(Baseline = true)]
     public void BareJitterWorld() => _bare.Step(0.02f);

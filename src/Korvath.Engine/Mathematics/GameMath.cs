@@ -42,7 +42,13 @@ public static class GameMath
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+        MathF.Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;
+
+    /// <summary>
+    /// -1, 0 or 1 as <see cref="MathF.Sign(float)"/> gives them, and its same refusal of NaN. The runtime's own is never
+    /// inlined (it carries the NaN throw), which costs a call each time the tyres and gearbox ask, several times a wheel a step.
+    /// </summary>
+    public static int Sign(float value) => value > 0f ? 1 : value < 0f ? -1 : value == 0f ? 0 : MathF.Sign(value);
 
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {

@@ -77,6 +77,20 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// <see cref="Position"/> to the bit, without bringing this transform's cached rotation and scale up to date (its
+    /// parent's pose is). A wheel's ray reads only where the wheel hangs, every step of every car; leaving the wheel out
+    /// of date also stops the next move of the car at it instead of walking down to its visuals again.
+    /// </summary>
+    internal Vector3 PositionOnly()
+    {
+        if (!_dirty) return _position;
+        var parent = Parent;
+        if (parent is null) return _localPosition;
+        parent.Refresh();
+        return parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
+    }
+
     public Quaternion Rotation
     {
         get { Refresh(); return _rotation; }

@@ -11,17 +11,17 @@ namespace Korvath.Engine.Vehicles;
 /// </summary>
 internal readonly struct CarFrame
 {
-    public CarFrame(Rigidbody body, Quaternion rotation, Vector3 forward, Vector3 up, Vector3 gravity, float steerAngle)
+    public CarFrame(Rigidbody body, Quaternion inverseRotation, Vector3 forward, Vector3 up, Vector3 gravity, float steerAngle, Quaternion steerTurn)
     {
         SteerAngle = steerAngle;
-        SteerTurn = steerAngle == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(up, steerAngle * GameMath.Deg2Rad);
+        SteerTurn = steerTurn;
         Forward = forward;
         Up = up;
         Gravity = gravity;
         GravityFloor = MathF.Max(gravity.Length(), 0.1f);
         Motion = body.MotionNow();
         CenterOfMass = body.Transform.TransformPoint(body.CenterOfMass);
-        InverseRotation = Quaternion.Inverse(rotation);
+        InverseRotation = inverseRotation;
         Inertia = body.InertiaTensor;
         MassFloor = MathF.Max(body.Mass, 0.01f);
     }

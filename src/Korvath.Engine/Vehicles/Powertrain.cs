@@ -205,7 +205,7 @@ public sealed class Powertrain
         var clutch = Clutch;
         if (lockTorque < 0f || engine.OutputAngularVelocity < MathF.Abs(shaftSpeed) || clutch.Engagement >= 1f)
         {
-            return MathF.Sign(lockTorque) * capacity;
+            return GameMath.Sign(lockTorque) * capacity;
         }
         var range = MathF.Max(clutch.EngagementRange, 1f) * VehicleEngine.RpmToRadians;
         var slope = clutch.SlipTorque / range;

@@ -9,6 +9,8 @@ public sealed partial class VehicleController
     private const float AirDensity = 1.225f;
 
     private Rigidbody? _rigidbody;
+    private float _steerTurnAngle = float.NaN;
+    private (float Sin, float Cos) _steerTurnHalf;
 
     /// <summary>The car's body (on the controller's object).</summary>
     public Rigidbody? Rigidbody => _rigidbody;
@@ -24,14 +26,15 @@ public sealed partial class VehicleController
         if (!(dt > 0f) || SkipsRestingStep(body)) return;
 
         var rotation = body.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
         var forward = Vector3.Transform(Mathematics.Rotation.Forward, rotation);
         var up = Vector3.Transform(Mathematics.Rotation.Up, rotation);
-        UpdateMotion(body, rotation);
+        UpdateMotion(body, inverse);
         ApplyDriverRules(SpeedSigned);
         UpdateSteering(dt);
 
         var physics = Runtime.Physics;
-        var car = new CarFrame(body, rotation, forward, up, physics.Gravity, Steering.Angle);
+        var car = new CarFrame(body, inverse, forward, up, physics.Gravity, Steering.Angle, SteerTurn(up));
         var grounded = false;
         CastWheelRays(body, up, physics);
         for (var i = 0; i < Wheels.Count; i++)
@@ -73,10 +76,10 @@ public sealed partial class VehicleController
         physics.CastWheelRays(body, -up, _wheelRays, GroundMask);
     }
 
-    private void UpdateMotion(Rigidbody body, Quaternion rotation)
+    private void UpdateMotion(Rigidbody body, Quaternion inverseRotation)
     {
         var velocity = body.Velocity;
-        LocalVelocity = Vector3.Transform(velocity, Quaternion.Inverse(rotation));
+        LocalVelocity = Vector3.Transform(velocity, inverseRotation);
         Speed = velocity.Length();
         SpeedSigned = LocalVelocity.Z;
     }
@@ -86,6 +89,24 @@ public sealed partial class VehicleController
         var target = DriverInput.Steering * Steering.MaxSteerAngle;
         Steering.Angle = Steering.SteerSpeed > 0f ? GameMath.MoveTowards(Steering.Angle, target, Steering.SteerSpeed * dt) : target;
         foreach (var wheel in Wheels) wheel.SteerAngle = wheel.WheelGroup == 0 ? Steering.Angle : 0f;
+    }
+
+    /// <summary>
+    /// The turn about the car's up axis by the step's steering angle, as <see cref="Quaternion.CreateFromAxisAngle"/>
+    /// gives it (the axis times the half angle's sine, and its cosine); identity when the wheel is straight. The sine and
+    /// cosine are kept while the angle stays, which a held steering wheel does for many steps.
+    /// </summary>
+    private Quaternion SteerTurn(Vector3 up)
+    {
+        var angle = Steering.Angle;
+        if (angle == 0f) return Quaternion.Identity;
+        if (angle != _steerTurnAngle)
+        {
+            _steerTurnAngle = angle;
+            _steerTurnHalf = MathF.SinCos(angle * GameMath.Deg2Rad * 0.5f);
+        }
+        var (sin, cos) = _steerTurnHalf;
+        return new Quaternion(up * sin, cos);
     }
 
     private void StepPowertrain(Rigidbody body, bool grounded, float dt)

@@ -138,7 +138,7 @@ public sealed class VehicleEngine : PowertrainComponent
             EffectiveThrottle = 0f;
             RevLimiterActive = false;
             // A dead engine only drags.
-            GeneratedTorque = -EngineLoss * TorqueAt(MathF.Max(rpm, IdleRPM)) * MathF.Sign(OutputAngularVelocity);
+            GeneratedTorque = -EngineLoss * TorqueAt(MathF.Max(rpm, IdleRPM)) * GameMath.Sign(OutputAngularVelocity);
             if (IsStarting) GeneratedTorque = Inertia * (IdleRPM * RpmToRadians - OutputAngularVelocity) / MathF.Max(StartDuration, dt);
             return GeneratedTorque;
         }

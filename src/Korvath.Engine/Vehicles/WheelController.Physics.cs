@@ -25,9 +25,12 @@ public sealed partial class WheelController
     // The collider last stood on and its object's surface map, so a wheel looks the map up only when it changes ground.
     private Collider? _surfaceCollider;
     private GroundSurface? _surfaceMap;
+    // The contact's velocity over the ground, worked out for the damper and read again by the tyre in the same step:
+    // nothing between the two changes a body's velocity (forces only gather until the world steps).
+    private Vector3 _contactVelocity;
 
     /// <summary>Where the wheel's ray starts (the top of the suspension) and how far down it reaches, m.</summary>
-    internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.Position, MathF.Max(Spring.MaxLength, 0.01f) + Radius);
+    internal (Vector3 Origin, float Reach) SuspensionRay() => (Transform.PositionOnly(), MathF.Max(Spring.MaxLength, 0.01f) + Radius);
 
     /// <summary>
     /// Works out spring length and load from the wheel's ray down the car's up axis (cast by the vehicle with the
@@ -65,7 +68,8 @@ public sealed partial class WheelController
         // Past full compression the wheel hits its bump stop: a steep extra spring stops the body sinking to the road.
         if (length < 0f) force += MathF.Max(spring.MaxForce, 1000f) * 4f * (-length / MathF.Max(Radius, 0.05f));
 
-        var along = Vector3.Dot(car.Motion.At(hit.Point) - GroundVelocity(hit.Point), car.Up);
+        _contactVelocity = car.Motion.At(hit.Point) - GroundVelocity(hit.Point);
+        var along = Vector3.Dot(_contactVelocity, car.Up);
         var rate = along < 0f ? Damper.BumpRate : Damper.ReboundRate;
         var damping = -along * MathF.Max(rate, 0f);
         Load = MathF.Max(0f, force + damping);
@@ -105,7 +109,7 @@ public sealed partial class WheelController
         var forward = GameMath.NormalizeSafe(heading - normal * Vector3.Dot(heading, normal));
         var right = Vector3.Cross(normal, forward);
 
-        var velocity = car.Motion.At(HitPoint) - GroundVelocity(HitPoint);
+        var velocity = _contactVelocity;
         var vx = Vector3.Dot(velocity, forward);
         var vy = Vector3.Dot(velocity, right);
         var vxEnd = vx + Vector3.Dot(gravity, forward) * dt;
@@ -148,7 +152,7 @@ public sealed partial class WheelController
         }
         if (!locked)
         {
-            var rotation = MathF.Abs(omega) > 1e-4f ? MathF.Sign(omega) : MathF.Sign(-vx);
+            var rotation = MathF.Abs(omega) > 1e-4f ? GameMath.Sign(omega) : GameMath.Sign(-vx);
             omega -= rotation * brake * dt / inertia;
             contact.SlipSpeedX = omega * Radius - vxEnd;
             contact.ComplianceX = dt * (Radius * Radius / inertia + 1f / stopped);
@@ -158,7 +162,7 @@ public sealed partial class WheelController
 
         AngularVelocity = locked ? 0f : omega - fx * Radius * dt / inertia;
         // Anti-lock never lets the brake wind the wheel backwards: at worst it stops it for the step.
-        if (antiLock && MathF.Sign(AngularVelocity) == -MathF.Sign(start) && MathF.Sign(start) == MathF.Sign(vx)) AngularVelocity = 0f;
+        if (antiLock && GameMath.Sign(AngularVelocity) == -GameMath.Sign(start) && GameMath.Sign(start) == GameMath.Sign(vx)) AngularVelocity = 0f;
         // A slipping clutch drives the wheel up to the engine's speed, never past it.
         if (!float.IsNaN(driveSpeedLimit))
         {

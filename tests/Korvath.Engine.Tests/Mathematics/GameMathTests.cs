@@ -18,6 +18,20 @@ public sealed class GameMathTests
         Assert.Equal(expected, GameMath.RoundToInt(value));
 
     [Theory]
+    [InlineData(2.5f)]
+    [InlineData(-2.5f)]
+    [InlineData(0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(-float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Sign_GivesTheRuntimesAnswer(float value) => Assert.Equal(MathF.Sign(value), GameMath.Sign(value));
+
+    [Fact]
+    public void Sign_RefusesNaN_AsTheRuntimeDoes() => Assert.Throws<ArithmeticException>(() => GameMath.Sign(float.NaN));
+
+    [Theory]
     [InlineData(5f, 0f, 10f, 5f)]
     [InlineData(-1f, 0f, 10f, 0f)]
     [InlineData(11f, 0f, 10f, 10f)]

@@ -104,6 +104,36 @@ public sealed class HierarchyTests
         AssertClose(new Vector3(1, 7, -2), leaf.Transform.Position);
     }
 
+    [Fact]
+    public void PositionOnly_GivesThePositionToTheBit_AndLeavesTheRestOfThePoseToBeWorkedOutWhenRead()
+    {
+        var host = new HeadlessHost();
+        var top = host.Runtime.CreateObject("Top");
+        var middle = host.Runtime.CreateObject("Middle", top);
+        var leaf = host.Runtime.CreateObject("Leaf", middle);
+        var below = host.Runtime.CreateObject("Below", leaf);
+        top.Transform.LocalScale = new Vector3(1.5f, 0.7f, 2.1f);
+        middle.Transform.LocalRotation = Rotation.Euler(13f, 41f, -7f);
+        leaf.Transform.LocalPosition = new Vector3(0.8f, 0.35f, -1.3f);
+        leaf.Transform.LocalRotation = Rotation.Euler(0f, 21f, 0f);
+        var read = below.Transform.Version;
+
+        for (var step = 0; step < 3; step++)
+        {
+            top.Transform.Position = new Vector3(123.456f + step, 0.224f, -987.65f);
+            top.Transform.Rotation = Rotation.Euler(1f, 37f * step + 0.3f, -2f);
+            var only = leaf.Transform.PositionOnly();
+            Assert.True(leaf.Transform.IsDirty);
+            Assert.Equal(leaf.Transform.Position, only);
+        }
+
+        // The moves still reach what hangs below, though the walk stopped at the leaf after the first.
+        Assert.NotEqual(read, below.Transform.Version);
+        top.Transform.Position = Vector3.Zero;
+        Assert.True(below.Transform.IsDirty);
+        AssertClose(middle.Transform.TransformPoint(new Vector3(0.8f, 0.35f, -1.3f)), below.Transform.Position);
+    }
+
     [Theory]
     [InlineData("created")]
     [InlineData("copied")]

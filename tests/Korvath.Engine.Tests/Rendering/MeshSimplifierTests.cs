@@ -108,6 +108,19 @@ public sealed class MeshSimplifierTests
         Assert.Equal(perVertex, MeshDetail.DenseOnScreen(diameterPixels, vertices, level));
     }
 
+    [Theory]
+    [InlineData(400f, true)] // the player's car, or its rim behind the chase camera
+    [InlineData(18.5f, true)]
+    [InlineData(18f, false)] // a car down the road drawn from its second coarse copy, or a caliper across the car park
+    [InlineData(4f, false)]
+    [InlineData(float.NaN, false)]
+    public void ShowsReflection_OnlyOnMeshesMoreThanEighteenPixelsAcross_WhereTheSecondCoarseCopyStops(float diameterPixels, bool reflects)
+    {
+        Assert.Equal(reflects, MeshDetail.ShowsReflection(diameterPixels));
+        // Whatever is drawn from the second coarse copy or a coarser one is small enough to go without.
+        if (MeshDetail.LevelFor(diameterPixels) >= 2) Assert.False(reflects);
+    }
+
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 
     /// <summary>The same mesh with its triangles split over two sub-meshes, as a car's panels are.</summary>

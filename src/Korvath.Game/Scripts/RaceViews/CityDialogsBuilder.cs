@@ -37,8 +37,9 @@ public static class CityDialogsBuilder
         // A full-screen dimmer that also keeps taps from reaching the city behind the dialog.
         var root = WidgetFactory.CreateImage(holder, name + " Dialog", UiStyle.Backdrop, Vector2.Zero);
         root.RectTransform.StretchFull();
-        var panel = art.Panel(root.Owner, name + " Panel", new Vector2(520f, 260f));
-        var text = art.Text(panel.Owner, name + " Text", 26f, new Vector2(460f, 140f), new Vector2(0.5f, 1f), new Vector2(0f, -90f));
+        // Room for five lines: a level-up lists what the new level unlocks under its heading.
+        var panel = art.Panel(root.Owner, name + " Panel", new Vector2(520f, 320f));
+        var text = art.Text(panel.Owner, name + " Text", 26f, new Vector2(460f, 180f), new Vector2(0.5f, 1f), new Vector2(0f, -26f));
         return (root.Owner, text);
     }
 }

@@ -108,7 +108,8 @@ public sealed class RaceDialogsView : Component
         view.information = information;
         view.results = results;
 
-        var info = art.Panel(canvas, "Race Information", new Vector2(480f, 500f));
+        // Opaque: it opens over the bright city map, whose streets would otherwise show through behind its rows.
+        var info = art.Panel(canvas, "Race Information", new Vector2(480f, 500f), UiStyle.Panel with { A = 1f });
         view.informationPanel = info.Owner;
         view.informationTitle = art.Text(info.Owner, "Information Title", 38f, new Vector2(440f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), UiStyle.AccentText);
         view.informationName = art.Text(info.Owner, "Information Track", 24f, new Vector2(440f, 32f), new Vector2(0.5f, 1f), new Vector2(0f, -74f));

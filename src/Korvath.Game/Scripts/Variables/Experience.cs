@@ -45,8 +45,8 @@ public sealed class Experience : DataAsset
     }
 
     /// <summary>
-    /// What the current level unlocks, for the level-up message: one line per car of the dealer and part of the
-    /// catalogue that asks for exactly this level, each line led by a line break; empty when nothing is new.
+    /// What the current level unlocks, for the level-up message after its "Unlocked:": the dealer's cars, then the
+    /// catalogue's parts and rims, that ask for exactly this level, as " A, B, C"; empty when nothing is new.
     /// </summary>
     public string GetUnlockedString()
     {
@@ -55,7 +55,7 @@ public sealed class Experience : DataAsset
         if (_carDealerStock is not null)
         {
             foreach (var car in _carDealerStock._cars)
-                if (car is not null && car.RequiredLevel == level) Line(text, car.DisplayedName);
+                if (car is not null && car.RequiredLevel == level) Item(text, car.DisplayedName);
         }
         if (_partRepository is { } parts)
         {
@@ -75,17 +75,18 @@ public sealed class Experience : DataAsset
     private static void Parts<T>(System.Text.StringBuilder text, List<T> parts, int level) where T : ICarPart
     {
         foreach (var part in parts)
-            if (part is not null && part.RequiredLevel == level) Line(text, part.Name);
+            if (part is not null && part.RequiredLevel == level) Item(text, part.Name);
     }
 
     private static void Designs<T>(System.Text.StringBuilder text, List<T> designs, int level) where T : WheelPartDesign
     {
         foreach (var design in designs)
-            if (design is not null && design._requiredLevel == level) Line(text, design.DisplayName);
+            if (design is not null && design._requiredLevel == level) Item(text, design.DisplayName);
     }
 
-    private static void Line(System.Text.StringBuilder text, string name)
+    private static void Item(System.Text.StringBuilder text, string name)
     {
-        if (name.Length > 0) text.Append('\n').Append(name);
+        if (name.Length == 0) return;
+        text.Append(text.Length == 0 ? " " : ", ").Append(name);
     }
 }

@@ -73,7 +73,6 @@ public sealed class RaceResultsTests
 
         var dealer = data.Get<Assets.Scripts.Garage.Dealer.CarDealerStock>("CarDealerStock");
         var levelFiveCar = dealer._cars.First(c => c.RequiredLevel == 5).DisplayedName;
-        Assert.StartsWith("New level 5\nUnlocked:\n", results.LevelUpMessage);
-        Assert.Contains("\n" + levelFiveCar, results.LevelUpMessage);
+        Assert.StartsWith("New level 5\nUnlocked: " + levelFiveCar, results.LevelUpMessage);
     }
 }

@@ -77,8 +77,8 @@ public sealed class ExperienceTests
 
     // The points are the first of each level, as a race's prize lands the player on it.
     [Theory]
-    [InlineData(12, "\nMarlin Coupe\nRace V6\nSlick tyres")]
-    [InlineData(40, "\nVesper GT\nY-Star")]
+    [InlineData(12, " Marlin Coupe, Race V6, Slick tyres")]
+    [InlineData(40, " Vesper GT, Y-Star")]
     [InlineData(4, "")]
     [InlineData(24, "")]
     public void GetUnlockedString_ListsWhatAsksForTheNewLevel_CarsFirst(int points, string expected)
