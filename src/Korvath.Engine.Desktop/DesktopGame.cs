@@ -29,6 +29,7 @@ public sealed partial class DesktopGame : Game
     // The host's one real-time clock; frame-time captures read it too.
     private readonly StopwatchClock _clock = new();
     private readonly Action<EngineRuntime> _start;
+    private readonly Hosting.YoungGenerationLimit? _youngGeneration;
     private readonly List<IDrawPass> _passes = new();
     private SpriteBatch? _sprites;
     private SceneRenderer? _scene;
@@ -48,6 +49,7 @@ public sealed partial class DesktopGame : Game
         // Scripted runs (a screenshot after N frames) always log their frame-time medians.
         _frameTimes = settings.FrameTimesPath is not null || settings.ScreenshotPath is not null ? new Timing.FrameTimeRecord(settings.FrameTimesPath) : null;
         _start = start;
+        if (settings.YoungGenerationBudgetBytes > 0) _youngGeneration = new Hosting.YoungGenerationLimit(settings.YoungGenerationBudgetBytes);
         if (settings.PassTimesPath is { } passTimesPath)
         {
             _passTimes = new PassTimes(_clock, passTimesPath);
@@ -155,6 +157,7 @@ public sealed partial class DesktopGame : Game
         _frameTimes?.Simulated(_clock.Now - simulationStart);
         ApplyFrameRate();
         _audio?.Update(Runtime.Audio);
+        _youngGeneration?.EndFrame();
         if (Runtime.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
     }

@@ -26,6 +26,12 @@ public sealed record DesktopGameSettings
     public string? PassTimesPath { get; init; }
 
     /// <summary>
+    /// Bytes the game may allocate before the window collects the youngest garbage generation itself (see
+    /// <see cref="Hosting.YoungGenerationLimit"/>); 0 leaves the collector to its own, much larger, budget.
+    /// </summary>
+    public long YoungGenerationBudgetBytes { get; init; }
+
+    /// <summary>
     /// Whether the engine must stop at <paramref name="framesRun"/> and wait for the screenshot: the window may run
     /// several updates before its first draw, and the picture must show the frame asked for, not a later one.
     /// </summary>

@@ -26,13 +26,16 @@ return RunWindowed(options, dataFolder);
 // In a method of its own so that a headless run never loads the window's assemblies.
 static int RunWindowed(AppOptions options, string dataFolder)
 {
+    // Garbage the window lets pile up before it collects the youngest generation itself: measured in the city, the
+    // runtime's own budget (sized from the processor's cache) kept about 10 MB more resident.
+    const long YoungGenerationBudgetBytes = 1024 * 1024;
     var started = true;
     StartupData? prepared = null;
     // The game's data is read on a worker while the window opens; the preview screens read their own.
     var startup = GameStartupOptions.Desktop;
     Action<EngineRuntime>? prepare = options.Preview is null ? runtime => prepared = Startup.Prepare(runtime, startup) : null;
     using var game = DesktopGame.Create(
-        new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped, PassTimesPath = options.PassTimesPath },
+        new DesktopGameSettings { DataFolder = dataFolder, ScreenshotPath = options.ScreenshotPath, ScreenshotFrame = options.Frames, FrameTimesPath = options.FrameTimesPath, Uncapped = options.Uncapped, PassTimesPath = options.PassTimesPath, YoungGenerationBudgetBytes = YoungGenerationBudgetBytes },
         runtime => started = options.Preview is { } preview ? PreviewStartup.Begin(runtime, preview) : Startup.Begin(runtime, prepared, startup),
         prepare);
     game.AddDrawPass(new WidgetDrawPass());

@@ -40,7 +40,8 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     {
         if (_cube is null || _drawnFace < 0) return;
         _copy ??= new TextureCube(device, Size, false, SurfaceFormat.Color);
-        _cube.GetData((CubeMapFace)_drawnFace, _pixels);
+        // The face is still the bound target: read it into our own buffer rather than into a new one each time.
+        if (!Platform.FramebufferReader.TryRead(Size, Size, _pixels)) _cube.GetData((CubeMapFace)_drawnFace, _pixels);
         _copy.SetData((CubeMapFace)_drawnFace, _pixels);
         if (_drawnFace == Faces.Length - 1) Map = _copy;
         _drawnFace = -1;

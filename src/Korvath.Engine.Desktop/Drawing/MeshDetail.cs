@@ -10,8 +10,8 @@ internal static class MeshDetail
     /// <remarks>The last, a handful of cells, is for cars a few pixels long: a car park seen from across the city.</remarks>
     public static readonly int[] CellsAcross = [32, 12, 5];
 
-    /// <summary>From this level on a copy is drawn without its reflection: at 18 pixels or less a player could not make it out.</summary>
-    public const int FirstLevelWithoutReflection = 2;
+    /// <summary>At this many pixels across or less a mesh is drawn without its reflection: a player could not make it out.</summary>
+    public const float SmallestReflectingPixels = 18f;
 
     /// <summary>How large a cell of a coarse copy may look: past a pixel and a half its corners would start to show.</summary>
     public const float PixelsPerCell = 1.5f;
@@ -32,6 +32,12 @@ internal static class MeshDetail
     /// </summary>
     public static bool DenseOnScreen(float diameterPixels, int vertexCount, int detailLevel) =>
         detailLevel > 0 || (vertexCount > 0 && diameterPixels < VertexLightSpacing * MathF.Sqrt(vertexCount));
+
+    /// <summary>
+    /// Whether a mesh <paramref name="diameterPixels"/> across on screen is drawn with its reflection: a whole car beyond
+    /// the second coarse copy's reach never is, nor a small part (a caliper, a rim, a mirror) of a car nearer by.
+    /// </summary>
+    public static bool ShowsReflection(float diameterPixels) => diameterPixels > SmallestReflectingPixels;
 
     /// <summary>0 for the mesh itself, 1 and up for ever coarser copies, for a mesh <paramref name="diameterPixels"/> across on screen.</summary>
     public static int LevelFor(float diameterPixels)

@@ -26,30 +26,36 @@ public sealed partial class SceneRenderer
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
     /// <remarks>Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of <paramref name="triangles"/>; only single sub-meshes are merged across copies.</remarks>
-    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance, bool vertexLight)
+    private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance, bool vertexLight, bool reflects)
     {
         if (buffers.CpuVertices is null || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
         {
-            _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++, vertexLight));
+            _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++, vertexLight, reflects));
             return;
         }
-        var key = new BatchKey(buffers, subMesh, material, camera, pass);
+        var key = new BatchKey(buffers, subMesh, camera, pass);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(buffers, subMesh);
             _batches.Add(key, batch);
         }
+        batch.LastUsedFrame = _batchSweep.Frame;
+        // Every car has its own instance of each material, so its calipers, rims and trim can be painted apart; those
+        // that look alike join one draw, and a copy that looks different goes on to the next batch of the same mesh.
+        while (batch.Worlds.Count > 0 && !batch.Material.LooksLike(material)) batch = batch.Next ??= new Batch(buffers, subMesh);
         if (batch.Worlds.Count == 0)
         {
             _touchedBatches.Add(batch);
             batch.Material = material;
             batch.Order = _drawOrder++;
             batch.VertexLight = true;
+            batch.Reflects = false;
         }
-        // Merged copies share one draw: light per vertex only if every one of them may have it.
+        // Merged copies share one draw: light per vertex only if every one of them may have it, and a reflection if
+        // any one of them is large enough to show it.
         batch.VertexLight &= vertexLight;
+        batch.Reflects |= reflects;
         batch.Add(world, distance);
-        batch.LastUsedFrame = _batchSweep.Frame;
     }
 
     /// <summary>Turns this view's batches into draws: one copy is drawn as itself, several as their merged buffer.</summary>
@@ -59,11 +65,11 @@ public sealed partial class SceneRenderer
         {
             if (batch.Worlds.Count == 1)
             {
-                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight));
+                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
             }
             else if (batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
             {
-                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order, batch.VertexLight));
+                _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
             }
             batch.Clear();
         }
@@ -80,7 +86,7 @@ public sealed partial class SceneRenderer
         }
         foreach (var key in _staleBatches)
         {
-            _batches[key].Merged.Dispose();
+            for (var batch = _batches[key]; batch is not null; batch = batch.Next) batch.Merged.Dispose();
             _batches.Remove(key);
         }
         _staleBatches.Clear();
@@ -88,15 +94,19 @@ public sealed partial class SceneRenderer
 
     private void DisposeBatches()
     {
-        foreach (var batch in _batches.Values) batch.Merged.Dispose();
+        foreach (var head in _batches.Values)
+        {
+            for (var batch = head; batch is not null; batch = batch.Next) batch.Merged.Dispose();
+        }
         _batches.Clear();
     }
 
     /// <summary>
-    /// A batch per mesh buffers, sub-mesh, material and view: each camera, each of its passes (the whole picture, a
-    /// subject drawn over it) and each reflection face (no camera) sees its own set of copies.
+    /// Batches per mesh buffers, sub-mesh and view: each camera, each of its passes (the whole picture, a subject drawn
+    /// over it) and each reflection face (no camera) sees its own set of copies; the key finds the first of a chain of
+    /// batches, one for each look of material the copies are drawn in this frame.
     /// </summary>
-    private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, Material Material, Camera? Camera, int Pass);
+    private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, Camera? Camera, int Pass);
 
     private sealed class Batch(MeshBuffers source, int subMesh)
     {
@@ -108,10 +118,14 @@ public sealed partial class SceneRenderer
         public int SubMesh { get; } = subMesh;
         public MeshBuffers Merged { get; } = new() { SubMeshStarts = [0], SubMeshTriangles = [0] };
         public List<Xna.Matrix> Worlds { get; } = new();
+
+        /// <summary>The batch for copies of the same mesh under a material that looks different.</summary>
+        public Batch? Next { get; set; }
         public Material Material { get; set; } = null!;
         public float Nearest { get; private set; } = float.MaxValue;
         public int Order { get; set; }
         public bool VertexLight { get; set; }
+        public bool Reflects { get; set; }
         public int LastUsedFrame { get; set; }
 
         public void Add(Xna.Matrix world, float distance)

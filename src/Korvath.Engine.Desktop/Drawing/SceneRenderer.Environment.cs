@@ -116,7 +116,7 @@ public sealed partial class SceneRenderer
                 var first = s;
                 var triangles = MergeAlike(buffers, materials, count, ref s);
                 // A reflection face is a small, softly sampled picture: per-pixel highlights would not show in it.
-                AddOpaque(null, 2 + face, buffers, first, s, triangles, material, world, distance, vertexLight: true);
+                AddOpaque(null, 2 + face, buffers, first, s, triangles, material, world, distance, vertexLight: true, reflects: false);
             }
         }
         CloseBatches();

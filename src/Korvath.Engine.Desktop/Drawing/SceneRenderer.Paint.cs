@@ -28,12 +28,13 @@ public sealed partial class SceneRenderer
     private static bool IsPaint(Material material) =>
         material.Kind == MaterialKind.Reflective || (material.Kind == MaterialKind.Transparent && material.HasProperty(PaintProperties.Smoothness));
 
-    private void DrawPaintLayers(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world)
+    private void DrawPaintLayers(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world, bool reflects)
     {
         if (_drawingProbe || _writingDepthOnly) return;
         var decals = material.GetTexture(PaintProperties.DecalTexture);
-        // A car a few pixels across shows no reflection a player could make out; its pass would cost a draw for nothing.
-        var reflect = IsPaint(material) && _probe?.Map is not null && buffers.DetailLevel < MeshDetail.FirstLevelWithoutReflection;
+        // A car a few pixels across, or a caliper or rim of a car across the car park, shows no reflection a player
+        // could make out; its pass would cost a draw for nothing.
+        var reflect = reflects && IsPaint(material) && _probe?.Map is not null;
         if (decals is null && !reflect) return;
 
         var blend = _device.BlendState;

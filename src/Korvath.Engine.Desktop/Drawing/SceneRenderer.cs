@@ -198,6 +198,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var vertexLight = MeshDetail.DenseOnScreen(diameter, buffers.VertexCount, buffers.DetailLevel);
+            var reflects = MeshDetail.ShowsReflection(diameter);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {
@@ -208,9 +209,9 @@ public sealed partial class SceneRenderer : IDisposable
                 // See-through surfaces write no depth, so a depth-only pass has nothing to take from them.
                 if (material.Kind is MaterialKind.Transparent or MaterialKind.Additive)
                 {
-                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++, vertexLight));
+                    if (!_writingDepthOnly) _transparent.Add(new SceneDraw(buffers, buffers.SubMeshStarts[first], triangles, material, world, distance, _drawOrder++, vertexLight, reflects));
                 }
-                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance, vertexLight);
+                else AddOpaque(camera, _drawingSubject ? 1 : 0, buffers, first, s, triangles, material, world, distance, vertexLight, reflects);
             }
         }
         CloseBatches();
@@ -225,7 +226,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.VertexLight);
+        foreach (var draw in _opaque) DrawRange(draw);
     }
 
     private void DrawTransparent()
@@ -236,7 +237,7 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var draw in _transparent)
         {
             _device.BlendState = draw.Material.Kind == MaterialKind.Additive ? BlendState.Additive : BlendState.NonPremultiplied;
-            DrawRange(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.VertexLight);
+            DrawRange(draw);
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -260,10 +261,11 @@ public sealed partial class SceneRenderer : IDisposable
         return triangles;
     }
 
-    private void DrawRange(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world, bool vertexLight)
+    private void DrawRange(in SceneDraw draw)
     {
+        var (buffers, start, triangles, material, world) = (draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
         _effect.World = world;
-        ApplyMaterial(material, buffers.HasVertexColors, vertexLight);
+        ApplyMaterial(material, buffers.HasVertexColors, draw.VertexLight);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -271,7 +273,7 @@ public sealed partial class SceneRenderer : IDisposable
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
         }
-        DrawPaintLayers(buffers, start, triangles, material, world);
+        DrawPaintLayers(buffers, start, triangles, material, world, draw.Reflects);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>
@@ -314,8 +316,11 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>A range of triangles to draw; <see cref="Order"/> (the order met) settles equal distances, so sorting never swaps them from frame to frame.</summary>
-    /// <remarks><see cref="VertexLight"/>: the mesh is dense enough on screen (or the view small enough) for light per vertex to look as light per pixel.</remarks>
-    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight = false);
+    /// <remarks>
+    /// <see cref="VertexLight"/>: the mesh is dense enough on screen (or the view small enough) for light per vertex to
+    /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
+    /// </remarks>
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

@@ -8,7 +8,8 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// flipped on upload (engine images start at the bottom, GPU images at the top), so sprites
 /// drawn from these textures appear upright. A texture changed only in rectangles since its last upload sends just
 /// those rows and columns. Copies not drawn for a while are released, and those of an unloaded level a few frames
-/// after it (see <see cref="CacheSweep"/>).
+/// after it (see <see cref="CacheSweep"/>). The buffer rows are turned in is kept small: one grown for a large
+/// image (a level's loading uploads a few) is let go once it has lain unused for a while.
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
@@ -16,6 +17,16 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly List<EngineTexture> _stale = new();
     private readonly CacheSweep _sweep = new();
     private byte[] _scratch = [];
+    private int _scratchUsedFrame;
+
+    /// <summary>The largest turning buffer kept between uploads; a larger one goes after <see cref="ScratchIdleFrames"/> frames unused.</summary>
+    public const int KeptScratchBytes = 256 * 1024;
+
+    /// <summary>Frames a turning buffer larger than <see cref="KeptScratchBytes"/> may lie unused before it is let go.</summary>
+    public const int ScratchIdleFrames = 60;
+
+    /// <summary>Bytes held by the buffer uploads turn rows in.</summary>
+    public int ScratchBytes => _scratch.Length;
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -40,9 +51,9 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         }
         var length = texture.Pixels.Length;
-        if (_scratch.Length < length) _scratch = new byte[length];
-        ImageRows.Flip(texture.Pixels, _scratch, texture.Width, texture.Height);
-        entry.Gpu.SetData(_scratch, 0, length);
+        var scratch = Scratch(length);
+        ImageRows.Flip(texture.Pixels, scratch, texture.Width, texture.Height);
+        entry.Gpu.SetData(scratch, 0, length);
         entry.Version = texture.Version;
         return entry.Gpu;
     }
@@ -53,14 +64,21 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (width <= 0 || height <= 0) return;
         var rowBytes = width * 4;
         var length = rowBytes * height;
-        if (_scratch.Length < length) _scratch = new byte[length];
+        var scratch = Scratch(length);
         for (var row = 0; row < height; row++)
         {
             // Engine row y + height - 1 - row is GPU row (texture.Height - y - height) + row.
             var source = ((y + height - 1 - row) * texture.Width + x) * 4;
-            Buffer.BlockCopy(texture.Pixels, source, _scratch, row * rowBytes, rowBytes);
+            Buffer.BlockCopy(texture.Pixels, source, scratch, row * rowBytes, rowBytes);
         }
-        gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, texture.Height - y - height, width, height), _scratch, 0, length);
+        gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(x, texture.Height - y - height, width, height), scratch, 0, length);
+    }
+
+    private byte[] Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new byte[length];
+        _scratchUsedFrame = _sweep.Frame;
+        return _scratch;
     }
 
     /// <summary>Frees the GPU copy of a texture that will not be drawn again.</summary>
@@ -72,6 +90,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     /// <summary>Releases copies of textures no longer drawn; call once per drawn frame. True when any were released.</summary>
     public bool EndFrame()
     {
+        // Held for the whole run, a buffer the size of the largest image ever uploaded would stay resident for nothing.
+        if (_scratch.Length > KeptScratchBytes && _sweep.Frame - _scratchUsedFrame >= ScratchIdleFrames) _scratch = [];
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
         foreach (var (texture, entry) in _entries)
         {

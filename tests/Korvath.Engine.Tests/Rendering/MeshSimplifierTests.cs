@@ -63,7 +63,7 @@ public sealed class MeshSimplifierTests
     [Theory]
     [InlineData(32)]
     [InlineData(400)]
-    public void Simplify_GivesNothing_WhenTheCopyWouldNotSaveHalfTheTriangles(int cells)
+    public void Simplify_GivesNothing_WhenTheCopyWouldNotSaveAFifthOfTheTriangles(int cells)
     {
         Assert.Null(MeshSimplifier.Simplify(Primitives.Box(Vector3.One), cells));
         Assert.Null(MeshSimplifier.Simplify(Primitives.Sphere(1f, 16, 8), cells));
@@ -106,6 +106,19 @@ public sealed class MeshSimplifierTests
     public void DenseOnScreen_AllowsLightPerVertex_OnlyWhereVerticesLieUnderTwoPixelsApart(float diameterPixels, int vertices, int level, bool perVertex)
     {
         Assert.Equal(perVertex, MeshDetail.DenseOnScreen(diameterPixels, vertices, level));
+    }
+
+    [Theory]
+    [InlineData(400f, true)] // the player's car, or its rim behind the chase camera
+    [InlineData(18.5f, true)]
+    [InlineData(18f, false)] // a car down the road drawn from its second coarse copy, or a caliper across the car park
+    [InlineData(4f, false)]
+    [InlineData(float.NaN, false)]
+    public void ShowsReflection_OnlyOnMeshesMoreThanEighteenPixelsAcross_WhereTheSecondCoarseCopyStops(float diameterPixels, bool reflects)
+    {
+        Assert.Equal(reflects, MeshDetail.ShowsReflection(diameterPixels));
+        // Whatever is drawn from the second coarse copy or a coarser one is small enough to go without.
+        if (MeshDetail.LevelFor(diameterPixels) >= 2) Assert.False(reflects);
     }
 
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);

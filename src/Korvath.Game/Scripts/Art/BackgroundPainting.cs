@@ -49,6 +49,23 @@ public sealed class BackgroundPainting
         else Run();
     }
 
+    /// <summary>
+    /// Lets go of a finished picture (or of a failure), so the next <see cref="Start"/> paints it anew; a painting
+    /// still under way is left to finish. True when it let go.
+    /// </summary>
+    public bool Release()
+    {
+        if (Volatile.Read(ref _started) == 0) return false;
+        if (!IsFinished) return false;
+        Volatile.Write(ref _texture, null);
+        Volatile.Write(ref _failure, null);
+        Volatile.Write(ref _started, 0);
+        return true;
+    }
+
+    /// <summary>Whether painting has been started and not released since (painted, failed or under way).</summary>
+    public bool IsStarted => Volatile.Read(ref _started) != 0;
+
     private void Run()
     {
         try { Volatile.Write(ref _texture, _paint()); }

@@ -25,21 +25,21 @@ internal sealed class ThrownChunkParticles
     private readonly Chunk[] _chunks = new Chunk[Capacity];
     private int _count;
 
-    public ThrownChunkParticles()
+    /// <summary>The mesh's arrays are made with the first piece thrown, as the smoke's are: most cars never throw one.</summary>
+    public Mesh Mesh { get; } = new("Thrown Chunks");
+
+    private void EnsureMeshArrays()
     {
-        Mesh = new Mesh("Thrown Chunks")
-        {
-            Vertices = new Vector3[Capacity * 12],
-            Normals = new Vector3[Capacity * 12],
-            Uv = new Vector2[Capacity * 12],
-            Colors = new Color[Capacity * 12],
-        };
+        if (Mesh.Vertices.Length > 0) return;
+        Mesh.Vertices = new Vector3[Capacity * 12];
+        Mesh.Normals = new Vector3[Capacity * 12];
+        Mesh.Uv = new Vector2[Capacity * 12];
+        Mesh.Colors = new Color[Capacity * 12];
         var indices = new int[Capacity * 12];
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
         Mesh.SetIndices(0, indices);
     }
 
-    public Mesh Mesh { get; }
     public int Count => _count;
 
     public (Vector3 Position, Vector3 Velocity, float Size) Get(int index) => (_chunks[index].Position, _chunks[index].Velocity, SizeOf(_chunks[index]));
@@ -48,6 +48,7 @@ internal sealed class ThrownChunkParticles
     /// <param name="stretch">Per-axis scale of the piece, so no two look alike (1, 1, 1 for the plain shape).</param>
     public void Emit(Vector3 position, Vector3 velocity, float size, Color color, float groundY, Vector3 spinAxis, float spinRate, Vector3? stretch = null)
     {
+        EnsureMeshArrays();
         var index = _count < Capacity ? _count++ : Oldest();
         _chunks[index] = new Chunk
         {
@@ -98,6 +99,7 @@ internal sealed class ThrownChunkParticles
 
     public void BuildMesh()
     {
+        if (Mesh.Vertices.Length == 0) return;
         var vertices = Mesh.Vertices;
         var normals = Mesh.Normals;
         var colors = Mesh.Colors!;

@@ -25,15 +25,19 @@ internal sealed class TyreSmokeParticles
     private readonly float[] _depth = new float[Capacity];
     private int _count;
 
-    public TyreSmokeParticles()
+    /// <summary>
+    /// The mesh's arrays are made with the first puff: most cars in the city never skid, and thirty traffic cars
+    /// holding room for 160 puffs each kept a megabyte and a half that was never drawn.
+    /// </summary>
+    public Mesh Mesh { get; } = new("Tyre Smoke");
+
+    private void EnsureMeshArrays()
     {
-        Mesh = new Mesh("Tyre Smoke")
-        {
-            Vertices = new Vector3[Capacity * 4],
-            Normals = new Vector3[Capacity * 4],
-            Uv = new Vector2[Capacity * 4],
-            Colors = new Color[Capacity * 4],
-        };
+        if (Mesh.Vertices.Length > 0) return;
+        Mesh.Vertices = new Vector3[Capacity * 4];
+        Mesh.Normals = new Vector3[Capacity * 4];
+        Mesh.Uv = new Vector2[Capacity * 4];
+        Mesh.Colors = new Color[Capacity * 4];
         var indices = new int[Capacity * 6];
         for (var i = 0; i < Capacity; i++)
         {
@@ -53,7 +57,6 @@ internal sealed class TyreSmokeParticles
         Mesh.SetIndices(0, indices);
     }
 
-    public Mesh Mesh { get; }
     public int Count => _count;
 
     /// <summary>The puff at an index (0..Count-1), for tests and effects that read the smoke.</summary>
@@ -66,6 +69,7 @@ internal sealed class TyreSmokeParticles
     /// <summary>Adds a puff; when all are in use the oldest gives its place.</summary>
     public void Emit(Vector3 position, Vector3 velocity, float strength, Color color, float spin)
     {
+        EnsureMeshArrays();
         var index = _count < Capacity ? _count++ : Oldest();
         _puffs[index] = new Puff
         {
@@ -101,6 +105,7 @@ internal sealed class TyreSmokeParticles
     /// <summary>Lays the puffs out as quads facing a camera at <paramref name="eye"/>, far ones first.</summary>
     public void BuildMesh(Vector3 eye, Vector3 cameraRight, Vector3 cameraUp)
     {
+        if (Mesh.Vertices.Length == 0) return;
         for (var i = 0; i < _count; i++)
         {
             _order[i] = i;

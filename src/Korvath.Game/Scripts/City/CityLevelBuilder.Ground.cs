@@ -12,8 +12,16 @@ public sealed partial class CityLevelBuilder
 
     private const float PaintY = 0.03f;
 
-    /// <summary>Long lines are laid in pieces this long at most, each in the cell it lies in.</summary>
+    /// <summary>Long lines are laid in pieces this long at most, each in the paint cell it lies in.</summary>
     private const float PaintPieceLength = 50f;
+
+    /// <summary>
+    /// Side of the squares the road paint is merged by: twice a building cell, as the paint is one draw per square
+    /// and a few thousand triangles for the whole city, so a handful of squares in view is the cheapest mix.
+    /// </summary>
+    public const float PaintCellSize = 2f * CellSize;
+
+    private readonly Dictionary<(int X, int Z), CityMeshBuilder> _paintCells = new();
 
     private void BuildGround(Scene scene)
     {
@@ -79,11 +87,12 @@ public sealed partial class CityLevelBuilder
             Markings(road, a, b);
         }
         Add(scene, "Roads", roads);
+        FlushPaint(scene);
     }
 
     /// <summary>
     /// Dashed lane lines between crossings, a solid double line down the boulevard and the ring. The paint goes into
-    /// the cells it lies in, so only the streets in view are drawn: as one mesh for the whole city every camera and
+    /// squares of its own, so only the streets in view are drawn: as one mesh for the whole city every camera and
     /// every reflection face set up all its thousands of dashes, nearly all of them out of sight.
     /// </summary>
     private void Markings(CityRoad road, Vector2 a, Vector2 b)
@@ -99,25 +108,25 @@ public sealed partial class CityLevelBuilder
                 var along = (a + d * (s + 1.5f)) * (MathF.Abs(d.X) > 0.5f ? Vector2.UnitX : Vector2.UnitY);
                 var offset = MathF.Abs(along.X + along.Y) % CityGenerator.Pitch;
                 if (offset < 12f || offset > CityGenerator.Pitch - 12f) continue;
-                Paint(materials.Paint, a + d * s, a + d * (s + 3f), 0.1f);
+                Paint(CityMaterials.WhiteLine, a + d * s, a + d * (s + 3f), 0.1f);
             }
             return;
         }
-        Paint(materials.Yellow, a + right * 0.25f, b + right * 0.25f, 0.1f);
-        Paint(materials.Yellow, a - right * 0.25f, b - right * 0.25f, 0.1f);
+        Paint(CityMaterials.YellowLine, a + right * 0.25f, b + right * 0.25f, 0.1f);
+        Paint(CityMaterials.YellowLine, a - right * 0.25f, b - right * 0.25f, 0.1f);
         var half = road.Width * 0.5f - 0.6f;
-        Paint(materials.Paint, a + right * half, b + right * half, 0.12f);
-        Paint(materials.Paint, a - right * half, b - right * half, 0.12f);
+        Paint(CityMaterials.WhiteLine, a + right * half, b + right * half, 0.12f);
+        Paint(CityMaterials.WhiteLine, a - right * half, b - right * half, 0.12f);
         for (var s = 0f; s + 4f < length; s += 12f)
         {
             var lane = road.Width * 0.25f;
-            Paint(materials.Paint, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f);
-            Paint(materials.Paint, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f);
+            Paint(CityMaterials.WhiteLine, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f);
+            Paint(CityMaterials.WhiteLine, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f);
         }
     }
 
-    /// <summary>A painted line on the road, cut where it runs on from one cell into the next.</summary>
-    private void Paint(Material material, Vector2 a, Vector2 b, float halfWidth)
+    /// <summary>A painted line on the road, cut where it runs on from one paint cell into the next.</summary>
+    private void Paint(Vector2 colour, Vector2 a, Vector2 b, float halfWidth)
     {
         var length = Vector2.Distance(a, b);
         var pieces = Math.Max(1, (int)MathF.Ceiling(length / PaintPieceLength));
@@ -126,8 +135,16 @@ public sealed partial class CityLevelBuilder
             var from = Vector2.Lerp(a, b, i / (float)pieces);
             var to = Vector2.Lerp(a, b, (i + 1) / (float)pieces);
             var middle = (from + to) * 0.5f;
-            Cell(middle.X, middle.Y, CityLayers.Road).Strip(material, from, to, halfWidth, PaintY);
+            var key = ((int)MathF.Floor(middle.X / PaintCellSize), (int)MathF.Floor(middle.Y / PaintCellSize));
+            if (!_paintCells.TryGetValue(key, out var cell)) _paintCells[key] = cell = new CityMeshBuilder();
+            cell.Line(materials.RoadLines, from, to, halfWidth, PaintY, colour);
         }
+    }
+
+    private void FlushPaint(Scene scene)
+    {
+        foreach (var ((x, z), builder) in _paintCells.OrderBy(static c => c.Key)) Add(scene, $"Road Lines {x},{z}", builder);
+        _paintCells.Clear();
     }
 
     private void Add(Scene scene, string name, CityMeshBuilder builder)

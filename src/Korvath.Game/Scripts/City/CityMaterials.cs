@@ -20,8 +20,12 @@ public sealed class CityMaterials
         Pavement = Textured("Pavement", CityFacades.Paving("Paving Slabs", new Color(0.66f, 0.65f, 0.62f)));
         Lot = Textured("Lot", CityFacades.Speckle("Lot Grain", 5, new Color(0.5f, 0.5f, 0.49f), 0.2f));
         Kerb = new Material("Kerb") { Color = new Color(0.78f, 0.77f, 0.74f) };
-        Paint = LevelPieces.Glow("Road Paint", new Color(0.86f, 0.84f, 0.76f));
-        Yellow = LevelPieces.Glow("Centre Line", new Color(0.9f, 0.72f, 0.2f));
+        // The white lane lines and the yellow centre lines share one material, each colour a texel of its texture, so a
+        // cell's paint is one draw.
+        var lines = new Texture(2, 1, "Road Line Colours");
+        lines.SetPixel(0, 0, new Color(0.86f, 0.84f, 0.76f));
+        lines.SetPixel(1, 0, new Color(0.9f, 0.72f, 0.2f));
+        RoadLines = new Material("Road Lines", MaterialKind.Unlit) { Color = Color.White, MainTex = lines };
         Water = new Material("Water", MaterialKind.Reflective) { Color = new Color(0.22f, 0.38f, 0.5f) };
         Roof = new Material("Roof") { Color = new Color(0.42f, 0.42f, 0.44f) };
         TileRoof = new Material("Tile Roof") { Color = new Color(0.56f, 0.3f, 0.24f) };
@@ -69,8 +73,14 @@ public sealed class CityMaterials
     public Material Pavement { get; }
     public Material Lot { get; }
     public Material Kerb { get; }
-    public Material Paint { get; }
-    public Material Yellow { get; }
+    /// <summary>The road's painted lines: <see cref="WhiteLine"/> and <see cref="YellowLine"/> pick their colour.</summary>
+    public Material RoadLines { get; }
+
+    /// <summary>Where in <see cref="RoadLines"/>' texture the white lane lines take their colour (the first texel's middle).</summary>
+    public static readonly System.Numerics.Vector2 WhiteLine = new(0.25f, 0.5f);
+
+    /// <summary>Where the yellow centre lines take theirs (the second texel's middle).</summary>
+    public static readonly System.Numerics.Vector2 YellowLine = new(0.75f, 0.5f);
     public Material Water { get; }
     public Material Roof { get; }
     public Material TileRoof { get; }

@@ -46,6 +46,17 @@ public sealed class CityMeshBuilder
         Quad(material, At(a - right, y), At(b - right, y), At(b + right, y), At(a + right, y), Vector2.Zero, new Vector2(u, v));
     }
 
+    /// <summary>
+    /// A flat strip like <see cref="Strip"/> with one texture coordinate all over, so it takes one texel's colour:
+    /// the texture coordinates do not change across it, so the texel is read at full detail however far it lies.
+    /// </summary>
+    public void Line(Material material, Vector2 a, Vector2 b, float halfWidth, float y, Vector2 uv)
+    {
+        var d = Vector2.Normalize(b - a);
+        var right = new Vector2(d.Y, -d.X) * halfWidth;
+        Quad(material, At(a - right, y), At(b - right, y), At(b + right, y), At(a + right, y), uv, uv);
+    }
+
     /// <summary>An upward rectangle on the ground between two corners.</summary>
     public void Flat(Material material, float x0, float z0, float x1, float z1, float y, float tile = 0f)
     {

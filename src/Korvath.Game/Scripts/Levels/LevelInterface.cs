@@ -43,7 +43,7 @@ public static class LevelInterface
     // flat steps: plain colour needs no image of its own, so nothing of it outlives the scene that holds it.
     private static void Backdrop(SceneObject canvas)
     {
-        const float top = -22f, height = 96f, solid = 400f, step = 6f;
+        const float top = -22f, height = 90f, solid = 400f, step = 6f;
         const int steps = 24;
         var band = WidgetFactory.CreateImage(canvas, "Title Backdrop", BackdropColor, new Vector2(solid, height));
         band.RaycastTarget = false;

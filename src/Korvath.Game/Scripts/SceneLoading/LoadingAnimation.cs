@@ -13,7 +13,9 @@ namespace Assets.Scripts.SceneLoading;
 /// The game's loading screen: one of its backgrounds chosen at random and sized to cover the screen at
 /// 2:1, a random tip, the version, and a bar that fills with the smaller of the loading progress and the
 /// share of the minimum time that has passed, so the screen stays up at least that long and never ends
-/// before every load has finished building.
+/// before every load has finished building. A screen also draws the next screen's picture and has it painted
+/// while it loads, and the pictures are let go of but that one, instead of all being kept for the whole run (two
+/// megabytes each): the next screen still shows its picture at once.
 /// </summary>
 public sealed class LoadingAnimation : BaseLoadingAnimation
 {
@@ -30,7 +32,11 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
     /// <summary>The pictures of <see cref="_backgrounds"/>, by index; one not yet started is started when it is chosen. Optional.</summary>
     public List<BackgroundPainting> _backgroundPaintings = new();
     private const float MaxPaintingWait = 2f;
+
+    /// <summary>The plain colour a background shows while it has no picture.</summary>
+    public static readonly Korvath.Engine.Mathematics.Color Backdrop = new(0.06f, 0.06f, 0.09f);
     private Camera? _baseCamera;
+    private int _next = -1;
     private List<string> _tips = new();
     private bool _isAnimationBeforeSceneLoadDone = true;
     private bool _isLoadingAnimationDone = true;
@@ -72,7 +78,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
             return;
         }
         _isAnimationBeforeSceneLoadDone = false;
-        var chosen = _backgrounds.Count > 0 ? Random.Next(_backgrounds.Count) : -1;
+        var chosen = _backgrounds.Count > 0 ? KeptChoice() ?? Random.Next(_backgrounds.Count) : -1;
         for (var i = 0; i < _backgrounds.Count; i++) _backgrounds[i].Owner.SetActive(i == chosen);
         if (_backgroundTransformToFill is not null)
         {
@@ -80,6 +86,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
             foreach (var background in _backgrounds) background.RectTransform.SizeDelta = size;
         }
         if (_tipText is not null) _tipText.Value = RandomTip;
+        PaintTheNextPictureAhead(chosen);
         StackOn(FirstBaseCamera(null));
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = true;
         SetBar(0f);
@@ -114,6 +121,51 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         _isAnimationBeforeSceneLoadDone = true;
     }
 
+    /// <summary>The one picture a finished screen kept for the next, or null when there is no single one (the first screen).</summary>
+    private int? KeptChoice()
+    {
+        int? kept = null;
+        for (var i = 0; i < _backgroundPaintings.Count && i < _backgrounds.Count; i++)
+        {
+            if (!_backgroundPaintings[i].IsStarted) continue;
+            if (kept is not null) return null;
+            kept = i;
+        }
+        return kept;
+    }
+
+    /// <summary>
+    /// Draws the picture the next screen will show and starts painting it. Every other picture but the one shown
+    /// now is let go of: this happens under the loading screen, before the level switch hands unused memory back.
+    /// The pictures are shared by every pooled screen, so the next screen finds the one left and shows it.
+    /// </summary>
+    private void PaintTheNextPictureAhead(int shown)
+    {
+        var count = Math.Min(_backgrounds.Count, _backgroundPaintings.Count);
+        _next = -1;
+        if (count == 0) return;
+        _next = Random.Next(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (i != _next && i != shown) _backgroundPaintings[i].Release();
+        }
+        _backgroundPaintings[_next].Start();
+    }
+
+    /// <summary>The screen is hidden: its images let go of the picture, which goes too unless it is also the next one.</summary>
+    private void LetGoOfTheShownPicture()
+    {
+        var count = Math.Min(_backgrounds.Count, _backgroundPaintings.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var background = _backgrounds[i];
+            if (background.Sprite is null) continue;
+            background.Sprite = null;
+            background.Color = Backdrop;
+            if (i != _next) _backgroundPaintings[i].Release();
+        }
+    }
+
     public override void PlayLoadingAnimation()
     {
         if (!_isLoadingAnimationDone)
@@ -135,6 +187,7 @@ public sealed class LoadingAnimation : BaseLoadingAnimation
         _isAnimationAfterSceneLoadDone = false;
         if (_loadingUICamera is not null) _loadingUICamera.Enabled = false;
         _baseCamera = null;
+        LetGoOfTheShownPicture();
         _isAnimationAfterSceneLoadDone = true;
     }
 

@@ -37,7 +37,7 @@ public static class LoadingScreenBuilder
         var paintings = new List<BackgroundPainting>();
         for (var i = 0; i < LoadingBackgroundArt.Count; i++)
         {
-            var image = WidgetFactory.CreateImage(fill.Owner, "Background " + i, new Color(0.06f, 0.06f, 0.09f), new Vector2(2048, 1024));
+            var image = WidgetFactory.CreateImage(fill.Owner, "Background " + i, LoadingAnimation.Backdrop, new Vector2(2048, 1024));
             image.RaycastTarget = false;
             backgrounds.Add(image);
             var index = i;

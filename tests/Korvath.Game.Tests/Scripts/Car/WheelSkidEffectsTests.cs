@@ -46,6 +46,9 @@ public sealed class WheelSkidEffectsTests
 
         Assert.Equal(expectSmoke, rig.Effects.SmokeCount > 0);
         Assert.Equal(expectChunks, rig.Effects.ChunkCount > 0);
+        // A car that raised nothing holds no room for it: most traffic never skids.
+        Assert.Equal(expectSmoke, rig.Effects.Smoke.Mesh.Vertices.Length > 0);
+        Assert.Equal(expectChunks, rig.Effects.Chunks.Mesh.Vertices.Length > 0);
     }
 
     [Fact]

@@ -45,16 +45,20 @@ public sealed class CityLevelTests
     public void RoadPaint_LiesCellByCell_SoACameraSetsUpOnlyTheStreetsNearIt()
     {
         using var fixture = LoadCity();
-        var painted = All<MeshRenderer>(fixture).Where(r => r.Materials.Any(m => m?.Name is "Road Paint" or "Centre Line")).ToList();
+        var painted = All<MeshRenderer>(fixture).Where(r => r.Materials.Any(m => m?.Name == "Road Lines")).ToList();
 
-        Assert.True(painted.Count > 10, $"road paint in {painted.Count} meshes");
-        // A line is laid in pieces, each in the cell its middle is in, so a piece sticks out of its cell by half its length at most.
+        Assert.True(painted.Count > 4, $"road paint in {painted.Count} meshes");
+        // A line is laid in pieces, each in the square its middle is in, so a piece sticks out of its square by half its length at most.
         Assert.All(painted, r =>
         {
             var size = r.Mesh!.Bounds.Size;
-            Assert.InRange(MathF.Max(size.X, size.Z), 1f, CityLevelBuilder.CellSize + 50f);
+            Assert.InRange(MathF.Max(size.X, size.Z), 1f, CityLevelBuilder.PaintCellSize + 50f);
             Assert.Equal(CityLayers.Road, r.Owner.Layer);
+            // White lanes and yellow centre lines: one material, so one draw a square.
+            Assert.Single(r.Materials);
+            Assert.All(r.Mesh.Uv, uv => Assert.True(uv == CityMaterials.WhiteLine || uv == CityMaterials.YellowLine, $"{uv}"));
         });
+        Assert.Contains(painted, r => r.Mesh!.Uv.Contains(CityMaterials.YellowLine));
     }
 
     [Fact]

@@ -73,4 +73,52 @@ public sealed class LoadingAnimationTests
         Assert.Equal(fails, background.Sprite is null);
         Assert.Equal(fails, host.LogSink.Contains("brush broke"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void AFinishedScreen_KeepsOnlyTheNextScreensPicture_WhichTheNextScreenShowsWithoutPaintingAgain(int seed)
+    {
+        var host = new HeadlessHost();
+        var painted = new int[3];
+        // Shared by both screens, as the pooled copies of the template share them.
+        var paintings = Enumerable.Range(0, 3).Select(i => Assets.Scripts.Art.BackgroundPainting.WhenStarted(() =>
+        {
+            painted[i]++;
+            return new Korvath.Engine.Rendering.Texture(4, 2, "picture " + i);
+        }, onWorker: false)).ToList();
+        LoadingAnimation Screen(string name)
+        {
+            var owner = host.Runtime.CreateObject(name);
+            owner.SetActive(false);
+            var screen = owner.AddComponent<LoadingAnimation>();
+            screen._backgrounds = Enumerable.Range(0, 3)
+                .Select(i => Korvath.Engine.UI.WidgetFactory.CreateImage(owner, "Background " + i, LoadingAnimation.Backdrop, new Vector2(10, 5))).ToList();
+            screen._backgroundPaintings = paintings;
+            screen.Random = new Random(seed);
+            owner.SetActive(true);
+            return screen;
+        }
+        var first = Screen("First");
+        var second = Screen("Second");
+        // At start-up every picture is painted ahead, so the first screen can show any of them at once.
+        paintings.ForEach(p => p.Start());
+
+        first.PlayAnimationBeforeSceneLoad();
+        host.Frames(2);
+        Assert.Single(first._backgrounds, b => b.Sprite is not null);
+        first.PlayAnimationAfterSceneLoad();
+
+        Assert.All(first._backgrounds, b => Assert.Null(b.Sprite));
+        var kept = Assert.Single(Enumerable.Range(0, 3), i => paintings[i].Texture is not null);
+        Assert.Equal(1, paintings.Count(p => p.IsStarted));
+
+        second.PlayAnimationBeforeSceneLoad();
+        host.Frames(1);
+        Assert.True(second.IsAnimationBeforeSceneLoadDone);
+        Assert.True(second._backgrounds[kept].Owner.ActiveSelf);
+        Assert.Same(paintings[kept].Texture, second._backgrounds[kept].Sprite?.Texture);
+        Assert.Equal(1, painted[kept]);
+    }
 }
