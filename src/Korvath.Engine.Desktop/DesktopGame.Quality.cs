@@ -25,9 +25,10 @@ public sealed partial class DesktopGame
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
         var effects = ActiveDepthOfField();
+        var still = effects is null ? StillSubject() : null;
         if (effects is null)
         {
-            _depthOfField.Release();
+            if (still is null) _depthOfField.Release();
             _effectsTarget.Dispose();
         }
         if (effects is { Subject: not null })
@@ -36,6 +37,15 @@ public sealed partial class DesktopGame
             // The focus effect draws into its own picture, without samples; the scaled image would lie unused.
             _sceneTarget.DrawnElsewhere(w, h);
             _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects);
+            return;
+        }
+        if (still is not null)
+        {
+            var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
+            var samples = Math.Max(1, pipeline?.MsaaSampleCount ?? 1);
+            // The kept picture is drawn with the scene's own size and samples, so nothing of the picture's look changes.
+            _sceneTarget.DrawnElsewhere(w, h, samples);
+            _depthOfField.ApplyAroundStill(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, samples, still);
             return;
         }
         var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
@@ -63,6 +73,19 @@ public sealed partial class DesktopGame
         foreach (var volume in _volumes)
         {
             if (volume.DepthOfField.Active) return volume.DepthOfField;
+        }
+        return null;
+    }
+
+    private readonly List<Rendering.StillBackground> _stills = new();
+
+    private Objects.SceneObject? StillSubject()
+    {
+        _stills.Clear();
+        Runtime.CollectActive(_stills);
+        foreach (var still in _stills)
+        {
+            if (still.Subject is { } subject) return subject;
         }
         return null;
     }

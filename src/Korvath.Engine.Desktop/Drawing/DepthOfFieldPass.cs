@@ -8,15 +8,19 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// Depth of field with the stock pipeline only: the drawn scene is blurred by halving it a few times with
 /// linear filtering, and the blurred copy is faded in towards the screen's edges through a radial mask with
 /// multiply and add blending, so the centre stays sharp. About four full-screen sprite draws a frame.
-/// With a subject the mask is not needed: the subject itself is drawn sharp over the blurred picture.
+/// With a subject the mask is not needed: the subject itself is drawn sharp over the blurred picture. The same
+/// kept picture, unblurred, serves a <see cref="StillBackground"/>: only its subject is drawn again while the view holds still.
 /// </summary>
 public sealed class DepthOfFieldPass : IDisposable
 {
     private readonly List<RenderTarget2D> _chain = new();
     private RenderTarget2D? _masked;
     private RenderTarget2D? _picture;
-    private Texture2D? _blurredCopy;
-    private Color[] _blurredPixels = [];
+    private int _pictureSamples;
+    // The focus of a sharp kept background: its subject alone, no blur.
+    private readonly DepthOfField _still = new();
+    private Texture2D? _keptCopy;
+    private Color[] _keptPixels = [];
     private ViewKey _lastView;
     private long _blurFrame;
     private long _lastFrame = -2;
@@ -73,42 +77,79 @@ public sealed class DepthOfFieldPass : IDisposable
     public void ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
         RenderTarget2D? destination, int width, int height, DepthOfField settings)
     {
-        // The picture the background is drawn into to be blurred (and, for a scaled scene, where the subject is drawn too).
-        if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height)
+        // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
+        // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up.
+        var steps = settings.BlurStrength > 0.75f ? 3 : 2;
+        DrawAroundSubject(device, sprites, renderer, runtime, destination, width, height, settings, steps, samples: 1, "blurred background");
+    }
+
+    /// <summary>
+    /// Draws the scene with <paramref name="subject"/> drawn again every frame over a kept, sharp picture of the rest
+    /// (see <see cref="StillBackground"/>), at <paramref name="width"/> × <paramref name="height"/> with
+    /// <paramref name="samples"/> anti-aliasing samples, onto <paramref name="destination"/> (the window when null).
+    /// </summary>
+    public void ApplyAroundStill(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
+        RenderTarget2D? destination, int width, int height, int samples, Objects.SceneObject subject)
+    {
+        _still.Subject = subject;
+        DrawAroundSubject(device, sprites, renderer, runtime, destination, width, height, _still, steps: 0, Math.Max(1, samples), "kept background");
+    }
+
+    private void DrawAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
+        RenderTarget2D? destination, int width, int height, DepthOfField focus, int steps, int samples, string backgroundPart)
+    {
+        // The picture the background is drawn into (and, for a scaled or anti-aliased scene, where the subject is drawn too).
+        if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height || _pictureSamples != samples)
         {
             _picture?.Dispose();
-            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, samples > 1 ? samples : 0, RenderTargetUsage.PreserveContents);
+            _pictureSamples = samples;
         }
-        // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
-        // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up. While the
-        // view holds still the blurred background is kept, and only its depth is drawn again to hide the subject.
-        var steps = settings.BlurStrength > 0.75f ? 3 : 2;
-        var view = ViewKey.Of(runtime, settings, width, height, steps);
+        // While the view holds still the background is kept, and only its depth is drawn again to hide the subject.
+        var view = ViewKey.Of(runtime, focus, width, height, steps, samples);
         var frame = runtime.Time.FrameCount;
         // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
         // effect, the setting switched off say, starts afresh.
-        var reuse = _blurredCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
+        var reuse = _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
         _lastFrame = frame;
+        var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
+        var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
+        // At full size without samples the destination itself takes the background's depth, the background and the
+        // subject: one image fewer to fill and to copy. Otherwise the picture is used, stretched over the destination at the end.
+        var direct = outWidth == width && outHeight == height && samples <= 1;
+        var target = direct ? destination : _picture;
+        if (steps == 0 && view != _lastView)
+        {
+            // A sharp background of a moving view would be read back whole every frame, to be thrown away the next:
+            // while the camera moves the scene is drawn straight, and kept from the first frame it holds still.
+            _lastView = view;
+            _keptCopy?.Dispose();
+            _keptCopy = null;
+            renderer.DrawWithoutSubject(runtime, target, focus);
+            renderer.DrawSubjectOver(target, focus);
+            if (!direct) Present(device, sprites, destination, outWidth, outHeight);
+            return;
+        }
         if (!reuse)
         {
-            renderer.DrawWithoutSubject(runtime, _picture, settings);
-            KeepCopy(device, Blur(device, sprites, _picture, steps));
+            renderer.DrawWithoutSubject(runtime, _picture, focus);
+            if (steps == 0)
+            {
+                // A sharp background is the picture itself: let go of it first, so a multisampled one is resolved.
+                device.SetRenderTarget(null);
+                KeepCopy(device, _picture);
+            }
+            else KeepCopy(device, Blur(device, sprites, _picture, steps));
             _lastView = view;
             _blurFrame = frame;
         }
-        var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
-        var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
-        // At full size the destination itself takes the background's depth, the blur and the subject: one image
-        // fewer to fill and to copy. A scaled scene keeps to its own picture, stretched over the destination at the end.
-        var direct = outWidth == width && outHeight == height;
-        var target = direct ? destination : _picture;
         // The picture just drawn in full already holds the depth; anywhere else it is drawn again, depth alone.
         // A kept background means a still view of a still hall: the reflection faces would come out the same again
         // (refreshing one a frame cost 8-14 % of the garage's frame). They are drawn again with the background.
         renderer.HoldReflections = reuse;
         try
         {
-            if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, settings, depthOnly: true);
+            if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, focus, depthOnly: true);
         }
         finally
         {
@@ -116,31 +157,34 @@ public sealed class DepthOfFieldPass : IDisposable
         }
         device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, width, height);
-        DrawFull(sprites, _blurredCopy!, BlendState.Opaque, width, height);
-        Mark(renderer, "blurred background");
-        renderer.DrawSubjectOver(target, settings);
+        DrawFull(sprites, _keptCopy!, BlendState.Opaque, width, height);
+        Mark(renderer, backgroundPart);
+        renderer.DrawSubjectOver(target, focus);
         Mark(renderer, "subject");
-        if (direct) return;
+        if (!direct) Present(device, sprites, destination, outWidth, outHeight);
+    }
 
+    private void Present(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D? destination, int width, int height)
+    {
         device.SetRenderTarget(destination);
-        device.Viewport = new Viewport(0, 0, outWidth, outHeight);
-        DrawFull(sprites, _picture, BlendState.Opaque, outWidth, outHeight);
+        device.Viewport = new Viewport(0, 0, width, height);
+        DrawFull(sprites, _picture!, BlendState.Opaque, width, height);
     }
 
     /// <summary>
-    /// Keeps a plain copy of the blurred background to stretch over each frame: drawing from a render target makes the
+    /// Keeps a plain copy of the (blurred) background to stretch over each frame: drawing from a render target makes the
     /// software rasteriser finish everything queued before it, while a copy read back once per refresh is never waited on.
     /// </summary>
     private void KeepCopy(GraphicsDevice device, RenderTarget2D blurred)
     {
-        if (_blurredCopy is null || _blurredCopy.IsDisposed || _blurredCopy.Width != blurred.Width || _blurredCopy.Height != blurred.Height)
+        if (_keptCopy is null || _keptCopy.IsDisposed || _keptCopy.Width != blurred.Width || _keptCopy.Height != blurred.Height)
         {
-            _blurredCopy?.Dispose();
-            _blurredCopy = new Texture2D(device, blurred.Width, blurred.Height);
-            _blurredPixels = new Color[blurred.Width * blurred.Height];
+            _keptCopy?.Dispose();
+            _keptCopy = new Texture2D(device, blurred.Width, blurred.Height);
+            _keptPixels = new Color[blurred.Width * blurred.Height];
         }
-        blurred.GetData(_blurredPixels);
-        _blurredCopy.SetData(_blurredPixels);
+        blurred.GetData(_keptPixels);
+        _keptCopy.SetData(_keptPixels);
     }
 
     private static void Mark(SceneRenderer renderer, string part)
@@ -157,15 +201,16 @@ public sealed class DepthOfFieldPass : IDisposable
     {
         _picture?.Dispose();
         _picture = null;
-        _blurredCopy?.Dispose();
-        _blurredCopy = null;
-        _blurredPixels = [];
+        _keptCopy?.Dispose();
+        _keptCopy = null;
+        _keptPixels = [];
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();
         _masked = null;
         _lastView = default;
         _lastFrame = -2;
+        _still.Subject = null;
     }
 
     public void Dispose()
@@ -235,15 +280,15 @@ public sealed class DepthOfFieldPass : IDisposable
         return texture;
     }
 
-    /// <summary>What the kept background depends on: the main camera's pose and lens, the picture's size, the blur and the subject.</summary>
-    private readonly record struct ViewKey(System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, float FieldOfView, int Width, int Height, int Steps, object? Subject)
+    /// <summary>What the kept background depends on: the main camera's pose and lens, the picture's size and samples, the blur and the subject.</summary>
+    private readonly record struct ViewKey(System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation, float FieldOfView, int Width, int Height, int Steps, int Samples, object? Subject)
     {
-        public static ViewKey Of(EngineRuntime runtime, DepthOfField settings, int width, int height, int steps)
+        public static ViewKey Of(EngineRuntime runtime, DepthOfField settings, int width, int height, int steps, int samples)
         {
             var camera = Camera.FindMain(runtime);
             return camera is null
-                ? new ViewKey(default, default, 0f, width, height, steps, settings.Subject)
-                : new ViewKey(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, width, height, steps, settings.Subject);
+                ? new ViewKey(default, default, 0f, width, height, steps, samples, settings.Subject)
+                : new ViewKey(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, width, height, steps, samples, settings.Subject);
         }
     }
 }

@@ -18,12 +18,15 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// </remarks>
 internal static class MeshSimplifier
 {
-    /// <summary>A coarse copy is kept only when it draws at most this share of the original's triangles.</summary>
-    public const float MostKeptShare = 0.5f;
+    /// <summary>
+    /// A coarse copy is kept only when it draws at most this share of the original's triangles. Tyres, rims and bumpers
+    /// keep 55-80 % at the finer grid, and left whole they were the bulk of a car park seen from above.
+    /// </summary>
+    public const float MostKeptShare = 0.8f;
 
     /// <summary>
     /// The coarse copy of <paramref name="source"/> on a grid of <paramref name="cellsAcross"/> cells along its longest
-    /// side, with the same sub-meshes in the same order; null when it would not save at least half the triangles.
+    /// side, with the same sub-meshes in the same order; null when it would not save at least a fifth of the triangles.
     /// </summary>
     public static Mesh? Simplify(Mesh source, int cellsAcross)
     {

@@ -42,12 +42,13 @@ public sealed class ScaledSceneTarget : IDisposable
 
     /// <summary>
     /// The scene is drawn into an image of its own this frame, at <paramref name="width"/> × <paramref name="height"/>
-    /// without samples: frees this one (a multisampled image the size of the window is tens of megabytes) and reports the size.
+    /// with <paramref name="samples"/>: frees this one (a multisampled image the size of the window is tens of megabytes)
+    /// and reports the size.
     /// </summary>
-    public void DrawnElsewhere(int width, int height)
+    public void DrawnElsewhere(int width, int height, int samples = 1)
     {
         Release();
-        Report(width, height, 1);
+        Report(width, height, samples);
     }
 
     /// <summary>An image of exactly the window's size without multisampling, for effects that read the drawn scene.</summary>

@@ -63,7 +63,7 @@ public sealed class MeshSimplifierTests
     [Theory]
     [InlineData(32)]
     [InlineData(400)]
-    public void Simplify_GivesNothing_WhenTheCopyWouldNotSaveHalfTheTriangles(int cells)
+    public void Simplify_GivesNothing_WhenTheCopyWouldNotSaveAFifthOfTheTriangles(int cells)
     {
         Assert.Null(MeshSimplifier.Simplify(Primitives.Box(Vector3.One), cells));
         Assert.Null(MeshSimplifier.Simplify(Primitives.Sphere(1f, 16, 8), cells));

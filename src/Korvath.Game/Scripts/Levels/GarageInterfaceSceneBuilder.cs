@@ -45,6 +45,7 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         binding._framing = framing;
         var focus = controller.Owner.AddComponent<ShowroomFocus>();
         focus._volume = controller._volume;
+        focus._still = controller.Owner.AddComponent<StillBackground>();
         focus._car = current;
         focus._dealer = menus.Dealer;
         var noCar = runtime.CreateObject("No Car Handler", canvas).AddComponent<NoCarHandler>();

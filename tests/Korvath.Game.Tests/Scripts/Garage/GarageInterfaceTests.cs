@@ -50,22 +50,27 @@ public sealed class GarageInterfaceTests
     }
 
     [Fact]
-    public void TheDepthOfField_FocusesOnTheDealersDisplayCarWhileItIsShown_ElseOnThePlayersCar()
+    public void TheDepthOfFieldAndTheStillBackground_FollowTheDealersDisplayCarWhileItIsShown_ElseThePlayersCar()
     {
         using var f = OwnedCarsFixture.GarageOf(OwnedCarsFixture.B);
         LoadGarage(f);
         var dof = Find<Korvath.Engine.Rendering.PostProcessVolume>(f).DepthOfField;
+        // The still background names the same car, for when the player has switched the depth of field off.
+        var still = Find<Korvath.Engine.Rendering.StillBackground>(f);
         var car = f.Host.Runtime.Assets.Get<Assets.BaseGameLogic.Variables.CarVariable>("Car");
         Assert.Same(car.Value!.Owner, dof.Subject);
+        Assert.Same(car.Value!.Owner, still.Subject);
 
         var dealer = Find<CarPurchaseDialog>(f);
         dealer.ToggleImmediate(true);
         f.Host.Run(1);
         Assert.Same(dealer.PreviewedCar!.Owner, dof.Subject);
+        Assert.Same(dealer.PreviewedCar!.Owner, still.Subject);
 
         dealer.ToggleImmediate(false);
         f.Host.Run(2);
         Assert.Same(car.Value!.Owner, dof.Subject);
+        Assert.Same(car.Value!.Owner, still.Subject);
     }
 
     [Fact]
