@@ -33,6 +33,11 @@ public sealed class ReadAheadTests
         return json.ToJsonString();
     }
 
+    // Made once for both loads: each encryption draws a fresh salt, and about one wrong-key decryption in 256 ends
+    // in valid padding and fails later, in the unzip, with other words in its log line.
+    private static readonly Lazy<byte[]> OtherKeyFile = new(() =>
+        Encryption.Encrypt(Compression.Compress(Encoding.UTF8.GetBytes(Json("other key"))), "another password"));
+
     /// <summary>One file per state a player's folder can hold, in garage order.</summary>
     private static void WriteGarage(SaveSystemFixture fixture)
     {
@@ -45,7 +50,7 @@ public sealed class ReadAheadTests
         File.WriteAllBytes(Path.Combine(fixture.Folder, "X_6"), []);
         var whole = Json("cut");
         storage.Write("X_7", Encoding.UTF8.GetBytes(whole[..(whole.Length / 2)]));
-        File.WriteAllBytes(Path.Combine(fixture.Folder, "X_8"), Encryption.Encrypt(Compression.Compress(Encoding.UTF8.GetBytes(Json("other key"))), "another password"));
+        File.WriteAllBytes(Path.Combine(fixture.Folder, "X_8"), OtherKeyFile.Value);
         Directory.CreateDirectory(Path.Combine(fixture.Folder, "X_9"));
     }
 
