@@ -53,7 +53,7 @@ public sealed class Flares : Component
     {
         cam = _look.Find(Runtime, cam, Time.UnscaledTime);
         if (cam is null || cam.IsDestroyed) return;
-        if (!MainCameraLook.Sees(cam, _renderer))
+        if (!_look.Sees(cam, _renderer))
         {
             // Out of view: no flare to work out, none to show.
             if (flare is not null) flare.Enabled = false;

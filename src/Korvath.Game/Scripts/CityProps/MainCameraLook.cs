@@ -13,6 +13,8 @@ internal sealed class MainCameraLook
     public const float Interval = 0.5f;
 
     private float _nextLook;
+    private Transform? _viewOwner;
+    private Camera? _view;
 
     /// <summary>
     /// The main camera's transform: <paramref name="current"/> while it lives, else the one found by a new look. The
@@ -29,12 +31,19 @@ internal sealed class MainCameraLook
     /// <summary>
     /// Whether the camera on <paramref name="camera"/> may see <paramref name="renderer"/> (in its view and within its
     /// layer's culling distance), whether the renderer is switched on or not. Without a renderer, or a camera to ask,
-    /// a prop counts as seen and works as it would without the test.
+    /// a prop counts as seen and works as it would without the test. The camera component is looked up once per
+    /// camera object, not on every call: each flare and beacon asks every frame.
     /// </summary>
-    public static bool Sees(Transform? camera, MeshRenderer? renderer)
+    public bool Sees(Transform? camera, MeshRenderer? renderer)
     {
-        if (renderer is null || camera?.Owner.GetComponent<Camera>() is not { } view) return true;
+        if (renderer is null || camera is null) return true;
+        if (!ReferenceEquals(camera, _viewOwner))
+        {
+            _viewOwner = camera;
+            _view = camera.Owner.GetComponent<Camera>();
+        }
+        if (_view is null || _view.IsDestroyed) return true;
         if (!renderer.TryGetWorldSphere(out var centre, out var radius)) return true;
-        return view.CanSee(centre, radius, renderer.Owner.Layer);
+        return _view.CanSee(centre, radius, renderer.Owner.Layer);
     }
 }

@@ -27,7 +27,7 @@ public sealed class ToggleObjectState : Component
     {
         if (obj is null) return;
         _camera = _look.Find(Runtime, _camera, Time.UnscaledTime);
-        if (!MainCameraLook.Sees(_camera, _renderer) || Time.Time - timeStamp < interval) return;
+        if (Time.Time - timeStamp < interval || !_look.Sees(_camera, _renderer)) return;
         obj.SetActive(!obj.ActiveSelf);
         timeStamp = Time.Time;
     }
