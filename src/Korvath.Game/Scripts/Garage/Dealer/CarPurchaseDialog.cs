@@ -37,6 +37,8 @@ public class CarPurchaseDialog : Dialog
     private Action? _purchaseListener;
     // Per row: whether its figures are shown yet; empty while the dealer is closed.
     private readonly List<bool> _rowHasFigures = [];
+    // Rows still without figures: once every row is filled the dealer stops working out which rows are in view.
+    private int _rowsWithoutFigures;
 
     /// <summary>The car on the display spot, when one is shown.</summary>
     public CarModel? PreviewedCar => _previewedCar;
@@ -145,6 +147,7 @@ public class CarPurchaseDialog : Dialog
             CarRows.WriteWithoutFigures(_carList.PartButtons[i], entry.DisplayedName, ActionText(entry));
             _rowHasFigures.Add(false);
         }
+        _rowsWithoutFigures = _rowHasFigures.Count;
         if (_carsForSale.Count > 0) _carList.SelectPartToggle(0);
         ShowFiguresInView();
     }
@@ -152,7 +155,7 @@ public class CarPurchaseDialog : Dialog
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        if (_rowHasFigures.Count > 0) ShowFiguresInView();
+        if (_rowsWithoutFigures > 0) ShowFiguresInView();
     }
 
     /// <summary>
@@ -170,6 +173,7 @@ public class CarPurchaseDialog : Dialog
         {
             if (_rowHasFigures[i]) continue;
             _rowHasFigures[i] = true;
+            _rowsWithoutFigures--;
             var entry = _carsForSale[i];
             CarRows.Write(_carList.PartButtons[i], entry.DisplayedName, entry.CarDefinition?.Data?.Details, ActionText(entry));
         }
@@ -179,6 +183,7 @@ public class CarPurchaseDialog : Dialog
     {
         _carList.PartSelected -= CarSelectedHandler;
         _rowHasFigures.Clear();
+        _rowsWithoutFigures = 0;
         if (_previewedCar is null) return;
         _carManager.DestroyCar(_previewedCar);
         _previewedCar = null;
