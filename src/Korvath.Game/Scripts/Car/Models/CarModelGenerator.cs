@@ -129,12 +129,12 @@ public static partial class CarModelGenerator
         var index = new int[4];
         for (var i = 0; i < BodyLoft.Stations; i++)
         {
-            for (var j = 0; j < BodyLoft.Ring; j += UndersideSpan(c, i, j))
+            for (int j = 0, span; j < BodyLoft.Ring; j += span)
             {
+                span = UndersideSpan(c, i, j);
                 var zone = c.Grid.Cells[i, j];
                 if (!include(zone)) continue;
                 var name = material?.Invoke(zone, i, j) ?? MaterialOf(zone);
-                var span = UndersideSpan(c, i, j);
                 corners[0] = (i, j);
                 corners[1] = (i + 1, j);
                 corners[2] = (i + 1, j + span);
