@@ -21,6 +21,9 @@ public sealed class DepthOfFieldPass : IDisposable
     private readonly DepthOfField _still = new();
     private Texture2D? _keptCopy;
     private Color[] _keptPixels = [];
+    // Whether the kept copy shows the current view; a moving view leaves the copy and its pixels in place for the
+    // next stop instead of making a full-size image and buffer again each time the camera halts.
+    private bool _keptIsCurrent;
     private ViewKey _lastView;
     private long _blurFrame;
     private long _lastFrame = -2;
@@ -110,7 +113,7 @@ public sealed class DepthOfFieldPass : IDisposable
         var frame = runtime.Time.FrameCount;
         // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
         // effect, the setting switched off say, starts afresh.
-        var reuse = _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
+        var reuse = _keptIsCurrent && _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
         _lastFrame = frame;
         var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
         var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
@@ -123,8 +126,7 @@ public sealed class DepthOfFieldPass : IDisposable
             // A sharp background of a moving view would be read back whole every frame, to be thrown away the next:
             // while the camera moves the scene is drawn straight, and kept from the first frame it holds still.
             _lastView = view;
-            _keptCopy?.Dispose();
-            _keptCopy = null;
+            _keptIsCurrent = false;
             renderer.DrawWithoutSubject(runtime, target, focus);
             renderer.DrawSubjectOver(target, focus);
             if (!direct) Present(device, sprites, destination, outWidth, outHeight);
@@ -185,6 +187,7 @@ public sealed class DepthOfFieldPass : IDisposable
         }
         blurred.GetData(_keptPixels);
         _keptCopy.SetData(_keptPixels);
+        _keptIsCurrent = true;
     }
 
     private static void Mark(SceneRenderer renderer, string part)
@@ -204,6 +207,7 @@ public sealed class DepthOfFieldPass : IDisposable
         _keptCopy?.Dispose();
         _keptCopy = null;
         _keptPixels = [];
+        _keptIsCurrent = false;
         foreach (var target in _chain) target.Dispose();
         _chain.Clear();
         _masked?.Dispose();
