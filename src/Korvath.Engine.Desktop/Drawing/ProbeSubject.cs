@@ -28,14 +28,7 @@ internal static class ProbeSubject
     }
 
     /// <summary>Whether <paramref name="part"/> is <paramref name="whole"/> or lies anywhere under it.</summary>
-    public static bool IsPartOf(SceneObject part, SceneObject whole)
-    {
-        for (var current = part; current is not null; current = current.Parent)
-        {
-            if (ReferenceEquals(current, whole)) return true;
-        }
-        return false;
-    }
+    public static bool IsPartOf(SceneObject part, SceneObject whole) => part.Transform.IsChildOf(whole.Transform);
 
     /// <summary>The radius of the sphere round <paramref name="mesh"/>'s bounds as <paramref name="renderer"/> places and scales it.</summary>
     public static float Radius(MeshRenderer renderer, Mesh mesh)
