@@ -24,6 +24,10 @@ public sealed partial class DesktopGame
         _scene.ReflectionRefreshInterval = pipeline?.ReflectionRefreshInterval ?? 3;
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
+        // One walk of the components finds both the focus effect and a still background's subject.
+        _volumes.Clear();
+        _stills.Clear();
+        Runtime.CollectActive(_volumes, _stills);
         var effects = ActiveDepthOfField();
         var still = effects is null ? StillSubject() : null;
         if (effects is null)
@@ -68,8 +72,6 @@ public sealed partial class DesktopGame
 
     private Rendering.DepthOfField? ActiveDepthOfField()
     {
-        _volumes.Clear();
-        Runtime.CollectActive(_volumes);
         foreach (var volume in _volumes)
         {
             if (volume.DepthOfField.Active) return volume.DepthOfField;
@@ -81,8 +83,6 @@ public sealed partial class DesktopGame
 
     private Objects.SceneObject? StillSubject()
     {
-        _stills.Clear();
-        Runtime.CollectActive(_stills);
         foreach (var still in _stills)
         {
             if (still.Subject is { } subject) return subject;

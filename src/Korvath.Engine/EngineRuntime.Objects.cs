@@ -87,6 +87,17 @@ public sealed partial class EngineRuntime
         }
     }
 
+    /// <summary>Both kinds of enabled component in one walk of the registry, for callers that want two each frame.</summary>
+    internal void CollectActive<T1, T2>(List<T1> first, List<T2> second) where T1 : Component where T2 : Component
+    {
+        for (var i = 0; i < _registry.Count; i++)
+        {
+            if (_registry[i] is not { EnabledState: true } component) continue;
+            if (component is T1 a) first.Add(a);
+            if (component is T2 b) second.Add(b);
+        }
+    }
+
     internal void ActivateComponent(Component component)
     {
         if (component.IsDestroyed || !component.Owner.ActiveInHierarchyState) return;
