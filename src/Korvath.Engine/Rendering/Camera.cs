@@ -71,8 +71,10 @@ public sealed class Camera : Component
     /// <summary>
     /// Whether a sphere of <paramref name="radius"/> round <paramref name="centre"/> on <paramref name="layer"/> may be
     /// in this camera's picture: the layer is drawn by it, the centre lies within the layer's culling distance (the far
-    /// plane when it has none) and the sphere reaches into the view. The test the drawing side culls with, for
-    /// components that need to work only while what they drive can be seen; it says nothing of what hides it.
+    /// plane when it has none) and the sphere reaches into the view. The same tests the drawing side culls with,
+    /// at full draw distance (a quality level that draws less far is not taken into account, so a prop may count as
+    /// seen a little beyond what is drawn), for components that need to work only while what they drive can be seen;
+    /// it says nothing of what hides it.
     /// </summary>
     public bool CanSee(Vector3 centre, float radius, int layer)
     {
