@@ -198,6 +198,7 @@ public sealed partial class DesktopGame : Game
             _scene?.Dispose();
             _sceneTarget.Dispose();
             _effectsTarget.Dispose();
+            ReleaseWindowSurface();
             _depthOfField.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();

@@ -82,7 +82,7 @@ public sealed partial class SceneRenderer : IDisposable
         UpdateEnvironment();
         _passTimes?.Mark(_reflectionSlot);
 
-        _device.SetRenderTarget(screen);
+        SetTarget(screen);
         if (_cameras.Count == 0)
         {
             _device.Clear(Xna.Color.Black);
@@ -103,7 +103,7 @@ public sealed partial class SceneRenderer : IDisposable
             }
         }
         _passTimes?.Mark(_camerasSlot);
-        _device.SetRenderTarget(screen);
+        SetTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         EndCacheFrame();
     }
@@ -141,7 +141,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var target = camera.TargetTexture is { } engineTarget ? GetTarget(engineTarget) : screen;
         _writingDepthOnly = _depthOnly && camera.TargetTexture is null;
-        _device.SetRenderTarget(target);
+        SetTarget(target);
         var width = SurfaceWidth(target);
         var height = SurfaceHeight(target);
         var viewport = PixelViewport(camera, width, height);
