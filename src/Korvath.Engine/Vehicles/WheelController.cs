@@ -16,7 +16,9 @@ public sealed partial class WheelController : Component
     public int WheelGroup;
     /// <summary>True for wheels on the car's left side; camber and visuals mirror on them.</summary>
     public bool IsLeft;
-    public float Radius = 0.33f;
+    /// <summary>The radius, m, of a wheel whose radius is not set: the test car's.</summary>
+    public const float DefaultRadius = 0.33f;
+    public float Radius = DefaultRadius;
     public float Width = 0.22f;
     /// <summary>Degrees, negative tilts the top inward.</summary>
     public float Camber;
