@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.CarInput;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Vehicles;
 
@@ -172,7 +173,7 @@ public sealed partial class AIController
     }
 
     /// <summary>
-    /// A car whose tail steps out lifts off and steers into the slide, as the player's countersteer aid does. The
+    /// A car whose tail steps out lifts off and steers into the slide with the player's countersteer sum. The
     /// steering above points the nose at the way point whatever the car does beneath it, and the boosted engine
     /// pushes the tail of a rear-driven car out of a bend at full throttle: before this, about fifty rivals a full
     /// set of races spun, most of them with no other car near, and the few that left the road for long had spun.
@@ -184,7 +185,7 @@ public sealed partial class AIController
         var slide = MathF.Atan2(velocity.X, velocity.Z) * Rad;
         if (MathF.Abs(slide) <= slideAngle) return;
         _throttle = 0f;
-        _steering = Math.Clamp(_steering + countersteer * slide / MathF.Max(1f, vehicle.Steering.MaxSteerAngle), -1f, 1f);
+        _steering = SlideSteering.Countersteer(_steering, slide, countersteer, vehicle.Steering.MaxSteerAngle);
     }
 
     /// <summary>
