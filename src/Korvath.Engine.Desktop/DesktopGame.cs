@@ -239,7 +239,9 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        var presentStart = _clock.Now;
         base.EndDraw();
+        _frameTimes?.Presented(_clock.Now - presentStart);
         _passTimes?.Mark(_presentSlot);
     }
 
