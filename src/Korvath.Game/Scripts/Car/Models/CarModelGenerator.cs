@@ -21,7 +21,7 @@ public static partial class CarModelGenerator
         var profile = new BodyProfile(s);
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
-        var grid = new ZoneGrid(loft, zones, profile);
+        var grid = new ZoneGrid(loft, zones);
         var context = new Context(s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
 
         var body = new MeshBuilder();
@@ -53,7 +53,7 @@ public static partial class CarModelGenerator
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
     {
-        public ZoneGrid(BodyLoft loft, BodyZones zones, BodyProfile profile)
+        public ZoneGrid(BodyLoft loft, BodyZones zones)
         {
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
             Side = new float[BodyLoft.Stations, BodyLoft.Ring];
@@ -75,12 +75,8 @@ public static partial class CarModelGenerator
                     var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
                     var side = half <= 0f ? 0f : MathF.Abs(x) / half;
                     Side[i, j] = side;
-                    var y = (loft.Points[i, j].Y + loft.Points[i, j + 1].Y + loft.Points[i + 1, j].Y + loft.Points[i + 1, j + 1].Y) / 4f;
                     var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
-                    var top = profile.Top[u];
-                    var bottom = profile.Bottom[u];
-                    var height = (y - bottom) / MathF.Max(0.05f, top - bottom);
-                    Cells[i, j] = zones.Classify(u, sin, side, height, facing, top - y);
+                    Cells[i, j] = zones.Classify(u, sin, side, facing);
                 }
             }
         }
@@ -236,7 +232,7 @@ public static partial class CarModelGenerator
                 for (var j = 0; j < BodyLoft.Ring; j++)
                 {
                     var mid = (At(k, j) + At(k + 1, j) + At(k, j + 1) + At(k + 1, j + 1)) / 4f;
-                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
+                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, facing);
                     if (!include(zone)) continue;
                     var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
                     CellCorners(corners, k, j);
