@@ -21,7 +21,7 @@ public static partial class CarModelGenerator
         var profile = new BodyProfile(s);
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
-        var grid = new ZoneGrid(loft, zones, profile);
+        var grid = new ZoneGrid(loft, zones);
         var context = new Context(s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
 
         var body = new MeshBuilder();
@@ -53,11 +53,16 @@ public static partial class CarModelGenerator
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
     {
-        public ZoneGrid(BodyLoft loft, BodyZones zones, BodyProfile profile)
+        public ZoneGrid(BodyLoft loft, BodyZones zones)
         {
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
             Side = new float[BodyLoft.Stations, BodyLoft.Ring];
             Centre = new float[BodyLoft.Stations];
+            _half = new float[BodyLoft.Stations + 1];
+            for (var i = 0; i <= BodyLoft.Stations; i++)
+            {
+                for (var j = 0; j <= BodyLoft.Ring; j++) _half[i] = MathF.Max(_half[i], MathF.Abs(loft.Points[i, j].X));
+            }
             for (var i = 0; i < BodyLoft.Stations; i++)
             {
                 var u = (loft.StationU[i] + loft.StationU[i + 1]) / 2f;
@@ -70,18 +75,22 @@ public static partial class CarModelGenerator
                     var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
                     var side = half <= 0f ? 0f : MathF.Abs(x) / half;
                     Side[i, j] = side;
-                    var y = (loft.Points[i, j].Y + loft.Points[i, j + 1].Y + loft.Points[i + 1, j].Y + loft.Points[i + 1, j + 1].Y) / 4f;
                     var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
-                    var top = profile.Top[u];
-                    var bottom = profile.Bottom[u];
-                    var height = (y - bottom) / MathF.Max(0.05f, top - bottom);
-                    Cells[i, j] = zones.Classify(u, sin, side, height, facing, top - y);
+                    Cells[i, j] = zones.Classify(u, sin, side, facing);
                 }
             }
         }
 
+        private readonly float[] _half;
+
         public BodyZone[,] Cells { get; }
         public float[,] Side { get; }
+
+        /// <summary>
+        /// The side share of the grid point (i, j) itself: a kit's bulge moves a corner by this, so every cell round
+        /// the corner moves it alike and neighbouring cells still meet.
+        /// </summary>
+        public float CornerSide(BodyLoft loft, int i, int j) => _half[i] <= 0f ? 0f : MathF.Abs(loft.Points[i, j].X) / _half[i];
         public float[] Centre { get; }
 
         /// <summary>True when the grid point touches cells of more than one zone.</summary>
@@ -120,9 +129,9 @@ public static partial class CarModelGenerator
     private static void EmitCells(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform = null, Func<BodyZone, int, int, string>? material = null)
     {
         var loft = c.Loft;
-        // Neighbouring cells of one texture island share their corners. A moved copy moves each cell's corners by the
-        // cell's own side share, so there the corners stay the cell's own.
-        var shared = new SharedCorners<(int, int, int)>(share: deform is null);
+        // Neighbouring cells of one texture island share their corners; a moved copy moves each corner by its own
+        // side share, the same from every cell round it.
+        var shared = new SharedCorners<(int, int, int)>(share: true);
         Span<(int I, int J)> corners = stackalloc (int, int)[4];
         Span<Vector3> points = stackalloc Vector3[4];
         Span<int> index = stackalloc int[4];
@@ -140,7 +149,7 @@ public static partial class CarModelGenerator
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
-                    points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.Side[i, j]);
+                    points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.CornerSide(loft, pi, pj));
                     faceNormal += loft.Normals[pi, pj];
                     underArch &= loft.IsOnArch(loft.Points[pi, pj]);
                 }
@@ -223,7 +232,7 @@ public static partial class CarModelGenerator
                 for (var j = 0; j < BodyLoft.Ring; j++)
                 {
                     var mid = (At(k, j) + At(k + 1, j) + At(k, j + 1) + At(k + 1, j + 1)) / 4f;
-                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
+                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, facing);
                     if (!include(zone)) continue;
                     var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
                     CellCorners(corners, k, j);
