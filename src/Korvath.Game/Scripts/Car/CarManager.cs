@@ -13,7 +13,7 @@ namespace Assets.Scripts.Car;
 /// for and kept, so every later car of that model is a plain copy that costs no mesh generation. Creates,
 /// destroys, grounds and halts cars.
 /// </summary>
-public sealed class CarManager : DataAsset
+public sealed partial class CarManager : DataAsset
 {
     public const string DecalColliderLayerName = "Decal Collider";
 
