@@ -76,18 +76,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private bool ReleaseUnused()
     {
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
-        foreach (var (source, upload) in _textures)
-        {
-            if (upload.LastUsedFrame < releaseBefore) _stale.Add(source);
-        }
-        foreach (var source in _stale)
-        {
-            _textures[source].Texture.Dispose();
-            _textures.Remove(source);
-        }
-        var released = _stale.Count > 0;
-        _stale.Clear();
-        return released;
+        return CacheSweep.Release(_textures, _stale, releaseBefore, static upload => upload.Texture.Dispose());
     }
 
     private void BeginBatch(GraphicsDevice device, SpriteBatch sprites, RectangleF? clip)
@@ -264,7 +253,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     }
 
     /// <summary>The GPU copy of one image, premultiplied, with the image's version it was made from.</summary>
-    private sealed class GpuImage(Texture2D texture, int version)
+    private sealed class GpuImage(Texture2D texture, int version) : ISweptEntry
     {
         public Texture2D Texture { get; } = texture;
         public int Version { get; } = version;
