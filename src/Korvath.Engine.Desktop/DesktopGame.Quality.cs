@@ -19,6 +19,8 @@ public sealed partial class DesktopGame
 
     private void DrawScene(RenderTarget2D? target)
     {
+        // Steps leave the wheels' visual poses for the drawing to place, once however many steps the frame took.
+        Runtime.VisualPoses.Apply();
         var pipeline = Runtime.Quality.CurrentPipeline;
         _scene!.DrawDistanceScale = pipeline?.DrawDistanceScale ?? 1f;
         _scene.ReflectionRefreshInterval = pipeline?.ReflectionRefreshInterval ?? 3;

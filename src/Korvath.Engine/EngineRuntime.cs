@@ -49,6 +49,7 @@ public sealed partial class EngineRuntime
         TweenDriver = new TweenDriver(Time, Log);
         Audio = new AudioSystem(Time);
         BrowserLinks = new BrowserLinks();
+        VisualPoses = new VisualPoses(Log);
         _systems = [EventSystem, TweenDriver, Audio];
     }
 
@@ -79,6 +80,9 @@ public sealed partial class EngineRuntime
 
     /// <summary>Playing sources and the listener; the host's audio output mirrors it.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Poses that physics steps leave to be placed before the scene is next drawn; the host applies them.</summary>
+    public VisualPoses VisualPoses { get; }
 
     /// <summary>Opens web links through the host's browser launcher.</summary>
     public BrowserLinks BrowserLinks { get; }

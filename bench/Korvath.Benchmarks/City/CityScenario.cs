@@ -56,18 +56,15 @@ internal sealed class CityScenario : Component
     public static CityScenario Begin(EngineRuntime runtime, string folder, string scene, bool antiAliasing = true)
     {
         var assets = runtime.Assets;
-        GameAssetTypes.Register(assets);
-        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
-        var storage = assets.Get<LocalStorage>("Storage");
-        storage.DataFolder = folder;
+        runtime.PersistentDataPath = folder;
+        if (!GameStartup.LoadData(runtime)) throw new InvalidOperationException("The game's data files have faults; see the log.");
         assets.Get<TrafficSettings>("TrafficSettings").poolSize = scene == "rivals" ? 20 : 30;
         runtime.CreateObject("Initialization").AddComponent<GameDataBinder>().Configure(assets.Get<GameDataBinderSettings>("GameDataBinder"));
         var save = assets.Get<GameSave>("GameSave");
-        storage.Load(save);
+        assets.Get<LocalStorage>("Storage").Load(save);
         save.Data!.GarageCapacity = 10;
         // The fresh save holds the configured record of a new player, so the run draws at the game's default quality
         // (level, anti-aliasing, render scale) as a player's first drive would.
-        runtime.Quality.Configure(assets.Get<Korvath.Engine.Rendering.QualityLevels>("QualityLevels").Levels);
         if (!antiAliasing) assets.Get<BoolVariable>("AntiAliasing").Value = false;
         Assets.Scripts.UI.SettingsMenu.AddListener(runtime, null, assets.Get<Korvath.Engine.Audio.AudioMixer>("GameAudioMixer"));
         var catalogue = assets.Get<Assets.Scripts.Car.CarManager>("CarManager");

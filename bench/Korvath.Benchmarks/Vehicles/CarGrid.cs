@@ -4,15 +4,13 @@ using Korvath.Engine.Vehicles;
 namespace Korvath.Benchmarks.Vehicles;
 
 /// <summary>
-/// The cars of the step benchmarks: the test car rig's body (repeated here for the bare physics world, which
-/// has no engine objects) and a square grid far enough apart that their slow circles never meet.
+/// The cars of the step benchmarks: the test car rig's body, read from the rig for the bare physics world, which
+/// has no engine objects, and a square grid far enough apart that their slow circles never meet.
 /// </summary>
 internal static class CarGrid
 {
     public const float Spacing = 80f;
     public const float GroundSize = 2000f;
-    public static readonly Vector3 CenterOfMass = new(0f, 0.45f, 0f);
-    public static readonly Vector3 Inertia = new(1800f, 2100f, 550f);
 
     public static Vector3 Position(int index, int count)
     {
@@ -22,11 +20,13 @@ internal static class CarGrid
     }
 
     /// <summary>The test car's wheel radius (a wheel's default) and its suspension: travel, spring and damper as a wheel has them unset.</summary>
-    public const float WheelRadius = 0.33f;
+    public const float WheelRadius = WheelController.DefaultRadius;
     public static readonly WheelSpring Spring = new();
     public static readonly WheelDamper Damper = new();
 
     public static float Mass => TestCarRig.Mass;
+    public static Vector3 CenterOfMass => TestCarRig.CenterOfMass;
+    public static Vector3 Inertia => TestCarRig.InertiaTensor;
     public static Vector3 BoxCenter => TestCarRig.BodyCenter;
     public static Vector3 BoxSize => TestCarRig.BodySize;
     public static IReadOnlyList<Vector3> Wheels => TestCarRig.WheelAnchors;

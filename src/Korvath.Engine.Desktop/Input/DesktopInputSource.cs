@@ -26,6 +26,7 @@ public sealed class DesktopInputSource : IInputSource
     private readonly KeyFingers? _keyFingers;
     private Num.Vector2? _pinchAnchor;
     private readonly QuickPressLatch[] _latches = [new(), new(), new()];
+    // Never read: held so the press watch, and the filter the window library calls back, live as long as the input does.
     private readonly MouseButtonEvents _buttonEvents;
 
     /// <param name="keyFingers">Keys held down become fingers on the points these bindings give.</param>

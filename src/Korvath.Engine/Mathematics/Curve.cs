@@ -1,18 +1,5 @@
 namespace Korvath.Engine.Mathematics;
 
-/// <summary>One point of a <see cref="Curve"/>.</summary>
-public struct CurveKey
-{
-    public float Time;
-    public float Value;
-
-    public CurveKey(float time, float value)
-    {
-        Time = time;
-        Value = value;
-    }
-}
-
 /// <summary>
 /// A value over one input, given by keys sorted by time and eased between them with a smooth step.
 /// Outside the keys it holds the first or last value. Data files give it as

@@ -12,29 +12,19 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value, nameof(Center));
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Size))) return;
-            _size = Vector3.Abs(value);
-            ShapeChanged();
-        }
+        set => SetShapeSize(ref _size, value, nameof(Size));
     }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offsetPosition, Quaternion offsetRotation, List<RigidBodyShape> into)
     {
         var size = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f));
-        var center = offsetPosition + Vector3.Transform(_center * scale, offsetRotation);
+        var center = BodyCenter(_center, scale, offsetPosition, offsetRotation);
         into.Add(Place(new BoxShape(size.X, size.Y, size.Z), center, offsetRotation));
     }
 }

@@ -17,34 +17,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value, nameof(Center));
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Radius))) return;
-            _radius = MathF.Abs(value);
-            ShapeChanged();
-        }
+        set => SetShapeSize(ref _radius, value, nameof(Radius));
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Height))) return;
-            _height = MathF.Abs(value);
-            ShapeChanged();
-        }
+        set => SetShapeSize(ref _height, value, nameof(Height));
     }
 
     /// <summary>The capsule's axis: 0 = x, 1 = y, 2 = z.</summary>
@@ -78,7 +63,7 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        var center = offsetPosition + Vector3.Transform(_center * scale, offsetRotation);
+        var center = BodyCenter(_center, scale, offsetPosition, offsetRotation);
         RigidBodyShape shape = cylinder > 0f ? new CapsuleShape(radius, cylinder) : new SphereShape(radius);
         into.Add(Place(shape, center, Quaternion.Normalize(offsetRotation * toAxis)));
     }

@@ -104,6 +104,34 @@ public abstract class Collider : Component
         if (Registered) Runtime.Physics.RebuildCollider(this);
     }
 
+    /// <summary>Takes a finite shape value into <paramref name="field"/> and rebuilds the shapes; a non-finite one is turned away.</summary>
+    private protected void SetShapeValue(ref Vector3 field, Vector3 value, string what)
+    {
+        if (!FiniteGuard.Accept(this, value, what)) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>As <see cref="SetShapeValue"/> for a size, which is kept as its magnitude.</summary>
+    private protected void SetShapeSize(ref Vector3 field, Vector3 value, string what)
+    {
+        if (!FiniteGuard.Accept(this, value, what)) return;
+        field = Vector3.Abs(value);
+        ShapeChanged();
+    }
+
+    /// <inheritdoc cref="SetShapeSize(ref Vector3, Vector3, string)"/>
+    private protected void SetShapeSize(ref float field, float value, string what)
+    {
+        if (!FiniteGuard.Accept(this, value, what)) return;
+        field = MathF.Abs(value);
+        ShapeChanged();
+    }
+
+    /// <summary>Where a shape centred at <paramref name="center"/> in the object's space sits in its body's frame.</summary>
+    private protected static Vector3 BodyCenter(Vector3 center, Vector3 scale, Vector3 offsetPosition, Quaternion offsetRotation) =>
+        offsetPosition + Vector3.Transform(center * scale, offsetRotation);
+
     /// <summary>Wraps a shape in the offset pose, unless there is none to apply.</summary>
     private protected static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
     {

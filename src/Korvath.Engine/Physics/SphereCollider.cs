@@ -12,23 +12,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Center))) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value, nameof(Center));
     }
 
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!FiniteGuard.Accept(this, value, nameof(Radius))) return;
-            _radius = MathF.Abs(value);
-            ShapeChanged();
-        }
+        set => SetShapeSize(ref _radius, value, nameof(Radius));
     }
 
     internal override void BuildShapes(Vector3 scale, Vector3 offsetPosition, Quaternion offsetRotation, List<RigidBodyShape> into)
@@ -36,7 +26,7 @@ public sealed class SphereCollider : Collider
         var absolute = Vector3.Abs(scale);
         // A sphere stays round: the largest axis scale wins.
         var radius = MathF.Max(_radius * MathF.Max(absolute.X, MathF.Max(absolute.Y, absolute.Z)), 1e-4f);
-        var center = offsetPosition + Vector3.Transform(_center * scale, offsetRotation);
+        var center = BodyCenter(_center, scale, offsetPosition, offsetRotation);
         into.Add(Place(new SphereShape(radius), center, offsetRotation));
     }
 }

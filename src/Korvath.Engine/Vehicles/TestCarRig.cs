@@ -18,6 +18,10 @@ public static class TestCarRig
     public static readonly Vector3 BodyCenter = new(0f, 0.75f, 0f);
     public static readonly Vector3 BodySize = new(1.8f, 0.6f, 4.2f);
 
+    /// <summary>The rigid body's centre of mass in the car's own frame, m, and its inertia about its own axes, kg·m².</summary>
+    public static readonly Vector3 CenterOfMass = new(0f, 0.45f, 0f);
+    public static readonly Vector3 InertiaTensor = new(1800f, 2100f, 550f);
+
     /// <summary>Where the wheels hang, in wheel order: front-left, front-right, rear-left, rear-right.</summary>
     public static IReadOnlyList<Vector3> WheelAnchors { get; } =
     [
@@ -35,8 +39,8 @@ public static class TestCarRig
         box.Size = BodySize;
         var body = car.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        body.CenterOfMass = new Vector3(0f, 0.45f, 0f);
-        body.InertiaTensor = new Vector3(1800f, 2100f, 550f);
+        body.CenterOfMass = CenterOfMass;
+        body.InertiaTensor = InertiaTensor;
         body.MaxAngularVelocity = 20f;
 
         var vehicle = car.AddComponent<VehicleController>();

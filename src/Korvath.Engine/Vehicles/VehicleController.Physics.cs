@@ -60,8 +60,9 @@ public sealed partial class VehicleController
             var tyre = wheel.StepTyre(in car, torque, lockable: onRear && handbrake > 0f, _wheelExtraInertia[i], _wheelDriven[i] ? Powertrain.DriveSpeedLimit : float.NaN, held, dt);
             _wheelSpeeds[i] = wheel.AngularVelocity;
             if (wheel.IsGrounded) body.AddForceAtPosition(up * wheel.Load + tyre, wheel.HitPoint);
-            wheel.UpdateVisuals(dt);
+            wheel.AdvanceSpin(dt);
         }
+        DeferWheelPoses();
 
         Powertrain.FinishStep(dt, _wheelSpeeds);
         ApplyAerodynamics(body, up);

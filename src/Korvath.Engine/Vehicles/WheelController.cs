@@ -16,7 +16,9 @@ public sealed partial class WheelController : Component
     public int WheelGroup;
     /// <summary>True for wheels on the car's left side; camber and visuals mirror on them.</summary>
     public bool IsLeft;
-    public float Radius = 0.33f;
+    /// <summary>The radius, m, of a wheel whose radius is not set: the test car's.</summary>
+    public const float DefaultRadius = 0.33f;
+    public float Radius = DefaultRadius;
     public float Width = 0.22f;
     /// <summary>Degrees, negative tilts the top inward.</summary>
     public float Camber;
@@ -83,7 +85,7 @@ public sealed partial class WheelController : Component
         SideFriction = SideFriction.Clone();
         NonRotatingVisual ??= Runtime.CreateObject("NonRotating", Owner);
         RotatingVisual ??= Runtime.CreateObject("Rotating", NonRotatingVisual);
-        UpdateVisuals(0f);
+        PoseVisuals();
     }
 
     /// <summary>Zeroes spin, torques and friction state (a car halted on the spot).</summary>
@@ -98,13 +100,21 @@ public sealed partial class WheelController : Component
         NormalizedSlip = 0f;
     }
 
-    /// <summary>Places the visual anchors at the wheel centre with steer, camber and spin.</summary>
-    public void UpdateVisuals(float dt)
+    /// <summary>
+    /// Turns the visual spin angle on by the wheel's spin over <paramref name="dt"/>, without placing the anchors: a
+    /// car's step does this every step and leaves the placing until the wheel is drawn.
+    /// </summary>
+    internal void AdvanceSpin(float dt)
     {
-        if (NonRotatingVisual is null || RotatingVisual is null) return;
         // Within one turn either way the remainder is the angle itself: the division is only needed past a full turn.
         var spin = _spinAngle + AngularVelocity * dt;
         _spinAngle = MathF.Abs(spin) < 2f * MathF.PI ? spin : spin % (2f * MathF.PI);
+    }
+
+    /// <summary>Places the visual anchors at the wheel centre with the steer, camber, suspension travel and spin angle they have now.</summary>
+    public void PoseVisuals()
+    {
+        if (NonRotatingVisual is null || RotatingVisual is null) return;
         var camber = IsLeft ? -Camber : Camber;
         // Steer and camber change seldom (the rear wheels' never): their rotation is kept until they do, and an
         // anchor already in place is left alone, so nothing below it has to be worked out again.

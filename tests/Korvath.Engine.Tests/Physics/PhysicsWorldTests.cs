@@ -102,7 +102,6 @@ public sealed class PhysicsWorldTests
         // A continuous force on a sleeping body must not be lost in the step that wakes it.
         fixture.Seconds(4);
         Assert.True(box.IsSleeping);
-        var resting = box.Transform.Position.Z;
         box.AddForce(new Vector3(0f, 0f, 500f));
         fixture.Steps(1);
         Assert.True(box.Velocity.Z > 5f, $"speed {box.Velocity.Z}");

@@ -55,7 +55,7 @@ public sealed class AssistanceSettingsTabBuilder
         panelRoot.SetActive(false);
 
         var open = style.Button(canvas, "Assistance Button", "<b>ASSIST</b>", new Vector2(130f, 48f), Vector2.Zero, UiStyle.Control);
-        open.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-560f, -36f));
+        open.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-564f, -36f));
         open.OnClick.AddListener(() => panelRoot.SetActive(true));
         return tab;
     }

@@ -187,7 +187,6 @@ public sealed partial class PlayerCarInput
             var span = _moreCountersteerMaxAngle - _moreCountersteerStartAngle;
             k += (1f - k) * (span <= 0f ? 1f : GameMath.Clamp01((magnitude - _moreCountersteerStartAngle) / span));
         }
-        var lockAngle = maxSteerAngle <= 0f ? 1f : maxSteerAngle;
-        return GameMath.Clamp(steering + GameMath.Clamp(alpha * k / lockAngle, -1f, 1f), -1f, 1f);
+        return SlideSteering.Countersteer(steering, alpha, k, maxSteerAngle);
     }
 }

@@ -6,7 +6,7 @@ namespace Assets.Scripts.City;
 
 /// <summary>
 /// Paints the city map from the city's own data: ground, blocks by district, the park and its pond, roads
-/// (the ring and the boulevard wider and brighter) and the garage. Pixel (0, 0) shows the world corner
+/// (the ring and the boulevard wider and brighter), the garage and the wall round the edge. Pixel (0, 0) shows the world corner
 /// (−extent x, −extent z); x runs east and rows run north.
 /// </summary>
 public static class CityMapArt
@@ -14,6 +14,7 @@ public static class CityMapArt
     public static readonly Color Ground = new(0.16f, 0.2f, 0.17f);
     public static readonly Color Street = new(0.56f, 0.58f, 0.62f);
     public static readonly Color Main = new(0.95f, 0.78f, 0.36f);
+    public static readonly Color Wall = new(0.62f, 0.62f, 0.6f);
 
     public static Texture Paint(CityMap map, float metresPerPixel)
     {
@@ -44,6 +45,12 @@ public static class CityMapArt
             var half = MathF.Max(1.2f, road.Width / 2f / metresPerPixel * (main ? 1.3f : 1f));
             painter.Stroke(new System.Numerics.Vector2(X(road.From[0]), Y(road.From[1])), new System.Numerics.Vector2(X(road.To[0]), Y(road.To[1])), half * 2f, main ? Main : Street);
         }
+        // The concrete wall round the edge of the ground, as a pale line along the image's border: past it is nothing.
+        var wall = MathF.Max(1f, 1.5f / metresPerPixel);
+        painter.FillRect(0f, 0f, width, wall, Wall);
+        painter.FillRect(0f, height - wall, width, height, Wall);
+        painter.FillRect(0f, 0f, wall, height, Wall);
+        painter.FillRect(width - wall, 0f, width, height, Wall);
         return painter.ToTexture("City Map");
     }
 

@@ -34,11 +34,14 @@ public static class CityMapsBuilder
         canvasObject.AddComponent<RectTransform>().StretchFull();
         canvasObject.AddComponent<Canvas>().SortingOrder = 6;
 
-        // The minimap: a fixed, masked frame, the turning map inside it, the player's arrow in the middle.
+        // The minimap: a fixed frame round a masked window, the turning map inside it, the player's arrow in the
+        // middle. Near the edge wall the turned map leaves corners of the window bare: they show the map's own
+        // ground, not the frame, so the map does not end in a dark slab.
         var frame = WidgetFactory.CreateImage(canvasObject, "Minimap Frame", new Color(0.08f, 0.09f, 0.12f, 0.85f), new Vector2(MiniMapSize + 8f, MiniMapSize + 8f));
         frame.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
-        frame.Owner.AddComponent<RectMask>();
-        var turning = WidgetFactory.CreateRect(frame.Owner, "Minimap", new Vector2(MiniMapSize, MiniMapSize));
+        var window = WidgetFactory.CreateImage(frame.Owner, "Minimap Window", CityMapArt.Ground, new Vector2(MiniMapSize, MiniMapSize));
+        window.Owner.AddComponent<RectMask>();
+        var turning = WidgetFactory.CreateRect(window.Owner, "Minimap", new Vector2(MiniMapSize, MiniMapSize));
         var miniImage = WidgetFactory.CreateImage(turning.Owner, "Minimap Image", Color.White, new Vector2(texture.Width, texture.Height));
         miniImage.Sprite = sprite;
         var mini = turning.Owner.AddComponent<MiniMap>();

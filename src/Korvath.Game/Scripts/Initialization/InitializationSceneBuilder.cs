@@ -71,6 +71,8 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         var binder = scene.CreateObject("Game Data Binder").AddComponent<GameDataBinder>();
         binder.Configure(Data.Get<GameDataBinderSettings>("GameDataBinder"));
 
+        var settings = Data.Get<InitializationSettings>("Initialization");
+        var roundTrip = new StandInRoundTrip(runtime.Time, runtime.MainThread, settings.StandInRoundTrip);
         var consentObject = scene.CreateObject("Consent");
         consentObject.SetActive(false);
         var consent = consentObject.AddComponent<ConsentProvider>();
@@ -79,11 +81,10 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         consent._playerBirthYear = Data.Get<IntVariable>("PlayerBirthYear");
         var network = consentObject.AddComponent<AdNetworkConsentProvider>();
         network._playerBirthYear = consent._playerBirthYear;
-        network.Consent = options.ConsentService();
+        network.Consent = options.ConsentService(roundTrip);
         network.WallClock = options.WallClock;
         consentObject.SetActive(true);
 
-        var settings = Data.Get<InitializationSettings>("Initialization");
         BuildAdvertising(scene, settings);
         var startObject = scene.CreateObject("Game Initialization");
         startObject.SetActive(false);
@@ -97,7 +98,7 @@ public sealed class InitializationSceneBuilder(EngineRuntime runtime, GameStartu
         start._consentProviders = [consent, network];
         start._initialSceneDone = settings.InitialSceneDone;
         start._isGameInitialized = settings.IsGameInitialized;
-        start._onlineServices = options.OnlineServices();
+        start._onlineServices = options.OnlineServices(roundTrip);
         start._wallClock = options.WallClock;
 
         // Switched on in this order when the scene activates: listeners first, the start-up component last.

@@ -17,6 +17,7 @@ public sealed class InitializationSettings : DataAsset
     private VoidEventChannel? _initialSceneDone;
     private BoolVariable? _isGameInitialized;
     private VoidEventChannel? _loadGarageEventChannel;
+    private float _standInRoundTrip = 0.3f;
 
     public string InitialSceneName => _initialSceneName;
     public Storage? Storage => _storage;
@@ -26,4 +27,7 @@ public sealed class InitializationSettings : DataAsset
     public VoidEventChannel? InitialSceneDone => _initialSceneDone;
     public BoolVariable? IsGameInitialized => _isGameInitialized;
     public VoidEventChannel? LoadGarageEventChannel => _loadGarageEventChannel;
+
+    /// <summary>Game seconds the desktop's stand-in online and consent services take to answer, as a network would.</summary>
+    public float StandInRoundTrip => _standInRoundTrip;
 }

@@ -84,7 +84,7 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         CarGaugeBuilder.Build(canvas, Get<BoolVariable>(assets, "ImperialUnits"), input._car);
 
         var view = style.Button(canvas, "Camera View Button", "<b>VIEW</b>", new Vector2(110f, 48f), Vector2.Zero, UiStyle.Control);
-        view.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-410f, -36f));
+        view.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 1f), new Vector2(-442f, -36f));
         view.OnClick.AddListener(chase.OnChangeCameraViewClicked);
         AssistanceSettingsTabBuilder.Build(canvas, style, input, input._car);
     }

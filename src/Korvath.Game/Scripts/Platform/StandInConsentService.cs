@@ -4,10 +4,10 @@ namespace Assets.Scripts.Platform;
 
 /// <summary>
 /// The desktop's stand-in for the advertising network's consent service. There is no regulated region and so
-/// no form to show; it answers as the real service does, once per call and on a pool thread, and it can be
+/// no form to show; it answers once per call after the network's round trip (at once without one), and it can be
 /// told to fail or to refuse adverts, so every path of the game's side runs.
 /// </summary>
-public sealed class StandInConsentService : IConsentService
+public sealed class StandInConsentService(StandInRoundTrip? roundTrip = null) : IConsentService
 {
     /// <summary>Answer the update with an error.</summary>
     public bool UpdateFails { get; init; }
@@ -16,9 +16,6 @@ public sealed class StandInConsentService : IConsentService
     public bool FormFails { get; init; }
 
     public bool CanRequestAds { get; init; } = true;
-
-    /// <summary>Answer on a pool thread, as the network does; off, the answer comes at once on the caller's thread.</summary>
-    public bool AnswersOnPool { get; init; } = true;
 
     /// <summary>The parameters of the last update asked for, or none.</summary>
     public ConsentRequestParameters? LastParameters { get; private set; }
@@ -43,7 +40,7 @@ public sealed class StandInConsentService : IConsentService
 
     private void Answer(Action answer)
     {
-        if (AnswersOnPool) _ = Task.Run(answer);
+        if (roundTrip is not null) roundTrip.Answer(answer);
         else answer();
     }
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Vehicles;
+using static RoadPlane;
 
 public sealed partial class TrafficController
 {
-    private const float Rad = 180f / MathF.PI;
-
     /// <summary>One driving step along the chain. Handbrake, clutch, nitro and engine start are always off.</summary>
     public void Get(out float throttle, out float brake, out float steering, out float handbrake, out float clutch, out bool nitro, out bool startEngine, out int gear)
     {
@@ -108,15 +107,5 @@ public sealed partial class TrafficController
             brake = 1f;
             throttle = 0f;
         }
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float AngleBetween(Vector2 a, Vector2 b)
-    {
-        var la = a.Length();
-        var lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f)) * Rad;
     }
 }

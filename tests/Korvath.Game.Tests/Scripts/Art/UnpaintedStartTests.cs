@@ -29,10 +29,10 @@ public sealed class UnpaintedStartTests : IDisposable
         var host = new HeadlessHost();
         host.Runtime.PersistentDataPath = Path.Combine(_folder, paint ? "painted" : "unpainted");
         Directory.CreateDirectory(host.Runtime.PersistentDataPath);
-        Assert.True(GameStartup.Begin(host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false)
+        Assert.True(GameStartup.Begin(host.Runtime, new GameStartupOptions(_ => new ReadyServices(), PrepareOnWorkers: false)
         {
             WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026),
-            ConsentService = () => new StandInConsentService { AnswersOnPool = false },
+            ConsentService = _ => new StandInConsentService(),
             PaintPictures = paint,
         }));
         host.Frames(frames, 1.0 / 60.0);

@@ -27,10 +27,10 @@ public sealed class GameStartupTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         _host.Runtime.PersistentDataPath = _folder;
-        GameStartup.Begin(_host.Runtime, new GameStartupOptions(() => new ReadyServices(), PrepareOnWorkers: false) {
+        GameStartup.Begin(_host.Runtime, new GameStartupOptions(_ => new ReadyServices(), PrepareOnWorkers: false) {
             WallClock = new Korvath.Game.Tests.BaseGameLogic.Ads.FixedWallClock(2026),
-            // Answers at once, so the frames counted never wait on a pool thread.
-            ConsentService = () => new StandInConsentService { AnswersOnPool = false },
+            // No round trip: answers at once, so the frames counted stay as they were.
+            ConsentService = _ => new StandInConsentService(),
         });
     }
 

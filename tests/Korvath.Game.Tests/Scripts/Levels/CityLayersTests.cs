@@ -61,6 +61,31 @@ public sealed class CityLayersTests : IDisposable
     private static bool Within(Graphic graphic, SceneObject root) => graphic.Owner.Transform.IsChildOf(root.Transform);
 
     [Fact]
+    public void TheDrivingScreensButtons_EachKeepTheirOwnPlace_NoneOverlapsAnother()
+    {
+        var buttons = Roots.SelectMany(o => o.GetComponentsInChildren<Button>())
+            .Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.EndsWith("Button", StringComparison.Ordinal))
+            .Select(b => (b.Owner.Name, Box: Bounds(b.Owner.GetComponent<RectTransform>()!)))
+            .ToList();
+        Assert.Contains(buttons, b => b.Name == "Camera View Button");
+        Assert.Contains(buttons, b => b.Name == "Edit Layout Button");
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(buttons[i].Box.IntersectsWith(buttons[j].Box), $"{buttons[i].Name} overlaps {buttons[j].Name}");
+            }
+        }
+    }
+
+    private static System.Drawing.RectangleF Bounds(RectTransform rect)
+    {
+        var corners = rect.ScreenCorners();
+        var (x0, y0) = (corners.Min(c => c.X), corners.Min(c => c.Y));
+        return new System.Drawing.RectangleF(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
+    }
+
+    [Fact]
     public void ARacesInformation_OpensAboveTheFullMap_ItWasPickedOn()
     {
         Click(Find<Button>("Map Button"));

@@ -60,21 +60,21 @@ public partial class CarDecals
         brush.Color = layer.Color;
         brush.Image = image;
         var mask = (Mask)layer.Mask;
-        Fire(body, layer.Origin, layer.Direction, hit, mask, isPreview);
+        Fire(body, layer.Direction, hit, mask, isPreview);
 
         if (!layer.Mirror) return;
         brush.Scale = new Vector3(layer.FlipMirror ? scale.X : -scale.X, scale.Y, 1f);
         brush.Angle = -layer.Rotation;
         var origin = new Vector3(-layer.Origin.X, layer.Origin.Y, layer.Origin.Z);
         var direction = new Vector3(-layer.Direction.X, layer.Direction.Y, layer.Direction.Z);
-        if (RaycastDecal(origin, direction, out var mirrored)) Fire(body, origin, direction, mirrored, mask, isPreview);
+        if (RaycastDecal(origin, direction, out var mirrored)) Fire(body, direction, mirrored, mask, isPreview);
     }
 
     /// <summary>
     /// Fires the brush for each mask group at the surface the ray meets. The decal colliders are coarse boxes, so the
     /// stamp is centred where the ray reaches the painted meshes behind the collider hit, when it does.
     /// </summary>
-    private void Fire(Korvath.Engine.Objects.Transform body, Vector3 origin, Vector3 direction, RaycastHit hit, Mask mask, bool isPreview)
+    private void Fire(Korvath.Engine.Objects.Transform body, Vector3 direction, RaycastHit hit, Mask mask, bool isPreview)
     {
         var rotation = Rotation.LookRotation(body.TransformDirection(direction), body.Up);
         var localDirection = Vector3.Normalize(direction);

@@ -39,7 +39,6 @@ internal sealed class BodyLoft
 
     private void Build()
     {
-        var s = _profile.Shape;
         for (var i = 0; i <= Stations; i++)
         {
             // Sections crowd toward the nose and tail, where the shape turns fastest.

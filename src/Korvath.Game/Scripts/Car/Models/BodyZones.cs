@@ -28,10 +28,8 @@ internal sealed class BodyZones
     /// <param name="u">Position along the length, 0 nose, 1 tail.</param>
     /// <param name="sin">Sine of the ring angle: 1 on top, 0 at mid-side, -1 underneath.</param>
     /// <param name="side">|x| as a share of the local half width.</param>
-    /// <param name="height">Height of the cell above the local underside, as a share of the section's height.</param>
     /// <param name="facing">The z part of the cell's normal: 1 facing straight ahead, -1 straight back.</param>
-    /// <param name="fromTop">Metres below the top of the local section.</param>
-    public BodyZone Classify(float u, float sin, float side, float height, float facing, float fromTop)
+    public BodyZone Classify(float u, float sin, float side, float facing)
     {
         var top = sin > 0.62f && facing < 0.75f;
         if (u < FrontBumperEnd && !top) return BodyZone.FrontBumper;
@@ -46,5 +44,4 @@ internal sealed class BodyZones
         if (!top && sin >= -0.28f && u > _frontArchEnd + 0.008f && u < MathF.Min(_rearArchStart - 0.008f, _s.RearScreenBase)) return BodyZone.Door;
         return BodyZone.Body;
     }
-
 }

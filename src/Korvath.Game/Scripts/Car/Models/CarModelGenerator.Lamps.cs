@@ -4,6 +4,9 @@ namespace Assets.Scripts.Car.Models;
 
 public static partial class CarModelGenerator
 {
+    /// <summary>Steps round a patch's outline; lenses are a few dozen pixels across in the garage.</summary>
+    private const int PatchSegments = 20;
+
     /// <summary>
     /// A rounded patch laid onto the nose or tail: a lamp lens, its housing, a grille or a plate. A housing under a
     /// lens is a ring: <see cref="Hole"/> is the share of its size left open, which the lens over it covers.
@@ -28,7 +31,7 @@ public static partial class CarModelGenerator
         // Lenses are a few dozen pixels across in the garage: 20 steps round keep their outline smooth and three
         // rings follow the body's curve and the lens's bulge. A housing's ring is narrow and needs two.
         var rings = patch.Hole > 0f ? 2 : 3;
-        const int segments = 20;
+        const int segments = PatchSegments;
         var slant = patch.SlantDegrees * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(slant);
         var ids = new int[rings + 1, segments];
@@ -99,8 +102,50 @@ public static partial class CarModelGenerator
             }
             var tail = new Vector2(side * rearHalf * 0.66f, tailTop - 0.1f);
             var tailHalf = s.HeadlightStyle == 1 ? new Vector2(0.08f, 0.07f) : new Vector2(0.19f, 0.05f);
-            EmitInHousing(c, b, new Patch("Trim", tail, tailHalf + new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.002f, 0.6f), new Patch("TailLight", tail, tailHalf, 4f, side * -4f, 0.005f), front: false);
+            var housing = FitToBackFace(c, new Patch("Trim", tail, tailHalf + new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.002f, 0.6f));
+            var lens = new Patch("TailLight", housing.Centre, housing.Half - new Vector2(0.015f, 0.012f), 4f, side * -4f, 0.005f);
+            EmitInHousing(c, b, housing, lens, front: false);
         }
+    }
+
+    /// <summary>How squarely every point of a tail lamp's outline must face backwards: cos 55°.</summary>
+    private const float MinTailLampFacing = 0.57f;
+
+    /// <summary>
+    /// Draws a tail lamp's housing in, towards the middle and a little smaller, until its whole outline lies on the
+    /// tail's back face. Laid straight from behind over a rounded corner, its outer end stretched along the flank,
+    /// and the chords of so coarse a patch dipped under the curved body there, which frayed the lens into slivers.
+    /// </summary>
+    private static Patch FitToBackFace(Context c, Patch housing)
+    {
+        for (var step = 0; step < 24 && !FacesBack(c, housing); step++)
+        {
+            var inward = MathF.Sign(housing.Centre.X) * 0.012f;
+            housing = housing with { Centre = housing.Centre - new Vector2(inward, 0.004f), Half = housing.Half * 0.97f };
+        }
+        return housing;
+    }
+
+    private static bool FacesBack(Context c, Patch patch)
+    {
+        const int segments = PatchSegments;
+        var (sin, cos) = MathF.SinCos(patch.SlantDegrees * MathF.PI / 180f);
+        var e = 2f / patch.Squareness;
+        // Every ring, not only the rim: over a dipping tail an inner point can fall through onto the boot lid.
+        for (var ring = 1; ring <= 4; ring++)
+        {
+            var radius = ring / 4f;
+            for (var k = 0; k < segments; k++)
+            {
+                var (s, co) = MathF.SinCos(k * 2f * MathF.PI / segments);
+                var lx = MathF.Sign(co) * MathF.Pow(MathF.Abs(co), e) * patch.Half.X * radius;
+                var ly = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), e) * patch.Half.Y * radius;
+                var x = patch.Centre.X + lx * cos - ly * sin;
+                var y = patch.Centre.Y + lx * sin + ly * cos;
+                if (!c.Ends.TryProject(x, y, false, out _, out var n) || -n.Z < MinTailLampFacing) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The rear number plate on the bumper, in a dark surround.</summary>

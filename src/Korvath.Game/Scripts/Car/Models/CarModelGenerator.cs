@@ -48,7 +48,7 @@ public static partial class CarModelGenerator
         var profile = new BodyProfile(s);
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
-        var grid = new ZoneGrid(loft, zones, profile);
+        var grid = new ZoneGrid(loft, zones);
         return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
     }
 
@@ -57,7 +57,7 @@ public static partial class CarModelGenerator
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
     {
-        public ZoneGrid(BodyLoft loft, BodyZones zones, BodyProfile profile)
+        public ZoneGrid(BodyLoft loft, BodyZones zones)
         {
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
             Side = new float[BodyLoft.Stations, BodyLoft.Ring];
@@ -74,12 +74,8 @@ public static partial class CarModelGenerator
                     var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
                     var side = half <= 0f ? 0f : MathF.Abs(x) / half;
                     Side[i, j] = side;
-                    var y = (loft.Points[i, j].Y + loft.Points[i, j + 1].Y + loft.Points[i + 1, j].Y + loft.Points[i + 1, j + 1].Y) / 4f;
                     var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
-                    var top = profile.Top[u];
-                    var bottom = profile.Bottom[u];
-                    var height = (y - bottom) / MathF.Max(0.05f, top - bottom);
-                    Cells[i, j] = zones.Classify(u, sin, side, height, facing, top - y);
+                    Cells[i, j] = zones.Classify(u, sin, side, facing);
                 }
             }
         }
@@ -124,13 +120,12 @@ public static partial class CarModelGenerator
     private static void EmitCells(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform = null, Func<BodyZone, int, int, string>? material = null)
     {
         var loft = c.Loft;
-        // Neighbouring cells of one texture island share their corners: the software rasteriser shades every vertex it
-        // is given, and a corner met by four cells was given four times. A moved copy moves each cell's corners by the
+        // Neighbouring cells of one texture island share their corners. A moved copy moves each cell's corners by the
         // cell's own side share, so there the corners stay the cell's own.
-        var shared = deform is null ? new Dictionary<(int, int, int), int>() : null;
-        var corners = new (int I, int J)[4];
-        var points = new Vector3[4];
-        var index = new int[4];
+        var shared = new SharedCorners<(int, int, int)>(share: deform is null);
+        Span<(int I, int J)> corners = stackalloc (int, int)[4];
+        Span<Vector3> points = stackalloc Vector3[4];
+        Span<int> index = stackalloc int[4];
         for (var i = 0; i < BodyLoft.Stations; i++)
         {
             for (int j = 0, span; j < BodyLoft.Ring; j += span)
@@ -139,10 +134,7 @@ public static partial class CarModelGenerator
                 var zone = c.Grid.Cells[i, j];
                 if (!include(zone)) continue;
                 var name = material?.Invoke(zone, i, j) ?? MaterialOf(zone);
-                corners[0] = (i, j);
-                corners[1] = (i + 1, j);
-                corners[2] = (i + 1, j + span);
-                corners[3] = (i, j + span);
+                CellCorners(corners, i, j, span);
                 var faceNormal = Vector3.Zero;
                 var underArch = true;
                 for (var k = 0; k < 4; k++)
@@ -159,22 +151,26 @@ public static partial class CarModelGenerator
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
-                    if (shared is not null && shared.TryGetValue((pi, pj, island), out var known))
-                    {
-                        index[k] = known;
-                        continue;
-                    }
+                    if (shared.TryGet((pi, pj, island), out index[k])) continue;
                     var p = points[k];
                     var n = loft.Normals[pi, pj];
                     var occlusion = BodySurface.Occlusion(c.Shape, p, n, c.FrontRadius, c.RearRadius);
                     if (c.Grid.IsEdge(pi, pj)) occlusion *= 0.45f;
-                    index[k] = b.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
-                    if (shared is not null) shared[(pi, pj, island)] = index[k];
+                    index[k] = shared.Keep((pi, pj, island), b.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion));
                 }
                 b.Quad(name, index[0], index[1], index[2], index[3]);
             }
         }
         EmitCaps(c, b, include, deform, material);
+    }
+
+    /// <summary>The corners of the grid cell at (i, j), <paramref name="span"/> cells round, in the order its quad is given.</summary>
+    private static void CellCorners(Span<(int, int)> corners, int i, int j, int span = 1)
+    {
+        corners[0] = (i, j);
+        corners[1] = (i + 1, j);
+        corners[2] = (i + 1, j + span);
+        corners[3] = (i, j + span);
     }
 
     /// <summary>Cells of the underside joined across into one face, at most this many.</summary>
@@ -208,6 +204,8 @@ public static partial class CarModelGenerator
     {
         const int rings = 5;
         var loft = c.Loft;
+        Span<(int K, int J)> corners = stackalloc (int, int)[4];
+        Span<int> index = stackalloc int[4];
         foreach (var (station, cell, facing) in new[] { (0, 0, 1f), (BodyLoft.Stations, BodyLoft.Stations - 1, -1f) })
         {
             var u = loft.StationU[station];
@@ -219,31 +217,25 @@ public static partial class CarModelGenerator
             var half = c.Profile.HalfWidth[u];
             var normal = new Vector3(0f, 0f, facing);
             Vector3 At(int k, int j) => centre + (loft.Points[station, j] - centre) * (k / (float)rings);
-            var shared = new Dictionary<(int, int), int>();
+            var shared = new SharedCorners<(int, int)>();
             for (var k = 0; k < rings; k++)
             {
                 for (var j = 0; j < BodyLoft.Ring; j++)
                 {
                     var mid = (At(k, j) + At(k + 1, j) + At(k, j + 1) + At(k + 1, j + 1)) / 4f;
-                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, (mid.Y - bottom) / MathF.Max(0.05f, top - bottom), facing, top - mid.Y);
+                    var zone = k == rings - 1 ? c.Grid.Cells[cell, j] : c.Zones.Classify(u, (mid.Y - centre.Y) / MathF.Max(0.01f, (top - bottom) / 2f), MathF.Abs(mid.X) / half, facing);
                     if (!include(zone)) continue;
                     var name = material?.Invoke(zone, cell, j) ?? MaterialOf(zone);
-                    var corners = new[] { (k, j), (k + 1, j), (k + 1, j + 1), (k, j + 1) };
-                    var index = new int[4];
+                    CellCorners(corners, k, j);
                     for (var q = 0; q < 4; q++)
                     {
                         // Every ring meets its neighbours at shared corners, and the innermost ring is one point.
                         var (ck, cj) = corners[q];
                         var key = (ck, ck == 0 ? 0 : cj % BodyLoft.Ring);
-                        if (shared.TryGetValue(key, out var known))
-                        {
-                            index[q] = known;
-                            continue;
-                        }
+                        if (shared.TryGet(key, out index[q])) continue;
                         var at = At(ck, cj);
                         var p = deform?.Invoke(at, u, MathF.Abs(at.X) / half) ?? at;
-                        index[q] = b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, cj] * (ck / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f);
-                        shared[key] = index[q];
+                        index[q] = shared.Keep(key, b.Add(p, Vector3.Normalize(normal * 3f + loft.Normals[station, cj] * (ck / (float)rings)), BodySurface.Uv(c.Shape, p, normal), 0.75f));
                     }
                     if (k == 0) b.Triangle(name, index[0], index[1], index[2]);
                     else b.Quad(name, index[0], index[1], index[2], index[3]);
@@ -256,7 +248,9 @@ public static partial class CarModelGenerator
     {
         var cabin = new CabinLoft(c.Profile);
         // Corners are shared as on the body; a corner's shade depends on its cell's material, so that is part of the key.
-        var shared = new Dictionary<(int, int, int, string), int>();
+        var shared = new SharedCorners<(int, int, int, string)>();
+        Span<(int I, int J)> corners = stackalloc (int, int)[4];
+        Span<int> index = stackalloc int[4];
         for (var i = 0; i < CabinLoft.Stations; i++)
         {
             var u = (cabin.StationU[i] + cabin.StationU[i + 1]) / 2f;
@@ -264,25 +258,19 @@ public static partial class CarModelGenerator
             {
                 var name = CabinLoft.Material(c.Shape, u, (j + 0.5f) / CabinLoft.Ring);
                 var target = name == "Window" ? windows : body;
-                var corners = new[] { (i, j), (i + 1, j), (i + 1, j + 1), (i, j + 1) };
+                CellCorners(corners, i, j);
                 var faceNormal = Vector3.Zero;
                 foreach (var (pi, pj) in corners) faceNormal += cabin.Normals[pi, pj];
                 var island = BodySurface.IslandOf((cabin.Points[i, j] + cabin.Points[i + 1, j + 1]) / 2f, faceNormal);
-                var index = new int[4];
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
-                    if (shared.TryGetValue((pi, pj, island, name), out var known))
-                    {
-                        index[k] = known;
-                        continue;
-                    }
+                    if (shared.TryGet((pi, pj, island, name), out index[k])) continue;
                     var p = cabin.Points[pi, pj];
                     var n = cabin.Normals[pi, pj];
                     var frame = CabinLoft.Material(c.Shape, cabin.StationU[pi], pj / (float)CabinLoft.Ring) != name;
                     var occlusion = name == "Window" ? 1f : frame ? 0.6f : 0.95f;
-                    index[k] = target.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion);
-                    shared[(pi, pj, island, name)] = index[k];
+                    index[k] = shared.Keep((pi, pj, island, name), target.Add(p, n, BodySurface.Project(c.Shape, island, p), occlusion));
                 }
                 target.Quad(name, index[0], index[1], index[2], index[3]);
             }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Assets.Scripts.CarInput;
+using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Vehicles;
+using static RoadPlane;
 
 public sealed partial class AIController
 {
-    private const float Rad = 180f / MathF.PI;
-
     private void Step(VehicleController vehicle)
     {
         _throttle = _brakes = _steering = _handbrake = 0f;
@@ -74,7 +75,7 @@ public sealed partial class AIController
         var a = Flat(previous.Position);
         var line = Flat(point.Position) - a;
         var offset = Flat(position) - a;
-        distance = MathF.Sin(AngleBetween(offset, line) / Rad) * offset.Length();
+        distance = MathF.Sin(AngleBetween(offset, line) / GameMath.Rad2Deg) * offset.Length();
         if (distance > roadWidth * 0.5f) return;
         angle = AngleBetween(Flat(forward), line);
         if (angle > 5f) sign = forward.Z * line.X - forward.X * line.Y < 0f ? -1f : 1f;
@@ -126,7 +127,7 @@ public sealed partial class AIController
     /// </summary>
     private float GripSpeed(float bend, float lengthIn, float lengthOut)
     {
-        var radius = MathF.Min(lengthIn, lengthOut) / (bend / Rad);
+        var radius = MathF.Min(lengthIn, lengthOut) / (bend / GameMath.Rad2Deg);
         return MathF.Sqrt(cornerGrip * radius) * 3.6f;
     }
 
@@ -172,7 +173,7 @@ public sealed partial class AIController
     }
 
     /// <summary>
-    /// A car whose tail steps out lifts off and steers into the slide, as the player's countersteer aid does. The
+    /// A car whose tail steps out lifts off and steers into the slide with the player's countersteer sum. The
     /// steering above points the nose at the way point whatever the car does beneath it, and the boosted engine
     /// pushes the tail of a rear-driven car out of a bend at full throttle: before this, about fifty rivals a full
     /// set of races spun, most of them with no other car near, and the few that left the road for long had spun.
@@ -181,10 +182,10 @@ public sealed partial class AIController
     {
         var velocity = vehicle.LocalVelocity;
         if (speed <= SlideCheckSpeed || velocity.Z <= 0f) return;
-        var slide = MathF.Atan2(velocity.X, velocity.Z) * Rad;
+        var slide = MathF.Atan2(velocity.X, velocity.Z) * GameMath.Rad2Deg;
         if (MathF.Abs(slide) <= slideAngle) return;
         _throttle = 0f;
-        _steering = Math.Clamp(_steering + countersteer * slide / MathF.Max(1f, vehicle.Steering.MaxSteerAngle), -1f, 1f);
+        _steering = SlideSteering.Countersteer(_steering, slide, countersteer, vehicle.Steering.MaxSteerAngle);
     }
 
     /// <summary>
@@ -224,15 +225,5 @@ public sealed partial class AIController
         }
         else if (signed <= 0.1f) { if (transmission.Gear >= 0) transmission.ShiftInto(-1); }
         else if (transmission.Gear >= 0) { _throttle = 0f; _brakes = maxBrakeInput; }
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float AngleBetween(Vector2 a, Vector2 b)
-    {
-        var la = a.Length();
-        var lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f)) * Rad;
     }
 }

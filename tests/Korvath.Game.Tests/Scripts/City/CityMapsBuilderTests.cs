@@ -1,0 +1,78 @@
+using System.Numerics;
+using Assets.Scripts.City;
+using Korvath.Engine.Hosting;
+using Korvath.Engine.UI;
+
+namespace Korvath.Game.Tests.Scripts.City;
+
+public sealed class CityMapsBuilderTests
+{
+    private static readonly CityMap Map = new()
+    {
+        Extent = [600f, 480f],
+        Blocks = [new CityBlock { X0 = -100f, Z0 = -80f, X1 = 100f, Z1 = 80f, District = CityDistrict.Downtown }],
+    };
+
+    [Theory]
+    // Heading north-east into the north-east corner, heading south at the west wall, heading west in the middle.
+    [InlineData(590f, 470f, 45f)]
+    [InlineData(-595f, 0f, 180f)]
+    [InlineData(0f, 0f, 270f)]
+    public void MiniMap_WhereTheTurnedMapLeavesTheWindowBare_ShowsTheMapsGround_AndNothingOfItSpillsOverTheFrame(float x, float z, float yaw)
+    {
+        var host = new HeadlessHost();
+        var scene = host.Runtime.Scenes.Persistent;
+        var (_, mini) = CityMapsBuilder.Build(scene, Map, car: null);
+        var car = host.Runtime.CreateObject("Player Car");
+        car.Transform.Position = new Vector3(x, 0f, z);
+        car.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        mini.car = car.Transform;
+        host.Frames(2);
+
+        var image = mini._mapRectTr!;
+        var frame = mini.Owner.Parent!.Parent!.GetComponent<Image>()!;
+        var clip = RectMask.ClipFor(image.Owner)!.Value;
+        var window = mini.Owner.Parent!.GetComponent<RectTransform>()!.ScreenCorners();
+        // The map is clipped to the window inside the frame's rim, not to the frame.
+        Assert.Equal(window.Min(c => c.X), clip.Left, 2);
+        Assert.Equal(window.Max(c => c.X), clip.Right, 2);
+        Assert.True(frame.RectTransform.ScreenCorners().Min(c => c.X) < clip.Left);
+
+        var bare = 0;
+        for (var i = 0; i <= 20; i++)
+        {
+            for (var j = 0; j <= 20; j++)
+            {
+                var at = new Vector2(clip.Left + clip.Width * i / 20f, clip.Top + clip.Height * j / 20f);
+                if (image.ContainsScreenPoint(at)) continue;
+                bare++;
+                // The last graphic under the point, in drawing order, other than the map and its markers.
+                var shown = frame.Owner.GetComponentsInChildren<Image>()
+                    .Where(g => g.Owner != image.Owner && !g.Owner.Transform.IsChildOf(image.Owner.Transform) && g.Owner.Parent != mini.Owner)
+                    .Last(g => g.RectTransform.ContainsScreenPoint(at));
+                Assert.Equal(CityMapArt.Ground, shown.Color);
+            }
+        }
+        if (x != 0f) Assert.True(bare > 0, "the car at the wall should leave part of the window past the map's edge");
+        else Assert.Equal(0, bare);
+    }
+
+    [Fact]
+    public void PaintedMap_DrawsTheEdgeWallAlongItsBorder()
+    {
+        var texture = CityMapArt.Paint(Map, CityMapsBuilder.MetresPerPixel);
+        Assert.Equal(400, texture.Width);
+        Assert.Equal(320, texture.Height);
+        foreach (var (px, py) in new[] { (0, 160), (399, 160), (200, 0), (200, 319), (0, 0), (399, 319) })
+        {
+            AssertNear(CityMapArt.Wall, texture.GetPixel(px, py));
+        }
+        AssertNear(CityMapArt.Ground, texture.GetPixel(5, 160));
+    }
+
+    private static void AssertNear(Korvath.Engine.Mathematics.Color expected, Korvath.Engine.Mathematics.Color actual)
+    {
+        // The texture holds bytes.
+        Assert.InRange(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B), 0f, 0.01f);
+    }
+}
