@@ -43,14 +43,15 @@ internal static class MeshSimplifier
         var uvs = source.Uv.Length == positions.Length ? source.Uv : null;
         var colours = source.Colors is { } c && c.Length == positions.Length ? c : null;
 
+        var partOf = PartOfVertices(source, positions.Length);
         var clusterOf = new int[positions.Length];
-        var clusters = new Dictionary<(int, int, int, int), int>();
+        var clusters = new Dictionary<(int, int, int, int, int), int>();
         var sums = new List<Cluster>();
         for (var v = 0; v < positions.Length; v++)
         {
             var p = positions[v];
             var n = normals?[v] ?? Vector3.Zero;
-            var key = ((int)MathF.Floor((p.X - origin.X) / cell), (int)MathF.Floor((p.Y - origin.Y) / cell), (int)MathF.Floor((p.Z - origin.Z) / cell), Facing(n));
+            var key = ((int)MathF.Floor((p.X - origin.X) / cell), (int)MathF.Floor((p.Y - origin.Y) / cell), (int)MathF.Floor((p.Z - origin.Z) / cell), Facing(n), partOf[v]);
             if (!clusters.TryGetValue(key, out var index))
             {
                 index = sums.Count;
@@ -120,6 +121,24 @@ internal static class MeshSimplifier
 
         for (var s = 0; s < subMeshes.Length; s++) result.SetIndices(s, subMeshes[s]);
         return result;
+    }
+
+    /// <summary>
+    /// The first sub-mesh each vertex is used by. Vertices of different sub-meshes never share a cell: a merged car's
+    /// silver rim and black tyre would otherwise meet in a grey mean, and a part would take on its neighbour's colour.
+    /// </summary>
+    private static int[] PartOfVertices(Mesh source, int vertexCount)
+    {
+        var part = new int[vertexCount];
+        Array.Fill(part, -1);
+        for (var s = 0; s < source.SubMeshCount; s++)
+        {
+            foreach (var index in source.GetIndices(s))
+            {
+                if ((uint)index < (uint)vertexCount && part[index] < 0) part[index] = s;
+            }
+        }
+        return part;
     }
 
     /// <summary>The axis and sign a normal points along most: six directions, so surfaces facing apart stay apart.</summary>

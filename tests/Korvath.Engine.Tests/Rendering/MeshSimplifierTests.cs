@@ -60,6 +60,37 @@ public sealed class MeshSimplifierTests
         Assert.Contains(facing, y => y < 0f);
     }
 
+    [Fact]
+    public void Simplify_NeverMergesVerticesOfTwoSubMeshes_SoAPartKeepsItsOwnColour()
+    {
+        // A black strip beside a white one, each with vertices of its own, meeting along a line that cuts through the
+        // coarse grid's cells: as a merged car's tyre meets its rim.
+        var plane = Primitives.Plane(1f, 24);
+        var triangles = plane.GetIndices(0).Chunk(3).ToList();
+        var left = triangles.Where(t => t.Average(i => plane.Vertices[i].X) < 0.04f).ToList();
+        var right = triangles.Except(left).ToList();
+        var n = plane.Vertices.Length;
+        var strips = new Mesh("Strips")
+        {
+            Vertices = [.. plane.Vertices, .. plane.Vertices],
+            Normals = [.. plane.Normals, .. plane.Normals],
+            Uv = [.. plane.Uv, .. plane.Uv],
+            Colors = [.. Enumerable.Repeat(Korvath.Engine.Mathematics.Color.Black, n), .. Enumerable.Repeat(Korvath.Engine.Mathematics.Color.White, n)],
+        };
+        strips.SetIndices(0, left.SelectMany(t => t).ToArray());
+        strips.SetIndices(1, right.SelectMany(t => t.Select(i => i + n)).ToArray());
+
+        var coarse = MeshSimplifier.Simplify(strips, 5);
+
+        Assert.NotNull(coarse);
+        for (var s = 0; s < 2; s++)
+        {
+            var expected = s == 0 ? 0f : 1f;
+            Assert.NotEmpty(coarse.GetIndices(s));
+            Assert.All(coarse.GetIndices(s), i => Assert.Equal(expected, coarse.Colors![i].R));
+        }
+    }
+
     [Theory]
     [InlineData(32)]
     [InlineData(400)]

@@ -54,7 +54,10 @@ public sealed class CityMaterials
         GarageSign = LevelPieces.Glow("Garage Sign", new Color(1f, 0.55f, 0.1f));
         Trunk = new Material("Trunk") { Color = new Color(0.36f, 0.26f, 0.18f) };
         Leaves = new Material("Leaves") { Color = new Color(0.22f, 0.42f, 0.18f) };
-        Metal = new Material("Lamp Metal", MaterialKind.Reflective) { Color = new Color(0.3f, 0.32f, 0.34f) };
+        // Painted steel with a satin sheen, lit in one pass: as a mirror every lamp post and signal was drawn twice, and
+        // a pole a few pixels wide shows no reflection, only the lighter grey it gave, which the colour now carries.
+        Metal = new Material("Lamp Metal") { Color = new Color(0.4f, 0.42f, 0.45f) };
+        Metal.SetFloat(Car.Models.CarMaterials.Glossiness, 0.6f);
         LampGlow = LevelPieces.Glow("Lamp Glow", new Color(1f, 0.93f, 0.75f));
         Red = LevelPieces.Glow("Signal Red", new Color(0.95f, 0.15f, 0.1f));
         Green = LevelPieces.Glow("Signal Green", new Color(0.2f, 0.95f, 0.4f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Car;
+using Assets.Scripts.Car.FarLook;
 using Assets.Scripts.Utilities;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Scenes;
@@ -10,7 +11,11 @@ namespace Assets.Scripts.City;
 /// <summary>Puts the traffic generator and its pool of parked-away traffic cars into the city, and parked cars into its car park.</summary>
 public static class CityTrafficBuilder
 {
-    public static TrafficGenerator? Build(Scene scene, CityLevelBuilder city, TrafficSettings settings, CarManager catalogue, CarVariable? playerCar)
+    /// <summary>
+    /// The traffic pool. With <paramref name="farLooks"/> each car gets its far look, switched by a
+    /// <see cref="CarFarLooks"/> on the pool's holder at the configured size.
+    /// </summary>
+    public static TrafficGenerator? Build(Scene scene, CityLevelBuilder city, TrafficSettings settings, CarManager catalogue, CarVariable? playerCar, CarFarLookBuilder? farLooks = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(city);
@@ -21,11 +26,14 @@ public static class CityTrafficBuilder
         holder.SetActive(false);
         var ids = settings.CarIds(catalogue);
         var pool = new List<SceneObject>();
+        var switcher = FarLooksOn(holder, settings, farLooks);
         for (var i = 0; i < settings.poolSize; i++)
         {
             // Parked far below the city until a pass puts them on a lane.
             if (catalogue.CreateCar(ids[i % ids.Length], new Vector3(0f, -500f - i * 10f, 0f), Quaternion.Identity, holder) is not { } car) continue;
             Helper.SetLayer(car.Owner, CityLayers.Traffic, true);
+            // Made while the car still stands as built, wheels straight, so cars of a model share one merged mesh.
+            if (switcher is not null && farLooks!.Build(car.Owner) is { } look) switcher.Add(look);
             var controller = car.Owner.AddComponent<TrafficController>();
             controller._vehicleController = car._vehicleController;
             controller.waitLayers = settings.WaitMask;
@@ -53,7 +61,7 @@ public static class CityTrafficBuilder
     /// Parks a stock car of the traffic's models, in turn, in each configured bay of the row starting at
     /// <paramref name="start"/>, one <paramref name="step"/> apart, facing <paramref name="yaw"/> degrees.
     /// </summary>
-    public static List<Car.Car> ParkCars(Scene scene, TrafficSettings settings, CarManager catalogue, Vector3 start, Vector3 step, float yaw)
+    public static List<Car.Car> ParkCars(Scene scene, TrafficSettings settings, CarManager catalogue, Vector3 start, Vector3 step, float yaw, CarFarLookBuilder? farLooks = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
@@ -62,10 +70,21 @@ public static class CityTrafficBuilder
         var ids = settings.CarIds(catalogue);
         if (ids.Length == 0 || settings.parkedBays.Length == 0) return parked;
         var holder = scene.CreateObject("Parked Cars");
+        var switcher = FarLooksOn(holder, settings, farLooks);
         for (var i = 0; i < settings.parkedBays.Length; i++)
         {
-            if (CarShowcase.CreateStockCar(catalogue, ids[i % ids.Length], start + step * settings.parkedBays[i], yaw, holder) is { } car) parked.Add(car);
+            if (CarShowcase.CreateStockCar(catalogue, ids[i % ids.Length], start + step * settings.parkedBays[i], yaw, holder) is not { } car) continue;
+            parked.Add(car);
+            if (switcher is not null && farLooks!.Build(car.Owner) is { } look) switcher.Add(look);
         }
         return parked;
+    }
+
+    private static CarFarLooks? FarLooksOn(SceneObject holder, TrafficSettings settings, CarFarLookBuilder? farLooks)
+    {
+        if (farLooks is null || settings.farLookPixels <= 0f) return null;
+        var switcher = holder.AddComponent<CarFarLooks>();
+        switcher.switchPixels = settings.farLookPixels;
+        return switcher;
     }
 }

@@ -22,6 +22,11 @@ public sealed class TrafficSettings : DataAsset
     public float speedAt90 = 12f;
     public float brakeTime100 = 14f;
     public int seed = 17;
+    /// <summary>
+    /// At this many pixels across or less a traffic or parked car is drawn as its far look: one merged mesh in two draws.
+    /// 0 or less keeps every car in its parts.
+    /// </summary>
+    public float farLookPixels = 42f;
 
     /// <summary>The ids traffic and parked cars are drawn from: the configured ones, or every model of the catalogue.</summary>
     public string[] CarIds(Car.CarManager catalogue) =>

@@ -34,8 +34,10 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
 
         if (runtime.Assets.TryGet<CarManager>("CarManager", out var catalogue) && runtime.Assets.TryGet<TrafficSettings>("TrafficSettings", out var traffic))
         {
-            Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, car);
-            CityTrafficBuilder.ParkCars(scene, traffic, catalogue, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f);
+            // Traffic and parked cars of one model share their far looks' merged meshes.
+            var farLooks = new Assets.Scripts.Car.FarLook.CarFarLookBuilder();
+            Traffic = CityTrafficBuilder.Build(scene, city, traffic, catalogue, car, farLooks);
+            CityTrafficBuilder.ParkCars(scene, traffic, catalogue, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f, farLooks);
         }
         yield return 0.95f;
         Maps = CityMapsBuilder.Build(scene, layout.Map, car);

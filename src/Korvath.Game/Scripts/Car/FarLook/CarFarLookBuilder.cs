@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Assets.Scripts.Car.Models;
+using Korvath.Engine.Objects;
+using Korvath.Engine.Rendering;
+using Color = Korvath.Engine.Mathematics.Color;
+
+namespace Assets.Scripts.Car.FarLook;
+
+/// <summary>
+/// Makes a car's far look (<see cref="CarFarLook"/>): every part it shows merged into one mesh in the car's own space.
+/// The paint keeps its own material (one sub-mesh per look of paint, so its colour, light and reflection stay as they
+/// were); every other part is drawn under one of two shared white materials with its colour moved into the vertex
+/// colours: a shiny one for what reflects or is glossy (rims, lamps, chrome, calipers) and a dull one for the rest
+/// (tyres, trim, glass, grille). A car across the street then costs the software driver three draws instead of forty.
+/// Cars built alike (the same model, kit and wheels) share one merged mesh.
+/// </summary>
+public sealed class CarFarLookBuilder
+{
+    /// <summary>Glossiness of the dull parts' material: tyres, trim and glass are all about as dull at this size.</summary>
+    public const float DullGlossiness = 0.2f;
+
+    /// <summary>Glossiness of the shiny parts' material: the tight highlight of rims and chrome.</summary>
+    public const float ShinyGlossiness = 1f;
+
+    /// <summary>From this glossiness up a plain part counts as shiny.</summary>
+    public const float ShinyFrom = 0.5f;
+
+    private readonly Dictionary<string, Mesh> _shared = new(StringComparer.Ordinal);
+
+    /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
+    public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
+
+    /// <summary>The material every car's shiny parts are drawn with.</summary>
+    public Material ShinyMaterial { get; } = CarMaterials.Plain("Far Look Shiny Parts", Color.White, ShinyGlossiness);
+
+    /// <summary>Merged meshes made so far, for checking that look-alike cars share theirs.</summary>
+    public int SharedMeshCount => _shared.Count;
+
+    /// <summary>
+    /// The far look of <paramref name="car"/> on a new child object, switched off; null when the car shows a texture
+    /// (decals) that vertex colours cannot carry, or nothing at all. Call it while the car stands as it was made.
+    /// </summary>
+    public CarFarLook? Build(SceneObject car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var parts = new List<MeshRenderer>();
+        foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!candidate.Enabled || candidate.Mesh is not { Vertices.Length: > 0 } || !ShownWithin(candidate.Owner, car)) continue;
+            if (IsEffect(candidate.Materials)) continue;
+            if (HasTexture(candidate.Materials)) return null;
+            parts.Add(candidate);
+        }
+        if (parts.Count == 0) return null;
+
+        var paints = new List<Material>();
+        var sources = new List<(MeshRenderer Renderer, int[] Groups)>();
+        var key = new StringBuilder();
+        foreach (var part in parts)
+        {
+            var mesh = part.Mesh!;
+            var groups = new int[mesh.SubMeshCount];
+            key.Append(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh)).Append(mesh.Name).Append(mesh.Version).Append('@');
+            AppendPose(key, car.Transform, part.Transform);
+            for (var s = 0; s < groups.Length; s++)
+            {
+                var material = s < part.Materials.Length ? part.Materials[s] : null;
+                groups[s] = material is null ? NoGroup : IsPaint(material) ? PaintGroup(paints, material) : IsShiny(material) ? ShinyGroup : DullGroup;
+                if (groups[s] < 0 && groups[s] != NoGroup) AppendColor(key, BakedColor(material!));
+                else key.Append('p').Append(groups[s]);
+                key.Append(';');
+            }
+            sources.Add((part, groups));
+            key.Append('|');
+        }
+
+        var text = key.ToString();
+        if (!_shared.TryGetValue(text, out var merged)) _shared[text] = merged = Merge(car, sources, paints.Count);
+        var holder = car.Runtime.CreateObject("Far Look", car);
+        holder.Layer = car.Layer;
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = merged;
+        renderer.Materials = [.. paints, ShinyMaterial, DullMaterial];
+        renderer.CastShadows = false;
+        renderer.Enabled = false;
+        return new CarFarLook(car, renderer, parts.ToArray());
+    }
+
+    /// <summary>Whether a non-paint part keeps a tight highlight: it reflects (rims, lamps, calipers) or is glossy (chrome).</summary>
+    public static bool IsShiny(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        return material.Kind == MaterialKind.Reflective || (material.Kind == MaterialKind.Lit && material.GetFloat(CarMaterials.Glossiness) >= ShinyFrom);
+    }
+
+    /// <summary>Paint is the body's coloured panels; lamps, rims and calipers reflect too but are no part of it.</summary>
+    public static bool IsPaint(Material material) =>
+        material.Kind == MaterialKind.Reflective && Array.Exists(CarMaterials.PaintZones, z => material.Name.StartsWith(z, StringComparison.Ordinal));
+
+    /// <summary>
+    /// The colour a non-paint part is drawn in under the shared white material: its own colour, with a lamp's glow
+    /// added (under daylight a lamp's glow reads as a brighter colour).
+    /// </summary>
+    public static Color BakedColor(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var c = material.Color;
+        var glow = material.HasProperty(CarMaterials.EmissionColor) ? material.GetColor(CarMaterials.EmissionColor) : Color.Black;
+        return new Color(MathF.Min(1f, c.R + glow.R), MathF.Min(1f, c.G + glow.G), MathF.Min(1f, c.B + glow.B), 1f);
+    }
+
+    private static int PaintGroup(List<Material> paints, Material material)
+    {
+        var at = paints.FindIndex(p => p.LooksLike(material));
+        if (at >= 0) return at;
+        paints.Add(material);
+        return paints.Count - 1;
+    }
+
+    /// <summary>Whether the object shows when the car does: it and every parent up to the car are switched on.</summary>
+    private static bool ShownWithin(SceneObject obj, SceneObject car)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveSelf) return false;
+            if (o == car) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Glows and flames come and go on their own (an exhaust pop): they are left to whoever switches them.</summary>
+    private static bool IsEffect(Material[] materials) =>
+        Array.Exists(materials, m => m is { Kind: MaterialKind.Unlit or MaterialKind.Additive });
+
+    private static bool HasTexture(Material[] materials) =>
+        Array.Exists(materials, m => m is not null && (m.MainTex is not null || m.GetTexture(PaintProperties.DecalTexture) is not null));
+
+    /// <summary>
+    /// The part's place in the car, to a tenth of a millimetre: a car turned or set elsewhere computes it with other
+    /// rounding, and the same part must still be known as the same.
+    /// </summary>
+    private static void AppendPose(StringBuilder key, Transform car, Transform part)
+    {
+        var p = car.InverseTransformPoint(part.Position);
+        var r = Quaternion.Inverse(car.Rotation) * part.Rotation;
+        var s = part.LossyScale;
+        foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(MathF.Round(v, 4).ToString("0.####", CultureInfo.InvariantCulture)).Append(',');
+    }
+
+    private static void AppendColor(StringBuilder key, Color c) =>
+        key.Append(string.Create(CultureInfo.InvariantCulture, $"c{c.R:R},{c.G:R},{c.B:R}"));
+
+    private const int DullGroup = -1;
+    private const int NoGroup = -2;
+    private const int ShinyGroup = -3;
+
+    /// <summary>
+    /// Sub-mesh g is paint look g, then come the shiny parts and the dull ones. Sub-meshes without a material are left
+    /// out, as the renderer leaves them out.
+    /// </summary>
+    private Mesh Merge(SceneObject car, List<(MeshRenderer Renderer, int[] Groups)> sources, int paintCount)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>[paintCount + 2];
+        for (var g = 0; g < indices.Length; g++) indices[g] = new List<int>();
+        var root = car.Transform;
+        foreach (var (renderer, groups) in sources)
+        {
+            var mesh = renderer.Mesh!;
+            var at = renderer.Transform;
+            for (var s = 0; s < groups.Length; s++)
+            {
+                var group = groups[s];
+                if (group == NoGroup) continue;
+                var tint = group < 0 ? BakedColor(renderer.Materials[s]) : Color.White;
+                var target = indices[group switch { ShinyGroup => paintCount, DullGroup => paintCount + 1, _ => group }];
+                // Each sub-mesh takes its own copy of the vertices it uses, so a vertex shared by two materials gets each one's colour.
+                var copies = new Dictionary<int, int>();
+                foreach (var index in mesh.GetIndices(s))
+                {
+                    if (!copies.TryGetValue(index, out var copy))
+                    {
+                        copy = vertices.Count;
+                        copies.Add(index, copy);
+                        vertices.Add(root.InverseTransformPoint(at.TransformPoint(mesh.Vertices[index])));
+                        var normal = index < mesh.Normals.Length ? mesh.Normals[index] : Vector3.UnitY;
+                        normals.Add(Korvath.Engine.Mathematics.GameMath.NormalizeSafe(root.InverseTransformDirection(at.TransformDirection(normal))));
+                        var shade = mesh.Colors is { } c && index < c.Length ? c[index] : Color.White;
+                        colors.Add(new Color(shade.R * tint.R, shade.G * tint.G, shade.B * tint.B, shade.A));
+                    }
+                    target.Add(copy);
+                }
+            }
+        }
+        var merged = new Mesh(car.Name + " (far look)")
+        {
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Uv = new Vector2[vertices.Count],
+            Colors = colors.ToArray(),
+        };
+        for (var g = 0; g < indices.Length; g++) merged.SetIndices(g, indices[g].ToArray());
+        merged.RecalculateBounds();
+        return merged;
+    }
+}

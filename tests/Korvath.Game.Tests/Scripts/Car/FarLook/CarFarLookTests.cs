@@ -1,0 +1,124 @@
+using System.Numerics;
+using Assets.Scripts.Car.FarLook;
+using Assets.Scripts.Car.Models;
+using Korvath.Engine.Rendering;
+using Korvath.Game.Tests.Scripts.Car;
+using Color = Korvath.Engine.Mathematics.Color;
+
+namespace Korvath.Game.Tests.Scripts.Car.FarLook;
+
+public sealed class CarFarLookTests
+{
+    private readonly CarCatalogueFixture _fixture = new();
+    private readonly CarFarLookBuilder _builder = new();
+
+    [Fact]
+    public void Build_MergesEveryShownPart_KeepingEachTriangle_AndTheCarsOwnPaint()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var renderers = car.Owner.GetComponentsInChildren<MeshRenderer>();
+        var body = renderers.Single(r => r.Owner.Name == "Body");
+
+        var look = _builder.Build(car.Owner)!;
+
+        Assert.NotNull(look);
+        Assert.False(look.Merged.Enabled);
+        Assert.Equal(car.Owner, look.Merged.Owner.Parent);
+        // The exhaust flame comes and goes with the exhaust's pops: it stays the exhaust's to switch.
+        Assert.DoesNotContain(look.Parts, p => p.Owner.Name == "Flame");
+        Assert.Contains(body, look.Parts);
+        var shown = renderers.Where(r => r.Enabled && r.Owner.ActiveInHierarchy && r.Owner.Name != "Flame").ToList();
+        Assert.Equal(shown.Count, look.Parts.Count);
+        Assert.Equal(shown.Sum(Triangles), Triangles(look.Merged));
+        // The paint is the car's own material, so a repaint or a lit brake shows on the far look too.
+        var paint = look.Merged.Materials[0];
+        Assert.Same(body.Materials[0], paint);
+        Assert.Same(_builder.ShinyMaterial, look.Merged.Materials[^2]);
+        Assert.Same(_builder.DullMaterial, look.Merged.Materials[^1]);
+        // Every panel of the stock car is painted alike: one paint draw, one shiny, one dull.
+        Assert.Equal(3, look.Merged.Materials.Length);
+        Assert.Equal(car.Owner.Layer, look.Merged.Owner.Layer);
+    }
+
+    [Fact]
+    public void Build_GivesCarsOfOneModelOneSharedMesh_AndEachItsOwnPaint()
+    {
+        var first = _builder.Build(_fixture.CreateStock("celica", Vector3.Zero).Owner)!;
+        var second = _builder.Build(_fixture.CreateStock("celica", new Vector3(10f, 0f, 0f), 90f).Owner)!;
+        var other = _builder.Build(_fixture.CreateStock("civic", new Vector3(20f, 0f, 0f)).Owner)!;
+
+        Assert.Same(first.Merged.Mesh, second.Merged.Mesh);
+        Assert.NotSame(first.Merged.Materials[0], second.Merged.Materials[0]);
+        Assert.NotSame(first.Merged.Mesh, other.Merged.Mesh);
+        Assert.Equal(2, _builder.SharedMeshCount);
+    }
+
+    [Fact]
+    public void Build_GivesNoFarLook_ToACarWearingDecals()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var body = car.Owner.GetComponentsInChildren<MeshRenderer>().Single(r => r.Owner.Name == "Body");
+        body.Materials[0].SetTexture(PaintProperties.DecalTexture, new Texture(4, 4, "Decals"));
+
+        Assert.Null(_builder.Build(car.Owner));
+    }
+
+    [Fact]
+    public void Show_SwitchesBetweenTheStandInAndTheParts()
+    {
+        var look = _builder.Build(_fixture.CreateStock("celica", Vector3.Zero).Owner)!;
+
+        look.Show(true);
+        Assert.True(look.Merged.Enabled);
+        Assert.All(look.Parts, p => Assert.False(p.Enabled));
+
+        look.Show(false);
+        Assert.False(look.Merged.Enabled);
+        Assert.All(look.Parts, p => Assert.True(p.Enabled));
+    }
+
+    public static TheoryData<string, MaterialKind, float, bool, bool> Kinds => new()
+    {
+        { "Body (Instance)", MaterialKind.Reflective, 0f, true, false },
+        { "FrontBumper (Instance)", MaterialKind.Reflective, 0f, true, false },
+        { "RimOutside (Instance)", MaterialKind.Reflective, 0f, false, true },
+        { "Headlight (Instance)", MaterialKind.Reflective, 0f, false, true },
+        { "Chrome", MaterialKind.Lit, 1f, false, true },
+        { "Disk", MaterialKind.Lit, 0.6f, false, true },
+        { "Tire", MaterialKind.Lit, 0.05f, false, false },
+        { "Trim (Instance)", MaterialKind.Lit, 0.3f, false, false },
+        { "Window (Instance)", MaterialKind.Transparent, 0f, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Parts_AreSortedIntoPaintShinyAndDull(string name, MaterialKind kind, float gloss, bool paint, bool shiny)
+    {
+        var material = new Material(name, kind);
+        material.SetFloat(CarMaterials.Glossiness, gloss);
+
+        Assert.Equal(paint, CarFarLookBuilder.IsPaint(material));
+        if (!paint) Assert.Equal(shiny, CarFarLookBuilder.IsShiny(material));
+    }
+
+    [Fact]
+    public void BakedColor_IsThePartsColour_WithALampsGlowAdded()
+    {
+        var tyre = CarMaterials.Plain("Tire", new Color(0.055f, 0.055f, 0.06f), 0.05f);
+        var tail = new Material("TailLight", MaterialKind.Reflective) { Color = new Color(0.75f, 0.05f, 0.04f) };
+        tail.SetColor(CarMaterials.EmissionColor, new Color(0.4f, 0.01f, 0.01f));
+
+        Assert.Equal(new Color(0.055f, 0.055f, 0.06f), CarFarLookBuilder.BakedColor(tyre));
+        var lamp = CarFarLookBuilder.BakedColor(tail);
+        Assert.Equal(1f, lamp.R);
+        Assert.Equal(0.06f, lamp.G, 5);
+        Assert.Equal(0.05f, lamp.B, 5);
+    }
+
+    private static int Triangles(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        var count = Math.Min(mesh.SubMeshCount, renderer.Materials.Length);
+        return Enumerable.Range(0, count).Where(s => renderer.Materials[s] is not null).Sum(s => mesh.GetIndices(s).Length / 3);
+    }
+}
