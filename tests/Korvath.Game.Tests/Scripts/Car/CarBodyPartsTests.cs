@@ -82,9 +82,12 @@ public sealed class CarBodyPartsTests
     public void HiddenLooks_HoldNoArrays_AndAPickedLookIsMadeAgainAsGenerated(string id)
     {
         var fixture = new CarCatalogueFixture(withGround: false);
-        var kit = fixture.CreateStock(id, Vector3.Zero).BodyParts!;
+        var car = fixture.CreateStock(id, Vector3.Zero);
+        var kit = car.BodyParts!;
         kit.SetHood(0);
         kit.SetFrontBumper(0);
+        // Traffic merges each car's shown parts into a far look; that must not read the hidden ones.
+        Assert.NotNull(new Assets.Scripts.Car.FarLook.CarFarLookBuilder().Build(car.Owner));
         var hidden = kit._hoods.Skip(1).Concat(kit._frontBumpers.Skip(1)).Select(MeshOf).OfType<Mesh>().ToList();
         Assert.NotEmpty(hidden);
         Assert.All(hidden, m => Assert.False(m.HasData, m.Name));
