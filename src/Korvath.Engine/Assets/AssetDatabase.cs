@@ -12,12 +12,14 @@ namespace Korvath.Engine.Assets;
 /// each other key sets the field of that name (with or without a leading underscore).
 /// A field whose type is a data asset (or an array or list of them) takes asset names, and so does an
 /// asset-typed member of a nested value.
-/// Asset types are registered one by one (<see cref="Register{T}"/>), so loading costs no reflection scan. Field
-/// values are read straight from the parsed document: plain values, and records, structs and their lists member by
-/// member (<see cref="DirectValueReading"/>). What those readers leave (odd shapes, faults, types read by rules of
-/// the JSON library's own) goes to the library through source-generated contracts (<see cref="AddValueTypes"/>) and
-/// is listed in <see cref="ValueTypesReadByLibrary"/>; a value type no contract covers is read by reflection and
-/// listed in <see cref="ValueTypesReadByReflection"/>.
+/// Asset types are registered one by one (<see cref="Register{T}"/>), so loading costs no reflection scan. Files are
+/// read with the JSON library's token reader, building no document. Fields are set by the readers compiled at build
+/// time for each asset type (<see cref="AssetFieldReaders"/>, <see cref="GeneratedReading"/>); what those leave (a type
+/// with none, odd shapes, faults) is found by reflection and read from a parsed copy of the value: plain values, and
+/// records, structs and their lists member by member (<see cref="DirectValueReading"/>). What those readers leave goes
+/// to the library through source-generated contracts (<see cref="AddValueTypes"/>) and is listed in
+/// <see cref="ValueTypesReadByLibrary"/>; a value type no contract covers is read by reflection and listed in
+/// <see cref="ValueTypesReadByReflection"/>.
 /// </summary>
 public sealed partial class AssetDatabase
 {
@@ -30,6 +32,7 @@ public sealed partial class AssetDatabase
     private readonly AssetObjectReader _objects;
     private readonly HashSet<Type> _typesReadByLibrary = new();
     private readonly Dictionary<Type, Dictionary<string, FieldInfo?>> _fieldsByKey = new();
+    private readonly HashSet<Type> _typesConfiguredByReflection = new();
     private JsonSerializerOptions? _valueOptions;
 
     internal AssetDatabase(EngineRuntime runtime)
@@ -93,6 +96,20 @@ public sealed partial class AssetDatabase
     /// so start-up checks keep this empty for the shipped data.
     /// </summary>
     public IReadOnlyCollection<Type> ValueTypesReadByLibrary => _typesReadByLibrary;
+
+    /// <summary>
+    /// Whether assets are configured by the field readers compiled for their types (on by default, and only while
+    /// <see cref="DirectValueReading"/> is on). Off, every field is found and set by reflection: the reference that
+    /// checks hold the compiled readers to.
+    /// </summary>
+    public bool GeneratedReading { get; set; } = true;
+
+    /// <summary>
+    /// Asset types of which some field was found and set by reflection: a type with no compiled reader, or a value its
+    /// reader left alone (an odd shape, a fault). Reflection there is start-up cost, so start-up checks keep this empty
+    /// for the shipped data.
+    /// </summary>
+    public IReadOnlyCollection<Type> AssetTypesConfiguredByReflection => _typesConfiguredByReflection;
 
     /// <summary>Value types that no added contract covered, so they were read by reflection; start-up checks keep this empty.</summary>
     public IReadOnlyCollection<Type> ValueTypesReadByReflection => _reflection.Types;
@@ -159,32 +176,32 @@ public sealed partial class AssetDatabase
         var pending = new List<PendingAsset>();
         foreach (var parsed in documents)
         {
-            if (parsed.Document is not { } document)
+            if (parsed.Fault is { } fault)
             {
                 var key = AssetSourceLines.LastKeyBeforeFault(parsed.Text);
                 var field = key is null ? "" : $", field \"{key}\"";
-                Fail($"Asset file {parsed.Source}, line {parsed.Fault!.LineNumber + 1}{field}: not valid JSON ({FirstSentence(parsed.Fault.Message)})");
+                Fail($"Asset file {parsed.Source}, line {fault.LineNumber + 1}{field}: not valid JSON ({FirstSentence(fault.Message)})");
                 continue;
             }
-            if (!document.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Array)
+            if (parsed.Entries is not { } entries)
             {
                 Fail($"Asset file {parsed.Source}, line 1: no \"assets\" array.");
                 continue;
             }
-            var index = -1;
-            foreach (var element in list.EnumerateArray())
+            for (var index = 0; index < entries.Count; index++)
             {
-                index++;
-                var typeName = element.TryGetProperty("type", out var t) ? t.GetString() : null;
-                var name = element.TryGetProperty("name", out var n) ? n.GetString() : null;
-                if (typeName is null || name is null || !_types.TryGetValue(typeName, out var create))
+                var entry = entries[index];
+                if (entry.Type is not { } typeName || entry.Name is not { } name || !_types.TryGetValue(typeName, out var create))
                 {
-                    Fail($"Asset file {parsed.Source}, line {AssetSourceLines.LineOf(parsed.Text, index, "type")}, field \"type\": entry with type \"{typeName}\" and name \"{name}\" cannot be created.");
+                    var line = entry.IsObject ? AssetSourceLines.LineOf(parsed.Text, index, "type") : AssetSourceLines.LineAt(parsed.Body, entry.Start);
+                    Fail($"Asset file {parsed.Source}, line {line}, field \"type\": entry with type \"{entry.Type}\" and name \"{entry.Name}\" cannot be created.");
                     continue;
                 }
                 var asset = create();
                 Add(name, asset);
-                pending.Add(new PendingAsset(asset, element, parsed, index));
+                // Asked once the asset exists: its constructor has run its assembly's code, which hands in the readers.
+                var reader = GeneratedReading && DirectValueReading ? AssetFieldReaders.For(asset.GetType()) : null;
+                pending.Add(new PendingAsset(asset, reader, parsed, entry, index));
             }
         }
         foreach (var entry in pending) Configure(entry);
@@ -194,7 +211,6 @@ public sealed partial class AssetDatabase
             try { entry.Asset.Enable(); }
             catch (Exception exception) { _runtime.Log.Exception(exception, $"Asset file {entry.File.Source}: enabling {entry.Asset} failed"); }
         }
-        foreach (var parsed in documents) parsed.Document?.Dispose();
     }
 
     private void Add(string name, DataAsset asset)
@@ -205,29 +221,57 @@ public sealed partial class AssetDatabase
         _assets.Add(name, asset);
     }
 
-    private void Configure(PendingAsset entry)
+    private void Configure(PendingAsset pending)
     {
-        var (asset, source, index) = (entry.Asset, entry.File.Source, entry.Index);
-        foreach (var property in entry.Element.EnumerateObject())
+        var json = new Utf8JsonReader(pending.File.Body.Slice(pending.Entry.Start, pending.Entry.Length), ReaderOptions);
+        json.Read();
+        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
         {
-            if (property.Name is "type" or "name") continue;
-            var field = FindField(asset.GetType(), property.Name);
-            if (field is null)
+            var key = json.GetString()!;
+            json.Read();
+            if (key is "type" or "name")
             {
-                Fail($"Asset file {source}, line {AssetSourceLines.LineOf(entry.File.Text, index, property.Name)}, field \"{property.Name}\": {asset} has no such field.");
+                json.Skip();
                 continue;
             }
-            try
+            if (pending.Reader is { } reader)
             {
-                field.SetValue(asset, ConvertValue(property.Value, field.FieldType));
+                var mark = json;
+                try
+                {
+                    if (reader(pending.Asset, key, ref json, this)) continue;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Text that does not decode: the reflection reading below words the fault.
+                }
+                json = mark;
             }
-            catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
-            {
-                // A fault inside a nested value is placed by the parser relative to that value's own text.
-                var line = AssetSourceLines.LineOf(entry.File.Text, index, property.Name) + (int)((exception as JsonException)?.LineNumber ?? 0);
-                var inner = exception is JsonException { Path: { Length: > 1 } path } ? path[1..] : "";
-                Fail($"Asset file {source}, line {line}, field \"{property.Name}{inner}\" of {asset}: the value does not fit ({FirstSentence(exception.Message)})");
-            }
+            _typesConfiguredByReflection.Add(pending.Asset.GetType());
+            using var value = JsonDocument.ParseValue(ref json);
+            ConfigureByReflection(pending, key, value.RootElement);
+        }
+    }
+
+    private void ConfigureByReflection(PendingAsset pending, string key, JsonElement value)
+    {
+        var (asset, source, index) = (pending.Asset, pending.File.Source, pending.Index);
+        var field = FindField(asset.GetType(), key);
+        if (field is null)
+        {
+            Fail($"Asset file {source}, line {AssetSourceLines.LineOf(pending.File.Text, index, key)}, field \"{key}\": {asset} has no such field.");
+            return;
+        }
+        try
+        {
+            field.SetValue(asset, ConvertValue(value, field.FieldType));
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or KeyNotFoundException or NotSupportedException or ArgumentException)
+        {
+            // A fault inside a nested value is placed by the parser relative to that value's own text.
+            var line = AssetSourceLines.LineOf(pending.File.Text, index, key) + (int)((exception as JsonException)?.LineNumber ?? 0);
+            var inner = exception is JsonException { Path: { Length: > 1 } path } ? path[1..] : "";
+            Fail($"Asset file {source}, line {line}, field \"{key}{inner}\" of {asset}: the value does not fit ({FirstSentence(exception.Message)})");
         }
     }
 

@@ -6,7 +6,7 @@ namespace Korvath.Engine.Audio;
 /// Groups of sources with volumes in decibels. Named parameters expose a group's volume so that
 /// settings code can change it by name (<see cref="SetFloat"/>) without knowing the groups.
 /// </summary>
-public sealed class AudioMixer : DataAsset
+public sealed partial class AudioMixer : DataAsset
 {
     /// <summary>The quietest level; at or below it a group is silent.</summary>
     public const float MinimumDecibels = -80f;

@@ -3,7 +3,7 @@ using Korvath.Engine.Assets;
 namespace Korvath.Engine.Rendering;
 
 /// <summary>The configured quality levels, lowest first, each with its own pipeline asset.</summary>
-public sealed class QualityLevels : DataAsset
+public sealed partial class QualityLevels : DataAsset
 {
     private RenderPipelineAsset[] _levels = [];
 

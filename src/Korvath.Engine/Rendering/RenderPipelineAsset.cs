@@ -7,7 +7,7 @@ namespace Korvath.Engine.Rendering;
 /// anti-aliasing samples, how far it sees and how often costly views are refreshed. The host applies the
 /// asset of the current level every frame, so changes take effect at the next frame.
 /// </summary>
-public sealed class RenderPipelineAsset : DataAsset
+public sealed partial class RenderPipelineAsset : DataAsset
 {
     private float _renderScale = 1f;
     private int _msaaSampleCount = 1;

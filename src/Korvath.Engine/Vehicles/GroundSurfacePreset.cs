@@ -8,7 +8,7 @@ namespace Korvath.Engine.Vehicles;
 /// wheel skidding on it throws up (tyre smoke on hard ground, chunks of turf or stones on loose ground) and sounds like.
 /// The vehicle only reads <see cref="Grip"/>; effects and sounds read the rest.
 /// </summary>
-public sealed class GroundSurfacePreset : DataAsset
+public sealed partial class GroundSurfacePreset : DataAsset
 {
     private bool _emitParticles;
     private bool _emitChunks;

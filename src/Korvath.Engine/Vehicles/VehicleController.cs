@@ -64,6 +64,16 @@ public sealed partial class VehicleController : Component
     protected internal override void OnCreate()
     {
         base.OnCreate();
+        TakeOwnSettings();
+    }
+
+    /// <summary>
+    /// Replaces the plain settings (input, steering, brakes, powertrain, nitrous, assists, effects) with copies of
+    /// their own: a copied car shares them with its template until it is created, or until this is called. The
+    /// wheels keep theirs: see <see cref="WheelController.TakeOwnSettings"/>.
+    /// </summary>
+    public void TakeOwnSettings()
+    {
         DriverInput = DriverInput.Clone();
         Steering = Steering.Clone();
         Brakes = Brakes.Clone();

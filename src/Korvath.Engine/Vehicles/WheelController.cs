@@ -78,14 +78,22 @@ public sealed partial class WheelController : Component
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        // A copied car shares these plain settings with its template until it takes its own.
+        TakeOwnSettings();
+        NonRotatingVisual ??= Runtime.CreateObject("NonRotating", Owner);
+        RotatingVisual ??= Runtime.CreateObject("Rotating", NonRotatingVisual);
+        PoseVisuals();
+    }
+
+    /// <summary>
+    /// Replaces the spring, damper and friction settings with copies of their own: a copied car shares these plain
+    /// settings with its template until the wheel is created, or until this is called.
+    /// </summary>
+    public void TakeOwnSettings()
+    {
         Spring = Spring.Clone();
         Damper = Damper.Clone();
         ForwardFriction = ForwardFriction.Clone();
         SideFriction = SideFriction.Clone();
-        NonRotatingVisual ??= Runtime.CreateObject("NonRotating", Owner);
-        RotatingVisual ??= Runtime.CreateObject("Rotating", NonRotatingVisual);
-        PoseVisuals();
     }
 
     /// <summary>Zeroes spin, torques and friction state (a car halted on the spot).</summary>

@@ -11,7 +11,7 @@ namespace Assets.BaseGameLogic.Ads;
 /// closed or failed to show, and a failed load after a pause of real time. Every request carries the most
 /// mature content rating the player's age allows. Runs on the main thread only.
 /// </summary>
-public sealed class AdManager : DataAsset
+public sealed partial class AdManager : DataAsset
 {
     internal BaseAdUnit[] _adUnits = [];
     internal float _loadAdAfterFailTimeout = 30f;

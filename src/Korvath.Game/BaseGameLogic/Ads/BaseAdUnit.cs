@@ -7,7 +7,7 @@ namespace Assets.BaseGameLogic.Ads;
 /// events as its own, always on the main thread and always with itself first. The network may answer on any
 /// thread, so every completion and event is posted to the main-thread queue and heard in a later frame.
 /// </summary>
-public abstract class BaseAdUnit : DataAsset
+public abstract partial class BaseAdUnit : DataAsset
 {
     internal string _androidUnitId = "";
     internal string _iosUnitId = "";

@@ -4,7 +4,7 @@ namespace Assets.BaseGameLogic.Ads;
 /// The full-screen advert shown between activities. <see cref="Show"/> never throws: without a usable
 /// advert, or sooner than the minimum interval after the last one closed, it shows nothing and returns false.
 /// </summary>
-public sealed class InterstitialAdUnit : BaseAdUnit
+public sealed partial class InterstitialAdUnit : BaseAdUnit
 {
     internal float _minShowInterval;
     private float _lastShownTime;

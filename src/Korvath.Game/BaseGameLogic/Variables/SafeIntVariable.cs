@@ -4,7 +4,7 @@ namespace Assets.BaseGameLogic.Variables;
 /// An <see cref="IntVariable"/> whose number is kept masked in memory, so that a memory editor
 /// cannot find it by its value. Every write draws a new mask; reads always give the number last written.
 /// </summary>
-public sealed class SafeIntVariable : IntVariable
+public sealed partial class SafeIntVariable : IntVariable
 {
     private int _offset;
 

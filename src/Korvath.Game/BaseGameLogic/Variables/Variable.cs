@@ -6,7 +6,7 @@ namespace Assets.BaseGameLogic.Variables;
 /// A shared value with a configured initial value. Every write raises <see cref="Changed"/>,
 /// also when the value stays the same; the value returns to the initial one whenever the asset is enabled.
 /// </summary>
-public abstract class Variable<T> : DataAsset
+public abstract partial class Variable<T> : DataAsset
 {
     private T _initialValue = default!;
 

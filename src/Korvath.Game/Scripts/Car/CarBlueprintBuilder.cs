@@ -66,7 +66,7 @@ internal static class CarBlueprintBuilder
             var springForce = suspension?.SpringMaxForce ?? 16000f;
             var rest = springLength * (1f - MathF.Min(0.9f, template._mass * 0.25f * 9.81f / springForce));
             var x = shape.Width / 2f - tireWidth / 2f - 0.05f;
-            var z = axleZ + (isFront ? shape.WheelBase / 2f : -shape.WheelBase / 2f);
+            var z = shape.AxleZ(isFront ? 0 : 1);
             var wheelObject = runtime.CreateObject("Wheel" + i, root);
             wheelObject.Transform.LocalPosition = new Vector3(isLeft ? -x : x, radius + rest, z);
             var wheel = wheelObject.AddComponent<WheelController>();

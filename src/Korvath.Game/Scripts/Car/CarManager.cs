@@ -13,7 +13,7 @@ namespace Assets.Scripts.Car;
 /// for and kept, so every later car of that model is a plain copy that costs no mesh generation. Creates,
 /// destroys, grounds and halts cars.
 /// </summary>
-public sealed class CarManager : DataAsset
+public sealed partial class CarManager : DataAsset
 {
     public const string DecalColliderLayerName = "Decal Collider";
 
@@ -99,21 +99,8 @@ public sealed class CarManager : DataAsset
     private static void OwnSettings(Car car)
     {
         if (car.VehicleController is not { } vehicle) return;
-        vehicle.DriverInput = vehicle.DriverInput.Clone();
-        vehicle.Steering = vehicle.Steering.Clone();
-        vehicle.Brakes = vehicle.Brakes.Clone();
-        vehicle.Powertrain = vehicle.Powertrain.Clone();
-        vehicle.Nitrous = vehicle.Nitrous?.Clone();
-        vehicle.DriftAssist = vehicle.DriftAssist.Clone();
-        vehicle.TractionControl = vehicle.TractionControl.Clone();
-        vehicle.Effects = vehicle.Effects.Clone();
-        foreach (var wheel in vehicle.Wheels)
-        {
-            wheel.Spring = wheel.Spring.Clone();
-            wheel.Damper = wheel.Damper.Clone();
-            wheel.ForwardFriction = wheel.ForwardFriction.Clone();
-            wheel.SideFriction = wheel.SideFriction.Clone();
-        }
+        vehicle.TakeOwnSettings();
+        foreach (var wheel in vehicle.Wheels) wheel.TakeOwnSettings();
     }
 
     /// <summary>

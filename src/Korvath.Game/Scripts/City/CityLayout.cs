@@ -3,7 +3,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.City;
 
 /// <summary>The generated city as a data asset, read from the game's data folder when the game starts.</summary>
-public sealed class CityLayout : DataAsset
+public sealed partial class CityLayout : DataAsset
 {
     private CityMap? _map;
 

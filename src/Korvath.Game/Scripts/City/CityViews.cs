@@ -3,7 +3,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.City;
 
 /// <summary>The developer's preview cameras over the city, by name, first one the default.</summary>
-public sealed class CityViews : DataAsset
+public sealed partial class CityViews : DataAsset
 {
     private CityView[] _views = [];
 

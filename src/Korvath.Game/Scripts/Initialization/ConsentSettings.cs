@@ -3,7 +3,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.Initialization;
 
 /// <summary>The consent question's configured words and the revision of its consent text; raising the revision asks every player again.</summary>
-public sealed class ConsentSettings : DataAsset
+public sealed partial class ConsentSettings : DataAsset
 {
     private int _consentRevision = 1;
     private string _title = "";

@@ -7,7 +7,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.Initialization;
 
 /// <summary>The configuration of the start-up scene: the logo scene, the save, the advert manager and the start-up channels.</summary>
-public sealed class InitializationSettings : DataAsset
+public sealed partial class InitializationSettings : DataAsset
 {
     private string _initialSceneName = "";
     private Storage? _storage;

@@ -5,7 +5,7 @@ using Korvath.Engine.Mathematics;
 namespace Assets.Scripts.Levels;
 
 /// <summary>Where the player's cars stand in the levels: the city's start and the garage's parking places beside the turntable.</summary>
-public sealed class DrivingSettings : DataAsset
+public sealed partial class DrivingSettings : DataAsset
 {
     /// <summary>x, y, z and heading in degrees of the selected car in the city.</summary>
     private float[] _citySpawn = [0f, 0.6f, 0f, 0f];

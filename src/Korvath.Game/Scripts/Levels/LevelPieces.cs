@@ -23,12 +23,12 @@ public static class LevelPieces
         return box;
     }
 
-    /// <summary>A flat drawn ground with a thick collider under it.</summary>
-    public static SceneObject Ground(Scene scene, float size, Material material)
+    /// <summary>A flat drawn ground, <paramref name="size"/> metres square in as many cells a side as <paramref name="cells"/>, with a thick collider under it.</summary>
+    public static SceneObject Ground(Scene scene, float size, Material material, int cells = 40)
     {
         var ground = scene.CreateObject("Ground");
         var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Plane(size, 40);
+        renderer.Mesh = Primitives.Plane(size, cells);
         renderer.Material = material;
         var collider = ground.Runtime.CreateObject("Ground Collider", ground);
         collider.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Assets.BaseGameLogic.SaveSystem;
 using Assets.Scripts.Car;
+using Assets.Scripts.Levels;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine;
 using Korvath.Engine.Mathematics;
-using Korvath.Engine.Physics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Scenes;
 using Korvath.Engine.UI;
@@ -26,16 +26,8 @@ public sealed class CarTestSceneBuilder(EngineRuntime runtime, string carName) :
 
     public override IEnumerable<float> Build(Scene scene)
     {
-        var ground = scene.CreateObject("Test Ground");
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Plane(2000f, 100);
-        renderer.Material = new Material("Test Ground") { Color = new Color(0.34f, 0.35f, 0.37f) };
-        var collider = scene.CreateObject("Test Ground Collider");
-        collider.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        collider.AddComponent<BoxCollider>().Size = new Vector3(2000f, 1f, 2000f);
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 0.9f;
+        LevelPieces.Ground(scene, 2000f, new Material("Test Ground") { Color = new Color(0.34f, 0.35f, 0.37f) }, cells: 100);
+        LevelPieces.Sun(scene, new Vector3(50f, -30f, 0f), 0.9f, Color.White);
 
         var bench = scene.CreateObject("Car Test Bench").AddComponent<CarTestScript>();
         bench._carManager = runtime.Assets.Get<CarManager>("CarManager");
@@ -44,13 +36,8 @@ public sealed class CarTestSceneBuilder(EngineRuntime runtime, string carName) :
         bench._storage = runtime.Assets.TryGet<Storage>("Storage", out var storage) ? storage : null;
         yield return 0.5f;
 
-        var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.LocalPosition = new Vector3(-4f, 2.5f, -7f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
-        var follow = cameraObject.AddComponent<PlaceholderFollowCamera>();
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.5f, 0.66f, 0.85f);
+        var camera = LevelPieces.MainCamera(scene, new Vector3(-4f, 2.5f, -7f), new Vector3(0f, 0.6f, 0f), new Color(0.5f, 0.66f, 0.85f));
+        var follow = camera.Owner.AddComponent<PlaceholderFollowCamera>();
 
         var canvas = scene.CreateObject("Car Test Canvas");
         canvas.AddComponent<RectTransform>().StretchFull();

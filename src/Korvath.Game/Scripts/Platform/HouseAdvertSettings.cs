@@ -7,7 +7,7 @@ namespace Assets.Scripts.Platform;
 /// long an advert runs before it may be closed or rewards, and the house adverts it shows (one line each of
 /// headline, tagline and button text, in step).
 /// </summary>
-public sealed class HouseAdvertSettings : DataAsset
+public sealed partial class HouseAdvertSettings : DataAsset
 {
     private float _loadDelay = 2f;
     private float _failureRate = 0.1f;

@@ -5,7 +5,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.SaveSystem;
 
 /// <summary>The configured values an <see cref="AutoSave"/> is given when the start-up scene is built.</summary>
-public sealed class AutoSaveSettings : DataAsset
+public sealed partial class AutoSaveSettings : DataAsset
 {
     private float _autoSaveIntervalInSeconds = 60f;
     private Storage? _storage;

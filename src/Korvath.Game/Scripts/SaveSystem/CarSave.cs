@@ -10,7 +10,7 @@ namespace Assets.Scripts.SaveSystem;
 /// it sets <see cref="Initial"/>, <see cref="CarName"/> and <see cref="GarageId"/>, then loads or saves.
 /// A missing or unreadable file starts from the stock record, then the previous version's file.
 /// </summary>
-public sealed class CarSave : Save
+public sealed partial class CarSave : Save
 {
     private const int WheelDriveTypes = 3;
     // The catalogue's id of no engine, no gearbox and no forced induction.

@@ -9,7 +9,7 @@ namespace Assets.Scripts.SaveSystem;
 /// own initial values hold only until the save is bound; values a player could profit from editing in memory
 /// (cash, experience, garage and warehouse slots) are configured as masked integers.
 /// </summary>
-public sealed class GameDataBinderSettings : DataAsset
+public sealed partial class GameDataBinderSettings : DataAsset
 {
     internal GameSave? _save;
     internal StringVariable? _playerGuidBase64String;

@@ -6,7 +6,7 @@ namespace Assets.Scripts.SaveSystem;
 /// The best result per race track, kept in the live game record (it reaches the file at the next save).
 /// It makes no comparison: the caller decides what counts as a new best, and treats a stored 0 like no record.
 /// </summary>
-public sealed class RaceHighscoresRepository : DataAsset
+public sealed partial class RaceHighscoresRepository : DataAsset
 {
     private GameSave? _save;
 

@@ -6,7 +6,7 @@ namespace Assets.Scripts.SaveSystem;
 /// The warehouse of spare engines, superchargers and gearboxes in the live game record. The three lists
 /// share one capacity. Index arguments must be valid: the garage lists only what is there.
 /// </summary>
-public sealed class WarehouseRepository : DataAsset
+public sealed partial class WarehouseRepository : DataAsset
 {
     private GameSave? _save;
 

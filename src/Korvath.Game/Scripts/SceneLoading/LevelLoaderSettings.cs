@@ -5,7 +5,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.SceneLoading;
 
 /// <summary>The configured scene lists of the two levels, the advert between them and the channels of a level switch.</summary>
-public sealed class LevelLoaderSettings : DataAsset
+public sealed partial class LevelLoaderSettings : DataAsset
 {
     private string[] _garageScenes = [];
     private string[] _cityScenes = [];

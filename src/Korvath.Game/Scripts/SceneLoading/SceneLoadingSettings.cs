@@ -5,7 +5,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.SceneLoading;
 
 /// <summary>The configuration of the scene loader and its loading screen: channels, progress, minimum time, tips and pool sizes.</summary>
-public sealed class SceneLoadingSettings : DataAsset
+public sealed partial class SceneLoadingSettings : DataAsset
 {
     private FloatVariable? _loadingProgress;
     private LoadScenesEventChannel? _loadScenesEventChannel;

@@ -10,7 +10,7 @@ namespace Assets.Scripts.Variables;
 /// The player's level from the experience points: reaching level L takes 2·L·(L−1) points in total,
 /// and the level scale in between is that rule's inverse, so progress is not linear in points.
 /// </summary>
-public sealed class Experience : DataAsset
+public sealed partial class Experience : DataAsset
 {
     private IntVariable? _experience;
     /// <summary>The dealer's cars; a car whose level is reached is listed as unlocked.</summary>

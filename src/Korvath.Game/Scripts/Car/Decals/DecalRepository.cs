@@ -9,7 +9,7 @@ namespace Assets.Scripts.Car.Decals;
 /// that never opens the decal editor or shows a decal never needs most of them. A name the art does not know is
 /// logged when the catalogue loads and left out of its category.
 /// </summary>
-public sealed class DecalRepository : DataAsset
+public sealed partial class DecalRepository : DataAsset
 {
     public const string NullDecalName = "NullDecal";
 

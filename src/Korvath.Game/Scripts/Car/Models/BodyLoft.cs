@@ -75,9 +75,7 @@ internal sealed class BodyLoft
         var s = _profile.Shape;
         for (var w = 0; w < 2; w++)
         {
-            var zc = s.AxleOffset + (w == 0 ? s.WheelBase / 2f : -s.WheelBase / 2f);
-            var radius = w == 0 ? FrontWheelRadius : RearWheelRadius;
-            var arch = w == 0 ? FrontArchRadius : RearArchRadius;
+            var (zc, radius, arch) = Wheel(w);
             if (MathF.Abs(p.X) < halfWidth * 0.55f) continue;
             var dz = p.Z - zc;
             var dy = p.Y - radius;
@@ -96,17 +94,18 @@ internal sealed class BodyLoft
     /// <summary>True for a point lifted onto a wheel arch's circle: the arch's roof, seen only from below.</summary>
     public bool IsOnArch(Vector3 p)
     {
-        var s = _profile.Shape;
         for (var w = 0; w < 2; w++)
         {
-            var zc = s.AxleOffset + (w == 0 ? s.WheelBase / 2f : -s.WheelBase / 2f);
-            var radius = w == 0 ? FrontWheelRadius : RearWheelRadius;
-            var arch = w == 0 ? FrontArchRadius : RearArchRadius;
+            var (zc, radius, arch) = Wheel(w);
             var d = MathF.Sqrt((p.Z - zc) * (p.Z - zc) + (p.Y - radius) * (p.Y - radius));
             if (MathF.Abs(d - arch) < 0.004f) return true;
         }
         return false;
     }
+
+    /// <summary>Where wheel <paramref name="w"/> (0 front, 1 rear) stands along the length, its radius and its arch's.</summary>
+    private (float Z, float Radius, float Arch) Wheel(int w) =>
+        (_profile.Shape.AxleZ(w), w == 0 ? FrontWheelRadius : RearWheelRadius, w == 0 ? FrontArchRadius : RearArchRadius);
 
     private void ComputeNormals()
     {

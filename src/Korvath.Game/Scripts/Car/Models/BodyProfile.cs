@@ -56,6 +56,6 @@ public sealed class BodyProfile
     public float U(float z) => 0.5f - z / Shape.Length;
 
     /// <summary>Where the front and rear wheel centres sit along the length.</summary>
-    public float FrontAxleU => U(Shape.AxleOffset + Shape.WheelBase / 2f);
-    public float RearAxleU => U(Shape.AxleOffset - Shape.WheelBase / 2f);
+    public float FrontAxleU => U(Shape.AxleZ(0));
+    public float RearAxleU => U(Shape.AxleZ(1));
 }

@@ -61,7 +61,7 @@ internal static class BodySurface
         occlusion *= 0.72f + 0.28f * (0.5f + 0.5f * n.Y);
         for (var w = 0; w < 2; w++)
         {
-            var zc = s.AxleOffset + (w == 0 ? s.WheelBase / 2f : -s.WheelBase / 2f);
+            var zc = s.AxleZ(w);
             var r = w == 0 ? frontRadius : rearRadius;
             var d = MathF.Sqrt((p.Z - zc) * (p.Z - zc) + (p.Y - r) * (p.Y - r)) - r;
             if (d < 0.18f) occlusion *= 0.7f + 0.3f * Math.Clamp(d / 0.18f, 0f, 1f);

@@ -43,7 +43,7 @@ public static partial class CarModelGenerator
     private static void AddWheelWells(Context c, MeshBuilder b)
     {
         var s = c.Shape;
-        foreach (var (zc, radius, arch) in new[] { (s.AxleOffset + s.WheelBase / 2f, c.FrontRadius, c.Loft.FrontArchRadius), (s.AxleOffset - s.WheelBase / 2f, c.RearRadius, c.Loft.RearArchRadius) })
+        foreach (var (zc, radius, arch) in new[] { (s.AxleZ(0), c.FrontRadius, c.Loft.FrontArchRadius), (s.AxleZ(1), c.RearRadius, c.Loft.RearArchRadius) })
         {
             foreach (var side in new[] { -1f, 1f })
             {

@@ -133,8 +133,8 @@ public static partial class CarModelGenerator
         EmitCells(c, b, z => z == BodyZone.Skirt, widen);
         if (style >= 1)
         {
-            var front = s.AxleOffset + s.WheelBase / 2f - c.Loft.FrontArchRadius - 0.02f;
-            var rear = s.AxleOffset - s.WheelBase / 2f + c.Loft.RearArchRadius + 0.02f;
+            var front = s.AxleZ(0) - c.Loft.FrontArchRadius - 0.02f;
+            var rear = s.AxleZ(1) + c.Loft.RearArchRadius + 0.02f;
             // The sill bar hugs the body's lower edge: take the loft point nearest the sill at mid-length.
             var mid = c.Profile.U((front + rear) / 2f);
             var i = Array.FindIndex(c.Loft.StationU, v => v >= mid);

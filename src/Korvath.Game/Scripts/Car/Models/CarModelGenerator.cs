@@ -62,6 +62,11 @@ public static partial class CarModelGenerator
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
             Side = new float[BodyLoft.Stations, BodyLoft.Ring];
             Centre = new float[BodyLoft.Stations];
+            _half = new float[BodyLoft.Stations + 1];
+            for (var i = 0; i <= BodyLoft.Stations; i++)
+            {
+                for (var j = 0; j <= BodyLoft.Ring; j++) _half[i] = MathF.Max(_half[i], MathF.Abs(loft.Points[i, j].X));
+            }
             for (var i = 0; i < BodyLoft.Stations; i++)
             {
                 var u = (loft.StationU[i] + loft.StationU[i + 1]) / 2f;
@@ -80,8 +85,16 @@ public static partial class CarModelGenerator
             }
         }
 
+        private readonly float[] _half;
+
         public BodyZone[,] Cells { get; }
         public float[,] Side { get; }
+
+        /// <summary>
+        /// The side share of the grid point (i, j) itself: a kit's bulge moves a corner by this, so every cell round
+        /// the corner moves it alike and neighbouring cells still meet.
+        /// </summary>
+        public float CornerSide(BodyLoft loft, int i, int j) => _half[i] <= 0f ? 0f : MathF.Abs(loft.Points[i, j].X) / _half[i];
         public float[] Centre { get; }
 
         /// <summary>True when the grid point touches cells of more than one zone.</summary>
@@ -120,9 +133,9 @@ public static partial class CarModelGenerator
     private static void EmitCells(Context c, MeshBuilder b, Func<BodyZone, bool> include, Deform? deform = null, Func<BodyZone, int, int, string>? material = null)
     {
         var loft = c.Loft;
-        // Neighbouring cells of one texture island share their corners. A moved copy moves each cell's corners by the
-        // cell's own side share, so there the corners stay the cell's own.
-        var shared = new SharedCorners<(int, int, int)>(share: deform is null);
+        // Neighbouring cells of one texture island share their corners; a moved copy moves each corner by its own
+        // side share, the same from every cell round it.
+        var shared = new SharedCorners<(int, int, int)>(share: true);
         Span<(int I, int J)> corners = stackalloc (int, int)[4];
         Span<Vector3> points = stackalloc Vector3[4];
         Span<int> index = stackalloc int[4];
@@ -140,7 +153,7 @@ public static partial class CarModelGenerator
                 for (var k = 0; k < 4; k++)
                 {
                     var (pi, pj) = corners[k];
-                    points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.Side[i, j]);
+                    points[k] = deform is null ? loft.Points[pi, pj] : deform(loft.Points[pi, pj], loft.StationU[pi], c.Grid.CornerSide(loft, pi, pj));
                     faceNormal += loft.Normals[pi, pj];
                     underArch &= loft.IsOnArch(loft.Points[pi, pj]);
                 }

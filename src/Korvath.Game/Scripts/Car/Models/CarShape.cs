@@ -39,4 +39,7 @@ public sealed class CarShape
     public bool OpenTop;
     /// <summary>Headlight shape: 0 slim, 1 round, 2 tall.</summary>
     public int HeadlightStyle;
+
+    /// <summary>Where along the length an axle stands, metres: axle 0 the front, 1 the rear.</summary>
+    public float AxleZ(int axle) => AxleOffset + (axle == 0 ? WheelBase / 2f : -WheelBase / 2f);
 }

@@ -1,7 +1,7 @@
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>Brake torques of the vehicle at full pedal and full handbrake.</summary>
-public class Brakes : CarPart
+public partial class Brakes : CarPart
 {
     protected float _maxTorque;
     protected float _maxHandbrakeTorque;

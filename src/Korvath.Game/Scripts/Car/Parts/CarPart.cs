@@ -3,7 +3,7 @@ using Korvath.Engine.Assets;
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>A mechanical part of the catalogue: a configured asset that never changes at run time.</summary>
-public abstract class CarPart : DataAsset, ICarPart
+public abstract partial class CarPart : DataAsset, ICarPart
 {
     protected int _id;
     protected string _name = "";

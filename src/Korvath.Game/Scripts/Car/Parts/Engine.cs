@@ -6,7 +6,7 @@ using Korvath.Engine.Vehicles;
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>An engine with five upgrade stages; installing it writes engine, clutch, shift points and engine sounds.</summary>
-public class Engine : UpgradableCarPart
+public partial class Engine : UpgradableCarPart
 {
     private static readonly int[] Fractions = [10, 10, 20, 20, 20];
 

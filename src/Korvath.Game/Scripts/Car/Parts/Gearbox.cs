@@ -7,7 +7,7 @@ namespace Assets.Scripts.Car.Parts;
 /// A gearbox with seven upgrade stages. Stage 0 unlocks a custom final drive and stage 1 custom gear
 /// ratios; both weigh nothing, so they change no tuned value.
 /// </summary>
-public class Gearbox : UpgradableCarPart
+public partial class Gearbox : UpgradableCarPart
 {
     public const int UnlockFinalDriveRatioUpgradeIndex = 0;
     public const int UnlockGearRatiosUpgradeIndex = 1;

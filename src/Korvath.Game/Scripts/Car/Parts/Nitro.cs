@@ -1,7 +1,7 @@
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>A nitrous kit; installing it fills the vehicle's nitrous module, when the car has one.</summary>
-public class Nitro : CarPart
+public partial class Nitro : CarPart
 {
     protected float _powerCoefficient = 2f;
     protected float _capacity = 5f;

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Car.Parts;
 /// The parts catalogue. Resolves the part ids stored in car records to parts; an id it does not hold
 /// gives the null part of that kind, which stands for no part fitted and is applied like any other.
 /// </summary>
-public class PartRepository : DataAsset
+public partial class PartRepository : DataAsset
 {
     public List<Engine> EnginesForSale = [];
     public List<Engine> EnginesNotForSale = [];

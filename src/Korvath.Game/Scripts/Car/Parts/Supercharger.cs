@@ -5,7 +5,7 @@ using Korvath.Engine.Vehicles;
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>Forced induction with five upgrade stages; installing it writes the engine's boost settings and turbo sounds.</summary>
-public class Supercharger : UpgradableCarPart
+public partial class Supercharger : UpgradableCarPart
 {
     private static readonly int[] Fractions = [10, 10, 20, 20, 20];
 

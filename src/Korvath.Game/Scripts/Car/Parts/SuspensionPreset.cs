@@ -1,7 +1,7 @@
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>Spring and damper settings written to every wheel of the vehicle.</summary>
-public class SuspensionPreset : CarPart
+public partial class SuspensionPreset : CarPart
 {
     protected float _springMaxForce;
     protected float _springMaxLength;

@@ -3,7 +3,7 @@ using Korvath.Engine.Vehicles;
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>Tyre grip written per axle: wheel group 0 is the front axle, 1 the rear.</summary>
-public class Tires : CarPart
+public partial class Tires : CarPart
 {
     protected float _frictionCircleStrength = 1f;
     protected float _frictionCircleShape = 3f;

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Car.Parts;
 /// A part with upgrade stages. Each kind has a table of stage weights; the share of weight installed moves
 /// every tuned value from its no-stage end to its all-stages end.
 /// </summary>
-public abstract class UpgradableCarPart : CarPart, IUpgradableCarPart
+public abstract partial class UpgradableCarPart : CarPart, IUpgradableCarPart
 {
     /// <summary>Share of the paid price a part sells back for.</summary>
     public const float PartDepreciation = 0.55f;

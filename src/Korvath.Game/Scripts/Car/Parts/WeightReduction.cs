@@ -1,7 +1,7 @@
 namespace Assets.Scripts.Car.Parts;
 
 /// <summary>A weight-reduction stage: the mass it takes off the car, in the rigid body's unit (kg).</summary>
-public class WeightReduction : CarPart
+public partial class WeightReduction : CarPart
 {
     protected float _weightToRemove;
 

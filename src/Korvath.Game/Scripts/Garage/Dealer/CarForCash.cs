@@ -4,7 +4,7 @@ using Assets.Scripts.Car.Models;
 namespace Assets.Scripts.Garage.Dealer;
 
 /// <summary>A car the dealer sells for cash, from a player level on; a price of 0 or less means the model's own price.</summary>
-public sealed class CarForCash : BaseCarForSale
+public sealed partial class CarForCash : BaseCarForSale
 {
     public CarTemplate? _car;
     public CarManager? _carManager;

@@ -10,7 +10,7 @@ namespace Assets.Scripts.SaveSystem.Legacy;
 /// followed by AES-128-CBC of the record's JSON under a 16-character key. The key is configuration
 /// (never logged); the files are only ever read.
 /// </summary>
-public sealed class LegacySaveFiles : DataAsset
+public sealed partial class LegacySaveFiles : DataAsset
 {
     private LocalStorage? _storage;
     private string _key = "";
