@@ -10,6 +10,8 @@ public sealed partial class DesktopGame
     private readonly Drawing.DepthOfFieldPass _depthOfField = new();
     private readonly List<Rendering.PostProcessVolume> _volumes = new();
     private int _appliedFrameRate;
+    // The route of the last drawn frame; images only the old route used go when it changes.
+    private Drawing.SceneRoute _lastRoute = Drawing.SceneRoute.Window;
 
     /// <summary>The size and anti-aliasing samples the 3D scene was last drawn with.</summary>
     public (int Width, int Height, int Samples) SceneDrawSize => _sceneTarget.LastSceneSize;
@@ -31,36 +33,34 @@ public sealed partial class DesktopGame
         _stills.Clear();
         Runtime.CollectActive(_volumes, _stills);
         var effects = ActiveDepthOfField();
-        var still = effects is null ? StillSubject() : null;
-        if (effects is null)
+        var still = StillSubject();
+        var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
+        var samples = Math.Max(1, pipeline?.MsaaSampleCount ?? 1);
+        var route = Drawing.SceneRouting.For(effects is { Subject: not null }, still is not null, effects is not null, width, height, w, h, samples,
+            toWindow: target is null, multisampledWindow: _windowSurfaceUsable);
+        if (route == Drawing.SceneRoute.MultisampledWindow && DrawIntoWindowSurface(width, height, samples)) return;
+        if (route == Drawing.SceneRoute.MultisampledWindow) route = Drawing.SceneRoute.ScaledImage;
+        LeaveRoute(route);
+        switch (route)
         {
-            if (still is null) _depthOfField.Release();
-            _effectsTarget.Dispose();
-        }
-        if (effects is { Subject: not null })
-        {
-            var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
-            // The focus effect draws into its own picture, without samples; the scaled image would lie unused.
-            _sceneTarget.DrawnElsewhere(w, h);
-            _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects);
-            return;
-        }
-        if (still is not null)
-        {
-            var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
-            var samples = Math.Max(1, pipeline?.MsaaSampleCount ?? 1);
-            // The kept picture is drawn with the scene's own size and samples, so nothing of the picture's look changes.
-            _sceneTarget.DrawnElsewhere(w, h, samples);
-            _depthOfField.ApplyAroundStill(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, samples, still);
-            return;
+            case Drawing.SceneRoute.Focus:
+                // The focus effect draws into its own picture, without samples; the scaled image would lie unused.
+                _sceneTarget.DrawnElsewhere(w, h);
+                _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects!);
+                return;
+            case Drawing.SceneRoute.StillBackground:
+                // The kept picture is drawn with the scene's own size and samples, so nothing of the picture's look changes.
+                _sceneTarget.DrawnElsewhere(w, h, samples);
+                _depthOfField.ApplyAroundStill(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, samples, still!);
+                return;
         }
         var scaled = _sceneTarget.Prepare(GraphicsDevice, pipeline, width, height);
-        if (effects is not null)
+        if (route == Drawing.SceneRoute.EffectsImage)
         {
             // The effect reads the finished picture, so the scene goes to an image first even at full size.
             var picture = scaled ?? _effectsTarget.PrepareFullSize(GraphicsDevice, width, height);
             _scene.Draw(Runtime, picture);
-            _depthOfField.Apply(GraphicsDevice, _sprites!, picture, target, effects);
+            _depthOfField.Apply(GraphicsDevice, _sprites!, picture, target, effects!);
             return;
         }
         if (scaled is null)
@@ -70,6 +70,21 @@ public sealed partial class DesktopGame
         }
         _scene.Draw(Runtime, scaled);
         _sceneTarget.Present(GraphicsDevice, _sprites!, scaled, target);
+    }
+
+    /// <summary>
+    /// Lets go of what the last frame's route held and this one's does not: the focus effect's images (a few
+    /// megabytes, and the last garage's car they keep reachable), the effect's full-size image, the window's surface.
+    /// Only a change of route frees anything, not every frame of the same one.
+    /// </summary>
+    private void LeaveRoute(Drawing.SceneRoute route)
+    {
+        if (route == _lastRoute) return;
+        var focusImages = route is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground;
+        if (!focusImages && _lastRoute is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground) _depthOfField.Release();
+        if (route != Drawing.SceneRoute.EffectsImage) _effectsTarget.Dispose();
+        if (route != Drawing.SceneRoute.MultisampledWindow) ReleaseWindowSurface();
+        _lastRoute = route;
     }
 
     private Rendering.DepthOfField? ActiveDepthOfField()

@@ -198,6 +198,7 @@ public sealed partial class DesktopGame : Game
             _scene?.Dispose();
             _sceneTarget.Dispose();
             _effectsTarget.Dispose();
+            ReleaseWindowSurface();
             _depthOfField.Dispose();
             _text?.Dispose();
             _sprites?.Dispose();
@@ -238,7 +239,9 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        var presentStart = _clock.Now;
         base.EndDraw();
+        _frameTimes?.Presented(_clock.Now - presentStart);
         _passTimes?.Mark(_presentSlot);
     }
 

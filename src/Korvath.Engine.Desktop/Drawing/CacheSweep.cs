@@ -6,7 +6,8 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <see cref="FramesBeforeRelease"/> frames go, so copies made and dropped at run time do not pile up. A level
 /// switch does not wait for that: a few drawn frames after scenes were unloaded, every entry not drawn since the
 /// unload goes at once (the last level's meshes and textures, and what they keep reachable), while what the loading
-/// screen and the scenes that stay drew in those frames is kept.
+/// screen and the scenes that stay drew in those frames is kept. The renderer keeps one sweep for all its caches and
+/// ends its frames once; each cache then lets go of what the sweep says.
 /// </summary>
 public sealed class CacheSweep
 {
@@ -42,5 +43,26 @@ public sealed class CacheSweep
         }
         releaseBefore = Frame - FramesBeforeRelease;
         return Frame % SweepInterval == 0;
+    }
+
+    /// <summary>
+    /// Releases (with <paramref name="release"/>) and removes every entry last drawn before <paramref name="releaseBefore"/>;
+    /// <paramref name="stale"/> is the caller's list to gather their keys in, left empty. True when any went.
+    /// </summary>
+    internal static bool Release<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, int releaseBefore, Action<TEntry> release)
+        where TKey : notnull where TEntry : ISweptEntry
+    {
+        foreach (var (key, entry) in entries)
+        {
+            if (entry.LastUsedFrame < releaseBefore) stale.Add(key);
+        }
+        foreach (var key in stale)
+        {
+            release(entries[key]);
+            entries.Remove(key);
+        }
+        var released = stale.Count > 0;
+        stale.Clear();
+        return released;
     }
 }

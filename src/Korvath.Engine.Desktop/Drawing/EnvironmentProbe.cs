@@ -6,7 +6,7 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <summary>
 /// The cube map paint and glass reflect: the scene seen from one point in six directions. It is refreshed at a low
 /// rate, one face every few frames (the whole cube every six times that), so keeping it current costs a fraction of a frame; a new probe draws all six
-/// faces at once so the first frame already reflects something.
+/// faces at once so the reflection shows from the second frame on.
 /// </summary>
 internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
 {
@@ -24,27 +24,39 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
 
     private RenderTargetCube? _cube;
     // What the paint samples: a plain copy of the drawn cube. The first draw that samples a render target waits for
-    // the software rasteriser to finish everything queued before it (5-12 ms a frame in the garage, measured); reading
-    // each face back as soon as it is drawn waits only for that small face, and the copy is never waited on.
+    // the software rasteriser to finish everything queued before it (5-12 ms a frame in the garage, measured), and so
+    // does reading a face back straight after drawing it. A face is therefore read one face later, at the start of a
+    // later frame, when the last frame's presenting has already waited for all of its pixels: the read costs a copy,
+    // not a wait, and the reflection lags one refresh behind, which nobody sees. The copy itself is never waited on.
     private TextureCube? _copy;
     private readonly Xna.Color[] _pixels = new Xna.Color[Size * Size];
     private int _drawnFace = -1;
+    private int _pendingFace = -1;
     private int _frame;
     private int _nextFace;
 
-    /// <summary>The cube once every face has been drawn at least once.</summary>
+    /// <summary>The cube once every face has been drawn and copied at least once.</summary>
     public TextureCube? Map { get; private set; }
 
-    /// <summary>Copies the face <see cref="BeginNextFace"/> pointed at, now drawn, into <see cref="Map"/>.</summary>
+    /// <summary>The face <see cref="BeginNextFace"/> pointed at is drawn; it is copied into <see cref="Map"/> before the next face is drawn.</summary>
     public void EndFace()
     {
-        if (_cube is null || _drawnFace < 0) return;
-        _copy ??= new TextureCube(device, Size, false, SurfaceFormat.Color);
-        // The face is still the bound target: read it into our own buffer rather than into a new one each time.
-        if (!Platform.FramebufferReader.TryRead(Size, Size, _pixels)) _cube.GetData((CubeMapFace)_drawnFace, _pixels);
-        _copy.SetData((CubeMapFace)_drawnFace, _pixels);
-        if (_drawnFace == Faces.Length - 1) Map = _copy;
+        _pendingFace = _drawnFace;
         _drawnFace = -1;
+    }
+
+    /// <summary>Copies the face drawn last into <see cref="Map"/>, leaving it bound as the target.</summary>
+    private void CopyPendingFace()
+    {
+        if (_cube is null || _pendingFace < 0) return;
+        var face = (CubeMapFace)_pendingFace;
+        _copy ??= new TextureCube(device, Size, false, SurfaceFormat.Color);
+        // Read it bound, into our own buffer rather than into a new one each time.
+        device.SetRenderTarget(_cube, face);
+        if (!Platform.FramebufferReader.TryRead(Size, Size, _pixels)) _cube.GetData(face, _pixels);
+        _copy.SetData(face, _pixels);
+        if (_pendingFace == Faces.Length - 1) Map = _copy;
+        _pendingFace = -1;
     }
 
     /// <summary>The face <see cref="BeginNextFace"/> draws next, 0 to 5.</summary>
@@ -63,7 +75,9 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     /// <summary>Points the device at the next face and gives the view looking out of it from <paramref name="position"/>.</summary>
     public Xna.Matrix BeginNextFace(Xna.Vector3 position)
     {
-        _cube ??= new RenderTargetCube(device, Size, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        // Kept: the face is bound again later to be read, and binding a discardable target clears it.
+        _cube ??= new RenderTargetCube(device, Size, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+        CopyPendingFace();
         var (face, forward, up) = Faces[_nextFace];
         device.SetRenderTarget(_cube, face);
         _drawnFace = _nextFace;

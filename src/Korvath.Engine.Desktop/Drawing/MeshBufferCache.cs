@@ -6,15 +6,13 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <summary>
 /// GPU copies of engine meshes, made again only when a mesh's version changes. Buffers of meshes
 /// not drawn for a while are released, so meshes made and dropped at run time do not pile up, and those of an
-/// unloaded level go a few frames after it (see <see cref="CacheSweep"/>).
+/// unloaded level go a few frames after it (see <see cref="CacheSweep"/>, the owner's, which ends the frames).
 /// </summary>
-public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
+public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : IDisposable
 {
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
-    private readonly CacheSweep _sweep = new();
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _staleCoarse = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
 
     /// <summary>
@@ -29,7 +27,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             entry = new MeshBuffers();
             _entries.Add(mesh, entry);
         }
-        entry.LastUsedFrame = _sweep.Frame;
+        entry.LastUsedFrame = sweep.Frame;
         if (entry.Version != mesh.Version || entry.UvOffset != uvOffset) Upload(mesh, entry, uvOffset);
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
@@ -47,7 +45,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
             _coarse.Add(mesh, copies);
         }
-        copies.LastUsedFrame = _sweep.Frame;
+        copies.LastUsedFrame = sweep.Frame;
         if (copies.Version != mesh.Version)
         {
             Array.Clear(copies.Meshes);
@@ -65,33 +63,14 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         return buffers;
     }
 
-    /// <summary>Releases buffers of meshes no longer drawn; call once per drawn frame. True when any were released.</summary>
-    public bool EndFrame()
+    /// <summary>Releases the buffers of meshes last drawn before <paramref name="releaseBefore"/> (a sweep is due); true when any went.</summary>
+    public bool ReleaseDrawnBefore(int releaseBefore)
     {
-        if (!_sweep.EndFrame(out var releaseBefore)) return false;
-        foreach (var (mesh, entry) in _entries)
-        {
-            if (entry.LastUsedFrame < releaseBefore) _stale.Add(mesh);
-        }
-        foreach (var mesh in _stale)
-        {
-            _entries[mesh].Dispose();
-            _entries.Remove(mesh);
-        }
-        var released = _stale.Count > 0;
-        _stale.Clear();
+        var released = CacheSweep.Release(_entries, _stale, releaseBefore, static entry => entry.Dispose());
         // A coarse copy's buffers go with the rest above; the copy itself is dropped once its mesh is not drawn small.
-        foreach (var (mesh, copies) in _coarse)
-        {
-            if (copies.LastUsedFrame < releaseBefore) _staleCoarse.Add(mesh);
-        }
-        foreach (var mesh in _staleCoarse) _coarse.Remove(mesh);
-        _staleCoarse.Clear();
+        CacheSweep.Release(_coarse, _stale, releaseBefore, static _ => { });
         return released;
     }
-
-    /// <summary>Scenes were unloaded: buffers not drawn from now on are released a few frames later.</summary>
-    public void ScenesUnloaded() => _sweep.ScenesUnloaded();
 
     public void Dispose()
     {
@@ -100,7 +79,7 @@ public sealed class MeshBufferCache(GraphicsDevice device) : IDisposable
         _coarse.Clear();
     }
 
-    private sealed class CoarseCopies(int levels)
+    private sealed class CoarseCopies(int levels) : ISweptEntry
     {
         public int Version { get; set; } = -1;
         public int LastUsedFrame { get; set; }

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>One mesh on the GPU: a vertex buffer and one index range per sub-mesh.</summary>
-public sealed class MeshBuffers : IDisposable
+public sealed class MeshBuffers : IDisposable, ISweptEntry
 {
     public int Version { get; internal set; } = -1;
     public VertexBuffer? Vertices { get; internal set; }
@@ -14,7 +14,7 @@ public sealed class MeshBuffers : IDisposable
     public bool HasVertexColors { get; internal set; }
     /// <summary>The texture shift baked into the uploaded texture coordinates.</summary>
     public System.Numerics.Vector2 UvOffset { get; internal set; }
-    internal int LastUsedFrame { get; set; }
+    public int LastUsedFrame { get; internal set; }
 
     /// <summary>0 for a mesh drawn as made, 1 and up for its ever coarser copies (see <see cref="MeshDetail"/>).</summary>
     internal int DetailLevel { get; set; }

@@ -21,7 +21,6 @@ public sealed partial class SceneRenderer
     private readonly List<BatchKey> _staleBatches = new();
     private VertexPositionNormalColorTexture[] _batchVertices = [];
     private int[] _batchIndices = [];
-    private readonly CacheSweep _batchSweep = new();
     private int _drawOrder;
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
@@ -39,7 +38,7 @@ public sealed partial class SceneRenderer
             batch = new Batch(buffers, subMesh);
             _batches.Add(key, batch);
         }
-        batch.LastUsedFrame = _batchSweep.Frame;
+        batch.LastUsedFrame = _sweep.Frame;
         // Every car has its own instance of each material, so its calipers, rims and trim can be painted apart; those
         // that look alike join one draw, and a copy that looks different goes on to the next batch of the same mesh.
         while (batch.Worlds.Count > 0 && !batch.Material.LooksLike(material)) batch = batch.Next ??= new Batch(buffers, subMesh);
@@ -76,21 +75,12 @@ public sealed partial class SceneRenderer
         _touchedBatches.Clear();
     }
 
-    /// <summary>Frees merged buffers not drawn for a while (their meshes may be gone); call once per drawn frame.</summary>
-    private void EndBatchFrame()
-    {
-        if (!_batchSweep.EndFrame(out var releaseBefore)) return;
-        foreach (var (key, batch) in _batches)
+    /// <summary>Frees merged buffers last drawn before <paramref name="releaseBefore"/> (their meshes may be gone).</summary>
+    private void ReleaseBatchesDrawnBefore(int releaseBefore) =>
+        CacheSweep.Release(_batches, _staleBatches, releaseBefore, static head =>
         {
-            if (batch.LastUsedFrame < releaseBefore) _staleBatches.Add(key);
-        }
-        foreach (var key in _staleBatches)
-        {
-            for (var batch = _batches[key]; batch is not null; batch = batch.Next) batch.Merged.Dispose();
-            _batches.Remove(key);
-        }
-        _staleBatches.Clear();
-    }
+            for (var batch = head; batch is not null; batch = batch.Next) batch.Merged.Dispose();
+        });
 
     private void DisposeBatches()
     {
@@ -108,7 +98,7 @@ public sealed partial class SceneRenderer
     /// </summary>
     private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, Camera? Camera, int Pass);
 
-    private sealed class Batch(MeshBuffers source, int subMesh)
+    private sealed class Batch(MeshBuffers source, int subMesh) : ISweptEntry
     {
         private readonly List<Xna.Matrix> _built = new();
         private int _builtVersion = -1;

@@ -87,10 +87,8 @@ public sealed partial class SceneRenderer
             if (renderer.Mesh is not { } mesh) continue;
             var layer = renderer.Owner.Layer;
             if ((main.CullingMask & (1 << layer)) == 0) continue;
-            var transform = renderer.Transform;
-            var scale = transform.LossyScale;
-            var centre = CoordinateConversion.ToXna(transform.TransformPoint(mesh.Bounds.Center));
-            var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            renderer.TryGetWorldSphere(out var worldCentre, out var radius);
+            var centre = CoordinateConversion.ToXna(worldCentre);
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * ProbeSubject.EnclosedShare) continue;
             if (_probeCar is not null && ProbeSubject.IsPartOf(renderer.Owner, _probeCar)) continue;
@@ -106,7 +104,8 @@ public sealed partial class SceneRenderer
             if (!_frustum.Intersects(centre, radius)) continue;
             var materials = renderer.Materials;
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
+            var transform = renderer.Transform;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {

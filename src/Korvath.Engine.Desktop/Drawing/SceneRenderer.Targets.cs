@@ -9,6 +9,20 @@ public sealed partial class SceneRenderer
     private readonly Dictionary<RenderTarget, RenderTarget2D> _targets = new(ReferenceEqualityComparer.Instance);
     private byte[] _readBackScratch = [];
 
+    /// <summary>
+    /// While set, what is drawn for the window goes into this multisampled surface instead, resolved into the window
+    /// afterwards by its owner. MonoGame knows nothing of it and binds the window again after every switch of target,
+    /// so every switch back to the window goes through <see cref="SetTarget"/>.
+    /// </summary>
+    internal Platform.MultisampledFramebuffer? WindowSurface { get; set; }
+
+    /// <summary>Points the device at <paramref name="target"/>, the window (or its multisampled surface) when null.</summary>
+    private void SetTarget(RenderTarget2D? target)
+    {
+        _device.SetRenderTarget(target);
+        if (target is null) WindowSurface?.Bind();
+    }
+
     /// <summary>The GPU image behind an engine render target, made on first use.</summary>
     public RenderTarget2D GetTarget(RenderTarget target)
     {

@@ -23,14 +23,16 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly List<SceneDraw> _transparent = new();
     private readonly BoundingFrustumCache _frustum = new();
     private readonly ViewportClearer _clearer;
+    // One count of drawn frames for every cache of the renderer, ended once a frame.
+    private readonly CacheSweep _sweep = new();
 
     public SceneRenderer(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { PreferPerPixelLighting = true };
-        _meshes = new MeshBufferCache(device);
+        _meshes = new MeshBufferCache(device, _sweep);
         _clearer = new ViewportClearer(device);
-        Textures = new TextureCache(device);
+        Textures = new TextureCache(device, _sweep);
     }
 
     /// <summary>Light that reaches every surface regardless of the directional lights.</summary>
@@ -80,7 +82,7 @@ public sealed partial class SceneRenderer : IDisposable
         UpdateEnvironment();
         _passTimes?.Mark(_reflectionSlot);
 
-        _device.SetRenderTarget(screen);
+        SetTarget(screen);
         if (_cameras.Count == 0)
         {
             _device.Clear(Xna.Color.Black);
@@ -101,9 +103,8 @@ public sealed partial class SceneRenderer : IDisposable
             }
         }
         _passTimes?.Mark(_camerasSlot);
-        _device.SetRenderTarget(screen);
+        SetTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
-        EndBatchFrame();
         EndCacheFrame();
     }
 
@@ -113,15 +114,16 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public void ScenesUnloaded()
     {
-        _meshes.ScenesUnloaded();
-        Textures.ScenesUnloaded();
-        _batchSweep.ScenesUnloaded();
+        _sweep.ScenesUnloaded();
     }
 
-    /// <summary>Lets the caches drop copies no longer drawn and, when they did, gives the freed heap back.</summary>
+    /// <summary>Ends the caches' frame: when a sweep is due they drop copies no longer drawn and, when any went, the freed heap is given back.</summary>
     private void EndCacheFrame()
     {
-        if (_meshes.EndFrame() | Textures.EndFrame()) Platform.NativeHeap.Trim();
+        Textures.TrimScratch();
+        if (!_sweep.EndFrame(out var releaseBefore)) return;
+        ReleaseBatchesDrawnBefore(releaseBefore);
+        if (_meshes.ReleaseDrawnBefore(releaseBefore) | Textures.ReleaseDrawnBefore(releaseBefore)) Platform.NativeHeap.Trim();
     }
 
     public void Dispose()
@@ -139,7 +141,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var target = camera.TargetTexture is { } engineTarget ? GetTarget(engineTarget) : screen;
         _writingDepthOnly = _depthOnly && camera.TargetTexture is null;
-        _device.SetRenderTarget(target);
+        SetTarget(target);
         var width = SurfaceWidth(target);
         var height = SurfaceHeight(target);
         var viewport = PixelViewport(camera, width, height);
@@ -178,13 +180,10 @@ public sealed partial class SceneRenderer : IDisposable
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
 
-            var transform = renderer.Transform;
-            var scale = transform.LossyScale;
-            var centre = transform.TransformPoint(mesh.Bounds.Center);
+            renderer.TryGetWorldSphere(out var centre, out var radius);
             var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
             var cullDistances = camera.LayerCullDistances;
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
-            var radius = mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
             if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
@@ -196,7 +195,8 @@ public sealed partial class SceneRenderer : IDisposable
 
             var materials = renderer.Materials;
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
+            var transform = renderer.Transform;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
             var vertexLight = MeshDetail.DenseOnScreen(diameter, buffers.VertexCount, buffers.DetailLevel);
             var reflects = MeshDetail.ShowsReflection(diameter);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);

@@ -8,14 +8,13 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// flipped on upload (engine images start at the bottom, GPU images at the top), so sprites
 /// drawn from these textures appear upright. A texture changed only in rectangles since its last upload sends just
 /// those rows and columns. Copies not drawn for a while are released, and those of an unloaded level a few frames
-/// after it (see <see cref="CacheSweep"/>). The buffer rows are turned in is kept small: one grown for a large
+/// after it (see <see cref="CacheSweep"/>, the owner's, which ends the frames). The buffer rows are turned in is kept small: one grown for a large
 /// image (a level's loading uploads a few) is let go once it has lain unused for a while.
 /// </summary>
-public sealed class TextureCache(GraphicsDevice device) : IDisposable
+public sealed class TextureCache(GraphicsDevice device, CacheSweep sweep) : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
-    private readonly CacheSweep _sweep = new();
     private byte[] _scratch = [];
     private int _scratchUsedFrame;
 
@@ -35,7 +34,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
             entry = new Entry();
             _entries.Add(texture, entry);
         }
-        entry.LastUsedFrame = _sweep.Frame;
+        entry.LastUsedFrame = sweep.Frame;
         if (entry.Gpu is { } current && entry.Version == texture.Version) return current;
 
         if (entry.Gpu is { } gpu && gpu.Width == texture.Width && gpu.Height == texture.Height
@@ -77,7 +76,7 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
     private byte[] Scratch(int length)
     {
         if (_scratch.Length < length) _scratch = new byte[length];
-        _scratchUsedFrame = _sweep.Frame;
+        _scratchUsedFrame = sweep.Frame;
         return _scratch;
     }
 
@@ -87,24 +86,16 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (_entries.Remove(texture, out var entry)) entry.Gpu?.Dispose();
     }
 
-    /// <summary>Releases copies of textures no longer drawn; call once per drawn frame. True when any were released.</summary>
-    public bool EndFrame()
+    /// <summary>Call once per drawn frame: lets go of a large turning buffer that has lain unused for a while.</summary>
+    public void TrimScratch()
     {
         // Held for the whole run, a buffer the size of the largest image ever uploaded would stay resident for nothing.
-        if (_scratch.Length > KeptScratchBytes && _sweep.Frame - _scratchUsedFrame >= ScratchIdleFrames) _scratch = [];
-        if (!_sweep.EndFrame(out var releaseBefore)) return false;
-        foreach (var (texture, entry) in _entries)
-        {
-            if (entry.LastUsedFrame < releaseBefore) _stale.Add(texture);
-        }
-        foreach (var texture in _stale) Release(texture);
-        var released = _stale.Count > 0;
-        _stale.Clear();
-        return released;
+        if (_scratch.Length > KeptScratchBytes && sweep.Frame - _scratchUsedFrame >= ScratchIdleFrames) _scratch = [];
     }
 
-    /// <summary>Scenes were unloaded: copies not drawn from now on are released a few frames later.</summary>
-    public void ScenesUnloaded() => _sweep.ScenesUnloaded();
+    /// <summary>Releases the copies of textures last drawn before <paramref name="releaseBefore"/> (a sweep is due); true when any went.</summary>
+    public bool ReleaseDrawnBefore(int releaseBefore) =>
+        CacheSweep.Release(_entries, _stale, releaseBefore, static entry => entry.Gpu?.Dispose());
 
     public void Dispose()
     {
@@ -112,10 +103,10 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry
+    private sealed class Entry : ISweptEntry
     {
         public Texture2D? Gpu;
         public int Version = -1;
-        public int LastUsedFrame;
+        public int LastUsedFrame { get; set; }
     }
 }

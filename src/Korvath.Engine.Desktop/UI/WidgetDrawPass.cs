@@ -93,16 +93,10 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
         foreach (var (source, upload) in _textures)
         {
-            if (IsStale(source.Width, source.Height, upload.LastUsedFrame, _sweep.Frame, releaseBefore)) _stale.Add(source);
+            // A picture past its shorter wait counts as drawn before the cut, so the shared sweep lets it go too.
+            if (IsStale(source.Width, source.Height, upload.LastUsedFrame, _sweep.Frame, releaseBefore)) upload.LastUsedFrame = int.MinValue;
         }
-        foreach (var source in _stale)
-        {
-            _textures[source].Texture.Dispose();
-            _textures.Remove(source);
-        }
-        var released = _stale.Count > 0;
-        _stale.Clear();
-        return released;
+        return CacheSweep.Release(_textures, _stale, releaseBefore, static upload => upload.Texture.Dispose());
     }
 
     private void BeginBatch(GraphicsDevice device, SpriteBatch sprites, RectangleF? clip)
@@ -279,7 +273,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     }
 
     /// <summary>The GPU copy of one image, premultiplied, with the image's version it was made from.</summary>
-    private sealed class GpuImage(Texture2D texture, int version)
+    private sealed class GpuImage(Texture2D texture, int version) : ISweptEntry
     {
         public Texture2D Texture { get; } = texture;
         public int Version { get; } = version;

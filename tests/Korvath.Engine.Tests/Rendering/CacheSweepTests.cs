@@ -4,21 +4,43 @@ namespace Korvath.Engine.Tests.Rendering;
 
 public sealed class CacheSweepTests
 {
-    /// <summary>A cache's entries as the GPU caches keep them: the frame each was last drawn in, dropped when a sweep says so.</summary>
+    /// <summary>A drawn copy as the GPU caches keep one; released once, when the sweep lets it go.</summary>
+    private sealed class Copy : ISweptEntry
+    {
+        public int LastUsedFrame { get; set; }
+        public int Releases { get; set; }
+    }
+
+    /// <summary>A cache's entries as the GPU caches keep them, swept through the same release loop.</summary>
     private sealed class Entries
     {
         public readonly CacheSweep Sweep = new();
-        public readonly Dictionary<string, int> LastDrawn = new();
+        public readonly Dictionary<string, Copy> Drawn = new();
+        public readonly List<Copy> Released = new();
+        private readonly List<string> _stale = new();
+
+        public IEnumerable<string> LastDrawn => Drawn.Keys;
 
         public void Draw(params string[] names)
         {
-            foreach (var name in names) LastDrawn[name] = Sweep.Frame;
+            foreach (var name in names)
+            {
+                if (!Drawn.TryGetValue(name, out var copy)) Drawn[name] = copy = new Copy();
+                copy.LastUsedFrame = Sweep.Frame;
+            }
         }
 
         public void EndFrame()
         {
             if (!Sweep.EndFrame(out var releaseBefore)) return;
-            foreach (var name in LastDrawn.Where(e => e.Value < releaseBefore).Select(e => e.Key).ToList()) LastDrawn.Remove(name);
+            var before = Released.Count;
+            var any = CacheSweep.Release(Drawn, _stale, releaseBefore, copy =>
+            {
+                copy.Releases++;
+                Released.Add(copy);
+            });
+            Assert.Equal(Released.Count > before, any);
+            Assert.Empty(_stale);
         }
 
         public void Frames(int count, params string[] drawn)
@@ -38,9 +60,10 @@ public sealed class CacheSweepTests
         cache.Frames(10, "lamp", "tower");
         // The tower goes out of sight: it stays for the whole wait (it may come back into view), then goes.
         cache.Frames(CacheSweep.FramesBeforeRelease, "lamp");
-        Assert.Contains("tower", cache.LastDrawn.Keys);
+        Assert.Contains("tower", cache.LastDrawn);
         cache.Frames(CacheSweep.SweepInterval, "lamp");
-        Assert.Equal(["lamp"], cache.LastDrawn.Keys);
+        Assert.Equal(["lamp"], cache.LastDrawn);
+        Assert.Equal(1, Assert.Single(cache.Released).Releases);
     }
 
     [Fact]
@@ -51,12 +74,12 @@ public sealed class CacheSweepTests
         cache.Sweep.ScenesUnloaded();
         // The loading screen is drawn on while the next level loads; the garage's pieces are not.
         cache.Frames(CacheSweep.FramesAfterUnload, "loading screen");
-        Assert.Equal(["loading screen"], cache.LastDrawn.Keys);
+        Assert.Equal(["loading screen"], cache.LastDrawn);
 
         // The sweep happens once: the city's first pieces, drawn later, wait for the routine one like any other.
         cache.Frames(5, "loading screen", "street");
         cache.Frames(100, "street");
-        Assert.Equal(["loading screen", "street"], cache.LastDrawn.Keys.Order());
+        Assert.Equal(["loading screen", "street"], cache.LastDrawn.Order());
     }
 
     [Fact]
@@ -68,6 +91,6 @@ public sealed class CacheSweepTests
         cache.Frames(1, "garage menus");
         cache.Sweep.ScenesUnloaded();
         cache.Frames(CacheSweep.FramesAfterUnload, "loading screen");
-        Assert.Equal(["loading screen"], cache.LastDrawn.Keys);
+        Assert.Equal(["loading screen"], cache.LastDrawn);
     }
 }
