@@ -98,28 +98,10 @@ public sealed partial class EventSystem
         return false;
     }
 
-    // Runs for every finger every frame: the events go out through static calls, since a lambda capturing the
-    // event data would make a closure on every call, changed or not.
+    // Runs for every finger every frame: only a change of what the finger is over makes its event data.
     private void UpdateFingerHover(List<SceneObject> hovered, SceneObject? over, Touch touch)
     {
-        var chain = _hoverChain;
-        chain.Clear();
-        for (var current = over; current is not null; current = current.Parent) chain.Add(current);
-        var changed = chain.Count != hovered.Count;
-        for (var i = 0; !changed && i < chain.Count; i++) changed = !hovered.Contains(chain[i]);
-        if (!changed) return;
-        var data = new PointerEventData { Position = touch.Position, PointerEnter = over };
-        foreach (var old in hovered.ToArray())
-        {
-            if (chain.Contains(old)) continue;
-            hovered.Remove(old);
-            EventDispatch.Execute<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
-        }
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            if (hovered.Contains(chain[i])) continue;
-            hovered.Add(chain[i]);
-            EventDispatch.Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
-        }
+        if (!HoverChainChanged(over, hovered)) return;
+        SendHoverChanges(hovered, new PointerEventData { Position = touch.Position, PointerEnter = over });
     }
 }

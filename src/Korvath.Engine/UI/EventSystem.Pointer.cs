@@ -117,29 +117,42 @@ public sealed partial class EventSystem
 
     private void UpdateHover(SceneObject? over, Vector2 position)
     {
+        // Most frames the pointer rests where it was: nothing enters or leaves, and nothing is made.
+        if (!HoverChainChanged(over, _hovered)) return;
+        var data = _press ?? new PointerEventData { Position = position };
+        data.PointerEnter = over;
+        SendHoverChanges(_hovered, data);
+    }
+
+    /// <summary>Fills the hover chain with <paramref name="over"/> and its parents; true when it is not what <paramref name="hovered"/> holds.</summary>
+    private bool HoverChainChanged(SceneObject? over, List<SceneObject> hovered)
+    {
         var chain = _hoverChain;
         chain.Clear();
         for (var current = over; current is not null; current = current.Parent) chain.Add(current);
-        // Most frames the pointer rests where it was: nothing enters or leaves, and nothing is made.
-        var changed = chain.Count != _hovered.Count;
-        for (var i = 0; !changed && i < chain.Count; i++) changed = !_hovered.Contains(chain[i]);
-        if (changed) SendHoverChanges(over, position, chain);
+        var changed = chain.Count != hovered.Count;
+        for (var i = 0; !changed && i < chain.Count; i++) changed = !hovered.Contains(chain[i]);
+        return changed;
     }
 
-    private void SendHoverChanges(SceneObject? over, Vector2 position, List<SceneObject> chain)
+    /// <summary>
+    /// Brings <paramref name="hovered"/> to the hover chain: what left it hears the pointer exit, then what joined it
+    /// hears it enter, outermost first. The events go out through static calls, since a lambda capturing the event
+    /// data would make a closure on every call.
+    /// </summary>
+    private void SendHoverChanges(List<SceneObject> hovered, PointerEventData data)
     {
-        var data = _press ?? new PointerEventData { Position = position };
-        data.PointerEnter = over;
-        foreach (var old in _hovered.ToArray())
+        var chain = _hoverChain;
+        foreach (var old in hovered.ToArray())
         {
             if (chain.Contains(old)) continue;
-            _hovered.Remove(old);
+            hovered.Remove(old);
             EventDispatch.Execute<IPointerExitHandler, PointerEventData>(old, data, static (h, d) => h.OnPointerExit(d));
         }
         for (var i = chain.Count - 1; i >= 0; i--)
         {
-            if (_hovered.Contains(chain[i])) continue;
-            _hovered.Add(chain[i]);
+            if (hovered.Contains(chain[i])) continue;
+            hovered.Add(chain[i]);
             EventDispatch.Execute<IPointerEnterHandler, PointerEventData>(chain[i], data, static (h, d) => h.OnPointerEnter(d));
         }
     }

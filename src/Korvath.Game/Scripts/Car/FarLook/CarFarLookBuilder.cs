@@ -39,8 +39,9 @@ public sealed class CarFarLookBuilder
     public int SharedMeshCount => _shared.Count;
 
     /// <summary>
-    /// The far look of <paramref name="car"/> on a new child object, switched off; null when the car shows a texture
-    /// (decals) that vertex colours cannot carry, or nothing at all. Call it while the car stands as it was made.
+    /// The far look of <paramref name="car"/> on a new child object, switched off; null when the car wears decals, which
+    /// vertex colours cannot carry, or shows nothing at all. Textured pieces such as its blob shadow are left out and keep
+    /// being drawn. Call it while the car stands as it was made.
     /// </summary>
     public CarFarLook? Build(SceneObject car)
     {
@@ -51,7 +52,9 @@ public sealed class CarFarLookBuilder
             // Hidden body-kit looks hold no arrays until shown: test what shows before reading a mesh, so they stay so.
             if (!candidate.Enabled || !ShownWithin(candidate.Owner, car) || candidate.Mesh is not { Vertices.Length: > 0 }) continue;
             if (IsEffect(candidate.Materials)) continue;
-            if (HasTexture(candidate.Materials)) return null;
+            if (WearsDecals(candidate.Materials)) return null;
+            // A textured piece (the blob shadow under the car) is drawn in full whatever its size: it stays as it is.
+            if (Array.Exists(candidate.Materials, static m => m?.MainTex is not null)) continue;
             parts.Add(candidate);
         }
         if (parts.Count == 0) return null;
@@ -135,8 +138,8 @@ public sealed class CarFarLookBuilder
     private static bool IsEffect(Material[] materials) =>
         Array.Exists(materials, m => m is { Kind: MaterialKind.Unlit or MaterialKind.Additive });
 
-    private static bool HasTexture(Material[] materials) =>
-        Array.Exists(materials, m => m is not null && (m.MainTex is not null || m.GetTexture(PaintProperties.DecalTexture) is not null));
+    private static bool WearsDecals(Material[] materials) =>
+        Array.Exists(materials, static m => m?.GetTexture(PaintProperties.DecalTexture) is not null);
 
     /// <summary>
     /// The part's place in the car, to a tenth of a millimetre: a car turned or set elsewhere computes it with other

@@ -64,6 +64,22 @@ public sealed class CarFarLookTests
     }
 
     [Fact]
+    public void Build_LeavesATexturedPieceOutAndDrawn_AsTheBlobShadowUnderTheCar()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var shadow = _fixture.Host.Runtime.CreateObject("Shadow", car.Owner).AddComponent<MeshRenderer>();
+        shadow.Mesh = Primitives.Plane(4f);
+        shadow.Material = new Material("Car Shadow", MaterialKind.Transparent) { MainTex = new Texture(8, 8, "Blob") };
+
+        var look = _builder.Build(car.Owner)!;
+        look.Show(true);
+
+        Assert.NotNull(look);
+        Assert.DoesNotContain(shadow, look.Parts);
+        Assert.True(shadow.Enabled);
+    }
+
+    [Fact]
     public void Show_SwitchesBetweenTheStandInAndTheParts()
     {
         var look = _builder.Build(_fixture.CreateStock("celica", Vector3.Zero).Owner)!;
