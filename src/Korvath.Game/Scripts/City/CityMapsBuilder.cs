@@ -21,6 +21,9 @@ public static class CityMapsBuilder
 
     public const float MiniMapSize = 220f;
 
+    /// <summary>Height of the full map's image on the 720-pixel screen.</summary>
+    public const float FullMapHeight = 620f;
+
     /// <summary>The full map draws over the driving interface and the city's race screens, under the race dialogs.</summary>
     public const int FullMapSortingOrder = ScreenLayers.FullMap;
 
@@ -60,8 +63,10 @@ public static class CityMapsBuilder
         fullCanvas.AddComponent<Canvas>().SortingOrder = FullMapSortingOrder;
         var panel = WidgetFactory.CreateImage(fullCanvas, "Map Panel", new Color(0.05f, 0.06f, 0.08f, 0.92f), Vector2.Zero);
         panel.RectTransform.StretchFull();
-        var scale = 660f / texture.Height;
+        // Held a little above the middle, clear of the race legend along the panel's foot.
+        var scale = FullMapHeight / texture.Height;
         var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, new Vector2(texture.Width, texture.Height) * scale);
+        full.RectTransform.AnchoredPosition = new Vector2(0f, 25f);
         full.Sprite = sprite;
         var main = full.Owner.AddComponent<MainMap>();
         main.carPoint = Arrow(full.Owner, "Player Arrow", new Color(1f, 0.45f, 0.1f), 16f);

@@ -78,6 +78,16 @@ public sealed class CityLayersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheFullMap_ShowsWholeOnScreen_WithTheRaceLegendBelowIt()
+    {
+        Click(Find<Button>("Map Button"));
+        var map = Bounds(Find<Image>("Map Image").RectTransform);
+        var legend = Bounds(Find<Image>("Race Legend").RectTransform);
+        Assert.True(map.Top >= 0f && map.Bottom <= 720f, $"the map runs off the screen: {map}");
+        Assert.False(map.IntersectsWith(legend), $"the legend {legend} covers the map {map}");
+    }
+
     private static System.Drawing.RectangleF Bounds(RectTransform rect)
     {
         var corners = rect.ScreenCorners();

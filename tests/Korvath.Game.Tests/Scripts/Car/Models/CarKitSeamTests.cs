@@ -20,9 +20,7 @@ public sealed class CarKitSeamTests
     public void KitPanels_KeepTheirCellsJoined_AsThePlainPanelDoes(string id)
     {
         var meshes = CarModelGenerator.Generate(Catalogue.Host.Runtime.Assets.Get<CarTemplate>("Car_" + id));
-        // The front bumper's pushed variant is left out: it opens a few edges of its own (2 to 6 of about 90) that
-        // are not this fault and are not traced yet.
-        foreach (var (parts, zone) in new[] { (meshes.Hoods, "Hood"), (meshes.RearBumpers, "RearBumper"), (meshes.Skirts, "Skirt") })
+        foreach (var (parts, zone) in new[] { (meshes.Hoods, "Hood"), (meshes.FrontBumpers, "FrontBumper"), (meshes.RearBumpers, "RearBumper"), (meshes.Skirts, "Skirt") })
         {
             var plain = OpenEdges(parts[0], zone);
             Assert.True(plain > 0, $"{id} {zone}: a panel has a rim");
@@ -30,17 +28,31 @@ public sealed class CarKitSeamTests
         }
     }
 
-    /// <summary>Edges of the panel's own faces that only one face uses, with corners closer than 0.01 mm taken as one.</summary>
+    /// <summary>Edges of the panel's own faces that only one face uses, with corners within 0.02 mm taken as one.</summary>
     private static int OpenEdges(CarModelMeshes.Part part, string zone)
     {
         var mesh = part.Mesh;
         var indices = mesh.GetIndices(Array.IndexOf(part.Materials, zone));
-        var welded = new Dictionary<(long, long, long), int>();
+        // Welded by distance, not by rounding: two copies a few micrometres apart can round to either side of a step.
+        const float step = 1e-4f, near = 2e-5f;
+        var cells = new Dictionary<(long, long, long), List<(Vector3 P, int Id)>>();
+        var count = 0;
         int Weld(Vector3 p)
         {
-            var key = ((long)MathF.Round(p.X * 1e5f), (long)MathF.Round(p.Y * 1e5f), (long)MathF.Round(p.Z * 1e5f));
-            if (!welded.TryGetValue(key, out var id)) welded[key] = id = welded.Count;
-            return id;
+            var (kx, ky, kz) = ((long)MathF.Floor(p.X / step), (long)MathF.Floor(p.Y / step), (long)MathF.Floor(p.Z / step));
+            for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                if (!cells.TryGetValue((kx + dx, ky + dy, kz + dz), out var list)) continue;
+                foreach (var (q, id) in list)
+                {
+                    if (Vector3.Distance(p, q) <= near) return id;
+                }
+            }
+            if (!cells.TryGetValue((kx, ky, kz), out var own)) cells[(kx, ky, kz)] = own = [];
+            own.Add((p, count));
+            return count++;
         }
         var uses = new Dictionary<(int, int), int>();
         for (var t = 0; t < indices.Length; t += 3)
