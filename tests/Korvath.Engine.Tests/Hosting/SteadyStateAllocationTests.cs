@@ -42,14 +42,24 @@ public sealed class SteadyStateAllocationTests
             drive.Host.Input.Move(new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f - 100f));
         }
 
-        drive.Steps(WarmUpFrames);
+        // Each frame ends as a drawn one does: the poses its steps left for the drawing are placed.
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                drive.Steps(1);
+                runtime.VisualPoses.Apply();
+            }
+        }
+
+        Frames(WarmUpFrames);
         // Garbage made every frame shows in every window. A one-off growth (a pool or table reaching a new
         // size while the machine is busy with other tests) shows in one window only, and is not what this guards.
         var windows = new long[MeasuredWindows];
         for (var w = 0; w < MeasuredWindows; w++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            drive.Steps(FramesPerWindow);
+            Frames(FramesPerWindow);
             windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
