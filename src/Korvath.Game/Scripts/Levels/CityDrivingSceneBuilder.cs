@@ -78,6 +78,10 @@ public sealed class CityDrivingSceneBuilder(EngineRuntime runtime, UiStyle style
         rig.Transform.Position = spawn + new Vector3(0f, 2.5f, -6f);
         rig.SetActive(true);
 
+        // A faint band behind the key hint: without it the small text is lost against a sunlit facade.
+        var hintBack = style.RoundedImage(canvas, "Key Hint Back", UiStyle.Panel with { A = 0.55f }, new Vector2(640f, 28f), null, 14f);
+        hintBack.RaycastTarget = false;
+        hintBack.RectTransform.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -99f));
         var hint = WidgetFactory.CreateText(canvas, "Key Hint", "Arrows or WASD drive  ·  Space handbrake  ·  Shift nitro  ·  R / F gears  ·  Q / E tilt", 17f, new Vector2(760f, 26f));
         hint.Color = new Color(0.9f, 0.92f, 0.96f, 0.8f);
         hint.RectTransform.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, -100f));

@@ -88,6 +88,16 @@ public sealed class CityLayersTests : IDisposable
         Assert.False(map.IntersectsWith(legend), $"the legend {legend} covers the map {map}");
     }
 
+    [Fact]
+    public void TheKeyHintsBand_TakesNoTouches_SoADragOverItStillLooksAround()
+    {
+        var band = Find<Image>("Key Hint Back");
+        Assert.True(band.Owner.ActiveInHierarchy);
+        var hits = new List<Graphic>();
+        _fixture.Host.Runtime.EventSystem.RaycastAll(band.RectTransform.ScreenPosition, hits);
+        Assert.Empty(hits);
+    }
+
     private static System.Drawing.RectangleF Bounds(RectTransform rect)
     {
         var corners = rect.ScreenCorners();
