@@ -12,9 +12,10 @@ public sealed class AssetReaderGenerator : IIncrementalGenerator
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var source = context.CompilationProvider.Select(static (compilation, token) => AssetReaderWriter.Write(compilation, token));
-        context.RegisterSourceOutput(source, static (output, text) =>
+        context.RegisterSourceOutput(source, static (output, written) =>
         {
-            if (text is not null) output.AddSource("AssetFieldReaders.g.cs", text);
+            if (written.Text is not null) output.AddSource("AssetFieldReaders.g.cs", written.Text);
+            foreach (var diagnostic in written.Diagnostics) output.ReportDiagnostic(diagnostic);
         });
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Collections.Immutable;
 using System.Linq;
 using System.Text;
 using System.Threading;
@@ -27,6 +28,8 @@ internal sealed partial class AssetReaderWriter
     private readonly Dictionary<IFieldSymbol, string> _stores = new(SymbolEqualityComparer.Default);
     private readonly Dictionary<INamedTypeSymbol, StringBuilder> _partialAccess = new(SymbolEqualityComparer.Default);
     private readonly HashSet<IFieldSymbol> _partialFields = new(SymbolEqualityComparer.Default);
+    private readonly List<Diagnostic> _diagnostics = new();
+    private readonly HashSet<INamedTypeSymbol> _reported = new(SymbolEqualityComparer.Default);
     private int _next;
 
     private AssetReaderWriter(Compilation compilation, INamedTypeSymbol dataAsset)
@@ -35,15 +38,25 @@ internal sealed partial class AssetReaderWriter
         _dataAsset = dataAsset;
     }
 
-    public static string? Write(Compilation compilation, CancellationToken token)
+    /// <summary>A top-level data asset type whose reader must reach non-public fields through run-time accessor stubs.</summary>
+    public static readonly DiagnosticDescriptor NotPartial = new(
+        "KORV0001",
+        "Data asset type should be partial",
+        "Data asset type '{0}' is not partial, so its data reader reaches its non-public fields through accessor stubs compiled at run time; declare it partial",
+        "Performance",
+        DiagnosticSeverity.Warning,
+        isEnabledByDefault: true);
+
+    public static (string? Text, ImmutableArray<Diagnostic> Diagnostics) Write(Compilation compilation, CancellationToken token)
     {
         var dataAsset = compilation.GetTypeByMetadataName("Korvath.Engine.Assets.DataAsset");
-        if (dataAsset is null) return null;
+        if (dataAsset is null) return (null, ImmutableArray<Diagnostic>.Empty);
         var writer = new AssetReaderWriter(compilation, dataAsset);
         var assets = new List<INamedTypeSymbol>();
         writer.FindAssetTypes(compilation.Assembly.GlobalNamespace, assets, token);
-        if (assets.Count == 0) return null;
-        return writer.Emit(assets, token);
+        if (assets.Count == 0) return (null, ImmutableArray<Diagnostic>.Empty);
+        var text = writer.Emit(assets, token);
+        return (text, writer._diagnostics.ToImmutableArray());
     }
 
     private void FindAssetTypes(INamespaceOrTypeSymbol container, List<INamedTypeSymbol> found, CancellationToken token)
@@ -209,6 +222,12 @@ internal sealed partial class AssetReaderWriter
     private string StoreThroughRuntime(IFieldSymbol field)
     {
         var owner = field.ContainingType;
+        // A nested type cannot take the partial nested class; a read-only field needs the stub either way.
+        if (owner.ContainingType is null && !field.IsReadOnly && SymbolEqualityComparer.Default.Equals(owner.ContainingAssembly, _compilation.Assembly) &&
+            _reported.Add(owner.OriginalDefinition))
+        {
+            _diagnostics.Add(Diagnostic.Create(NotPartial, owner.Locations.FirstOrDefault(), owner.Name));
+        }
         var accessor = $"Field{_next++}";
         if (!owner.IsGenericType)
         {

@@ -5,7 +5,8 @@ namespace Korvath.Engine.Assets;
 /// <summary>
 /// A configured object that lives outside scenes and is shared by name: variables, channels,
 /// catalogues, settings. Created by <see cref="AssetDatabase"/>, which runs the enable hook
-/// once the asset is configured.
+/// once the asset is configured. A data asset type is declared <c>partial</c>: the field reader written for it at build
+/// time then reaches its non-public fields as ordinary code (the build fails on a top-level type that is not).
 /// </summary>
 public abstract class DataAsset : EngineObject
 {

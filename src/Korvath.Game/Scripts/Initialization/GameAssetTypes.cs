@@ -15,7 +15,8 @@ namespace Assets.Scripts.Initialization;
 
 /// <summary>
 /// Every data asset type that the game's data files may name, listed here rather than found by scanning the
-/// assembly at start-up, with the compiled JSON contracts of the values they hold. A new asset type goes here.
+/// assembly at start-up, with the compiled JSON contracts of the values they hold. A new asset type goes here, declared
+/// partial so that its field reader, written at build time, reaches its fields.
 /// </summary>
 public static class GameAssetTypes
 {
