@@ -21,7 +21,7 @@ internal static class ProbeSubject
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.Mesh is not { } mesh || !Encloses(renderer, mesh, point)) continue;
+            if (!Encloses(renderer, point)) continue;
             if (renderer.Owner.GetComponentInParent<Rigidbody>() is { } body) return body.Owner;
         }
         return null;
@@ -30,13 +30,6 @@ internal static class ProbeSubject
     /// <summary>Whether <paramref name="part"/> is <paramref name="whole"/> or lies anywhere under it.</summary>
     public static bool IsPartOf(SceneObject part, SceneObject whole) => part.Transform.IsChildOf(whole.Transform);
 
-    /// <summary>The radius of the sphere round <paramref name="mesh"/>'s bounds as <paramref name="renderer"/> places and scales it.</summary>
-    public static float Radius(MeshRenderer renderer, Mesh mesh)
-    {
-        var scale = renderer.Transform.LossyScale;
-        return mesh.Bounds.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-    }
-
-    private static bool Encloses(MeshRenderer renderer, Mesh mesh, Vector3 point) =>
-        Vector3.Distance(renderer.Transform.TransformPoint(mesh.Bounds.Center), point) < Radius(renderer, mesh) * EnclosedShare;
+    private static bool Encloses(MeshRenderer renderer, Vector3 point) =>
+        renderer.TryGetWorldSphere(out var centre, out var radius) && Vector3.Distance(centre, point) < radius * EnclosedShare;
 }
