@@ -32,10 +32,9 @@ public class OwnedCarsSaveBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(developmentBuild: false);
         var assets = host.Runtime.Assets;
-        Assets.Scripts.Initialization.GameAssetTypes.Register(assets);
-        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
+        host.Runtime.PersistentDataPath = _folder;
+        if (!Assets.Scripts.Initialization.GameStartup.LoadData(host.Runtime)) throw new InvalidOperationException("The game's data files have faults.");
         _storage = assets.Get<LocalStorage>("Storage");
-        _storage.DataFolder = _folder;
         _gameSave = assets.Get<GameSave>("GameSave");
         _ownedCars = assets.Get<OwnedCarsRepository>("OwnedCarsRepository");
         _storage.Load(_gameSave);

@@ -37,12 +37,11 @@ public class SaveBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
         var host = _host = new HeadlessHost(developmentBuild: false);
         var assets = host.Runtime.Assets;
-        // The shipped assets, so a load runs as the game's does: the game file first, then the owned cars'
-        // files through the owned-cars repository the game record's load notice starts.
-        Assets.Scripts.Initialization.GameAssetTypes.Register(assets);
-        assets.LoadFolder(Path.Combine(AppContext.BaseDirectory, "Data"));
+        // The shipped assets, read as the game reads them, so a load runs as the game's does: the game file first,
+        // then the owned cars' files through the owned-cars repository the game record's load notice starts.
+        host.Runtime.PersistentDataPath = _folder;
+        if (!Assets.Scripts.Initialization.GameStartup.LoadData(host.Runtime)) throw new InvalidOperationException("The game's data files have faults.");
         _storage = assets.Get<LocalStorage>("Storage");
-        _storage.DataFolder = _folder;
         _storage.UseCompression = true;
         _storage.UseEncryption = true;
         _storage.EncryptionKey = "benchmark password of ordinary length";
