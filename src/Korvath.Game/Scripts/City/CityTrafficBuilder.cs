@@ -32,8 +32,7 @@ public static class CityTrafficBuilder
             // Parked far below the city until a pass puts them on a lane.
             if (catalogue.CreateCar(ids[i % ids.Length], new Vector3(0f, -500f - i * 10f, 0f), Quaternion.Identity, holder) is not { } car) continue;
             Helper.SetLayer(car.Owner, CityLayers.Traffic, true);
-            // Made while the car still stands as built, wheels straight, so cars of a model share one merged mesh.
-            if (switcher is not null && farLooks!.Build(car.Owner) is { } look) switcher.Add(look);
+            switcher?.Add(car.Owner);
             var controller = car.Owner.AddComponent<TrafficController>();
             controller._vehicleController = car._vehicleController;
             controller.waitLayers = settings.WaitMask;
@@ -75,7 +74,7 @@ public static class CityTrafficBuilder
         {
             if (CarShowcase.CreateStockCar(catalogue, ids[i % ids.Length], start + step * settings.parkedBays[i], yaw, holder) is not { } car) continue;
             parked.Add(car);
-            if (switcher is not null && farLooks!.Build(car.Owner) is { } look) switcher.Add(look);
+            switcher?.Add(car.Owner);
         }
         return parked;
     }
@@ -85,6 +84,7 @@ public static class CityTrafficBuilder
         if (farLooks is null || settings.farLookPixels <= 0f) return null;
         var switcher = holder.AddComponent<CarFarLooks>();
         switcher.switchPixels = settings.farLookPixels;
+        switcher.builder = farLooks;
         return switcher;
     }
 }

@@ -141,15 +141,18 @@ public sealed class CarFarLookBuilder
         Array.Exists(materials, static m => m?.GetTexture(PaintProperties.DecalTexture) is not null);
 
     /// <summary>
-    /// The part's place in the car, to a tenth of a millimetre: a car turned or set elsewhere computes it with other
-    /// rounding, and the same part must still be known as the same.
+    /// The part's place in the car as the chain of local poses from the part up to the car: cars made from one template
+    /// carry the very same numbers wherever they stand, where a place worked out from world positions would differ in
+    /// its last digits from car to car.
     /// </summary>
     private static void AppendPose(StringBuilder key, Transform car, Transform part)
     {
-        var p = car.InverseTransformPoint(part.Position);
-        var r = Quaternion.Inverse(car.Rotation) * part.Rotation;
-        var s = part.LossyScale;
-        foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(MathF.Round(v, 4).ToString("0.####", CultureInfo.InvariantCulture)).Append(',');
+        for (var t = part; t is not null && t != car; t = t.Parent)
+        {
+            var (p, r, s) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
+            foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(',');
+            key.Append('/');
+        }
     }
 
     private static void AppendColor(StringBuilder key, Color c) =>
@@ -203,7 +206,8 @@ public sealed class CarFarLookBuilder
         {
             Vertices = vertices.ToArray(),
             Normals = normals.ToArray(),
-            Uv = new Vector2[vertices.Count],
+            // Nothing merged is textured, so the mesh carries no texture coordinates.
+            Uv = [],
             Colors = colors.ToArray(),
         };
         for (var g = 0; g < indices.Length; g++) merged.SetIndices(g, indices[g].ToArray());

@@ -8,6 +8,8 @@ namespace Assets.Scripts.Car.FarLook;
 /// picture, after the camera has moved each frame. The far look takes over once the whole car is at most
 /// <see cref="switchPixels"/> across, where the renderer already draws the body from a coarse copy and the wheels,
 /// glass and lamps are a few pixels each; it hands back a little nearer than that so a car at the edge does not flicker.
+/// A car's far look is made after its first frame out (a pooled traffic car builds its wheels only then), before it
+/// has moved, so cars of a model still share one merged mesh.
 /// </summary>
 public sealed class CarFarLooks : Component
 {
@@ -19,16 +21,30 @@ public sealed class CarFarLooks : Component
 
     public float switchPixels = 42f;
 
+    /// <summary>Makes the far looks; cars switched by several of these share its merged meshes.</summary>
+    public CarFarLookBuilder? builder;
+
     private readonly List<CarFarLook> _looks = new();
+    private readonly List<SceneObject> _waiting = new();
     private Camera? _camera;
     private int _nextSearchFrame;
 
     public IReadOnlyList<CarFarLook> Looks => _looks;
 
+    /// <summary>Cars whose far look is still to be made, when each is first out.</summary>
+    public IReadOnlyList<SceneObject> Waiting => _waiting;
+
     public void Add(CarFarLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
         _looks.Add(look);
+    }
+
+    /// <summary>Gives <paramref name="car"/> its far look at the end of its first frame out.</summary>
+    public void Add(SceneObject car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        _waiting.Add(car);
     }
 
     /// <summary>Whether a car <paramref name="diameterPixels"/> across should show its far look, given what it shows now.</summary>
@@ -46,6 +62,7 @@ public sealed class CarFarLooks : Component
 
     protected override void OnLateFrame()
     {
+        if (_waiting.Count > 0) MakeWaitingLooks();
         var camera = MainCamera();
         if (camera is null)
         {
@@ -59,6 +76,22 @@ public sealed class CarFarLooks : Component
             if (!look.Merged.TryGetWorldSphere(out var centre, out var radius)) continue;
             var pixels = DiameterPixels(camera, radius, System.Numerics.Vector3.Distance(centre, from));
             look.Show(ShowsMerged(pixels, look.ShowingMerged, switchPixels));
+        }
+    }
+
+    private void MakeWaitingLooks()
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var car = _waiting[i];
+            if (car.IsDestroyed)
+            {
+                _waiting.RemoveAt(i);
+                continue;
+            }
+            if (!car.ActiveInHierarchy || builder is null) continue;
+            _waiting.RemoveAt(i);
+            if (builder.Build(car) is { } look) _looks.Add(look);
         }
     }
 

@@ -63,4 +63,24 @@ public sealed class CarFarLooksTests
         Assert.False(looks.Looks[1].ShowingMerged);
         Assert.All(looks.Looks[1].Parts, p => Assert.True(p.Enabled));
     }
+
+    [Fact]
+    public void FarLooks_MakeAPooledCarsLook_OnlyOnceTheCarIsOut()
+    {
+        var fixture = new CarCatalogueFixture();
+        var car = fixture.CreateStock("celica", new Vector3(0f, 0f, 300f));
+        car.Owner.SetActive(false);
+        var looks = fixture.Host.Runtime.CreateObject("Cars").AddComponent<CarFarLooks>();
+        looks.builder = new CarFarLookBuilder();
+        looks.Add(car.Owner);
+
+        fixture.Host.Frames(2);
+        Assert.Empty(looks.Looks);
+        Assert.Single(looks.Waiting);
+
+        car.Owner.SetActive(true);
+        fixture.Host.Frames(1);
+        Assert.Empty(looks.Waiting);
+        Assert.Same(car.Owner, Assert.Single(looks.Looks).Car);
+    }
 }

@@ -24,8 +24,17 @@ public sealed class CityFarLooksTests
         var settings = fixture.Get<TrafficSettings>("TrafficSettings");
         var switchers = runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
             .SelectMany(o => o.GetComponentsInChildren<CarFarLooks>()).ToDictionary(s => s.Owner.Name);
-        Assert.Equal(settings.poolSize, switchers["Traffic"].Looks.Count);
+        var traffic = switchers["Traffic"];
+        Assert.Equal(settings.poolSize, traffic.Looks.Count + traffic.Waiting.Count);
+        // Pooled cars get theirs once they are first out; the parked ones stand out from the start.
+        Assert.NotEmpty(traffic.Looks);
+        Assert.All(traffic.Waiting, car => Assert.False(car.ActiveInHierarchy));
         Assert.Equal(settings.parkedBays.Length, switchers["Parked Cars"].Looks.Count);
+        // Cars of one model made alike share one merged mesh, kept once.
+        foreach (var switcher in switchers.Values)
+        {
+            Assert.Equal(switcher.Looks.Select(l => l.Car.Name).Distinct().Count(), switcher.Looks.Select(l => l.Merged.Mesh).Distinct().Count());
+        }
 
         var camera = Camera.FindMain(runtime)!.Transform.Position;
         var shown = switchers.Values.SelectMany(s => s.Looks).Where(l => l.Car.ActiveInHierarchy).ToList();
