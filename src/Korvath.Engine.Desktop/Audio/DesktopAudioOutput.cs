@@ -170,14 +170,8 @@ public sealed class DesktopAudioOutput : IDisposable
     private SoundEffect EffectOf(AudioClip clip)
     {
         if (_effects.TryGetValue(clip, out var effect)) return effect;
-        var samples = clip.Samples;
-        var bytes = new byte[samples.Length * 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var value = (short)Math.Clamp(MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
-            bytes[i * 2] = (byte)value;
-            bytes[i * 2 + 1] = (byte)(value >> 8);
-        }
+        // The device copies the samples into its own buffer; they are little-endian 16-bit as the clip keeps them.
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm).ToArray();
         effect = new SoundEffect(bytes, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _effects.Add(clip, effect);
         return effect;

@@ -14,12 +14,30 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Where the regular font lies next to the executable.</summary>
     public static readonly string DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
 
+    /// <summary>
+    /// Width and height of each glyph atlas. Every text of a drive (garage menus, the city's interface) fills under
+    /// 70 rows of it, so a full 1024-row square held 4 MB for almost nothing; when one fills, the font system starts
+    /// another of the same size, so rarely seen sizes still draw.
+    /// </summary>
+    public const int AtlasWidth = 1024, AtlasHeight = 512;
+
     private const float MinimumSize = 1f;
-    private const float MaximumSize = 512f;
+    /// <summary>
+    /// The largest size drawn; larger asks draw at this size. A line of the font stands about 1.2 times its size
+    /// and a glyph taller than an atlas cannot be placed at all, so sizes stop where the tallest still fits one.
+    /// </summary>
+    public const float MaximumSize = 400f;
 
     public TextRenderer(byte[] fontData)
     {
-        Fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        Fonts = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1f,
+            KernelWidth = 0,
+            KernelHeight = 0,
+            TextureWidth = AtlasWidth,
+            TextureHeight = AtlasHeight,
+        });
         Fonts.AddFont(fontData);
     }
 

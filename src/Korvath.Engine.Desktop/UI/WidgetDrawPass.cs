@@ -72,10 +72,30 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     /// <inheritdoc />
     public void ScenesUnloaded() => _sweep.ScenesUnloaded();
 
-    /// <summary>Frees the copies of images no longer drawn (a closed level's menus); true when any went.</summary>
+    /// <summary>An image of at least this many pixels (a full-screen picture) is let go sooner than the rest.</summary>
+    public const int LargeImagePixels = 1024 * 512;
+
+    /// <summary>Frames a large image may go undrawn before a sweep frees it and the source image it keeps alive.</summary>
+    public const int LargeImageIdleFrames = CacheSweep.SweepInterval;
+
+    /// <summary>
+    /// Whether a sweep frees an image last drawn in <paramref name="lastUsedFrame"/>. A loading screen's picture
+    /// is drawn for a second or two and then not again until the next level switch, and it holds a full-screen
+    /// source image as well as its GPU copy: waiting the whole routine span for it kept both for ten seconds of
+    /// driving and the source until the next full collection.
+    /// </summary>
+    internal static bool IsStale(int width, int height, int lastUsedFrame, int frame, int releaseBefore) =>
+        lastUsedFrame < releaseBefore || ((long)width * height >= LargeImagePixels && frame - lastUsedFrame >= LargeImageIdleFrames);
+
+    /// <summary>Frees the copies of images no longer drawn (a closed level's menus, a shown picture); true when any went.</summary>
     private bool ReleaseUnused()
     {
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
+        foreach (var (source, upload) in _textures)
+        {
+            // A picture past its shorter wait counts as drawn before the cut, so the shared sweep lets it go too.
+            if (IsStale(source.Width, source.Height, upload.LastUsedFrame, _sweep.Frame, releaseBefore)) upload.LastUsedFrame = int.MinValue;
+        }
         return CacheSweep.Release(_textures, _stale, releaseBefore, static upload => upload.Texture.Dispose());
     }
 

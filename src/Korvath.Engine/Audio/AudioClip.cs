@@ -1,8 +1,9 @@
 namespace Korvath.Engine.Audio;
 
 /// <summary>
-/// A sound as PCM samples in memory: interleaved floats in [-1, 1], one or two channels.
-/// Clips are made in code (there is no asset import), and the output edge converts them once.
+/// A sound as PCM samples in memory: interleaved 16-bit samples, one or two channels. Clips are made in code as
+/// floats in [-1, 1] (there is no asset import) and kept at the depth the sound device plays, which halves what
+/// the car sounds and the music hold for the whole run; the output edge hands the samples over as they are.
 /// </summary>
 public sealed class AudioClip
 {
@@ -14,21 +15,38 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 48000);
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
         Name = name;
-        Samples = samples;
+        _pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) _pcm[i] = ToPcm(samples[i]);
         Channels = channels;
         SampleRate = sampleRate;
     }
 
+    private readonly short[] _pcm;
+
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>The interleaved 16-bit samples, as the sound device plays them.</summary>
+    public ReadOnlySpan<short> Pcm => _pcm;
+
+    /// <summary>Interleaved samples in [-1, 1], read back from the stored 16-bit ones (a new array each call).</summary>
+    public float[] ToFloats()
+    {
+        var samples = new float[_pcm.Length];
+        for (var i = 0; i < samples.Length; i++) samples[i] = _pcm[i] / (float)short.MaxValue;
+        return samples;
+    }
     public int Channels { get; }
     public int SampleRate { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => _pcm.Length / Channels;
 
     /// <summary>Length in seconds at normal pitch.</summary>
     public float Length => FrameCount / (float)SampleRate;
 
     public override string ToString() => Name;
+
+    /// <summary>One float sample as 16 bits: scaled to full range, rounded, values past [-1, 1] held at the ends.</summary>
+    public static short ToPcm(float sample) =>
+        (short)Math.Clamp(MathF.Round(sample * short.MaxValue), short.MinValue, short.MaxValue);
 }

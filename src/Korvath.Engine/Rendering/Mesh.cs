@@ -9,26 +9,59 @@ namespace Korvath.Engine.Rendering;
 /// Triangles as data: positions, normals, texture coordinates and one index list per sub-mesh
 /// (each drawn with the renderer's material of the same index). Front faces wind clockwise
 /// seen from outside. Bump <see cref="Version"/> (through <see cref="MarkChanged"/>) after editing.
+/// The arrays of a mesh nothing reads for now can be let go and made again on the next read (see <see cref="ReleaseData"/>).
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private readonly List<int[]> _subMeshes = new();
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Color[]? _colors;
 
     public Mesh(string name = "Mesh") => Name = name;
 
     public string Name { get; set; }
-    public Vector3[] Vertices { get; set; } = [];
-    public Vector3[] Normals { get; set; } = [];
-    public Vector2[] Uv { get; set; } = [];
-    public Color[]? Colors { get; set; }
+
+    public Vector3[] Vertices
+    {
+        get { if (_rebuild is not null) Rebuild(); return _vertices; }
+        set { if (_rebuild is not null) Rebuild(); _vertices = value; }
+    }
+
+    public Vector3[] Normals
+    {
+        get { if (_rebuild is not null) Rebuild(); return _normals; }
+        set { if (_rebuild is not null) Rebuild(); _normals = value; }
+    }
+
+    public Vector2[] Uv
+    {
+        get { if (_rebuild is not null) Rebuild(); return _uv; }
+        set { if (_rebuild is not null) Rebuild(); _uv = value; }
+    }
+
+    public Color[]? Colors
+    {
+        get { if (_rebuild is not null) Rebuild(); return _colors; }
+        set { if (_rebuild is not null) Rebuild(); _colors = value; }
+    }
+
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>The number of sub-meshes; known without making released arrays again.</summary>
     public int SubMeshCount => _subMeshes.Count;
-    public int[] GetIndices(int subMesh) => _subMeshes[subMesh];
+
+    public int[] GetIndices(int subMesh)
+    {
+        if (_rebuild is not null) Rebuild();
+        return _subMeshes[subMesh];
+    }
 
     public void SetIndices(int subMesh, int[] indices)
     {
+        if (_rebuild is not null) Rebuild();
         while (_subMeshes.Count <= subMesh) _subMeshes.Add([]);
         _subMeshes[subMesh] = indices;
         MarkChanged();
@@ -36,6 +69,7 @@ public sealed class Mesh
 
     public void ClearSubMeshes()
     {
+        if (_rebuild is not null) Rebuild();
         _subMeshes.Clear();
         MarkChanged();
     }
@@ -69,6 +103,7 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = new Vector3[Vertices.Length];
+        // Vertices above made released arrays again, so the index lists are read as they are.
         foreach (var indices in _subMeshes)
         {
             for (var i = 0; i + 2 < indices.Length; i += 3)

@@ -144,10 +144,13 @@ internal static class CarBlueprintBuilder
         for (var i = 0; i < parts.Length; i++)
         {
             var variant = runtime.CreateObject(name + i, body);
-            if (parts[i].Mesh.Vertices.Length > 0) AddRenderer(variant, parts[i], materials);
-            // Only the stock look shows until a record picks another.
-            if (i > 0) variant.SetActive(false);
             variants.Add(variant);
+            if (parts[i].Mesh.Vertices.Length > 0) AddRenderer(variant, parts[i], materials);
+            if (i == 0) continue;
+            // Only the stock look shows until a record picks another. Traffic builds every model, and the looks no
+            // car wears held some 4 MB: a hidden look lets go of its arrays and is made again when first drawn.
+            variant.SetActive(false);
+            if (parts[i].Rebuild is { } rebuild && parts[i].Mesh.Vertices.Length > 0) parts[i].Mesh.ReleaseData(rebuild);
         }
         return variants;
     }

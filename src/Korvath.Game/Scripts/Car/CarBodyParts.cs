@@ -114,6 +114,9 @@ public class CarBodyParts : Component
         if (current >= 0 && current < variants.Count) variants[current].SetActive(false);
         var chosen = Math.Clamp(index, 0, variants.Count - 1);
         variants[chosen].SetActive(true);
+        // A hidden look's arrays were let go; make them now, while a record is applied (behind a loading screen for
+        // traffic), rather than in the first frame the car is drawn.
+        variants[chosen].GetComponent<MeshRenderer>()?.Mesh?.EnsureData();
         return chosen;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Car;
+using Assets.Scripts.Car.Models;
+using Korvath.Engine.Rendering;
 
 namespace Korvath.Game.Tests.Scripts.Car;
 
@@ -67,5 +69,37 @@ public sealed class CarBodyPartsTests
         var kit = Kit();
         kit.SetExhaustTip(50);
         Assert.Equal(kit.ExhaustBlueprintCount - 1, kit.ExhaustTip);
+    }
+    private static Mesh? MeshOf(Korvath.Engine.Objects.SceneObject look) => look.GetComponent<MeshRenderer>()?.Mesh;
+
+    /// <summary>
+    /// Every model is built for traffic, but a car wears one look of each part: the hidden looks hold no arrays,
+    /// and the one a record picks is made again on its first read, the same as the generator makes it.
+    /// </summary>
+    [Theory]
+    [InlineData("skyline_32")]
+    [InlineData("celica")]
+    public void HiddenLooks_HoldNoArrays_AndAPickedLookIsMadeAgainAsGenerated(string id)
+    {
+        var fixture = new CarCatalogueFixture(withGround: false);
+        var car = fixture.CreateStock(id, Vector3.Zero);
+        var kit = car.BodyParts!;
+        kit.SetHood(0);
+        kit.SetFrontBumper(0);
+        // Traffic merges each car's shown parts into a far look; that must not read the hidden ones.
+        Assert.NotNull(new Assets.Scripts.Car.FarLook.CarFarLookBuilder().Build(car.Owner));
+        var hidden = kit._hoods.Skip(1).Concat(kit._frontBumpers.Skip(1)).Select(MeshOf).OfType<Mesh>().ToList();
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, m => Assert.False(m.HasData, m.Name));
+        Assert.True(MeshOf(kit._hoods[0])!.HasData);
+
+        kit.SetHood(1);
+        var shown = MeshOf(kit._hoods[1])!;
+        Assert.True(shown.HasData, "a picked look is made when it is picked, not in the first frame it is drawn");
+        var generated = CarModelGenerator.Generate(fixture.Host.Runtime.Assets.Get<CarTemplate>("Car_" + id)).Hoods[1].Mesh;
+        Assert.Equal(generated.Vertices, shown.Vertices);
+        Assert.Equal(generated.Colors, shown.Colors);
+        Assert.Equal(Enumerable.Range(0, generated.SubMeshCount).Select(generated.GetIndices), Enumerable.Range(0, shown.SubMeshCount).Select(shown.GetIndices));
+        Assert.Equal(generated.Bounds, shown.Bounds);
     }
 }

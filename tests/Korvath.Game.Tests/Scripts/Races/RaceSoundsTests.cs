@@ -83,9 +83,9 @@ public sealed class RaceSoundsTests
         var clip = name switch { "Start Beep" => RaceSounds.StartBeep(), "Go Beep" => RaceSounds.GoBeep(), _ => RaceSounds.Finish() };
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, shortest, longest);
-        var peak = clip.Samples.Max(MathF.Abs);
+        var peak = clip.ToFloats().Max(MathF.Abs);
         Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f, $"{name} ends on {clip.Samples[^1]}");
+        Assert.True(MathF.Abs(clip.ToFloats()[^1]) < 1e-3f, $"{name} ends on {clip.ToFloats()[^1]}");
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class RaceSoundsTests
         static float Crossings(AudioClip clip)
         {
             var count = 0;
-            var s = clip.Samples;
+            var s = clip.ToFloats();
             for (var i = 1; i < s.Length; i++) if (s[i - 1] < 0f && s[i] >= 0f) count++;
             return count / clip.Length;
         }

@@ -14,7 +14,7 @@ public sealed class SynthesizedSoundTests
         var clip = track == "garage" ? MusicSynthesizer.Garage() : MusicSynthesizer.City();
         var bars = clip.Length / (4 * 60 / bpm);
         Assert.Equal(8.0, bars, 2);
-        var samples = clip.Samples;
+        var samples = clip.ToFloats();
         Assert.InRange(samples.Max(Math.Abs), 0.5f, 1f);
         // Across the loop point the wave moves no more than it does between neighbours inside the loop.
         var largestStep = Enumerable.Range(1, samples.Length - 1).Max(i => Math.Abs(samples[i] - samples[i - 1]));
@@ -30,8 +30,8 @@ public sealed class SynthesizedSoundTests
         foreach (var clip in new[] { InterfaceSounds.Click(), InterfaceSounds.Tick() })
         {
             Assert.InRange(clip.Length, 0.01f, 0.06f);
-            Assert.Equal(0f, clip.Samples[^1]);
-            Assert.True(clip.Samples.Max(Math.Abs) > 0.3f);
+            Assert.Equal(0f, clip.ToFloats()[^1]);
+            Assert.True(clip.ToFloats().Max(Math.Abs) > 0.3f);
         }
     }
 

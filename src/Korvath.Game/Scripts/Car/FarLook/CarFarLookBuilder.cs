@@ -49,7 +49,8 @@ public sealed class CarFarLookBuilder
         var parts = new List<MeshRenderer>();
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (!candidate.Enabled || candidate.Mesh is not { Vertices.Length: > 0 } || !ShownWithin(candidate.Owner, car)) continue;
+            // Hidden body-kit looks hold no arrays until shown: test what shows before reading a mesh, so they stay so.
+            if (!candidate.Enabled || !ShownWithin(candidate.Owner, car) || candidate.Mesh is not { Vertices.Length: > 0 }) continue;
             if (IsEffect(candidate.Materials)) continue;
             if (WearsDecals(candidate.Materials)) return null;
             // A textured piece (the blob shadow under the car) is drawn in full whatever its size: it stays as it is.

@@ -5,14 +5,25 @@ namespace Assets.Scripts.Car.Models;
 
 public static partial class CarModelGenerator
 {
-    private static CarModelMeshes.Part[] Variants(int count, Func<int, MeshBuilder> build, string name)
+    /// <summary>
+    /// Builds every look of one body-kit part. Each look other than the stock one can be made again on its own
+    /// from the car's data (the generator's working data is not kept for it), so a look that starts hidden need
+    /// not hold its arrays until it is shown.
+    /// </summary>
+    private static CarModelMeshes.Part[] Variants(Context c, int count, Func<Context, int, MeshBuilder> build, string name)
     {
         var parts = new CarModelMeshes.Part[Math.Max(1, count)];
-        for (var i = 0; i < parts.Length; i++) parts[i] = build(i).Build(name + i);
+        var template = c.Template;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var variant = i;
+            var part = build(c, variant).Build(name + variant);
+            parts[i] = variant == 0 ? part : part with { Rebuild = () => build(CreateContext(template), variant).Build(name + variant).Mesh };
+        }
         return parts;
     }
 
-    private static CarModelMeshes.Part[] Hoods(Context c, int count) => Variants(count, variant =>
+    private static CarModelMeshes.Part[] Hoods(Context c, int count) => Variants(c, count, static (c, variant) =>
     {
         var b = new MeshBuilder();
         var s = c.Shape;
@@ -41,7 +52,7 @@ public static partial class CarModelGenerator
         return b;
     }, "Hood");
 
-    private static CarModelMeshes.Part[] FrontBumpers(Context c, int count) => Variants(count, variant =>
+    private static CarModelMeshes.Part[] FrontBumpers(Context c, int count) => Variants(c, count, static (c, variant) =>
     {
         var b = new MeshBuilder();
         var s = c.Shape;
@@ -89,9 +100,10 @@ public static partial class CarModelGenerator
                 _ => [new Vector3(-half * 0.55f, y, z), new Vector3(half * 0.55f, y, z)],
             };
         }
-        return Variants(count, variant =>
+        return Variants(c, count, static (c, variant) =>
         {
             var b = new MeshBuilder();
+            var s = c.Shape;
             var style = variant % 3;
             EmitCells(c, b, zn => zn == BodyZone.RearBumper);
             AddPlate(c, b, null);
@@ -111,7 +123,7 @@ public static partial class CarModelGenerator
         }, "RearBumper");
     }
 
-    private static CarModelMeshes.Part[] Skirts(Context c, int count) => Variants(count, variant =>
+    private static CarModelMeshes.Part[] Skirts(Context c, int count) => Variants(c, count, static (c, variant) =>
     {
         var b = new MeshBuilder();
         var s = c.Shape;
@@ -135,7 +147,7 @@ public static partial class CarModelGenerator
         return b;
     }, "Skirt");
 
-    private static CarModelMeshes.Part[] Spoilers(Context c, int count) => Variants(count, variant =>
+    private static CarModelMeshes.Part[] Spoilers(Context c, int count) => Variants(c, count, static (c, variant) =>
     {
         var b = new MeshBuilder();
         var s = c.Shape;
@@ -172,7 +184,7 @@ public static partial class CarModelGenerator
         return b;
     }, "Spoiler");
 
-    private static CarModelMeshes.Part[] Rollcages(Context c, int count) => Variants(count, variant =>
+    private static CarModelMeshes.Part[] Rollcages(Context c, int count) => Variants(c, count, static (c, variant) =>
     {
         var b = new MeshBuilder();
         var s = c.Shape;

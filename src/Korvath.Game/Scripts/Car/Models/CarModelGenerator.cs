@@ -13,17 +13,7 @@ public static partial class CarModelGenerator
 
     public static CarModelMeshes Generate(CarTemplate template)
     {
-        var s = template.Shape;
-        var front = template._stockCarData.FrontAxle;
-        var rear = template._stockCarData.RearAxle;
-        var frontRadius = front is null ? 0.31f : front.RimDiameter / 2f + front.TireWidth * front.TireProfile;
-        var rearRadius = rear is null ? 0.31f : rear.RimDiameter / 2f + rear.TireWidth * rear.TireProfile;
-        var profile = new BodyProfile(s);
-        var loft = new BodyLoft(profile, frontRadius, rearRadius);
-        var zones = new BodyZones(profile, loft);
-        var grid = new ZoneGrid(loft, zones);
-        var context = new Context(s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
-
+        var context = CreateContext(template);
         var body = new MeshBuilder();
         EmitCells(context, body, z => z is BodyZone.Body or BodyZone.Door or BodyZone.Trunk or BodyZone.Interior);
         AddLamps(context, body);
@@ -48,7 +38,21 @@ public static partial class CarModelGenerator
         };
     }
 
-    private sealed record Context(CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
+    private static Context CreateContext(CarTemplate template)
+    {
+        var s = template.Shape;
+        var front = template._stockCarData.FrontAxle;
+        var rear = template._stockCarData.RearAxle;
+        var frontRadius = front is null ? 0.31f : front.RimDiameter / 2f + front.TireWidth * front.TireProfile;
+        var rearRadius = rear is null ? 0.31f : rear.RimDiameter / 2f + rear.TireWidth * rear.TireProfile;
+        var profile = new BodyProfile(s);
+        var loft = new BodyLoft(profile, frontRadius, rearRadius);
+        var zones = new BodyZones(profile, loft);
+        var grid = new ZoneGrid(loft, zones);
+        return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
+    }
+
+    private sealed record Context(CarTemplate Template, CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
 
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid

@@ -8,8 +8,11 @@ namespace Assets.Scripts.Car.Models;
 /// </summary>
 public sealed class CarModelMeshes
 {
-    /// <summary>A mesh and the material name of each of its sub-meshes.</summary>
-    public sealed record Part(Mesh Mesh, string[] Materials);
+    /// <summary>
+    /// A mesh and the material name of each of its sub-meshes; <paramref name="Rebuild"/>, where given, makes the
+    /// same mesh again from the car's data, so its arrays may be let go while it is not shown.
+    /// </summary>
+    public sealed record Part(Mesh Mesh, string[] Materials, Func<Mesh>? Rebuild = null);
 
     /// <summary>Body shell: sides, roof, doors, boot, with mirrors, glass and lights as further sub-meshes.</summary>
     public Part Body { get; init; } = null!;
