@@ -163,6 +163,26 @@ public sealed class AssetDatabaseTests
     }
 
     [Theory]
+    [InlineData("a list at the top", "[ { \"type\": \"Counter\", \"name\": \"A\" } ]", 1, "no \"assets\" array", false)]
+    [InlineData("an entry that is not an object", "{ \"assets\": [\n  5,\n  { \"type\": \"Counter\", \"name\": \"A\" } ] }", 2, "cannot be created", true)]
+    [InlineData("a type that is not a text", "{ \"assets\": [\n  { \"type\": 5, \"name\": \"B\" },\n  { \"type\": \"Counter\", \"name\": \"A\" } ] }", 2, "entry with type \"\" and name \"B\" cannot be created", true)]
+    [InlineData("a name that is not a text", "{ \"assets\": [\n  { \"type\": \"Counter\", \"name\": [] },\n  { \"type\": \"Counter\", \"name\": \"A\" } ] }", 2, "cannot be created", true)]
+    public void LoadDocuments_LogsAnEntryOfTheWrongShape_AndLoadsTheRest(string shape, string json, int line, string fault, bool keepsTheFilesOtherEntries)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Assets.RegisterTypes(typeof(Counter).Assembly);
+
+        host.Runtime.Assets.LoadDocuments([("odd.json", json), ("good.json", """{ "assets": [ { "type": "Counter", "name": "Good", "start": 2 } ] }""")]);
+
+        Assert.Equal(1, host.Runtime.Assets.LoadFailures);
+        var message = Assert.Single(host.LogSink.Entries, e => e.Level == Korvath.Engine.Logging.LogLevel.Error).Message;
+        Assert.StartsWith($"Asset file odd.json, line {line}", message);
+        Assert.Contains(fault, message);
+        Assert.Equal(2, host.Runtime.Assets.Get<Counter>("Good").Value);
+        Assert.True(keepsTheFilesOtherEntries == host.Runtime.Assets.TryGet<Counter>("A", out _), shape);
+    }
+
+    [Theory]
     [InlineData("utf-8")]
     [InlineData("utf-8 with byte order mark")]
     [InlineData("utf-16 with byte order mark")]
