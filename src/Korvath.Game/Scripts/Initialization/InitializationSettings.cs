@@ -17,7 +17,7 @@ public sealed partial class InitializationSettings : DataAsset
     private VoidEventChannel? _initialSceneDone;
     private BoolVariable? _isGameInitialized;
     private VoidEventChannel? _loadGarageEventChannel;
-    private float _standInRoundTrip = 0.3f;
+    private float _standInRoundTrip = 0.05f;
 
     public string InitialSceneName => _initialSceneName;
     public Storage? Storage => _storage;

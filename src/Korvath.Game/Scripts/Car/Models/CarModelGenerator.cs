@@ -135,7 +135,7 @@ public static partial class CarModelGenerator
         var loft = c.Loft;
         // Neighbouring cells of one texture island share their corners; a moved copy moves each corner by its own
         // side share, the same from every cell round it.
-        var shared = new SharedCorners<(int, int, int)>(share: true);
+        var shared = new SharedCorners<(int, int, int)>();
         Span<(int I, int J)> corners = stackalloc (int, int)[4];
         Span<Vector3> points = stackalloc Vector3[4];
         Span<int> index = stackalloc int[4];
