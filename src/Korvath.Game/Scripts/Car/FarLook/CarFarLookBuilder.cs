@@ -46,6 +46,9 @@ public sealed class CarFarLookBuilder
     public CarFarLook? Build(SceneObject car)
     {
         ArgumentNullException.ThrowIfNull(car);
+        // The wheels' anchors are placed only before a drawing: a car stepped since then (a pooled car out again) has
+        // them where they last stood, and the look would keep them there.
+        car.Runtime.VisualPoses.Apply();
         var parts = new List<MeshRenderer>();
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -34,7 +34,8 @@ public sealed class CarFarLooks : Component
     /// <summary>Cars whose far look is still to be made, when each is first out.</summary>
     public IReadOnlyList<SceneObject> Waiting => _waiting;
 
-    public void Add(CarFarLook look)
+    /// <summary>Switches an already made far look from now on; for tests that build one by hand.</summary>
+    internal void Add(CarFarLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
         _looks.Add(look);

@@ -83,4 +83,20 @@ public sealed class CarFarLooksTests
         Assert.Empty(looks.Waiting);
         Assert.Same(car.Owner, Assert.Single(looks.Looks).Car);
     }
+
+    [Fact]
+    public void Build_PlacesTheWheelsFirst_WhenTheCarWasSteppedSinceTheLastDrawing()
+    {
+        var fixture = new CarCatalogueFixture();
+        var car = fixture.CreateStock("celica", new Vector3(0f, 1.5f, 0f));
+        // The car drops onto its wheels over these frames; nothing draws, so the wheels' poses wait.
+        fixture.Host.Frames(30);
+        Assert.True(fixture.Host.Runtime.VisualPoses.PendingCount > 0);
+
+        var look = new CarFarLookBuilder().Build(car.Owner)!;
+        fixture.Host.Runtime.VisualPoses.Apply();
+        var placed = new CarFarLookBuilder().Build(car.Owner)!;
+
+        Assert.Equal(placed.Merged.Mesh!.Vertices, look.Merged.Mesh!.Vertices);
+    }
 }
