@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
 
 namespace Korvath.Engine.Rendering;
@@ -28,13 +27,12 @@ public sealed class MeshCombiner : Component
         {
             if (!renderer.Enabled || renderer.Mesh is null) continue;
             var mesh = renderer.Mesh;
-            var child = renderer.Transform;
+            var place = MeshPlacement.Between(renderer.Transform, Transform);
             var baseIndex = vertices.Count;
             for (var v = 0; v < mesh.Vertices.Length; v++)
             {
-                vertices.Add(Transform.InverseTransformPoint(child.TransformPoint(mesh.Vertices[v])));
-                var normal = v < mesh.Normals.Length ? mesh.Normals[v] : Vector3.UnitY;
-                normals.Add(GameMath.NormalizeSafe(Transform.InverseTransformDirection(child.TransformDirection(normal))));
+                vertices.Add(place.Point(mesh.Vertices[v]));
+                normals.Add(place.Normal(mesh.Normals, v));
                 uv.Add(v < mesh.Uv.Length ? mesh.Uv[v] : Vector2.Zero);
             }
             for (var s = 0; s < mesh.SubMeshCount; s++)
