@@ -27,7 +27,7 @@ public sealed class CarFarLookBuilder
     /// <summary>From this glossiness up a plain part counts as shiny.</summary>
     public const float ShinyFrom = 0.5f;
 
-    private readonly Dictionary<string, Mesh> _shared = new(StringComparer.Ordinal);
+    private readonly Dictionary<FarLookKey, Mesh> _shared = new();
 
     /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
     public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
@@ -65,11 +65,13 @@ public sealed class CarFarLookBuilder
         var paints = new List<Material>();
         var sources = new List<(MeshRenderer Renderer, int[] Groups)>();
         var key = new StringBuilder();
-        foreach (var part in parts)
+        var meshes = new Mesh[parts.Count];
+        for (var p = 0; p < parts.Count; p++)
         {
-            var mesh = part.Mesh!;
+            var part = parts[p];
+            var mesh = meshes[p] = part.Mesh!;
             var groups = new int[mesh.SubMeshCount];
-            key.Append(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh)).Append(mesh.Name).Append(mesh.Version).Append('@');
+            key.Append(mesh.Name).Append(mesh.Version).Append('@');
             AppendPose(key, car.Transform, part.Transform);
             for (var s = 0; s < groups.Length; s++)
             {
@@ -83,8 +85,8 @@ public sealed class CarFarLookBuilder
             key.Append('|');
         }
 
-        var text = key.ToString();
-        if (!_shared.TryGetValue(text, out var merged)) _shared[text] = merged = Merge(car, sources, paints.Count);
+        var shared = new FarLookKey(meshes, key.ToString());
+        if (!_shared.TryGetValue(shared, out var merged)) _shared[shared] = merged = Merge(car, sources, paints.Count);
         var holder = car.Runtime.CreateObject("Far Look", car);
         holder.Layer = car.Layer;
         var renderer = holder.AddComponent<MeshRenderer>();
@@ -177,11 +179,10 @@ public sealed class CarFarLookBuilder
         var colors = new List<Color>();
         var indices = new List<int>[paintCount + 2];
         for (var g = 0; g < indices.Length; g++) indices[g] = new List<int>();
-        var root = car.Transform;
         foreach (var (renderer, groups) in sources)
         {
             var mesh = renderer.Mesh!;
-            var at = renderer.Transform;
+            var place = MeshPlacement.Between(renderer.Transform, car.Transform);
             for (var s = 0; s < groups.Length; s++)
             {
                 var group = groups[s];
@@ -196,9 +197,8 @@ public sealed class CarFarLookBuilder
                     {
                         copy = vertices.Count;
                         copies.Add(index, copy);
-                        vertices.Add(root.InverseTransformPoint(at.TransformPoint(mesh.Vertices[index])));
-                        var normal = index < mesh.Normals.Length ? mesh.Normals[index] : Vector3.UnitY;
-                        normals.Add(Korvath.Engine.Mathematics.GameMath.NormalizeSafe(root.InverseTransformDirection(at.TransformDirection(normal))));
+                        vertices.Add(place.Point(mesh.Vertices[index]));
+                        normals.Add(place.Normal(mesh.Normals, index));
                         var shade = mesh.Colors is { } c && index < c.Length ? c[index] : Color.White;
                         colors.Add(new Color(shade.R * tint.R, shade.G * tint.G, shade.B * tint.B, shade.A));
                     }
