@@ -167,7 +167,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         var cameraPosition = camera.Transform.Position;
         var cameraForward = camera.Transform.Forward;
-        var pixelsPerUnit = PixelsPerUnit(camera, viewport.Height);
+        var pixelsPerUnit = camera.PixelsPerUnit(viewport.Height);
         var focus = camera.TargetTexture is null ? _focus : null;
         _opaque.Clear();
         _transparent.Clear();
@@ -290,11 +290,6 @@ public sealed partial class SceneRenderer : IDisposable
         var bottom = (int)MathF.Round((1f - y0) * height);
         return new Viewport(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
-
-    /// <summary>Pixels one unit spans on screen, one unit away for a perspective camera and anywhere for an orthographic one.</summary>
-    private static float PixelsPerUnit(Camera camera, int viewportHeight) => camera.Orthographic
-        ? viewportHeight / (2f * MathF.Max(camera.OrthographicSize, 0.001f))
-        : viewportHeight / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 360f));
 
     private int SurfaceWidth(RenderTarget2D? target) => target?.Width ?? _device.PresentationParameters.BackBufferWidth;
     private int SurfaceHeight(RenderTarget2D? target) => target?.Height ?? _device.PresentationParameters.BackBufferHeight;

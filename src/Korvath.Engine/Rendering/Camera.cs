@@ -54,6 +54,15 @@ public sealed class Camera : Component
     public float PixelHeight => Viewport.Height * SurfaceHeight;
     public float Aspect => PixelHeight <= 0 ? 1f : PixelWidth / PixelHeight;
 
+    /// <summary>
+    /// Pixels one unit spans in a picture <paramref name="viewportHeight"/> pixels high: one unit away for a
+    /// perspective camera (divide by the distance), anywhere for an orthographic one. The renderer's choice of coarse
+    /// copies and the cars' far looks measure sizes on screen with this one figure, so they switch together.
+    /// </summary>
+    public float PixelsPerUnit(float viewportHeight) => Orthographic
+        ? viewportHeight / (2f * MathF.Max(OrthographicSize, 0.001f))
+        : viewportHeight / (2f * MathF.Tan(Math.Clamp(FieldOfView, 0.1f, 179f) * MathF.PI / 360f));
+
     private float SurfaceWidth => TargetTexture?.Width ?? Runtime.Screen.Width;
     private float SurfaceHeight => TargetTexture?.Height ?? Runtime.Screen.Height;
 

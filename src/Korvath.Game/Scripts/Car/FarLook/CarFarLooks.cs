@@ -56,9 +56,8 @@ public sealed class CarFarLooks : Component
     public static float DiameterPixels(Camera camera, float radius, float distance)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        if (camera.Orthographic) return radius * camera.PixelHeight / MathF.Max(camera.OrthographicSize, 0.001f);
-        var perUnit = camera.PixelHeight / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 0.1f, 179f) * MathF.PI / 360f));
-        return 2f * radius * perUnit / MathF.Max(distance, 0.001f);
+        var across = 2f * radius * camera.PixelsPerUnit(camera.PixelHeight);
+        return camera.Orthographic ? across : across / MathF.Max(distance, 0.001f);
     }
 
     protected override void OnLateFrame()
