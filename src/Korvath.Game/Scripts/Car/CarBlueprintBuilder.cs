@@ -190,9 +190,9 @@ internal static class CarBlueprintBuilder
     {
         var holder = runtime.CreateObject(CameraPositionsName, root);
         var hood = runtime.CreateObject("Hood", holder);
-        hood.Transform.LocalPosition = new Vector3(0f, shape.BeltHeight + 0.22f, shape.Length * (0.5f - shape.WindscreenBase) - 0.1f);
+        hood.Transform.LocalPosition = CarCameraPoints.Hood(shape);
         var bumper = runtime.CreateObject("Bumper", holder);
-        bumper.Transform.LocalPosition = new Vector3(0f, shape.NoseHeight * 0.7f, shape.Length / 2f + 0.05f);
+        bumper.Transform.LocalPosition = CarCameraPoints.Bumper(shape);
     }
 
     /// <summary>

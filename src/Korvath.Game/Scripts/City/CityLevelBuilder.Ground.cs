@@ -30,8 +30,7 @@ public sealed partial class CityLevelBuilder
         ground.Layer = CityLayers.VeryFar;
         var builder = new CityMeshBuilder();
         var (ex, ez) = (map.Extent[0], map.Extent[1]);
-        // Slightly below the road so the two never fight for the same depth.
-        builder.Flat(materials.Ground, -ex, -ez, ex, ez, -0.04f, 6f);
+        LayGrass(builder, ex + GroundBeyondWall, ez + GroundBeyondWall);
         var (mesh, groundMaterials) = builder.Build("Ground");
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -44,8 +43,40 @@ public sealed partial class CityLevelBuilder
     }
 
     /// <summary>
-    /// A concrete wall round the edge of the ground: past the ring road the grass runs on for a few hundred metres
-    /// and then ends, and without it a car driven out there fell off the world.
+    /// How far the grass runs on past the edge wall: as far as the haze takes to hide it wholly, so from the wall,
+    /// the ring road or a high view over the city the ground never ends in sight.
+    /// </summary>
+    private float GroundBeyondWall => (map.Haze.Length > 4 ? map.Haze[4] : 1000f) + 50f;
+
+    /// <summary>Side of the squares the grass is laid in, so the haze, worked out at their corners, stays even across them.</summary>
+    private const float GrassSquare = 250f;
+
+    /// <summary>
+    /// The grass from (-x, -z) to (x, z) in squares, its texture laid by world position so the squares meet without
+    /// a seam. Slightly below the road so the two never fight for the same depth.
+    /// </summary>
+    private void LayGrass(CityMeshBuilder builder, float x, float z)
+    {
+        const float tile = 6f;
+        var across = (int)MathF.Ceiling(2f * x / GrassSquare);
+        var along = (int)MathF.Ceiling(2f * z / GrassSquare);
+        for (var i = 0; i < across; i++)
+        {
+            var x0 = -x + 2f * x * i / across;
+            var x1 = -x + 2f * x * (i + 1) / across;
+            for (var k = 0; k < along; k++)
+            {
+                var z0 = -z + 2f * z * k / along;
+                var z1 = -z + 2f * z * (k + 1) / along;
+                builder.Quad(materials.Ground, new Vector3(x0, -0.04f, z0), new Vector3(x0, -0.04f, z1), new Vector3(x1, -0.04f, z1), new Vector3(x1, -0.04f, z0),
+                    new Vector2(x0 / tile, z0 / tile), new Vector2(x1 / tile, z1 / tile));
+            }
+        }
+    }
+
+    /// <summary>
+    /// A concrete wall round the edge of the drivable ground, a few hundred metres past the ring road: the grass beyond
+    /// it is only seen, and without the wall a car driven out there ran off the solid ground and fell.
     /// </summary>
     private void BuildEdgeWall(float ex, float ez)
     {

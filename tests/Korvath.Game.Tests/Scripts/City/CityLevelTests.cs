@@ -83,6 +83,67 @@ public sealed class CityLevelTests
         }
     }
 
+    /// <summary>
+    /// The grass ended at the wall, so from the ring road a few hundred metres off, and from a high view, the world's
+    /// edge stood in sight against the sky. From the wall's corners (the farthest a car can go) and from every
+    /// preview view the grass must run on until the haze hides it wholly, while the solid ground stays inside the wall.
+    /// </summary>
+    [Fact]
+    public void TheGrass_RunsOnUntilTheHazeHidesIt_FromTheWallsCornersAndEveryPreviewView()
+    {
+        using var fixture = LoadCity();
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var (ex, ez) = (map.Extent[0], map.Extent[1]);
+        var hazeEnd = map.Haze[4];
+        var ground = All<MeshRenderer>(fixture).Single(r => r.Owner.Name == "Ground");
+        var bounds = ground.Mesh!.Bounds;
+        var places = new List<(string Name, Vector3 At)>
+        {
+            ("wall's NE corner", new Vector3(ex, 1f, ez)), ("wall's SW corner", new Vector3(-ex, 1f, -ez)),
+            ("wall's NW corner", new Vector3(-ex, 1f, ez)), ("wall's SE corner", new Vector3(ex, 1f, -ez)),
+        };
+        places.AddRange(fixture.Get<CityViews>("CityViews").Views.Select(v => (v.Name, new Vector3(v.Position[0], v.Position[1], v.Position[2]))));
+        foreach (var (name, at) in places)
+        {
+            var reach = MathF.Min(MathF.Min(bounds.Max.X - at.X, at.X - bounds.Min.X), MathF.Min(bounds.Max.Z - at.Z, at.Z - bounds.Min.Z));
+            Assert.True(reach >= hazeEnd, $"from {name} the grass ends {reach:0} m away, inside the haze's {hazeEnd:0} m");
+        }
+        var solid = ground.Owner.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(ex * 2f, 2f, ez * 2f), solid.Size);
+    }
+
+    /// <summary>
+    /// The high ring view looked at the ring from so far outside the city that every building round it lay past its
+    /// layer's reach and deep in the haze: bare lots and grass. Every high view must have buildings in its picture
+    /// within half the haze's reach, where they still read clearly through it.
+    /// </summary>
+    [Fact]
+    public void EveryHighPreviewView_HasBuildingsInItsPictureWellInsideTheHaze()
+    {
+        using var fixture = LoadCity();
+        var runtime = fixture.Host.Runtime;
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var near = map.Haze[4] / 2f;
+        var buildings = All<MeshRenderer>(fixture).Where(r => r.Owner.Layer is CityLayers.Apartments or CityLayers.Highrises).ToList();
+        var views = fixture.Get<CityViews>("CityViews").Views.Where(v => v.Name.EndsWith("-high", StringComparison.Ordinal)).ToList();
+        Assert.Contains(views, v => v.Name == "ring-high");
+        foreach (var view in views)
+        {
+            var eye = runtime.CreateObject("Preview Eye " + view.Name);
+            eye.Transform.Position = new Vector3(view.Position[0], view.Position[1], view.Position[2]);
+            eye.Transform.LookAt(new Vector3(view.Target[0], view.Target[1], view.Target[2]));
+            var camera = eye.AddComponent<Camera>();
+            camera.FieldOfView = 62f;
+            camera.FarClip = 1800f;
+            var culling = eye.AddComponent<LayersCulling>();
+            CityCulling.Configure(culling);
+            culling.Apply();
+            var seen = buildings.Count(b => b.TryGetWorldSphere(out var centre, out var radius)
+                && Vector3.Distance(centre, eye.Transform.Position) <= near && camera.CanSee(centre, radius, b.Owner.Layer));
+            Assert.True(seen >= 3, $"{view.Name} has {seen} cells of buildings in its picture within {near:0} m");
+        }
+    }
+
     [Fact]
     public void LampsAndLights_StandAgainWhenBroken_BenchesAndConesAreClearedAway()
     {
