@@ -61,13 +61,13 @@ public partial class CarAxles
             if (_tires[i] is not { } tire) continue;
             var record = RecordOf(i);
             tire.SetSize(tireWidth, tireProfile, record.RimDiameter, record.RimWidth);
-            if (_physicsWheels[i] is { } wheel)
+            if (!_looksOnly && _physicsWheels[i] is { } wheel)
             {
                 wheel.Radius = tire.TireDiameter / 2f;
                 wheel.Width = record.RimWidth;
             }
         }
-        ForEachAxle(axle, (a, r) => SetTrackWidthAndCamber(r.TrackWidth, r.Camber, a), _frontAxle, _rearAxle);
+        if (!_looksOnly) ForEachAxle(axle, (a, r) => SetTrackWidthAndCamber(r.TrackWidth, r.Camber, a), _frontAxle, _rearAxle);
     }
 
     public void SetTrackWidthAndCamber(float trackWidth, float camber, Axle axle)

@@ -68,6 +68,14 @@ public partial class CarPaint
         if (paint is not null) PaintMaterials(GetMaterialName(part), paint);
     }
 
+    /// <summary>Only the rims' and brakes' paint of a record, for wheels fitted for looks alone.</summary>
+    public void PaintWheels(CarPaintData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        PaintWheels(data.FrontWheelsPaint, CarAxles.Axle.Front);
+        PaintWheels(data.RearWheelsPaint, CarAxles.Axle.Rear);
+    }
+
     private void PaintWheels(CarPaintData.WheelsPaintData? wheels, CarAxles.Axle axle)
     {
         if (wheels is null) return;

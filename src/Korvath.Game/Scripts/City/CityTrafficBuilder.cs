@@ -31,6 +31,7 @@ public static class CityTrafficBuilder
         {
             // Parked far below the city until a pass puts them on a lane.
             if (catalogue.CreateCar(ids[i % ids.Length], new Vector3(0f, -500f - i * 10f, 0f), Quaternion.Identity, holder) is not { } car) continue;
+            FitStockWheels(car);
             Helper.SetLayer(car.Owner, CityLayers.Traffic, true);
             switcher?.Add(car.Owner);
             var controller = car.Owner.AddComponent<TrafficController>();
@@ -77,6 +78,17 @@ public static class CityTrafficBuilder
             switcher?.Add(car.Owner);
         }
         return parked;
+    }
+
+    /// <summary>
+    /// Traffic drives on the model's own wheels (the stock tyres' grip would make it slip and smoke), so the stock
+    /// rims, tyres and brakes go on for looks alone, painted as the stock car's.
+    /// </summary>
+    private static void FitStockWheels(Car.Car car)
+    {
+        if (car.StockCarData is not { FrontAxle: { } front, RearAxle: { } rear } stock || car.Axles is not { } axles) return;
+        axles.FitWheelLooks(front, rear);
+        if (stock.Paint is { } paint) car.Paint?.PaintWheels(paint);
     }
 
     private static CarFarLooks? FarLooksOn(SceneObject holder, TrafficSettings settings, CarFarLookBuilder? farLooks)
