@@ -39,7 +39,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     /// </summary>
     public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default)
     {
-        if (level < 1 || mesh.Vertices.Length < MeshDetail.MinimumVertices) return null;
+        if (level < 1 || mesh.VertexCount < MeshDetail.MinimumVertices) return null;
         if (!_coarse.TryGetValue(mesh, out var copies))
         {
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);

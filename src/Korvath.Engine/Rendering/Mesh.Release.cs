@@ -8,6 +8,9 @@ public sealed partial class Mesh
     /// <summary>Whether the arrays are in memory: false from <see cref="ReleaseData"/> until the next read of one.</summary>
     public bool HasData => _rebuild is null;
 
+    /// <summary>The number of vertices, known without making released arrays again.</summary>
+    public int VertexCount => _rebuild is null ? _vertices.Length : _releasedVertexCount;
+
     /// <summary>
     /// Lets go of the vertex, normal, texture, colour and index arrays of a mesh nothing reads for now (a body-kit
     /// look that starts hidden). Name, bounds, version and sub-mesh count stay; the first read or write of any array

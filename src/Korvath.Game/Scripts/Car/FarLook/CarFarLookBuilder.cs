@@ -27,7 +27,7 @@ public sealed class CarFarLookBuilder
     /// <summary>From this glossiness up a plain part counts as shiny.</summary>
     public const float ShinyFrom = 0.5f;
 
-    private readonly Dictionary<FarLookKey, Mesh> _shared = new();
+    private readonly Dictionary<FarLookKey, (Mesh Mesh, Func<Mesh> Rebuild)> _shared = new();
 
     /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
     public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
@@ -63,7 +63,7 @@ public sealed class CarFarLookBuilder
         if (parts.Count == 0) return null;
 
         var paints = new List<Material>();
-        var sources = new List<(MeshRenderer Renderer, int[] Groups)>();
+        var sources = new List<MergePart>();
         var key = new StringBuilder();
         var meshes = new Mesh[parts.Count];
         for (var p = 0; p < parts.Count; p++)
@@ -81,12 +81,22 @@ public sealed class CarFarLookBuilder
                 else key.Append('p').Append(groups[s]);
                 key.Append(';');
             }
-            sources.Add((part, groups));
+            sources.Add(new MergePart(mesh, groups, Tints(part.Materials, groups), MeshPlacement.Between(part.Transform, car.Transform)));
             key.Append('|');
         }
 
         var shared = new FarLookKey(meshes, key.ToString());
-        if (!_shared.TryGetValue(shared, out var merged)) _shared[shared] = merged = Merge(car, sources, paints.Count);
+        if (!_shared.TryGetValue(shared, out var look))
+        {
+            // The rebuild works from what was taken now (meshes, colours, placements), so it makes the same mesh
+            // whatever the car does later; the arrays are let go until the renderer next reads them.
+            var (name, paintCount) = (car.Name + " (far look)", paints.Count);
+            Func<Mesh> rebuild = () => Merge(name, sources, paintCount);
+            look = (rebuild(), rebuild);
+            look.Mesh.ReleaseData(rebuild);
+            _shared[shared] = look;
+        }
+        var merged = look.Mesh;
         var holder = car.Runtime.CreateObject("Far Look", car);
         holder.Layer = car.Layer;
         var renderer = holder.AddComponent<MeshRenderer>();
@@ -172,22 +182,20 @@ public sealed class CarFarLookBuilder
     /// Sub-mesh g is paint look g, then come the shiny parts and the dull ones. Sub-meshes without a material are left
     /// out, as the renderer leaves them out.
     /// </summary>
-    private Mesh Merge(SceneObject car, List<(MeshRenderer Renderer, int[] Groups)> sources, int paintCount)
+    private static Mesh Merge(string name, List<MergePart> sources, int paintCount)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new List<int>[paintCount + 2];
         for (var g = 0; g < indices.Length; g++) indices[g] = new List<int>();
-        foreach (var (renderer, groups) in sources)
+        foreach (var (mesh, groups, tints, place) in sources)
         {
-            var mesh = renderer.Mesh!;
-            var place = MeshPlacement.Between(renderer.Transform, car.Transform);
             for (var s = 0; s < groups.Length; s++)
             {
                 var group = groups[s];
                 if (group == NoGroup) continue;
-                var tint = group < 0 ? BakedColor(renderer.Materials[s]) : Color.White;
+                var tint = tints[s];
                 var target = indices[group switch { ShinyGroup => paintCount, DullGroup => paintCount + 1, _ => group }];
                 // Each sub-mesh takes its own copy of the vertices it uses, so a vertex shared by two materials gets each one's colour.
                 var copies = new Dictionary<int, int>();
@@ -206,7 +214,7 @@ public sealed class CarFarLookBuilder
                 }
             }
         }
-        var merged = new Mesh(car.Name + " (far look)")
+        var merged = new Mesh(name)
         {
             Vertices = vertices.ToArray(),
             Normals = normals.ToArray(),
@@ -218,4 +226,27 @@ public sealed class CarFarLookBuilder
         merged.RecalculateBounds();
         return merged;
     }
+
+    /// <summary>
+    /// Lets go again of the arrays of merged meshes the renderer has read since (an upload, a coarse copy): they are
+    /// made again from their parts on its next read. Cheap when there is nothing to let go.
+    /// </summary>
+    public void ReleaseMergedData()
+    {
+        foreach (var (mesh, rebuild) in _shared.Values)
+        {
+            if (mesh.HasData) mesh.ReleaseData(rebuild);
+        }
+    }
+
+    /// <summary>The colour each sub-mesh of a part is drawn in: its baked colour off the paint, white on it.</summary>
+    private static Color[] Tints(Material[] materials, int[] groups)
+    {
+        var tints = new Color[groups.Length];
+        for (var s = 0; s < groups.Length; s++) tints[s] = groups[s] < 0 && groups[s] != NoGroup ? BakedColor(materials[s]) : Color.White;
+        return tints;
+    }
+
+    /// <summary>One part as the merge takes it: taken when the look is made, so the merge can be made again alike.</summary>
+    private readonly record struct MergePart(Mesh Mesh, int[] Groups, Color[] Tints, MeshPlacement Place);
 }

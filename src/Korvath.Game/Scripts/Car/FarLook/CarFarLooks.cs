@@ -19,6 +19,9 @@ public sealed class CarFarLooks : Component
     /// <summary>Frames between two searches for the main camera while there is none.</summary>
     public const int CameraSearchInterval = 30;
 
+    /// <summary>Frames between two releases of the merged meshes' arrays the renderer has read back in the meantime.</summary>
+    public const int ReleaseInterval = 120;
+
     public float switchPixels = 42f;
 
     /// <summary>Makes the far looks; cars switched by several of these share its merged meshes.</summary>
@@ -63,6 +66,7 @@ public sealed class CarFarLooks : Component
     protected override void OnLateFrame()
     {
         if (_waiting.Count > 0) MakeWaitingLooks();
+        if (Time.FrameCount % ReleaseInterval == 0) builder?.ReleaseMergedData();
         var camera = MainCamera();
         if (camera is null)
         {

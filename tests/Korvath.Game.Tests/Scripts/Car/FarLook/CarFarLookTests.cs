@@ -54,6 +54,32 @@ public sealed class CarFarLookTests
     }
 
     [Fact]
+    public void MergedMesh_HoldsNoArraysOnceMade_AndGivesTheSameOnesOnEveryRead_AfterTheCarHasMoved()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var look = _builder.Build(car.Owner)!;
+        var mesh = look.Merged.Mesh!;
+        Assert.False(mesh.HasData);
+        var count = mesh.VertexCount;
+        var (vertices, normals, colors) = (mesh.Vertices, mesh.Normals, mesh.Colors);
+        var indices = Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetIndices).ToArray();
+        Assert.Equal(count, vertices.Length);
+
+        // The car drives off and its parts move (wheels turn, suspension works) before the renderer reads the mesh again.
+        car.Owner.Transform.Position = new Vector3(40f, 0f, 12f);
+        car.Owner.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f);
+        foreach (var part in look.Parts) part.Transform.LocalRotation *= Quaternion.CreateFromYawPitchRoll(0f, 0.7f, 0f);
+        _builder.ReleaseMergedData();
+        Assert.False(mesh.HasData);
+        Assert.Equal(count, mesh.VertexCount);
+
+        Assert.Equal(vertices, mesh.Vertices);
+        Assert.Equal(normals, mesh.Normals);
+        Assert.Equal(colors, mesh.Colors);
+        Assert.Equal(indices, Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetIndices).ToArray());
+    }
+
+    [Fact]
     public void Build_GivesNoFarLook_ToACarWearingDecals()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
