@@ -49,10 +49,10 @@ public static partial class CarModelGenerator
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
         var grid = new ZoneGrid(loft, zones);
-        return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
+        return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius, new RemadeContext(template));
     }
 
-    private sealed record Context(CarTemplate Template, CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
+    private sealed record Context(CarTemplate Template, CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius, RemadeContext Remade);
 
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
