@@ -51,10 +51,20 @@ public sealed class CacheSweep
     /// </summary>
     internal static bool Release<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, int releaseBefore, Action<TEntry> release)
         where TKey : notnull where TEntry : ISweptEntry
+        => Release(entries, stale, releaseBefore, static (_, entry, before) => entry.LastUsedFrame < before, release);
+
+    /// <summary>
+    /// Releases (with <paramref name="release"/>) and removes every entry <paramref name="isStale"/> picks, given
+    /// <paramref name="state"/> (so the caller's test needs no closure); <paramref name="stale"/> is the caller's list
+    /// to gather their keys in, left empty. True when any went.
+    /// </summary>
+    internal static bool Release<TKey, TEntry, TState>(
+        Dictionary<TKey, TEntry> entries, List<TKey> stale, TState state, Func<TKey, TEntry, TState, bool> isStale, Action<TEntry> release)
+        where TKey : notnull
     {
         foreach (var (key, entry) in entries)
         {
-            if (entry.LastUsedFrame < releaseBefore) stale.Add(key);
+            if (isStale(key, entry, state)) stale.Add(key);
         }
         foreach (var key in stale)
         {

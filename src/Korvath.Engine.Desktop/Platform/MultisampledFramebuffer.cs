@@ -53,9 +53,6 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
     /// <summary>The samples the driver granted for the colour buffer.</summary>
     public int Samples { get; private set; }
 
-    /// <summary>False once a resolve has failed: the caller should draw another way from then on.</summary>
-    public bool Usable { get; private set; } = true;
-
     /// <summary>A surface of <paramref name="width"/> × <paramref name="height"/> with <paramref name="samples"/>, or null when it cannot be made here.</summary>
     public static MultisampledFramebuffer? TryCreate(int width, int height, int samples)
     {
@@ -69,7 +66,10 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
     /// <summary>Points the GL library's drawing at this surface; MonoGame still believes it draws into the window.</summary>
     public void Bind() => _gl.BindFramebuffer(Framebuffer, _framebuffer);
 
-    /// <summary>Averages the samples into the window (the window's framebuffer is left bound); false when the driver refused.</summary>
+    /// <summary>
+    /// Averages the samples into the window (the window's framebuffer is left bound); false when the driver refused,
+    /// and then the caller draws another way and lets the surface go.
+    /// </summary>
     public bool ResolveToWindow()
     {
         // The blit honours the scissor: a masked widget batch before must not cut the picture.
@@ -81,13 +81,10 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
         _gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit, Nearest);
         _gl.BindFramebuffer(Framebuffer, 0);
         if (scissor) glEnable(ScissorTest);
-        if (!_resolvedOnce)
-        {
-            // Checked once: a driver that cannot resolve into the window's format says so on the first blit.
-            _resolvedOnce = true;
-            Usable = glGetError() == 0;
-        }
-        return Usable;
+        if (_resolvedOnce) return true;
+        // Checked once: a driver that cannot resolve into the window's format says so on the first blit.
+        _resolvedOnce = true;
+        return glGetError() == 0;
     }
 
     private static void ClearErrors()

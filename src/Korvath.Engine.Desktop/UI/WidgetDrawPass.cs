@@ -91,12 +91,9 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private bool ReleaseUnused()
     {
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
-        foreach (var (source, upload) in _textures)
-        {
-            // A picture past its shorter wait counts as drawn before the cut, so the shared sweep lets it go too.
-            if (IsStale(source.Width, source.Height, upload.LastUsedFrame, _sweep.Frame, releaseBefore)) upload.LastUsedFrame = int.MinValue;
-        }
-        return CacheSweep.Release(_textures, _stale, releaseBefore, static upload => upload.Texture.Dispose());
+        return CacheSweep.Release(_textures, _stale, (Frame: _sweep.Frame, Before: releaseBefore),
+            static (source, upload, cut) => IsStale(source.Width, source.Height, upload.LastUsedFrame, cut.Frame, cut.Before),
+            static upload => upload.Texture.Dispose());
     }
 
     private void BeginBatch(GraphicsDevice device, SpriteBatch sprites, RectangleF? clip)

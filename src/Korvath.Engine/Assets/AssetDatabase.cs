@@ -26,6 +26,8 @@ public sealed partial class AssetDatabase
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<DataAsset>> _types = new(StringComparer.Ordinal);
+    // Each type's compiled reader (or none), taken when the first asset of the type is made.
+    private readonly Dictionary<Type, AssetFieldReader?> _readers = new();
     // The engine's contracts come last, before reflection; made on first use, as every runtime has a database.
     private readonly List<Func<IJsonTypeInfoResolver>> _valueResolvers = new();
     private readonly ReflectionFallbackResolver _reflection = new();
@@ -199,8 +201,7 @@ public sealed partial class AssetDatabase
                 }
                 var asset = create();
                 Add(name, asset);
-                // Asked once the asset exists: its constructor has run its assembly's code, which hands in the readers.
-                var reader = GeneratedReading && DirectValueReading ? AssetFieldReaders.For(asset.GetType()) : null;
+                var reader = GeneratedReading && DirectValueReading ? ReaderOf(asset.GetType()) : null;
                 pending.Add(new PendingAsset(asset, reader, parsed, entry, index));
             }
         }
@@ -347,5 +348,16 @@ public sealed partial class AssetDatabase
             if (field is not null) return field;
         }
         return null;
+    }
+
+    // Asked once an asset of the type exists: its constructor has run its assembly's code, which hands in the readers.
+    private AssetFieldReader? ReaderOf(Type assetType)
+    {
+        if (!_readers.TryGetValue(assetType, out var reader))
+        {
+            reader = AssetFieldReaders.For(assetType);
+            _readers.Add(assetType, reader);
+        }
+        return reader;
     }
 }

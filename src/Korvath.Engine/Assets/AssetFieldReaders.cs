@@ -2,8 +2,8 @@ namespace Korvath.Engine.Assets;
 
 /// <summary>
 /// The compiled field readers of the data asset types, one per type, handed in by each assembly's generated code as
-/// the assembly loads (so that they are there before any of its types can be registered). The loader takes a type's
-/// reader when the type is registered and reads by reflection any type that has none.
+/// the assembly loads (so that they are there before any of its types can be registered). Each loader takes a type's
+/// reader once, when it makes its first asset of the type, and reads by reflection any type that has none.
 /// </summary>
 public static class AssetFieldReaders
 {

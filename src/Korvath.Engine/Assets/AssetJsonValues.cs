@@ -111,6 +111,11 @@ public static class AssetJsonValues
         return true;
     }
 
+    // The key's name, decoded only when the exact spellings missed: 1 for the time, 2 for the value, 0 for another.
+    private static int CurveKeyMember(string? name)
+        => string.Equals(name, "Time", StringComparison.OrdinalIgnoreCase) ? 1
+            : string.Equals(name, "Value", StringComparison.OrdinalIgnoreCase) ? 2 : 0;
+
     private static bool TryReadCurveKeys(ref Utf8JsonReader json, out CurveKey[]? keys)
     {
         keys = null;
@@ -125,8 +130,7 @@ public static class AssetJsonValues
             {
                 var member = json.ValueTextEquals("time"u8) || json.ValueTextEquals("Time"u8) ? 1
                     : json.ValueTextEquals("value"u8) || json.ValueTextEquals("Value"u8) ? 2
-                    : json.GetString() is { } name && string.Equals(name, "Time", StringComparison.OrdinalIgnoreCase) ? 1
-                    : json.GetString() is { } other && string.Equals(other, "Value", StringComparison.OrdinalIgnoreCase) ? 2 : 0;
+                    : CurveKeyMember(json.GetString());
                 json.Read();
                 if (member == 0)
                 {

@@ -25,26 +25,26 @@ public sealed partial class Mesh
 
     public Vector3[] Vertices
     {
-        get { if (_rebuild is not null) Rebuild(); return _vertices; }
-        set { if (_rebuild is not null) Rebuild(); _vertices = value; }
+        get { EnsureData(); return _vertices; }
+        set { EnsureData(); _vertices = value; }
     }
 
     public Vector3[] Normals
     {
-        get { if (_rebuild is not null) Rebuild(); return _normals; }
-        set { if (_rebuild is not null) Rebuild(); _normals = value; }
+        get { EnsureData(); return _normals; }
+        set { EnsureData(); _normals = value; }
     }
 
     public Vector2[] Uv
     {
-        get { if (_rebuild is not null) Rebuild(); return _uv; }
-        set { if (_rebuild is not null) Rebuild(); _uv = value; }
+        get { EnsureData(); return _uv; }
+        set { EnsureData(); _uv = value; }
     }
 
     public Color[]? Colors
     {
-        get { if (_rebuild is not null) Rebuild(); return _colors; }
-        set { if (_rebuild is not null) Rebuild(); _colors = value; }
+        get { EnsureData(); return _colors; }
+        set { EnsureData(); _colors = value; }
     }
 
     public int Version { get; private set; }
@@ -55,13 +55,13 @@ public sealed partial class Mesh
 
     public int[] GetIndices(int subMesh)
     {
-        if (_rebuild is not null) Rebuild();
+        EnsureData();
         return _subMeshes[subMesh];
     }
 
     public void SetIndices(int subMesh, int[] indices)
     {
-        if (_rebuild is not null) Rebuild();
+        EnsureData();
         while (_subMeshes.Count <= subMesh) _subMeshes.Add([]);
         _subMeshes[subMesh] = indices;
         MarkChanged();
@@ -69,7 +69,7 @@ public sealed partial class Mesh
 
     public void ClearSubMeshes()
     {
-        if (_rebuild is not null) Rebuild();
+        EnsureData();
         _subMeshes.Clear();
         MarkChanged();
     }

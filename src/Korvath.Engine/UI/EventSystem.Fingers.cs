@@ -101,7 +101,8 @@ public sealed partial class EventSystem
     // Runs for every finger every frame: only a change of what the finger is over makes its event data.
     private void UpdateFingerHover(List<SceneObject> hovered, SceneObject? over, Touch touch)
     {
-        if (!HoverChainChanged(over, hovered)) return;
-        SendHoverChanges(hovered, new PointerEventData { Position = touch.Position, PointerEnter = over });
+        var chain = FillHoverChain(over);
+        if (!HoverChainDiffers(chain, hovered)) return;
+        SendHoverChanges(chain, hovered, new PointerEventData { Position = touch.Position, PointerEnter = over });
     }
 }

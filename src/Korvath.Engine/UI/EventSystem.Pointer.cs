@@ -118,31 +118,37 @@ public sealed partial class EventSystem
     private void UpdateHover(SceneObject? over, Vector2 position)
     {
         // Most frames the pointer rests where it was: nothing enters or leaves, and nothing is made.
-        if (!HoverChainChanged(over, _hovered)) return;
+        var chain = FillHoverChain(over);
+        if (!HoverChainDiffers(chain, _hovered)) return;
         var data = _press ?? new PointerEventData { Position = position };
         data.PointerEnter = over;
-        SendHoverChanges(_hovered, data);
+        SendHoverChanges(chain, _hovered, data);
     }
 
-    /// <summary>Fills the hover chain with <paramref name="over"/> and its parents; true when it is not what <paramref name="hovered"/> holds.</summary>
-    private bool HoverChainChanged(SceneObject? over, List<SceneObject> hovered)
+    /// <summary><paramref name="over"/> and its parents, in the one list kept for it (refilled on every call).</summary>
+    private List<SceneObject> FillHoverChain(SceneObject? over)
     {
         var chain = _hoverChain;
         chain.Clear();
         for (var current = over; current is not null; current = current.Parent) chain.Add(current);
+        return chain;
+    }
+
+    /// <summary>True when <paramref name="chain"/> is not what <paramref name="hovered"/> holds.</summary>
+    private static bool HoverChainDiffers(List<SceneObject> chain, List<SceneObject> hovered)
+    {
         var changed = chain.Count != hovered.Count;
         for (var i = 0; !changed && i < chain.Count; i++) changed = !hovered.Contains(chain[i]);
         return changed;
     }
 
     /// <summary>
-    /// Brings <paramref name="hovered"/> to the hover chain: what left it hears the pointer exit, then what joined it
+    /// Brings <paramref name="hovered"/> to <paramref name="chain"/>: what left it hears the pointer exit, then what joined it
     /// hears it enter, outermost first. The events go out through static calls, since a lambda capturing the event
     /// data would make a closure on every call.
     /// </summary>
-    private void SendHoverChanges(List<SceneObject> hovered, PointerEventData data)
+    private static void SendHoverChanges(List<SceneObject> chain, List<SceneObject> hovered, PointerEventData data)
     {
-        var chain = _hoverChain;
         foreach (var old in hovered.ToArray())
         {
             if (chain.Contains(old)) continue;

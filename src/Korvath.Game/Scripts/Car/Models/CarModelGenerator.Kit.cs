@@ -13,14 +13,36 @@ public static partial class CarModelGenerator
     private static CarModelMeshes.Part[] Variants(Context c, int count, Func<Context, int, MeshBuilder> build, string name)
     {
         var parts = new CarModelMeshes.Part[Math.Max(1, count)];
-        var template = c.Template;
+        var remade = c.Remade;
         for (var i = 0; i < parts.Length; i++)
         {
             var variant = i;
             var part = build(c, variant).Build(name + variant);
-            parts[i] = variant == 0 ? part : part with { Rebuild = () => build(CreateContext(template), variant).Build(name + variant).Mesh };
+            parts[i] = variant == 0 ? part : part with { Rebuild = () => build(remade.Get(), variant).Build(name + variant).Mesh };
         }
         return parts;
+    }
+
+    /// <summary>
+    /// The working data the hidden looks of one car are made again from, shared by them: a car has several hidden
+    /// looks, and each making it anew redid the whole body. It is held weakly, so the car's
+    /// working data is not kept once the looks shown have been made.
+    /// </summary>
+    private sealed class RemadeContext(CarTemplate template)
+    {
+        private readonly Lock _lock = new();
+        private WeakReference<Context>? _made;
+
+        public Context Get()
+        {
+            lock (_lock)
+            {
+                if (_made is not null && _made.TryGetTarget(out var context)) return context;
+                context = CreateContext(template);
+                _made = new WeakReference<Context>(context);
+                return context;
+            }
+        }
     }
 
     private static CarModelMeshes.Part[] Hoods(Context c, int count) => Variants(c, count, static (c, variant) =>

@@ -49,10 +49,10 @@ public static partial class CarModelGenerator
         var loft = new BodyLoft(profile, frontRadius, rearRadius);
         var zones = new BodyZones(profile, loft);
         var grid = new ZoneGrid(loft, zones);
-        return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius);
+        return new Context(template, s, profile, loft, zones, grid, new EndProjection(loft), frontRadius, rearRadius, new RemadeContext(template));
     }
 
-    private sealed record Context(CarTemplate Template, CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius);
+    private sealed record Context(CarTemplate Template, CarShape Shape, BodyProfile Profile, BodyLoft Loft, BodyZones Zones, ZoneGrid Grid, EndProjection Ends, float FrontRadius, float RearRadius, RemadeContext Remade);
 
     /// <summary>The zone of every cell of the body grid, and which grid points sit on a panel edge.</summary>
     private sealed class ZoneGrid
@@ -60,7 +60,6 @@ public static partial class CarModelGenerator
         public ZoneGrid(BodyLoft loft, BodyZones zones)
         {
             Cells = new BodyZone[BodyLoft.Stations, BodyLoft.Ring];
-            Side = new float[BodyLoft.Stations, BodyLoft.Ring];
             Centre = new float[BodyLoft.Stations];
             _half = new float[BodyLoft.Stations + 1];
             for (var i = 0; i <= BodyLoft.Stations; i++)
@@ -71,14 +70,12 @@ public static partial class CarModelGenerator
             {
                 var u = (loft.StationU[i] + loft.StationU[i + 1]) / 2f;
                 Centre[i] = u;
-                var half = 0f;
-                for (var j = 0; j <= BodyLoft.Ring; j++) half = MathF.Max(half, MathF.Abs(loft.Points[i, j].X));
+                var half = _half[i];
                 for (var j = 0; j < BodyLoft.Ring; j++)
                 {
                     var sin = MathF.Sin(BodyLoft.Angle(j) + MathF.PI / BodyLoft.Ring);
                     var x = (loft.Points[i, j].X + loft.Points[i, j + 1].X + loft.Points[i + 1, j].X + loft.Points[i + 1, j + 1].X) / 4f;
                     var side = half <= 0f ? 0f : MathF.Abs(x) / half;
-                    Side[i, j] = side;
                     var facing = Vector3.Normalize(loft.Normals[i, j] + loft.Normals[i, j + 1] + loft.Normals[i + 1, j] + loft.Normals[i + 1, j + 1]).Z;
                     Cells[i, j] = zones.Classify(u, sin, side, facing);
                 }
@@ -88,7 +85,6 @@ public static partial class CarModelGenerator
         private readonly float[] _half;
 
         public BodyZone[,] Cells { get; }
-        public float[,] Side { get; }
 
         /// <summary>
         /// The side share of the grid point (i, j) itself: a kit's bulge moves a corner by this, so every cell round
