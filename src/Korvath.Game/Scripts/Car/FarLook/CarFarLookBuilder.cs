@@ -4,6 +4,7 @@ using System.Text;
 using Assets.Scripts.Car.Models;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
+using Korvath.Engine.Vehicles;
 using Color = Korvath.Engine.Mathematics.Color;
 
 namespace Assets.Scripts.Car.FarLook;
@@ -62,6 +63,15 @@ public sealed class CarFarLookBuilder
         }
         if (parts.Count == 0) return null;
 
+        // A wheel's anchors hold its spin, steer and suspension travel of the moment, which differ from car to car:
+        // their poses are left out of the key, so cars of a model still share one mesh (at this size the wheels'
+        // turn cannot be seen) instead of each making its own.
+        var wheelAnchors = new HashSet<Transform>();
+        foreach (var wheel in car.GetComponentsInChildren<WheelController>(includeInactive: true))
+        {
+            if (wheel.NonRotatingVisual is { } fixedAnchor) wheelAnchors.Add(fixedAnchor.Transform);
+            if (wheel.RotatingVisual is { } spinningAnchor) wheelAnchors.Add(spinningAnchor.Transform);
+        }
         var paints = new List<Material>();
         var sources = new List<MergePart>();
         var key = new StringBuilder();
@@ -72,7 +82,7 @@ public sealed class CarFarLookBuilder
             var mesh = meshes[p] = part.Mesh!;
             var groups = new int[mesh.SubMeshCount];
             key.Append(mesh.Name).Append(mesh.Version).Append('@');
-            AppendPose(key, car.Transform, part.Transform);
+            AppendPose(key, car.Transform, part.Transform, wheelAnchors);
             for (var s = 0; s < groups.Length; s++)
             {
                 var material = s < part.Materials.Length ? part.Materials[s] : null;
@@ -161,10 +171,15 @@ public sealed class CarFarLookBuilder
     /// carry the very same numbers wherever they stand, where a place worked out from world positions would differ in
     /// its last digits from car to car.
     /// </summary>
-    private static void AppendPose(StringBuilder key, Transform car, Transform part)
+    private static void AppendPose(StringBuilder key, Transform car, Transform part, HashSet<Transform> wheelAnchors)
     {
         for (var t = part; t is not null && t != car; t = t.Parent)
         {
+            if (wheelAnchors.Contains(t))
+            {
+                key.Append("wheel/");
+                continue;
+            }
             var (p, r, s) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
             foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(',');
             key.Append('/');

@@ -54,6 +54,26 @@ public sealed class CarFarLookTests
     }
 
     [Fact]
+    public void CarsOfOneModel_ShareOneMesh_WhateverTheirWheelsSpinSteerAndTravel()
+    {
+        var first = _fixture.CreateStock("celica", Vector3.Zero);
+        var second = _fixture.CreateStock("celica", new Vector3(10f, 0f, 0f));
+        // The second car has driven: its wheels have turned, steered and dropped on their springs.
+        foreach (var wheel in second.Owner.GetComponentsInChildren<Korvath.Engine.Vehicles.WheelController>())
+        {
+            wheel.NonRotatingVisual!.Transform.LocalPosition += new Vector3(0f, -0.04f, 0f);
+            wheel.NonRotatingVisual.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
+            wheel.RotatingVisual!.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 1.9f, 0f);
+        }
+
+        var a = _builder.Build(first.Owner)!;
+        var b = _builder.Build(second.Owner)!;
+
+        Assert.Same(a.Merged.Mesh, b.Merged.Mesh);
+        Assert.Equal(1, _builder.SharedMeshCount);
+    }
+
+    [Fact]
     public void MergedMesh_HoldsNoArraysOnceMade_AndGivesTheSameOnesOnEveryRead_AfterTheCarHasMoved()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
