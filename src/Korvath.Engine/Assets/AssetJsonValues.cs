@@ -64,25 +64,13 @@ public static class AssetJsonValues
     {
         value = default;
         if (json.TokenType != JsonTokenType.StartObject) return false;
-        float r = 0f, g = 0f, b = 0f, a = 0f;
-        var seen = 0;
+        var channels = new ColorChannels();
         while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
         {
-            seen++;
             var letter = Letter(ref json);
-            if (!json.Read() || !TryReadSingle(ref json, out var component)) return false;
-            switch (letter)
-            {
-                case 'r': r = component; break;
-                case 'g': g = component; break;
-                case 'b': b = component; break;
-                case 'a': a = component; break;
-                default: return false;
-            }
+            if (!json.Read() || !TryReadSingle(ref json, out var component) || !channels.TrySet(letter, component)) return false;
         }
-        if (seen != 4) return false;
-        value = new Color(r, g, b, a);
-        return true;
+        return channels.TryGet(out value);
     }
 
     /// <summary>

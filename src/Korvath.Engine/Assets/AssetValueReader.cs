@@ -149,24 +149,13 @@ internal static class AssetValueReader
     {
         color = default;
         if (e.ValueKind != JsonValueKind.Object) return false;
-        float r = 0f, g = 0f, b = 0f, a = 0f;
-        var seen = 0;
+        var channels = new ColorChannels();
         foreach (var property in e.EnumerateObject())
         {
-            seen++;
             if (!TryFloat(property.Value, out var component) || property.Name.Length != 1) return false;
-            switch (char.ToLowerInvariant(property.Name[0]))
-            {
-                case 'r': r = component; break;
-                case 'g': g = component; break;
-                case 'b': b = component; break;
-                case 'a': a = component; break;
-                default: return false;
-            }
+            if (!channels.TrySet(char.ToLowerInvariant(property.Name[0]), component)) return false;
         }
-        if (seen != 4) return false;
-        color = new Color(r, g, b, a);
-        return true;
+        return channels.TryGet(out color);
     }
 
     /// <summary>An object with "x", "y" (and "z") in any letter case and nothing else, as the vectors' fields are named.</summary>
