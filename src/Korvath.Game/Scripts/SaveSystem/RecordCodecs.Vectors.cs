@@ -44,6 +44,17 @@ internal static partial class RecordCodecs
         if (seen != (1 << values.Length) - 1) RecordContract.PartialObjects++;
     }
 
+    /// <summary>The channel object in the writer's form: every channel, in order.</summary>
+    private static bool TryReadChannelsCompact(ref CompactJson reader, scoped ReadOnlySpan<byte> names, scoped Span<float> values)
+    {
+        if (!reader.Take((byte)'{')) return false;
+        for (var i = 0; i < values.Length; i++)
+        {
+            if ((i > 0 && !reader.Take((byte)',')) || !reader.Take((byte)'"') || !reader.Take(names[i]) || !reader.Take("\":"u8) || !reader.TryReadFloat(out values[i])) return false;
+        }
+        return reader.Take((byte)'}');
+    }
+
     private sealed class ColorCodec : RecordCodec<EngineColor>
     {
         public override void Write(Utf8JsonWriter writer, EngineColor value)
@@ -61,6 +72,14 @@ internal static partial class RecordCodecs
             Span<float> c = [existing.R, existing.G, existing.B, existing.A];
             ReadChannels(ref reader, "rgba"u8, c);
             return new EngineColor(c[0], c[1], c[2], c[3]);
+        }
+
+        public override bool TryReadCompact(ref CompactJson reader, EngineColor existing, out EngineColor value)
+        {
+            Span<float> c = stackalloc float[4];
+            var read = TryReadChannelsCompact(ref reader, "rgba"u8, c);
+            value = new EngineColor(c[0], c[1], c[2], c[3]);
+            return read;
         }
 
         public override EngineColor Copy(EngineColor value) => new(Finite(value.R), Finite(value.G), Finite(value.B), Finite(value.A));
@@ -85,6 +104,14 @@ internal static partial class RecordCodecs
             return new Vector2(v[0], v[1]);
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, Vector2 existing, out Vector2 value)
+        {
+            Span<float> v = stackalloc float[2];
+            var read = TryReadChannelsCompact(ref reader, "xy"u8, v);
+            value = new Vector2(v[0], v[1]);
+            return read;
+        }
+
         public override Vector2 Copy(Vector2 value) => new(Finite(value.X), Finite(value.Y));
 
         public override Vector2 Empty() => default;
@@ -106,6 +133,14 @@ internal static partial class RecordCodecs
             Span<float> v = [existing.X, existing.Y, existing.Z];
             ReadChannels(ref reader, "xyz"u8, v);
             return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public override bool TryReadCompact(ref CompactJson reader, Vector3 existing, out Vector3 value)
+        {
+            Span<float> v = stackalloc float[3];
+            var read = TryReadChannelsCompact(ref reader, "xyz"u8, v);
+            value = new Vector3(v[0], v[1], v[2]);
+            return read;
         }
 
         public override Vector3 Copy(Vector3 value) => new(Finite(value.X), Finite(value.Y), Finite(value.Z));
