@@ -44,17 +44,6 @@ internal static partial class RecordCodecs
         if (seen != (1 << values.Length) - 1) RecordContract.PartialObjects++;
     }
 
-    /// <summary>The channel object in the writer's form: every channel, in order.</summary>
-    private static bool TryReadChannelsCompact(ref CompactJson reader, scoped ReadOnlySpan<byte> names, scoped Span<float> values)
-    {
-        if (!reader.Take((byte)'{')) return false;
-        for (var i = 0; i < values.Length; i++)
-        {
-            if ((i > 0 && !reader.Take((byte)',')) || !reader.Take((byte)'"') || !reader.Take(names[i]) || !reader.Take("\":"u8) || !reader.TryReadFloat(out values[i])) return false;
-        }
-        return reader.Take((byte)'}');
-    }
-
     private sealed class ColorCodec : RecordCodec<EngineColor>
     {
         public override void Write(Utf8JsonWriter writer, EngineColor value)
@@ -76,10 +65,14 @@ internal static partial class RecordCodecs
 
         public override bool TryReadCompact(ref CompactJson reader, EngineColor existing, out EngineColor value)
         {
-            Span<float> c = stackalloc float[4];
-            var read = TryReadChannelsCompact(ref reader, "rgba"u8, c);
-            value = new EngineColor(c[0], c[1], c[2], c[3]);
-            return read;
+            if (reader.Take("{\"r\":"u8) && reader.TryReadFloat(out var r) && reader.Take(",\"g\":"u8) && reader.TryReadFloat(out var g)
+                && reader.Take(",\"b\":"u8) && reader.TryReadFloat(out var b) && reader.Take(",\"a\":"u8) && reader.TryReadFloat(out var a) && reader.Take((byte)'}'))
+            {
+                value = new EngineColor(r, g, b, a);
+                return true;
+            }
+            value = default;
+            return false;
         }
 
         public override EngineColor Copy(EngineColor value) => new(Finite(value.R), Finite(value.G), Finite(value.B), Finite(value.A));
@@ -106,10 +99,13 @@ internal static partial class RecordCodecs
 
         public override bool TryReadCompact(ref CompactJson reader, Vector2 existing, out Vector2 value)
         {
-            Span<float> v = stackalloc float[2];
-            var read = TryReadChannelsCompact(ref reader, "xy"u8, v);
-            value = new Vector2(v[0], v[1]);
-            return read;
+            if (reader.Take("{\"x\":"u8) && reader.TryReadFloat(out var x) && reader.Take(",\"y\":"u8) && reader.TryReadFloat(out var y) && reader.Take((byte)'}'))
+            {
+                value = new Vector2(x, y);
+                return true;
+            }
+            value = default;
+            return false;
         }
 
         public override Vector2 Copy(Vector2 value) => new(Finite(value.X), Finite(value.Y));
@@ -137,10 +133,14 @@ internal static partial class RecordCodecs
 
         public override bool TryReadCompact(ref CompactJson reader, Vector3 existing, out Vector3 value)
         {
-            Span<float> v = stackalloc float[3];
-            var read = TryReadChannelsCompact(ref reader, "xyz"u8, v);
-            value = new Vector3(v[0], v[1], v[2]);
-            return read;
+            if (reader.Take("{\"x\":"u8) && reader.TryReadFloat(out var x) && reader.Take(",\"y\":"u8) && reader.TryReadFloat(out var y)
+                && reader.Take(",\"z\":"u8) && reader.TryReadFloat(out var z) && reader.Take((byte)'}'))
+            {
+                value = new Vector3(x, y, z);
+                return true;
+            }
+            value = default;
+            return false;
         }
 
         public override Vector3 Copy(Vector3 value) => new(Finite(value.X), Finite(value.Y), Finite(value.Z));

@@ -248,28 +248,28 @@ internal static partial class RecordCodecs
     private sealed class RecordValueCodec<T>(RecordContract<T> contract) : RecordCodec<T> where T : class, new()
     {
         // An absent record is written as a record of default values, which writes its own absent parts as empty ones.
-        public override void Write(Utf8JsonWriter writer, T value) => contract.Write(writer, value ?? new T());
+        public override void Write(Utf8JsonWriter writer, T value) => contract.Write(writer, value ?? contract.Create());
 
         public override T Read(ref Utf8JsonReader reader, T existing)
         {
-            var record = existing ?? new T();
+            var record = existing ?? contract.Create();
             contract.Read(ref reader, record);
             return record;
         }
 
         public override bool TryReadCompact(ref CompactJson reader, T existing, out T value)
         {
-            value = existing ?? new T();
+            value = existing ?? contract.Create();
             return contract.TryReadCompact(ref reader, value);
         }
 
         public override T Copy(T value)
         {
-            var copy = new T();
-            contract.Copy(value ?? new T(), copy);
+            var copy = contract.Create();
+            contract.Copy(value ?? contract.Create(), copy);
             return copy;
         }
 
-        public override T Empty() => new();
+        public override T Empty() => contract.Create();
     }
 }

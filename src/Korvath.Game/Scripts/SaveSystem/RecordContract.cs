@@ -50,12 +50,24 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
 {
     private readonly RecordMember<T>[] _members;
     private readonly string[] _keys;
+    private readonly Func<T> _create;
 
     public RecordContract(RecordMember<T>[] members)
+        : this(static () => new T(), members)
     {
+    }
+
+    /// <param name="create">Makes a blank record: a load makes some ninety of them, and a plain constructor call is cheaper than the generic <c>new T()</c>.</param>
+    /// <param name="members">The fields in file order.</param>
+    public RecordContract(Func<T> create, RecordMember<T>[] members)
+    {
+        _create = create;
         _members = members;
         _keys = members.Select(m => m.Key).ToArray();
     }
+
+    /// <summary>A blank record of this type.</summary>
+    public T Create() => _create();
 
     public override Type Type => typeof(T);
 
