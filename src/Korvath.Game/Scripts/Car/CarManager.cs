@@ -23,6 +23,12 @@ public sealed partial class CarManager : DataAsset
     /// <summary>The layer number given the name "Decal Collider" when no layer carries it yet.</summary>
     public int _decalColliderLayer = 9;
 
+    // The merged bodies of the cars made here, shared by cars built alike.
+    private readonly BodyMerge.CarBodyMeshes _bodyMeshes = new();
+
+    /// <summary>The merged body meshes of the cars made here and still alive.</summary>
+    public BodyMerge.CarBodyMeshes BodyMeshes => _bodyMeshes;
+
     private readonly Dictionary<CarTemplate, Car> _blueprints = [];
     private CarSharedParts? _shared;
 
@@ -88,6 +94,7 @@ public sealed partial class CarManager : DataAsset
         copy.Name = blueprint.Owner.Name;
         var car = copy.GetComponent<Car>()!;
         OwnSettings(car);
+        copy.AddComponent<BodyMerge.CarBodyMerge>().meshes = _bodyMeshes;
         return car;
     }
 

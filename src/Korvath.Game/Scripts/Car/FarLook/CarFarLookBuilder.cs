@@ -50,6 +50,8 @@ public sealed class CarFarLookBuilder
         // The wheels' anchors are placed only before a drawing: a car stepped since then (a pooled car out again) has
         // them where they last stood, and the look would keep them there.
         car.Runtime.VisualPoses.Apply();
+        // The body's parts are drawn through their merge: the far look stands in for what is drawn.
+        car.GetComponent<BodyMerge.CarBodyMerge>()?.Refresh();
         var parts = new List<MeshRenderer>();
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -16,8 +16,7 @@ public sealed class CarFarLookTests
     public void Build_MergesEveryShownPart_KeepingEachTriangle_AndTheCarsOwnPaint()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
-        var renderers = car.Owner.GetComponentsInChildren<MeshRenderer>();
-        var body = renderers.Single(r => r.Owner.Name == "Body");
+        var body = car.Owner.GetComponentsInChildren<MeshRenderer>().Single(r => r.Owner.Name == "Body");
 
         var look = _builder.Build(car.Owner)!;
 
@@ -26,7 +25,11 @@ public sealed class CarFarLookTests
         Assert.Equal(car.Owner, look.Merged.Owner.Parent);
         // The exhaust flame comes and goes with the exhaust's pops: it stays the exhaust's to switch.
         Assert.DoesNotContain(look.Parts, p => p.Owner.Name == "Flame");
-        Assert.Contains(body, look.Parts);
+        // The body's parts are drawn through their merge: the far look stands in for the merged body, not for each part.
+        var mergedBody = car.Owner.GetComponent<Assets.Scripts.Car.BodyMerge.CarBodyMerge>()!.Merged!;
+        Assert.Contains(mergedBody, look.Parts);
+        Assert.DoesNotContain(body, look.Parts);
+        var renderers = car.Owner.GetComponentsInChildren<MeshRenderer>();
         var shown = renderers.Where(r => r.Enabled && r.Owner.ActiveInHierarchy && r.Owner.Name != "Flame").ToList();
         Assert.Equal(shown.Count, look.Parts.Count);
         Assert.Equal(shown.Sum(Triangles), Triangles(look.Merged));
