@@ -102,6 +102,27 @@ public sealed class CarFarLookTests
         Assert.Equal(indices, Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetIndices).ToArray());
     }
 
+    [Theory]
+    [InlineData("celica")]
+    [InlineData("cooper_s")]
+    public void MergedMesh_IsMadeAgain_AllocatingLittleBeyondItsOwnArrays(string model)
+    {
+        var look = _builder.Build(_fixture.CreateStock(model, Vector3.Zero).Owner)!;
+        var mesh = look.Merged.Mesh!;
+        mesh.EnsureData();
+        _builder.ReleaseMergedData();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.EnsureData();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Every merge after a release lands on the large-object heap, which is seldom compacted: garbage left by the
+        // merge (grown lists, a map per part) stayed committed there in the city.
+        var indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length);
+        long own = mesh.VertexCount * (2L * 12 + 16) + indices * 4L;
+        Assert.InRange(allocated, own, own * 5 / 4);
+    }
+
     [Fact]
     public void Build_GivesNoFarLook_ToACarWearingDecals()
     {
