@@ -39,9 +39,11 @@ public sealed partial class VehicleController : IDeferredPose
     }
 
     // A copy of a car waiting to be placed is not in the list itself: it defers its own poses when it first steps.
+    // Its settings are still the original's until it takes its own.
     internal override void ClearRuntimeState()
     {
         base.ClearRuntimeState();
         _wheelPosesPending = false;
+        _sharesSettings = true;
     }
 }

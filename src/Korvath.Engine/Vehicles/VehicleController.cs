@@ -61,10 +61,15 @@ public sealed partial class VehicleController : Component
     public float EffectiveThrottle { get; private set; }
     public float EffectiveBrakes { get; private set; }
 
+    // Set on a copy, whose settings are still its template's: a car made afresh owns the ones its fields were built
+    // with, and copying those too would leave a first set as garbage between the car's objects, which its steps then
+    // have to reach across.
+    private bool _sharesSettings;
+
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        TakeOwnSettings();
+        if (_sharesSettings) TakeOwnSettings();
     }
 
     /// <summary>
@@ -82,6 +87,7 @@ public sealed partial class VehicleController : Component
         DriftAssist = DriftAssist.Clone();
         TractionControl = TractionControl.Clone();
         Effects = Effects.Clone();
+        _sharesSettings = false;
     }
 
     protected internal override void OnStart()

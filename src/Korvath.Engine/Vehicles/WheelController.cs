@@ -75,10 +75,13 @@ public sealed partial class WheelController : Component
 
     public float Rpm => AngularVelocity * 30f / MathF.PI;
 
+    // Set on a copy, whose settings are still its template's; a wheel made afresh owns the ones its fields were built with.
+    private bool _sharesSettings;
+
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        TakeOwnSettings();
+        if (_sharesSettings) TakeOwnSettings();
         NonRotatingVisual ??= Runtime.CreateObject("NonRotating", Owner);
         RotatingVisual ??= Runtime.CreateObject("Rotating", NonRotatingVisual);
         PoseVisuals();
@@ -94,6 +97,13 @@ public sealed partial class WheelController : Component
         Damper = Damper.Clone();
         ForwardFriction = ForwardFriction.Clone();
         SideFriction = SideFriction.Clone();
+        _sharesSettings = false;
+    }
+
+    internal override void ClearRuntimeState()
+    {
+        base.ClearRuntimeState();
+        _sharesSettings = true;
     }
 
     /// <summary>Zeroes spin, torques and friction state (a car halted on the spot).</summary>
