@@ -7,8 +7,12 @@ namespace Korvath.Engine.Desktop.Drawing;
 internal static class MeshDetail
 {
     /// <summary>Grid cells along the longest side of each coarse level, the finest first; level n uses entry n - 1.</summary>
-    /// <remarks>The last, a handful of cells, is for cars a few pixels long: a car park seen from across the city.</remarks>
-    public static readonly int[] CellsAcross = [32, 12, 5];
+    /// <remarks>
+    /// The first is for a car across the street (up to about a hundred pixels long), drawn in full it cost as many
+    /// triangles as the player's own car; the last, a handful of cells, is for cars a few pixels long: a car park seen
+    /// from across the city.
+    /// </remarks>
+    public static readonly int[] CellsAcross = [64, 32, 12, 5];
 
     /// <summary>At this many pixels across or less a mesh is drawn without its reflection: a player could not make it out.</summary>
     public const float SmallestReflectingPixels = 18f;
@@ -35,7 +39,7 @@ internal static class MeshDetail
 
     /// <summary>
     /// Whether a mesh <paramref name="diameterPixels"/> across on screen is drawn with its reflection: a whole car beyond
-    /// the second coarse copy's reach never is, nor a small part (a caliper, a rim, a mirror) of a car nearer by.
+    /// the third coarse copy's reach never is, nor a small part (a caliper, a rim, a mirror) of a car nearer by.
     /// </summary>
     public static bool ShowsReflection(float diameterPixels) => diameterPixels > SmallestReflectingPixels;
 

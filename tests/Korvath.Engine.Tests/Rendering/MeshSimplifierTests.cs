@@ -110,13 +110,15 @@ public sealed class MeshSimplifierTests
     }
 
     [Theory]
-    [InlineData(0f, 3)]
-    [InlineData(7.5f, 3)]
-    [InlineData(8f, 2)]
-    [InlineData(18f, 2)]
-    [InlineData(18.5f, 1)]
-    [InlineData(48f, 1)]
-    [InlineData(48.5f, 0)]
+    [InlineData(0f, 4)]
+    [InlineData(7.5f, 4)]
+    [InlineData(8f, 3)]
+    [InlineData(18f, 3)]
+    [InlineData(18.5f, 2)]
+    [InlineData(48f, 2)]
+    [InlineData(48.5f, 1)]
+    [InlineData(96f, 1)] // a car across the street
+    [InlineData(96.5f, 0)]
     [InlineData(600f, 0)]
     [InlineData(float.NaN, 0)]
     [InlineData(float.PositiveInfinity, 0)]
@@ -142,14 +144,14 @@ public sealed class MeshSimplifierTests
     [Theory]
     [InlineData(400f, true)] // the player's car, or its rim behind the chase camera
     [InlineData(18.5f, true)]
-    [InlineData(18f, false)] // a car down the road drawn from its second coarse copy, or a caliper across the car park
+    [InlineData(18f, false)] // a car down the road drawn from its third coarse copy, or a caliper across the car park
     [InlineData(4f, false)]
     [InlineData(float.NaN, false)]
-    public void ShowsReflection_OnlyOnMeshesMoreThanEighteenPixelsAcross_WhereTheSecondCoarseCopyStops(float diameterPixels, bool reflects)
+    public void ShowsReflection_OnlyOnMeshesMoreThanEighteenPixelsAcross_WhereTheThirdCoarseCopyStops(float diameterPixels, bool reflects)
     {
         Assert.Equal(reflects, MeshDetail.ShowsReflection(diameterPixels));
-        // Whatever is drawn from the second coarse copy or a coarser one is small enough to go without.
-        if (MeshDetail.LevelFor(diameterPixels) >= 2) Assert.False(reflects);
+        // Whatever is drawn from the third coarse copy or a coarser one is small enough to go without.
+        if (MeshDetail.LevelFor(diameterPixels) >= 3) Assert.False(reflects);
     }
 
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);

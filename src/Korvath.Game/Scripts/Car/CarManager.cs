@@ -23,6 +23,18 @@ public sealed partial class CarManager : DataAsset
     /// <summary>The layer number given the name "Decal Collider" when no layer carries it yet.</summary>
     public int _decalColliderLayer = 9;
 
+    // The merged bodies of the cars made here, shared by cars built alike.
+    private readonly BodyMerge.CarBodyMeshes _bodyMeshes = new();
+
+    /// <summary>The merged body meshes of the cars made here and still alive.</summary>
+    public BodyMerge.CarBodyMeshes BodyMeshes => _bodyMeshes;
+
+    // Every car's blob shadow, drawn in one draw.
+    private readonly CarShadowBatch _shadows = new();
+
+    /// <summary>The blob shadows of the cars made here, drawn together.</summary>
+    public CarShadowBatch Shadows => _shadows;
+
     private readonly Dictionary<CarTemplate, Car> _blueprints = [];
     private CarSharedParts? _shared;
 
@@ -88,6 +100,8 @@ public sealed partial class CarManager : DataAsset
         copy.Name = blueprint.Owner.Name;
         var car = copy.GetComponent<Car>()!;
         OwnSettings(car);
+        copy.AddComponent<BodyMerge.CarBodyMerge>().meshes = _bodyMeshes;
+        foreach (var shadow in copy.GetComponentsInChildren<SimpleShadow>(includeInactive: true)) shadow.batch = _shadows;
         return car;
     }
 

@@ -50,6 +50,8 @@ public sealed class CarFarLookBuilder
         // The wheels' anchors are placed only before a drawing: a car stepped since then (a pooled car out again) has
         // them where they last stood, and the look would keep them there.
         car.Runtime.VisualPoses.Apply();
+        // The body's parts are drawn through their merge: the far look stands in for what is drawn.
+        car.GetComponent<BodyMerge.CarBodyMerge>()?.Refresh();
         var parts = new List<MeshRenderer>();
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -197,50 +199,102 @@ public sealed class CarFarLookBuilder
     /// Sub-mesh g is paint look g, then come the shiny parts and the dull ones. Sub-meshes without a material are left
     /// out, as the renderer leaves them out.
     /// </summary>
+    /// <remarks>
+    /// The vertices are counted first so every array is made once at its final size: a merged car is some 15,000
+    /// vertices, and growing lists (and a map per sub-mesh) left about three times the mesh's own size of large-object
+    /// garbage behind each merge, which the collector seldom compacts; the mesh is merged again after every release.
+    /// </remarks>
     private static Mesh Merge(string name, List<MergePart> sources, int paintCount)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = new List<Color>();
-        var indices = new List<int>[paintCount + 2];
-        for (var g = 0; g < indices.Length; g++) indices[g] = new List<int>();
-        foreach (var (mesh, groups, tints, place) in sources)
+        var groupSizes = new int[paintCount + 2];
+        var mostVertices = 0;
+        foreach (var part in sources)
         {
-            for (var s = 0; s < groups.Length; s++)
+            mostVertices = Math.Max(mostVertices, part.Mesh.Vertices.Length);
+            for (var s = 0; s < part.Groups.Length; s++)
             {
-                var group = groups[s];
-                if (group == NoGroup) continue;
-                var tint = tints[s];
-                var target = indices[group switch { ShinyGroup => paintCount, DullGroup => paintCount + 1, _ => group }];
-                // Each sub-mesh takes its own copy of the vertices it uses, so a vertex shared by two materials gets each one's colour.
-                var copies = new Dictionary<int, int>();
-                foreach (var index in mesh.GetIndices(s))
-                {
-                    if (!copies.TryGetValue(index, out var copy))
-                    {
-                        copy = vertices.Count;
-                        copies.Add(index, copy);
-                        vertices.Add(place.Point(mesh.Vertices[index]));
-                        normals.Add(place.Normal(mesh.Normals, index));
-                        var shade = mesh.Colors is { } c && index < c.Length ? c[index] : Color.White;
-                        colors.Add(new Color(shade.R * tint.R, shade.G * tint.G, shade.B * tint.B, shade.A));
-                    }
-                    target.Add(copy);
-                }
+                if (part.Groups[s] != NoGroup) groupSizes[GroupSlot(part.Groups[s], paintCount)] += part.Mesh.GetIndices(s).Length;
             }
         }
-        var merged = new Mesh(name)
+        // copyOf[v] is the merged copy of vertex v when stamp[v] says it was made for the sub-mesh at hand: each
+        // sub-mesh takes its own copy of the vertices it uses, so a vertex shared by two materials gets each one's colour.
+        var stamp = System.Buffers.ArrayPool<int>.Shared.Rent(mostVertices);
+        var copyOf = System.Buffers.ArrayPool<int>.Shared.Rent(mostVertices);
+        try
         {
-            Vertices = vertices.ToArray(),
-            Normals = normals.ToArray(),
-            // Nothing merged is textured, so the mesh carries no texture coordinates.
-            Uv = [],
-            Colors = colors.ToArray(),
-        };
-        for (var g = 0; g < indices.Length; g++) merged.SetIndices(g, indices[g].ToArray());
-        merged.RecalculateBounds();
-        return merged;
+            Array.Clear(stamp, 0, mostVertices);
+            var total = 0;
+            var current = 0;
+            foreach (var part in sources)
+            {
+                for (var s = 0; s < part.Groups.Length; s++)
+                {
+                    if (part.Groups[s] == NoGroup) continue;
+                    current++;
+                    foreach (var index in part.Mesh.GetIndices(s))
+                    {
+                        if (stamp[index] == current) continue;
+                        stamp[index] = current;
+                        total++;
+                    }
+                }
+            }
+
+            var vertices = new Vector3[total];
+            var normals = new Vector3[total];
+            var colors = new Color[total];
+            var indices = new int[groupSizes.Length][];
+            var filled = new int[groupSizes.Length];
+            for (var g = 0; g < indices.Length; g++) indices[g] = new int[groupSizes[g]];
+            Array.Clear(stamp, 0, mostVertices);
+            var made = 0;
+            current = 0;
+            foreach (var (mesh, groups, tints, place) in sources)
+            {
+                var (from, fromNormals, shades) = (mesh.Vertices, mesh.Normals, mesh.Colors);
+                for (var s = 0; s < groups.Length; s++)
+                {
+                    if (groups[s] == NoGroup) continue;
+                    current++;
+                    var tint = tints[s];
+                    var slot = GroupSlot(groups[s], paintCount);
+                    var target = indices[slot];
+                    foreach (var index in mesh.GetIndices(s))
+                    {
+                        if (stamp[index] != current)
+                        {
+                            stamp[index] = current;
+                            copyOf[index] = made;
+                            vertices[made] = place.Point(from[index]);
+                            normals[made] = place.Normal(fromNormals, index);
+                            var shade = shades is not null && index < shades.Length ? shades[index] : Color.White;
+                            colors[made] = new Color(shade.R * tint.R, shade.G * tint.G, shade.B * tint.B, shade.A);
+                            made++;
+                        }
+                        target[filled[slot]++] = copyOf[index];
+                    }
+                }
+            }
+            var merged = new Mesh(name)
+            {
+                Vertices = vertices,
+                Normals = normals,
+                // Nothing merged is textured, so the mesh carries no texture coordinates.
+                Uv = [],
+                Colors = colors,
+            };
+            for (var g = 0; g < indices.Length; g++) merged.SetIndices(g, indices[g]);
+            merged.RecalculateBounds();
+            return merged;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<int>.Shared.Return(stamp);
+            System.Buffers.ArrayPool<int>.Shared.Return(copyOf);
+        }
     }
+
+    private static int GroupSlot(int group, int paintCount) => group switch { ShinyGroup => paintCount, DullGroup => paintCount + 1, _ => group };
 
     /// <summary>
     /// Lets go again of the arrays of merged meshes the renderer has read since (an upload, a coarse copy): they are

@@ -16,8 +16,7 @@ public sealed class CarFarLookTests
     public void Build_MergesEveryShownPart_KeepingEachTriangle_AndTheCarsOwnPaint()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
-        var renderers = car.Owner.GetComponentsInChildren<MeshRenderer>();
-        var body = renderers.Single(r => r.Owner.Name == "Body");
+        var body = car.Owner.GetComponentsInChildren<MeshRenderer>().Single(r => r.Owner.Name == "Body");
 
         var look = _builder.Build(car.Owner)!;
 
@@ -26,7 +25,11 @@ public sealed class CarFarLookTests
         Assert.Equal(car.Owner, look.Merged.Owner.Parent);
         // The exhaust flame comes and goes with the exhaust's pops: it stays the exhaust's to switch.
         Assert.DoesNotContain(look.Parts, p => p.Owner.Name == "Flame");
-        Assert.Contains(body, look.Parts);
+        // The body's parts are drawn through their merge: the far look stands in for the merged body, not for each part.
+        var mergedBody = car.Owner.GetComponent<Assets.Scripts.Car.BodyMerge.CarBodyMerge>()!.Merged!;
+        Assert.Contains(mergedBody, look.Parts);
+        Assert.DoesNotContain(body, look.Parts);
+        var renderers = car.Owner.GetComponentsInChildren<MeshRenderer>();
         var shown = renderers.Where(r => r.Enabled && r.Owner.ActiveInHierarchy && r.Owner.Name != "Flame").ToList();
         Assert.Equal(shown.Count, look.Parts.Count);
         Assert.Equal(shown.Sum(Triangles), Triangles(look.Merged));
@@ -97,6 +100,27 @@ public sealed class CarFarLookTests
         Assert.Equal(normals, mesh.Normals);
         Assert.Equal(colors, mesh.Colors);
         Assert.Equal(indices, Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetIndices).ToArray());
+    }
+
+    [Theory]
+    [InlineData("celica")]
+    [InlineData("cooper_s")]
+    public void MergedMesh_IsMadeAgain_AllocatingLittleBeyondItsOwnArrays(string model)
+    {
+        var look = _builder.Build(_fixture.CreateStock(model, Vector3.Zero).Owner)!;
+        var mesh = look.Merged.Mesh!;
+        mesh.EnsureData();
+        _builder.ReleaseMergedData();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.EnsureData();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Every merge after a release lands on the large-object heap, which is seldom compacted: garbage left by the
+        // merge (grown lists, a map per part) stayed committed there in the city.
+        var indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length);
+        long own = mesh.VertexCount * (2L * 12 + 16) + indices * 4L;
+        Assert.InRange(allocated, own, own * 5 / 4);
     }
 
     [Fact]

@@ -1,0 +1,61 @@
+using Assets.Scripts.Car.FarLook;
+using Korvath.Engine.Rendering;
+
+namespace Assets.Scripts.Car.BodyMerge;
+
+/// <summary>
+/// The merged body meshes of every car alive, one for each way a body is built (model, kit, exhaust): thirty traffic
+/// cars of six models hold six meshes between them, on the CPU and in the driver. A mesh goes when the last car
+/// drawing it lets go of it (destroyed, or its body rebuilt another way).
+/// </summary>
+public sealed class CarBodyMeshes
+{
+    private readonly Dictionary<FarLookKey, Entry> _entries = new();
+    private int _releasedFrame = -1;
+
+    /// <summary>Merged meshes held now, for checking that look-alike bodies share theirs.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The mesh for <paramref name="key"/>, made with <paramref name="build"/> when no car holds it yet; each call must be matched by one <see cref="Release"/>.</summary>
+    internal Mesh Acquire(FarLookKey key, Func<Mesh> build)
+    {
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            var mesh = build();
+            mesh.ReleaseData(build);
+            entry = new Entry(mesh, build);
+            _entries.Add(key, entry);
+        }
+        entry.Users++;
+        return entry.Mesh;
+    }
+
+    /// <summary>One car no longer draws the mesh of <paramref name="key"/>; the last one to let go frees it.</summary>
+    internal void Release(FarLookKey key)
+    {
+        if (!_entries.TryGetValue(key, out var entry)) return;
+        if (--entry.Users <= 0) _entries.Remove(key);
+    }
+
+    /// <summary>
+    /// Lets go again of the arrays the renderer has read since (an upload, a coarse copy); they are made again from
+    /// the parts on the next read. Cheap when there is nothing to let go; done once in frame <paramref name="frame"/>.
+    /// </summary>
+    public void ReleaseReadData(int frame)
+    {
+        // Every car asks in the same frame: the first one does it.
+        if (frame == _releasedFrame) return;
+        _releasedFrame = frame;
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Mesh.HasData) entry.Mesh.ReleaseData(entry.Build);
+        }
+    }
+
+    private sealed class Entry(Mesh mesh, Func<Mesh> build)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Func<Mesh> Build { get; } = build;
+        public int Users { get; set; }
+    }
+}
