@@ -71,6 +71,7 @@ def gen(table,cls,ns_prefix,typeprefix,doc):
     for n in order:
         tname=typeprefix+n
         out.append(f'    public static readonly RecordContract<{tname}> {ident(n)} = new(')
+        out.append(f'    () => new {tname}(),')
         out.append('    [')
         for t,f in allfields(table,n):
             deps=set()

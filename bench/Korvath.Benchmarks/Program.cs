@@ -26,4 +26,10 @@ if (args.Length >= 4 && args[0] == "--city-frames")
     Korvath.Benchmarks.City.CityFrameRun.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3], args[4..]);
     return;
 }
+if (args.Length >= 1 && args[0] == "--load-loop")
+{
+    var seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+    Korvath.Benchmarks.SaveSystem.LoadLoop.Run(seconds, args.Length > 2 ? args[2] : "both");
+    return;
+}
 RatioSummary.Print(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args));

@@ -22,6 +22,9 @@ public static class Encryption
     // and making a cipher object costs more than using it on a small record.
     [ThreadStatic] private static Aes? s_aes;
 
+    // Salts and their keys for the blobs a thread encrypts, made a batch at a time.
+    [ThreadStatic] private static FreshKeys? s_freshKeys;
+
     public static byte[] Encrypt(byte[]? bytes, string password)
     {
         if (bytes is null) throw new ArgumentNullException(null, "Bytes is null!");
@@ -33,8 +36,10 @@ public static class Encryption
         var iv = result.AsSpan(0, AesBlockByteSize);
         var salt = result.AsSpan(AesBlockByteSize, KeySaltByteSize);
         s_randomNumberGenerator.GetBytes(iv);
-        s_randomNumberGenerator.GetBytes(salt);
-        aes.Key = DeriveKey(password, salt);
+        Span<byte> key = stackalloc byte[KeyByteSize];
+        (s_freshKeys ??= new FreshKeys(s_randomNumberGenerator)).Take(password, salt, key);
+        aes.SetKey(key);
+        CryptographicOperations.ZeroMemory(key);
         aes.EncryptCbc(bytes, iv, result.AsSpan(MinimumEncryptedMessageByteSize), PaddingMode.PKCS7);
         return result;
     }
@@ -84,12 +89,5 @@ public static class Encryption
     {
         if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
             throw new ArgumentException("Bytes is null or its length is too little!");
-    }
-
-    private static byte[] DeriveKey(string password, ReadOnlySpan<byte> salt)
-    {
-        var key = new byte[KeyByteSize];
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, key, KeyIterations, HashAlgorithmName.SHA256);
-        return key;
     }
 }

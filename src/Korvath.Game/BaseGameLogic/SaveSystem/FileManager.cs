@@ -101,7 +101,11 @@ public static partial class FileManager
         {
             var path = PathInside(directory, fileName);
             var info = new FileInfo(path);
-            if (info.LinkTarget is null && !info.Exists)
+            // The one status read of the name says whether it is a link; only a link needs its target read, and a
+            // load reads eleven files.
+            var attributes = info.Attributes;
+            var isLink = (int)attributes != -1 && attributes.HasFlag(FileAttributes.ReparsePoint);
+            if (!isLink && !info.Exists)
             {
                 status = Directory.Exists(path) ? FileReadStatus.Refused : FileReadStatus.Missing;
                 log.Write(status == FileReadStatus.Missing ? LogLevel.Warning : LogLevel.Error, status == FileReadStatus.Missing
@@ -109,7 +113,7 @@ public static partial class FileManager
                     : $"Reading file \"{fileName}\" refused: it is a folder, not a file.", developmentOnly: false);
                 return false;
             }
-            var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+            var target = isLink ? info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo : info;
             if (target is null || !target.Exists)
             {
                 status = FileReadStatus.Refused;

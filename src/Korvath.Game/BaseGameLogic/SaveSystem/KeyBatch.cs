@@ -10,7 +10,7 @@ namespace Assets.BaseGameLogic.SaveSystem;
 /// <summary>
 /// PBKDF2-HMAC-SHA256 of one password and many salts at once, one key block (32 bytes) each: the same keys
 /// <see cref="Rfc2898DeriveBytes.Pbkdf2(ReadOnlySpan{byte}, ReadOnlySpan{byte}, Span{byte}, int, HashAlgorithmName)"/> gives,
-/// with eight derivations side by side in the lanes of one vector.
+/// with eight or sixteen derivations side by side in the lanes of one vector.
 /// </summary>
 /// <remarks>
 /// Written here because no library derives several keys together: every save file has its own salt, so a load of
@@ -19,7 +19,7 @@ namespace Assets.BaseGameLogic.SaveSystem;
 /// each round is two bare compressions on words (no bytes, no allocation), and a vector carries eight salts through
 /// them together. Checked against the platform's derivation for many passwords, salts, rounds and batch sizes.
 /// </remarks>
-internal static class KeyBatch
+internal static partial class KeyBatch
 {
     /// <summary>The bytes each salt's key takes: one SHA-256 block of output.</summary>
     public const int KeyBytes = 32;
@@ -27,8 +27,12 @@ internal static class KeyBatch
     /// <summary>The longest salt whose first round fits one compression (salt, block counter and padding in 64 bytes).</summary>
     public const int MaxSaltBytes = 64 - 4 - 9;
 
-    /// <summary>How many salts go through the compressions together; a batch of fewer costs the same.</summary>
-    public const int Lanes = 8;
+    /// <summary>
+    /// How many salts go through the compressions together; a batch of fewer costs the same. Where the vector unit is
+    /// 512 bits wide a round of sixteen lanes measured about as fast as one of eight, so a load's ten car keys take one
+    /// batch instead of two.
+    /// </summary>
+    public static int Lanes => Vector512.IsHardwareAccelerated ? Lanes16.Count : Lanes8.Count;
     private const int BlockBytes = 64;
 
     private static readonly uint[] s_roundConstants =
@@ -54,6 +58,14 @@ internal static class KeyBatch
     /// </summary>
     public static void Derive(ReadOnlySpan<byte> password, ReadOnlySpan<byte> salts, int saltBytes, int iterations, Span<byte> keys)
     {
+        if (Lanes == Lanes16.Count) Derive<Lanes16>(password, salts, saltBytes, iterations, keys);
+        else Derive<Lanes8>(password, salts, saltBytes, iterations, keys);
+    }
+
+    /// <summary>What <see cref="Derive(ReadOnlySpan{byte}, ReadOnlySpan{byte}, int, int, Span{byte})"/> does, in batches of <typeparamref name="TLanes"/>.</summary>
+    internal static void Derive<TLanes>(ReadOnlySpan<byte> password, ReadOnlySpan<byte> salts, int saltBytes, int iterations, Span<byte> keys)
+        where TLanes : unmanaged, ILanes<TLanes>
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(iterations);
         ArgumentOutOfRangeException.ThrowIfNegative(saltBytes);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(saltBytes, MaxSaltBytes);
@@ -64,10 +76,10 @@ internal static class KeyBatch
         Span<uint> outer = stackalloc uint[8];
         PadState(password, 0x36, inner);
         PadState(password, 0x5c, outer);
-        for (var first = 0; first < count; first += Lanes)
+        for (var first = 0; first < count; first += TLanes.Count)
         {
-            var lanes = Math.Min(Lanes, count - first);
-            DeriveLanes(inner, outer, salts.Slice(first * saltBytes, lanes * saltBytes), saltBytes, iterations, keys.Slice(first * KeyBytes, lanes * KeyBytes));
+            var lanes = Math.Min(TLanes.Count, count - first);
+            DeriveLanes<TLanes>(inner, outer, salts.Slice(first * saltBytes, lanes * saltBytes), saltBytes, iterations, keys.Slice(first * KeyBytes, lanes * KeyBytes));
         }
     }
 
@@ -78,24 +90,26 @@ internal static class KeyBatch
         key.Clear();
         if (password.Length > BlockBytes) SHA256.HashData(password, key);
         else password.CopyTo(key);
-        Span<Vector256<uint>> block = stackalloc Vector256<uint>[16];
-        for (var w = 0; w < 16; w++) block[w] = Vector256.Create(BinaryPrimitives.ReadUInt32BigEndian(key.Slice(w * 4, 4)) ^ (pad * 0x01010101u));
-        Span<Vector256<uint>> vector = stackalloc Vector256<uint>[8];
-        for (var i = 0; i < 8; i++) vector[i] = Vector256.Create(s_initialState[i]);
+        Span<Lanes8> block = stackalloc Lanes8[16];
+        for (var w = 0; w < 16; w++) block[w] = Lanes8.Broadcast(BinaryPrimitives.ReadUInt32BigEndian(key.Slice(w * 4, 4)) ^ (pad * 0x01010101u));
+        Span<Lanes8> vector = stackalloc Lanes8[8];
+        for (var i = 0; i < 8; i++) vector[i] = Lanes8.Broadcast(s_initialState[i]);
         Compress(vector, block);
-        for (var i = 0; i < 8; i++) state[i] = vector[i].GetElement(0);
+        for (var i = 0; i < 8; i++) state[i] = vector[i].Lane(0);
     }
 
-    private static void DeriveLanes(ReadOnlySpan<uint> inner, ReadOnlySpan<uint> outer, ReadOnlySpan<byte> salts, int saltBytes, int iterations, Span<byte> keys)
+    private static void DeriveLanes<TLanes>(ReadOnlySpan<uint> inner, ReadOnlySpan<uint> outer, ReadOnlySpan<byte> salts, int saltBytes, int iterations, Span<byte> keys)
+        where TLanes : unmanaged, ILanes<TLanes>
     {
         var lanes = keys.Length / KeyBytes;
-        Span<Vector256<uint>> block = stackalloc Vector256<uint>[16];
-        Span<Vector256<uint>> state = stackalloc Vector256<uint>[8];
-        Span<Vector256<uint>> sum = stackalloc Vector256<uint>[8];
+        var width = TLanes.Count;
+        Span<TLanes> block = stackalloc TLanes[16];
+        Span<TLanes> state = stackalloc TLanes[8];
+        Span<TLanes> sum = stackalloc TLanes[8];
 
         // The first round hashes salt | block number 1 | padding; the message is 64 bytes of HMAC key plus that.
         Span<byte> message = stackalloc byte[BlockBytes];
-        Span<uint> words = stackalloc uint[16 * Lanes];
+        Span<uint> words = stackalloc uint[16 * width];
         words.Clear();
         for (var lane = 0; lane < lanes; lane++)
         {
@@ -104,14 +118,14 @@ internal static class KeyBatch
             BinaryPrimitives.WriteUInt32BigEndian(message[saltBytes..], 1);
             message[saltBytes + 4] = 0x80;
             BinaryPrimitives.WriteUInt64BigEndian(message[(BlockBytes - 8)..], (ulong)(BlockBytes + saltBytes + 4) * 8);
-            for (var w = 0; w < 16; w++) words[w * Lanes + lane] = BinaryPrimitives.ReadUInt32BigEndian(message.Slice(w * 4, 4));
+            for (var w = 0; w < 16; w++) words[w * width + lane] = BinaryPrimitives.ReadUInt32BigEndian(message.Slice(w * 4, 4));
         }
-        for (var w = 0; w < 16; w++) block[w] = Vector256.Create<uint>(words.Slice(w * Lanes, Lanes));
+        for (var w = 0; w < 16; w++) block[w] = TLanes.Create(words.Slice(w * width, width));
         HashOnto(inner, block, state);
 
         // Every later message is a 32-byte digest: eight words, then the padding of a 96-byte message.
-        var padding = Vector256.Create(0x80000000u);
-        var length = Vector256.Create((uint)(BlockBytes + KeyBytes) * 8);
+        var padding = TLanes.Broadcast(0x80000000u);
+        var length = TLanes.Broadcast((uint)(BlockBytes + KeyBytes) * 8);
         for (var round = 0; ; round++)
         {
             for (var w = 0; w < 8; w++) block[w] = state[w];
@@ -127,26 +141,29 @@ internal static class KeyBatch
 
         for (var lane = 0; lane < lanes; lane++)
         {
-            for (var w = 0; w < 8; w++) BinaryPrimitives.WriteUInt32BigEndian(keys.Slice(lane * KeyBytes + w * 4, 4), sum[w].GetElement(lane));
+            for (var w = 0; w < 8; w++) BinaryPrimitives.WriteUInt32BigEndian(keys.Slice(lane * KeyBytes + w * 4, 4), sum[w].Lane(lane));
         }
     }
 
-    private static void SetDigestPadding(Span<Vector256<uint>> block, Vector256<uint> padding, Vector256<uint> length)
+    private static void SetDigestPadding<TLanes>(Span<TLanes> block, TLanes padding, TLanes length)
+        where TLanes : unmanaged, ILanes<TLanes>
     {
         block[8] = padding;
-        for (var w = 9; w < 15; w++) block[w] = Vector256<uint>.Zero;
+        for (var w = 9; w < 15; w++) block[w] = default;
         block[15] = length;
     }
 
     /// <summary>Hashes one block from the given starting state into <paramref name="state"/>.</summary>
-    private static void HashOnto(ReadOnlySpan<uint> start, Span<Vector256<uint>> block, Span<Vector256<uint>> state)
+    private static void HashOnto<TLanes>(ReadOnlySpan<uint> start, Span<TLanes> block, Span<TLanes> state)
+        where TLanes : unmanaged, ILanes<TLanes>
     {
-        for (var i = 0; i < 8; i++) state[i] = Vector256.Create(start[i]);
+        for (var i = 0; i < 8; i++) state[i] = TLanes.Broadcast(start[i]);
         Compress(state, block);
     }
 
     /// <summary>The SHA-256 compression of one block (overwritten as the message schedule) into the state.</summary>
-    private static void Compress(Span<Vector256<uint>> state, Span<Vector256<uint>> w)
+    private static void Compress<TLanes>(Span<TLanes> state, Span<TLanes> w)
+        where TLanes : unmanaged, ILanes<TLanes>
     {
         var a = state[0];
         var b = state[1];
@@ -159,18 +176,18 @@ internal static class KeyBatch
         var constants = s_roundConstants;
         for (var t = 0; t < 64; t++)
         {
-            Vector256<uint> word;
+            TLanes word;
             if (t < 16) word = w[t];
             else
             {
                 var early = w[(t - 15) & 15];
                 var late = w[(t - 2) & 15];
-                var small0 = Rotate(early, 7) ^ Rotate(early, 18) ^ Vector256.ShiftRightLogical(early, 3);
-                var small1 = Rotate(late, 17) ^ Rotate(late, 19) ^ Vector256.ShiftRightLogical(late, 10);
+                var small0 = TLanes.RotateRight(early, 7) ^ TLanes.RotateRight(early, 18) ^ TLanes.ShiftRight(early, 3);
+                var small1 = TLanes.RotateRight(late, 17) ^ TLanes.RotateRight(late, 19) ^ TLanes.ShiftRight(late, 10);
                 word = w[t & 15] = w[t & 15] + small0 + w[(t - 7) & 15] + small1;
             }
-            var t1 = h + (Rotate(e, 6) ^ Rotate(e, 11) ^ Rotate(e, 25)) + Vector256.ConditionalSelect(e, f, g) + Vector256.Create(constants[t]) + word;
-            var t2 = (Rotate(a, 2) ^ Rotate(a, 13) ^ Rotate(a, 22)) + Vector256.ConditionalSelect(a ^ b, c, a);
+            var t1 = h + (TLanes.RotateRight(e, 6) ^ TLanes.RotateRight(e, 11) ^ TLanes.RotateRight(e, 25)) + TLanes.Select(e, f, g) + TLanes.Broadcast(constants[t]) + word;
+            var t2 = (TLanes.RotateRight(a, 2) ^ TLanes.RotateRight(a, 13) ^ TLanes.RotateRight(a, 22)) + TLanes.Select(a ^ b, c, a);
             h = g;
             g = f;
             f = e;
@@ -189,9 +206,4 @@ internal static class KeyBatch
         state[6] += g;
         state[7] += h;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<uint> Rotate(Vector256<uint> value, [ConstantExpected] byte bits) =>
-        // One instruction where the vector unit has it, three elsewhere: the rounds are mostly rotations.
-        Avx512F.VL.IsSupported ? Avx512F.VL.RotateRight(value, bits) : Vector256.ShiftRightLogical(value, bits) | Vector256.ShiftLeft(value, 32 - bits);
 }

@@ -7,6 +7,7 @@ namespace Assets.Scripts.SaveSystem;
 internal static class LegacyRecordContracts
 {
     public static readonly RecordContract<Legacy.ColorData> ColorDataContract = new(
+    () => new Legacy.ColorData(),
     [
         RecordCodecs.Field("r", (Legacy.ColorData r) => r.r, (r, v) => r.r = v, RecordCodecs.Float),
         RecordCodecs.Field("g", (Legacy.ColorData r) => r.g, (r, v) => r.g = v, RecordCodecs.Float),
@@ -14,6 +15,7 @@ internal static class LegacyRecordContracts
     ]);
 
     public static readonly RecordContract<Legacy.DecalData> DecalDataContract = new(
+    () => new Legacy.DecalData(),
     [
         RecordCodecs.Field("layer", (Legacy.DecalData r) => r.layer, (r, v) => r.layer = v, RecordCodecs.Int),
         RecordCodecs.Field("textureName", (Legacy.DecalData r) => r.textureName, (r, v) => r.textureName = v, RecordCodecs.Text),
@@ -31,6 +33,7 @@ internal static class LegacyRecordContracts
     ]);
 
     public static readonly RecordContract<Legacy.PaintData> PaintDataContract = new(
+    () => new Legacy.PaintData(),
     [
         RecordCodecs.Field("material", (Legacy.PaintData r) => r.material, (r, v) => r.material = v, RecordCodecs.Int),
         RecordCodecs.Field("r0", (Legacy.PaintData r) => r.r0, (r, v) => r.r0 = v, RecordCodecs.Float),
@@ -42,6 +45,7 @@ internal static class LegacyRecordContracts
     ]);
 
     public static readonly RecordContract<Legacy.CarData> CarDataContract = new(
+    () => new Legacy.CarData(),
     [
         RecordCodecs.Field("owner", (Legacy.CarData r) => r.owner, (r, v) => r.owner = v, RecordCodecs.Text),
         RecordCodecs.Field("engine", (Legacy.CarData r) => r.engine, (r, v) => r.engine = v, RecordCodecs.Array(RecordCodecs.Bool)),
@@ -102,6 +106,7 @@ internal static class LegacyRecordContracts
     ]);
 
     public static readonly RecordContract<Legacy.RaceResultData> RaceResultDataContract = new(
+    () => new Legacy.RaceResultData(),
     [
         RecordCodecs.Field("raceType", (Legacy.RaceResultData r) => r.raceType, (r, v) => r.raceType = v, RecordCodecs.Int),
         RecordCodecs.Field("raceIndex", (Legacy.RaceResultData r) => r.raceIndex, (r, v) => r.raceIndex = v, RecordCodecs.Int),
@@ -109,6 +114,7 @@ internal static class LegacyRecordContracts
     ]);
 
     public static readonly RecordContract<Legacy.GameProgressData> GameProgressDataContract = new(
+    () => new Legacy.GameProgressData(),
     [
         RecordCodecs.Field("playerGuid", (Legacy.GameProgressData r) => r.playerGuid, (r, v) => r.playerGuid = v, RecordCodecs.Bytes),
         RecordCodecs.Field("money", (Legacy.GameProgressData r) => r.money, (r, v) => r.money = v, RecordCodecs.Int),

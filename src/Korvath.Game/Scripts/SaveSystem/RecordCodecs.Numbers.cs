@@ -44,8 +44,14 @@ internal static partial class RecordCodecs
             if (decimals >= 0) decimals++;
         }
         if (digits == 0 || decimals == 0 || decimals > 10 || mantissa > 1u << 24) return false;
-        var magnitude = decimals > 0 ? mantissa / s_powersOfTen[decimals] : (float)mantissa;
-        value = negative ? -magnitude : magnitude;
+        value = ShortDecimal(mantissa, decimals, negative);
         return true;
+    }
+
+    /// <summary>The float of a short decimal's digits (at most 2^24) with <paramref name="decimals"/> of them after the point (at most ten; -1 or 0 for none).</summary>
+    internal static float ShortDecimal(uint mantissa, int decimals, bool negative)
+    {
+        var magnitude = decimals > 0 ? mantissa / s_powersOfTen[decimals] : (float)mantissa;
+        return negative ? -magnitude : magnitude;
     }
 }

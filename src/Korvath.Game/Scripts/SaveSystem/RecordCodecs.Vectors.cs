@@ -63,6 +63,18 @@ internal static partial class RecordCodecs
             return new EngineColor(c[0], c[1], c[2], c[3]);
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, EngineColor existing, out EngineColor value)
+        {
+            if (reader.Take("{\"r\":"u8) && reader.TryReadFloat(out var r) && reader.Take(",\"g\":"u8) && reader.TryReadFloat(out var g)
+                && reader.Take(",\"b\":"u8) && reader.TryReadFloat(out var b) && reader.Take(",\"a\":"u8) && reader.TryReadFloat(out var a) && reader.Take((byte)'}'))
+            {
+                value = new EngineColor(r, g, b, a);
+                return true;
+            }
+            value = default;
+            return false;
+        }
+
         public override EngineColor Copy(EngineColor value) => new(Finite(value.R), Finite(value.G), Finite(value.B), Finite(value.A));
 
         public override EngineColor Empty() => default;
@@ -83,6 +95,17 @@ internal static partial class RecordCodecs
             Span<float> v = [existing.X, existing.Y];
             ReadChannels(ref reader, "xy"u8, v);
             return new Vector2(v[0], v[1]);
+        }
+
+        public override bool TryReadCompact(ref CompactJson reader, Vector2 existing, out Vector2 value)
+        {
+            if (reader.Take("{\"x\":"u8) && reader.TryReadFloat(out var x) && reader.Take(",\"y\":"u8) && reader.TryReadFloat(out var y) && reader.Take((byte)'}'))
+            {
+                value = new Vector2(x, y);
+                return true;
+            }
+            value = default;
+            return false;
         }
 
         public override Vector2 Copy(Vector2 value) => new(Finite(value.X), Finite(value.Y));
@@ -106,6 +129,18 @@ internal static partial class RecordCodecs
             Span<float> v = [existing.X, existing.Y, existing.Z];
             ReadChannels(ref reader, "xyz"u8, v);
             return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public override bool TryReadCompact(ref CompactJson reader, Vector3 existing, out Vector3 value)
+        {
+            if (reader.Take("{\"x\":"u8) && reader.TryReadFloat(out var x) && reader.Take(",\"y\":"u8) && reader.TryReadFloat(out var y)
+                && reader.Take(",\"z\":"u8) && reader.TryReadFloat(out var z) && reader.Take((byte)'}'))
+            {
+                value = new Vector3(x, y, z);
+                return true;
+            }
+            value = default;
+            return false;
         }
 
         public override Vector3 Copy(Vector3 value) => new(Finite(value.X), Finite(value.Y), Finite(value.Z));

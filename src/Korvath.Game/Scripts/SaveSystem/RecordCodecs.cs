@@ -55,6 +55,8 @@ internal static partial class RecordCodecs
             throw new JsonException($"{d} is not a 32-bit integer.");
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, int existing, out int value) => reader.TryReadInt(out value);
+
         public override int Copy(int value) => value;
 
         public override int Empty() => 0;
@@ -69,6 +71,8 @@ internal static partial class RecordCodecs
             Expect(ref reader, JsonTokenType.Number);
             return ReadFloat(ref reader);
         }
+
+        public override bool TryReadCompact(ref CompactJson reader, float existing, out float value) => reader.TryReadFloat(out value);
 
         public override float Copy(float value) => Finite(value);
 
@@ -85,6 +89,8 @@ internal static partial class RecordCodecs
             return reader.GetBoolean();
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, bool existing, out bool value) => reader.TryReadBool(out value);
+
         public override bool Copy(bool value) => value;
 
         public override bool Empty() => false;
@@ -99,6 +105,8 @@ internal static partial class RecordCodecs
             Expect(ref reader, JsonTokenType.String);
             return reader.GetString()!;
         }
+
+        public override bool TryReadCompact(ref CompactJson reader, string existing, out string value) => reader.TryReadText(out value);
 
         public override string Copy(string value) => value ?? "";
 
@@ -132,6 +140,27 @@ internal static partial class RecordCodecs
             return [.. small, .. more];
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, byte[] existing, out byte[] value)
+        {
+            value = [];
+            if (!reader.Take((byte)'[')) return false;
+            if (reader.Take((byte)']')) return true;
+            Span<byte> small = stackalloc byte[32];
+            var count = 0;
+            List<byte>? more = null;
+            do
+            {
+                if (!reader.TryReadInt(out var b) || (uint)b > byte.MaxValue) return false;
+                if (count < small.Length) small[count] = (byte)b;
+                else (more ??= new List<byte>()).Add((byte)b);
+                count++;
+            }
+            while (reader.Take((byte)','));
+            if (!reader.Take((byte)']')) return false;
+            value = more is null ? small[..count].ToArray() : [.. small, .. more];
+            return true;
+        }
+
         public override byte[] Copy(byte[] value) => value is null ? [] : (byte[])value.Clone();
 
         public override byte[] Empty() => [];
@@ -147,6 +176,8 @@ internal static partial class RecordCodecs
         }
 
         public override List<T> Read(ref Utf8JsonReader reader, List<T> existing) => ReadItems(ref reader, element);
+
+        public override bool TryReadCompact(ref CompactJson reader, List<T> existing, out List<T> value) => TryReadItemsCompact(ref reader, element, out value);
 
         public override List<T> Copy(List<T> value)
         {
@@ -170,6 +201,14 @@ internal static partial class RecordCodecs
 
         public override T[] Read(ref Utf8JsonReader reader, T[] existing) => [.. ReadItems(ref reader, element)];
 
+        public override bool TryReadCompact(ref CompactJson reader, T[] existing, out T[] value)
+        {
+            value = [];
+            if (!TryReadItemsCompact(ref reader, element, out var items)) return false;
+            value = [.. items];
+            return true;
+        }
+
         public override T[] Copy(T[] value)
         {
             if (value is null) return [];
@@ -192,25 +231,45 @@ internal static partial class RecordCodecs
         return items;
     }
 
+    private static bool TryReadItemsCompact<T>(ref CompactJson reader, RecordCodec<T> element, out List<T> items)
+    {
+        items = [];
+        if (!reader.Take((byte)'[')) return false;
+        if (reader.Take((byte)']')) return true;
+        do
+        {
+            if (!element.TryReadCompact(ref reader, default!, out var item)) return false;
+            items.Add(item);
+        }
+        while (reader.Take((byte)','));
+        return reader.Take((byte)']');
+    }
+
     private sealed class RecordValueCodec<T>(RecordContract<T> contract) : RecordCodec<T> where T : class, new()
     {
         // An absent record is written as a record of default values, which writes its own absent parts as empty ones.
-        public override void Write(Utf8JsonWriter writer, T value) => contract.Write(writer, value ?? new T());
+        public override void Write(Utf8JsonWriter writer, T value) => contract.Write(writer, value ?? contract.Create());
 
         public override T Read(ref Utf8JsonReader reader, T existing)
         {
-            var record = existing ?? new T();
+            var record = existing ?? contract.Create();
             contract.Read(ref reader, record);
             return record;
         }
 
+        public override bool TryReadCompact(ref CompactJson reader, T existing, out T value)
+        {
+            value = existing ?? contract.Create();
+            return contract.TryReadCompact(ref reader, value);
+        }
+
         public override T Copy(T value)
         {
-            var copy = new T();
-            contract.Copy(value ?? new T(), copy);
+            var copy = contract.Create();
+            contract.Copy(value ?? contract.Create(), copy);
             return copy;
         }
 
-        public override T Empty() => new();
+        public override T Empty() => contract.Create();
     }
 }

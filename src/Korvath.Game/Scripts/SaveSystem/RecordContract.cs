@@ -22,6 +22,9 @@ internal abstract class RecordContract
     /// <summary>Reads the members of an object whose start token the reader stands on.</summary>
     public abstract void ReadObject(ref Utf8JsonReader reader, object record);
 
+    /// <summary>Reads a whole record in the writer's own form onto the record; false for any other (the general reader then reads it again).</summary>
+    public abstract bool TryReadCompactObject(ref CompactJson reader, object record);
+
     /// <summary>Copies every field of the source onto the target as a write and read-back would.</summary>
     public abstract void CopyObject(object source, object target);
 
@@ -47,12 +50,24 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
 {
     private readonly RecordMember<T>[] _members;
     private readonly string[] _keys;
+    private readonly Func<T> _create;
 
     public RecordContract(RecordMember<T>[] members)
+        : this(static () => new T(), members)
     {
+    }
+
+    /// <param name="create">Makes a blank record: a load makes some ninety of them, and a plain constructor call is cheaper than the generic <c>new T()</c>.</param>
+    /// <param name="members">The fields in file order.</param>
+    public RecordContract(Func<T> create, RecordMember<T>[] members)
+    {
+        _create = create;
         _members = members;
         _keys = members.Select(m => m.Key).ToArray();
     }
+
+    /// <summary>A blank record of this type.</summary>
+    public T Create() => _create();
 
     public override Type Type => typeof(T);
 
@@ -96,6 +111,18 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
         }
     }
 
+    /// <summary>Every member in order, each under its key, nothing else: the form the writer gives.</summary>
+    public bool TryReadCompact(ref CompactJson reader, T record)
+    {
+        if (!reader.Take((byte)'{')) return false;
+        for (var i = 0; i < _members.Length; i++)
+        {
+            var member = _members[i];
+            if ((i > 0 && !reader.Take((byte)',')) || !reader.Take(member.CompactKey) || !member.TryReadCompact(ref reader, record)) return false;
+        }
+        return reader.Take((byte)'}');
+    }
+
     /// <summary>A copy of every field: absent texts, lists and records come back empty, as through the JSON form.</summary>
     public void Copy(T source, T target)
     {
@@ -105,6 +132,8 @@ internal sealed class RecordContract<T> : RecordContract where T : class, new()
     public override void WriteObject(Utf8JsonWriter writer, object record) => Write(writer, (T)record);
 
     public override void ReadObject(ref Utf8JsonReader reader, object record) => Read(ref reader, (T)record);
+
+    public override bool TryReadCompactObject(ref CompactJson reader, object record) => TryReadCompact(ref reader, (T)record);
 
     public override void CopyObject(object source, object target) => Copy((T)source, (T)target);
 

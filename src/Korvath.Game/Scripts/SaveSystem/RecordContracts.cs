@@ -7,6 +7,7 @@ namespace Assets.Scripts.SaveSystem;
 internal static class RecordContracts
 {
     public static readonly RecordContract<AxleData> AxleDataContract = new(
+    () => new AxleData(),
     [
         RecordCodecs.Field("SpacersHeight", (AxleData r) => r.SpacersHeight, (r, v) => r.SpacersHeight = v, RecordCodecs.Float),
         RecordCodecs.Field("RimModelId", (AxleData r) => r.RimModelId, (r, v) => r.RimModelId = v, RecordCodecs.Int),
@@ -25,6 +26,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<BodyPartsData> BodyPartsDataContract = new(
+    () => new BodyPartsData(),
     [
         RecordCodecs.Field("Hood", (BodyPartsData r) => r.Hood, (r, v) => r.Hood = v, RecordCodecs.Int),
         RecordCodecs.Field("Spoiler", (BodyPartsData r) => r.Spoiler, (r, v) => r.Spoiler = v, RecordCodecs.Int),
@@ -37,6 +39,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<CarDetailsData> CarDetailsDataContract = new(
+    () => new CarDetailsData(),
     [
         RecordCodecs.Field("Owner", (CarDetailsData r) => r.Owner, (r, v) => r.Owner = v, RecordCodecs.Text),
         RecordCodecs.Field("IconName", (CarDetailsData r) => r.IconName, (r, v) => r.IconName = v, RecordCodecs.Text),
@@ -48,6 +51,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<PaintData> PaintDataContract = new(
+    () => new PaintData(),
     [
         RecordCodecs.Field("Color", (PaintData r) => r.Color, (r, v) => r.Color = v, RecordCodecs.Color),
         RecordCodecs.Field("CandyColor", (PaintData r) => r.CandyColor, (r, v) => r.CandyColor = v, RecordCodecs.Color),
@@ -60,6 +64,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<CarPaintData.WheelsPaintData> CarPaintDataWheelsPaintDataContract = new(
+    () => new CarPaintData.WheelsPaintData(),
     [
         RecordCodecs.Field("RimsInsidePaint", (CarPaintData.WheelsPaintData r) => r.RimsInsidePaint, (r, v) => r.RimsInsidePaint = v, RecordCodecs.Record(PaintDataContract)),
         RecordCodecs.Field("RimsOutsidePaint", (CarPaintData.WheelsPaintData r) => r.RimsOutsidePaint, (r, v) => r.RimsOutsidePaint = v, RecordCodecs.Record(PaintDataContract)),
@@ -67,6 +72,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<CarPaintData> CarPaintDataContract = new(
+    () => new CarPaintData(),
     [
         RecordCodecs.Field("AllCarPaint", (CarPaintData r) => r.AllCarPaint, (r, v) => r.AllCarPaint = v, RecordCodecs.Record(PaintDataContract)),
         RecordCodecs.Field("BodyPaint", (CarPaintData r) => r.BodyPaint, (r, v) => r.BodyPaint = v, RecordCodecs.Record(PaintDataContract)),
@@ -91,6 +97,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<PartData> PartDataContract = new(
+    () => new PartData(),
     [
         RecordCodecs.Field("Id", (PartData r) => r.Id, (r, v) => r.Id = v, RecordCodecs.Int),
         RecordCodecs.Field("IsBought", (PartData r) => r.IsBought, (r, v) => r.IsBought = v, RecordCodecs.Bool),
@@ -98,6 +105,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<GearboxData> GearboxDataContract = new(
+    () => new GearboxData(),
     [
         RecordCodecs.Field("Id", (GearboxData r) => r.Id, (r, v) => r.Id = v, RecordCodecs.Int),
         RecordCodecs.Field("IsBought", (GearboxData r) => r.IsBought, (r, v) => r.IsBought = v, RecordCodecs.Bool),
@@ -108,6 +116,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<UpgradablePartData> UpgradablePartDataContract = new(
+    () => new UpgradablePartData(),
     [
         RecordCodecs.Field("Id", (UpgradablePartData r) => r.Id, (r, v) => r.Id = v, RecordCodecs.Int),
         RecordCodecs.Field("IsBought", (UpgradablePartData r) => r.IsBought, (r, v) => r.IsBought = v, RecordCodecs.Bool),
@@ -116,6 +125,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<CarPerformanceData> CarPerformanceDataContract = new(
+    () => new CarPerformanceData(),
     [
         RecordCodecs.Field("Engine", (CarPerformanceData r) => r.Engine, (r, v) => r.Engine = v, RecordCodecs.Record(UpgradablePartDataContract)),
         RecordCodecs.Field("Supercharger", (CarPerformanceData r) => r.Supercharger, (r, v) => r.Supercharger = v, RecordCodecs.Record(UpgradablePartDataContract)),
@@ -129,6 +139,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<DecalData> DecalDataContract = new(
+    () => new DecalData(),
     [
         RecordCodecs.Field("TextureName", (DecalData r) => r.TextureName, (r, v) => r.TextureName = v, RecordCodecs.Text),
         RecordCodecs.Field("Mask", (DecalData r) => r.Mask, (r, v) => r.Mask = v, RecordCodecs.Int),
@@ -144,6 +155,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<CarData> CarDataContract = new(
+    () => new CarData(),
     [
         RecordCodecs.Field("Details", (CarData r) => r.Details, (r, v) => r.Details = v, RecordCodecs.Record(CarDetailsDataContract)),
         RecordCodecs.Field("Performance", (CarData r) => r.Performance, (r, v) => r.Performance = v, RecordCodecs.Record(CarPerformanceDataContract)),
@@ -156,6 +168,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<ControlData> ControlDataContract = new(
+    () => new ControlData(),
     [
         RecordCodecs.Field("X", (ControlData r) => r.X, (r, v) => r.X = v, RecordCodecs.Float),
         RecordCodecs.Field("Y", (ControlData r) => r.Y, (r, v) => r.Y = v, RecordCodecs.Float),
@@ -163,6 +176,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<ControlSettingsData> ControlSettingsDataContract = new(
+    () => new ControlSettingsData(),
     [
         RecordCodecs.Field("Throttle", (ControlSettingsData r) => r.Throttle, (r, v) => r.Throttle = v, RecordCodecs.Record(ControlDataContract)),
         RecordCodecs.Field("Brake", (ControlSettingsData r) => r.Brake, (r, v) => r.Brake = v, RecordCodecs.Record(ControlDataContract)),
@@ -176,6 +190,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<RaceData> RaceDataContract = new(
+    () => new RaceData(),
     [
         RecordCodecs.Field("RaceType", (RaceData r) => r.RaceType, (r, v) => r.RaceType = v, RecordCodecs.Int),
         RecordCodecs.Field("RaceIndex", (RaceData r) => r.RaceIndex, (r, v) => r.RaceIndex = v, RecordCodecs.Int),
@@ -186,6 +201,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<RaceResultData> RaceResultDataContract = new(
+    () => new RaceResultData(),
     [
         RecordCodecs.Field("RaceType", (RaceResultData r) => r.RaceType, (r, v) => r.RaceType = v, RecordCodecs.Int),
         RecordCodecs.Field("RaceIndex", (RaceResultData r) => r.RaceIndex, (r, v) => r.RaceIndex = v, RecordCodecs.Int),
@@ -193,6 +209,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<WarehouseData> WarehouseDataContract = new(
+    () => new WarehouseData(),
     [
         RecordCodecs.Field("Capacity", (WarehouseData r) => r.Capacity, (r, v) => r.Capacity = v, RecordCodecs.Int),
         RecordCodecs.Field("Engines", (WarehouseData r) => r.Engines, (r, v) => r.Engines = v, RecordCodecs.List(RecordCodecs.Record(UpgradablePartDataContract))),
@@ -201,6 +218,7 @@ internal static class RecordContracts
     ]);
 
     public static readonly RecordContract<GameData> GameDataContract = new(
+    () => new GameData(),
     [
         RecordCodecs.Field("PlayerGuid", (GameData r) => r.PlayerGuid, (r, v) => r.PlayerGuid = v, RecordCodecs.Bytes),
         RecordCodecs.Field("SecondsInGame", (GameData r) => r.SecondsInGame, (r, v) => r.SecondsInGame = v, RecordCodecs.Float),

@@ -58,6 +58,29 @@ public static class RecordJson
         ArgumentNullException.ThrowIfNull(target);
         var contract = RecordContract.For(target.GetType());
         if (utf8Json.StartsWith(Encoding.UTF8.Preamble)) utf8Json = utf8Json[Encoding.UTF8.Preamble.Length..];
+        // Files this game wrote are read straight off their bytes; anything else goes to the general reader below.
+        var compact = new CompactJson(utf8Json);
+        if (contract.TryReadCompactObject(ref compact, target) && compact.AtEnd) return;
+        PopulateGeneral(utf8Json, contract, target);
+    }
+
+    /// <summary>What <see cref="Populate(ReadOnlySpan{byte}, object)"/> does with text that is not in the writer's own form.</summary>
+    internal static void PopulateGeneral(ReadOnlySpan<byte> utf8Json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (utf8Json.StartsWith(Encoding.UTF8.Preamble)) utf8Json = utf8Json[Encoding.UTF8.Preamble.Length..];
+        PopulateGeneral(utf8Json, RecordContract.For(target.GetType()), target);
+    }
+
+    /// <summary>True when the text, in the writer's own form, was read whole onto <paramref name="target"/>; false (with some fields maybe read) for any other text.</summary>
+    internal static bool TryPopulateCompact(ReadOnlySpan<byte> utf8Json, object target)
+    {
+        var compact = new CompactJson(utf8Json);
+        return RecordContract.For(target.GetType()).TryReadCompactObject(ref compact, target) && compact.AtEnd;
+    }
+
+    private static void PopulateGeneral(ReadOnlySpan<byte> utf8Json, RecordContract contract, object target)
+    {
         var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("A saved record must be a JSON object.");
         contract.ReadObject(ref reader, target);

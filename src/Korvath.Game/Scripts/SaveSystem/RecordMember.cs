@@ -13,11 +13,15 @@ internal abstract class RecordMember<T>
         Key = key;
         EncodedKey = JsonEncodedText.Encode(key);
         _utf8Key = Encoding.UTF8.GetBytes(key);
+        CompactKey = [(byte)'"', .. EncodedKey.EncodedUtf8Bytes, (byte)'"', (byte)':'];
     }
 
     public string Key { get; }
 
     public JsonEncodedText EncodedKey { get; }
+
+    /// <summary>The key as the writer puts it before the value: quoted, then a colon.</summary>
+    public byte[] CompactKey { get; }
 
     // Keys of saved records are plain ASCII names; an escaped key falls back to the unescaping compare.
     public bool Matches(ref Utf8JsonReader reader) =>
@@ -26,6 +30,9 @@ internal abstract class RecordMember<T>
     public abstract void Write(Utf8JsonWriter writer, T record);
 
     public abstract void Read(ref Utf8JsonReader reader, T record);
+
+    /// <summary>Reads the value (its key already read) in the writer's own form; false for any other (see <see cref="RecordCodec{TValue}.TryReadCompact"/>).</summary>
+    public abstract bool TryReadCompact(ref CompactJson reader, T record);
 
     public abstract void Copy(T source, T target);
 }
@@ -40,6 +47,13 @@ internal sealed class RecordMember<T, TValue>(string key, Func<T, TValue> get, A
     }
 
     public override void Read(ref Utf8JsonReader reader, T record) => set(record, codec.Read(ref reader, get(record)));
+
+    public override bool TryReadCompact(ref CompactJson reader, T record)
+    {
+        if (!codec.TryReadCompact(ref reader, get(record), out var value)) return false;
+        set(record, value);
+        return true;
+    }
 
     public override void Copy(T source, T target) => set(target, codec.Copy(get(source)));
 }

@@ -14,7 +14,8 @@ public sealed class KeyBatchTests
         { 29, 16, 1, 8 },
         { 29, 16, 2, 9 },
         { 0, 16, 3, 3 },
-        { 64, 16, 5, 17 },    // a password filling the HMAC block exactly
+        { 64, 16, 5, 17 },    // a password filling the HMAC block exactly; two batches of sixteen
+        { 29, 16, 7, 33 },    // three batches of sixteen, five of eight
         { 65, 16, 5, 7 },     // one byte longer: the password is hashed first
         { 200, 0, 4, 2 },
         { 7, KeyBatch.MaxSaltBytes, 3, 16 },  // the longest salt whose first round is one block
@@ -30,14 +31,21 @@ public sealed class KeyBatchTests
         random.NextBytes(password);
         var salts = new byte[saltBytes * count];
         random.NextBytes(salts);
+        // The batch this machine uses, then each vector width on its own (a width the machine lacks still gives the right keys).
         var keys = new byte[KeyBatch.KeyBytes * count];
+        var eight = new byte[keys.Length];
+        var sixteen = new byte[keys.Length];
 
         KeyBatch.Derive(password, salts, saltBytes, rounds, keys);
+        KeyBatch.Derive<KeyBatch.Lanes8>(password, salts, saltBytes, rounds, eight);
+        KeyBatch.Derive<KeyBatch.Lanes16>(password, salts, saltBytes, rounds, sixteen);
 
         for (var i = 0; i < count; i++)
         {
-            var expected = Rfc2898DeriveBytes.Pbkdf2(password, salts.AsSpan(i * saltBytes, saltBytes).ToArray(), rounds, HashAlgorithmName.SHA256, KeyBatch.KeyBytes);
-            Assert.Equal(Convert.ToHexString(expected), Convert.ToHexString(keys, i * KeyBatch.KeyBytes, KeyBatch.KeyBytes));
+            var expected = Convert.ToHexString(Rfc2898DeriveBytes.Pbkdf2(password, salts.AsSpan(i * saltBytes, saltBytes).ToArray(), rounds, HashAlgorithmName.SHA256, KeyBatch.KeyBytes));
+            Assert.Equal(expected, Convert.ToHexString(keys, i * KeyBatch.KeyBytes, KeyBatch.KeyBytes));
+            Assert.Equal(expected, Convert.ToHexString(eight, i * KeyBatch.KeyBytes, KeyBatch.KeyBytes));
+            Assert.Equal(expected, Convert.ToHexString(sixteen, i * KeyBatch.KeyBytes, KeyBatch.KeyBytes));
         }
     }
 

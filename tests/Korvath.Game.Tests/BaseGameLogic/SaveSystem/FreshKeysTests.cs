@@ -1,0 +1,42 @@
+using System.Security.Cryptography;
+using System.Text;
+using Assets.BaseGameLogic.SaveSystem;
+
+namespace Korvath.Game.Tests.BaseGameLogic.SaveSystem;
+
+public sealed class FreshKeysTests
+{
+    private static string PlatformKey(string password, byte[] salt) =>
+        Convert.ToHexString(Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Encryption.KeyIterations, HashAlgorithmName.SHA256, Encryption.KeyByteSize));
+
+    [Fact]
+    public void EverySaltHandedOut_IsNew_AndComesWithThePasswordsKeyOfIt_AcrossBatchesAndPasswordChanges()
+    {
+        using var random = RandomNumberGenerator.Create();
+        var fresh = new FreshKeys(random);
+        var salts = new HashSet<string>();
+        // More than two batches of the widest vector, with the password changed in the middle of a batch and back.
+        string[] passwords = [.. Enumerable.Repeat("first password", 20), .. Enumerable.Repeat("second", 3), .. Enumerable.Repeat("first password", 20)];
+
+        foreach (var password in passwords)
+        {
+            var salt = new byte[Encryption.KeySaltByteSize];
+            var key = new byte[Encryption.KeyByteSize];
+            fresh.Take(password, salt, key);
+
+            Assert.True(salts.Add(Convert.ToHexString(salt)));
+            Assert.Equal(PlatformKey(password, salt), Convert.ToHexString(key));
+        }
+    }
+
+    [Fact]
+    public void BlobsEncryptedOneAfterAnother_EachDecryptWithThePasswordAlone()
+    {
+        const string password = "a password of the usual length";
+        // A save's worth of files twice over, so the second save takes keys from a batch made during the first.
+        var blobs = Enumerable.Range(0, 22).Select(i => Encryption.Encrypt(Encoding.UTF8.GetBytes($"record {i}"), password)).ToArray();
+
+        Assert.Equal(blobs.Length, blobs.Select(b => Convert.ToHexString(Encryption.Salt(b))).Distinct().Count());
+        for (var i = 0; i < blobs.Length; i++) Assert.Equal($"record {i}", Encoding.UTF8.GetString(Encryption.Decrypt(blobs[i], password)));
+    }
+}
