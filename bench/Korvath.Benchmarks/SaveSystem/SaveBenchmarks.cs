@@ -27,8 +27,8 @@ namespace Korvath.Benchmarks.SaveSystem;
 [MedianColumn]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 6, iterationCount: 15)]
-[IterationTime(150)]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 4, iterationCount: 10)]
+[IterationTime(100)]
 public class SaveBenchmarks
 {
     private const int Cars = 10;
@@ -37,8 +37,11 @@ public class SaveBenchmarks
     /// Which round of the set this is; it changes nothing of the work. The runner measures every benchmark of a
     /// category at one round before the next round, so each round's ratios compare measurements of the same minute.
     /// </summary>
-    [Params(1, 2, 3, 4, 5, 6, 7)]
+    [ParamsSource(nameof(Rounds))]
     public int Round { get; set; }
+
+    /// <summary>The rounds of a run: two runs of one build in the same minutes gave medians 20% apart with seven.</summary>
+    public static IEnumerable<int> Rounds => Enumerable.Range(1, 12);
     private string _folder = "";
     private LocalStorage _storage = null!;
     private GameSave _gameSave = null!;
