@@ -9,6 +9,14 @@ if (args.Length >= 1 && args[0] == "--step-loop")
     StepLoop.Run(cars, seconds, args.Length > 3 ? args[3] : "both");
     return;
 }
+if (args.Length >= 1 && args[0] == "--step-growth")
+{
+    var seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+    var small = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 30;
+    var large = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 300;
+    StepGrowth.Run(seconds, small, large);
+    return;
+}
 if (args.Length >= 1 && args[0] == "--city-loop")
 {
     var scene = args.Length > 1 ? args[1] : "traffic";

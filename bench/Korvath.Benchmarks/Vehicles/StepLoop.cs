@@ -84,14 +84,14 @@ internal static class StepLoop
         return host;
     }
 
-    private static double Block(Action step)
+    internal static double Block(Action step)
     {
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < BlockSteps; i++) step();
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         if (values.Count == 0) return double.NaN;
         values.Sort();

@@ -89,6 +89,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
+        if (RewriteVertices(mesh, entry, uvOffset)) return;
         entry.Dispose();
         entry.Version = mesh.Version;
         entry.UvOffset = uvOffset;
@@ -119,5 +120,42 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             entry.Indices.SetData(packed.Indices);
         }
         entry.VertexCount = count;
+    }
+
+    /// <summary>
+    /// A small mesh rewritten in place every frame (the cars' blob shadows, tyre smoke) keeps its vertex count and its
+    /// triangles: only its vertices go up again, into the buffer it already has, so such a frame allocates nothing.
+    /// False when anything else changed and the mesh must be uploaded anew.
+    /// </summary>
+    private bool RewriteVertices(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
+    {
+        if (entry.Vertices is not { } buffer || entry.CpuVertices is not { } kept || entry.CpuIndices is not { } indices) return false;
+        var count = mesh.Vertices.Length;
+        var colored = mesh.Colors is { } c && c.Length == count;
+        if (count != entry.VertexCount || kept.Length != count || colored != entry.HasVertexColors || !SameTriangles(mesh, entry, indices, count)) return false;
+        MeshPacking.PackVertices(mesh, kept, uvOffset);
+        buffer.SetData(kept, 0, count);
+        entry.Version = mesh.Version;
+        entry.UvOffset = uvOffset;
+        return true;
+    }
+
+    /// <summary>Whether the mesh's sub-meshes hold exactly the triangles uploaded last, in the same order.</summary>
+    internal static bool SameTriangles(Mesh mesh, MeshBuffers entry, int[] uploaded, int count)
+    {
+        if (mesh.SubMeshCount != entry.SubMeshStarts.Length) return false;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var source = mesh.GetIndices(s);
+            var usable = source.Length / 3 * 3;
+            if (usable / 3 != entry.SubMeshTriangles[s]) return false;
+            var start = entry.SubMeshStarts[s];
+            for (var i = 0; i < usable; i++)
+            {
+                var index = source[i];
+                if (uploaded[start + i] != ((uint)index < (uint)count ? index : 0)) return false;
+            }
+        }
+        return true;
     }
 }

@@ -14,6 +14,14 @@ internal static class MeshPacking
     {
         var count = mesh.Vertices.Length;
         if (vertices.Length < count) vertices = new VertexPositionNormalColorTexture[count];
+        var colors = PackVertices(mesh, vertices, uvOffset);
+        return PackIndices(mesh, count, colors);
+    }
+
+    /// <summary>Fills the first vertices of <paramref name="vertices"/> (long enough for the mesh); true when the mesh's colours were used.</summary>
+    public static bool PackVertices(Mesh mesh, VertexPositionNormalColorTexture[] vertices, System.Numerics.Vector2 uvOffset = default)
+    {
+        var count = mesh.Vertices.Length;
         // Attribute arrays of the wrong length are ignored rather than read past their end.
         var normals = mesh.Normals.Length == count ? mesh.Normals : null;
         var uvs = mesh.Uv.Length == count ? mesh.Uv : null;
@@ -30,7 +38,11 @@ internal static class MeshPacking
                 colors is null ? Xna.Color.White : CoordinateConversion.ToXna(colors[i]),
                 new Xna.Vector2(uv.X, 1f - uv.Y));
         }
+        return colors is not null;
+    }
 
+    private static PackedIndices PackIndices(Mesh mesh, int count, bool colors)
+    {
         var total = 0;
         for (var s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndices(s).Length / 3 * 3;
         var starts = new int[mesh.SubMeshCount];
@@ -50,7 +62,7 @@ internal static class MeshPacking
             }
             triangles[s] = usable / 3;
         }
-        return new PackedIndices(indices, starts, triangles, colors is not null);
+        return new PackedIndices(indices, starts, triangles, colors);
     }
 
     /// <summary>All sub-meshes' indices in one list, with where each sub-mesh starts and how many triangles it has.</summary>

@@ -29,6 +29,12 @@ public sealed partial class CarManager : DataAsset
     /// <summary>The merged body meshes of the cars made here and still alive.</summary>
     public BodyMerge.CarBodyMeshes BodyMeshes => _bodyMeshes;
 
+    // Every car's blob shadow, drawn in one draw.
+    private readonly CarShadowBatch _shadows = new();
+
+    /// <summary>The blob shadows of the cars made here, drawn together.</summary>
+    public CarShadowBatch Shadows => _shadows;
+
     private readonly Dictionary<CarTemplate, Car> _blueprints = [];
     private CarSharedParts? _shared;
 
@@ -95,6 +101,7 @@ public sealed partial class CarManager : DataAsset
         var car = copy.GetComponent<Car>()!;
         OwnSettings(car);
         copy.AddComponent<BodyMerge.CarBodyMerge>().meshes = _bodyMeshes;
+        foreach (var shadow in copy.GetComponentsInChildren<SimpleShadow>(includeInactive: true)) shadow.batch = _shadows;
         return car;
     }
 

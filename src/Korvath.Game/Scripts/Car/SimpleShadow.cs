@@ -8,7 +8,8 @@ namespace Assets.Scripts.Car;
 
 /// <summary>
 /// The blob shadow under a car: a quad laid on the ground under the car after all movement of each frame, turned
-/// with the car, and faded out as the car rises off the ground or tilts away from it.
+/// with the car, and faded out as the car rises off the ground or tilts away from it. With a <see cref="batch"/> the
+/// quad is drawn through it, with every other car's, instead of by its own renderer.
 /// </summary>
 public sealed class SimpleShadow : Component
 {
@@ -23,6 +24,8 @@ public sealed class SimpleShadow : Component
     public bool _multiplyAlphaValue = true;
     /// <summary>The car whose own colliders the ground ray passes through.</summary>
     public Rigidbody? _carBody;
+    /// <summary>Draws this shadow with every other car's in one draw; set by whoever makes the car (the car manager).</summary>
+    public CarShadowBatch? batch;
 
     private float _angle;
     private float _alphaAngle = 1f;
@@ -30,6 +33,11 @@ public sealed class SimpleShadow : Component
     private Material? _material;
     private Color _baseColor = new(0f, 0f, 0f, 0.55f);
     private int _placedVersion = -1;
+    private MeshRenderer? _quad;
+    private int _slot = -1;
+
+    /// <summary>The shadow's four vertices in the batch's mesh start at this slot times four; -1 while it draws itself.</summary>
+    internal int BatchSlot => _slot;
 
     /// <summary>The alpha the shadow is drawn with now.</summary>
     public float Alpha => _material?.Color.A ?? 0f;
@@ -45,6 +53,7 @@ public sealed class SimpleShadow : Component
             _material = shared.Clone();
             _baseColor = shared.Color;
             renderer.Material = _material;
+            _quad = renderer;
         }
     }
 
@@ -60,12 +69,14 @@ public sealed class SimpleShadow : Component
     {
         base.OnDisable();
         if (shadow is { IsDestroyed: false }) shadow.Owner.SetActive(false);
+        LeaveBatch();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (shadow is { IsDestroyed: false }) Runtime.Destroy(shadow.Owner);
+        LeaveBatch();
     }
 
     protected override void OnLateFrame()
@@ -74,13 +85,39 @@ public sealed class SimpleShadow : Component
         Place();
     }
 
+    private void LeaveBatch()
+    {
+        if (_slot >= 0) batch?.Remove(_slot);
+        _slot = -1;
+        if (_quad is { IsDestroyed: false }) _quad.Enabled = true;
+    }
+
+    /// <summary>Hands the quad's drawing to the batch (from the first laying on: the batch is set after the car is made).</summary>
+    private bool Batched()
+    {
+        if (batch is null || _quad is null || _quad.IsDestroyed) return false;
+        if (_slot < 0)
+        {
+            _slot = batch.Add(this);
+            _quad.Enabled = false;
+            _placedVersion = -1;
+        }
+        return true;
+    }
+
     private void Place()
     {
         if (shadow is null || _material is null) return;
         // A car whose body sleeps has not moved since its shadow was laid (anything touching or moving it wakes it):
         // the same ray would find the same ground. Parked cars are most of the cars in the city.
         var version = Transform.Version;
-        if (_carBody is { IsSleeping: true } && version == _placedVersion) return;
+        var batched = Batched();
+        if (_carBody is { IsSleeping: true } && version == _placedVersion)
+        {
+            // The camera may have come near or gone far since the shadow was laid.
+            if (batched) batch!.Recheck(_slot, _quad!, _material, _material.Color.A);
+            return;
+        }
         _placedVersion = version;
         var root = _carBody?.Transform ?? Transform;
         var down = -root.Up;
@@ -114,5 +151,6 @@ public sealed class SimpleShadow : Component
         if (_material is null) return;
         var a = _multiplyAlphaValue ? alpha * _baseColor.A : alpha;
         _material.Color = _baseColor with { A = a };
+        if (_slot >= 0) batch!.Lay(_slot, _quad!, _material, a);
     }
 }

@@ -12,9 +12,9 @@ namespace Assets.Scripts.Car.BodyMerge;
 public sealed partial class CarBodyMerge
 {
     /// <summary>Whether a renderer under the body is drawn through the merge: shown, not switched off by someone else, plain and rigid.</summary>
-    private bool IsSource(MeshRenderer candidate, Transform body, bool adopted)
+    private bool IsSource(MeshRenderer candidate, Transform body)
     {
-        if (ReferenceEquals(candidate, _merged) || !(candidate.Enabled || adopted)) return false;
+        if (ReferenceEquals(candidate, _merged) || !candidate.Enabled) return false;
         if (!ShownWithin(candidate.Owner, body.Owner)) return false;
         if (candidate.Mesh is not { VertexCount: > 0 }) return false;
         var materials = candidate.Materials;
@@ -58,13 +58,15 @@ public sealed partial class CarBodyMerge
         candidates.Remove(_merged);
         _candidates = candidates.ToArray();
         _wasSource = new bool[_candidates.Length];
+        _wasShown = new bool[_candidates.Length];
         _candidateMeshes = new Mesh?[_candidates.Length];
         _candidateVersions = new int[_candidates.Length];
         var poses = new List<Pose>();
         for (var i = 0; i < _candidates.Length; i++)
         {
             var candidate = _candidates[i];
-            if (!IsSource(candidate, body, adopted: false)) continue;
+            _wasShown[i] = candidate.Owner.ActiveInHierarchy;
+            if (!IsSource(candidate, body)) continue;
             _wasSource[i] = true;
             _candidateMeshes[i] = candidate.Mesh;
             _candidateVersions[i] = candidate.Mesh!.Version;

@@ -22,6 +22,9 @@ public sealed partial class CarBodyMerge : Component
     /// <summary>Frames between two releases of the merged meshes' arrays the renderer has read back in the meantime.</summary>
     public const int ReleaseInterval = 120;
 
+    /// <summary>Frames between two counts of the body's objects, for parts added beside the ones merged.</summary>
+    public const int StructureInterval = 30;
+
     /// <summary>The merged meshes shared by every car; set by whoever adds the component (the car manager).</summary>
     public CarBodyMeshes? meshes;
 
@@ -33,6 +36,8 @@ public sealed partial class CarBodyMerge : Component
     // What the merge was made from, checked each frame.
     private MeshRenderer[] _candidates = [];
     private bool[] _wasSource = [];
+    private bool[] _wasShown = [];
+    private int _structureCountdown = StructureInterval;
     private Mesh?[] _candidateMeshes = [];
     private int[] _candidateVersions = [];
     private Pose[] _poses = [];
@@ -55,18 +60,26 @@ public sealed partial class CarBodyMerge : Component
     /// edited or moved, materials re-pointed when only they changed. Called each frame before drawing, and by anyone
     /// who reads the car's renderers (its far look) before they are drawn.
     /// </summary>
-    public void Refresh()
+    public void Refresh() => Refresh(structure: true);
+
+    private void Refresh(bool structure)
     {
         _car ??= Owner.GetComponent<Car>();
         if (_car?.BodyTransform is not { } body || body.IsDestroyed) return;
-        if (!ReferenceEquals(body, _body) || Changed(body)) Rebuild(body);
+        if (!ReferenceEquals(body, _body) || Changed(body, structure)) Rebuild(body);
         else RepointMaterials();
     }
 
     protected override void OnLateFrame()
     {
-        Refresh();
-        if (Time.FrameCount % ReleaseInterval == 0) meshes?.ReleaseReadData();
+        // While its far look stands in (most parked cars), nothing of the merge is drawn: the far look hands back first.
+        if (_merged is { Enabled: false }) return;
+        // A part added where none went (an exhaust tip on a bare bumper) draws itself until the next look at the
+        // body's objects; whatever is swapped, hidden or moved is seen at once.
+        var structure = --_structureCountdown <= 0;
+        if (structure) _structureCountdown = StructureInterval;
+        Refresh(structure);
+        if (Time.FrameCount % ReleaseInterval == 0) meshes?.ReleaseReadData(Time.FrameCount);
     }
 
     protected override void OnDestroy()
@@ -81,15 +94,13 @@ public sealed partial class CarBodyMerge : Component
         _key = null;
     }
 
-    /// <summary>Whether anything the merge was made from differs now: shown parts, their meshes, their places, the body's objects.</summary>
-    private bool Changed(Transform body)
+    /// <summary>Whether anything the merge was made from differs now: shown parts, their meshes, their places and, with <paramref name="structure"/>, the body's objects.</summary>
+    private bool Changed(Transform body, bool structure)
     {
-        if (CountTransforms(body) != _transformCount) return true;
         for (var i = 0; i < _candidates.Length; i++)
         {
             var candidate = _candidates[i];
-            if (candidate.IsDestroyed) return true;
-            if (IsSource(candidate, body, _wasSource[i]) != _wasSource[i]) return true;
+            if (candidate.IsDestroyed || candidate.Owner.ActiveInHierarchy != _wasShown[i]) return true;
             if (!_wasSource[i]) continue;
             if (!ReferenceEquals(candidate.Mesh, _candidateMeshes[i]) || candidate.Mesh!.Version != _candidateVersions[i]) return true;
         }
@@ -97,7 +108,7 @@ public sealed partial class CarBodyMerge : Component
         {
             if (!pose.Matches()) return true;
         }
-        return false;
+        return structure && CountTransforms(body) != _transformCount;
     }
 
     /// <summary>A part swapped to another material (a rival's paint, a fresh instance for a repaint) is drawn with it.</summary>

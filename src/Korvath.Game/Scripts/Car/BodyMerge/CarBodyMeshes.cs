@@ -11,6 +11,7 @@ namespace Assets.Scripts.Car.BodyMerge;
 public sealed class CarBodyMeshes
 {
     private readonly Dictionary<FarLookKey, Entry> _entries = new();
+    private int _releasedFrame = -1;
 
     /// <summary>Merged meshes held now, for checking that look-alike bodies share theirs.</summary>
     public int Count => _entries.Count;
@@ -38,10 +39,13 @@ public sealed class CarBodyMeshes
 
     /// <summary>
     /// Lets go again of the arrays the renderer has read since (an upload, a coarse copy); they are made again from
-    /// the parts on the next read. Cheap when there is nothing to let go.
+    /// the parts on the next read. Cheap when there is nothing to let go; done once in frame <paramref name="frame"/>.
     /// </summary>
-    public void ReleaseReadData()
+    public void ReleaseReadData(int frame)
     {
+        // Every car asks in the same frame: the first one does it.
+        if (frame == _releasedFrame) return;
+        _releasedFrame = frame;
         foreach (var entry in _entries.Values)
         {
             if (entry.Mesh.HasData) entry.Mesh.ReleaseData(entry.Build);

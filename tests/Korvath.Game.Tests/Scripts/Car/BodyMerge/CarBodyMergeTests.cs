@@ -129,6 +129,28 @@ public sealed class CarBodyMergeTests
     }
 
     [Fact]
+    public void APartAddedBesideTheMergedOnes_DrawsItselfAtOnce_AndJoinsTheMergeWithinItsInterval()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        _fixture.Host.Frames(1);
+        var merge = car.Owner.GetComponent<CarBodyMerge>()!;
+        var template = merge.Sources.First(s => s.Owner.Name.StartsWith("Tip", StringComparison.Ordinal));
+        var added = _fixture.Host.Runtime.CreateObject("Roof Box", car.BodyTransform!.Owner).AddComponent<MeshRenderer>();
+        added.Mesh = template.Mesh;
+        added.Materials = [.. template.Materials];
+        added.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+
+        _fixture.Host.Frames(1);
+        Assert.True(added.Enabled);
+        Assert.DoesNotContain(added, merge.Sources);
+
+        _fixture.Host.Frames(CarBodyMerge.StructureInterval);
+        Assert.False(added.Enabled);
+        Assert.Contains(added, merge.Sources);
+        Assert.Equal(WorldTriangles(merge.Sources.ToArray()), WorldTriangles([merge.Merged!]));
+    }
+
+    [Fact]
     public void CarsBuiltAlike_ShareOneMergedMesh_EachWithItsOwnMaterials_UntilTheLastGoes()
     {
         var meshes = _fixture.Manager.BodyMeshes;

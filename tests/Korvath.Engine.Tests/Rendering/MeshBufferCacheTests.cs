@@ -1,0 +1,59 @@
+using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Rendering;
+using Num = System.Numerics;
+
+namespace Korvath.Engine.Tests.Rendering;
+
+public sealed class MeshBufferCacheTests
+{
+    public static TheoryData<string, bool> Edits => new()
+    {
+        { "vertices moved", true },
+        { "nothing", true },
+        { "the same triangles set again", true },
+        { "a triangle turned", false },
+        { "an index edited in place", false },
+        { "a triangle dropped", false },
+        { "a sub-mesh added", false },
+        { "the triangles moved to another sub-mesh", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void OnlyAMeshWhoseTrianglesAreAsUploaded_HasJustItsVerticesWrittenAgain(string edit, bool verticesOnly)
+    {
+        var mesh = new Mesh("quads")
+        {
+            Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(2, 0, 0), new(2, 1, 0)],
+            Normals = new Num.Vector3[6],
+            Uv = new Num.Vector2[6],
+        };
+        mesh.SetIndices(0, [0, 1, 2, 0, 2, 3]);
+        mesh.SetIndices(1, [3, 2, 5, 3, 5, 4]);
+        VertexPositionNormalColorTexture[] vertices = [];
+        var packed = MeshPacking.Pack(mesh, ref vertices);
+        var uploaded = new MeshBuffers { SubMeshStarts = packed.SubMeshStarts, SubMeshTriangles = packed.SubMeshTriangles };
+
+        switch (edit)
+        {
+            case "vertices moved":
+                mesh.Vertices[4] += Num.Vector3.UnitY;
+                mesh.MarkChanged();
+                break;
+            case "the same triangles set again": mesh.SetIndices(1, [3, 2, 5, 3, 5, 4]); break;
+            case "a triangle turned": mesh.SetIndices(1, [3, 5, 2, 3, 5, 4]); break;
+            case "an index edited in place":
+                mesh.GetIndices(0)[1] = 3;
+                mesh.MarkChanged();
+                break;
+            case "a triangle dropped": mesh.SetIndices(1, [3, 2, 5]); break;
+            case "a sub-mesh added": mesh.SetIndices(2, [0, 1, 2]); break;
+            case "the triangles moved to another sub-mesh":
+                mesh.SetIndices(0, [0, 1, 2, 0, 2, 3, 3, 2, 5]);
+                mesh.SetIndices(1, [3, 5, 4]);
+                break;
+        }
+
+        Assert.Equal(verticesOnly, MeshBufferCache.SameTriangles(mesh, uploaded, packed.Indices, mesh.Vertices.Length));
+    }
+}
