@@ -73,10 +73,9 @@ public sealed partial class SceneRenderer : IDisposable
         _renderers.Clear();
         _lights.Clear();
         _fogs.Clear();
-        runtime.CollectActive(_cameras);
-        runtime.CollectActive(_fogs);
-        runtime.CollectActive(_renderers);
-        runtime.CollectActive(_lights);
+        // A walk of the level's enabled components costs the same whatever it finds, so four lists take two walks.
+        runtime.CollectActive(_cameras, _fogs);
+        runtime.CollectActive(_renderers, _lights);
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();

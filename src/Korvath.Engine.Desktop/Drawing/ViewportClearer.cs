@@ -34,8 +34,11 @@ internal sealed class ViewportClearer : IDisposable
     {
         if (viewport.X == 0 && viewport.Y == 0 && viewport.Width == targetWidth && viewport.Height == targetHeight)
         {
-            if (colour is { } c) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, c, 1f, 0);
-            else _device.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
+            // The stencil is cleared with the depth although nothing uses it: the two share each 32-bit word, and the
+            // software rasteriser fills whole words where a depth-only clear reads every word back to keep its stencil
+            // bits. At 4x anti-aliasing that read is a full pass over 14 MB of samples a frame.
+            if (colour is { } c) _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, c, 1f, 0);
+            else _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, Color.Transparent, 1f, 0);
             return;
         }
 
