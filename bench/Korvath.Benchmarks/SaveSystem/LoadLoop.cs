@@ -5,7 +5,7 @@ namespace Korvath.Benchmarks.SaveSystem;
 /// <summary>
 /// A quick loop over the same load as <see cref="SaveBenchmarks"/>, for profiling and for a fast check between
 /// changes: `-- --load-loop SECONDS [load|raw|decode|records|saves]`. It alternates blocks of the game's load and of the raw reads of the
-/// same files, so both see the same machine load, and prints the median of each and their ratio. A last argument
+/// same files, so both see the same machine load, and prints the median of each, their ratio and the median of the ratios of neighbouring blocks ("paired"). A last argument
 /// runs one side only, for a profile of it alone ("decode" runs the reads with their decryption and inflation, "records" the record reading of the decoded payloads alone); "saves" alternates the game's save with raw writes of the same files instead.
 /// </summary>
 // A measuring tool outside the game: real time is what it measures.
@@ -43,15 +43,18 @@ internal static class LoadLoop
                     raws.Add(Block(() => bench.WriteElevenFinishedFiles()));
                 }
             }
+            // Each block's ratio to the block beside it, so a ratio compares the same second of the machine.
+            var paired = loads.Zip(raws, (l, r) => l / r).ToList();
+            var pairedRatio = Median(paired);
             var load = Median(loads);
             var raw = Median(raws);
             var perLoad = measured == 0 ? 0 : allocated / measured;
             if (sides == "saves")
             {
-                Console.WriteLine($"save {load:0.0} us, raw writes {raw:0.0} us, ratio {load / raw:0.00}x ({loads.Count} blocks of {BlockLoads})");
+                Console.WriteLine($"save {load:0.0} us, raw writes {raw:0.0} us, ratio {load / raw:0.00}x, paired {pairedRatio:0.00}x ({loads.Count} blocks of {BlockLoads})");
                 return;
             }
-            Console.WriteLine($"load {load:0.0} us, raw reads {raw:0.0} us, ratio {load / raw:0.00}x, {perLoad / 1024.0:0.0} KB a load ({Math.Max(loads.Count, raws.Count)} blocks of {BlockLoads})");
+            Console.WriteLine($"load {load:0.0} us, raw reads {raw:0.0} us, ratio {load / raw:0.00}x, paired {pairedRatio:0.00}x, {perLoad / 1024.0:0.0} KB a load ({Math.Max(loads.Count, raws.Count)} blocks of {BlockLoads})");
         }
         finally
         {

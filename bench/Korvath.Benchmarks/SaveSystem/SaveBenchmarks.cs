@@ -15,14 +15,33 @@ namespace Korvath.Benchmarks.SaveSystem;
 /// disk's share of the same work (the same eleven finished files written with their renames, or read
 /// whole), so the Ratio column gives the cost of everything else: JSON, gzip, AES and the checks.
 /// </summary>
+/// <remarks>
+/// A load takes well under a millisecond, and on a shared machine the time of the same work drifts by half again
+/// within minutes: one long measurement of each benchmark after the other put the load and its baseline in
+/// different minutes, and two runs of one build disagreed by a fifth. So the whole set runs in several short rounds
+/// (<see cref="Round"/>), the load measured right after its baseline in each round, and the ratio quoted is the
+/// median of the rounds' own ratios (printed after the tables). Within a round each benchmark gets a warm-up long
+/// enough for the compiler's last tier and the files' pages, then enough iterations for a steady median.
+/// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 4, iterationCount: 10)]
+[IterationTime(100)]
 public class SaveBenchmarks
 {
     private const int Cars = 10;
+
+    /// <summary>
+    /// Which round of the set this is; it changes nothing of the work. The runner measures every benchmark of a
+    /// category at one round before the next round, so each round's ratios compare measurements of the same minute.
+    /// </summary>
+    [ParamsSource(nameof(Rounds))]
+    public int Round { get; set; }
+
+    /// <summary>The rounds of a run: two runs of one build in the same minutes gave medians 20% apart with seven.</summary>
+    public static IEnumerable<int> Rounds => Enumerable.Range(1, 12);
     private string _folder = "";
     private LocalStorage _storage = null!;
     private GameSave _gameSave = null!;
@@ -64,6 +83,15 @@ public class SaveBenchmarks
         _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
         if (_blobs.Length != Cars + 1) throw new InvalidOperationException($"The folder holds {_blobs.Length} files, not the game's and {Cars} cars'.");
         _payloads = _blobs.Select(b => { byte[]? bytes = b.Blob; _storage.DecryptAndDecompress(ref bytes); return (b.Name, bytes!); }).ToArray();
+        // Every benchmark starts from files whose pages were just read and code that has run often enough for the
+        // compiler's optimizing tier to have taken over (on a busy machine that took seconds of loads).
+        for (var i = 0; i < 300; i++)
+        {
+            ReadElevenFinishedFiles();
+            ReadAndDecodeElevenFiles();
+            ReadElevenRecordsFromDecodedJson();
+            LoadGameAndTenCars();
+        }
     }
 
     [GlobalCleanup]
@@ -98,6 +126,11 @@ public class SaveBenchmarks
         return total;
     }
 
+    /// <summary>The game's load: the game file, then the ten owned cars' files the repository reads on its notice.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Load")]
+    public bool LoadGameAndTenCars() => _storage.Load(_gameSave);
+
     /// <summary>The file format's own share of a load: the same reads, then AES (its key derivation included) and gzip, but no records.</summary>
     [Benchmark]
     [BenchmarkCategory("Load")]
@@ -126,9 +159,4 @@ public class SaveBenchmarks
         }
         return total;
     }
-
-    /// <summary>The game's load: the game file, then the ten owned cars' files the repository reads on its notice.</summary>
-    [Benchmark]
-    [BenchmarkCategory("Load")]
-    public bool LoadGameAndTenCars() => _storage.Load(_gameSave);
 }

@@ -39,13 +39,22 @@ public static class Compression
     public static byte[] Decompress(byte[] bytes, int maxBytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        if (bytes.Length < MinimumStreamSize) throw new InvalidDataException("The gzip stream is incomplete.");
+        return Decompress(bytes, bytes.Length, maxBytes);
+    }
 
-        using var input = new MemoryStream(bytes, writable: false);
+    /// <summary>The same for the gzip stream in the first <paramref name="streamLength"/> bytes of <paramref name="bytes"/> (a pooled buffer, say).</summary>
+    public static byte[] Decompress(byte[] bytes, int streamLength, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(streamLength);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(streamLength, bytes.Length);
+        if (streamLength < MinimumStreamSize) throw new InvalidDataException("The gzip stream is incomplete.");
+
+        using var input = new MemoryStream(bytes, 0, streamLength, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
         // Inflate into a pooled buffer and hand back an array of the exact size: a load inflates eleven files.
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, Math.Max(4096, bytes.Length * 4)));
+        var buffer = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, Math.Max(4096, streamLength * 4)));
         try
         {
             var length = 0;
@@ -65,7 +74,7 @@ public static class Compression
             }
             if (length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
 
-            var trailer = bytes.AsSpan(bytes.Length - TrailerSize);
+            var trailer = bytes.AsSpan(streamLength - TrailerSize, TrailerSize);
             var lastMemberSize = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
             if (lastMemberSize > (uint)length
                 || BinaryPrimitives.ReadUInt32LittleEndian(trailer) != Crc32.HashToUInt32(buffer.AsSpan(length - (int)lastMemberSize, (int)lastMemberSize)))

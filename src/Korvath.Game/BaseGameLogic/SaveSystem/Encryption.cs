@@ -46,22 +46,38 @@ public static class Encryption
 
     public static byte[] Decrypt(byte[]? bytes, string password)
     {
-        CheckBlob(bytes);
-        ArgumentNullException.ThrowIfNull(password);
         Span<byte> key = stackalloc byte[KeyByteSize];
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), Salt(bytes!), key, KeyIterations, HashAlgorithmName.SHA256);
+        DeriveKey(bytes, password, key);
         return Decrypt(bytes, key);
     }
 
     /// <summary>Decrypts a blob with the key of its salt, derived beforehand (see <see cref="DeriveKeys"/>).</summary>
     public static byte[] Decrypt(byte[]? bytes, ReadOnlySpan<byte> key)
     {
-        CheckBlob(bytes);
-        if (key.Length != KeyByteSize) throw new ArgumentException($"A key has {KeyByteSize} bytes.", nameof(key));
-        var aes = s_aes ??= Aes.Create();
-        aes.SetKey(key);
+        var aes = KeyedCipher(bytes, key);
         return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), bytes.AsSpan(0, AesBlockByteSize), PaddingMode.PKCS7);
     }
+
+    /// <summary>
+    /// Decrypts a blob into <paramref name="destination"/> (at least <see cref="MaxPlaintextLength"/> bytes) and gives
+    /// the plaintext's length; with an empty <paramref name="key"/> the key is derived from the password.
+    /// </summary>
+    public static int Decrypt(byte[]? bytes, scoped ReadOnlySpan<byte> key, string password, Span<byte> destination)
+    {
+        Span<byte> derived = stackalloc byte[KeyByteSize];
+        if (key.IsEmpty)
+        {
+            DeriveKey(bytes, password, derived);
+            key = derived;
+        }
+        var aes = KeyedCipher(bytes, key);
+        var length = aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), bytes.AsSpan(0, AesBlockByteSize), destination, PaddingMode.PKCS7);
+        CryptographicOperations.ZeroMemory(derived);
+        return length;
+    }
+
+    /// <summary>The most plaintext a blob of <paramref name="blobLength"/> bytes can hold.</summary>
+    public static int MaxPlaintextLength(int blobLength) => Math.Max(0, blobLength - MinimumEncryptedMessageByteSize);
 
     /// <summary>The salt a blob's key is derived from; the blob must be longer than its header.</summary>
     public static ReadOnlySpan<byte> Salt(byte[] bytes) => bytes.AsSpan(AesBlockByteSize, KeySaltByteSize);
@@ -89,5 +105,21 @@ public static class Encryption
     {
         if (bytes is null || bytes.Length <= MinimumEncryptedMessageByteSize)
             throw new ArgumentException("Bytes is null or its length is too little!");
+    }
+
+    private static void DeriveKey(byte[]? bytes, string password, Span<byte> key)
+    {
+        CheckBlob(bytes);
+        ArgumentNullException.ThrowIfNull(password);
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), Salt(bytes!), key, KeyIterations, HashAlgorithmName.SHA256);
+    }
+
+    private static Aes KeyedCipher(byte[]? bytes, ReadOnlySpan<byte> key)
+    {
+        CheckBlob(bytes);
+        if (key.Length != KeyByteSize) throw new ArgumentException($"A key has {KeyByteSize} bytes.", nameof(key));
+        var aes = s_aes ??= Aes.Create();
+        aes.SetKey(key);
+        return aes;
     }
 }

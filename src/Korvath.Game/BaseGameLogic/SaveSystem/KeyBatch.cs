@@ -98,6 +98,9 @@ internal static partial class KeyBatch
         for (var i = 0; i < 8; i++) state[i] = vector[i].Lane(0);
     }
 
+    // Vector code that runs before the compiler's optimizing tier measured ten times slower, and a game's first
+    // load comes at start-up: these are compiled optimized on first use.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DeriveLanes<TLanes>(ReadOnlySpan<uint> inner, ReadOnlySpan<uint> outer, ReadOnlySpan<byte> salts, int saltBytes, int iterations, Span<byte> keys)
         where TLanes : unmanaged, ILanes<TLanes>
     {
@@ -162,6 +165,7 @@ internal static partial class KeyBatch
     }
 
     /// <summary>The SHA-256 compression of one block (overwritten as the message schedule) into the state.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Compress<TLanes>(Span<TLanes> state, Span<TLanes> w)
         where TLanes : unmanaged, ILanes<TLanes>
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using Korvath.Engine.Assets;
 using Korvath.Engine.Logging;
@@ -145,6 +146,20 @@ public abstract partial class Storage : DataAsset
         }
         try
         {
+            if (UseEncryption && UseCompression)
+            {
+                // The gzip stream is decrypted into a pooled buffer and inflated straight from it: a load decodes eleven files.
+                var plain = ArrayPool<byte>.Shared.Rent(Encryption.MaxPlaintextLength(bytes.Length));
+                try
+                {
+                    bytes = Compression.Decompress(plain, Encryption.Decrypt(bytes, key, EncryptionKey, plain), MaxPayloadBytes);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+                }
+                return true;
+            }
             if (UseEncryption) bytes = key.IsEmpty ? Encryption.Decrypt(bytes, EncryptionKey) : Encryption.Decrypt(bytes, key);
             if (UseCompression) bytes = Compression.Decompress(bytes, MaxPayloadBytes);
             return true;
