@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Scenes;
 
@@ -81,22 +82,34 @@ public sealed partial class EngineRuntime
     /// <summary>Adds every enabled component of type T on an active object to <paramref name="into"/>, without allocating.</summary>
     internal void CollectActive<T>(List<T> into) where T : Component
     {
+        var exact = ExactType<T>();
         for (var i = 0; i < _registry.Count; i++)
         {
-            if (_registry[i] is T match && match.EnabledState) into.Add(match);
+            if (_registry[i] is not { EnabledState: true } component) continue;
+            if (IsKind<T>(component, exact)) into.Add(Unsafe.As<T>(component));
         }
     }
 
     /// <summary>Both kinds of enabled component in one walk of the registry, for callers that want two each frame.</summary>
     internal void CollectActive<T1, T2>(List<T1> first, List<T2> second) where T1 : Component where T2 : Component
     {
+        var exact1 = ExactType<T1>();
+        var exact2 = ExactType<T2>();
         for (var i = 0; i < _registry.Count; i++)
         {
             if (_registry[i] is not { EnabledState: true } component) continue;
-            if (component is T1 a) first.Add(a);
-            if (component is T2 b) second.Add(b);
+            if (IsKind<T1>(component, exact1)) first.Add(Unsafe.As<T1>(component));
+            if (IsKind<T2>(component, exact2)) second.Add(Unsafe.As<T2>(component));
         }
     }
+
+    // Shared generic code cannot know that T has no subtypes, so `component is T` calls the runtime's general cast,
+    // which climbs each non-matching component's base types: the drawing side's walks over every component of the
+    // city spent most of their time there. A sealed T is matched by comparing the exact type instead.
+    private static Type? ExactType<T>() where T : Component => typeof(T).IsSealed ? typeof(T) : null;
+
+    private static bool IsKind<T>(Component component, Type? exact) where T : Component =>
+        exact is not null ? component.GetType() == exact : component is T;
 
     internal void ActivateComponent(Component component)
     {

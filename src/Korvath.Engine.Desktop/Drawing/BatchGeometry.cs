@@ -42,4 +42,12 @@ internal static class BatchGeometry
 
     /// <summary>The buffer size to grow to for <paramref name="count"/> elements: a power of two, at least 64, so growth is rare.</summary>
     public static int NextSize(int count) => Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
+
+    /// <summary>
+    /// The size to make a merged buffer in the driver for <paramref name="count"/> elements: an eighth more, in whole
+    /// blocks of 256, so copies coming into view make it grow now and then, not every frame. The software driver keeps
+    /// every buffer in the process's own memory at the size it was made; rounded up to a power of two, as the working
+    /// arrays are, the city's merged buffers held about a third more than they ever drew.
+    /// </summary>
+    public static int BufferSize(int count) => Math.Max(256, (count + count / 8 + 255) & ~255);
 }

@@ -165,13 +165,13 @@ public sealed partial class SceneRenderer
             if (Merged.Vertices is not DynamicVertexBuffer vertexBuffer || vertexBuffer.VertexCount < vertexCount)
             {
                 Merged.Vertices?.Dispose();
-                vertexBuffer = new DynamicVertexBuffer(device, VertexPositionNormalColorTexture.Declaration, NextSize(vertexCount), BufferUsage.WriteOnly);
+                vertexBuffer = new DynamicVertexBuffer(device, VertexPositionNormalColorTexture.Declaration, BatchGeometry.BufferSize(vertexCount), BufferUsage.WriteOnly);
                 Merged.Vertices = vertexBuffer;
             }
             if (Merged.Indices is not DynamicIndexBuffer indexBuffer || indexBuffer.IndexCount < indexCount)
             {
                 Merged.Indices?.Dispose();
-                indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, NextSize(indexCount), BufferUsage.WriteOnly);
+                indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, BatchGeometry.BufferSize(indexCount), BufferUsage.WriteOnly);
                 Merged.Indices = indexBuffer;
             }
             vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.Discard);
@@ -179,6 +179,5 @@ public sealed partial class SceneRenderer
             Merged.VertexCount = vertexCount;
         }
 
-        private static int NextSize(int count) => BatchGeometry.NextSize(count);
     }
 }

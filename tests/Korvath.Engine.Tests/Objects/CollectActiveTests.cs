@@ -35,4 +35,28 @@ public sealed class CollectActiveTests
         Assert.Equal(stillsAlone, stills);
         Assert.Equal(volumesAlone, volumes);
     }
+
+    [Fact]
+    public void KindWithSubtypes_CollectsEverySubtype_BesideAnExactKind()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Main", Korvath.Engine.Scenes.SceneBuilder.FromAction(_ => { }));
+        var scene = host.Runtime.Scenes.Load("Main");
+        var still = scene.CreateObject("Still").AddComponent<StillBackground>();
+        var volume = scene.CreateObject("Volume").AddComponent<PostProcessVolume>();
+        scene.CreateObject("Off").AddComponent<PostProcessVolume>().Enabled = false;
+        host.Frame(0.02);
+
+        var all = new List<Korvath.Engine.Objects.Component>();
+        var volumes = new List<PostProcessVolume>();
+        host.Runtime.CollectActive(all, volumes);
+        var allAlone = new List<Korvath.Engine.Objects.Component>();
+        host.Runtime.CollectActive(allAlone);
+
+        Assert.Contains(still, all);
+        Assert.Contains(volume, all);
+        Assert.Equal([volume], volumes);
+        Assert.Equal(allAlone, all);
+        Assert.DoesNotContain(all, c => !c.Enabled);
+    }
 }

@@ -62,6 +62,20 @@ public sealed class BatchGeometryTests
         Assert.Equal(39 * 3 + 2, indices[119]);
     }
 
+    [Theory]
+    [InlineData(0, 256)]
+    [InlineData(200, 256)]
+    [InlineData(256, 512)]
+    [InlineData(9_000, 10_240)]
+    [InlineData(70_000, 78_848)]
+    public void BufferSize_LeavesRoomForAFewMoreCopies_ButNotAPowerOfTwo(int count, int expected)
+    {
+        var size = BatchGeometry.BufferSize(count);
+
+        Assert.Equal(expected, size);
+        Assert.True(size >= count + count / 8);
+    }
+
     private static void AssertClose(Xna.Vector3 expected, Xna.Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 4);
