@@ -59,9 +59,19 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             copies.Meshes[index] = MeshSimplifier.Simplify(mesh, MeshDetail.CellsAcross[index]);
         }
         if (copies.Meshes[index] is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
+        if (coarse.HasData) LetGoOfUploaded(coarse, mesh, MeshDetail.CellsAcross[index]);
         buffers.DetailLevel = index + 1;
         return buffers;
     }
+
+    /// <summary>
+    /// Lets go of the arrays of a coarse copy now in the driver: nothing reads them again unless the buffers are made
+    /// anew, and then the copy is made again the same way from <paramref name="source"/>, which has not changed since
+    /// (a changed source makes new copies). Kept, the city's coarse copies held some 3 MB that nothing read.
+    /// </summary>
+    internal static void LetGoOfUploaded(Mesh coarse, Mesh source, int cellsAcross) =>
+        coarse.ReleaseData(() => MeshSimplifier.Simplify(source, cellsAcross)
+            ?? throw new InvalidOperationException($"The coarse copy of \"{source.Name}\" could not be made again."));
 
     /// <summary>Releases the buffers of meshes last drawn before <paramref name="releaseBefore"/> (a sweep is due); true when any went.</summary>
     public bool ReleaseDrawnBefore(int releaseBefore)

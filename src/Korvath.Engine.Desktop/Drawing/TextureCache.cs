@@ -41,6 +41,7 @@ public sealed class TextureCache(GraphicsDevice device, CacheSweep sweep) : IDis
             && texture.TryGetChangedRegion(entry.Version, out var x, out var y, out var w, out var h))
         {
             UploadRegion(gpu, texture, x, y, w, h);
+            texture.Uploaded();
             entry.Version = texture.Version;
             return gpu;
         }
@@ -49,10 +50,11 @@ public sealed class TextureCache(GraphicsDevice device, CacheSweep sweep) : IDis
             entry.Gpu?.Dispose();
             entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         }
-        var length = texture.Pixels.Length;
-        var scratch = Scratch(length);
-        ImageRows.Flip(texture.Pixels, scratch, texture.Width, texture.Height);
-        entry.Gpu.SetData(scratch, 0, length);
+        var pixels = texture.Pixels;
+        var scratch = Scratch(pixels.Length);
+        ImageRows.Flip(pixels, scratch, texture.Width, texture.Height);
+        entry.Gpu.SetData(scratch, 0, pixels.Length);
+        texture.Uploaded();
         entry.Version = texture.Version;
         return entry.Gpu;
     }

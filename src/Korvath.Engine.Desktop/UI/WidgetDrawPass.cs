@@ -252,6 +252,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             cached.Texture.Dispose();
         }
         var pixels = new Color[source.Width * source.Height];
+        var from = source.Pixels;
         for (var y = 0; y < source.Height; y++)
         {
             // Engine rows run from the bottom; the GPU's from the top.
@@ -259,12 +260,13 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             for (var x = 0; x < source.Width; x++)
             {
                 var i = (row * source.Width + x) * 4;
-                var a = source.Pixels[i + 3] / 255f;
-                pixels[y * source.Width + x] = new Color((byte)(source.Pixels[i] * a), (byte)(source.Pixels[i + 1] * a), (byte)(source.Pixels[i + 2] * a), source.Pixels[i + 3]);
+                var a = from[i + 3] / 255f;
+                pixels[y * source.Width + x] = new Color((byte)(from[i] * a), (byte)(from[i + 1] * a), (byte)(from[i + 2] * a), from[i + 3]);
             }
         }
         var texture = new Texture2D(device, source.Width, source.Height);
         texture.SetData(pixels);
+        source.Uploaded();
         _textures[source] = new GpuImage(texture, source.Version) { LastUsedFrame = _sweep.Frame };
         return texture;
     }

@@ -6,7 +6,7 @@ namespace Korvath.Engine.Rendering;
 /// An RGBA image in memory (row 0 at the bottom). Call <see cref="Apply"/> after writing pixels, or
 /// <see cref="ApplyRegion"/> when only a rectangle changed, so the drawing edge can upload just that part.
 /// </summary>
-public sealed class Texture
+public sealed partial class Texture
 {
     public Texture(int width, int height, string name = "Texture")
     {
@@ -15,43 +15,52 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row by row from the bottom; made again first when they were let go (see <see cref="LetGoOnceUploaded"/>).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_remake is not null) Remake();
+            return _pixels;
+        }
+    }
 
     public int Version { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
-        var i = Index(x, y);
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var (i, pixels) = (Index(x, y), Pixels);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
-        var i = Index(x, y);
+        var (i, pixels) = (Index(x, y), Pixels);
         var (r, g, b, a) = color.ToBytes();
-        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
     }
 
     public void Fill(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
-        for (var i = 0; i < Pixels.Length; i += 4)
+        var pixels = Pixels;
+        for (var i = 0; i < pixels.Length; i += 4)
         {
-            Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+            pixels[i] = r; pixels[i + 1] = g; pixels[i + 2] = b; pixels[i + 3] = a;
         }
         Apply();
     }
 
     public void Apply()
     {
+        ForgetRemake();
         Version++;
         _regions.Clear();
     }
@@ -64,6 +73,7 @@ public sealed class Texture
         var x1 = Math.Min(Width, x + width);
         var y1 = Math.Min(Height, y + height);
         if (x1 <= x0 || y1 <= y0) return;
+        ForgetRemake();
         Version++;
         if (_regions.Count == MaxRegions) _regions.RemoveAt(0);
         _regions.Add((Version, x0, y0, x1, y1));

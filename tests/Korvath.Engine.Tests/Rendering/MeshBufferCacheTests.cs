@@ -56,4 +56,27 @@ public sealed class MeshBufferCacheTests
 
         Assert.Equal(verticesOnly, MeshBufferCache.SameTriangles(mesh, uploaded, packed.Indices, mesh.Vertices.Length));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACoarseCopy_LetGoOfOnceUploaded_IsMadeAgainAsItWas_EvenFromAReleasedSource(bool sourceReleased)
+    {
+        var source = Primitives.Sphere(1f, 96, 64);
+        var coarse = MeshSimplifier.Simplify(source, MeshDetail.CellsAcross[1])!;
+        var (vertices, normals, uv, colors) = (coarse.Vertices, coarse.Normals, coarse.Uv, coarse.Colors);
+        var indices = Enumerable.Range(0, coarse.SubMeshCount).Select(coarse.GetIndices).ToArray();
+        // A merged car is made again from its parts on its next read, the coarse copy's included.
+        if (sourceReleased) source.ReleaseData(() => Primitives.Sphere(1f, 96, 64));
+
+        MeshBufferCache.LetGoOfUploaded(coarse, source, MeshDetail.CellsAcross[1]);
+
+        Assert.False(coarse.HasData);
+        Assert.Equal(vertices.Length, coarse.VertexCount);
+        Assert.Equal(vertices, coarse.Vertices);
+        Assert.Equal(normals, coarse.Normals);
+        Assert.Equal(uv, coarse.Uv);
+        Assert.Equal(colors, coarse.Colors);
+        Assert.Equal(indices, Enumerable.Range(0, coarse.SubMeshCount).Select(coarse.GetIndices).ToArray());
+    }
 }

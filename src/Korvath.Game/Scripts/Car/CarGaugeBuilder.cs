@@ -3,6 +3,7 @@ using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Art;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
+using Korvath.Engine.Rendering;
 using Korvath.Engine.UI;
 
 namespace Assets.Scripts.Car;
@@ -22,7 +23,7 @@ public static class CarGaugeBuilder
     public static CarGauge Build(SceneObject canvas, BoolVariable? imperialUnits, CarVariable? car)
     {
         var dial = WidgetFactory.CreateImage(canvas, "Gauge", Color.White, new Vector2(Size, Size));
-        dial.Sprite = new Sprite(PaintDial().ToTexture("Gauge Dial"));
+        dial.Sprite = new Sprite(Painted(PaintDial, "Gauge Dial"));
         dial.RaycastTarget = false;
         var rect = dial.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
@@ -37,13 +38,13 @@ public static class CarGaugeBuilder
         gauge.rpmChangeSpeed = 12f;
 
         // Radial fills are drawn as wedges from the centre: each arc is a wedge with the dial's face laid over its middle.
-        var disc = new Sprite(PaintDisc().ToTexture("Gauge Disc"));
+        var disc = new Sprite(Painted(PaintDisc, "Gauge Disc"));
         gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f);
         Face(dial.Owner, "Outer Face", disc, Size * 0.9f, new Color(0.05f, 0.06f, 0.09f, 1f));
         gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f);
         Face(dial.Owner, "Face", disc, Size * 0.8f, new Color(0.1f, 0.11f, 0.15f, 1f));
         var marks = WidgetFactory.CreateImage(dial.Owner, "Marks", Color.White, new Vector2(Size, Size));
-        marks.Sprite = new Sprite(PaintMarks().ToTexture("Gauge Marks"));
+        marks.Sprite = new Sprite(Painted(PaintMarks, "Gauge Marks"));
         marks.RaycastTarget = false;
         gauge.nitroArrow = Needle(dial.Owner, "Nitro Needle", new Vector2(4f, 40f), new Color(0.6f, 0.9f, 1f), NitroNeedleEmpty, 0.05f);
         gauge.rpmArrow = Needle(dial.Owner, "Rpm Needle", new Vector2(6f, 98f), new Color(1f, 0.45f, 0.12f), RpmNeedleAtZero, 0.12f);
@@ -101,6 +102,14 @@ public static class CarGaugeBuilder
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = color;
         return text;
+    }
+
+    /// <summary>A dial's image, let go once the driver has its copy and painted again if ever needed.</summary>
+    private static Texture Painted(Func<TexturePainter> paint, string name)
+    {
+        var texture = paint().ToTexture(name);
+        texture.LetGoOnceUploaded(() => paint().ToTexture(name));
+        return texture;
     }
 
     private static TexturePainter PaintDial()

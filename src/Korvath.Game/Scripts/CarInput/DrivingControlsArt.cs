@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Art;
 using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
 using Korvath.Engine.UI;
 
 namespace Assets.Scripts.CarInput;
@@ -87,10 +88,18 @@ public sealed class DrivingControlsArt
     private Sprite Cached(string name, Action<TexturePainter> paint)
     {
         if (_sprites.TryGetValue(name, out var sprite)) return sprite;
-        var painter = new TexturePainter(Size, Size);
-        paint(painter);
-        sprite = new Sprite(painter.ToTexture(name));
+        var texture = Paint(name, paint);
+        // Only ever drawn: once the driver has its copy, the icon is painted again if ever needed.
+        texture.LetGoOnceUploaded(() => Paint(name, paint));
+        sprite = new Sprite(texture);
         _sprites[name] = sprite;
         return sprite;
+    }
+
+    private static Texture Paint(string name, Action<TexturePainter> paint)
+    {
+        var painter = new TexturePainter(Size, Size);
+        paint(painter);
+        return painter.ToTexture(name);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -30,6 +31,7 @@ internal ref struct CompactJson
     public readonly bool AtEnd => _position == _text.Length;
 
     /// <summary>Steps over <paramref name="expected"/> when the text goes on with it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Take(byte expected)
     {
         if (_position >= _text.Length || _text[_position] != expected) return false;
@@ -38,6 +40,7 @@ internal ref struct CompactJson
     }
 
     /// <summary>Steps over the bytes of <paramref name="expected"/> when the text goes on with them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Take(ReadOnlySpan<byte> expected)
     {
         if (!_text[_position..].StartsWith(expected)) return false;
@@ -179,6 +182,7 @@ internal ref struct CompactJson
     }
 
     /// <summary>Steps over decimal digits, gathering them into <paramref name="mantissa"/> while they are nine significant ones at most.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Digits(ReadOnlySpan<byte> text, ref int i, ref uint mantissa, ref int significant, ref bool isShort)
     {
         var start = i;
@@ -196,6 +200,7 @@ internal ref struct CompactJson
 
     // The general reader takes a number only when a separator follows it (anything else is a fault found before the
     // number is taken); the writer always puts one of these three after a value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly bool AtValueEnd() =>
         _position < _text.Length && _text[_position] is (byte)',' or (byte)'}' or (byte)']';
 }

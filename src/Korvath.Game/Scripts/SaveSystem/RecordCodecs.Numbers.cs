@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Assets.Scripts.SaveSystem;
@@ -49,6 +50,7 @@ internal static partial class RecordCodecs
     }
 
     /// <summary>The float of a short decimal's digits (at most 2^24) with <paramref name="decimals"/> of them after the point (at most ten; -1 or 0 for none).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float ShortDecimal(uint mantissa, int decimals, bool negative)
     {
         var magnitude = decimals > 0 ? mantissa / s_powersOfTen[decimals] : (float)mantissa;

@@ -45,4 +45,29 @@ public sealed class CarGaugeTests
         Assert.Equal(135f, gauge.nitroArrow!.Transform.LocalEulerAngles.Z, 1);
         Assert.Equal(1f - (135f / 360f + 0.5f), gauge.availableNitro!.FillAmount, 3);
     }
+
+    [Fact]
+    public void TheDashboardsPaintedImages_LetGoOnceUploaded_ArePaintedAgainPixelForPixel()
+    {
+        using var rig = new DrivingRig();
+        CarGaugeBuilder.Build(rig.Controls.Owner, null, rig.CarVariable);
+        rig.Host.Frames(2);
+        var textures = rig.Controls.Owner.GetComponentsInChildren<Korvath.Engine.UI.Image>(includeInactive: true)
+            .Select(i => i.Sprite?.Texture).OfType<Korvath.Engine.Rendering.Texture>().Distinct().ToList();
+
+        var letGo = new List<string>();
+        foreach (var texture in textures)
+        {
+            var painted = texture.Pixels.ToArray();
+            texture.Uploaded();
+            if (texture.HasPixels) continue;
+            letGo.Add(texture.Name);
+            Assert.Equal(painted, texture.Pixels);
+        }
+
+        Assert.Contains("Gauge Dial", letGo);
+        Assert.Contains("Gauge Marks", letGo);
+        // The driving buttons' icons too, every one of them painted again as it was.
+        Assert.True(letGo.Count > 4, string.Join(", ", letGo));
+    }
 }

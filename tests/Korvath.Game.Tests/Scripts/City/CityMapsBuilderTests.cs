@@ -13,6 +13,20 @@ public sealed class CityMapsBuilderTests
         Blocks = [new CityBlock { X0 = -100f, Z0 = -80f, X1 = 100f, Z1 = 80f, District = CityDistrict.Downtown }],
     };
 
+    [Fact]
+    public void TheMap_LetGoOnceUploaded_IsPaintedAgainFromTheCitysData_PixelForPixel()
+    {
+        var host = new HeadlessHost();
+        var (main, _) = CityMapsBuilder.Build(host.Runtime.Scenes.Persistent, Map, car: null);
+        var texture = main.Owner.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite?.Texture).First(t => t is not null)!;
+        var painted = texture.Pixels.ToArray();
+
+        texture.Uploaded();
+
+        Assert.False(texture.HasPixels);
+        Assert.Equal(painted, texture.Pixels);
+    }
+
     [Theory]
     // Heading north-east into the north-east corner, heading south at the west wall, heading west in the middle.
     [InlineData(590f, 470f, 45f)]

@@ -1,0 +1,81 @@
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
+
+namespace Korvath.Engine.Tests.Rendering;
+
+public sealed class TextureReleaseTests
+{
+    private static Texture Painted(int size = 8)
+    {
+        var texture = new Texture(size, size, "Dial");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++) texture.SetPixel(x, y, new Color(x / (float)size, y / (float)size, 0.5f, 1f));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    [Fact]
+    public void AnImageLetGoOnceUploaded_HoldsNoPixelsAfterTheUpload_AndIsPaintedAgainAsItWas_OnTheNextRead()
+    {
+        var texture = Painted();
+        var painted = texture.Pixels.ToArray();
+        var remakes = 0;
+        texture.LetGoOnceUploaded(() => { remakes++; return Painted(); });
+        Assert.True(texture.HasPixels);
+        var version = texture.Version;
+
+        texture.Uploaded();
+
+        Assert.False(texture.HasPixels);
+        Assert.Equal(version, texture.Version);
+        Assert.Equal(0, remakes);
+        Assert.Equal(painted, texture.Pixels);
+        Assert.Equal(new Color(0.25f, 0.5f, 0.5f, 1f).ToBytes(), texture.GetPixel(2, 4).ToBytes());
+        Assert.Equal(1, remakes);
+        // Uploaded again, it lets go again.
+        texture.Uploaded();
+        Assert.False(texture.HasPixels);
+    }
+
+    [Fact]
+    public void AnUpload_LeavesTheRestAlone()
+    {
+        var texture = Painted();
+
+        texture.Uploaded();
+
+        Assert.True(texture.HasPixels);
+    }
+
+    public static TheoryData<string> Edits => new() { "whole", "region" };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AnEditedImage_KeepsItsPixels_ForItsPainterWouldNoLongerPaintIt(string edit)
+    {
+        var texture = Painted();
+        texture.LetGoOnceUploaded(() => Painted());
+        texture.Uploaded();
+
+        texture.SetPixel(1, 1, Color.Red);
+        if (edit == "whole") texture.Apply();
+        else texture.ApplyRegion(1, 1, 1, 1);
+        texture.Uploaded();
+
+        Assert.True(texture.HasPixels);
+        Assert.Equal(Color.Red.ToBytes(), texture.GetPixel(1, 1).ToBytes());
+    }
+
+    [Fact]
+    public void AnImagePaintedAgainAtAnotherSize_IsRefused_AndStaysLetGo()
+    {
+        var texture = Painted();
+        texture.LetGoOnceUploaded(() => Painted(16));
+        texture.Uploaded();
+
+        Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        Assert.False(texture.HasPixels);
+    }
+}
