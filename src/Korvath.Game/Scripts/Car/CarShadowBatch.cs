@@ -123,6 +123,8 @@ public sealed class CarShadowBatch
     {
         var vertices = _mesh.Vertices;
         var colors = _mesh.Colors!;
+        // A car far off folds its shadow every frame it moves: once folded, there is nothing more to do.
+        if (colors[slot * 4].A <= 0f && colors[slot * 4 + 3].A <= 0f && vertices[slot * 4] == vertices[slot * 4 + 3]) return;
         var rest = Vector3.Zero;
         for (var v = 0; v < vertices.Length; v += 4)
         {
@@ -140,11 +142,19 @@ public sealed class CarShadowBatch
         if (_renderer is not null) Changed(_renderer.Runtime);
     }
 
-    /// <summary>The drawn version moves once a frame, however many shadows are laid in it: the renderer uploads what it finds when it draws.</summary>
+    /// <summary>
+    /// The drawn version moves once a frame, however many shadows are laid in it: the renderer uploads what it finds
+    /// when it draws. The bounds follow every change, as the batch is culled by them and a shadow laid later in the
+    /// frame must not fall outside.
+    /// </summary>
     private void Changed(EngineRuntime runtime)
     {
         var frame = runtime.Time.FrameCount;
-        if (frame == _changedFrame) return;
+        if (frame == _changedFrame)
+        {
+            _mesh.RecalculateBounds();
+            return;
+        }
         _changedFrame = frame;
         _mesh.MarkChanged();
     }

@@ -39,6 +39,30 @@ public sealed class CarShadowBatchTests
     }
 
     [Fact]
+    public void TheBatchsBounds_HoldEveryShadowLaidInAFrame_NotOnlyTheFirst()
+    {
+        // The batch is culled by its bounds, so a shadow laid after the frame's first must still be inside them.
+        var cars = new[] { Grounded("civic", new Vector3(0f, 0.3f, 0f), 0f), Grounded("celica", new Vector3(9f, 0.3f, 4f), 70f) };
+        _fixture.Host.Frames(10);
+
+        cars[0].Rigidbody!.Position += new Vector3(0.5f, 0f, 0f);
+        cars[1].Rigidbody!.Position += new Vector3(40f, 0f, -25f);
+        _fixture.Host.Frames(1);
+
+        var bounds = Batch.Mesh.Bounds;
+        foreach (var car in cars)
+        {
+            var slot = SlotOf(car);
+            Assert.True(Batch.Mesh.Colors![slot * 4].A > 0f);
+            for (var v = slot * 4; v < slot * 4 + 4; v++)
+            {
+                var inside = Vector3.Min(Batch.Mesh.Vertices[v] - bounds.Min, bounds.Max - Batch.Mesh.Vertices[v]);
+                Assert.True(MathF.Min(inside.X, MathF.Min(inside.Y, inside.Z)) > -1e-4f, $"vertex {v} of {car.Name}'s shadow lies outside the batch's bounds");
+            }
+        }
+    }
+
+    [Fact]
     public void AJump_FoldsTheShadowAway_AndLandingLaysItAgain()
     {
         var car = Grounded("civic", new Vector3(0f, 0.3f, 0f), 0f);
