@@ -50,8 +50,18 @@ public sealed partial class Mesh
     {
         var rebuild = _rebuild!;
         _rebuild = null;
-        var source = rebuild();
-        if (source._rebuild is not null) source.Rebuild();
+        Mesh source;
+        try
+        {
+            source = rebuild();
+            if (source._rebuild is not null) source.Rebuild();
+        }
+        catch
+        {
+            // Still released: a failed rebuild must not leave the emptied arrays looking like the mesh.
+            _rebuild = rebuild;
+            throw;
+        }
         if (source._vertices.Length != _releasedVertexCount || source._subMeshes.Count != _subMeshes.Count)
         {
             _rebuild = rebuild;

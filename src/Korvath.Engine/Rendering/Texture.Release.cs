@@ -48,9 +48,20 @@ public sealed partial class Texture
     /// </exception>
     private void Remake()
     {
+        // A painter that throws, or paints another size, leaves the image let go rather than showing an empty array
+        // as its pixels.
         var remake = _remake!;
         _remake = null;
-        var source = remake();
+        Texture source;
+        try
+        {
+            source = remake();
+        }
+        catch
+        {
+            _remake = remake;
+            throw;
+        }
         if (source.Width != Width || source.Height != Height)
         {
             _remake = remake;

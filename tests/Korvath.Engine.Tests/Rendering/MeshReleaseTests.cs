@@ -76,11 +76,15 @@ public sealed class MeshReleaseTests
         Assert.Equal(new Vector2(1f, 1f), mesh.Uv[0]);
     }
 
-    [Fact]
-    public void AMadeAgainMeshOfAnotherShape_IsRefused_AndTheMeshStaysReleased()
+    [Theory]
+    [InlineData("another shape")]
+    [InlineData("rebuild throws")]
+    public void AMeshThatCannotBeMadeAgain_IsRefused_AndTheMeshStaysReleased(string fault)
     {
         var mesh = Quad();
-        mesh.ReleaseData(() => new Mesh("Other") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] });
+        mesh.ReleaseData(() => fault == "another shape"
+            ? new Mesh("Other") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] }
+            : throw new InvalidOperationException("Quad could not be made again"));
         var error = Assert.Throws<InvalidOperationException>(() => mesh.Vertices);
         Assert.Contains("Quad", error.Message);
         Assert.False(mesh.HasData);

@@ -68,14 +68,18 @@ public sealed class TextureReleaseTests
         Assert.Equal(Color.Red.ToBytes(), texture.GetPixel(1, 1).ToBytes());
     }
 
-    [Fact]
-    public void AnImagePaintedAgainAtAnotherSize_IsRefused_AndStaysLetGo()
+    [Theory]
+    [InlineData("another size")]
+    [InlineData("painter throws")]
+    public void AnImageThatCannotBePaintedAgain_IsRefused_AndStaysLetGo_NotEmptyAndTakenForPainted(string fault)
     {
         var texture = Painted();
-        texture.LetGoOnceUploaded(() => Painted(16));
+        texture.LetGoOnceUploaded(() => fault == "another size" ? Painted(16) : throw new InvalidOperationException("painter failed"));
         texture.Uploaded();
 
         Assert.Throws<InvalidOperationException>(() => texture.Pixels);
         Assert.False(texture.HasPixels);
+        // A second read tries again and is refused again, never handed the emptied array.
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
     }
 }
