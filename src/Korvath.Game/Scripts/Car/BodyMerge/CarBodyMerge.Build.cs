@@ -39,7 +39,22 @@ public sealed partial class CarBodyMerge
 
     private void Rebuild(Transform body)
     {
-        ReleaseKey();
+        // The old mesh is let go only once the new one is held: a body made again the same way (a flame shown or
+        // hidden, a part put back) keeps its mesh instead of freeing it and merging and uploading it again.
+        var previous = _key;
+        _key = null;
+        try
+        {
+            Build(body);
+        }
+        finally
+        {
+            if (previous is not null) meshes?.Release(previous);
+        }
+    }
+
+    private void Build(Transform body)
+    {
         foreach (var source in _sources)
         {
             if (!source.IsDestroyed) source.Enabled = true;

@@ -129,6 +129,22 @@ public sealed class CarBodyMergeTests
     }
 
     [Fact]
+    public void ALoneCarsBodyMadeAgainTheSameWay_KeepsItsMergedMesh()
+    {
+        // A flame shown by an exhaust pop is looked at again but never merged: the one car of its build keeps its mesh.
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var merge = Merge(car);
+        var mesh = merge.Merged!.Mesh;
+        var flame = car.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true).First(r => r.Owner.Name == "Flame");
+
+        flame.Owner.SetActive(!flame.Owner.ActiveSelf);
+        merge.Refresh();
+
+        Assert.Same(mesh, merge.Merged.Mesh);
+        Assert.Equal(1, _fixture.Manager.BodyMeshes.Count);
+    }
+
+    [Fact]
     public void APartAddedBesideTheMergedOnes_DrawsItselfAtOnce_AndJoinsTheMergeWithinItsInterval()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
