@@ -100,7 +100,9 @@ public sealed partial class CarBodyMerge
             _entrySub[i] = entries[i].SubMesh;
             materials[i] = entries[i].Material;
         }
-        if (entries.Length == 0 || meshes is null)
+        // One source is already one mesh (a rival's body combined at the start of its race): merging it again would
+        // only hold a second copy of it.
+        if (entries.Length == 0 || meshes is null || _sources.Count < 2)
         {
             _merged.Mesh = null;
             _merged.Materials = [];

@@ -145,6 +145,22 @@ public sealed class CarBodyMergeTests
     }
 
     [Fact]
+    public void ABodyAlreadyCombinedIntoOneMesh_IsLeftToDrawItself_WithoutASecondCopy()
+    {
+        // A rival's body is combined by its race before the car's first frame.
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        Assets.Scripts.Utilities.CombineMeshes.Combine(car.BodyTransform!.Owner);
+        _fixture.Host.Frames(2);
+        var merge = car.Owner.GetComponent<CarBodyMerge>()!;
+        var combined = car.BodyTransform.Owner.GetComponentsInChildren<MeshRenderer>().Single(r => r.Mesh?.Name.EndsWith("(combined)", StringComparison.Ordinal) == true);
+
+        Assert.True(combined.Enabled);
+        Assert.Empty(merge.Sources);
+        Assert.Null(merge.Merged?.Mesh);
+        Assert.Equal(0, _fixture.Manager.BodyMeshes.Count);
+    }
+
+    [Fact]
     public void APartAddedBesideTheMergedOnes_DrawsItselfAtOnce_AndJoinsTheMergeWithinItsInterval()
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
