@@ -65,7 +65,7 @@ public static class Compression
                     if (buffer.Length > maxBytes) throw new InvalidDataException($"The gzip stream inflates to more than {maxBytes} bytes.");
                     var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
                     buffer.AsSpan(0, length).CopyTo(larger);
-                    ArrayPool<byte>.Shared.Return(buffer);
+                    ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
                     buffer = larger;
                 }
                 var read = gzip.Read(buffer, length, buffer.Length - length);
@@ -83,7 +83,7 @@ public static class Compression
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
         }
     }
 }

@@ -65,15 +65,21 @@ public static class Encryption
     public static int Decrypt(byte[]? bytes, scoped ReadOnlySpan<byte> key, string password, Span<byte> destination)
     {
         Span<byte> derived = stackalloc byte[KeyByteSize];
-        if (key.IsEmpty)
+        try
         {
-            DeriveKey(bytes, password, derived);
-            key = derived;
+            if (key.IsEmpty)
+            {
+                DeriveKey(bytes, password, derived);
+                key = derived;
+            }
+            var aes = KeyedCipher(bytes, key);
+            return aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), bytes.AsSpan(0, AesBlockByteSize), destination, PaddingMode.PKCS7);
         }
-        var aes = KeyedCipher(bytes, key);
-        var length = aes.DecryptCbc(bytes.AsSpan(MinimumEncryptedMessageByteSize), bytes.AsSpan(0, AesBlockByteSize), destination, PaddingMode.PKCS7);
-        CryptographicOperations.ZeroMemory(derived);
-        return length;
+        finally
+        {
+            // A wrong password or a damaged file throws from the decryption: the derived key goes either way.
+            CryptographicOperations.ZeroMemory(derived);
+        }
     }
 
     /// <summary>The most plaintext a blob of <paramref name="blobLength"/> bytes can hold.</summary>

@@ -150,7 +150,8 @@ internal static partial class RecordCodecs
             List<byte>? more = null;
             do
             {
-                if (!reader.TryReadInt(out var b) || (uint)b > byte.MaxValue) return false;
+                // A byte carries no sign: the general reader refuses even "-0", so it is left to that reader.
+                if (reader.Sees((byte)'-') || !reader.TryReadInt(out var b) || (uint)b > byte.MaxValue) return false;
                 if (count < small.Length) small[count] = (byte)b;
                 else (more ??= new List<byte>()).Add((byte)b);
                 count++;

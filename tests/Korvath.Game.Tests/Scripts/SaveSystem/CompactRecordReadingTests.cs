@@ -64,6 +64,20 @@ public sealed class CompactRecordReadingTests
     }
 
     [Theory]
+    [InlineData("-0")]
+    [InlineData("+1")]
+    [InlineData("256")]
+    [InlineData("1.0")]
+    [InlineData("00")]
+    public void AnOddByteInAByteList_ReadsAsTheGeneralReaderReadsIt(string odd)
+    {
+        var text = Encoding.UTF8.GetString(RecordJson.ToUtf8(Written("odd values")));
+        var at = text.IndexOf("\"PlayerGuid\":[", StringComparison.Ordinal) + "\"PlayerGuid\":[".Length;
+        Assert.True(at > "\"PlayerGuid\":[".Length);
+        AssertReadsAsTheGeneralReader(Encoding.UTF8.GetBytes(text.Insert(at, odd + ",")), () => new GameData());
+    }
+
+    [Theory]
     [InlineData("car", 1)]
     [InlineData("game", 2)]
     [InlineData("odd values", 3)]
