@@ -105,7 +105,7 @@ public sealed class DepthOfFieldPass : IDisposable
         if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height || _pictureSamples != samples)
         {
             _picture?.Dispose();
-            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, samples > 1 ? samples : 0, RenderTargetUsage.PreserveContents);
+            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, ViewportClearer.SceneDepth, samples > 1 ? samples : 0, RenderTargetUsage.PreserveContents);
             _pictureSamples = samples;
         }
         // While the view holds still the background is kept, and only its depth is drawn again to hide the subject.

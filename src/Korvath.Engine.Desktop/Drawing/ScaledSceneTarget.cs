@@ -33,7 +33,7 @@ public sealed class ScaledSceneTarget : IDisposable
         if (_target is null || _target.IsDisposed || _target.Width != w || _target.Height != h || _target.MultiSampleCount != samples)
         {
             Release();
-            _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, samples, RenderTargetUsage.DiscardContents);
+            _target = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, ViewportClearer.SceneDepth, samples, RenderTargetUsage.DiscardContents);
         }
         // The device may grant fewer samples than asked for; report what it really draws with.
         Report(w, h, Math.Max(1, _target.MultiSampleCount));
@@ -57,7 +57,7 @@ public sealed class ScaledSceneTarget : IDisposable
         if (_target is null || _target.IsDisposed || _target.Width != width || _target.Height != height || _target.MultiSampleCount > 1)
         {
             Release();
-            _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.DiscardContents);
+            _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, ViewportClearer.SceneDepth, 0, RenderTargetUsage.DiscardContents);
         }
         return _target;
     }

@@ -82,12 +82,13 @@ public sealed partial class SceneRenderer
 
         _opaque.Clear();
         _drawOrder = 0;
-        foreach (var renderer in _renderers)
+        for (var i = 0; i < _renderers.Count; i++)
         {
+            var renderer = _renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             var layer = renderer.Owner.Layer;
             if ((main.CullingMask & (1 << layer)) == 0) continue;
-            renderer.TryGetWorldSphere(out var worldCentre, out var radius);
+            var (worldCentre, radius) = _spheres[i];
             var centre = CoordinateConversion.ToXna(worldCentre);
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * ProbeSubject.EnclosedShare) continue;

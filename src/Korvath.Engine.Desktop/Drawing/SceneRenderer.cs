@@ -17,6 +17,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly MeshBufferCache _meshes;
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
+    // Beside each of _renderers, its sphere this frame (see MeasureRenderers).
+    private WorldSphere[] _spheres = [];
     private readonly List<Light> _lights = new();
     private readonly List<Fog> _fogs = new();
     private readonly List<SceneDraw> _opaque = new();
@@ -76,6 +78,7 @@ public sealed partial class SceneRenderer : IDisposable
         // A walk of the level's enabled components costs the same whatever it finds, so four lists take two walks.
         runtime.CollectActive(_cameras, _fogs);
         runtime.CollectActive(_renderers, _lights);
+        MeasureRenderers();
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
@@ -105,6 +108,20 @@ public sealed partial class SceneRenderer : IDisposable
         SetTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         EndCacheFrame();
+    }
+
+    /// <summary>
+    /// Works out once a frame where each collected renderer stands: the reflection face and every camera read the same
+    /// spheres, and the drawing never moves anything in between. The array only grows, so a steady frame allocates nothing.
+    /// </summary>
+    private void MeasureRenderers()
+    {
+        if (_spheres.Length < _renderers.Count) _spheres = new WorldSphere[Math.Max(_renderers.Count, 2 * _spheres.Length)];
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            _renderers[i].TryGetWorldSphere(out var centre, out var radius);
+            _spheres[i] = new WorldSphere(centre, radius);
+        }
     }
 
     /// <summary>
@@ -179,7 +196,7 @@ public sealed partial class SceneRenderer : IDisposable
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
 
-            renderer.TryGetWorldSphere(out var centre, out var radius);
+            var (centre, radius) = _spheres[i];
             var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
             var cullDistances = camera.LayerCullDistances;
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
@@ -315,6 +332,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
     /// </remarks>
     private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
+
+    private readonly record struct WorldSphere(System.Numerics.Vector3 Centre, float Radius);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

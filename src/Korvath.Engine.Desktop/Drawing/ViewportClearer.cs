@@ -19,6 +19,12 @@ internal sealed class ViewportClearer : IDisposable
 
     private static readonly BlendState NoColour = new() { ColorWriteChannels = ColorWriteChannels.None };
 
+    /// <summary>
+    /// The depth buffer of the scene's own images: stencil bits beside the depth, unused, so that a camera's clear
+    /// (which clears the stencil with the depth) fills whole words rather than keeping bits it has to read back first.
+    /// </summary>
+    public const DepthFormat SceneDepth = DepthFormat.Depth24Stencil8;
+
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly VertexPositionColor[] _quad = new VertexPositionColor[4];

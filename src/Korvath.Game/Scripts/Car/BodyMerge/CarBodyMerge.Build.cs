@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Assets.Scripts.Car.FarLook;
@@ -104,7 +103,7 @@ public sealed partial class CarBodyMerge
             places[s] = MeshPlacement.Between(_sources[s].Transform, _merged.Transform);
             castsShadows |= _sources[s].CastShadows;
         }
-        _key = new FarLookKey(sourceMeshes, KeyText(body, _sources, entries));
+        _key = new MergedMeshKey(sourceMeshes, KeyText(body, _sources, entries));
         var layout = Array.ConvertAll(entries, static e => (e.Source, e.SubMesh));
         var name = Owner.Name + " (merged body)";
         _merged.Mesh = meshes.Acquire(_key, () => Merge(name, sourceMeshes, places, layout));
@@ -157,12 +156,7 @@ public sealed partial class CarBodyMerge
         foreach (var source in sources)
         {
             key.Append(source.Mesh!.Name).Append(source.Mesh.Version).Append('@');
-            for (var t = source.Transform; t is not null && t != body; t = t.Parent)
-            {
-                var (p, r, s) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
-                foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(',');
-                key.Append('/');
-            }
+            for (var t = source.Transform; t is not null && t != body; t = t.Parent) MergedMeshKey.AppendLocalPose(key, t);
             key.Append('|');
         }
         foreach (var entry in entries) key.Append(entry.Source).Append(':').Append(entry.SubMesh).Append(';');

@@ -30,7 +30,7 @@ public sealed partial class CarBodyMerge : Component
 
     private Car? _car;
     private MeshRenderer? _merged;
-    private FarLook.FarLookKey? _key;
+    private FarLook.MergedMeshKey? _key;
     private Transform? _body;
 
     // What the merge was made from, checked each frame.

@@ -10,14 +10,14 @@ namespace Assets.Scripts.Car.BodyMerge;
 /// </summary>
 public sealed class CarBodyMeshes
 {
-    private readonly Dictionary<FarLookKey, Entry> _entries = new();
+    private readonly Dictionary<MergedMeshKey, Entry> _entries = new();
     private int _releasedFrame = -1;
 
     /// <summary>Merged meshes held now, for checking that look-alike bodies share theirs.</summary>
     public int Count => _entries.Count;
 
     /// <summary>The mesh for <paramref name="key"/>, made with <paramref name="build"/> when no car holds it yet; each call must be matched by one <see cref="Release"/>.</summary>
-    internal Mesh Acquire(FarLookKey key, Func<Mesh> build)
+    internal Mesh Acquire(MergedMeshKey key, Func<Mesh> build)
     {
         if (!_entries.TryGetValue(key, out var entry))
         {
@@ -31,7 +31,7 @@ public sealed class CarBodyMeshes
     }
 
     /// <summary>One car no longer draws the mesh of <paramref name="key"/>; the last one to let go frees it.</summary>
-    internal void Release(FarLookKey key)
+    internal void Release(MergedMeshKey key)
     {
         if (!_entries.TryGetValue(key, out var entry)) return;
         if (--entry.Users <= 0) _entries.Remove(key);

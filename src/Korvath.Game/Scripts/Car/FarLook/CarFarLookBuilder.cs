@@ -28,7 +28,7 @@ public sealed class CarFarLookBuilder
     /// <summary>From this glossiness up a plain part counts as shiny.</summary>
     public const float ShinyFrom = 0.5f;
 
-    private readonly Dictionary<FarLookKey, (Mesh Mesh, Func<Mesh> Rebuild)> _shared = new();
+    private readonly Dictionary<MergedMeshKey, (Mesh Mesh, Func<Mesh> Rebuild)> _shared = new();
 
     /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
     public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
@@ -97,7 +97,7 @@ public sealed class CarFarLookBuilder
             key.Append('|');
         }
 
-        var shared = new FarLookKey(meshes, key.ToString());
+        var shared = new MergedMeshKey(meshes, key.ToString());
         if (!_shared.TryGetValue(shared, out var look))
         {
             // The rebuild works from what was taken now (meshes, colours, placements), so it makes the same mesh
@@ -182,9 +182,7 @@ public sealed class CarFarLookBuilder
                 key.Append("wheel/");
                 continue;
             }
-            var (p, r, s) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
-            foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, s.X, s.Y, s.Z]) key.Append(v.ToString("R", CultureInfo.InvariantCulture)).Append(',');
-            key.Append('/');
+            MergedMeshKey.AppendLocalPose(key, t);
         }
     }
 
