@@ -3,7 +3,6 @@ using Assets.Scripts.Car;
 using Assets.Scripts.SaveSystem;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
 using Korvath.Engine.Hosting;
 
 namespace Korvath.Benchmarks.SaveSystem;
@@ -20,15 +19,14 @@ namespace Korvath.Benchmarks.SaveSystem;
 /// within minutes: one long measurement of each benchmark after the other put the load and its baseline in
 /// different minutes, and two runs of one build disagreed by a fifth. So the whole set runs in several short rounds
 /// (<see cref="Round"/>), the load measured right after its baseline in each round, and the ratio quoted is the
-/// median of the rounds' own ratios (printed after the tables). Within a round each benchmark gets a warm-up long
-/// enough for the compiler's last tier and the files' pages, then enough iterations for a steady median.
+/// median of the rounds' own ratios (printed after the tables). The code is compiled optimized from its first call
+/// (<see cref="SaveBenchmarkConfig"/>), and each process warms the files' pages before it is measured.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 4, iterationCount: 10)]
-[IterationTime(100)]
+[Config(typeof(SaveBenchmarkConfig))]
 public class SaveBenchmarks
 {
     private const int Cars = 10;
@@ -83,8 +81,7 @@ public class SaveBenchmarks
         _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
         if (_blobs.Length != Cars + 1) throw new InvalidOperationException($"The folder holds {_blobs.Length} files, not the game's and {Cars} cars'.");
         _payloads = _blobs.Select(b => { byte[]? bytes = b.Blob; _storage.DecryptAndDecompress(ref bytes); return (b.Name, bytes!); }).ToArray();
-        // Every benchmark starts from files whose pages were just read and code that has run often enough for the
-        // compiler's optimizing tier to have taken over (on a busy machine that took seconds of loads).
+        // Every benchmark starts from files whose pages were just read and code that has run.
         for (var i = 0; i < 300; i++)
         {
             ReadElevenFinishedFiles();
