@@ -52,9 +52,9 @@ internal static class CityFrameRun
         var steps = run.StepsPerFrame.Select(static s => (double)s).ToList();
         var perStep = rows.Zip(run.StepsPerFrame).Where(p => p.Second > 0).Select(p => p.First.Simulation / p.Second).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene}: {rows.Count} frames from frame {first}: simulation {CityStepLoop.Median(rows.Select(r => r.Simulation).ToList()):0.00} ms, " +
-            $"drawing {CityStepLoop.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {CityStepLoop.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
-            $"{CityStepLoop.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {CityStepLoop.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {CityStepLoop.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
-            $"simulation per step {CityStepLoop.Median(perStep):0.000} ms"));
+            $"{scene}: {rows.Count} frames from frame {first}: simulation {BlockTiming.Median(rows.Select(r => r.Simulation).ToList()):0.00} ms, " +
+            $"drawing {BlockTiming.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {BlockTiming.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
+            $"{BlockTiming.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {BlockTiming.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {BlockTiming.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
+            $"simulation per step {BlockTiming.Median(perStep):0.000} ms"));
     }
 }

@@ -87,24 +87,12 @@ internal static class CityStepLoop
             }
             bareTimes.Add(Block(() => bare.Step(0.02f)));
         }
-        var c = Median(cityTimes);
-        var b = Median(bareTimes);
-        Console.WriteLine($"{scene}: city step {c:0} us, bare library {b:0} us for {Median(moving):0} cars, ratio {c / b:0.00}x " +
+        var c = BlockTiming.Median(cityTimes);
+        var b = BlockTiming.Median(bareTimes);
+        Console.WriteLine($"{scene}: city step {c:0} us, bare library {b:0} us for {BlockTiming.Median(moving):0} cars, ratio {c / b:0.00}x " +
             $"({cityTimes.Count} blocks of {BlockSteps}; game time {runtime.Time.Time:0} s; {runtime.ActiveComponentCount} active components)");
     }
 
-    private static double Block(Action step)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < BlockSteps; i++) step();
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
-    }
-
-    internal static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static double Block(Action work) => BlockTiming.Block(work, BlockSteps);
 }
 #pragma warning restore RS0030

@@ -45,9 +45,9 @@ internal static class LoadLoop
             }
             // Each block's ratio to the block beside it, so a ratio compares the same second of the machine.
             var paired = loads.Zip(raws, (l, r) => l / r).ToList();
-            var pairedRatio = Median(paired);
-            var load = Median(loads);
-            var raw = Median(raws);
+            var pairedRatio = BlockTiming.Median(paired);
+            var load = BlockTiming.Median(loads);
+            var raw = BlockTiming.Median(raws);
             var perLoad = measured == 0 ? 0 : allocated / measured;
             if (sides == "saves")
             {
@@ -62,17 +62,5 @@ internal static class LoadLoop
         }
     }
 
-    private static double Block(Action work)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < BlockLoads; i++) work();
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockLoads;
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static double Block(Action work) => BlockTiming.Block(work, BlockLoads);
 }

@@ -41,16 +41,16 @@ internal static class StepGrowth
                 // One step first, untimed: the block before was another world's, whose data has pushed this one's
                 // out of the cache, and that one cold step would be charged to whichever world follows.
                 side.Step();
-                side.Times.Add(StepLoop.Block(side.Step));
+                side.Times.Add(BlockTiming.Block(side.Step, StepLoop.BlockSteps));
             }
             var last = sides.Select(s => s.Times[^1]).ToArray();
             rounds.Add(last[2] / last[0] / (last[3] / last[1]));
         }
-        var medians = sides.Select(s => StepLoop.Median(s.Times)).ToArray();
+        var medians = sides.Select(s => BlockTiming.Median(s.Times)).ToArray();
         foreach (var (side, median) in sides.Zip(medians)) Console.WriteLine($"{side.Name,-12} {median,8:0.0} us");
         Console.WriteLine($"{small} cars: {medians[0] / medians[1]:0.00}x the bare world;  {large} cars: {medians[2] / medians[3]:0.00}x");
         Console.WriteLine($"{small} -> {large} cars: engine {medians[2] / medians[0]:0.00}x the time, bare {medians[3] / medians[1]:0.00}x;  "
-            + $"engine growth over bare growth, median of {rounds.Count} rounds: {StepLoop.Median(rounds):0.000}");
+            + $"engine growth over bare growth, median of {rounds.Count} rounds: {BlockTiming.Median(rounds):0.000}");
     }
 
     private static BareJitterCars WarmBare(int cars)

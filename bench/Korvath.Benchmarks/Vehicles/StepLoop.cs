@@ -16,7 +16,7 @@ namespace Korvath.Benchmarks.Vehicles;
 #pragma warning disable RS0030
 internal static class StepLoop
 {
-    private const int BlockSteps = 50;
+    internal const int BlockSteps = 50;
 
     public static void Run(int cars, double seconds, string sides = "both")
     {
@@ -37,8 +37,8 @@ internal static class StepLoop
             if (sides != "bare") engineTimes.Add(Block(() => engine.Frame(engine.Runtime.Time.FixedDeltaTime)));
             if (sides != "engine") bareTimes.Add(Block(() => bare.Step(0.02f)));
         }
-        var e = Median(engineTimes);
-        var b = Median(bareTimes);
+        var e = BlockTiming.Median(engineTimes);
+        var b = BlockTiming.Median(bareTimes);
         Console.WriteLine($"{cars} cars: engine {e:0.0} us, bare {b:0.0} us, ratio {e / b:0.00}x ({Math.Max(engineTimes.Count, bareTimes.Count)} blocks of {BlockSteps})");
     }
 
@@ -84,18 +84,6 @@ internal static class StepLoop
         return host;
     }
 
-    internal static double Block(Action step)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < BlockSteps; i++) step();
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
-    }
-
-    internal static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static double Block(Action work) => BlockTiming.Block(work, BlockSteps);
 }
 #pragma warning restore RS0030
