@@ -17,15 +17,12 @@ public sealed class CarShadowBatch
     /// <summary>Name of the object drawing the batch.</summary>
     public const string ObjectName = "Car Shadows";
 
-    /// <summary>Frames between two searches for the main camera while there is none.</summary>
-    public const int CameraSearchInterval = 30;
-
     private readonly List<SimpleShadow?> _slots = new();
     private readonly Stack<int> _free = new();
     private readonly Mesh _mesh = new("Car Shadows");
     private MeshRenderer? _renderer;
+    private readonly MainCameraLook _look = new();
     private Camera? _camera;
-    private int _nextSearchFrame;
     private int _changedFrame = -1;
 
     /// <summary>The mesh holding every shadow's quad, four vertices a slot.</summary>
@@ -109,14 +106,7 @@ public sealed class CarShadowBatch
         return Vector3.Distance(centre, camera.Transform.Position) > distances[layer] * scale;
     }
 
-    private Camera? MainCamera(EngineRuntime runtime)
-    {
-        if (_camera is { IsDestroyed: false, IsActiveAndEnabled: true }) return _camera;
-        _camera = null;
-        if (runtime.Time.FrameCount < _nextSearchFrame) return null;
-        _nextSearchFrame = runtime.Time.FrameCount + CameraSearchInterval;
-        return _camera = Camera.FindMain(runtime);
-    }
+    private Camera? MainCamera(EngineRuntime runtime) => _camera = _look.FindCamera(runtime, _camera, runtime.Time.UnscaledTime);
 
     /// <summary>A folded slot's corners all sit on a laid shadow (or the origin) with no alpha: nothing to draw, no stretch of the bounds.</summary>
     private void Fold(int slot)

@@ -29,6 +29,18 @@ internal sealed class MainCameraLook
     }
 
     /// <summary>
+    /// The main camera itself, for what reads its settings (layer culling distances): <paramref name="current"/> while it
+    /// lives and is switched on, else the one found by a new look, at most every <see cref="Interval"/> seconds.
+    /// </summary>
+    public Camera? FindCamera(EngineRuntime runtime, Camera? current, float now)
+    {
+        if (current is { IsDestroyed: false, IsActiveAndEnabled: true }) return current;
+        if (now < _nextLook) return null;
+        _nextLook = now + Interval;
+        return Camera.FindMain(runtime);
+    }
+
+    /// <summary>
     /// Whether the camera on <paramref name="camera"/> may see <paramref name="renderer"/> (in its view and within its
     /// layer's culling distance), whether the renderer is switched on or not. Without a renderer, or a camera to ask,
     /// a prop counts as seen and works as it would without the test. The camera component is looked up once per

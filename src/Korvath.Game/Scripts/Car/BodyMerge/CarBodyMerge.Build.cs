@@ -14,7 +14,7 @@ public sealed partial class CarBodyMerge
     private bool IsSource(MeshRenderer candidate, Transform body)
     {
         if (ReferenceEquals(candidate, _merged) || !candidate.Enabled) return false;
-        if (!ShownWithin(candidate.Owner, body.Owner)) return false;
+        if (!CarPartLooks.ShownWithin(candidate.Owner, body.Owner)) return false;
         if (candidate.Mesh is not { VertexCount: > 0 }) return false;
         var materials = candidate.Materials;
         if (materials.Length == 0) return false;
@@ -22,19 +22,9 @@ public sealed partial class CarBodyMerge
         {
             if (material is null) continue;
             // Glows and flames come and go with their owners; a textured piece needs its own texture bound.
-            if (material.Kind is MaterialKind.Unlit or MaterialKind.Additive || material.MainTex is not null) return false;
+            if (CarPartLooks.IsEffect(material) || material.MainTex is not null) return false;
         }
         return true;
-    }
-
-    private static bool ShownWithin(SceneObject obj, SceneObject body)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (!o.ActiveSelf) return false;
-            if (o == body) return true;
-        }
-        return false;
     }
 
     private void Rebuild(Transform body)

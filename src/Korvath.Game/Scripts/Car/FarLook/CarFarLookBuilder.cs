@@ -56,8 +56,8 @@ public sealed class CarFarLookBuilder
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             // Hidden body-kit looks hold no arrays until shown: test what shows before reading a mesh, so they stay so.
-            if (!candidate.Enabled || !ShownWithin(candidate.Owner, car) || candidate.Mesh is not { Vertices.Length: > 0 }) continue;
-            if (IsEffect(candidate.Materials)) continue;
+            if (!candidate.Enabled || !CarPartLooks.ShownWithin(candidate.Owner, car) || candidate.Mesh is not { Vertices.Length: > 0 }) continue;
+            if (Array.Exists(candidate.Materials, CarPartLooks.IsEffect)) continue;
             if (WearsDecals(candidate.Materials)) return null;
             // A textured piece (the blob shadow under the car) is drawn in full whatever its size: it stays as it is.
             if (Array.Exists(candidate.Materials, static m => m?.MainTex is not null)) continue;
@@ -149,21 +149,6 @@ public sealed class CarFarLookBuilder
         paints.Add(material);
         return paints.Count - 1;
     }
-
-    /// <summary>Whether the object shows when the car does: it and every parent up to the car are switched on.</summary>
-    private static bool ShownWithin(SceneObject obj, SceneObject car)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (!o.ActiveSelf) return false;
-            if (o == car) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Glows and flames come and go on their own (an exhaust pop): they are left to whoever switches them.</summary>
-    private static bool IsEffect(Material[] materials) =>
-        Array.Exists(materials, m => m is { Kind: MaterialKind.Unlit or MaterialKind.Additive });
 
     private static bool WearsDecals(Material[] materials) =>
         Array.Exists(materials, static m => m?.GetTexture(PaintProperties.DecalTexture) is not null);

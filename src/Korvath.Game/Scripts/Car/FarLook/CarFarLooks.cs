@@ -16,9 +16,6 @@ public sealed class CarFarLooks : Component
     /// <summary>The far look hands back to the parts only past this share of <see cref="switchPixels"/>.</summary>
     public const float HandBackShare = 1.12f;
 
-    /// <summary>Frames between two searches for the main camera while there is none.</summary>
-    public const int CameraSearchInterval = 30;
-
     /// <summary>Frames between two releases of the merged meshes' arrays the renderer has read back in the meantime.</summary>
     public const int ReleaseInterval = 120;
 
@@ -29,8 +26,8 @@ public sealed class CarFarLooks : Component
 
     private readonly List<CarFarLook> _looks = new();
     private readonly List<SceneObject> _waiting = new();
+    private readonly MainCameraLook _look = new();
     private Camera? _camera;
-    private int _nextSearchFrame;
 
     public IReadOnlyList<CarFarLook> Looks => _looks;
 
@@ -99,12 +96,5 @@ public sealed class CarFarLooks : Component
         }
     }
 
-    private Camera? MainCamera()
-    {
-        if (_camera is { IsDestroyed: false, IsActiveAndEnabled: true }) return _camera;
-        _camera = null;
-        if (Time.FrameCount < _nextSearchFrame) return null;
-        _nextSearchFrame = Time.FrameCount + CameraSearchInterval;
-        return _camera = Camera.FindMain(Runtime);
-    }
+    private Camera? MainCamera() => _camera = _look.FindCamera(Runtime, _camera, Time.UnscaledTime);
 }
