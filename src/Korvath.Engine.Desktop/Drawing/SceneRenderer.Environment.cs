@@ -50,7 +50,7 @@ public sealed partial class SceneRenderer
         var position = CoordinateConversion.ToXna(point);
         var background = main.ClearColor ? CoordinateConversion.ToXna(main.BackgroundColor) : Xna.Color.Black;
 
-        _probeCar = ProbeSubject.BodyEnclosing(Renderers, point);
+        _probeCar = ProbeSubject.BodyEnclosing(Renderers, _spheres, point);
         _drawingProbe = true;
         try
         {

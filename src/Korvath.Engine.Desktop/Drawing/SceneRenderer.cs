@@ -120,8 +120,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (_spheres.Length < Renderers.Count) _spheres = new WorldSphere[Math.Max(Renderers.Count, 2 * _spheres.Length)];
         for (var i = 0; i < Renderers.Count; i++)
         {
-            Renderers[i].TryGetWorldSphere(out var centre, out var radius);
-            _spheres[i] = new WorldSphere(centre, radius);
+            _spheres[i] = WorldSphere.Of(Renderers[i]);
         }
     }
 
@@ -333,8 +332,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
     /// </remarks>
     private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
-
-    private readonly record struct WorldSphere(System.Numerics.Vector3 Centre, float Radius);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {
