@@ -20,35 +20,36 @@ internal static class LoadLoop
         bench.Setup();
         try
         {
+            var (measured, baseline) = Sides(bench, sides);
+            // Each side is warmed as the benchmark's cases are.
+            if (measured is not null) SaveBenchmarks.WarmUp(measured);
+            if (baseline is not null) SaveBenchmarks.WarmUp(baseline);
+            var countsAllocation = sides is "both" or "load";
             var loads = new List<double>();
             var raws = new List<double>();
             var allocated = 0L;
-            var measured = 0L;
+            var counted = 0L;
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
-                if (sides is "both" or "load")
+                if (measured is not null)
                 {
                     var before = GC.GetTotalAllocatedBytes(precise: true);
-                    loads.Add(Block(() => bench.LoadGameAndTenCars()));
-                    allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
-                    measured += BlockLoads;
+                    loads.Add(Block(measured));
+                    if (countsAllocation)
+                    {
+                        allocated += GC.GetTotalAllocatedBytes(precise: true) - before;
+                        counted += BlockLoads;
+                    }
                 }
-                if (sides == "decode") loads.Add(Block(() => bench.ReadAndDecodeElevenFiles()));
-                if (sides == "records") loads.Add(Block(() => bench.ReadElevenRecordsFromDecodedJson()));
-                if (sides is "both" or "raw") raws.Add(Block(() => bench.ReadElevenFinishedFiles()));
-                if (sides == "saves")
-                {
-                    loads.Add(Block(() => bench.SaveGameAndTenCars()));
-                    raws.Add(Block(() => bench.WriteElevenFinishedFiles()));
-                }
+                if (baseline is not null) raws.Add(Block(baseline));
             }
             // Each block's ratio to the block beside it, so a ratio compares the same second of the machine.
             var paired = loads.Zip(raws, (l, r) => l / r).ToList();
             var pairedRatio = BlockTiming.Median(paired);
             var load = BlockTiming.Median(loads);
             var raw = BlockTiming.Median(raws);
-            var perLoad = measured == 0 ? 0 : allocated / measured;
+            var perLoad = counted == 0 ? 0 : allocated / counted;
             if (sides == "saves")
             {
                 Console.WriteLine($"save {load:0.0} us, raw writes {raw:0.0} us, ratio {load / raw:0.00}x, paired {pairedRatio:0.00}x ({loads.Count} blocks of {BlockLoads})");
@@ -63,4 +64,15 @@ internal static class LoadLoop
     }
 
     private static double Block(Action work) => BlockTiming.Block(work, BlockLoads);
+
+    /// <summary>What is timed, and the baseline beside it; either is null when only the other side runs.</summary>
+    private static (Action? Measured, Action? Baseline) Sides(SaveBenchmarks bench, string sides) => sides switch
+    {
+        "load" => (() => bench.LoadGameAndTenCars(), null),
+        "raw" => (null, () => bench.ReadElevenFinishedFiles()),
+        "decode" => (() => bench.ReadAndDecodeElevenFiles(), null),
+        "records" => (() => bench.ReadElevenRecordsFromDecodedJson(), null),
+        "saves" => (() => bench.SaveGameAndTenCars(), () => bench.WriteElevenFinishedFiles()),
+        _ => (() => bench.LoadGameAndTenCars(), () => bench.ReadElevenFinishedFiles()),
+    };
 }

@@ -20,7 +20,8 @@ namespace Korvath.Benchmarks.SaveSystem;
 /// different minutes, and two runs of one build disagreed by a fifth. So the whole set runs in several short rounds
 /// (<see cref="Round"/>), the load measured right after its baseline in each round, and the ratio quoted is the
 /// median of the rounds' own ratios (printed after the tables). The code is compiled optimized from its first call
-/// (<see cref="SaveBenchmarkConfig"/>), and each process warms the files' pages before it is measured.
+/// (<see cref="SaveBenchmarkConfig"/>), and each case runs <see cref="WarmUpRuns"/> times before it is measured (its
+/// files' pages read or written and its code run), the baselines as the rest.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -48,7 +49,41 @@ public class SaveBenchmarks
     private (string Name, byte[] Blob)[] _blobs = [];
     private (string Name, byte[] Payload)[] _payloads = [];
 
-    [GlobalSetup]
+    /// <summary>Runs of its own work each case makes before it is measured.</summary>
+    public const int WarmUpRuns = 300;
+
+    [GlobalSetup(Target = nameof(SaveGameAndTenCars))]
+    public void SetupSave() => SetupAndWarm(() => SaveGameAndTenCars());
+
+    [GlobalSetup(Target = nameof(WriteElevenFinishedFiles))]
+    public void SetupWrites() => SetupAndWarm(() => WriteElevenFinishedFiles());
+
+    [GlobalSetup(Target = nameof(ReadElevenFinishedFiles))]
+    public void SetupReads() => SetupAndWarm(() => ReadElevenFinishedFiles());
+
+    [GlobalSetup(Target = nameof(LoadGameAndTenCars))]
+    public void SetupLoad() => SetupAndWarm(() => LoadGameAndTenCars());
+
+    [GlobalSetup(Target = nameof(ReadAndDecodeElevenFiles))]
+    public void SetupDecode() => SetupAndWarm(() => ReadAndDecodeElevenFiles());
+
+    [GlobalSetup(Target = nameof(ReadElevenRecordsFromDecodedJson))]
+    public void SetupRecords() => SetupAndWarm(() => ReadElevenRecordsFromDecodedJson());
+
+    /// <summary>Runs <paramref name="work"/> <see cref="WarmUpRuns"/> times, as every case is run before it is measured.</summary>
+    public static void WarmUp(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        for (var i = 0; i < WarmUpRuns; i++) work();
+    }
+
+    private void SetupAndWarm(Action work)
+    {
+        Setup();
+        WarmUp(work);
+    }
+
+    /// <summary>The folder of finished files and the storage, as every case starts from; see <see cref="WarmUp"/>.</summary>
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "korvath-bench", Guid.NewGuid().ToString("N"));
@@ -81,14 +116,6 @@ public class SaveBenchmarks
         _blobs = Directory.GetFiles(_folder).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f))).ToArray();
         if (_blobs.Length != Cars + 1) throw new InvalidOperationException($"The folder holds {_blobs.Length} files, not the game's and {Cars} cars'.");
         _payloads = _blobs.Select(b => { byte[]? bytes = b.Blob; _storage.DecryptAndDecompress(ref bytes); return (b.Name, bytes!); }).ToArray();
-        // Every benchmark starts from files whose pages were just read and code that has run.
-        for (var i = 0; i < 300; i++)
-        {
-            ReadElevenFinishedFiles();
-            ReadAndDecodeElevenFiles();
-            ReadElevenRecordsFromDecodedJson();
-            LoadGameAndTenCars();
-        }
     }
 
     [GlobalCleanup]
@@ -98,9 +125,18 @@ public class SaveBenchmarks
     [BenchmarkCategory("Save")]
     public bool SaveGameAndTenCars()
     {
-        var ok = true;
-        foreach (var save in _carSaves) ok &= _storage.Save(save);
-        return ok & _storage.Save(_gameSave);
+        // One save, as the autosave's: it writes the changed cars from inside the game file's own save.
+        Encryption.BeginSave();
+        try
+        {
+            var ok = true;
+            foreach (var save in _carSaves) ok &= _storage.Save(save);
+            return ok & _storage.Save(_gameSave);
+        }
+        finally
+        {
+            Encryption.EndSave();
+        }
     }
 
     /// <summary>The disk's share of a save: the same eleven finished blobs written (temporary file and rename each) with no JSON, gzip or AES.</summary>

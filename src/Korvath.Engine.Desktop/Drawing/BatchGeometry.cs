@@ -6,17 +6,27 @@ namespace Korvath.Engine.Desktop.Drawing;
 internal static class BatchGeometry
 {
     /// <summary>
-    /// Writes one copy of <paramref name="vertices"/> per world matrix into <paramref name="merged"/> (grown when too
-    /// small), positions through the matrix and normals through its inverse transpose as the effect would, and the
-    /// copy's <paramref name="indices"/> shifted to its own vertices into <paramref name="mergedIndices"/>.
+    /// Writes one copy of the vertices that <paramref name="indices"/> use per world matrix into <paramref name="merged"/>
+    /// (grown when too small), positions through the matrix and normals through its inverse transpose as the effect
+    /// would, and the copy's <paramref name="indices"/> shifted to its own vertices into <paramref name="mergedIndices"/>.
+    /// Only the span of vertices the indices reach is copied: one part of a wheel (its hub, say) uses a small share of
+    /// the wheel's vertices, and a spinning wheel's copies are moved and uploaded again every frame.
     /// </summary>
     /// <returns>How many vertices and indices were written.</returns>
     public static (int Vertices, int Indices) Merge(
         VertexPositionNormalColorTexture[] vertices, ReadOnlySpan<int> indices, IReadOnlyList<Xna.Matrix> worlds,
         ref VertexPositionNormalColorTexture[] merged, ref int[] mergedIndices)
     {
-        var vertexCount = vertices.Length;
         var indexCount = indices.Length;
+        if (indexCount == 0) return (0, 0);
+        var first = int.MaxValue;
+        var last = -1;
+        foreach (var index in indices)
+        {
+            first = Math.Min(first, index);
+            last = Math.Max(last, index);
+        }
+        var vertexCount = last - first + 1;
         var copies = worlds.Count;
         if (merged.Length < vertexCount * copies) merged = new VertexPositionNormalColorTexture[NextSize(vertexCount * copies)];
         if (mergedIndices.Length < indexCount * copies) mergedIndices = new int[NextSize(indexCount * copies)];
@@ -27,7 +37,7 @@ internal static class BatchGeometry
             var baseVertex = c * vertexCount;
             for (var v = 0; v < vertexCount; v++)
             {
-                var vertex = vertices[v];
+                var vertex = vertices[first + v];
                 vertex.Position = Xna.Vector3.Transform(vertex.Position, world);
                 var normal = Xna.Vector3.TransformNormal(vertex.Normal, normalMatrix);
                 var length = normal.Length();
@@ -35,7 +45,8 @@ internal static class BatchGeometry
                 merged[baseVertex + v] = vertex;
             }
             var baseIndex = c * indexCount;
-            for (var i = 0; i < indexCount; i++) mergedIndices[baseIndex + i] = indices[i] + baseVertex;
+            var shift = baseVertex - first;
+            for (var i = 0; i < indexCount; i++) mergedIndices[baseIndex + i] = indices[i] + shift;
         }
         return (vertexCount * copies, indexCount * copies);
     }

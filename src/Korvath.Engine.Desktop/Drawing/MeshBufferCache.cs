@@ -28,7 +28,11 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             _entries.Add(mesh, entry);
         }
         entry.LastUsedFrame = sweep.Frame;
-        if (entry.Version != mesh.Version || entry.UvOffset != uvOffset) Upload(mesh, entry, uvOffset);
+        if (entry.Version != mesh.Version || entry.UvOffset != uvOffset)
+        {
+            Upload(mesh, entry, uvOffset);
+            mesh.Uploaded();
+        }
         return entry.Vertices is null || entry.Indices is null ? null : entry;
     }
 
@@ -56,21 +60,22 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         if (!copies.Made[index])
         {
             copies.Made[index] = true;
-            copies.Meshes[index] = MeshSimplifier.Simplify(mesh, MeshDetail.CellsAcross[index]);
+            var cellsAcross = MeshDetail.CellsAcross[index];
+            // A source let go once uploaded (a merged car) is read for the moment the copy takes, and stays let go.
+            if ((copies.Meshes[index] = MeshSimplifier.Simplify(mesh.WithArrays(), cellsAcross)) is { } made) LetGoOfUploaded(made, mesh, cellsAcross);
         }
         if (copies.Meshes[index] is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
-        if (coarse.HasData) LetGoOfUploaded(coarse, mesh, MeshDetail.CellsAcross[index]);
         buffers.DetailLevel = index + 1;
         return buffers;
     }
 
     /// <summary>
-    /// Lets go of the arrays of a coarse copy now in the driver: nothing reads them again unless the buffers are made
-    /// anew, and then the copy is made again the same way from <paramref name="source"/>, which has not changed since
-    /// (a changed source makes new copies). Kept, the city's coarse copies held some 3 MB that nothing read.
+    /// Has a coarse copy let go of its arrays once it is in the driver: nothing reads them again unless the buffers are
+    /// made anew, and then the copy is made again the same way from <paramref name="source"/>, which has not changed
+    /// since (a changed source makes new copies). Kept, the city's coarse copies held some 3 MB that nothing read.
     /// </summary>
     internal static void LetGoOfUploaded(Mesh coarse, Mesh source, int cellsAcross) =>
-        coarse.ReleaseData(() => MeshSimplifier.Simplify(source, cellsAcross)
+        coarse.LetGoOnceUploaded(() => MeshSimplifier.Simplify(source.WithArrays(), cellsAcross)
             ?? throw new InvalidOperationException($"The coarse copy of \"{source.Name}\" could not be made again."));
 
     /// <summary>Releases the buffers of meshes last drawn before <paramref name="releaseBefore"/> (a sweep is due); true when any went.</summary>

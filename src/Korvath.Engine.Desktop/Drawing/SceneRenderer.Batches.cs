@@ -14,7 +14,11 @@ namespace Korvath.Engine.Desktop.Drawing;
 public sealed partial class SceneRenderer
 {
     /// <summary>Meshes with at most this many vertices are kept on the CPU too, and their copies merged.</summary>
-    internal const int BatchableVertices = 512;
+    /// <remarks>
+    /// Large enough for a near car's rims and tyres: the four wheels of a car share their meshes, and drawn one by one
+    /// they were most of its draws.
+    /// </remarks>
+    internal const int BatchableVertices = 1024;
 
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _touchedBatches = new();

@@ -3,9 +3,10 @@ namespace Korvath.Engine.Rendering;
 public sealed partial class Mesh
 {
     private Func<Mesh>? _rebuild;
+    private Func<Mesh>? _remakeOnceUploaded;
     private int _releasedVertexCount;
 
-    /// <summary>Whether the arrays are in memory: false from <see cref="ReleaseData"/> until the next read of one.</summary>
+    /// <summary>Whether the arrays are in memory: false from a release (<see cref="ReleaseData"/>, <see cref="Uploaded"/>) until the next read of one.</summary>
     public bool HasData => _rebuild is null;
 
     /// <summary>The number of vertices, known without making released arrays again.</summary>
@@ -23,14 +24,41 @@ public sealed partial class Mesh
     {
         ArgumentNullException.ThrowIfNull(rebuild);
         if (_rebuild is not null) Rebuild();
-        _releasedVertexCount = _vertices.Length;
-        _vertices = [];
-        _normals = [];
-        _uv = [];
-        _colors = null;
-        for (var i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = [];
-        _rebuild = rebuild;
+        LetGo(rebuild);
     }
+
+    /// <summary>
+    /// Lets the arrays go each time the drawing side has its own copy of them (see <see cref="Uploaded"/>), for a mesh
+    /// made once and only drawn after (a car's merged body or far look, a coarse copy): the software driver keeps that
+    /// copy in this process's memory too. The first read after that (a new upload once the drawing side let its copy
+    /// go) calls <paramref name="remake"/> once for a mesh of the same shape and takes its arrays, as after
+    /// <see cref="ReleaseData"/>. An edit (an array or index list set, <see cref="MarkChanged"/>) ends this: the mesh
+    /// keeps its arrays from then on. Only the code that made the mesh may ask this, since only it can make it again.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="remake"/> is null.</exception>
+    public void LetGoOnceUploaded(Func<Mesh> remake)
+    {
+        ArgumentNullException.ThrowIfNull(remake);
+        _remakeOnceUploaded = remake;
+    }
+
+    /// <summary>
+    /// The drawing side calls this once it holds what it needs of the current arrays (its buffers, or a coarse copy
+    /// made from them): a mesh asked to be let go once uploaded lets its arrays go now. Name, bounds, version and
+    /// sub-mesh count stay. Does nothing for any other mesh.
+    /// </summary>
+    public void Uploaded()
+    {
+        if (_remakeOnceUploaded is { } remake && _rebuild is null) LetGo(remake);
+    }
+
+    /// <summary>
+    /// This mesh when its arrays are in memory; otherwise a mesh of the same shape made again from its source and not
+    /// kept, for a reader that needs the arrays only for a moment (a merge of a car's parts, a coarse copy): read
+    /// through the mesh itself, the arrays would stay in memory until the drawing side next let them go.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The mesh made again has another shape (see <see cref="ReleaseData"/>).</exception>
+    public Mesh WithArrays() => _rebuild is { } rebuild ? MadeAgain(rebuild) : this;
 
     /// <summary>
     /// Makes released arrays again now (a look about to be shown) rather than on their first read, which may fall
@@ -42,10 +70,24 @@ public sealed partial class Mesh
         if (_rebuild is not null) Rebuild();
     }
 
-    /// <exception cref="InvalidOperationException">
-    /// The mesh made again has another vertex or sub-mesh count: its arrays are refused and the mesh stays released,
-    /// since taking them would hand readers a different mesh under the same version.
-    /// </exception>
+    /// <summary>An edited mesh is no longer what its maker would make again: it keeps its arrays from now on.</summary>
+    private void Edited()
+    {
+        EnsureData();
+        _remakeOnceUploaded = null;
+    }
+
+    private void LetGo(Func<Mesh> rebuild)
+    {
+        _releasedVertexCount = _vertices.Length;
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _colors = null;
+        for (var i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = [];
+        _rebuild = rebuild;
+    }
+
     private void Rebuild()
     {
         var rebuild = _rebuild!;
@@ -53,8 +95,7 @@ public sealed partial class Mesh
         Mesh source;
         try
         {
-            source = rebuild();
-            if (source._rebuild is not null) source.Rebuild();
+            source = MadeAgain(rebuild);
         }
         catch
         {
@@ -62,16 +103,26 @@ public sealed partial class Mesh
             _rebuild = rebuild;
             throw;
         }
-        if (source._vertices.Length != _releasedVertexCount || source._subMeshes.Count != _subMeshes.Count)
-        {
-            _rebuild = rebuild;
-            throw new InvalidOperationException(
-                $"Mesh \"{Name}\" was made again with {source._vertices.Length} vertices in {source._subMeshes.Count} sub-meshes, not {_releasedVertexCount} in {_subMeshes.Count}.");
-        }
         _vertices = source._vertices;
         _normals = source._normals;
         _uv = source._uv;
         _colors = source._colors;
         for (var i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = source._subMeshes[i];
+    }
+
+    /// <exception cref="InvalidOperationException">
+    /// The mesh made again has another vertex or sub-mesh count: its arrays are refused, since taking them would hand
+    /// readers a different mesh under the same version.
+    /// </exception>
+    private Mesh MadeAgain(Func<Mesh> rebuild)
+    {
+        var source = rebuild();
+        if (source._rebuild is not null) source.Rebuild();
+        if (source._vertices.Length != _releasedVertexCount || source._subMeshes.Count != _subMeshes.Count)
+        {
+            throw new InvalidOperationException(
+                $"Mesh \"{Name}\" was made again with {source._vertices.Length} vertices in {source._subMeshes.Count} sub-meshes, not {_releasedVertexCount} in {_subMeshes.Count}.");
+        }
+        return source;
     }
 }

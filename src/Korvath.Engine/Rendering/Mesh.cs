@@ -9,7 +9,8 @@ namespace Korvath.Engine.Rendering;
 /// Triangles as data: positions, normals, texture coordinates and one index list per sub-mesh
 /// (each drawn with the renderer's material of the same index). Front faces wind clockwise
 /// seen from outside. Bump <see cref="Version"/> (through <see cref="MarkChanged"/>) after editing.
-/// The arrays of a mesh nothing reads for now can be let go and made again on the next read (see <see cref="ReleaseData"/>).
+/// The arrays of a mesh nothing reads for now, or that the drawing side holds, can be let go and made again on the next
+/// read (see <see cref="ReleaseData"/> and <see cref="LetGoOnceUploaded"/>).
 /// </summary>
 public sealed partial class Mesh
 {
@@ -26,25 +27,25 @@ public sealed partial class Mesh
     public Vector3[] Vertices
     {
         get { EnsureData(); return _vertices; }
-        set { EnsureData(); _vertices = value; }
+        set { Edited(); _vertices = value; }
     }
 
     public Vector3[] Normals
     {
         get { EnsureData(); return _normals; }
-        set { EnsureData(); _normals = value; }
+        set { Edited(); _normals = value; }
     }
 
     public Vector2[] Uv
     {
         get { EnsureData(); return _uv; }
-        set { EnsureData(); _uv = value; }
+        set { Edited(); _uv = value; }
     }
 
     public Color[]? Colors
     {
         get { EnsureData(); return _colors; }
-        set { EnsureData(); _colors = value; }
+        set { Edited(); _colors = value; }
     }
 
     public int Version { get; private set; }
@@ -61,7 +62,7 @@ public sealed partial class Mesh
 
     public void SetIndices(int subMesh, int[] indices)
     {
-        EnsureData();
+        Edited();
         while (_subMeshes.Count <= subMesh) _subMeshes.Add([]);
         _subMeshes[subMesh] = indices;
         MarkChanged();
@@ -69,13 +70,14 @@ public sealed partial class Mesh
 
     public void ClearSubMeshes()
     {
-        EnsureData();
+        Edited();
         _subMeshes.Clear();
         MarkChanged();
     }
 
     public void MarkChanged()
     {
+        Edited();
         Version++;
         RecalculateBounds();
     }

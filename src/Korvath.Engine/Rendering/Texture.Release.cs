@@ -25,6 +25,20 @@ public sealed partial class Texture
     }
 
     /// <summary>
+    /// An image painted by <paramref name="paint"/> that is only drawn after (a map, a dial, a button's icon): it lets
+    /// its pixels go once uploaded and is painted again by <paramref name="paint"/> if read after that (see
+    /// <see cref="LetGoOnceUploaded"/>).
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="paint"/> is null.</exception>
+    public static Texture PaintedOnce(Func<Texture> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var texture = paint();
+        texture.LetGoOnceUploaded(paint);
+        return texture;
+    }
+
+    /// <summary>
     /// The drawing side calls this once it holds a copy of the current pixels: an image asked to be let go once
     /// uploaded lets its pixels go now. Name, size and version stay. Does nothing for any other image.
     /// </summary>

@@ -62,6 +62,30 @@ public sealed class BatchGeometryTests
         Assert.Equal(39 * 3 + 2, indices[119]);
     }
 
+    [Fact]
+    public void Merge_OfOnePart_CopiesOnlyTheVerticesItsIndicesReach()
+    {
+        // Two parts in one mesh: the first uses vertices 0-2, the second (a hub in a rim, say) 3-5.
+        var mesh = Triangle.Concat(Triangle.Select(static v => v with { Position = v.Position + new Xna.Vector3(0, 0, 7) })).ToArray();
+        var worlds = new List<Xna.Matrix> { Xna.Matrix.CreateTranslation(1, 0, 0), Xna.Matrix.CreateTranslation(2, 0, 0) };
+        VertexPositionNormalColorTexture[] merged = [];
+        int[] indices = [];
+
+        var (vertexCount, indexCount) = BatchGeometry.Merge(mesh, [5, 3, 4], worlds, ref merged, ref indices);
+
+        Assert.Equal((6, 6), (vertexCount, indexCount));
+        Assert.Equal([2, 0, 1, 5, 3, 4], indices[..6]);
+        for (var copy = 0; copy < 2; copy++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                // Each merged corner stands where the original corner drawn through that copy's world would.
+                var source = mesh[new[] { 5, 3, 4 }[i]].Position;
+                AssertClose(Xna.Vector3.Transform(source, worlds[copy]), merged[indices[copy * 3 + i]].Position);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, 256)]
     [InlineData(200, 256)]

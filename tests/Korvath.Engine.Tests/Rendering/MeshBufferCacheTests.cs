@@ -70,6 +70,8 @@ public sealed class MeshBufferCacheTests
         if (sourceReleased) source.ReleaseData(() => Primitives.Sphere(1f, 96, 64));
 
         MeshBufferCache.LetGoOfUploaded(coarse, source, MeshDetail.CellsAcross[1]);
+        Assert.True(coarse.HasData);
+        coarse.Uploaded();
 
         Assert.False(coarse.HasData);
         Assert.Equal(vertices.Length, coarse.VertexCount);
@@ -78,5 +80,7 @@ public sealed class MeshBufferCacheTests
         Assert.Equal(uv, coarse.Uv);
         Assert.Equal(colors, coarse.Colors);
         Assert.Equal(indices, Enumerable.Range(0, coarse.SubMeshCount).Select(coarse.GetIndices).ToArray());
+        // The source is read for the moment the copy takes: one let go stays so.
+        Assert.Equal(!sourceReleased, source.HasData);
     }
 }

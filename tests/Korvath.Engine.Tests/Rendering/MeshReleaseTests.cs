@@ -90,4 +90,92 @@ public sealed class MeshReleaseTests
         Assert.False(mesh.HasData);
         Assert.Throws<InvalidOperationException>(() => mesh.GetIndices(0));
     }
+
+    [Fact]
+    public void AMeshLetGoOnceUploaded_KeepsItsArraysUntilTheUpload_ThenIsMadeAgainOnceOnTheNextRead()
+    {
+        var mesh = Quad();
+        var (version, bounds) = (mesh.Version, mesh.Bounds);
+        var remakes = 0;
+        mesh.LetGoOnceUploaded(() => { remakes++; return Quad(); });
+        Assert.True(mesh.HasData);
+
+        mesh.Uploaded();
+
+        Assert.False(mesh.HasData);
+        Assert.Equal((version, bounds, 4, 2), (mesh.Version, mesh.Bounds, mesh.VertexCount, mesh.SubMeshCount));
+        Assert.Equal(Quad().Vertices, mesh.Vertices);
+        Assert.Equal([0, 2, 3], mesh.GetIndices(1));
+        Assert.Equal(1, remakes);
+        // Each upload lets the arrays go again; an upload of a let-go mesh changes nothing.
+        mesh.Uploaded();
+        mesh.Uploaded();
+        Assert.False(mesh.HasData);
+        Assert.Equal(Quad().Colors, mesh.Colors);
+        Assert.Equal(2, remakes);
+    }
+
+    [Fact]
+    public void AnUpload_LeavesAnyOtherMeshAlone()
+    {
+        var mesh = Quad();
+
+        mesh.Uploaded();
+
+        Assert.True(mesh.HasData);
+    }
+
+    public static TheoryData<string> Edits => new() { "vertices set", "indices set", "edited in place", "sub-meshes cleared", "normals recalculated" };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void AnEditedMesh_KeepsItsArrays_ForItsMakerWouldNoLongerMakeIt(string edit)
+    {
+        var mesh = Quad();
+        mesh.LetGoOnceUploaded(() => Quad());
+        mesh.Uploaded();
+
+        switch (edit)
+        {
+            case "vertices set": mesh.Vertices = [Vector3.One, Vector3.One, Vector3.One, Vector3.One]; break;
+            case "indices set": mesh.SetIndices(0, [2, 1, 0]); break;
+            case "edited in place": mesh.Vertices[0] = Vector3.One; mesh.MarkChanged(); break;
+            case "sub-meshes cleared": mesh.ClearSubMeshes(); break;
+            default: mesh.RecalculateNormals(); break;
+        }
+        var kept = (mesh.Vertices, mesh.Normals, mesh.SubMeshCount > 0 ? mesh.GetIndices(0) : []);
+        mesh.Uploaded();
+
+        Assert.True(mesh.HasData);
+        Assert.Equal(kept, (mesh.Vertices, mesh.Normals, mesh.SubMeshCount > 0 ? mesh.GetIndices(0) : []));
+    }
+
+    [Fact]
+    public void WithArrays_OfALetGoMesh_GivesAMeshOfTheSameArrays_AndLeavesItLetGo()
+    {
+        var mesh = Quad();
+        Assert.Same(mesh, mesh.WithArrays());
+        mesh.LetGoOnceUploaded(() => Quad());
+        mesh.Uploaded();
+
+        var copy = mesh.WithArrays();
+
+        Assert.NotSame(mesh, copy);
+        Assert.False(mesh.HasData);
+        Assert.Equal(Quad().Vertices, copy.Vertices);
+        Assert.Equal(Quad().GetIndices(1), copy.GetIndices(1));
+        Assert.Equal(Quad().Colors, copy.Colors);
+    }
+
+    [Fact]
+    public void WithArrays_RefusesAMeshMadeAgainInAnotherShape()
+    {
+        var mesh = Quad();
+        mesh.ReleaseData(() => new Mesh("Other") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] });
+
+        var error = Assert.Throws<InvalidOperationException>(() => mesh.WithArrays());
+
+        Assert.Contains("Quad", error.Message);
+        Assert.False(mesh.HasData);
+    }
 }

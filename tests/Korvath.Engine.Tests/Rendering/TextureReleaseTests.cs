@@ -40,6 +40,20 @@ public sealed class TextureReleaseTests
     }
 
     [Fact]
+    public void AnImagePaintedOnce_IsLetGoAtItsUpload_AndPaintedAgainByTheSamePainter()
+    {
+        var paints = 0;
+        var texture = Texture.PaintedOnce(() => { paints++; return Painted(); });
+        Assert.Equal((1, true), (paints, texture.HasPixels));
+
+        texture.Uploaded();
+
+        Assert.False(texture.HasPixels);
+        Assert.Equal(Painted().Pixels, texture.Pixels);
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
     public void AnUpload_LeavesTheRestAlone()
     {
         var texture = Painted();

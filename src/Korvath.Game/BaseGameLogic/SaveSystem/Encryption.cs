@@ -22,8 +22,29 @@ public static class Encryption
     // and making a cipher object costs more than using it on a small record.
     [ThreadStatic] private static Aes? s_aes;
 
-    // Salts and their keys for the blobs a thread encrypts, made a batch at a time.
+    // Salts and their keys for the blobs a thread encrypts during a save, made a batch at a time.
     [ThreadStatic] private static FreshKeys? s_freshKeys;
+
+    // Saves under way on this thread, nested (a game save writes its cars from inside its own).
+    [ThreadStatic] private static int s_savesUnderWay;
+
+    /// <summary>
+    /// Starts a save on this thread: until the matching <see cref="EndSave"/>, the blobs it encrypts take their salts
+    /// and keys from batches derived side by side (see <see cref="FreshKeys"/>). Saves nest; outside any, each blob's
+    /// key is derived alone and nothing is derived ahead.
+    /// </summary>
+    public static void BeginSave() => s_savesUnderWay++;
+
+    /// <summary>Ends a save begun with <see cref="BeginSave"/>; when the outermost ends, the keys its batches made beyond its own blobs are wiped.</summary>
+    /// <exception cref="InvalidOperationException">No save is under way on this thread.</exception>
+    public static void EndSave()
+    {
+        if (s_savesUnderWay == 0) throw new InvalidOperationException("No save is under way on this thread.");
+        if (--s_savesUnderWay == 0) s_freshKeys?.Wipe();
+    }
+
+    /// <summary>The keys this thread's batch holds now, for checking that none outlives a save.</summary>
+    internal static ReadOnlySpan<byte> HeldKeys => s_freshKeys is null ? default : s_freshKeys.HeldKeys;
 
     public static byte[] Encrypt(byte[]? bytes, string password)
     {
@@ -37,7 +58,15 @@ public static class Encryption
         var salt = result.AsSpan(AesBlockByteSize, KeySaltByteSize);
         s_randomNumberGenerator.GetBytes(iv);
         Span<byte> key = stackalloc byte[KeyByteSize];
-        (s_freshKeys ??= new FreshKeys(s_randomNumberGenerator)).Take(password, salt, key);
+        if (s_savesUnderWay > 0)
+        {
+            (s_freshKeys ??= new FreshKeys(s_randomNumberGenerator)).Take(password, salt, key);
+        }
+        else
+        {
+            s_randomNumberGenerator.GetBytes(salt);
+            DeriveKeys(password, salt, key);
+        }
         aes.SetKey(key);
         CryptographicOperations.ZeroMemory(key);
         aes.EncryptCbc(bytes, iv, result.AsSpan(MinimumEncryptedMessageByteSize), PaddingMode.PKCS7);
@@ -47,8 +76,15 @@ public static class Encryption
     public static byte[] Decrypt(byte[]? bytes, string password)
     {
         Span<byte> key = stackalloc byte[KeyByteSize];
-        DeriveKey(bytes, password, key);
-        return Decrypt(bytes, key);
+        try
+        {
+            DeriveKey(bytes, password, key);
+            return Decrypt(bytes, key);
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(key);
+        }
     }
 
     /// <summary>Decrypts a blob with the key of its salt, derived beforehand (see <see cref="DeriveKeys"/>).</summary>

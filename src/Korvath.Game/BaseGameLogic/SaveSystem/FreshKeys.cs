@@ -9,7 +9,9 @@ namespace Assets.BaseGameLogic.SaveSystem;
 /// </summary>
 /// <remarks>
 /// Salts are drawn from the platform's generator exactly as before, only ahead of their use; each pair is handed out
-/// once and wiped from here as it goes. A change of password drops the pairs made for the old one.
+/// once and wiped from here as it goes. A change of password drops the pairs made for the old one, and
+/// <see cref="Wipe"/> (the end of a save) the pairs left over: derived keys are secrets, and none waits in memory
+/// between saves.
 /// </remarks>
 internal sealed class FreshKeys
 {
@@ -39,11 +41,21 @@ internal sealed class FreshKeys
         _next++;
     }
 
-    private void Refill(string password)
+    /// <summary>What the batch holds of keys now, for checking that none is left over: zeros where none waits.</summary>
+    internal ReadOnlySpan<byte> HeldKeys => _keys;
+
+    /// <summary>Wipes the keys and salts not handed out; the next <see cref="Take"/> derives a new batch.</summary>
+    public void Wipe()
     {
         CryptographicOperations.ZeroMemory(_keys);
+        CryptographicOperations.ZeroMemory(_salts);
         _next = _count = 0;
         _password = null;
+    }
+
+    private void Refill(string password)
+    {
+        Wipe();
         // Where there is no vector unit to derive a batch on, each key costs a derivation of its own: one at a time.
         var count = KeyBatch.IsAccelerated ? KeyBatch.Lanes : 1;
         if (_salts.Length != count * Encryption.KeySaltByteSize)

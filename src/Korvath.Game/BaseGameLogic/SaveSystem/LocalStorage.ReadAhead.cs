@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Korvath.Engine.Logging;
 
 namespace Assets.BaseGameLogic.SaveSystem;
@@ -24,7 +25,17 @@ public sealed partial class LocalStorage
         var helpers = SharedWork<Pending>.HelpersFor(count);
         var files = SharedWork<Pending>.Run(count, helpers, i => Pending.Read(this, folder, fileNames[i], developmentBuild));
         var keys = DeriveKeys(files);
-        var results = SharedWork<Ahead>.Run(count, helpers, i => files[i].Finish(this, keys, developmentBuild, prepare));
+        Ahead[] results;
+        try
+        {
+            results = SharedWork<Ahead>.Run(count, helpers, i => files[i].Finish(this, keys, developmentBuild, prepare));
+        }
+        finally
+        {
+            // Derived keys are secrets: none waits in memory once its file is decrypted. A helper still on a file the
+            // caller has done again meanwhile fails on the wiped key, and its result is not taken.
+            CryptographicOperations.ZeroMemory(keys);
+        }
         var ahead = new Dictionary<string, Ahead>(count, StringComparer.Ordinal);
         // A name given twice is read ahead once; its second load reads the file again.
         for (var i = 0; i < count; i++) ahead.TryAdd(fileNames[i], results[i]);
@@ -60,7 +71,11 @@ public sealed partial class LocalStorage
         });
         if (parts.Length == 1) return parts[0];
         var keys = new byte[count * Encryption.KeyByteSize];
-        for (var batch = 0; batch < parts.Length; batch++) parts[batch].CopyTo(keys.AsSpan(batch * KeyBatch.Lanes * Encryption.KeyByteSize));
+        for (var batch = 0; batch < parts.Length; batch++)
+        {
+            parts[batch].CopyTo(keys.AsSpan(batch * KeyBatch.Lanes * Encryption.KeyByteSize));
+            CryptographicOperations.ZeroMemory(parts[batch]);
+        }
         return keys;
     }
 

@@ -64,6 +64,20 @@ public abstract partial class Storage : DataAsset
             Runtime.Log.DevWarning("You have to load the data first!");
             return false;
         }
+        // The game file and the cars written from its listeners take their keys from one batch, wiped at the end.
+        Encryption.BeginSave();
+        try
+        {
+            return SerializeAndWrite(save);
+        }
+        finally
+        {
+            Encryption.EndSave();
+        }
+    }
+
+    private bool SerializeAndWrite(ISaveable save)
+    {
         byte[] bytes;
         string name;
         try

@@ -105,12 +105,7 @@ public static class CarGaugeBuilder
     }
 
     /// <summary>A dial's image, let go once the driver has its copy and painted again if ever needed.</summary>
-    private static Texture Painted(Func<TexturePainter> paint, string name)
-    {
-        var texture = paint().ToTexture(name);
-        texture.LetGoOnceUploaded(() => paint().ToTexture(name));
-        return texture;
-    }
+    private static Texture Painted(Func<TexturePainter> paint, string name) => Texture.PaintedOnce(() => paint().ToTexture(name));
 
     private static TexturePainter PaintDial()
     {

@@ -88,10 +88,8 @@ public sealed class DrivingControlsArt
     private Sprite Cached(string name, Action<TexturePainter> paint)
     {
         if (_sprites.TryGetValue(name, out var sprite)) return sprite;
-        var texture = Paint(name, paint);
         // Only ever drawn: once the driver has its copy, the icon is painted again if ever needed.
-        texture.LetGoOnceUploaded(() => Paint(name, paint));
-        sprite = new Sprite(texture);
+        sprite = new Sprite(Texture.PaintedOnce(() => Paint(name, paint)));
         _sprites[name] = sprite;
         return sprite;
     }

@@ -31,9 +31,8 @@ public static class CityMapsBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
-        var texture = CityMapArt.Paint(map, MetresPerPixel);
         // Only ever drawn: once the driver has its copy, the map is painted again from the city's data if ever needed.
-        texture.LetGoOnceUploaded(() => CityMapArt.Paint(map, MetresPerPixel));
+        var texture = Texture.PaintedOnce(() => CityMapArt.Paint(map, MetresPerPixel));
         var sprite = new Sprite(texture);
         var canvasObject = scene.CreateObject("Map Canvas");
         canvasObject.AddComponent<RectTransform>().StretchFull();

@@ -39,6 +39,7 @@ public static class CityTrafficBuilder
             controller.waitLayers = settings.WaitMask;
             controller.speedAt90 = settings.speedAt90;
             controller.brakeTime100 = settings.brakeTime100;
+            controller.maxOverturnedTime = settings.maxOverturnedTime;
             car.Owner.SetActive(false);
             pool.Add(car.Owner);
         }

@@ -22,6 +22,8 @@ public sealed class TrafficSettings : DataAsset
     public float speedAt90 = 12f;
     public float brakeTime100 = 14f;
     public int seed = 17;
+    /// <summary>Seconds a traffic car may lie overturned after a crash before it is taken away and its place given to another.</summary>
+    public float maxOverturnedTime = 6f;
     /// <summary>
     /// At this many pixels across or less a traffic or parked car is drawn as its far look: one merged mesh in two draws.
     /// 0 or less keeps every car in its parts.

@@ -87,42 +87,14 @@ internal ref struct CompactJson
     /// <summary>A number as the record reader converts it to a float: short decimals directly, any other number through a token reader.</summary>
     public bool TryReadFloat(out float value)
     {
-        value = 0f;
-        var text = _text;
         var start = _position;
-        var i = start;
-        var negative = i < text.Length && text[i] == '-';
-        if (negative) i++;
-        var mantissa = 0u;
-        var significant = 0;
-        var isShort = true;
-        var integerStart = i;
-        var integerDigits = Digits(text, ref i, ref mantissa, ref significant, ref isShort);
-        if (integerDigits == 0 || (integerDigits > 1 && text[integerStart] == '0')) return false;
-        var decimals = -1;
-        if (i < text.Length && text[i] == '.')
-        {
-            i++;
-            decimals = Digits(text, ref i, ref mantissa, ref significant, ref isShort);
-            if (decimals == 0) return false;
-        }
-        if (i < text.Length && (text[i] | 0x20) == 'e')
-        {
-            isShort = false;
-            i++;
-            if (i < text.Length && text[i] is (byte)'+' or (byte)'-') i++;
-            var exponentStart = i;
-            while (i < text.Length && (uint)(text[i] - '0') <= 9) i++;
-            if (i == exponentStart) return false;
-        }
-        _position = i;
+        var end = start;
+        var form = RecordCodecs.ScanNumber(_text, ref end, out value);
+        if (form == RecordCodecs.NumberForm.None) return false;
+        _position = end;
         if (!AtValueEnd()) return Fail(start);
-        if (isShort && decimals <= 10 && mantissa <= 1u << 24)
-        {
-            value = RecordCodecs.ShortDecimal(mantissa, decimals, negative);
-            return true;
-        }
-        var reader = new Utf8JsonReader(text[start..i]);
+        if (form == RecordCodecs.NumberForm.Short) return true;
+        var reader = new Utf8JsonReader(_text[start..end]);
         try
         {
             if (!reader.Read()) return Fail(start);
@@ -179,23 +151,6 @@ internal ref struct CompactJson
     {
         _position = start;
         return false;
-    }
-
-    /// <summary>Steps over decimal digits, gathering them into <paramref name="mantissa"/> while they are nine significant ones at most.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Digits(ReadOnlySpan<byte> text, ref int i, ref uint mantissa, ref int significant, ref bool isShort)
-    {
-        var start = i;
-        while (i < text.Length)
-        {
-            var digit = (uint)(text[i] - '0');
-            if (digit > 9) break;
-            i++;
-            if (!isShort) continue;
-            if ((mantissa != 0 || digit != 0) && ++significant > 9) isShort = false;
-            else mantissa = mantissa * 10 + digit;
-        }
-        return i - start;
     }
 
     // The general reader takes a number only when a separator follows it (anything else is a fault found before the

@@ -50,6 +50,15 @@ public sealed partial class TrafficController : Component
     /// a point that lies behind can otherwise circle for ever.
     /// </summary>
     public float maxReverseTime = 6f;
+
+    /// <summary>
+    /// Seconds a car may lie on its side, its roof, its nose or its tail before the generator gives it up and takes it
+    /// away: it cannot drive or back out of that, and while a player stays near it would lie there for ever.
+    /// </summary>
+    public float maxOverturnedTime = 6f;
+
+    /// <summary>Past this tilt of its up axis (degrees from the world's) a car is no longer on its wheels.</summary>
+    public float overturnedTilt = 60f;
     public float frontRayDist = 10f;
 
     public readonly bool[] isHitFront = new bool[2];
@@ -70,6 +79,12 @@ public sealed partial class TrafficController : Component
 
     /// <summary>Seconds the car has been reversing without a break, for whoever watches for stuck cars.</summary>
     public float ReversingTime { get; private set; }
+
+    /// <summary>Seconds the car has been tilted past <see cref="overturnedTilt"/> without a break.</summary>
+    public float OverturnedTime { get; private set; }
+
+    /// <summary>Whether the car has lain overturned longer than <see cref="maxOverturnedTime"/>: it is to be taken away.</summary>
+    public bool IsGivenUp => OverturnedTime > maxOverturnedTime;
 
     /// <summary>Whether the last step braked for a car ahead.</summary>
     public bool IsWaiting { get; private set; }
@@ -92,6 +107,7 @@ public sealed partial class TrafficController : Component
         moveReverse = false;
         curMaxSpeed = 1000f;
         ReversingTime = 0f;
+        OverturnedTime = 0f;
         IsWaiting = false;
     }
 
@@ -103,6 +119,8 @@ public sealed partial class TrafficController : Component
 
     protected override void OnFrame()
     {
+        var tilted = Transform.Up.Y < MathF.Cos(overturnedTilt * (MathF.PI / 180f));
+        OverturnedTime = tilted ? OverturnedTime + Time.DeltaTime : 0f;
         if (_vehicleController is not { IsInitialized: true } vehicle) return;
         Get(out var throttle, out var brake, out var steering, out var handbrake, out _, out var nitro, out _, out _);
         var input = vehicle.DriverInput;

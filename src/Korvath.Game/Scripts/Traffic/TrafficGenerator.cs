@@ -7,7 +7,8 @@ using Korvath.Engine.Vehicles;
 /// <summary>
 /// Keeps the streets busy from a fixed pool of traffic cars: a pass walks the spawn points a few per frame,
 /// puts a free car on a point that a player is near but not too near, and afterwards takes away the cars no
-/// player is near any more. Cars are only ever switched on and off, never made or destroyed during play.
+/// player is near any more, and those a crash has left overturned. Cars are only ever switched on and off, never made or
+/// destroyed during play.
 /// </summary>
 public sealed partial class TrafficGenerator : Component
 {
@@ -162,7 +163,9 @@ public sealed partial class TrafficGenerator : Component
             if (!trafficCars[i].ActiveSelf) continue;
             var position = trafficCars[i].Transform.Position;
             var near = playerCars.Any(p => System.Numerics.Vector3.Distance(p.Position, position) < distToDestroy);
-            if (!near) Deactivate(i);
+            // A car left on its side or its tail by a crash would otherwise lie there as long as a player is near;
+            // taken away, its place in the pool goes to a car on a spawn point out of the player's reach.
+            if (!near || trafficCars[i].GetComponent<TrafficController>() is { IsGivenUp: true }) Deactivate(i);
         }
     }
 

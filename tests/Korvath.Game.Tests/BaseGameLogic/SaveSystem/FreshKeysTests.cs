@@ -30,11 +30,37 @@ public sealed class FreshKeysTests
     }
 
     [Fact]
+    public void Wipe_LeavesNoKeyBehind_AndTheNextTakeStillGivesANewSaltWithItsKey()
+    {
+        using var random = RandomNumberGenerator.Create();
+        var fresh = new FreshKeys(random);
+        var (salt, key) = (new byte[Encryption.KeySaltByteSize], new byte[Encryption.KeyByteSize]);
+        fresh.Take("password", salt, key);
+        var first = Convert.ToHexString(salt);
+
+        fresh.Wipe();
+
+        Assert.False(fresh.HeldKeys.ContainsAnyExcept((byte)0));
+        fresh.Take("password", salt, key);
+        Assert.NotEqual(first, Convert.ToHexString(salt));
+        Assert.Equal(PlatformKey("password", salt), Convert.ToHexString(key));
+    }
+
+    [Fact]
     public void BlobsEncryptedOneAfterAnother_EachDecryptWithThePasswordAlone()
     {
         const string password = "a password of the usual length";
-        // A save's worth of files twice over, so the second save takes keys from a batch made during the first.
-        var blobs = Enumerable.Range(0, 22).Select(i => Encryption.Encrypt(Encoding.UTF8.GetBytes($"record {i}"), password)).ToArray();
+        // A save of twice the usual files, so its later blobs take keys from a second batch.
+        Encryption.BeginSave();
+        byte[][] blobs;
+        try
+        {
+            blobs = Enumerable.Range(0, 22).Select(i => Encryption.Encrypt(Encoding.UTF8.GetBytes($"record {i}"), password)).ToArray();
+        }
+        finally
+        {
+            Encryption.EndSave();
+        }
 
         Assert.Equal(blobs.Length, blobs.Select(b => Convert.ToHexString(Encryption.Salt(b))).Distinct().Count());
         for (var i = 0; i < blobs.Length; i++) Assert.Equal($"record {i}", Encoding.UTF8.GetString(Encryption.Decrypt(blobs[i], password)));

@@ -9,6 +9,42 @@ public sealed class StorageSaveTests
     private static readonly byte[] s_new = Encoding.UTF8.GetBytes("new progress, a little longer");
 
     [Fact]
+    public void Save_LeavesNoDerivedKeyBehind_OnceTheOuterSaveEnds_AndEveryFileItWroteLoads()
+    {
+        using var fixture = new StorageFixture();
+        var car = new FakeSaveable("car", s_old);
+        var heldDuringSave = false;
+        // The game save writes a car from its listener, as the owned cars are written before the game file.
+        var game = new FakeSaveable("game")
+        {
+            OnSerialize = () =>
+            {
+                fixture.Storage.Save(car);
+                heldDuringSave = Encryption.HeldKeys.ContainsAnyExcept((byte)0);
+                return s_new;
+            },
+        };
+
+        Assert.True(fixture.Storage.Save(game));
+
+        // A batch made more keys than the two files took; the spares waited only while the save went on.
+        Assert.Equal(KeyBatch.IsAccelerated, heldDuringSave);
+        Assert.False(Encryption.HeldKeys.ContainsAnyExcept((byte)0));
+        var (loadedGame, loadedCar) = (new FakeSaveable("game"), new FakeSaveable("car"));
+        Assert.True(fixture.Storage.Load(loadedGame));
+        Assert.True(fixture.Storage.Load(loadedCar));
+        Assert.Equal(s_new, loadedGame.Received);
+        Assert.Equal(s_old, loadedCar.Received);
+        // A write outside any save derives its own key and nothing ahead.
+        Assert.True(fixture.Storage.Write("journal", s_old));
+        Assert.False(Encryption.HeldKeys.ContainsAnyExcept((byte)0));
+    }
+
+    [Fact]
+    public void Encryption_EndSave_WithoutASaveUnderWay_IsRefused() =>
+        Assert.Throws<InvalidOperationException>(Encryption.EndSave);
+
+    [Fact]
     public void Save_WritesNothing_BeforeTheDataWasLoaded()
     {
         using var fixture = new StorageFixture();

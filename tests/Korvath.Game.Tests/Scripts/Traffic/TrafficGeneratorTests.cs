@@ -97,6 +97,39 @@ public sealed class TrafficGeneratorTests
         Assert.Equal(2, rig.Cars.Length);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 90f, true)] // on its side
+    [InlineData(0f, 0f, 180f, true)] // on its roof
+    [InlineData(-90f, 0f, 0f, true)] // standing on its tail
+    [InlineData(-65f, 0f, 0f, true)] // leant back against a wall
+    [InlineData(25f, 0f, 0f, false)] // nose down a ramp
+    [InlineData(0f, 0f, 40f, false)] // two wheels on a kerb
+    public void ACarLeftOverturned_IsTakenAway_OnceItHasLainThereLongerThanItMay(float pitch, float yaw, float roll, bool taken)
+    {
+        // One point near the player: a car taken away is put back on it, on its wheels, in the next pass.
+        var rig = new Rig([60f, 3000f], pool: 1);
+        rig.Host.Frames(3);
+        var car = Assert.Single(rig.Active);
+        var controller = car.GetComponent<TrafficController>()!;
+        var lying = car.Transform.Position + new Vector3(2f, 0.5f, 5f);
+        car.Transform.SetPositionAndRotation(lying, Korvath.Engine.Mathematics.Rotation.Euler(pitch, yaw, roll));
+
+        // Short of the time it may lie there it stays, whoever is near.
+        rig.Host.Run(controller.maxOverturnedTime - 0.5);
+        Assert.True(car.ActiveSelf);
+        Assert.Equal(lying, car.Transform.Position);
+
+        rig.Host.Run(1.5);
+        if (taken)
+        {
+            Assert.True(car.Transform.Up.Y > 0.999f, $"still tilted: up {car.Transform.Up}");
+            Assert.Equal(rig.Generator.points[0].Transform.Position, car.Transform.Position);
+            Assert.Equal(0f, controller.OverturnedTime);
+        }
+        else Assert.Equal(lying, car.Transform.Position);
+        Assert.Equal(1, rig.Generator.activeTrafficCars);
+    }
+
     [Fact]
     public void JoiningARoom_ClearsAllTrafficAtOnce_AndLeavingItSpawnsAgainNextFrame()
     {

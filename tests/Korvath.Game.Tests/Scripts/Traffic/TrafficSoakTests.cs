@@ -45,6 +45,7 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
         var frames = (int)(Minutes * 60 * 60);
         var stuck = new Dictionary<TrafficController, float>();
         var longestReverse = 0f;
+        var longestOverturned = 0f;
         var peakActive = 0;
         var lowest = float.MaxValue;
         for (var f = 0; f < frames; f++)
@@ -56,15 +57,21 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
                 var controller = car.GetComponent<TrafficController>()!;
                 lowest = MathF.Min(lowest, car.Transform.Position.Y);
                 longestReverse = MathF.Max(longestReverse, controller.ReversingTime);
+                longestOverturned = MathF.Max(longestOverturned, controller.OverturnedTime);
             }
             peakActive = Math.Max(peakActive, traffic.activeTrafficCars);
             Assert.Equal(traffic.trafficCars.Count(c => c.ActiveSelf), traffic.activeTrafficCars);
         }
-        output.WriteLine($"{Minutes} min: peak {peakActive} active, lowest {lowest:F2} m, longest reverse {longestReverse:F1} s, player at {player.Transform.Position}");
+        output.WriteLine($"{Minutes} min: peak {peakActive} active, lowest {lowest:F2} m, longest reverse {longestReverse:F1} s, longest overturned {longestOverturned:F1} s, player at {player.Transform.Position}");
         Assert.Equal(30, traffic.trafficCars.Length);
         Assert.True(peakActive > 0, "no traffic came out round the player");
         Assert.True(lowest > -2f, $"a traffic car fell to {lowest} m");
         Assert.True(longestReverse <= 6.5f, $"a traffic car reversed for {longestReverse} s");
+        // Given up after its time, a car is taken away at the end of the pass under way: a pass walks the city's
+        // points thirty a frame.
+        var pass = (traffic.points.Length / (float)TrafficGenerator.PointsPerFrame + 2f) / 60f;
+        var allowed = traffic.trafficCars[0].GetComponent<TrafficController>()!.maxOverturnedTime + pass + 0.1f;
+        Assert.True(longestOverturned <= allowed, $"a traffic car lay overturned for {longestOverturned} s (allowed {allowed} s)");
         Assert.True(player.Transform.Position.Y > -2f);
     }
 }

@@ -19,9 +19,6 @@ public sealed partial class CarBodyMerge : Component
     /// <summary>Name of the object under the body that carries the merged renderer.</summary>
     public const string MergedName = "Merged Body";
 
-    /// <summary>Frames between two releases of the merged meshes' arrays the renderer has read back in the meantime.</summary>
-    public const int ReleaseInterval = 120;
-
     /// <summary>Frames between two counts of the body's objects, for parts added beside the ones merged.</summary>
     public const int StructureInterval = 30;
 
@@ -79,7 +76,6 @@ public sealed partial class CarBodyMerge : Component
         var structure = --_structureCountdown <= 0;
         if (structure) _structureCountdown = StructureInterval;
         Refresh(structure);
-        if (Time.FrameCount % ReleaseInterval == 0) meshes?.ReleaseReadData(Time.FrameCount);
     }
 
     protected override void OnDestroy()

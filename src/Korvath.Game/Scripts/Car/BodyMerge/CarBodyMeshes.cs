@@ -6,12 +6,12 @@ namespace Assets.Scripts.Car.BodyMerge;
 /// <summary>
 /// The merged body meshes of every car alive, one for each way a body is built (model, kit, exhaust): thirty traffic
 /// cars of six models hold six meshes between them, on the CPU and in the driver. A mesh goes when the last car
-/// drawing it lets go of it (destroyed, or its body rebuilt another way).
+/// drawing it lets go of it (destroyed, or its body rebuilt another way). A mesh holds its arrays only while they are
+/// read: they go once the renderer has them and are made again from the parts on the next read.
 /// </summary>
 public sealed class CarBodyMeshes
 {
     private readonly Dictionary<MergedMeshKey, Entry> _entries = new();
-    private int _releasedFrame = -1;
 
     /// <summary>Merged meshes held now, for checking that look-alike bodies share theirs.</summary>
     public int Count => _entries.Count;
@@ -22,8 +22,10 @@ public sealed class CarBodyMeshes
         if (!_entries.TryGetValue(key, out var entry))
         {
             var mesh = build();
+            // Let go at once too: a parked car whose far look stands in from the start never draws its merge.
             mesh.ReleaseData(build);
-            entry = new Entry(mesh, build);
+            mesh.LetGoOnceUploaded(build);
+            entry = new Entry(mesh);
             _entries.Add(key, entry);
         }
         entry.Users++;
@@ -37,25 +39,9 @@ public sealed class CarBodyMeshes
         if (--entry.Users <= 0) _entries.Remove(key);
     }
 
-    /// <summary>
-    /// Lets go again of the arrays the renderer has read since (an upload, a coarse copy); they are made again from
-    /// the parts on the next read. Cheap when there is nothing to let go; done once in frame <paramref name="frame"/>.
-    /// </summary>
-    public void ReleaseReadData(int frame)
-    {
-        // Every car asks in the same frame: the first one does it.
-        if (frame == _releasedFrame) return;
-        _releasedFrame = frame;
-        foreach (var entry in _entries.Values)
-        {
-            if (entry.Mesh.HasData) entry.Mesh.ReleaseData(entry.Build);
-        }
-    }
-
-    private sealed class Entry(Mesh mesh, Func<Mesh> build)
+    private sealed class Entry(Mesh mesh)
     {
         public Mesh Mesh { get; } = mesh;
-        public Func<Mesh> Build { get; } = build;
         public int Users { get; set; }
     }
 }

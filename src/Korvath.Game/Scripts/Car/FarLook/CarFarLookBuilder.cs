@@ -28,7 +28,7 @@ public sealed class CarFarLookBuilder
     /// <summary>From this glossiness up a plain part counts as shiny.</summary>
     public const float ShinyFrom = 0.5f;
 
-    private readonly Dictionary<MergedMeshKey, (Mesh Mesh, Func<Mesh> Rebuild)> _shared = new();
+    private readonly Dictionary<MergedMeshKey, Mesh> _shared = new();
 
     /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
     public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
@@ -56,7 +56,7 @@ public sealed class CarFarLookBuilder
         foreach (var candidate in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             // Hidden body-kit looks hold no arrays until shown: test what shows before reading a mesh, so they stay so.
-            if (!candidate.Enabled || !CarPartLooks.ShownWithin(candidate.Owner, car) || candidate.Mesh is not { Vertices.Length: > 0 }) continue;
+            if (!candidate.Enabled || !CarPartLooks.ShownWithin(candidate.Owner, car) || candidate.Mesh is not { VertexCount: > 0 }) continue;
             if (Array.Exists(candidate.Materials, CarPartLooks.IsEffect)) continue;
             if (WearsDecals(candidate.Materials)) return null;
             // A textured piece (the blob shadow under the car) is drawn in full whatever its size: it stays as it is.
@@ -98,17 +98,18 @@ public sealed class CarFarLookBuilder
         }
 
         var shared = new MergedMeshKey(meshes, key.ToString());
-        if (!_shared.TryGetValue(shared, out var look))
+        if (!_shared.TryGetValue(shared, out var merged))
         {
             // The rebuild works from what was taken now (meshes, colours, placements), so it makes the same mesh
-            // whatever the car does later; the arrays are let go until the renderer next reads them.
+            // whatever the car does later. The arrays are let go until the renderer reads them (a far look is drawn
+            // only once its car is far off), and again each time the renderer has them.
             var (name, paintCount) = (car.Name + " (far look)", paints.Count);
             Func<Mesh> rebuild = () => Merge(name, sources, paintCount);
-            look = (rebuild(), rebuild);
-            look.Mesh.ReleaseData(rebuild);
-            _shared[shared] = look;
+            merged = rebuild();
+            merged.ReleaseData(rebuild);
+            merged.LetGoOnceUploaded(rebuild);
+            _shared[shared] = merged;
         }
-        var merged = look.Mesh;
         var holder = car.Runtime.CreateObject("Far Look", car);
         holder.Layer = car.Layer;
         var renderer = holder.AddComponent<MeshRenderer>();
@@ -189,14 +190,19 @@ public sealed class CarFarLookBuilder
     /// </remarks>
     private static Mesh Merge(string name, List<MergePart> sources, int paintCount)
     {
+        // A part let go once uploaded (the merged body) is read from a copy made for the merge alone, so the merge leaves
+        // it let go.
+        var meshes = new Mesh[sources.Count];
+        for (var p = 0; p < meshes.Length; p++) meshes[p] = sources[p].Mesh.WithArrays();
         var groupSizes = new int[paintCount + 2];
         var mostVertices = 0;
-        foreach (var part in sources)
+        for (var p = 0; p < meshes.Length; p++)
         {
-            mostVertices = Math.Max(mostVertices, part.Mesh.Vertices.Length);
-            for (var s = 0; s < part.Groups.Length; s++)
+            var groups = sources[p].Groups;
+            mostVertices = Math.Max(mostVertices, meshes[p].Vertices.Length);
+            for (var s = 0; s < groups.Length; s++)
             {
-                if (part.Groups[s] != NoGroup) groupSizes[GroupSlot(part.Groups[s], paintCount)] += part.Mesh.GetIndices(s).Length;
+                if (groups[s] != NoGroup) groupSizes[GroupSlot(groups[s], paintCount)] += meshes[p].GetIndices(s).Length;
             }
         }
         // copyOf[v] is the merged copy of vertex v when stamp[v] says it was made for the sub-mesh at hand: each
@@ -208,13 +214,14 @@ public sealed class CarFarLookBuilder
             Array.Clear(stamp, 0, mostVertices);
             var total = 0;
             var current = 0;
-            foreach (var part in sources)
+            for (var p = 0; p < meshes.Length; p++)
             {
-                for (var s = 0; s < part.Groups.Length; s++)
+                var groups = sources[p].Groups;
+                for (var s = 0; s < groups.Length; s++)
                 {
-                    if (part.Groups[s] == NoGroup) continue;
+                    if (groups[s] == NoGroup) continue;
                     current++;
-                    foreach (var index in part.Mesh.GetIndices(s))
+                    foreach (var index in meshes[p].GetIndices(s))
                     {
                         if (stamp[index] == current) continue;
                         stamp[index] = current;
@@ -232,8 +239,9 @@ public sealed class CarFarLookBuilder
             Array.Clear(stamp, 0, mostVertices);
             var made = 0;
             current = 0;
-            foreach (var (mesh, groups, tints, place) in sources)
+            for (var p = 0; p < meshes.Length; p++)
             {
+                var (mesh, (_, groups, tints, place)) = (meshes[p], sources[p]);
                 var (from, fromNormals, shades) = (mesh.Vertices, mesh.Normals, mesh.Colors);
                 for (var s = 0; s < groups.Length; s++)
                 {
@@ -278,18 +286,6 @@ public sealed class CarFarLookBuilder
     }
 
     private static int GroupSlot(int group, int paintCount) => group switch { ShinyGroup => paintCount, DullGroup => paintCount + 1, _ => group };
-
-    /// <summary>
-    /// Lets go again of the arrays of merged meshes the renderer has read since (an upload, a coarse copy): they are
-    /// made again from their parts on its next read. Cheap when there is nothing to let go.
-    /// </summary>
-    public void ReleaseMergedData()
-    {
-        foreach (var (mesh, rebuild) in _shared.Values)
-        {
-            if (mesh.HasData) mesh.ReleaseData(rebuild);
-        }
-    }
 
     /// <summary>The colour each sub-mesh of a part is drawn in: its baked colour off the paint, white on it.</summary>
     private static Color[] Tints(Material[] materials, int[] groups)

@@ -16,9 +16,6 @@ public sealed class CarFarLooks : Component
     /// <summary>The far look hands back to the parts only past this share of <see cref="switchPixels"/>.</summary>
     public const float HandBackShare = 1.12f;
 
-    /// <summary>Frames between two releases of the merged meshes' arrays the renderer has read back in the meantime.</summary>
-    public const int ReleaseInterval = 120;
-
     public float switchPixels = 42f;
 
     /// <summary>Makes the far looks; cars switched by several of these share its merged meshes.</summary>
@@ -63,7 +60,6 @@ public sealed class CarFarLooks : Component
     protected override void OnLateFrame()
     {
         if (_waiting.Count > 0) MakeWaitingLooks();
-        if (Time.FrameCount % ReleaseInterval == 0) builder?.ReleaseMergedData();
         var camera = MainCamera();
         if (camera is null)
         {

@@ -92,7 +92,8 @@ public sealed class CarFarLookTests
         car.Owner.Transform.Position = new Vector3(40f, 0f, 12f);
         car.Owner.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f);
         foreach (var part in look.Parts) part.Transform.LocalRotation *= Quaternion.CreateFromYawPitchRoll(0f, 0.7f, 0f);
-        _builder.ReleaseMergedData();
+        // The renderer has uploaded what it read.
+        mesh.Uploaded();
         Assert.False(mesh.HasData);
         Assert.Equal(count, mesh.VertexCount);
 
@@ -100,6 +101,27 @@ public sealed class CarFarLookTests
         Assert.Equal(normals, mesh.Normals);
         Assert.Equal(colors, mesh.Colors);
         Assert.Equal(indices, Enumerable.Range(0, mesh.SubMeshCount).Select(mesh.GetIndices).ToArray());
+    }
+
+    [Fact]
+    public void MergedMesh_MadeAndMadeAgain_LeavesTheMergedBodyItReadsLetGo()
+    {
+        var car = _fixture.CreateStock("celica", Vector3.Zero);
+        var look = _builder.Build(car.Owner)!;
+        var body = car.Owner.GetComponent<Assets.Scripts.Car.BodyMerge.CarBodyMerge>()!.Merged!.Mesh!;
+        Assert.False(body.HasData);
+
+        // The renderer reads the far look, uploads it, and reads it again once its buffers were made anew.
+        var mesh = look.Merged.Mesh!;
+        var triangles = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length);
+        mesh.Uploaded();
+        Assert.Equal(triangles, Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length));
+        Assert.False(body.HasData);
+
+        // The body's own upload lets go of what its drawing read.
+        body.EnsureData();
+        body.Uploaded();
+        Assert.False(body.HasData);
     }
 
     [Theory]
@@ -110,7 +132,9 @@ public sealed class CarFarLookTests
         var look = _builder.Build(_fixture.CreateStock(model, Vector3.Zero).Owner)!;
         var mesh = look.Merged.Mesh!;
         mesh.EnsureData();
-        _builder.ReleaseMergedData();
+        mesh.Uploaded();
+        // The merge alone is measured, its parts' arrays in memory (a merged body let go is read from a copy of its own).
+        foreach (var part in look.Parts) part.Mesh!.EnsureData();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         mesh.EnsureData();
