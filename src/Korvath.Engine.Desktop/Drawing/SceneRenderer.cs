@@ -15,14 +15,18 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly MeshBufferCache _meshes;
+    // The level's cameras, fogs, meshes and lights, walked for again only when a component came or went.
+    private readonly ActiveComponents<Camera, Fog> _viewsAndHaze = new();
+    private readonly ActiveComponents<MeshRenderer, Light> _drawnAndLit = new();
+    // This frame's cameras in drawing order (sorted by depth, so a copy of the kept list).
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    // Beside each of _renderers, its sphere this frame (see MeasureRenderers).
+    // Beside each of the renderers, its sphere this frame (see MeasureRenderers).
     private WorldSphere[] _spheres = [];
-    private readonly List<Light> _lights = new();
-    private readonly List<Fog> _fogs = new();
     private readonly List<SceneDraw> _opaque = new();
     private readonly List<SceneDraw> _transparent = new();
+    private List<MeshRenderer> Renderers => _drawnAndLit.First;
+    private List<Light> Lights => _drawnAndLit.Second;
+    private List<Fog> Fogs => _viewsAndHaze.Second;
     private readonly BoundingFrustumCache _frustum = new();
     private readonly ViewportClearer _clearer;
     // One count of drawn frames for every cache of the renderer, ended once a frame.
@@ -71,13 +75,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _viewsAndHaze.Refresh(runtime);
+        _drawnAndLit.Refresh(runtime);
         _cameras.Clear();
-        _renderers.Clear();
-        _lights.Clear();
-        _fogs.Clear();
-        // A walk of the level's enabled components costs the same whatever it finds, so four lists take two walks.
-        runtime.CollectActive(_cameras, _fogs);
-        runtime.CollectActive(_renderers, _lights);
+        _cameras.AddRange(_viewsAndHaze.First);
         MeasureRenderers();
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
@@ -116,11 +117,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     private void MeasureRenderers()
     {
-        if (_spheres.Length < _renderers.Count) _spheres = new WorldSphere[Math.Max(_renderers.Count, 2 * _spheres.Length)];
-        for (var i = 0; i < _renderers.Count; i++)
+        if (_spheres.Length < Renderers.Count) _spheres = new WorldSphere[Math.Max(Renderers.Count, 2 * _spheres.Length)];
+        for (var i = 0; i < Renderers.Count; i++)
         {
-            _renderers[i].TryGetWorldSphere(out var centre, out var radius);
-            _spheres[i] = new WorldSphere(centre, radius);
+            _spheres[i] = WorldSphere.Of(Renderers[i]);
         }
     }
 
@@ -188,9 +188,9 @@ public sealed partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _drawOrder = 0;
-        for (var i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < Renderers.Count; i++)
         {
-            var renderer = _renderers[i];
+            var renderer = Renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
@@ -332,8 +332,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
     /// </remarks>
     private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
-
-    private readonly record struct WorldSphere(System.Numerics.Vector3 Centre, float Radius);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {
