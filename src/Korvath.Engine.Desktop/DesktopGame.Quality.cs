@@ -8,7 +8,8 @@ public sealed partial class DesktopGame
     private readonly Drawing.ScaledSceneTarget _sceneTarget = new();
     private readonly Drawing.ScaledSceneTarget _effectsTarget = new();
     private readonly Drawing.DepthOfFieldPass _depthOfField = new();
-    private readonly List<Rendering.PostProcessVolume> _volumes = new();
+    // The focus effects and still backgrounds, walked for again only when a component came or went.
+    private readonly ActiveComponents<Rendering.PostProcessVolume, Rendering.StillBackground> _effectSources = new();
     private int _appliedFrameRate;
     // The route of the last drawn frame; images only the old route used go when it changes.
     private Drawing.SceneRoute _lastRoute = Drawing.SceneRoute.Window;
@@ -28,10 +29,7 @@ public sealed partial class DesktopGame
         _scene.ReflectionRefreshInterval = pipeline?.ReflectionRefreshInterval ?? 3;
         var width = target?.Width ?? GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = target?.Height ?? GraphicsDevice.PresentationParameters.BackBufferHeight;
-        // One walk of the components finds both the focus effect and a still background's subject.
-        _volumes.Clear();
-        _stills.Clear();
-        Runtime.CollectActive(_volumes, _stills);
+        _effectSources.Refresh(Runtime);
         var effects = ActiveDepthOfField();
         var still = StillSubject();
         var (w, h) = pipeline?.ScaledSize(width, height) ?? (width, height);
@@ -89,18 +87,16 @@ public sealed partial class DesktopGame
 
     private Rendering.DepthOfField? ActiveDepthOfField()
     {
-        foreach (var volume in _volumes)
+        foreach (var volume in _effectSources.First)
         {
             if (volume.DepthOfField.Active) return volume.DepthOfField;
         }
         return null;
     }
 
-    private readonly List<Rendering.StillBackground> _stills = new();
-
     private Objects.SceneObject? StillSubject()
     {
-        foreach (var still in _stills)
+        foreach (var still in _effectSources.Second)
         {
             if (still.Subject is { } subject) return subject;
         }

@@ -153,7 +153,11 @@ public sealed partial class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var simulationStart = _clock.Now;
-        if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount)) Runtime.RunFrame();
+        if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount))
+        {
+            if (_settings.FixedFrameSeconds > 0) Runtime.RunFrame(_settings.FixedFrameSeconds);
+            else Runtime.RunFrame();
+        }
         _frameTimes?.Simulated(_clock.Now - simulationStart);
         ApplyFrameRate();
         _audio?.Update(Runtime.Audio);

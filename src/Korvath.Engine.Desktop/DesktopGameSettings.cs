@@ -22,6 +22,13 @@ public sealed record DesktopGameSettings
     /// <summary>Runs frames back to back, ignoring the frame-rate setting and the display's refresh, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// When positive, every frame advances the game by exactly this many seconds instead of the real time that passed,
+    /// so two runs (two builds, measured one after the other) simulate and draw the same frames whatever their speed.
+    /// For measuring only; 0 (the default) plays in real time.
+    /// </summary>
+    public double FixedFrameSeconds { get; init; }
+
     /// <summary>When set, each part of every drawn frame is timed, waiting for the driver after each; the medians are logged and the record written here as CSV on exit.</summary>
     public string? PassTimesPath { get; init; }
 

@@ -12,6 +12,13 @@ public sealed partial class EngineRuntime
     // loop reads this dense list and touches only the components it has to call, not every collider and wheel.
     private readonly List<byte> _registryLoopHooks = new();
     private int _registryHoles;
+
+    /// <summary>
+    /// Changes whenever a component joins or leaves the enabled set (enabled, disabled, activated with its object or
+    /// destroyed); the order of the set never changes otherwise. Callers that collect the same kinds every frame
+    /// (see <see cref="ActiveComponents{T1, T2}"/>) walk the registry again only when it moved.
+    /// </summary>
+    internal int ActiveComponentsVersion { get; private set; }
     private const int MinimumHolesToCompact = 64;
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -127,6 +134,7 @@ public sealed partial class EngineRuntime
         }
         if (!component.Enabled || component.EnabledState) return;
         component.EnabledState = true;
+        ActiveComponentsVersion++;
         component.RegistryIndex = _registry.Count;
         _registry.Add(component);
         _registryLoopHooks.Add(LoopHooks.Of(component.GetType()));
@@ -142,6 +150,7 @@ public sealed partial class EngineRuntime
     {
         if (!component.EnabledState) return;
         component.EnabledState = false;
+        ActiveComponentsVersion++;
         if (component.RegistryIndex >= 0)
         {
             _registry[component.RegistryIndex] = null;

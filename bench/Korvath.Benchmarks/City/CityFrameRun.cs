@@ -10,13 +10,16 @@ namespace Korvath.Benchmarks.City;
 /// window's own record (simulation, drawing and interval of every drawn frame) goes to the CSV, and the run prints
 /// the medians of the measured frames with the physics steps each took, so a frame's simulation splits into steps.
 /// It draws at the default settings of a new player's save (4x anti-aliasing); `--no-aa` after the CSV turns
-/// anti-aliasing off as the settings screen would, and `--pass-times FILE` times the parts of every frame.
+/// anti-aliasing off as the settings screen would, `--pass-times FILE` times the parts of every frame and
+/// `--fixed-step` advances the game by 1/60 s a frame instead of the real time, so every run draws the same drive.
 /// </summary>
 internal static class CityFrameRun
 {
     public static void Run(string scene, int frames, string csv, IReadOnlyList<string> options)
     {
         var antiAliasing = !options.Contains("--no-aa");
+        // Each frame moves the drive on by one sixtieth of a second whatever it took, so two builds draw the same frames.
+        var fixedFrame = options.Contains("--fixed-step") ? 1.0 / 60 : 0;
         var passes = options.ToList().IndexOf("--pass-times") is var at and >= 0 && at + 1 < options.Count ? options[at + 1] : null;
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -25,7 +28,7 @@ internal static class CityFrameRun
         try
         {
             using var game = DesktopGame.Create(
-                new DesktopGameSettings { DataFolder = folder, Uncapped = true, FrameTimesPath = csv, PassTimesPath = passes },
+                new DesktopGameSettings { DataFolder = folder, Uncapped = true, FixedFrameSeconds = fixedFrame, FrameTimesPath = csv, PassTimesPath = passes },
                 runtime =>
                 {
                     run = CityScenario.Begin(runtime, folder, scene, antiAliasing);

@@ -15,21 +15,21 @@ internal static class ProbeSubject
     /// <summary>How far inside a mesh's bounding sphere (as a share of its radius) a point counts as enclosed by it.</summary>
     public const float EnclosedShare = 0.7f;
 
-    /// <summary>The object with the rigid body of the first mesh whose bounds enclose <paramref name="point"/>; null when none does.</summary>
-    public static SceneObject? BodyEnclosing(IReadOnlyList<MeshRenderer> renderers, Vector3 point)
+    /// <summary>
+    /// The object with the rigid body of the first mesh whose bounds enclose <paramref name="point"/>; null when none does.
+    /// <paramref name="spheres"/> holds each renderer's sphere this frame, in the same order.
+    /// </summary>
+    public static SceneObject? BodyEnclosing(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<WorldSphere> spheres, Vector3 point)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
-            var renderer = renderers[i];
-            if (!Encloses(renderer, point)) continue;
-            if (renderer.Owner.GetComponentInParent<Rigidbody>() is { } body) return body.Owner;
+            var (centre, radius) = spheres[i];
+            if (!(Vector3.Distance(centre, point) < radius * EnclosedShare)) continue;
+            if (renderers[i].Owner.GetComponentInParent<Rigidbody>() is { } body) return body.Owner;
         }
         return null;
     }
 
     /// <summary>Whether <paramref name="part"/> is <paramref name="whole"/> or lies anywhere under it.</summary>
     public static bool IsPartOf(SceneObject part, SceneObject whole) => part.Transform.IsChildOf(whole.Transform);
-
-    private static bool Encloses(MeshRenderer renderer, Vector3 point) =>
-        renderer.TryGetWorldSphere(out var centre, out var radius) && Vector3.Distance(centre, point) < radius * EnclosedShare;
 }

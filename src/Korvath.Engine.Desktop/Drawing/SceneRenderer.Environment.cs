@@ -50,7 +50,7 @@ public sealed partial class SceneRenderer
         var position = CoordinateConversion.ToXna(point);
         var background = main.ClearColor ? CoordinateConversion.ToXna(main.BackgroundColor) : Xna.Color.Black;
 
-        _probeCar = ProbeSubject.BodyEnclosing(_renderers, point);
+        _probeCar = ProbeSubject.BodyEnclosing(Renderers, _spheres, point);
         _drawingProbe = true;
         try
         {
@@ -82,9 +82,9 @@ public sealed partial class SceneRenderer
 
         _opaque.Clear();
         _drawOrder = 0;
-        for (var i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < Renderers.Count; i++)
         {
-            var renderer = _renderers[i];
+            var renderer = Renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             var layer = renderer.Owner.Layer;
             if ((main.CullingMask & (1 << layer)) == 0) continue;

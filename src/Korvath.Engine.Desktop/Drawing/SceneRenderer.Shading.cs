@@ -17,9 +17,9 @@ public sealed partial class SceneRenderer
     {
         _effect.AmbientLightColor = CoordinateConversion.ToXnaRgb(_ambient);
         var slots = 0;
-        for (var i = 0; i < _lights.Count && slots < 3; i++)
+        for (var i = 0; i < Lights.Count && slots < 3; i++)
         {
-            var light = _lights[i];
+            var light = Lights[i];
             if (light.Kind != LightKind.Directional) continue;
             var slot = slots switch { 0 => _effect.DirectionalLight0, 1 => _effect.DirectionalLight1, _ => _effect.DirectionalLight2 };
             slot.Enabled = true;
@@ -59,7 +59,7 @@ public sealed partial class SceneRenderer
         material.Kind != MaterialKind.Unlit && (IsPaint(material) || material.GetFloat(Glossiness) >= 0.5f);
 
     /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
-    private Fog? HazeFor(Camera camera) => _fogs.Count == 0 || camera.Orthographic ? null : _fogs[0];
+    private Fog? HazeFor(Camera camera) => Fogs.Count == 0 || camera.Orthographic ? null : Fogs[0];
 
     private void ApplyMaterial(Material material, bool vertexColors, bool vertexLight)
     {

@@ -15,14 +15,18 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly MeshBufferCache _meshes;
+    // The level's cameras, fogs, meshes and lights, walked for again only when a component came or went.
+    private readonly ActiveComponents<Camera, Fog> _viewsAndHaze = new();
+    private readonly ActiveComponents<MeshRenderer, Light> _drawnAndLit = new();
+    // This frame's cameras in drawing order (sorted by depth, so a copy of the kept list).
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    // Beside each of _renderers, its sphere this frame (see MeasureRenderers).
+    // Beside each of the renderers, its sphere this frame (see MeasureRenderers).
     private WorldSphere[] _spheres = [];
-    private readonly List<Light> _lights = new();
-    private readonly List<Fog> _fogs = new();
     private readonly List<SceneDraw> _opaque = new();
     private readonly List<SceneDraw> _transparent = new();
+    private List<MeshRenderer> Renderers => _drawnAndLit.First;
+    private List<Light> Lights => _drawnAndLit.Second;
+    private List<Fog> Fogs => _viewsAndHaze.Second;
     private readonly BoundingFrustumCache _frustum = new();
     private readonly ViewportClearer _clearer;
     // One count of drawn frames for every cache of the renderer, ended once a frame.
@@ -71,13 +75,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _viewsAndHaze.Refresh(runtime);
+        _drawnAndLit.Refresh(runtime);
         _cameras.Clear();
-        _renderers.Clear();
-        _lights.Clear();
-        _fogs.Clear();
-        // A walk of the level's enabled components costs the same whatever it finds, so four lists take two walks.
-        runtime.CollectActive(_cameras, _fogs);
-        runtime.CollectActive(_renderers, _lights);
+        _cameras.AddRange(_viewsAndHaze.First);
         MeasureRenderers();
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
@@ -116,11 +117,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     private void MeasureRenderers()
     {
-        if (_spheres.Length < _renderers.Count) _spheres = new WorldSphere[Math.Max(_renderers.Count, 2 * _spheres.Length)];
-        for (var i = 0; i < _renderers.Count; i++)
+        if (_spheres.Length < Renderers.Count) _spheres = new WorldSphere[Math.Max(Renderers.Count, 2 * _spheres.Length)];
+        for (var i = 0; i < Renderers.Count; i++)
         {
-            _renderers[i].TryGetWorldSphere(out var centre, out var radius);
-            _spheres[i] = new WorldSphere(centre, radius);
+            _spheres[i] = WorldSphere.Of(Renderers[i]);
         }
     }
 
@@ -188,9 +188,9 @@ public sealed partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _drawOrder = 0;
-        for (var i = 0; i < _renderers.Count; i++)
+        for (var i = 0; i < Renderers.Count; i++)
         {
-            var renderer = _renderers[i];
+            var renderer = Renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
@@ -242,7 +242,16 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawRange(draw);
+        foreach (var draw in _opaque) DrawBase(draw);
+        // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
+        // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
+        // switches between the lit and the reflecting effect once rather than twice for every paint range.
+        if (_drawingProbe || _writingDepthOnly) return;
+        foreach (var draw in _opaque)
+        {
+            if (draw.Material.GetTexture(PaintProperties.DecalTexture) is not null) ApplyMaterial(draw.Material, draw.Buffers.HasVertexColors, draw.VertexLight);
+            DrawPaintLayers(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.Reflects);
+        }
     }
 
     private void DrawTransparent()
@@ -277,19 +286,25 @@ public sealed partial class SceneRenderer : IDisposable
         return triangles;
     }
 
+    /// <summary>A see-through range with its layers: each is blended over what lies behind it, so its layers go with it.</summary>
     private void DrawRange(in SceneDraw draw)
     {
-        var (buffers, start, triangles, material, world) = (draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
-        _effect.World = world;
-        ApplyMaterial(material, buffers.HasVertexColors, draw.VertexLight);
+        DrawBase(draw);
+        DrawPaintLayers(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.Reflects);
+    }
+
+    private void DrawBase(in SceneDraw draw)
+    {
+        var buffers = draw.Buffers;
+        _effect.World = draw.World;
+        ApplyMaterial(draw.Material, buffers.HasVertexColors, draw.VertexLight);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, draw.Start, draw.Triangles);
         }
-        DrawPaintLayers(buffers, start, triangles, material, world, draw.Reflects);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>
@@ -332,8 +347,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
     /// </remarks>
     private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
-
-    private readonly record struct WorldSphere(System.Numerics.Vector3 Centre, float Radius);
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

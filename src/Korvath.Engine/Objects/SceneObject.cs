@@ -90,7 +90,7 @@ public sealed class SceneObject : EngineObject
         {
             Parent = parent;
             parent._children.Add(this);
-            parent.Transform.ChildList.Add(Transform);
+            parent.Transform.AddChild(Transform);
             SetSceneRecursive(parent.Scene);
         }
         if (worldPositionStays) Transform.SetPositionAndRotation(position, rotation);
@@ -155,7 +155,7 @@ public sealed class SceneObject : EngineObject
     {
         Parent = parent;
         parent._children.Add(this);
-        parent.Transform.ChildList.Add(Transform);
+        parent.Transform.AddChild(Transform);
         // Below an out-of-date parent a transform must be out of date too: a move of the parent stops there.
         if (parent.Transform.IsDirty && !Transform.IsDirty) Transform.MarkDirty();
     }

@@ -32,11 +32,13 @@ public sealed class Transform : Component
     public IEnumerable<Transform> Children => ChildList;
 
     private int _version;
+    // False only while every child is known to be out of date (see MarkDirty); set whenever a child is added or brought up to date.
+    private bool _mayHaveCleanChild;
 
     /// <summary>
     /// Cheap change detection for drawing and physics: differs from any earlier reading whenever the world pose has
-    /// changed since. Reading it brings the cached world pose up to date, which lets a change further up the chain
-    /// stop at a transform that is already out of date (see <see cref="MarkDirty"/>).
+    /// changed since. Reading it brings the cached world pose up to date, and the version moves each time an out-of-date
+    /// pose is worked out again, so any number of changes between two readings moves it, and none leaves it alone.
     /// </summary>
     public int Version
     {
@@ -206,17 +208,28 @@ public sealed class Transform : Component
     /// <summary>Marks the world pose of this transform and everything below it out of date.</summary>
     /// <remarks>
     /// A transform that is already out of date has every descendant out of date too (bringing one up to date brings
-    /// its ancestors first), and since its last <see cref="Version"/> reading each of them has changed its version
-    /// and told the physics world, so the walk stops there. A moving car's body is written back each step while its
-    /// wheel visuals, which only the renderer reads, are still out of date from the step before.
+    /// its ancestors first), and each of them told the physics world when it went out of date, so the walk stops
+    /// there. Below a transform whose children are all still out of date the walk stops too, without visiting them:
+    /// a moving car's body is written back each step while its wheels, which only the wheel rays and the renderer
+    /// read, are still out of date from the step before, and at a few hundred cars those visits were a cache miss
+    /// each. Versions move when a pose is worked out again (see <see cref="Version"/>), so a child left unvisited
+    /// still reads as changed.
     /// </remarks>
     internal void MarkDirty()
     {
-        _version++;
         if (PhysicsLinks > 0) Owner.Runtime.Physics.NoteMoved(this);
         if (_dirty) return;
         _dirty = true;
+        if (!_mayHaveCleanChild) return;
+        _mayHaveCleanChild = false;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
+    }
+
+    /// <summary>Adds a child transform; the child may be up to date, so the next move walks down to it.</summary>
+    internal void AddChild(Transform child)
+    {
+        ChildList.Add(child);
+        _mayHaveCleanChild = true;
     }
 
     /// <summary>True while the cached world pose waits to be worked out again.</summary>
@@ -240,8 +253,10 @@ public sealed class Transform : Component
             _position = parent._position + Vector3.Transform(_localPosition * parent._lossyScale, parent._rotation);
             _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
+            parent._mayHaveCleanChild = true;
         }
         _dirty = false;
+        _version++;
     }
 
     internal void CopyLocalFrom(Transform source)

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
 using Korvath.Engine.Objects;
 
 namespace Korvath.Engine.Physics;
@@ -27,14 +30,45 @@ public sealed partial class PhysicsWorld
     private void PushBeforeStep(float deltaTime)
     {
         PushMovedTransforms();
-        foreach (var rigidbody in _bodies) rigidbody.BeforeStep(deltaTime);
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            PrefetchAhead(bodies, i, withTransform: false);
+            bodies[i].BeforeStep(deltaTime);
+        }
+    }
+
+    // How far ahead of the body being worked on its wrapper, and then what the wrapper points at, are asked for.
+    private const int WrapperLead = 4;
+    private const int BodyLead = 2;
+
+    /// <summary>
+    /// Asks for the memory of the bodies a few places further on in a pass over all of them (see
+    /// <see cref="CachePrefetch"/>): with a few hundred cars each pass finds every body's objects gone from the core's
+    /// cache since the last pass, and met in turn each waited for memory. The wrapper is asked for first; what it
+    /// points at is asked for two bodies later, when the wrapper has arrived and its references can be read at no wait.
+    /// </summary>
+    private static void PrefetchAhead(ReadOnlySpan<Rigidbody> bodies, int index, bool withTransform)
+    {
+        if (index + WrapperLead < bodies.Length) CachePrefetch.Of(bodies[index + WrapperLead]);
+        if (index + BodyLead >= bodies.Length) return;
+        var next = bodies[index + BodyLead];
+        if (next.Body is { } body)
+        {
+            CachePrefetch.Of(body);
+            CachePrefetch.At(ref body.Data, Unsafe.SizeOf<RigidBodyData>());
+        }
+        if (withTransform) CachePrefetch.Of(next.Transform);
     }
 
     /// <summary>Writes the simulated poses back to the transforms of moving bodies.</summary>
     private void PullAfterStep()
     {
-        foreach (var rigidbody in _bodies)
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var i = 0; i < bodies.Length; i++)
         {
+            PrefetchAhead(bodies, i, withTransform: true);
+            var rigidbody = bodies[i];
             var body = rigidbody.Body!;
             var moved = rigidbody.HasPendingMove;
             if (!body.IsActive && !moved) continue;

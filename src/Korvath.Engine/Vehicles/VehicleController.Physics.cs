@@ -24,6 +24,7 @@ public sealed partial class VehicleController
         if (!IsInitialized || body is null || body.IsKinematic) return;
         var dt = Time.DeltaTime;
         if (!(dt > 0f) || SkipsRestingStep(body)) return;
+        PrefetchStepMemory(body);
 
         var rotation = body.Rotation;
         var inverse = Quaternion.Inverse(rotation);

@@ -135,6 +135,53 @@ public sealed class HierarchyTests
     }
 
     [Theory]
+    [InlineData("position")]
+    [InlineData("version")]
+    [InlineData("grandchild")]
+    [InlineData("created")]
+    [InlineData("copied")]
+    public void ParentMoves_AfterAChildWasBroughtUpToDateOrAdded_StillMoveThatChild(string how)
+    {
+        var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        var parent = runtime.CreateObject("Parent");
+        var wheels = Enumerable.Range(0, 4).Select(i => runtime.CreateObject("Wheel" + i, parent)).ToArray();
+        foreach (var wheel in wheels) wheel.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var hub = runtime.CreateObject("Hub", wheels[2]);
+        var template = runtime.CreateObject("Template");
+        template.Transform.LocalPosition = new Vector3(0, 0, 3);
+        // A car's step: its body moves and is read back while its wheels stay out of date, so later moves leave them unvisited.
+        for (var step = 1; step <= 3; step++)
+        {
+            parent.Transform.Position = new Vector3(step, 0, 0);
+            _ = parent.Transform.Version;
+        }
+        var read = wheels[2].Transform.Version;
+
+        var follower = how switch
+        {
+            "position" => wheels[2],
+            "version" => wheels[2],
+            "grandchild" => hub,
+            "created" => runtime.CreateObject("Child", parent),
+            _ => runtime.Instantiate(template, parent),
+        };
+        if (how == "position") _ = wheels[2].Transform.Position;
+        if (how == "grandchild") _ = hub.Transform.Position;
+        if (how == "created") follower.Transform.LocalPosition = new Vector3(0, 0, 3);
+        if (how is "created" or "copied") _ = follower.Transform.Position;
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotation.Euler(0, 90, 0);
+
+        var expected = how is "created" or "copied" ? new Vector3(13, 0, 0) : new Vector3(11, 0, 0);
+        AssertClose(expected, follower.Transform.Position);
+        AssertClose(new Vector3(11, 0, 0), wheels[2].Transform.Position);
+        AssertClose(new Vector3(11, 0, 0), wheels[0].Transform.Position);
+        Assert.NotEqual(read, wheels[2].Transform.Version);
+        Assert.Equal(wheels[2].Transform.Version, wheels[2].Transform.Version);
+    }
+
+    [Theory]
     [InlineData("created")]
     [InlineData("copied")]
     [InlineData("moved")]

@@ -16,7 +16,7 @@ public sealed class ProbeSubjectTests
         var (renderers, near, far) = Street();
 
         // The probe stands just behind the near car's middle, as the chase camera puts it.
-        var car = ProbeSubject.BodyEnclosing(renderers, new Vector3(0f, 0.8f, -0.6f));
+        var car = ProbeSubject.BodyEnclosing(renderers, Spheres(renderers), new Vector3(0f, 0.8f, -0.6f));
 
         Assert.Same(near, car);
         var parts = renderers.Where(r => ProbeSubject.IsPartOf(r.Owner, car!)).Select(r => r.Owner.Name).ToList();
@@ -31,7 +31,7 @@ public sealed class ProbeSubjectTests
     {
         var (renderers, _, _) = Street();
 
-        Assert.Null(ProbeSubject.BodyEnclosing(renderers, new Vector3(x, y, z)));
+        Assert.Null(ProbeSubject.BodyEnclosing(renderers, Spheres(renderers), new Vector3(x, y, z)));
     }
 
     /// <summary>A block of buildings (one merged mesh, no body) first in the list, then two cars with a body each.</summary>
@@ -55,6 +55,8 @@ public sealed class ProbeSubjectTests
         Assert.Equal("Cell 0,0", renderers[0].Owner.Name);
         return (renderers, near, far);
     }
+
+    private static WorldSphere[] Spheres(List<MeshRenderer> renderers) => renderers.Select(WorldSphere.Of).ToArray();
 
     private static SceneObject Car(EngineRuntime runtime, Scene scene, Vector3 at)
     {

@@ -26,6 +26,7 @@ public static class CarDrivingParts
         var shadow = caster.AddComponent<SimpleShadow>();
         shadow.shadow = quad.Transform;
         shadow._carBody = car.Rigidbody;
+        shadow._vehicle = car.VehicleController;
 
         var skids = root.AddComponent<WheelSkidEffects>();
         skids._vehicle = car.VehicleController;

@@ -24,6 +24,11 @@ public sealed class SimpleShadow : Component
     public bool _multiplyAlphaValue = true;
     /// <summary>The car whose own colliders the ground ray passes through.</summary>
     public Rigidbody? _carBody;
+    /// <summary>
+    /// The car's wheels: where all of them stand on one plane, the ground under the car is that plane and the shadow is
+    /// laid on it without a ray of its own (a ray into the city was a tenth of the traffic's step).
+    /// </summary>
+    public Korvath.Engine.Vehicles.VehicleController? _vehicle;
     /// <summary>Draws this shadow with every other car's in one draw; set by whoever makes the car (the car manager).</summary>
     public CarShadowBatch? batch;
 
@@ -122,16 +127,20 @@ public sealed class SimpleShadow : Component
         var root = _carBody?.Transform ?? Transform;
         var down = -root.Up;
         var length = startHide + hideDelta;
-        if (!GroundBelow(Transform.Position, down, length, out var hit))
+        if (!GroundUnderWheels(Transform.Position, down, length, out var point, out var normal, out var distance))
         {
-            SetAlpha(0f);
-            return;
+            if (!GroundBelow(Transform.Position, down, length, out var hit))
+            {
+                SetAlpha(0f);
+                return;
+            }
+            (point, normal, distance) = (hit.Point, hit.Normal, hit.Distance);
         }
         var yaw = Rotation.ToEuler(root.Rotation).Y + Transform.LocalEulerAngles.Y;
-        var rotation = Rotation.AngleAxis(yaw, hit.Normal) * Rotation.FromToRotation(Up, hit.Normal);
-        shadow.SetPositionAndRotation(hit.Point + Up * offset, rotation);
+        var rotation = Rotation.AngleAxis(yaw, normal) * Rotation.FromToRotation(Up, normal);
+        shadow.SetPositionAndRotation(point + Up * offset, rotation);
         _angle = MathF.Abs(Quaternion.Dot(rotation, Transform.Rotation)) > 0.999999f ? 0f : Rotation.Angle(rotation, Transform.Rotation);
-        SetAlpha(ShadowAlpha(hit.Distance, _angle));
+        SetAlpha(ShadowAlpha(distance, _angle));
     }
 
     /// <summary>The shadow's alpha at a height above the ground and a tilt off the car's own rotation, before the material's own alpha.</summary>
@@ -141,6 +150,36 @@ public sealed class SimpleShadow : Component
         _alphaDistance = distance <= startHide ? 1f : MathF.Max(0f, 1f - (distance - startHide) / hideDelta);
         return _alphaDistance * _alphaAngle;
     }
+
+    /// <summary>
+    /// Where the ray would meet the ground when every wheel stood on one plane in the last physics step (a road, a
+    /// ramp, a car park): that plane, met along the ray. False when a wheel is in the air or on another level (a kerb,
+    /// the foot of a ramp), or the plane lies out of the ray's reach: the ray finds the ground itself then.
+    /// </summary>
+    private bool GroundUnderWheels(Vector3 origin, Vector3 direction, float length, out Vector3 point, out Vector3 normal, out float distance)
+    {
+        point = normal = default;
+        distance = 0f;
+        if (_vehicle is not { Wheels: { Count: >= 3 } wheels } || !wheels[0].IsGrounded) return false;
+        normal = wheels[0].HitNormal;
+        var onPlane = wheels[0].HitPoint;
+        for (var i = 1; i < wheels.Count; i++)
+        {
+            var wheel = wheels[i];
+            if (!wheel.IsGrounded || Vector3.Dot(wheel.HitNormal, normal) < SamePlaneCosine) return false;
+            if (MathF.Abs(Vector3.Dot(wheel.HitPoint - onPlane, normal)) > SamePlaneGap) return false;
+        }
+        var along = Vector3.Dot(direction, normal);
+        if (along > -0.1f) return false;
+        distance = Vector3.Dot(onPlane - origin, normal) / along;
+        if (!(distance >= 0f && distance <= length)) return false;
+        point = origin + direction * distance;
+        return true;
+    }
+
+    /// <summary>Contacts whose normals differ by less than about a quarter of a degree, and lie within a millimetre of one plane, are on one plane.</summary>
+    private const float SamePlaneCosine = 0.99999f;
+    private const float SamePlaneGap = 0.001f;
 
     // The nearest collider below that is not the car's own.
     private bool GroundBelow(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest) =>

@@ -60,4 +60,41 @@ public sealed class SimpleShadowTests
         Assert.Equal(at.X + 4f, shadow.shadow.Position.X, 3);
         Assert.InRange(shadow.shadow.Position.Y, 0f, 0.1f);
     }
+    [Theory]
+    [InlineData(0f, 0f)] // a flat road
+    [InlineData(6f, 0f)] // the whole car on a ramp
+    [InlineData(0f, 0.12f)] // its left wheels up on a kerb
+    public void ADrivenCarsShadow_LiesWhereARayFromTheCarMeetsTheGround(float slopeDegrees, float kerb)
+    {
+        var catalogue = new CarCatalogueFixture(withGround: false);
+        var runtime = catalogue.Host.Runtime;
+        var tilt = Korvath.Engine.Mathematics.Rotation.Euler(-slopeDegrees, 0f, 0f);
+        var ground = runtime.CreateObject("Ground");
+        ground.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt), tilt);
+        ground.AddComponent<Korvath.Engine.Physics.BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        if (kerb > 0f)
+        {
+            var raised = runtime.CreateObject("Kerb");
+            raised.Transform.Position = new Vector3(-1.7f, kerb / 2f, 0f);
+            raised.AddComponent<Korvath.Engine.Physics.BoxCollider>().Size = new Vector3(2.6f, kerb, 400f);
+        }
+        var car = catalogue.CreateStock("civic", Vector3.Transform(new Vector3(0f, 0.6f + kerb, 0f), tilt));
+        car.Transform.Rotation = tilt;
+        car.Rigidbody!.Rotation = tilt;
+        // Rolling along, so the shadow is laid again every frame.
+        car.Rigidbody.Velocity = Vector3.Transform(new Vector3(0f, 0f, 8f), tilt);
+        var shadow = car.GetComponentInChildren<SimpleShadow>()!;
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            catalogue.Host.Frames(1);
+            if (frame < 30) continue;
+            var caster = shadow.Transform.Position;
+            Assert.True(runtime.Physics.Raycast(caster, -car.Rigidbody.Transform.Up, out var hit, shadow.startHide + shadow.hideDelta, shadow.layerMask, car.Rigidbody));
+            var expected = hit.Point + Vector3.UnitY * shadow.offset;
+            Assert.True(Vector3.Distance(expected, shadow.shadow!.Position) < 0.002f, $"frame {frame}: shadow at {shadow.shadow.Position}, ground at {expected}");
+            Assert.True(Vector3.Dot(hit.Normal, shadow.shadow.Up) > 0.99999f, $"frame {frame}: shadow tilted to {shadow.shadow.Up}, ground {hit.Normal}");
+        }
+        Assert.True(car.VehicleController!.Speed > 1f, "the car stopped");
+    }
 }

@@ -114,4 +114,31 @@ public sealed class TrafficControllerTests
         rig.Fixture.Host.Run(5);
         Assert.True(rig.Car.Transform.Position.Z > stopped.Transform.Position.Z, "the traffic car did not drive on");
     }
+    [Fact]
+    public void TrafficCar_BacksAwayFromAWallAhead_AndStopsBackingBeforeWhatStandsBehind()
+    {
+        using var rig = new Rig([new(0f, 0f), new(0f, 300f), new(6f, 300f), new(6f, 0f)], cap: 50f);
+        var runtime = rig.Fixture.Host.Runtime;
+        // A wall (not a car: nothing to wait for) just off the nose, and a block a metre and a half behind the tail.
+        var wall = runtime.CreateObject("Wall").AddComponent<BoxCollider>();
+        wall.Center = new Vector3(0f, 1f, 2.9f);
+        wall.Size = new Vector3(6f, 2f, 1f);
+        var behind = runtime.CreateObject("Block").AddComponent<BoxCollider>();
+        behind.Center = new Vector3(0f, 1f, -4f);
+        behind.Size = new Vector3(6f, 2f, 1f);
+
+        var reversed = false;
+        var longest = 0f;
+        for (var t = 0; t < 6 * 60; t++)
+        {
+            rig.Fixture.Host.Frames(1);
+            reversed |= rig.Controller.moveReverse;
+            longest = MathF.Max(longest, rig.Controller.ReversingTime);
+        }
+
+        Assert.True(reversed, "the car never backed away from the wall");
+        // The block behind ends each reversal within a metre: a car that never saw it backs into it and stays
+        // there, reversing until it gives up on its point.
+        Assert.True(longest < rig.Controller.maxReverseTime / 2f, $"the car backed up for {longest} s");
+    }
 }
