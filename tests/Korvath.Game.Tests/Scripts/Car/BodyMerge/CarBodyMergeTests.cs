@@ -207,12 +207,21 @@ public sealed class CarBodyMergeTests
         Assert.Equal(0, meshes.Count);
     }
 
-    [Fact]
-    public void Refresh_AllocatesNothing_WhenTheBodyIsAsItWas()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Refresh_AllocatesNothing_WhenTheBodyIsAsItWas(bool collectFirst)
     {
         var car = _fixture.CreateStock("celica", Vector3.Zero);
         var merge = Merge(car);
         merge.Refresh();
+        // Whatever the kit holds weakly (the working data hidden looks are made again from) may be gone after a
+        // collection: nothing the body shows has changed, so the merge must not be made again for it.
+        if (collectFirst)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) merge.Refresh();
