@@ -114,9 +114,12 @@ public static class CityMapsBuilder
     {
         var rim = WidgetFactory.CreateImage(parent, name, MarkerRim, new Vector2(size + 6f, size + 6f));
         rim.Sprite = shape;
+        // A tap on an arrow goes to what lies under it (an offer's marker), not to the map panel's close.
+        rim.RaycastTarget = false;
         rim.Transform.LocalEulerAngles = Vector3.Zero;
         var body = WidgetFactory.CreateImage(rim.Owner, "Arrow", color, new Vector2(size, size));
         body.Sprite = shape;
+        body.RaycastTarget = false;
         return rim.RectTransform;
     }
 
