@@ -42,9 +42,13 @@ public sealed partial class DesktopGame
         switch (route)
         {
             case Drawing.SceneRoute.Focus:
-                // The focus effect draws into its own picture, without samples; the scaled image would lie unused.
-                _sceneTarget.DrawnElsewhere(w, h);
-                _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, effects!);
+                // The focus effect draws into its own picture, with the scene's samples so the sharp subject's edges are
+                // as smooth as in every other view; the scaled image would lie unused.
+                if (Drawing.SceneRouting.FocusIntoWindowSurface(width, height, w, h, samples, toWindow: target is null, _windowSurfaceUsable)
+                    && DrawFocusIntoWindowSurface(width, height, samples, effects!)) return;
+                ReleaseWindowSurface();
+                _sceneTarget.DrawnElsewhere(w, h, samples);
+                _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, samples, effects!);
                 return;
             case Drawing.SceneRoute.StillBackground:
                 // The kept picture is drawn with the scene's own size and samples, so nothing of the picture's look changes.
@@ -81,7 +85,8 @@ public sealed partial class DesktopGame
         var focusImages = route is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground;
         if (!focusImages && _lastRoute is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground) _depthOfField.Release();
         if (route != Drawing.SceneRoute.EffectsImage) _effectsTarget.Dispose();
-        if (route != Drawing.SceneRoute.MultisampledWindow) ReleaseWindowSurface();
+        // The focus effect draws its sharp subject into the window's surface too, so the garage keeps the city's.
+        if (route is not (Drawing.SceneRoute.MultisampledWindow or Drawing.SceneRoute.Focus)) ReleaseWindowSurface();
         _lastRoute = route;
     }
 

@@ -14,18 +14,7 @@ public sealed partial class DesktopGame
     /// </summary>
     private bool DrawIntoWindowSurface(int width, int height, int samples)
     {
-        if (_windowSurface is not { } surface || surface.Width != width || surface.Height != height || surface.Asked != samples)
-        {
-            ReleaseWindowSurface();
-            surface = MultisampledFramebuffer.TryCreate(width, height, samples);
-            if (surface is null)
-            {
-                _windowSurfaceUsable = false;
-                Runtime.Log.Warning("The window's multisampled surface cannot be made here: the scene is drawn into an image and copied.");
-                return false;
-            }
-            _windowSurface = surface;
-        }
+        if (WindowSurface(width, height, samples) is not { } surface) return false;
         LeaveRoute(Drawing.SceneRoute.MultisampledWindow);
         _sceneTarget.DrawnElsewhere(width, height, surface.Samples);
         _scene!.WindowSurface = surface;
@@ -37,12 +26,44 @@ public sealed partial class DesktopGame
         {
             _scene.WindowSurface = null;
         }
-        if (surface.ResolveToWindow()) return true;
+        if (!surface.ResolveToWindow()) ResolveRefused();
+        return true;
+    }
+
+    /// <summary>
+    /// The focus effect onto the window with its sharp subject drawn into the window's multisampled surface; false
+    /// (nothing drawn) when the surface cannot be had here, so the caller draws it through an anti-aliased picture.
+    /// </summary>
+    private bool DrawFocusIntoWindowSurface(int width, int height, int samples, Rendering.DepthOfField focus)
+    {
+        if (WindowSurface(width, height, samples) is not { } surface) return false;
+        _sceneTarget.DrawnElsewhere(width, height, surface.Samples);
+        if (!_depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene!, Runtime, surface, focus)) ResolveRefused();
+        return true;
+    }
+
+    /// <summary>The window's multisampled surface at this size and samples, made when needed; null when it cannot be made here.</summary>
+    private MultisampledFramebuffer? WindowSurface(int width, int height, int samples)
+    {
+        if (_windowSurface is { } kept && kept.Width == width && kept.Height == height && kept.Asked == samples) return kept;
+        ReleaseWindowSurface();
+        var surface = MultisampledFramebuffer.TryCreate(width, height, samples);
+        if (surface is null)
+        {
+            _windowSurfaceUsable = false;
+            Runtime.Log.Warning("The window's multisampled surface cannot be made here: the scene is drawn into an image and copied.");
+            return null;
+        }
+        _windowSurface = surface;
+        return surface;
+    }
+
+    private void ResolveRefused()
+    {
         // This frame's picture is lost; from the next one on the scene goes through the multisampled image.
         _windowSurfaceUsable = false;
         ReleaseWindowSurface();
         Runtime.Log.Warning("The driver could not resolve the multisampled scene into the window: the scene is drawn into an image and copied.");
-        return true;
     }
 
     private void ReleaseWindowSurface()

@@ -75,15 +75,81 @@ public sealed class DepthOfFieldPass : IDisposable
     /// Draws the scene with its subject in focus onto <paramref name="destination"/> (the window when null): the
     /// rest is drawn into a picture of <paramref name="width"/> × <paramref name="height"/>, halved two or three times
     /// and stretched back over it, and the subject is drawn sharp over that, hidden where the background's depth
-    /// says something stands in front of it.
+    /// says something stands in front of it. With <paramref name="samples"/> above 1 the picture is anti-aliased, so
+    /// the sharp subject's edges are as smooth as the same car's in any other view at that quality.
     /// </summary>
     public void ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
-        RenderTarget2D? destination, int width, int height, DepthOfField settings)
+        RenderTarget2D? destination, int width, int height, int samples, DepthOfField settings)
     {
-        // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
-        // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up.
-        var steps = settings.BlurStrength > 0.75f ? 3 : 2;
-        DrawAroundSubject(device, sprites, renderer, runtime, destination, width, height, settings, steps, samples: 1, "blurred background");
+        DrawAroundSubject(device, sprites, renderer, runtime, destination, width, height, settings, BlurSteps(settings), Math.Max(1, samples), "blurred background");
+    }
+
+    /// <summary>
+    /// As <see cref="ApplyAroundSubject"/> onto the window, with the subject drawn into the window's multisampled
+    /// <paramref name="surface"/> and resolved straight into the window. The blurred background needs no samples of its
+    /// own (the blur softens every edge it has), so only the sharp subject pays for them; and no anti-aliased picture is
+    /// resolved into a texture and copied over the window. False when the driver refused the resolve: the frame is lost
+    /// and the caller lets the surface go.
+    /// </summary>
+    internal bool ApplyAroundSubject(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime,
+        Platform.MultisampledFramebuffer surface, DepthOfField settings)
+    {
+        var (width, height) = (surface.Width, surface.Height);
+        EnsurePicture(device, width, height, samples: 1);
+        var steps = BlurSteps(settings);
+        var view = ViewKey.Of(runtime, settings, width, height, steps, surface.Samples);
+        if (!CanReuse(runtime, view))
+        {
+            renderer.DrawWithoutSubject(runtime, _picture, settings);
+            KeepCopy(device, Blur(device, sprites, _picture, steps));
+            _lastView = view;
+            _blurFrame = runtime.Time.FrameCount;
+        }
+        renderer.WindowSurface = surface;
+        try
+        {
+            // The surface keeps no depth from one frame to the next: the background's depth goes in every frame.
+            renderer.HoldReflections = true;
+            renderer.DrawWithoutSubject(runtime, null, settings, depthOnly: true);
+            renderer.HoldReflections = false;
+            device.SetRenderTarget(null);
+            surface.Bind();
+            device.Viewport = new Viewport(0, 0, width, height);
+            DrawFull(sprites, _keptCopy!, BlendState.Opaque, width, height);
+            Mark(renderer, "blurred background");
+            renderer.DrawSubjectOver(null, settings);
+            Mark(renderer, "subject");
+        }
+        finally
+        {
+            renderer.HoldReflections = false;
+            renderer.WindowSurface = null;
+        }
+        return surface.ResolveToWindow();
+    }
+
+    // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
+    // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up.
+    private static int BlurSteps(DepthOfField settings) => settings.BlurStrength > 0.75f ? 3 : 2;
+
+    /// <summary>Whether the kept background still shows <paramref name="view"/>; notes this frame as one the effect was drawn in.</summary>
+    private bool CanReuse(EngineRuntime runtime, ViewKey view)
+    {
+        var frame = runtime.Time.FrameCount;
+        // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
+        // effect, the setting switched off say, starts afresh.
+        var reuse = _keptIsCurrent && _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
+        _lastFrame = frame;
+        return reuse;
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_picture))]
+    private void EnsurePicture(GraphicsDevice device, int width, int height, int samples)
+    {
+        if (_picture is { IsDisposed: false } && _picture.Width == width && _picture.Height == height && _pictureSamples == samples) return;
+        _picture?.Dispose();
+        _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, ViewportClearer.SceneDepth, samples > 1 ? samples : 0, RenderTargetUsage.PreserveContents);
+        _pictureSamples = samples;
     }
 
     /// <summary>
@@ -102,19 +168,11 @@ public sealed class DepthOfFieldPass : IDisposable
         RenderTarget2D? destination, int width, int height, DepthOfField focus, int steps, int samples, string backgroundPart)
     {
         // The picture the background is drawn into (and, for a scaled or anti-aliased scene, where the subject is drawn too).
-        if (_picture is null || _picture.IsDisposed || _picture.Width != width || _picture.Height != height || _pictureSamples != samples)
-        {
-            _picture?.Dispose();
-            _picture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, ViewportClearer.SceneDepth, samples > 1 ? samples : 0, RenderTargetUsage.PreserveContents);
-            _pictureSamples = samples;
-        }
+        EnsurePicture(device, width, height, samples);
         // While the view holds still the background is kept, and only its depth is drawn again to hide the subject.
         var view = ViewKey.Of(runtime, focus, width, height, steps, samples);
         var frame = runtime.Time.FrameCount;
-        // Kept only while drawn every few frames (a slow machine runs several updates a drawing): a pause in the
-        // effect, the setting switched off say, starts afresh.
-        var reuse = _keptIsCurrent && _keptCopy is { IsDisposed: false } && view == _lastView && frame - _lastFrame <= 4 && frame - _blurFrame < RefreshFrames;
-        _lastFrame = frame;
+        var reuse = CanReuse(runtime, view);
         var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
         var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
         // At full size without samples the destination itself takes the background's depth, the background and the

@@ -13,6 +13,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
+    private readonly MadeAgainSources _madeAgain = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
 
     /// <summary>
@@ -61,8 +62,8 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         {
             copies.Made[index] = true;
             var cellsAcross = MeshDetail.CellsAcross[index];
-            // A source let go once uploaded (a merged car) is read for the moment the copy takes, and stays let go.
-            if ((copies.Meshes[index] = MeshSimplifier.Simplify(mesh.WithArrays(), cellsAcross)) is { } made) LetGoOfUploaded(made, mesh, cellsAcross);
+            // A source let go once uploaded (a merged car) is read from a copy of it, and stays let go.
+            if ((copies.Meshes[index] = MeshSimplifier.Simplify(_madeAgain.Readable(mesh), cellsAcross)) is { } made) LetGoOfUploaded(made, mesh, cellsAcross);
         }
         if (copies.Meshes[index] is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
         buffers.DetailLevel = index + 1;
@@ -84,6 +85,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         var released = CacheSweep.Release(_entries, _stale, releaseBefore, static entry => entry.Dispose());
         // A coarse copy's buffers go with the rest above; the copy itself is dropped once its mesh is not drawn small.
         CacheSweep.Release(_coarse, _stale, releaseBefore, static _ => { });
+        _madeAgain.Clear();
         return released;
     }
 
@@ -92,6 +94,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         foreach (var entry in _entries.Values) entry.Dispose();
         _entries.Clear();
         _coarse.Clear();
+        _madeAgain.Clear();
     }
 
     private sealed class CoarseCopies(int levels) : ISweptEntry

@@ -14,11 +14,18 @@ internal static class MeshDetail
     /// </remarks>
     public static readonly int[] CellsAcross = [64, 32, 12, 5];
 
-    /// <summary>At this many pixels across or less a mesh is drawn without its reflection: a player could not make it out.</summary>
-    public const float SmallestReflectingPixels = 18f;
+    /// <summary>
+    /// At this many pixels across or less a mesh is drawn without its reflection: a player could not make it out. It is
+    /// where the third coarse copy stops (12 cells of two pixels).
+    /// </summary>
+    public const float SmallestReflectingPixels = 24f;
 
-    /// <summary>How large a cell of a coarse copy may look: past a pixel and a half its corners would start to show.</summary>
-    public const float PixelsPerCell = 1.5f;
+    /// <summary>
+    /// How large a cell of a coarse copy may look. At two pixels, with the picture's anti-aliasing, a car's coarse copy
+    /// differs from the one finer only in a few pixels of its rims, and the traffic's frame sets up a fifth fewer
+    /// triangles than at a pixel and a half; past that its corners would start to show.
+    /// </summary>
+    public const float PixelsPerCell = 2f;
 
     /// <summary>Meshes with fewer vertices than this are cheap enough as they are.</summary>
     public const int MinimumVertices = 400;

@@ -49,7 +49,7 @@ public sealed partial class SceneRenderer
         _drawingSubject = true;
         try
         {
-            _device.SetRenderTarget(picture);
+            SetTarget(picture);
             foreach (var camera in _cameras)
             {
                 if (camera.TargetTexture is null) DrawCamera(camera, picture);

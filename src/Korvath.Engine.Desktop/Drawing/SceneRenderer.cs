@@ -242,7 +242,17 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawRange(draw);
+        foreach (var draw in _opaque) DrawBase(draw);
+        // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
+        // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
+        // switches between the lit and the reflecting effect once rather than twice for every paint range.
+        if (_drawingProbe || _writingDepthOnly) return;
+        foreach (var draw in _opaque)
+        {
+            var decals = draw.Material.GetTexture(PaintProperties.DecalTexture);
+            if (decals is not null) ApplyMaterial(draw.Material, draw.Buffers.HasVertexColors, draw.VertexLight);
+            DrawPaintLayers(draw, decals);
+        }
     }
 
     private void DrawTransparent()
@@ -277,19 +287,25 @@ public sealed partial class SceneRenderer : IDisposable
         return triangles;
     }
 
+    /// <summary>A see-through range with its layers: each is blended over what lies behind it, so its layers go with it.</summary>
     private void DrawRange(in SceneDraw draw)
     {
-        var (buffers, start, triangles, material, world) = (draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World);
-        _effect.World = world;
-        ApplyMaterial(material, buffers.HasVertexColors, draw.VertexLight);
+        DrawBase(draw);
+        if (!_drawingProbe && !_writingDepthOnly) DrawPaintLayers(draw, draw.Material.GetTexture(PaintProperties.DecalTexture));
+    }
+
+    private void DrawBase(in SceneDraw draw)
+    {
+        var buffers = draw.Buffers;
+        _effect.World = draw.World;
+        ApplyMaterial(draw.Material, buffers.HasVertexColors, draw.VertexLight);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, start, triangles);
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, draw.Start, draw.Triangles);
         }
-        DrawPaintLayers(buffers, start, triangles, material, world, draw.Reflects);
     }
 
     /// <summary>Engine viewports are normalised with the origin at the bottom left; the GPU's start at the top left.</summary>

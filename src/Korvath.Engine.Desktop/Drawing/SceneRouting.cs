@@ -21,4 +21,13 @@ internal static class SceneRouting
         if (fullSize && toWindow && multisampledWindow) return SceneRoute.MultisampledWindow;
         return SceneRoute.ScaledImage;
     }
+
+    /// <summary>
+    /// Whether a <see cref="SceneRoute.Focus"/> frame draws its sharp subject into the window's multisampled surface:
+    /// only an anti-aliased full-size picture onto the window, where that surface can be made. Otherwise the focus
+    /// effect keeps a picture of its own, with the same samples, stretched over the destination.
+    /// </summary>
+    public static bool FocusIntoWindowSurface(int width, int height, int scaledWidth, int scaledHeight, int samples,
+        bool toWindow, bool multisampledWindow) =>
+        toWindow && multisampledWindow && samples > 1 && scaledWidth == width && scaledHeight == height;
 }

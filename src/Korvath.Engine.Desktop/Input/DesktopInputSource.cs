@@ -10,8 +10,8 @@ namespace Korvath.Engine.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse and typed text of the window. The left mouse button is finger 0 (and, with the right and
 /// middle buttons, a mouse button the developer tools read); positions are
-/// turned to the engine's bottom-left origin. MonoGame raises text input on the main thread, the
-/// same thread that samples, so the text buffer needs no lock.
+/// turned to the engine's bottom-left origin. MonoGame raises text input and key-down events on the main thread, the
+/// same thread that samples, so the text buffer and the key taps need no lock.
 /// </summary>
 public sealed class DesktopInputSource : IInputSource
 {
@@ -26,6 +26,7 @@ public sealed class DesktopInputSource : IInputSource
     private readonly KeyFingers? _keyFingers;
     private Num.Vector2? _pinchAnchor;
     private readonly QuickPressLatch[] _latches = [new(), new(), new()];
+    private readonly QuickKeyTaps _keyTaps = new();
     // Never read: held so the press watch, and the filter the window library calls back, live as long as the input does.
     private readonly MouseButtonEvents _buttonEvents;
 
@@ -35,6 +36,7 @@ public sealed class DesktopInputSource : IInputSource
         _window = window;
         _keyFingers = keyFingers;
         _window.TextInput += OnTextInput;
+        _window.KeyDown += OnKeyDown;
         _buttonEvents = new MouseButtonEvents(_latches, () => _window.ClientBounds.Height);
     }
 
@@ -49,6 +51,8 @@ public sealed class DesktopInputSource : IInputSource
             var key = KeyMapping.ToKey(_pressed[i]);
             if (key != Key.None) into.KeysDown.Add(key);
         }
+        // Before anything reads the keys: a key tapped within a slow frame still presses what it stands for.
+        _keyTaps.Sample(into.KeysDown);
 
         var mouse = Mouse.GetState(_window);
         var height = _window.ClientBounds.Height;
@@ -96,6 +100,8 @@ public sealed class DesktopInputSource : IInputSource
 
     /// <summary>A window pixel (top-left origin) as an engine screen position (bottom-left origin).</summary>
     public static Num.Vector2 ToEngine(int x, int y, int windowHeight) => new(x, windowHeight - y);
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e) => _keyTaps.NoteDown(KeyMapping.ToKey(e.Key));
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {

@@ -43,6 +43,21 @@ public sealed partial class Mesh
     }
 
     /// <summary>
+    /// A mesh made by <paramref name="make"/> for drawing alone (a car's merged body or far look): its arrays go at once,
+    /// since it may wait long before it is drawn (<see cref="ReleaseData"/>), and again each time the drawing side has
+    /// them (<see cref="LetGoOnceUploaded"/>); a read in between makes them again with <paramref name="make"/>.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="make"/> is null.</exception>
+    public static Mesh MadeToDraw(Func<Mesh> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var mesh = make();
+        mesh.ReleaseData(make);
+        mesh.LetGoOnceUploaded(make);
+        return mesh;
+    }
+
+    /// <summary>
     /// The drawing side calls this once it holds what it needs of the current arrays (its buffers, or a coarse copy
     /// made from them): a mesh asked to be let go once uploaded lets its arrays go now. Name, bounds, version and
     /// sub-mesh count stay. Does nothing for any other mesh.

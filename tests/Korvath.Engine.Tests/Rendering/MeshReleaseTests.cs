@@ -116,6 +116,21 @@ public sealed class MeshReleaseTests
     }
 
     [Fact]
+    public void AMeshMadeToDraw_HoldsNoArraysUntilRead_AndLetsThemGoAgainAtEachUpload()
+    {
+        var makes = 0;
+        var mesh = Mesh.MadeToDraw(() => { makes++; return Quad(); });
+        Assert.Equal((1, false, 4), (makes, mesh.HasData, mesh.VertexCount));
+
+        Assert.Equal(Quad().Vertices, mesh.Vertices);
+        mesh.Uploaded();
+
+        Assert.Equal((2, false), (makes, mesh.HasData));
+        Assert.Equal(Quad().GetIndices(1), mesh.GetIndices(1));
+        Assert.Equal(3, makes);
+    }
+
+    [Fact]
     public void AnUpload_LeavesAnyOtherMeshAlone()
     {
         var mesh = Quad();

@@ -111,18 +111,18 @@ public sealed class MeshSimplifierTests
 
     [Theory]
     [InlineData(0f, 4)]
-    [InlineData(7.5f, 4)]
-    [InlineData(8f, 3)]
-    [InlineData(18f, 3)]
-    [InlineData(18.5f, 2)]
-    [InlineData(48f, 2)]
-    [InlineData(48.5f, 1)]
-    [InlineData(96f, 1)] // a car across the street
-    [InlineData(96.5f, 0)]
+    [InlineData(10f, 4)]
+    [InlineData(10.5f, 3)]
+    [InlineData(24f, 3)]
+    [InlineData(24.5f, 2)]
+    [InlineData(64f, 2)]
+    [InlineData(64.5f, 1)]
+    [InlineData(128f, 1)] // a car across the street
+    [InlineData(128.5f, 0)]
     [InlineData(600f, 0)]
     [InlineData(float.NaN, 0)]
     [InlineData(float.PositiveInfinity, 0)]
-    public void LevelFor_UsesACoarseCopy_OnlyWhereItsCellsStayUnderOnePixelAndAHalf(float diameterPixels, int level)
+    public void LevelFor_UsesACoarseCopy_OnlyWhereItsCellsStayUnderTwoPixels(float diameterPixels, int level)
     {
         Assert.Equal(level, MeshDetail.LevelFor(diameterPixels));
         if (level > 0) Assert.True(diameterPixels / MeshDetail.CellsAcross[level - 1] <= MeshDetail.PixelsPerCell);
@@ -143,11 +143,11 @@ public sealed class MeshSimplifierTests
 
     [Theory]
     [InlineData(400f, true)] // the player's car, or its rim behind the chase camera
-    [InlineData(18.5f, true)]
-    [InlineData(18f, false)] // a car down the road drawn from its third coarse copy, or a caliper across the car park
+    [InlineData(24.5f, true)]
+    [InlineData(24f, false)] // a car down the road drawn from its third coarse copy, or a caliper across the car park
     [InlineData(4f, false)]
     [InlineData(float.NaN, false)]
-    public void ShowsReflection_OnlyOnMeshesMoreThanEighteenPixelsAcross_WhereTheThirdCoarseCopyStops(float diameterPixels, bool reflects)
+    public void ShowsReflection_OnlyOnMeshesMoreThanTwentyFourPixelsAcross_WhereTheThirdCoarseCopyStops(float diameterPixels, bool reflects)
     {
         Assert.Equal(reflects, MeshDetail.ShowsReflection(diameterPixels));
         // Whatever is drawn from the third coarse copy or a coarser one is small enough to go without.

@@ -35,4 +35,21 @@ public sealed class SceneRoutingTests
         var route = SceneRouting.For(focusOnSubject, still, effects, 1280, 720, scaledWidth, scaledHeight, samples, toWindow, surface);
         Assert.True(expected == route, $"{frame}: {route}, expected {expected}");
     }
+
+    [Theory]
+    // The garage's focus view at 4x onto the window: the sharp car goes into the window's multisampled surface.
+    [InlineData("4x onto the window", 1280, 720, 4, true, true, true)]
+    // Without samples the effect draws straight into the window as it always did.
+    [InlineData("no samples", 1280, 720, 1, true, true, false)]
+    // A screenshot reads its own image back, and another render scale must be stretched: both keep the effect's picture.
+    [InlineData("4x into a capture", 1280, 720, 4, false, true, false)]
+    [InlineData("scaled with 4x", 960, 540, 4, true, true, false)]
+    // Where the surface cannot be had, the effect's own anti-aliased picture is used.
+    [InlineData("4x, no surface here", 1280, 720, 4, true, false, false)]
+    public void FocusIntoWindowSurface_OnlyForAFullSizeAntiAliasedWindow(string frame, int scaledWidth, int scaledHeight, int samples,
+        bool toWindow, bool surface, bool expected)
+    {
+        var intoSurface = SceneRouting.FocusIntoWindowSurface(1280, 720, scaledWidth, scaledHeight, samples, toWindow, surface);
+        Assert.True(expected == intoSurface, $"{frame}: {intoSurface}, expected {expected}");
+    }
 }

@@ -39,9 +39,6 @@ public partial class CarAxles
         SetWheelSize(rimWidth, rimDiameter, axle);
         SetTiresModel(data.TireModelId, axle);
         SetTireModelSize(data.TireWidth, data.TireProfile, axle);
-        SetBrakeDisks(data.BrakeDiskModelId, axle);
-        SetBrakeCalipers(data.BrakeCaliperModelId, axle);
-        SetBrakeSize(data.BrakeSize, axle);
-        SetBrakeCaliperAngle(data.BrakeCaliperAngle, axle);
+        SetBrakes(data, axle);
     }
 }

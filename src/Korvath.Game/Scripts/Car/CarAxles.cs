@@ -130,6 +130,12 @@ public partial class CarAxles : Component
         SetTiresModel(data.TireModelId, axle);
         SetTireModelSize(data.TireWidth, data.TireProfile, axle);
         SetTrackWidthAndCamber(data.TrackWidth, data.Camber, axle);
+        SetBrakes(data, axle);
+    }
+
+    /// <summary>The record's brake disk and caliper models, their size and the caliper's angle, in the order each needs the last.</summary>
+    private void SetBrakes(AxleData data, Axle axle)
+    {
         SetBrakeDisks(data.BrakeDiskModelId, axle);
         SetBrakeCalipers(data.BrakeCaliperModelId, axle);
         SetBrakeSize(data.BrakeSize, axle);

@@ -7,6 +7,8 @@ using Korvath.Engine.UI;
 using Korvath.Engine.UI.Widgets;
 using Korvath.Engine.Objects;
 using Assets.Scripts.UI;
+using Assets.Scripts.UI.Art;
+using Assets.Scripts.RaceViews;
 
 namespace Assets.Scripts.City;
 
@@ -27,13 +29,19 @@ public static class CityMapsBuilder
     /// <summary>The full map draws over the driving interface and the city's race screens, under the race dialogs.</summary>
     public const int FullMapSortingOrder = ScreenLayers.FullMap;
 
-    public static (MainMap Main, MiniMap Mini) Build(Scene scene, CityMap map, CarVariable? car)
+    // White for the player, so it is never taken for a race offer's or the garage's orange; blue for rivals.
+    private static readonly Color PlayerColor = Color.White;
+    private static readonly Color RivalColor = new(0.3f, 0.75f, 1f);
+
+    /// <param name="style">The interface's shared style, so the MAP button looks like the buttons beside it; a style of its own when not given.</param>
+    public static (MainMap Main, MiniMap Mini) Build(Scene scene, CityMap map, CarVariable? car, UiStyle? style = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         // Only ever drawn: once the driver has its copy, the map is painted again from the city's data if ever needed.
         var texture = Texture.PaintedOnce(() => CityMapArt.Paint(map, MetresPerPixel));
         var sprite = new Sprite(texture);
+        var arrow = new RaceIcons().Arrow();
         var canvasObject = scene.CreateObject("Map Canvas");
         canvasObject.AddComponent<RectTransform>().StretchFull();
         canvasObject.AddComponent<Canvas>().SortingOrder = 6;
@@ -51,8 +59,8 @@ public static class CityMapsBuilder
         var mini = turning.Owner.AddComponent<MiniMap>();
         mini._mapRectTr = miniImage.RectTransform;
         mini._rectTransform = turning;
-        mini.carPoint = Arrow(turning.Owner, "Player Arrow", new Color(1f, 0.45f, 0.1f), 14f);
-        mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", new Color(0.3f, 0.75f, 1f), 11f);
+        mini.carPoint = Arrow(turning.Owner, "Player Arrow", arrow, PlayerColor, 20f);
+        mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", arrow, RivalColor, 15f);
         mini._rivalCarPointBlueprint.Owner.SetActive(false);
         Calibrate(mini, map, texture);
         mini._car = car;
@@ -70,8 +78,8 @@ public static class CityMapsBuilder
         full.RectTransform.AnchoredPosition = new Vector2(0f, 25f);
         full.Sprite = sprite;
         var main = full.Owner.AddComponent<MainMap>();
-        main.carPoint = Arrow(full.Owner, "Player Arrow", new Color(1f, 0.45f, 0.1f), 16f);
-        main._rivalCarPointBlueprint = Arrow(full.Owner, "Rival Arrow", new Color(0.3f, 0.75f, 1f), 13f);
+        main.carPoint = Arrow(full.Owner, "Player Arrow", arrow, PlayerColor, 24f);
+        main._rivalCarPointBlueprint = Arrow(full.Owner, "Rival Arrow", arrow, RivalColor, 18f);
         main._rivalCarPointBlueprint.Owner.SetActive(false);
         Calibrate(main, map, texture, scale);
         main._car = car;
@@ -80,7 +88,8 @@ public static class CityMapsBuilder
         close.OnClick.AddListener(() => panel.Owner.SetActive(false));
         panel.Owner.SetActive(false);
 
-        var button = WidgetFactory.CreateButton(canvasObject, "Map Button", "<b>MAP</b>", new Vector2(110f, 48f), color: new Color(0.18f, 0.2f, 0.26f, 0.9f));
+        style ??= new UiStyle(new UiSprites());
+        var button = style.Button(canvasObject, "Map Button", "<b>MAP</b>", new Vector2(110f, 48f), Vector2.Zero, UiStyle.Control);
         button.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(250f, -36f));
         button.OnClick.AddListener(() => panel.Owner.SetActive(!panel.Owner.ActiveSelf));
         return (main, mini);
@@ -97,13 +106,22 @@ public static class CityMapsBuilder
         target.mapCoords2 = half - new Vector2(ex * 2f / MetresPerPixel * scale, ez * 2f / MetresPerPixel * scale);
     }
 
-    /// <summary>A marker: a small diamond-headed arrow pointing up the screen.</summary>
-    private static RectTransform Arrow(SceneObject parent, string name, Color color, float size)
+    /// <summary>
+    /// A marker: an arrow pointing up the screen, in its colour over a dark rim, so it reads on the yellow main roads
+    /// and stands apart from the garage's orange square painted on the map.
+    /// </summary>
+    private static RectTransform Arrow(SceneObject parent, string name, Sprite shape, Color color, float size)
     {
-        var body = WidgetFactory.CreateImage(parent, name, color, new Vector2(size * 0.7f, size * 0.7f));
-        body.Transform.LocalEulerAngles = Vector3.Zero;
-        var tip = WidgetFactory.CreateImage(body.Owner, "Tip", Color.White, new Vector2(size * 0.3f, size * 0.5f));
-        tip.RectTransform.AnchoredPosition = new Vector2(0f, size * 0.45f);
-        return body.RectTransform;
+        var rim = WidgetFactory.CreateImage(parent, name, MarkerRim, new Vector2(size + 6f, size + 6f));
+        rim.Sprite = shape;
+        // A tap on an arrow goes to what lies under it (an offer's marker), not to the map panel's close.
+        rim.RaycastTarget = false;
+        rim.Transform.LocalEulerAngles = Vector3.Zero;
+        var body = WidgetFactory.CreateImage(rim.Owner, "Arrow", color, new Vector2(size, size));
+        body.Sprite = shape;
+        body.RaycastTarget = false;
+        return rim.RectTransform;
     }
+
+    private static readonly Color MarkerRim = new(0.04f, 0.05f, 0.07f, 0.95f);
 }

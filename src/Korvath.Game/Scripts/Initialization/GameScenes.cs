@@ -37,7 +37,7 @@ public static class GameScenes
         // The music starts rendering on workers only once the first frame is up, so it never delays it.
         if (options.PrepareOnWorkers) GameStartup.AfterFirstFrame(runtime, audio.RenderMusicOnWorkers);
         runtime.Scenes.Register(GarageInterface, new GarageInterfaceSceneBuilder(runtime, audio, style, stage));
-        var city = new CitySceneBuilder(runtime);
+        var city = new CitySceneBuilder(runtime, style);
         runtime.Scenes.Register(City, city);
         var driving = new CityDrivingSceneBuilder(runtime, style);
         runtime.Scenes.Register(CityDriving, driving);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.BaseGameLogic.Variables;
 using Assets.Scripts.Car;
 using Assets.Scripts.City;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
@@ -11,9 +12,10 @@ namespace Assets.Scripts.Levels;
 
 /// <summary>
 /// The city level: the generated streets, blocks and props from the city's data file, the sky's haze and the sun.
-/// The player's car, its camera and controls come with the driving scene of the city's list.
+/// The player's car, its camera and controls come with the driving scene of the city's list. <paramref name="style"/> is
+/// the interface's shared style for the maps' button; the maps make one of their own when it is not given.
 /// </summary>
-public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
+public sealed class CitySceneBuilder(EngineRuntime runtime, UiStyle? style = null) : SceneBuilder
 {
     /// <summary>The traffic of the city built last, for the online controller to switch off in a room.</summary>
     public TrafficGenerator? Traffic { get; private set; }
@@ -40,7 +42,7 @@ public sealed class CitySceneBuilder(EngineRuntime runtime) : SceneBuilder
             CityTrafficBuilder.ParkCars(scene, traffic, catalogue, CityGenerator.CarParkRowStart, new Vector3(0f, 0f, 3.2f), 90f, farLooks);
         }
         yield return 0.95f;
-        Maps = CityMapsBuilder.Build(scene, layout.Map, car);
+        Maps = CityMapsBuilder.Build(scene, layout.Map, car, style);
         var haze = scene.CreateObject("Haze").AddComponent<Fog>();
         var h = layout.Map.Haze;
         if (h.Length >= 5) (haze.Color, haze.Start, haze.End) = (new Color(h[0], h[1], h[2]), h[3], h[4]);

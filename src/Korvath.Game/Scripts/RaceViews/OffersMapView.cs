@@ -55,6 +55,8 @@ public sealed class OffersMapView : Component
         var image = map.Owner.GetComponent<RectTransform>()!;
         _map = map;
         markers = WidgetFactory.CreateRect(map.Owner, "Race Markers", image.SizeDelta);
+        // Under the cars' arrows, so the player's own arrow is never hidden by an offer placed where the car stands.
+        markers.Owner.SetSiblingIndex(0);
         mapPanel = map.Owner.Parent;
         if (mapPanel is not null) Legend(mapPanel, art);
         UpdateRacesOnMap();

@@ -56,6 +56,32 @@ public sealed class CityRaceScreensTests
     }
 
     [Fact]
+    public void ThePlayersArrow_OverAnOffersMarker_IsDrawnOverIt_AndATapThereStillOpensTheOffer()
+    {
+        using var rig = new CityRaceRig();
+        var runtime = rig.Fixture.Host.Runtime;
+        var city = new Assets.Scripts.City.CityMap { Extent = [600f, 480f] };
+        var (main, _) = Assets.Scripts.City.CityMapsBuilder.Build(runtime.Scenes.Persistent, city, car: null);
+        var view = OffersMapView.Build(Screens(rig), rig.Main, () => main, Art);
+        main.Owner.Parent!.SetActive(true);
+        Frame(rig);
+        var marker = view.Markers[0].Owner.GetComponent<RectTransform>()!;
+        // The car stands where the offer is: its arrow lies on the marker.
+        main.carPoint!.AnchoredPosition = marker.AnchoredPosition + marker.Owner.Parent!.GetComponent<RectTransform>()!.AnchoredPosition;
+        Frame(rig);
+
+        var drawn = EventSystem.CollectGraphics(main.Owner.GetComponentInParent<Canvas>()!);
+        var arrow = drawn.FindIndex(g => g.Owner == main.carPoint.Owner);
+        var offer = drawn.FindIndex(g => g.Owner == marker.Owner);
+        Assert.True(arrow > offer, $"the player's arrow is drawn at {arrow}, before the offer's marker at {offer}");
+        var corners = marker.ScreenCorners();
+        var centre = (corners[0] + corners[2]) / 2f;
+        var hits = new List<Graphic>();
+        runtime.EventSystem.RaycastAll(centre, hits);
+        Assert.Same(marker.Owner, Korvath.Engine.UI.Events.EventDispatch.FindHandler<Korvath.Engine.UI.Events.IPointerClickHandler>(hits[0].Owner));
+    }
+
+    [Fact]
     public void ATapOnAMarker_OpensItsOffer_AndStartingTheRace_ClosesTheMap_AndHidesItsMarkerOnceDone()
     {
         using var rig = new CityRaceRig();

@@ -21,11 +21,8 @@ public sealed class CarBodyMeshes
     {
         if (!_entries.TryGetValue(key, out var entry))
         {
-            var mesh = build();
             // Let go at once too: a parked car whose far look stands in from the start never draws its merge.
-            mesh.ReleaseData(build);
-            mesh.LetGoOnceUploaded(build);
-            entry = new Entry(mesh);
+            entry = new Entry(Mesh.MadeToDraw(build));
             _entries.Add(key, entry);
         }
         entry.Users++;

@@ -104,10 +104,7 @@ public sealed class CarFarLookBuilder
             // whatever the car does later. The arrays are let go until the renderer reads them (a far look is drawn
             // only once its car is far off), and again each time the renderer has them.
             var (name, paintCount) = (car.Name + " (far look)", paints.Count);
-            Func<Mesh> rebuild = () => Merge(name, sources, paintCount);
-            merged = rebuild();
-            merged.ReleaseData(rebuild);
-            merged.LetGoOnceUploaded(rebuild);
+            merged = Mesh.MadeToDraw(() => Merge(name, sources, paintCount));
             _shared[shared] = merged;
         }
         var holder = car.Runtime.CreateObject("Far Look", car);
