@@ -41,11 +41,10 @@ public sealed partial class DesktopGame
         LeaveRoute(route);
         switch (route)
         {
-            case Drawing.SceneRoute.Focus:
+            case Drawing.SceneRoute.Focus or Drawing.SceneRoute.FocusInWindowSurface:
                 // The focus effect draws into its own picture, with the scene's samples so the sharp subject's edges are
                 // as smooth as in every other view; the scaled image would lie unused.
-                if (Drawing.SceneRouting.FocusIntoWindowSurface(width, height, w, h, samples, toWindow: target is null, _windowSurfaceUsable)
-                    && DrawFocusIntoWindowSurface(width, height, samples, effects!)) return;
+                if (route == Drawing.SceneRoute.FocusInWindowSurface && DrawFocusIntoWindowSurface(width, height, samples, effects!)) return;
                 ReleaseWindowSurface();
                 _sceneTarget.DrawnElsewhere(w, h, samples);
                 _depthOfField.ApplyAroundSubject(GraphicsDevice, _sprites!, _scene, Runtime, target, w, h, samples, effects!);
@@ -82,11 +81,11 @@ public sealed partial class DesktopGame
     private void LeaveRoute(Drawing.SceneRoute route)
     {
         if (route == _lastRoute) return;
-        var focusImages = route is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground;
-        if (!focusImages && _lastRoute is Drawing.SceneRoute.Focus or Drawing.SceneRoute.StillBackground) _depthOfField.Release();
+        var focusImages = route is Drawing.SceneRoute.Focus or Drawing.SceneRoute.FocusInWindowSurface or Drawing.SceneRoute.StillBackground;
+        if (!focusImages && _lastRoute is Drawing.SceneRoute.Focus or Drawing.SceneRoute.FocusInWindowSurface or Drawing.SceneRoute.StillBackground) _depthOfField.Release();
         if (route != Drawing.SceneRoute.EffectsImage) _effectsTarget.Dispose();
         // The focus effect draws its sharp subject into the window's surface too, so the garage keeps the city's.
-        if (route is not (Drawing.SceneRoute.MultisampledWindow or Drawing.SceneRoute.Focus)) ReleaseWindowSurface();
+        if (route is not (Drawing.SceneRoute.MultisampledWindow or Drawing.SceneRoute.FocusInWindowSurface)) ReleaseWindowSurface();
         _lastRoute = route;
     }
 

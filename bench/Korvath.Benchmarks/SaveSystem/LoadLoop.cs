@@ -73,6 +73,8 @@ internal static class LoadLoop
         "decode" => (() => bench.ReadAndDecodeElevenFiles(), null),
         "records" => (() => bench.ReadElevenRecordsFromDecodedJson(), null),
         "saves" => (() => bench.SaveGameAndTenCars(), () => bench.WriteElevenFinishedFiles()),
-        _ => (() => bench.LoadGameAndTenCars(), () => bench.ReadElevenFinishedFiles()),
+        "both" => (() => bench.LoadGameAndTenCars(), () => bench.ReadElevenFinishedFiles()),
+        _ => throw new ArgumentException(
+            $"Unknown side \"{sides}\": give both, load, raw, decode, records or saves.", nameof(sides)),
     };
 }

@@ -126,17 +126,10 @@ public class SaveBenchmarks
     public bool SaveGameAndTenCars()
     {
         // One save, as the autosave's: it writes the changed cars from inside the game file's own save.
-        Encryption.BeginSave();
-        try
-        {
-            var ok = true;
-            foreach (var save in _carSaves) ok &= _storage.Save(save);
-            return ok & _storage.Save(_gameSave);
-        }
-        finally
-        {
-            Encryption.EndSave();
-        }
+        using var save = Encryption.BeginSave();
+        var ok = true;
+        foreach (var car in _carSaves) ok &= _storage.Save(car);
+        return ok & _storage.Save(_gameSave);
     }
 
     /// <summary>The disk's share of a save: the same eleven finished blobs written (temporary file and rename each) with no JSON, gzip or AES.</summary>

@@ -45,6 +45,14 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default)
     {
         if (level < 1 || mesh.VertexCount < MeshDetail.MinimumVertices) return null;
+        if (CoarseCopy(mesh, level) is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
+        buffers.DetailLevel = Math.Min(level, MeshDetail.CellsAcross.Length);
+        return buffers;
+    }
+
+    /// <summary>The coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up), made on its first ask and again once the mesh changed; not uploaded.</summary>
+    internal Mesh? CoarseCopy(Mesh mesh, int level)
+    {
         if (!_coarse.TryGetValue(mesh, out var copies))
         {
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
@@ -65,9 +73,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             // A source let go once uploaded (a merged car) is read from a copy of it, and stays let go.
             if ((copies.Meshes[index] = MeshSimplifier.Simplify(_madeAgain.Readable(mesh), cellsAcross)) is { } made) LetGoOfUploaded(made, mesh, cellsAcross);
         }
-        if (copies.Meshes[index] is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
-        buffers.DetailLevel = index + 1;
-        return buffers;
+        return copies.Meshes[index];
     }
 
     /// <summary>
@@ -107,21 +113,9 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
-        if (RewriteVertices(mesh, entry, uvOffset)) return;
-        entry.Dispose();
-        entry.Version = mesh.Version;
-        entry.UvOffset = uvOffset;
-        var count = mesh.Vertices.Length;
-        if (count == 0 || mesh.SubMeshCount == 0) return;
-
-        var packed = MeshPacking.Pack(mesh, ref _vertexScratch, uvOffset);
-        entry.SubMeshStarts = packed.SubMeshStarts;
-        entry.SubMeshTriangles = packed.SubMeshTriangles;
-        entry.HasVertexColors = packed.HasVertexColors;
+        if (Packed(mesh, entry, uvOffset) is not { } packed) return;
+        var count = entry.VertexCount;
         var total = packed.Indices.Length;
-        entry.CpuVertices = count <= SceneRenderer.BatchableVertices ? _vertexScratch[..count] : null;
-        entry.CpuIndices = entry.CpuVertices is null ? null : packed.Indices;
-        if (total == 0) return;
 
         entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);
         entry.Vertices.SetData(_vertexScratch, 0, count);
@@ -137,7 +131,34 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             entry.Indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, total, BufferUsage.WriteOnly);
             entry.Indices.SetData(packed.Indices);
         }
+    }
+
+    /// <summary>
+    /// Packs <paramref name="mesh"/> for its buffers, which <paramref name="entry"/> then describes; null when there is
+    /// nothing to make buffers of (nothing to draw, or only vertices written again into the buffer it has). A mesh let
+    /// go once uploaded is packed from the cache's copy of it, the one its coarse copies read: a car drawn full-size and
+    /// small in one sweep is then merged again once, not once for each use.
+    /// </summary>
+    internal MeshPacking.PackedIndices? Packed(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
+    {
+        var source = _madeAgain.Readable(mesh);
+        if (RewriteVertices(source, mesh.Version, entry, uvOffset)) return null;
+        entry.Dispose();
+        entry.Version = mesh.Version;
+        entry.UvOffset = uvOffset;
+        entry.VertexCount = 0;
+        var count = source.Vertices.Length;
+        if (count == 0 || source.SubMeshCount == 0) return null;
+
+        var packed = MeshPacking.Pack(source, ref _vertexScratch, uvOffset);
+        entry.SubMeshStarts = packed.SubMeshStarts;
+        entry.SubMeshTriangles = packed.SubMeshTriangles;
+        entry.HasVertexColors = packed.HasVertexColors;
+        entry.CpuVertices = count <= SceneRenderer.BatchableVertices ? _vertexScratch[..count] : null;
+        entry.CpuIndices = entry.CpuVertices is null ? null : packed.Indices;
+        if (packed.Indices.Length == 0) return null;
         entry.VertexCount = count;
+        return packed;
     }
 
     /// <summary>
@@ -145,7 +166,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     /// triangles: only its vertices go up again, into the buffer it already has, so such a frame allocates nothing.
     /// False when anything else changed and the mesh must be uploaded anew.
     /// </summary>
-    private bool RewriteVertices(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
+    private bool RewriteVertices(Mesh mesh, int version, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
         if (entry.Vertices is not { } buffer || entry.CpuVertices is not { } kept || entry.CpuIndices is not { } indices) return false;
         var count = mesh.Vertices.Length;
@@ -153,7 +174,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         if (count != entry.VertexCount || kept.Length != count || colored != entry.HasVertexColors || !SameTriangles(mesh, entry, indices, count)) return false;
         MeshPacking.PackVertices(mesh, kept, uvOffset);
         buffer.SetData(kept, 0, count);
-        entry.Version = mesh.Version;
+        entry.Version = version;
         entry.UvOffset = uvOffset;
         return true;
     }

@@ -28,10 +28,10 @@ public sealed partial class SceneRenderer
     private static bool IsPaint(Material material) =>
         material.Kind == MaterialKind.Reflective || (material.Kind == MaterialKind.Transparent && material.HasProperty(PaintProperties.Smoothness));
 
-    private void DrawPaintLayers(MeshBuffers buffers, int start, int triangles, Material material, Xna.Matrix world, bool reflects)
+    /// <summary>The decal and reflection layers over a surface already drawn; the caller has looked up its decals.</summary>
+    private void DrawPaintLayers(in SceneDraw draw, Korvath.Engine.Rendering.Texture? decals)
     {
-        if (_drawingProbe || _writingDepthOnly) return;
-        var decals = material.GetTexture(PaintProperties.DecalTexture);
+        var (buffers, start, triangles, material, world, reflects) = (draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.Reflects);
         // A car a few pixels across, or a caliper or rim of a car across the car park, shows no reflection a player
         // could make out; its pass would cost a draw for nothing.
         var reflect = reflects && IsPaint(material) && _probe?.Map is not null;

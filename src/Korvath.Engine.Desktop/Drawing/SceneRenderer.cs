@@ -249,8 +249,9 @@ public sealed partial class SceneRenderer : IDisposable
         if (_drawingProbe || _writingDepthOnly) return;
         foreach (var draw in _opaque)
         {
-            if (draw.Material.GetTexture(PaintProperties.DecalTexture) is not null) ApplyMaterial(draw.Material, draw.Buffers.HasVertexColors, draw.VertexLight);
-            DrawPaintLayers(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.Reflects);
+            var decals = draw.Material.GetTexture(PaintProperties.DecalTexture);
+            if (decals is not null) ApplyMaterial(draw.Material, draw.Buffers.HasVertexColors, draw.VertexLight);
+            DrawPaintLayers(draw, decals);
         }
     }
 
@@ -290,7 +291,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void DrawRange(in SceneDraw draw)
     {
         DrawBase(draw);
-        DrawPaintLayers(draw.Buffers, draw.Start, draw.Triangles, draw.Material, draw.World, draw.Reflects);
+        if (!_drawingProbe && !_writingDepthOnly) DrawPaintLayers(draw, draw.Material.GetTexture(PaintProperties.DecalTexture));
     }
 
     private void DrawBase(in SceneDraw draw)

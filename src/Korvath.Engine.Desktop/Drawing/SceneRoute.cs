@@ -18,6 +18,12 @@ public enum SceneRoute
     /// <summary>Background blurred around a subject in focus, drawn by the depth of field.</summary>
     Focus,
 
+    /// <summary>
+    /// As <see cref="Focus"/>, anti-aliased at full size onto the window: the sharp subject goes into the window's
+    /// multisampled surface, resolved straight into the window, rather than into a picture of the effect's own.
+    /// </summary>
+    FocusInWindowSurface,
+
     /// <summary>A kept, sharp background with its subject drawn over it every frame.</summary>
     StillBackground,
 }

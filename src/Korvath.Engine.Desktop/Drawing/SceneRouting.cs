@@ -13,21 +13,13 @@ internal static class SceneRouting
     public static SceneRoute For(bool focusOnSubject, bool stillBackground, bool effects, int width, int height,
         int scaledWidth, int scaledHeight, int samples, bool toWindow, bool multisampledWindow)
     {
-        if (focusOnSubject) return SceneRoute.Focus;
+        var fullSize = scaledWidth == width && scaledHeight == height;
+        // An anti-aliased full-size picture onto the window, where its multisampled surface can be made.
+        var windowSurface = fullSize && samples > 1 && toWindow && multisampledWindow;
+        if (focusOnSubject) return windowSurface ? SceneRoute.FocusInWindowSurface : SceneRoute.Focus;
         if (effects) return SceneRoute.EffectsImage;
         if (stillBackground) return SceneRoute.StillBackground;
-        var fullSize = scaledWidth == width && scaledHeight == height;
         if (fullSize && samples <= 1) return SceneRoute.Window;
-        if (fullSize && toWindow && multisampledWindow) return SceneRoute.MultisampledWindow;
-        return SceneRoute.ScaledImage;
+        return windowSurface ? SceneRoute.MultisampledWindow : SceneRoute.ScaledImage;
     }
-
-    /// <summary>
-    /// Whether a <see cref="SceneRoute.Focus"/> frame draws its sharp subject into the window's multisampled surface:
-    /// only an anti-aliased full-size picture onto the window, where that surface can be made. Otherwise the focus
-    /// effect keeps a picture of its own, with the same samples, stretched over the destination.
-    /// </summary>
-    public static bool FocusIntoWindowSurface(int width, int height, int scaledWidth, int scaledHeight, int samples,
-        bool toWindow, bool multisampledWindow) =>
-        toWindow && multisampledWindow && samples > 1 && scaledWidth == width && scaledHeight == height;
 }

@@ -65,19 +65,26 @@ public sealed partial class Mesh
         Edited();
         while (_subMeshes.Count <= subMesh) _subMeshes.Add([]);
         _subMeshes[subMesh] = indices;
-        MarkChanged();
+        Changed();
     }
 
     public void ClearSubMeshes()
     {
         Edited();
         _subMeshes.Clear();
-        MarkChanged();
+        Changed();
     }
 
     public void MarkChanged()
     {
         Edited();
+        Changed();
+    }
+
+    // The index edits make released arrays again before they touch the list (a rebuild after would overwrite or
+    // refuse the edit), so only the version and bounds are left to do here.
+    private void Changed()
+    {
         Version++;
         RecalculateBounds();
     }

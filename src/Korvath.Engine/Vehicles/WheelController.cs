@@ -54,6 +54,8 @@ public sealed partial class WheelController : Component
     public bool IsGrounded { get; private set; }
     public Vector3 HitPoint { get; private set; }
     public Vector3 HitNormal { get; private set; }
+    /// <summary>The collider the wheel stood on in the last step, null in the air.</summary>
+    public Physics.Collider? GroundCollider => IsGrounded ? _surfaceCollider : null;
     /// <summary>The surface under the contact of the last step, null on plain ground or in the air.</summary>
     public GroundSurfacePreset? Surface { get; private set; }
 

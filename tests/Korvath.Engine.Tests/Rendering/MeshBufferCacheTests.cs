@@ -83,4 +83,26 @@ public sealed class MeshBufferCacheTests
         // The source is read for the moment the copy takes: one let go stays so.
         Assert.Equal(!sourceReleased, source.HasData);
     }
+
+    [Theory]
+    [InlineData("small first")]
+    [InlineData("full-size first")]
+    public void ACarDrawnFullSizeAndSmallInOneSweep_IsMadeAgainOnce_AndStaysLetGo(string order)
+    {
+        var makes = 0;
+        var car = Mesh.MadeToDraw(() => { makes++; return Primitives.Sphere(1f, 96, 64); });
+        makes = 0;
+        // Packing and simplifying need no device: only the buffers' own making does.
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var entry = new MeshBuffers();
+
+        if (order == "small first") Assert.NotNull(cache.CoarseCopy(car, 2));
+        Assert.NotNull(cache.Packed(car, entry, default));
+        car.Uploaded();
+        if (order != "small first") Assert.NotNull(cache.CoarseCopy(car, 2));
+
+        Assert.Equal(1, makes);
+        Assert.False(car.HasData);
+        Assert.Equal(car.VertexCount, entry.VertexCount);
+    }
 }

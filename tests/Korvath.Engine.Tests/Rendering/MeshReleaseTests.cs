@@ -77,6 +77,28 @@ public sealed class MeshReleaseTests
     }
 
     [Theory]
+    [InlineData("indices set")]
+    [InlineData("sub-meshes cleared")]
+    public void AnIndexEditOfAReleasedMesh_IsKept_NotUndoneByTheRemake(string edit)
+    {
+        var mesh = Quad();
+        var version = mesh.Version;
+        mesh.ReleaseData(() => Quad());
+        if (edit == "indices set") mesh.SetIndices(1, [3, 2, 0]);
+        else mesh.ClearSubMeshes();
+
+        Assert.True(mesh.HasData);
+        Assert.Equal(version + 1, mesh.Version);
+        if (edit == "indices set")
+        {
+            Assert.Equal([3, 2, 0], mesh.GetIndices(1));
+            Assert.Equal([0, 1, 2], mesh.GetIndices(0));
+        }
+        else Assert.Equal(0, mesh.SubMeshCount);
+        Assert.Equal(4, mesh.Vertices.Length);
+    }
+
+    [Theory]
     [InlineData("another shape")]
     [InlineData("rebuild throws")]
     public void AMeshThatCannotBeMadeAgain_IsRefused_AndTheMeshStaysReleased(string fault)

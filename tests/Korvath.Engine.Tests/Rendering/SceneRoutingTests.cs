@@ -20,9 +20,16 @@ public sealed class SceneRoutingTests
         // Effects read the drawn picture back: never straight to the window.
         { "effect without subject", false, false, true, 1280, 720, 4, true, true, SceneRoute.EffectsImage },
         { "effect without subject, no samples", false, false, true, 1280, 720, 1, true, true, SceneRoute.EffectsImage },
-        { "focus on a subject", true, false, true, 1280, 720, 4, true, true, SceneRoute.Focus },
+        // The garage's focus view at 4x onto the window: the sharp car goes into the window's multisampled surface.
+        { "focus on a subject, 4x onto the window", true, false, true, 1280, 720, 4, true, true, SceneRoute.FocusInWindowSurface },
+        // Without samples, into a capture, at another scale or where the surface cannot be had, the effect keeps its own picture.
+        { "focus on a subject, no samples", true, false, true, 1280, 720, 1, true, true, SceneRoute.Focus },
+        { "focus on a subject, 4x into a capture", true, false, true, 1280, 720, 4, false, true, SceneRoute.Focus },
+        { "focus on a subject, scaled with 4x", true, false, true, 960, 540, 4, true, true, SceneRoute.Focus },
+        { "focus on a subject, 4x, no surface here", true, false, true, 1280, 720, 4, true, false, SceneRoute.Focus },
         // A focus effect wins over a still background, as the garage sets both.
-        { "focus and a still background", true, true, true, 1280, 720, 4, true, true, SceneRoute.Focus },
+        { "focus and a still background", true, true, true, 1280, 720, 4, true, true, SceneRoute.FocusInWindowSurface },
+        { "focus and a still background, no surface here", true, true, true, 1280, 720, 4, true, false, SceneRoute.Focus },
         { "still background", false, true, false, 1280, 720, 4, true, true, SceneRoute.StillBackground },
         { "effect without subject beside a still background", false, true, true, 1280, 720, 4, true, true, SceneRoute.EffectsImage },
     };
@@ -34,22 +41,5 @@ public sealed class SceneRoutingTests
     {
         var route = SceneRouting.For(focusOnSubject, still, effects, 1280, 720, scaledWidth, scaledHeight, samples, toWindow, surface);
         Assert.True(expected == route, $"{frame}: {route}, expected {expected}");
-    }
-
-    [Theory]
-    // The garage's focus view at 4x onto the window: the sharp car goes into the window's multisampled surface.
-    [InlineData("4x onto the window", 1280, 720, 4, true, true, true)]
-    // Without samples the effect draws straight into the window as it always did.
-    [InlineData("no samples", 1280, 720, 1, true, true, false)]
-    // A screenshot reads its own image back, and another render scale must be stretched: both keep the effect's picture.
-    [InlineData("4x into a capture", 1280, 720, 4, false, true, false)]
-    [InlineData("scaled with 4x", 960, 540, 4, true, true, false)]
-    // Where the surface cannot be had, the effect's own anti-aliased picture is used.
-    [InlineData("4x, no surface here", 1280, 720, 4, true, false, false)]
-    public void FocusIntoWindowSurface_OnlyForAFullSizeAntiAliasedWindow(string frame, int scaledWidth, int scaledHeight, int samples,
-        bool toWindow, bool surface, bool expected)
-    {
-        var intoSurface = SceneRouting.FocusIntoWindowSurface(1280, 720, scaledWidth, scaledHeight, samples, toWindow, surface);
-        Assert.True(expected == intoSurface, $"{frame}: {intoSurface}, expected {expected}");
     }
 }

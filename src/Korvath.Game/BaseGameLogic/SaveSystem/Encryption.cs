@@ -29,13 +29,17 @@ public static class Encryption
     [ThreadStatic] private static int s_savesUnderWay;
 
     /// <summary>
-    /// Starts a save on this thread: until the matching <see cref="EndSave"/>, the blobs it encrypts take their salts
-    /// and keys from batches derived side by side (see <see cref="FreshKeys"/>). Saves nest; outside any, each blob's
-    /// key is derived alone and nothing is derived ahead.
+    /// Starts a save on this thread, ended when the scope given back is disposed (<c>using</c>): until then, the blobs it
+    /// encrypts take their salts and keys from batches derived side by side (see <see cref="FreshKeys"/>). Saves nest;
+    /// outside any, each blob's key is derived alone and nothing is derived ahead.
     /// </summary>
-    public static void BeginSave() => s_savesUnderWay++;
+    public static SaveScope BeginSave()
+    {
+        s_savesUnderWay++;
+        return new SaveScope(begun: true);
+    }
 
-    /// <summary>Ends a save begun with <see cref="BeginSave"/>; when the outermost ends, the keys its batches made beyond its own blobs are wiped.</summary>
+    /// <summary>Ends a save begun with <see cref="BeginSave"/> (its scope's disposal calls this); when the outermost ends, the keys its batches made beyond its own blobs are wiped.</summary>
     /// <exception cref="InvalidOperationException">No save is under way on this thread.</exception>
     public static void EndSave()
     {
@@ -64,8 +68,7 @@ public static class Encryption
         }
         else
         {
-            s_randomNumberGenerator.GetBytes(salt);
-            DeriveKeys(password, salt, key);
+            FreshKeys.Draw(s_randomNumberGenerator, password, salt, key);
         }
         aes.SetKey(key);
         CryptographicOperations.ZeroMemory(key);

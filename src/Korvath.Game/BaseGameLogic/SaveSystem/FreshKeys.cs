@@ -53,6 +53,13 @@ internal sealed class FreshKeys
         _password = null;
     }
 
+    /// <summary>Draws new salts into <paramref name="salts"/> and derives the password's key of each into <paramref name="keys"/>: a batch, or a lone blob's key outside a save.</summary>
+    internal static void Draw(RandomNumberGenerator random, string password, Span<byte> salts, Span<byte> keys)
+    {
+        random.GetBytes(salts);
+        Encryption.DeriveKeys(password, salts, keys);
+    }
+
     private void Refill(string password)
     {
         Wipe();
@@ -63,8 +70,7 @@ internal sealed class FreshKeys
             _salts = new byte[count * Encryption.KeySaltByteSize];
             _keys = new byte[count * Encryption.KeyByteSize];
         }
-        _random.GetBytes(_salts);
-        Encryption.DeriveKeys(password, _salts, _keys);
+        Draw(_random, password, _salts, _keys);
         _password = password;
         _next = 0;
         _count = count;

@@ -65,15 +65,7 @@ public abstract partial class Storage : DataAsset
             return false;
         }
         // The game file and the cars written from its listeners take their keys from one batch, wiped at the end.
-        Encryption.BeginSave();
-        try
-        {
-            return SerializeAndWrite(save);
-        }
-        finally
-        {
-            Encryption.EndSave();
-        }
+        using (Encryption.BeginSave()) return SerializeAndWrite(save);
     }
 
     private bool SerializeAndWrite(ISaveable save)

@@ -25,7 +25,6 @@ public static class CarDrivingParts
         caster.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var shadow = caster.AddComponent<SimpleShadow>();
         shadow.shadow = quad.Transform;
-        shadow._carBody = car.Rigidbody;
         shadow._vehicle = car.VehicleController;
 
         var skids = root.AddComponent<WheelSkidEffects>();

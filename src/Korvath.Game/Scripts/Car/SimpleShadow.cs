@@ -22,11 +22,10 @@ public sealed class SimpleShadow : Component
     public float startHide = 0.6f;
     public float hideDelta = 0.6f;
     public bool _multiplyAlphaValue = true;
-    /// <summary>The car whose own colliders the ground ray passes through.</summary>
-    public Rigidbody? _carBody;
     /// <summary>
-    /// The car's wheels: where all of them stand on one plane, the ground under the car is that plane and the shadow is
-    /// laid on it without a ray of its own (a ray into the city was a tenth of the traffic's step).
+    /// The car: the ground ray passes through its own body's colliders, and where all its wheels stand on one plane
+    /// the ground under the car is that plane and the shadow is laid on it without a ray of its own (a ray into the
+    /// city was a tenth of the traffic's step).
     /// </summary>
     public Korvath.Engine.Vehicles.VehicleController? _vehicle;
     /// <summary>Draws this shadow with every other car's in one draw; set by whoever makes the car (the car manager).</summary>
@@ -43,6 +42,9 @@ public sealed class SimpleShadow : Component
 
     /// <summary>The shadow's four vertices in the batch's mesh start at this slot times four; -1 while it draws itself.</summary>
     internal int BatchSlot => _slot;
+
+    /// <summary>Whether the shadow was last laid on the plane the wheels stand on, not where a ray of its own met the ground.</summary>
+    internal bool PlacedFromWheels { get; private set; }
 
     /// <summary>The alpha the shadow is drawn with now.</summary>
     public float Alpha => _material?.Color.A ?? 0f;
@@ -117,19 +119,21 @@ public sealed class SimpleShadow : Component
         // the same ray would find the same ground. Parked cars are most of the cars in the city.
         var version = Transform.Version;
         var batched = Batched();
-        if (_carBody is { IsSleeping: true } && version == _placedVersion)
+        var body = CarBody;
+        if (body is { IsSleeping: true } && version == _placedVersion)
         {
             // The camera may have come near or gone far since the shadow was laid.
             if (batched) batch!.Recheck(_slot, _quad!, _material, _material.Color.A);
             return;
         }
         _placedVersion = version;
-        var root = _carBody?.Transform ?? Transform;
+        var root = body?.Transform ?? Transform;
         var down = -root.Up;
         var length = startHide + hideDelta;
-        if (!GroundUnderWheels(Transform.Position, down, length, out var point, out var normal, out var distance))
+        PlacedFromWheels = GroundUnderWheels(Transform.Position, down, length, out var point, out var normal, out var distance);
+        if (!PlacedFromWheels)
         {
-            if (!GroundBelow(Transform.Position, down, length, out var hit))
+            if (!GroundBelow(Transform.Position, down, length, body, out var hit))
             {
                 SetAlpha(0f);
                 return;
@@ -154,19 +158,20 @@ public sealed class SimpleShadow : Component
     /// <summary>
     /// Where the ray would meet the ground when every wheel stood on one plane in the last physics step (a road, a
     /// ramp, a car park): that plane, met along the ray. False when a wheel is in the air or on another level (a kerb,
-    /// the foot of a ramp), or the plane lies out of the ray's reach: the ray finds the ground itself then.
+    /// the foot of a ramp), stands on a layer the ray would pass through, or the plane lies out of the ray's reach:
+    /// the ray finds the ground itself then.
     /// </summary>
     private bool GroundUnderWheels(Vector3 origin, Vector3 direction, float length, out Vector3 point, out Vector3 normal, out float distance)
     {
         point = normal = default;
         distance = 0f;
-        if (_vehicle is not { Wheels: { Count: >= 3 } wheels } || !wheels[0].IsGrounded) return false;
+        if (_vehicle is not { Wheels: { Count: >= 3 } wheels } || !OnMaskedGround(wheels[0])) return false;
         normal = wheels[0].HitNormal;
         var onPlane = wheels[0].HitPoint;
         for (var i = 1; i < wheels.Count; i++)
         {
             var wheel = wheels[i];
-            if (!wheel.IsGrounded || Vector3.Dot(wheel.HitNormal, normal) < SamePlaneCosine) return false;
+            if (!OnMaskedGround(wheel) || Vector3.Dot(wheel.HitNormal, normal) < SamePlaneCosine) return false;
             if (MathF.Abs(Vector3.Dot(wheel.HitPoint - onPlane, normal)) > SamePlaneGap) return false;
         }
         var along = Vector3.Dot(direction, normal);
@@ -181,9 +186,15 @@ public sealed class SimpleShadow : Component
     private const float SamePlaneCosine = 0.99999f;
     private const float SamePlaneGap = 0.001f;
 
+    // The vehicle finds its body when it starts; a shadow laid as the car comes out, before that, looks for it too.
+    private Rigidbody? CarBody => _vehicle is { } vehicle ? vehicle.Rigidbody ?? vehicle.GetComponent<Rigidbody>() : null;
+
+    private bool OnMaskedGround(Korvath.Engine.Vehicles.WheelController wheel) =>
+        wheel.GroundCollider is { } ground && (layerMask & (1 << ground.Owner.Layer)) != 0;
+
     // The nearest collider below that is not the car's own.
-    private bool GroundBelow(Vector3 origin, Vector3 direction, float length, out RaycastHit nearest) =>
-        Runtime.Physics.Raycast(origin, direction, out nearest, length, layerMask, _carBody);
+    private bool GroundBelow(Vector3 origin, Vector3 direction, float length, Rigidbody? own, out RaycastHit nearest) =>
+        Runtime.Physics.Raycast(origin, direction, out nearest, length, layerMask, own);
 
     private void SetAlpha(float alpha)
     {

@@ -16,10 +16,12 @@ public sealed partial class CityLevelBuilder
     private const float PaintPieceLength = 50f;
 
     /// <summary>
-    /// Side of the squares the road paint is merged by: twice a building cell, as the paint is one draw per square
-    /// and a few thousand triangles for the whole city, so a handful of squares in view is the cheapest mix.
+    /// Side of the squares the Road layer is merged by, the road paint and the ground of the blocks (kerbs, paving,
+    /// lots, lawns, ponds) alike: twice a building cell. Each is a few thousand flat triangles for the whole city, drawn
+    /// to the haze, and one draw a square and material, so the draws weigh far more than the triangles a larger square
+    /// sets up out of view, and a handful of squares in view is the cheapest mix.
     /// </summary>
-    public const float PaintCellSize = 2f * CellSize;
+    public const float RoadCellSize = 2f * CellSize;
 
     private readonly Dictionary<(int X, int Z), CityMeshBuilder> _paintCells = new();
 
@@ -166,7 +168,7 @@ public sealed partial class CityLevelBuilder
             var from = Vector2.Lerp(a, b, i / (float)pieces);
             var to = Vector2.Lerp(a, b, (i + 1) / (float)pieces);
             var middle = (from + to) * 0.5f;
-            var key = ((int)MathF.Floor(middle.X / PaintCellSize), (int)MathF.Floor(middle.Y / PaintCellSize));
+            var key = ((int)MathF.Floor(middle.X / RoadCellSize), (int)MathF.Floor(middle.Y / RoadCellSize));
             if (!_paintCells.TryGetValue(key, out var cell)) _paintCells[key] = cell = new CityMeshBuilder();
             cell.Line(materials.RoadLines, from, to, halfWidth, PaintY, colour);
         }

@@ -57,16 +57,9 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
         yield return 0.8f;
     }
 
-    /// <summary>
-    /// Side of the squares the ground of the blocks (kerbs, paving, lots, lawns, ponds) is merged by: a few hundred
-    /// flat triangles a square, drawn to the haze, so the draws a square costs (one a material) weigh far more than the
-    /// triangles a larger square sets up out of view.
-    /// </summary>
-    public const float GroundCellSize = 2f * CellSize;
-
     private CityMeshBuilder Cell(float x, float z, int layer)
     {
-        var size = layer == CityLayers.Road ? GroundCellSize : CellSize;
+        var size = layer == CityLayers.Road ? RoadCellSize : CellSize;
         var key = ((int)MathF.Floor(x / size), (int)MathF.Floor(z / size), layer);
         if (!_cells.TryGetValue(key, out var builder)) _cells[key] = builder = new CityMeshBuilder();
         return builder;

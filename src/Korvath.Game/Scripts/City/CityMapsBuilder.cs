@@ -41,7 +41,9 @@ public static class CityMapsBuilder
         // Only ever drawn: once the driver has its copy, the map is painted again from the city's data if ever needed.
         var texture = Texture.PaintedOnce(() => CityMapArt.Paint(map, MetresPerPixel));
         var sprite = new Sprite(texture);
-        var arrow = new RaceIcons().Arrow();
+        style ??= new UiStyle(new UiSprites());
+        // The race display's arrow, painted once for both.
+        var arrow = style.Sprites.Icons.Arrow();
         var canvasObject = scene.CreateObject("Map Canvas");
         canvasObject.AddComponent<RectTransform>().StretchFull();
         canvasObject.AddComponent<Canvas>().SortingOrder = 6;
@@ -88,7 +90,6 @@ public static class CityMapsBuilder
         close.OnClick.AddListener(() => panel.Owner.SetActive(false));
         panel.Owner.SetActive(false);
 
-        style ??= new UiStyle(new UiSprites());
         var button = style.Button(canvasObject, "Map Button", "<b>MAP</b>", new Vector2(110f, 48f), Vector2.Zero, UiStyle.Control);
         button.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(250f, -36f));
         button.OnClick.AddListener(() => panel.Owner.SetActive(!panel.Owner.ActiveSelf));

@@ -23,13 +23,12 @@ public sealed class TrafficSettings : DataAsset
     public float brakeTime100 = 14f;
     public int seed = 17;
     /// <summary>Seconds a traffic car may lie overturned after a crash before it is taken away and its place given to another.</summary>
-    public float maxOverturnedTime = 6f;
+    public float maxOverturnedTime = TrafficController.DefaultMaxOverturnedTime;
     /// <summary>
     /// At this many pixels across or less a traffic or parked car is drawn as its far look: one merged mesh in three draws
-    /// instead of some ten for its merged body and wheels. Up to about 64 pixels a player cannot tell the two apart.
-    /// 0 or less keeps every car in its parts.
+    /// instead of some ten for its merged body and wheels. 0 or less keeps every car in its parts.
     /// </summary>
-    public float farLookPixels = 64f;
+    public float farLookPixels = Car.FarLook.CarFarLooks.DefaultSwitchPixels;
 
     /// <summary>The ids traffic and parked cars are drawn from: the configured ones, or every model of the catalogue.</summary>
     public string[] CarIds(Car.CarManager catalogue) =>

@@ -13,7 +13,7 @@ public sealed class UiArt(UiStyle style)
 {
     public UiStyle Style => style;
 
-    public RaceIcons Icons { get; } = new();
+    public RaceIcons Icons => style.Sprites.Icons;
 
     public Image Panel(SceneObject parent, string name, Vector2 size, Color? color = null) =>
         style.RoundedImage(parent, name, color ?? UiStyle.Panel, size);

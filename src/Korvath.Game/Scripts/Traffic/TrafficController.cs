@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Physics;
 using Korvath.Engine.Vehicles;
@@ -55,10 +56,26 @@ public sealed partial class TrafficController : Component
     /// Seconds a car may lie on its side, its roof, its nose or its tail before the generator gives it up and takes it
     /// away: it cannot drive or back out of that, and while a player stays near it would lie there for ever.
     /// </summary>
-    public float maxOverturnedTime = 6f;
+    public float maxOverturnedTime = DefaultMaxOverturnedTime;
+
+    /// <summary>The seconds of <see cref="maxOverturnedTime"/> unless the traffic's settings give others.</summary>
+    public const float DefaultMaxOverturnedTime = 6f;
 
     /// <summary>Past this tilt of its up axis (degrees from the world's) a car is no longer on its wheels.</summary>
-    public float overturnedTilt = 60f;
+    public float overturnedTilt
+    {
+        get => _overturnedTilt;
+        set
+        {
+            _overturnedTilt = value;
+            _overturnedUpY = MathF.Cos(value * GameMath.Deg2Rad);
+        }
+    }
+
+    private const float DefaultOverturnedTilt = 60f;
+    private float _overturnedTilt = DefaultOverturnedTilt;
+    // The height of the car's up axis at that tilt, worked out when the tilt is set: every car checks it every frame.
+    private float _overturnedUpY = MathF.Cos(DefaultOverturnedTilt * GameMath.Deg2Rad);
     public float frontRayDist = 10f;
 
     public readonly bool[] isHitFront = new bool[2];
@@ -119,7 +136,7 @@ public sealed partial class TrafficController : Component
 
     protected override void OnFrame()
     {
-        var tilted = Transform.Up.Y < MathF.Cos(overturnedTilt * (MathF.PI / 180f));
+        var tilted = Transform.Up.Y < _overturnedUpY;
         OverturnedTime = tilted ? OverturnedTime + Time.DeltaTime : 0f;
         if (_vehicleController is not { IsInitialized: true } vehicle) return;
         Get(out var throttle, out var brake, out var steering, out var handbrake, out _, out var nitro, out _, out _);

@@ -51,15 +51,10 @@ public sealed class FreshKeysTests
     {
         const string password = "a password of the usual length";
         // A save of twice the usual files, so its later blobs take keys from a second batch.
-        Encryption.BeginSave();
         byte[][] blobs;
-        try
+        using (Encryption.BeginSave())
         {
             blobs = Enumerable.Range(0, 22).Select(i => Encryption.Encrypt(Encoding.UTF8.GetBytes($"record {i}"), password)).ToArray();
-        }
-        finally
-        {
-            Encryption.EndSave();
         }
 
         Assert.Equal(blobs.Length, blobs.Select(b => Convert.ToHexString(Encryption.Salt(b))).Distinct().Count());

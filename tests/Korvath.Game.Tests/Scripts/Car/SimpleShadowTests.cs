@@ -60,11 +60,50 @@ public sealed class SimpleShadowTests
         Assert.Equal(at.X + 4f, shadow.shadow.Position.X, 3);
         Assert.InRange(shadow.shadow.Position.Y, 0f, 0.1f);
     }
+
     [Theory]
-    [InlineData(0f, 0f)] // a flat road
-    [InlineData(6f, 0f)] // the whole car on a ramp
-    [InlineData(0f, 0.12f)] // its left wheels up on a kerb
-    public void ADrivenCarsShadow_LiesWhereARayFromTheCarMeetsTheGround(float slopeDegrees, float kerb)
+    [InlineData(0f, 0f, true)] // a flat road: the wheels' plane, no ray
+    [InlineData(6f, 0f, true)] // the whole car on a ramp: the wheels' plane, no ray
+    [InlineData(0f, 0.12f, false)] // its left wheels up on a kerb: two levels, so a ray
+    public void ADrivenCarsShadow_LiesWhereARayFromTheCarMeetsTheGround(float slopeDegrees, float kerb, bool fromWheels)
+    {
+        var (catalogue, car, shadow, _) = RollingCar(slopeDegrees, kerb);
+        var runtime = catalogue.Host.Runtime;
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            catalogue.Host.Frames(1);
+            if (frame < 30) continue;
+            Assert.Equal(fromWheels, shadow.PlacedFromWheels);
+            var caster = shadow.Transform.Position;
+            Assert.True(runtime.Physics.Raycast(caster, -car.Rigidbody!.Transform.Up, out var hit, shadow.startHide + shadow.hideDelta, shadow.layerMask, car.Rigidbody));
+            var expected = hit.Point + Vector3.UnitY * shadow.offset;
+            Assert.True(Vector3.Distance(expected, shadow.shadow!.Position) < 0.002f, $"frame {frame}: shadow at {shadow.shadow.Position}, ground at {expected}");
+            Assert.True(Vector3.Dot(hit.Normal, shadow.shadow.Up) > 0.99999f, $"frame {frame}: shadow tilted to {shadow.shadow.Up}, ground {hit.Normal}");
+        }
+        Assert.True(car.VehicleController!.Speed > 1f, "the car stopped");
+    }
+
+    [Fact]
+    public void ACarOnGroundItsShadowsMaskLeavesOut_CastsNoShadow_ThoughItsWheelsStandOnIt()
+    {
+        var (catalogue, car, shadow, ground) = RollingCar(0f, 0f);
+        const int unshaded = 8;
+        ground.Layer = unshaded;
+        shadow.layerMask = ~(1 << unshaded);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            catalogue.Host.Frames(1);
+            if (frame < 30) continue;
+            Assert.True(car.VehicleController!.Wheels.All(w => w.IsGrounded), $"frame {frame}: a wheel left the ground");
+            Assert.False(shadow.PlacedFromWheels);
+            Assert.Equal(0f, shadow.Alpha);
+        }
+    }
+
+    /// <summary>A car rolling at 8 m/s over a ground tilted by <paramref name="slopeDegrees"/>, its left wheels on a kerb that high if any, so its shadow is laid again every frame.</summary>
+    private static (CarCatalogueFixture Catalogue, Assets.Scripts.Car.Car Car, SimpleShadow Shadow, Korvath.Engine.Objects.SceneObject Ground) RollingCar(float slopeDegrees, float kerb)
     {
         var catalogue = new CarCatalogueFixture(withGround: false);
         var runtime = catalogue.Host.Runtime;
@@ -81,20 +120,7 @@ public sealed class SimpleShadowTests
         var car = catalogue.CreateStock("civic", Vector3.Transform(new Vector3(0f, 0.6f + kerb, 0f), tilt));
         car.Transform.Rotation = tilt;
         car.Rigidbody!.Rotation = tilt;
-        // Rolling along, so the shadow is laid again every frame.
         car.Rigidbody.Velocity = Vector3.Transform(new Vector3(0f, 0f, 8f), tilt);
-        var shadow = car.GetComponentInChildren<SimpleShadow>()!;
-
-        for (var frame = 0; frame < 120; frame++)
-        {
-            catalogue.Host.Frames(1);
-            if (frame < 30) continue;
-            var caster = shadow.Transform.Position;
-            Assert.True(runtime.Physics.Raycast(caster, -car.Rigidbody.Transform.Up, out var hit, shadow.startHide + shadow.hideDelta, shadow.layerMask, car.Rigidbody));
-            var expected = hit.Point + Vector3.UnitY * shadow.offset;
-            Assert.True(Vector3.Distance(expected, shadow.shadow!.Position) < 0.002f, $"frame {frame}: shadow at {shadow.shadow.Position}, ground at {expected}");
-            Assert.True(Vector3.Dot(hit.Normal, shadow.shadow.Up) > 0.99999f, $"frame {frame}: shadow tilted to {shadow.shadow.Up}, ground {hit.Normal}");
-        }
-        Assert.True(car.VehicleController!.Speed > 1f, "the car stopped");
+        return (catalogue, car, car.GetComponentInChildren<SimpleShadow>()!, ground);
     }
 }

@@ -52,7 +52,7 @@ public sealed class CityLevelTests
         Assert.All(painted, r =>
         {
             var size = r.Mesh!.Bounds.Size;
-            Assert.InRange(MathF.Max(size.X, size.Z), 1f, CityLevelBuilder.PaintCellSize + 50f);
+            Assert.InRange(MathF.Max(size.X, size.Z), 1f, CityLevelBuilder.RoadCellSize + 50f);
             Assert.Equal(CityLayers.Road, r.Owner.Layer);
             // White lanes and yellow centre lines: one material, so one draw a square.
             Assert.Single(r.Materials);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.City;
 using Korvath.Engine.Hosting;
+using Assets.Scripts.UI.Art;
 using Korvath.Engine.UI;
 
 namespace Korvath.Game.Tests.Scripts.City;
@@ -25,6 +26,25 @@ public sealed class CityMapsBuilderTests
 
         Assert.False(texture.HasPixels);
         Assert.Equal(painted, texture.Pixels);
+    }
+
+    [Fact]
+    public void TheMapsArrows_AreTheRaceDisplaysArrow_PaintedOnceAndLetGoOnceUploaded()
+    {
+        var host = new HeadlessHost();
+        var style = new UiStyle(new UiSprites());
+        var (main, mini) = CityMapsBuilder.Build(host.Runtime.Scenes.Persistent, Map, car: null, style);
+        var arrow = style.Sprites.Icons.Arrow();
+
+        foreach (var point in new[] { main.carPoint!, mini.carPoint!, mini._rivalCarPointBlueprint! })
+        {
+            Assert.All(point.Owner.GetComponentsInChildren<Image>(includeInactive: true), image => Assert.Same(arrow, image.Sprite));
+        }
+        Assert.Same(arrow, new Assets.Scripts.RaceViews.UiArt(style).Icons.Arrow());
+        var painted = arrow.Texture!.Pixels.ToArray();
+        arrow.Texture.Uploaded();
+        Assert.False(arrow.Texture.HasPixels);
+        Assert.Equal(painted, arrow.Texture.Pixels);
     }
 
     [Theory]

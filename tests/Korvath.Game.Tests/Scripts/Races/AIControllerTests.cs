@@ -173,6 +173,28 @@ public sealed class AIControllerTests
     }
 
     [Fact]
+    public void Rival_DrivingAwayFromABlockJustBehindIt_CastsNoRayBack()
+    {
+        using var rig = new Rig(Zigzag);
+        // Within the rear rays' metre of the tail as the rival sets off.
+        var block = rig.Fixture.Host.Runtime.CreateObject("Block");
+        block.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 0.6f);
+        var at = rig.Car.Transform.Position - rig.Car.Transform.Forward * 2.8f;
+        block.Transform.Position = new Vector3(at.X, 1f, at.Z);
+        var start = rig.Car.Transform.Position;
+        var tail = rig.Car.Transform.TransformPoint(AIController.FallbackRear[0]);
+        Assert.True(rig.Fixture.Host.Runtime.Physics.Raycast(tail, -rig.Car.Transform.Forward, out _, 1f, rig.Driver.mask, rig.Car.Rigidbody), "the block is out of the rear rays' reach");
+
+        for (var f = 0; f < 2 * 60; f++)
+        {
+            rig.Fixture.Host.Frames(1);
+            Assert.False(rig.Driver.moveReverse, $"frame {f}: the rival backed up");
+            Assert.False(rig.Driver.isHitBack[0] || rig.Driver.isHitBack[1], $"frame {f}: a rear ray was cast while driving forward");
+        }
+        Assert.True(Vector3.Distance(start, rig.Car.Transform.Position) > 5f, "the rival did not drive away");
+    }
+
+    [Fact]
     public void TwoRunsOfTheSameRoute_EndAtTheSameFrameAndPlace()
     {
         (float, Vector3) Run()

@@ -141,4 +141,24 @@ public sealed class TrafficControllerTests
         // there, reversing until it gives up on its point.
         Assert.True(longest < rig.Controller.maxReverseTime / 2f, $"the car backed up for {longest} s");
     }
+
+    [Fact]
+    public void TrafficCar_DrivingAwayFromABlockJustBehindIt_CastsNoRayBack()
+    {
+        using var rig = new Rig([new(0f, 0f), new(0f, 300f), new(6f, 300f), new(6f, 0f)], cap: 50f);
+        // Within the back rays' metre of the tail as the car sets off.
+        var behind = rig.Fixture.Host.Runtime.CreateObject("Block").AddComponent<BoxCollider>();
+        behind.Center = new Vector3(0f, 1f, -2.8f);
+        behind.Size = new Vector3(6f, 2f, 0.6f);
+        var tail = rig.Car.Transform.TransformPoint(rig.Controller.back[0]);
+        Assert.True(rig.Fixture.Host.Runtime.Physics.Raycast(tail, -rig.Car.Transform.Forward, out _, 1f, rig.Controller.mask, rig.Car.Rigidbody), "the block is out of the back rays' reach");
+
+        for (var t = 0; t < 2 * 60; t++)
+        {
+            rig.Fixture.Host.Frames(1);
+            Assert.False(rig.Controller.moveReverse, $"frame {t}: the car backed up");
+            Assert.False(rig.Controller.isHitBack[0] || rig.Controller.isHitBack[1], $"frame {t}: a back ray was cast while driving forward");
+        }
+        Assert.True(rig.Car.Transform.Position.Z > 5f, "the car did not drive away");
+    }
 }

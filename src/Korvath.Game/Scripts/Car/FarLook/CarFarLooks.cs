@@ -16,7 +16,10 @@ public sealed class CarFarLooks : Component
     /// <summary>The far look hands back to the parts only past this share of <see cref="switchPixels"/>.</summary>
     public const float HandBackShare = 1.12f;
 
-    public float switchPixels = 42f;
+    public float switchPixels = DefaultSwitchPixels;
+
+    /// <summary>The <see cref="switchPixels"/> unless set otherwise: up to about this size a player cannot tell the far look from the parts.</summary>
+    public const float DefaultSwitchPixels = 64f;
 
     /// <summary>Makes the far looks; cars switched by several of these share its merged meshes.</summary>
     public CarFarLookBuilder? builder;

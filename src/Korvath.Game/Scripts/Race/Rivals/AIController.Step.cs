@@ -28,7 +28,7 @@ public sealed partial class AIController
             _steering = sign * angle / MathF.Max(1f, vehicle.Steering.MaxSteerAngle);
             if (speed < curMaxSpeed) _throttle = maxThrottleInput;
             if (speed > curMaxSpeed + 5f) _brakes = maxBrakeInput;
-            CastRays();
+            CastFrontRays();
             AvoidObstacles(transmission.Gear);
             if (!moveReverse) CatchSlide(vehicle);
             if (Vector2.Distance(Flat(position), Flat(point.Position)) < ArrivalDistance || PassedAbreast(position, point))
@@ -131,18 +131,32 @@ public sealed partial class AIController
         return MathF.Sqrt(cornerGrip * radius) * 3.6f;
     }
 
-    private void CastRays()
+    // A rival never sees its own body: its colliders are left out of the search.
+    private void CastFrontRays()
     {
         var physics = Runtime.Physics;
         var forward = Transform.Forward;
-        // A rival never sees its own body: its colliders are left out of the search.
         var own = VehicleController?.Rigidbody;
         for (var i = 0; i < 2; i++)
         {
             var f = front[i]?.Position ?? Transform.TransformPoint(FallbackFront[i]);
-            var r = rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]);
             isHitFront[i] = physics.Raycast(f, forward, out raycastHitFront[i], frontRayDist, mask, own);
-            isHitBack[i] = physics.Raycast(r, -forward, out raycastHitBack[i], 1f, mask, own);
+        }
+    }
+
+    /// <summary>
+    /// The two rays a metre back from the tail, cast only once the rival has chosen to back up: nothing else reads
+    /// them (a hit behind ends the backing), and a rival driving on would cast them every step for nothing.
+    /// </summary>
+    private void CastBackRays()
+    {
+        var physics = Runtime.Physics;
+        var backward = -Transform.Forward;
+        var own = VehicleController?.Rigidbody;
+        for (var i = 0; i < 2; i++)
+        {
+            var r = rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]);
+            isHitBack[i] = moveReverse && physics.Raycast(r, backward, out raycastHitBack[i], 1f, mask, own);
         }
     }
 
@@ -164,6 +178,7 @@ public sealed partial class AIController
         else if (isHitFront[1]) Swerve(1, -1f, gear);
         else moveReverse = false;
 
+        CastBackRays();
         if (moveReverse)
         {
             if (isHitBack[0] || isHitBack[1]) moveReverse = false;

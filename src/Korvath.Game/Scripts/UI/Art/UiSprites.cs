@@ -17,6 +17,9 @@ public sealed class UiSprites
     private Sprite? _whiteToClear;
     private Sprite? _clearToBlack;
 
+    /// <summary>The race display's and the maps' icons, painted once for every screen that shows them.</summary>
+    public RaceIcons Icons { get; } = new();
+
     /// <summary>
     /// A white rounded rectangle for an image of the given pixel size; the corner radius is capped at half the short
     /// side. It is drawn once per radius as its corners round a two-pixel middle and nine-sliced over the image, so a

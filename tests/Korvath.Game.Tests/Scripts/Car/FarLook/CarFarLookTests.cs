@@ -147,6 +147,33 @@ public sealed class CarFarLookTests
         Assert.InRange(allocated, own, own * 5 / 4);
     }
 
+    [Theory]
+    [InlineData("celica")]
+    [InlineData("cooper_s")]
+    public void MergedMesh_MadeAgainFromALetGoBody_AllocatesLittleBeyondItsOwnAndTheBodysCopy(string model)
+    {
+        var car = _fixture.CreateStock(model, Vector3.Zero);
+        var look = _builder.Build(car.Owner)!;
+        var mesh = look.Merged.Mesh!;
+        mesh.EnsureData();
+        mesh.Uploaded();
+        // As in play: the merged body is let go, so the far look's merge reads a copy of it made again for the moment.
+        var body = car.Owner.GetComponent<Assets.Scripts.Car.BodyMerge.CarBodyMerge>()!.Merged!.Mesh!;
+        Assert.False(body.HasData);
+        var bodyCopy = body.WithArrays();
+        var bodyIndices = Enumerable.Range(0, bodyCopy.SubMeshCount).Sum(s => bodyCopy.GetIndices(s).Length);
+        long bodyOwn = bodyCopy.Vertices.Length * 2L * 12 + bodyCopy.Uv.Length * 8L + (bodyCopy.Colors?.Length ?? 0) * 16L + bodyIndices * 4L;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.EnsureData();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length);
+        long own = mesh.VertexCount * (2L * 12 + 16) + indices * 4L;
+        Assert.False(body.HasData);
+        Assert.InRange(allocated, own + bodyOwn, (own + bodyOwn) * 5 / 4);
+    }
+
     [Fact]
     public void Build_GivesNoFarLook_ToACarWearingDecals()
     {

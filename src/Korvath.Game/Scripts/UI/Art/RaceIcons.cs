@@ -2,11 +2,12 @@ using Korvath.Engine.Mathematics;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.UI;
 
-namespace Assets.Scripts.RaceViews;
+namespace Assets.Scripts.UI.Art;
 
 /// <summary>
-/// The race display's icons drawn in code, white so an image's colour tints them: the direction arrow and the
-/// level ring. Drawn at twice the size they show at and smoothed by 4×4 samples per pixel.
+/// The race display's icons drawn in code, white so an image's colour tints them: the direction arrow (the maps'
+/// car arrows too) and the level ring. Drawn at twice the size they show at and smoothed by 4×4 samples per pixel;
+/// only ever drawn, so each lets its pixels go once the driver has them and is painted again if ever needed.
 /// </summary>
 public sealed class RaceIcons
 {
@@ -31,7 +32,10 @@ public sealed class RaceIcons
     });
 
     // Texture rows run from the bottom up, as the shape's y does.
-    private static Sprite Draw(string name, int size, Func<float, float, bool> inside)
+    private static Sprite Draw(string name, int size, Func<float, float, bool> inside) =>
+        new(Texture.PaintedOnce(() => Paint(name, size, inside)));
+
+    private static Texture Paint(string name, int size, Func<float, float, bool> inside)
     {
         const int samples = 4;
         var texture = new Texture(size, size, name);
@@ -53,6 +57,6 @@ public sealed class RaceIcons
             }
         }
         texture.Apply();
-        return new Sprite(texture);
+        return texture;
     }
 }
