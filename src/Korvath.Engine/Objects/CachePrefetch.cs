@@ -47,6 +47,14 @@ internal static class CachePrefetch
         if (!items.IsEmpty) At(ref MemoryMarshal.GetReference(items), items.Length * Unsafe.SizeOf<T>());
     }
 
+    /// <summary>Fetches a simulated body's own fields and the block of its simulation data, which lives outside the managed heap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void OfBody(Jitter2.Dynamics.RigidBody body)
+    {
+        Of(body);
+        At(ref body.Data, Unsafe.SizeOf<Jitter2.Dynamics.RigidBodyData>());
+    }
+
     /// <summary>Fetches the cache lines of <paramref name="bytes"/> bytes at a value that lives outside the managed heap or inside an object.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void At<T>(ref T value, int bytes)

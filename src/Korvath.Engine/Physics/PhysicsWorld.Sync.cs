@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Jitter2.Dynamics;
 using Korvath.Engine.Objects;
 
 namespace Korvath.Engine.Physics;
@@ -53,11 +51,7 @@ public sealed partial class PhysicsWorld
         if (index + WrapperLead < bodies.Length) CachePrefetch.Of(bodies[index + WrapperLead]);
         if (index + BodyLead >= bodies.Length) return;
         var next = bodies[index + BodyLead];
-        if (next.Body is { } body)
-        {
-            CachePrefetch.Of(body);
-            CachePrefetch.At(ref body.Data, Unsafe.SizeOf<RigidBodyData>());
-        }
+        if (next.Body is { } body) CachePrefetch.OfBody(body);
         if (withTransform) CachePrefetch.Of(next.Transform);
     }
 

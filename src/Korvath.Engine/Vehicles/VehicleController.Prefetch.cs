@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Jitter2.Dynamics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.Physics;
 
@@ -31,11 +30,7 @@ public sealed partial class VehicleController
         CachePrefetch.OfArray(_wheelTorques);
         CachePrefetch.OfArray(_wheelExtraInertia);
         CachePrefetch.OfArray(_wheelDriven);
-        if (body.Body is { } simulated)
-        {
-            CachePrefetch.Of(simulated);
-            CachePrefetch.At(ref simulated.Data, System.Runtime.CompilerServices.Unsafe.SizeOf<RigidBodyData>());
-        }
+        if (body.Body is { } simulated) CachePrefetch.OfBody(simulated);
 
         var wheels = CollectionsMarshal.AsSpan(Wheels);
         foreach (var wheel in wheels) CachePrefetch.Of(wheel);
