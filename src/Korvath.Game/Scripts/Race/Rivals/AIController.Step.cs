@@ -153,11 +153,9 @@ public sealed partial class AIController
         var physics = Runtime.Physics;
         var backward = -Transform.Forward;
         var own = VehicleController?.Rigidbody;
+        // The start point too is worked out only for a ray that is cast.
         for (var i = 0; i < 2; i++)
-        {
-            var r = rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]);
-            isHitBack[i] = moveReverse && physics.Raycast(r, backward, out raycastHitBack[i], 1f, mask, own);
-        }
+            isHitBack[i] = moveReverse && physics.Raycast(rear[i]?.Position ?? Transform.TransformPoint(FallbackRear[i]), backward, out raycastHitBack[i], 1f, mask, own);
     }
 
     private void AvoidObstacles(int gear)
