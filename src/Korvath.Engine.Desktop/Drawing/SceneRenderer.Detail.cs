@@ -15,8 +15,9 @@ public sealed partial class SceneRenderer
         var offset = materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default;
         var level = MeshDetail.LevelFor(diameterPixels);
         // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
-        if (level > 0 && !Textured(materials) && _meshes.GetCoarse(mesh, level, offset) is { } coarse) return coarse;
-        return _meshes.Get(mesh, offset);
+        var painted = Painted(materials);
+        if (level > 0 && !Textured(materials) && _meshes.GetCoarse(mesh, level, offset, painted) is { } coarse) return coarse;
+        return _meshes.Get(mesh, offset, painted);
     }
 
     private static bool Textured(Material[] materials)
