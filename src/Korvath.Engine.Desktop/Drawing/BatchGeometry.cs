@@ -11,12 +11,14 @@ internal static class BatchGeometry
     /// (grown when too small), positions through the matrix and normals through its inverse transpose as the effect
     /// would, and the copy's <paramref name="indices"/> shifted to its own vertices into <paramref name="mergedIndices"/>.
     /// Only the span of vertices the indices reach is copied: one part of a wheel (its hub, say) uses a small share of
-    /// the wheel's vertices, and a spinning wheel's copies are moved and uploaded again every frame.
+    /// the wheel's vertices, and a spinning wheel's copies are moved and uploaded again every frame. With
+    /// <paramref name="indicesKept"/> the indices are left as they are: the same number of copies of the same mesh
+    /// have the same merged indices wherever the copies stand.
     /// </summary>
-    /// <returns>How many vertices and indices were written.</returns>
+    /// <returns>How many vertices and indices the merge holds.</returns>
     public static (int Vertices, int Indices) Merge(
         VertexPositionNormalColorTexture[] vertices, ReadOnlySpan<int> indices, IReadOnlyList<Xna.Matrix> worlds,
-        ref VertexPositionNormalColorTexture[] merged, ref int[] mergedIndices)
+        ref VertexPositionNormalColorTexture[] merged, ref int[] mergedIndices, bool indicesKept = false)
     {
         var indexCount = indices.Length;
         if (indexCount == 0) return (0, 0);
@@ -30,12 +32,13 @@ internal static class BatchGeometry
         var vertexCount = last - first + 1;
         var copies = worlds.Count;
         if (merged.Length < vertexCount * copies) merged = new VertexPositionNormalColorTexture[NextSize(vertexCount * copies)];
-        if (mergedIndices.Length < indexCount * copies) mergedIndices = new int[NextSize(indexCount * copies)];
+        if (!indicesKept && mergedIndices.Length < indexCount * copies) mergedIndices = new int[NextSize(indexCount * copies)];
         for (var c = 0; c < copies; c++)
         {
             var world = worlds[c];
             var baseVertex = c * vertexCount;
             MoveCopy(vertices.AsSpan(first, vertexCount), world, Xna.Matrix.Transpose(Xna.Matrix.Invert(world)), merged.AsSpan(baseVertex, vertexCount));
+            if (indicesKept) continue;
             var baseIndex = c * indexCount;
             var shift = baseVertex - first;
             for (var i = 0; i < indexCount; i++) mergedIndices[baseIndex + i] = indices[i] + shift;

@@ -115,6 +115,24 @@ public sealed class BatchGeometryTests
         }
     }
 
+    [Fact]
+    public void Merge_OfCopiesThatOnlyMoved_MovesTheVerticesAndLeavesTheIndicesAsTheyAre()
+    {
+        VertexPositionNormalColorTexture[] merged = [];
+        int[] indices = [];
+        BatchGeometry.Merge(Triangle, [0, 2, 1], [Xna.Matrix.Identity, Xna.Matrix.CreateTranslation(5, 0, 0)], ref merged, ref indices);
+        var kept = indices;
+        var before = indices[..6];
+        var moved = new List<Xna.Matrix> { Xna.Matrix.CreateRotationY(1f), Xna.Matrix.CreateTranslation(0, 3, 0) };
+
+        var counts = BatchGeometry.Merge(Triangle, [0, 2, 1], moved, ref merged, ref indices, indicesKept: true);
+
+        Assert.Equal((6, 6), counts);
+        Assert.Same(kept, indices);
+        Assert.Equal(before, indices[..6]);
+        AssertClose(Xna.Vector3.Transform(Triangle[2].Position, moved[1]), merged[5].Position);
+    }
+
     [Theory]
     [InlineData(0, 256)]
     [InlineData(200, 256)]
