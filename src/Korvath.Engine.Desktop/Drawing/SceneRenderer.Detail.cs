@@ -16,11 +16,12 @@ public sealed partial class SceneRenderer
         var offset = materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default;
         var level = MeshDetail.LevelFor(diameterPixels);
         // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
-        var coarse = level > 0 && !Textured(materials) ? _meshes.GetCoarse(mesh, level, offset) : null;
+        var painted = Painted(materials);
+        var coarse = level > 0 && !Textured(materials) ? _meshes.GetCoarse(mesh, level, offset, painted) : null;
         // A stand-in made for the size wins where it is lighter than the grid's copy (a tyre, which the grid barely thins).
-        if (mesh.ForPixels(diameterPixels) is var standIn && standIn != mesh && _meshes.Get(standIn, offset) is { } made
+        if (mesh.ForPixels(diameterPixels) is var standIn && standIn != mesh && _meshes.Get(standIn, offset, painted) is { } made
             && (coarse is null || Triangles(made) < Triangles(coarse))) return made;
-        return coarse ?? _meshes.Get(mesh, offset);
+        return coarse ?? _meshes.Get(mesh, offset, painted);
     }
 
     private static int Triangles(MeshBuffers buffers)
