@@ -20,7 +20,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ActiveComponents<MeshRenderer, Light> _drawnAndLit = new();
     // This frame's cameras in drawing order (sorted by depth, so a copy of the kept list).
     private readonly List<Camera> _cameras = new();
-    // Beside each of the renderers, its sphere this frame (see MeasureRenderers).
+    // Beside each of the renderers, its sphere this frame: the reflection face and every camera read the same
+    // spheres, and the drawing never moves anything in between.
+    private readonly RendererSpheres _measured = new();
     private WorldSphere[] _spheres = [];
     private readonly List<SceneDraw> _opaque = new();
     private readonly List<SceneDraw> _transparent = new();
@@ -79,7 +81,8 @@ public sealed partial class SceneRenderer : IDisposable
         _drawnAndLit.Refresh(runtime);
         _cameras.Clear();
         _cameras.AddRange(_viewsAndHaze.First);
-        MeasureRenderers();
+        _measured.Measure(Renderers);
+        _spheres = _measured.Spheres;
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
@@ -112,19 +115,6 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Works out once a frame where each collected renderer stands: the reflection face and every camera read the same
-    /// spheres, and the drawing never moves anything in between. The array only grows, so a steady frame allocates nothing.
-    /// </summary>
-    private void MeasureRenderers()
-    {
-        if (_spheres.Length < Renderers.Count) _spheres = new WorldSphere[Math.Max(Renderers.Count, 2 * _spheres.Length)];
-        for (var i = 0; i < Renderers.Count; i++)
-        {
-            _spheres[i] = WorldSphere.Of(Renderers[i]);
-        }
-    }
-
-    /// <summary>
     /// Scenes were unloaded: a few frames on, the buffers, textures and merged batches not drawn since go at once
     /// instead of after the usual wait, and with them the last level's meshes, materials and cameras they keep reachable.
     /// </summary>
@@ -138,6 +128,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Textures.TrimScratch();
         if (!_sweep.EndFrame(out var releaseBefore)) return;
+        // The last level's lights and haze made shader programs the next level may never draw with; the loading
+        // screen links its one again at once, the new level its own as it draws them.
+        if (_sweep.FollowsUnload) Platform.LinkedPrograms.Release(_device);
         ReleaseBatchesDrawnBefore(releaseBefore);
         if (_meshes.ReleaseDrawnBefore(releaseBefore) | Textures.ReleaseDrawnBefore(releaseBefore)) Platform.NativeHeap.Trim();
     }
@@ -242,7 +235,10 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawBase(draw);
+        foreach (var draw in _opaque)
+        {
+            if (!TryDrawInOnePass(draw)) DrawBase(draw);
+        }
         // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
         // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
         // switches between the lit and the reflecting effect once rather than twice for every paint range.
@@ -290,6 +286,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A see-through range with its layers: each is blended over what lies behind it, so its layers go with it.</summary>
     private void DrawRange(in SceneDraw draw)
     {
+        if (TryDrawInOnePass(draw)) return;
         DrawBase(draw);
         if (!_drawingProbe && !_writingDepthOnly) DrawPaintLayers(draw, draw.Material.GetTexture(PaintProperties.DecalTexture));
     }
