@@ -142,8 +142,10 @@ public sealed partial class SceneRenderer
 
             var start = Source.SubMeshStarts[SubMesh];
             var indexCount = Source.SubMeshTriangles[SubMesh] * 3;
-            var (vertexTotal, indexTotal) = BatchGeometry.Merge(sourceVertices, sourceIndices.AsSpan(start, indexCount), Worlds, ref vertices, ref indices);
-            Upload(device, vertices, vertexTotal, indices, indexTotal);
+            // Copies that only moved (a driving car's wheels) keep the indices the driver already holds.
+            var indicesKept = _builtVersion == Source.Version && _built.Count == Worlds.Count && Merged.Indices is not null;
+            var (vertexTotal, indexTotal) = BatchGeometry.Merge(sourceVertices, sourceIndices.AsSpan(start, indexCount), Worlds, ref vertices, ref indices, indicesKept);
+            Upload(device, vertices, vertexTotal, indicesKept ? null : indices, indexTotal);
             Merged.SubMeshTriangles[0] = indexTotal / 3;
             Merged.HasVertexColors = Source.HasVertexColors;
             Merged.DetailLevel = Source.DetailLevel;
@@ -164,7 +166,12 @@ public sealed partial class SceneRenderer
             return true;
         }
 
-        private void Upload(GraphicsDevice device, VertexPositionNormalColorTexture[] vertices, int vertexCount, int[] indices, int indexCount)
+        /// <remarks>
+        /// A buffer large enough is written over in place: the frame that drew it last has been presented, so the
+        /// driver has finished with it, and asking it to discard the old contents made it free the buffer and allocate
+        /// a new one, its pages cleared by the system, for every moving batch every frame.
+        /// </remarks>
+        private void Upload(GraphicsDevice device, VertexPositionNormalColorTexture[] vertices, int vertexCount, int[]? indices, int indexCount)
         {
             if (Merged.Vertices is not DynamicVertexBuffer vertexBuffer || vertexBuffer.VertexCount < vertexCount)
             {
@@ -172,14 +179,17 @@ public sealed partial class SceneRenderer
                 vertexBuffer = new DynamicVertexBuffer(device, VertexPositionNormalColorTexture.Declaration, BatchGeometry.BufferSize(vertexCount), BufferUsage.WriteOnly);
                 Merged.Vertices = vertexBuffer;
             }
-            if (Merged.Indices is not DynamicIndexBuffer indexBuffer || indexBuffer.IndexCount < indexCount)
+            vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.None);
+            if (indices is not null)
             {
-                Merged.Indices?.Dispose();
-                indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, BatchGeometry.BufferSize(indexCount), BufferUsage.WriteOnly);
-                Merged.Indices = indexBuffer;
+                if (Merged.Indices is not DynamicIndexBuffer indexBuffer || indexBuffer.IndexCount < indexCount)
+                {
+                    Merged.Indices?.Dispose();
+                    indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, BatchGeometry.BufferSize(indexCount), BufferUsage.WriteOnly);
+                    Merged.Indices = indexBuffer;
+                }
+                indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.None);
             }
-            vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.Discard);
-            indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.Discard);
             Merged.VertexCount = vertexCount;
         }
 

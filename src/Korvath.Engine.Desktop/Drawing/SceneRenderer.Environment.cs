@@ -18,6 +18,13 @@ public sealed partial class SceneRenderer
     /// <summary>Pixels one unit spans one unit away in a reflection face (half its size over a 90° view).</summary>
     private const float ProbePixelsPerUnit = EnvironmentProbe.Size / 2f;
 
+    /// <summary>
+    /// Meshes smaller than this across in a reflection face are left out of it. The face is a small picture sampled
+    /// softly over curved paint: a lamp post or a sign two pixels wide in it does not show on the car, yet such posts
+    /// were most of what a face drew, in batches merged again whenever the posts in view changed.
+    /// </summary>
+    private const float SmallestReflectedPixels = 2f;
+
     private EnvironmentProbe? _probe;
 
     /// <summary>The car the reflection is seen from inside, left out of its faces (see <see cref="ProbeSubject"/>).</summary>
@@ -92,17 +99,17 @@ public sealed partial class SceneRenderer
             var centre = CoordinateConversion.ToXna(worldCentre);
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * ProbeSubject.EnclosedShare) continue;
+            // What the camera leaves out by distance the reflection leaves out too.
+            var cullDistances = main.LayerCullDistances;
+            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
+            var diameter = 2f * radius * ProbePixelsPerUnit / MathF.Max(distance, 0.001f);
+            if (diameter < SmallestReflectedPixels) continue;
+            if (!_frustum.Intersects(centre, radius)) continue;
+            // The sums first, the walks up the tree last: most meshes lie outside a face's quarter of the sky.
             if (_probeCar is not null && ProbeSubject.IsPartOf(renderer.Owner, _probeCar)) continue;
             // The subject in focus turns on its own (the showroom's turntable): left out like paint, it does not
             // reflect itself, and the cube of a still view stays the same from frame to frame.
             if (_focus is not null && _focus.IsInFocus(renderer.Owner)) continue;
-            // What the camera leaves out by distance the reflection leaves out too.
-            var cullDistances = main.LayerCullDistances;
-            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
-            // Under a pixel across in the small reflection image: a thin pole far off adds nothing to it.
-            var diameter = 2f * radius * ProbePixelsPerUnit / MathF.Max(distance, 0.001f);
-            if (diameter < 1f) continue;
-            if (!_frustum.Intersects(centre, radius)) continue;
             var materials = renderer.Materials;
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var transform = renderer.Transform;

@@ -20,7 +20,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ActiveComponents<MeshRenderer, Light> _drawnAndLit = new();
     // This frame's cameras in drawing order (sorted by depth, so a copy of the kept list).
     private readonly List<Camera> _cameras = new();
-    // Beside each of the renderers, its sphere this frame (see MeasureRenderers).
+    // Beside each of the renderers, its sphere this frame: the reflection face and every camera read the same
+    // spheres, and the drawing never moves anything in between.
+    private readonly RendererSpheres _measured = new();
     private WorldSphere[] _spheres = [];
     private readonly List<SceneDraw> _opaque = new();
     private readonly List<SceneDraw> _transparent = new();
@@ -79,7 +81,8 @@ public sealed partial class SceneRenderer : IDisposable
         _drawnAndLit.Refresh(runtime);
         _cameras.Clear();
         _cameras.AddRange(_viewsAndHaze.First);
-        MeasureRenderers();
+        _measured.Measure(Renderers);
+        _spheres = _measured.Spheres;
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
@@ -109,19 +112,6 @@ public sealed partial class SceneRenderer : IDisposable
         SetTarget(screen);
         _device.Viewport = new Viewport(0, 0, SurfaceWidth(screen), SurfaceHeight(screen));
         EndCacheFrame();
-    }
-
-    /// <summary>
-    /// Works out once a frame where each collected renderer stands: the reflection face and every camera read the same
-    /// spheres, and the drawing never moves anything in between. The array only grows, so a steady frame allocates nothing.
-    /// </summary>
-    private void MeasureRenderers()
-    {
-        if (_spheres.Length < Renderers.Count) _spheres = new WorldSphere[Math.Max(Renderers.Count, 2 * _spheres.Length)];
-        for (var i = 0; i < Renderers.Count; i++)
-        {
-            _spheres[i] = WorldSphere.Of(Renderers[i]);
-        }
     }
 
     /// <summary>

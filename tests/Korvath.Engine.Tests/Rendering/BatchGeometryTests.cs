@@ -86,6 +86,53 @@ public sealed class BatchGeometryTests
         }
     }
 
+    [Fact]
+    public void Merge_MovesEveryVertexAsTheFrameworksTransformsWould_ToTheBit()
+    {
+        // A spun, steered, squashed wheel far from the origin, and leaning unit normals of every direction.
+        var random = new Random(16);
+        float Next(float range) => (random.NextSingle() * 2f - 1f) * range;
+        var wheel = Enumerable.Range(0, 500).Select(_ => new VertexPositionNormalColorTexture(
+            new Xna.Vector3(Next(0.4f), Next(0.4f), Next(0.15f)), Xna.Vector3.Normalize(new Xna.Vector3(Next(1f), Next(1f), Next(1f))),
+            Xna.Color.Gray, new Xna.Vector2(random.NextSingle(), random.NextSingle()))).ToArray();
+        var worlds = Enumerable.Range(0, 4).Select(_ => Xna.Matrix.CreateScale(1f + Next(0.3f), 1f, 1f + Next(0.3f))
+            * Xna.Matrix.CreateFromYawPitchRoll(Next(3f), Next(3f), Next(3f)) * Xna.Matrix.CreateTranslation(Next(900f), Next(20f), Next(900f))).ToList();
+        VertexPositionNormalColorTexture[] merged = [];
+        int[] indices = [];
+
+        BatchGeometry.Merge(wheel, Enumerable.Range(0, wheel.Length).ToArray(), worlds, ref merged, ref indices);
+
+        for (var copy = 0; copy < worlds.Count; copy++)
+        {
+            var world = worlds[copy];
+            var normalMatrix = Xna.Matrix.Transpose(Xna.Matrix.Invert(world));
+            for (var v = 0; v < wheel.Length; v++)
+            {
+                var normal = Xna.Vector3.TransformNormal(wheel[v].Normal, normalMatrix);
+                var expected = wheel[v] with { Position = Xna.Vector3.Transform(wheel[v].Position, world), Normal = normal / normal.Length() };
+                Assert.Equal(expected, merged[copy * wheel.Length + v]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Merge_OfCopiesThatOnlyMoved_MovesTheVerticesAndLeavesTheIndicesAsTheyAre()
+    {
+        VertexPositionNormalColorTexture[] merged = [];
+        int[] indices = [];
+        BatchGeometry.Merge(Triangle, [0, 2, 1], [Xna.Matrix.Identity, Xna.Matrix.CreateTranslation(5, 0, 0)], ref merged, ref indices);
+        var kept = indices;
+        var before = indices[..6];
+        var moved = new List<Xna.Matrix> { Xna.Matrix.CreateRotationY(1f), Xna.Matrix.CreateTranslation(0, 3, 0) };
+
+        var counts = BatchGeometry.Merge(Triangle, [0, 2, 1], moved, ref merged, ref indices, indicesKept: true);
+
+        Assert.Equal((6, 6), counts);
+        Assert.Same(kept, indices);
+        Assert.Equal(before, indices[..6]);
+        AssertClose(Xna.Vector3.Transform(Triangle[2].Position, moved[1]), merged[5].Position);
+    }
+
     [Theory]
     [InlineData(0, 256)]
     [InlineData(200, 256)]
