@@ -35,6 +35,7 @@ public sealed partial class DesktopGame : Game
     private SpriteBatch? _sprites;
     private SceneRenderer? _scene;
     private TextRenderer? _text;
+    private UI.InterfaceAtlas? _atlas;
     private DesktopAudioOutput? _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
@@ -121,7 +122,8 @@ public sealed partial class DesktopGame : Game
         base.Initialize();
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        _atlas = new UI.InterfaceAtlas(GraphicsDevice);
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Page, UI.InterfaceAtlas.ImageSpace);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
@@ -171,7 +173,7 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         _catchUp.Drawn();
-        if (_scene is null || _sprites is null || _text is null) return;
+        if (_scene is null || _sprites is null || _text is null || _atlas is null) return;
         if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {
             _startupScreenshotRequested = true;
@@ -208,6 +210,7 @@ public sealed partial class DesktopGame : Game
             ReleaseWindowSurface();
             _depthOfField.Dispose();
             _text?.Dispose();
+            _atlas?.Dispose();
             _sprites?.Dispose();
         }
         base.Dispose(disposing);
@@ -223,7 +226,7 @@ public sealed partial class DesktopGame : Game
             var pass = _passes[i];
             try
             {
-                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, Runtime);
+                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, _atlas!, Runtime);
             }
             catch (Exception exception)
             {
