@@ -128,6 +128,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Textures.TrimScratch();
         if (!_sweep.EndFrame(out var releaseBefore)) return;
+        // The last level's lights and haze made shader programs the next level may never draw with; the loading
+        // screen links its one again at once, the new level its own as it draws them.
+        if (_sweep.FollowsUnload) Platform.LinkedPrograms.Release(_device);
         ReleaseBatchesDrawnBefore(releaseBefore);
         if (_meshes.ReleaseDrawnBefore(releaseBefore) | Textures.ReleaseDrawnBefore(releaseBefore)) Platform.NativeHeap.Trim();
     }
