@@ -11,7 +11,8 @@ namespace Korvath.Benchmarks.City;
 /// the medians of the measured frames with the physics steps each took, so a frame's simulation splits into steps.
 /// It draws at the default settings of a new player's save (4x anti-aliasing); `--no-aa` after the CSV turns
 /// anti-aliasing off as the settings screen would, `--pass-times FILE` times the parts of every frame and
-/// `--fixed-step` advances the game by 1/60 s a frame instead of the real time, so every run draws the same drive.
+/// `--fixed-step` advances the game by 1/60 s a frame instead of the real time, so every run draws the same drive;
+/// `--view N` drives with the chase camera's view N (0 action, 1 close, 2 far, 3 hood, 4 bumper).
 /// </summary>
 internal static class CityFrameRun
 {
@@ -21,6 +22,7 @@ internal static class CityFrameRun
         // Each frame moves the drive on by one sixtieth of a second whatever it took, so two builds draw the same frames.
         var fixedFrame = options.Contains("--fixed-step") ? 1.0 / 60 : 0;
         var passes = options.ToList().IndexOf("--pass-times") is var at and >= 0 && at + 1 < options.Count ? options[at + 1] : null;
+        int? view = options.ToList().IndexOf("--view") is var v and >= 0 && v + 1 < options.Count ? int.Parse(options[v + 1], CultureInfo.InvariantCulture) : null;
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         CityScenario? run = null;
@@ -31,7 +33,7 @@ internal static class CityFrameRun
                 new DesktopGameSettings { DataFolder = folder, Uncapped = true, FixedFrameSeconds = fixedFrame, FrameTimesPath = csv, PassTimesPath = passes },
                 runtime =>
                 {
-                    run = CityScenario.Begin(runtime, folder, scene, antiAliasing);
+                    run = CityScenario.Begin(runtime, folder, scene, antiAliasing, view);
                     run.QuitAfter = frames;
                     // The last measured frame is kept beside the times, to see what was measured.
                     run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);

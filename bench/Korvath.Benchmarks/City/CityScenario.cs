@@ -52,8 +52,8 @@ internal sealed class CityScenario : Component
 
     public Assets.Scripts.Car.Car? Car => Runtime.Assets.Get<CarVariable>("Car").Value;
 
-    /// <summary>Reads the game's data with a garage of one owned car saved in <paramref name="folder"/>, and loads the city's scenes.</summary>
-    public static CityScenario Begin(EngineRuntime runtime, string folder, string scene, bool antiAliasing = true)
+    /// <summary>Reads the game's data with a garage of one owned car saved in <paramref name="folder"/>, and loads the city's scenes; <paramref name="cameraView"/> picks the chase camera's view as the VIEW button would.</summary>
+    public static CityScenario Begin(EngineRuntime runtime, string folder, string scene, bool antiAliasing = true, int? cameraView = null)
     {
         var assets = runtime.Assets;
         runtime.PersistentDataPath = folder;
@@ -66,6 +66,7 @@ internal sealed class CityScenario : Component
         // The fresh save holds the configured record of a new player, so the run draws at the game's default quality
         // (level, anti-aliasing, render scale) as a player's first drive would.
         if (!antiAliasing) assets.Get<BoolVariable>("AntiAliasing").Value = false;
+        if (cameraView is { } view) assets.Get<IntVariable>("CameraView").Value = view;
         Assets.Scripts.UI.SettingsMenu.AddListener(runtime, null, assets.Get<Korvath.Engine.Audio.AudioMixer>("GameAudioMixer"));
         var catalogue = assets.Get<Assets.Scripts.Car.CarManager>("CarManager");
         assets.Get<OwnedCarsRepository>("OwnedCarsRepository").AddCar("celica", catalogue.GetCarBlueprint("celica")!.StockCarData!);

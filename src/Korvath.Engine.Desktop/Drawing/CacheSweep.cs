@@ -25,6 +25,9 @@ public sealed class CacheSweep
     /// <summary>The number of frames ended so far; entries drawn now record this.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Whether the sweep <see cref="EndFrame"/> last called for was the one a few frames after an unload.</summary>
+    public bool FollowsUnload { get; private set; }
+
     /// <summary>Scenes were unloaded: a few frames on, entries not drawn from now on are released.</summary>
     public void ScenesUnloaded() => _unloadedAt = Frame;
 
@@ -35,7 +38,8 @@ public sealed class CacheSweep
     public bool EndFrame(out int releaseBefore)
     {
         Frame++;
-        if (_unloadedAt >= 0 && Frame - _unloadedAt >= FramesAfterUnload)
+        FollowsUnload = _unloadedAt >= 0 && Frame - _unloadedAt >= FramesAfterUnload;
+        if (FollowsUnload)
         {
             releaseBefore = _unloadedAt;
             _unloadedAt = -1;

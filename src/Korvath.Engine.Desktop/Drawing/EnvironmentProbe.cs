@@ -35,6 +35,9 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     private int _frame;
     private int _nextFace;
 
+    /// <summary>Called with each face's index and pixels after they are read, before they go into <see cref="Map"/>.</summary>
+    public Action<int, Xna.Color[]>? FaceRead { get; init; }
+
     /// <summary>The cube once every face has been drawn and copied at least once.</summary>
     public TextureCube? Map { get; private set; }
 
@@ -54,6 +57,7 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
         // Read it bound, into our own buffer rather than into a new one each time.
         device.SetRenderTarget(_cube, face);
         if (!Platform.FramebufferReader.TryRead(Size, Size, _pixels)) _cube.GetData(face, _pixels);
+        FaceRead?.Invoke(_pendingFace, _pixels);
         _copy.SetData(face, _pixels);
         if (_pendingFace == Faces.Length - 1) Map = _copy;
         _pendingFace = -1;

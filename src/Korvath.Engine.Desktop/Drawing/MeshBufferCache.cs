@@ -15,13 +15,18 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
     private readonly MadeAgainSources _madeAgain = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
+    private ShadeVertex[] _shadeScratch = [];
 
     /// <summary>
     /// The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw. A texture shift
     /// (<see cref="Material.MainTextureOffset"/>) is added to the texture coordinates, so a scrolling material costs
     /// one upload of its (small) mesh per change; stock effects have no texture transform to do it on the GPU.
     /// </summary>
-    public MeshBuffers? Get(Mesh mesh, System.Numerics.Vector2 uvOffset = default)
+    /// <remarks>
+    /// <paramref name="shaded"/>: the mesh is drawn with paint, so its buffers carry <see cref="MeshBuffers.Shade"/>
+    /// too (a mesh first uploaded without is uploaded again once).
+    /// </remarks>
+    public MeshBuffers? Get(Mesh mesh, System.Numerics.Vector2 uvOffset = default, bool shaded = false)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -29,8 +34,9 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             _entries.Add(mesh, entry);
         }
         entry.LastUsedFrame = sweep.Frame;
-        if (entry.Version != mesh.Version || entry.UvOffset != uvOffset)
+        if (entry.Version != mesh.Version || entry.UvOffset != uvOffset || (shaded && !entry.Shaded))
         {
+            entry.Shaded |= shaded;
             Upload(mesh, entry, uvOffset);
             mesh.Uploaded();
         }
@@ -42,10 +48,10 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     /// <see cref="MeshDetail"/>), made on first use and again when the mesh changes; null when the mesh is too small
     /// to need one or the copy would not save enough, and the mesh itself should be drawn.
     /// </summary>
-    public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default)
+    public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default, bool shaded = false)
     {
         if (level < 1 || mesh.VertexCount < MeshDetail.MinimumVertices) return null;
-        if (CoarseCopy(mesh, level) is not { } coarse || Get(coarse, uvOffset) is not { } buffers) return null;
+        if (CoarseCopy(mesh, level) is not { } coarse || Get(coarse, uvOffset, shaded) is not { } buffers) return null;
         buffers.DetailLevel = Math.Min(level, MeshDetail.CellsAcross.Length);
         return buffers;
     }
@@ -113,12 +119,18 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
-        if (Packed(mesh, entry, uvOffset) is not { } packed) return;
+        if (Packed(mesh, entry, uvOffset) is not { } packed)
+        {
+            // Written again into the buffer it had: the occlusion goes with it.
+            if (entry.Vertices is not null && entry.CpuVertices is { } kept) UploadShade(entry, kept);
+            return;
+        }
         var count = entry.VertexCount;
         var total = packed.Indices.Length;
 
         entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);
         entry.Vertices.SetData(_vertexScratch, 0, count);
+        UploadShade(entry, _vertexScratch);
         if (count <= ushort.MaxValue + 1)
         {
             var shorts = new ushort[total];
@@ -131,6 +143,24 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             entry.Indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, total, BufferUsage.WriteOnly);
             entry.Indices.SetData(packed.Indices);
         }
+    }
+
+    /// <summary>Fills <see cref="MeshBuffers.Shade"/> from the vertices' colours when it is asked for and they are all opaque greys.</summary>
+    private void UploadShade(MeshBuffers entry, VertexPositionNormalColorTexture[] vertices)
+    {
+        var count = entry.VertexCount;
+        if (!entry.Shaded || !entry.HasVertexColors || count == 0 || !ShadeVertex.Fill(vertices, count, ref _shadeScratch))
+        {
+            entry.Shade?.Dispose();
+            entry.Shade = null;
+            return;
+        }
+        if (entry.Shade is not { } shade || shade.VertexCount != count)
+        {
+            entry.Shade?.Dispose();
+            entry.Shade = shade = new VertexBuffer(device, ShadeVertex.Declaration, count, BufferUsage.WriteOnly);
+        }
+        shade.SetData(_shadeScratch, 0, count);
     }
 
     /// <summary>

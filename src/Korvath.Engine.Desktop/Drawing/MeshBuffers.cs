@@ -25,11 +25,23 @@ public sealed class MeshBuffers : IDisposable, ISweptEntry
     /// <summary>All sub-meshes' indices as uploaded, kept with <see cref="CpuVertices"/>.</summary>
     internal int[]? CpuIndices { get; set; }
 
+    /// <summary>
+    /// The vertices' occlusion (their grey colour) as texture coordinates into a two-texel ramp, a second stream beside
+    /// <see cref="Vertices"/>: the reflecting effect that draws paint in one pass takes no vertex colours, only a
+    /// texture. Made only for meshes drawn with paint (see <see cref="MeshBufferCache.Get"/>) whose colours are greys.
+    /// </summary>
+    internal VertexBuffer? Shade { get; set; }
+
+    /// <summary>Whether <see cref="Shade"/> was asked for: kept when the mesh is uploaded again.</summary>
+    internal bool Shaded { get; set; }
+
     public void Dispose()
     {
         Vertices?.Dispose();
         Indices?.Dispose();
+        Shade?.Dispose();
         Vertices = null;
         Indices = null;
+        Shade = null;
     }
 }

@@ -10,13 +10,16 @@ internal static class MeshDetail
     /// <remarks>
     /// The first is for a car across the street (up to about a hundred pixels long), drawn in full it cost as many
     /// triangles as the player's own car; the last, a handful of cells, is for cars a few pixels long: a car park seen
-    /// from across the city.
+    /// from across the city. Each level has about 0.7 times the cells of the one before, so a mesh is drawn from a
+    /// copy whose cells are 1.4 to 2 pixels across wherever it stands. With levels twice and more apart a car just
+    /// over a level's reach was drawn with cells under a pixel: a car 30 pixels across set up some 4,000 triangles,
+    /// about one for each pixel it covered, and the cars of a car park seen from above were half a frame's triangles.
     /// </remarks>
-    public static readonly int[] CellsAcross = [64, 32, 12, 5];
+    public static readonly int[] CellsAcross = [64, 45, 32, 22, 16, 12, 8, 5];
 
     /// <summary>
     /// At this many pixels across or less a mesh is drawn without its reflection: a player could not make it out. It is
-    /// where the third coarse copy stops (12 cells of two pixels).
+    /// where the copy of 12 cells stops (12 cells of two pixels).
     /// </summary>
     public const float SmallestReflectingPixels = 24f;
 
@@ -46,7 +49,7 @@ internal static class MeshDetail
 
     /// <summary>
     /// Whether a mesh <paramref name="diameterPixels"/> across on screen is drawn with its reflection: a whole car beyond
-    /// the third coarse copy's reach never is, nor a small part (a caliper, a rim, a mirror) of a car nearer by.
+    /// the reach of the copy of 12 cells never is, nor a small part (a caliper, a rim, a mirror) of a car nearer by.
     /// </summary>
     public static bool ShowsReflection(float diameterPixels) => diameterPixels > SmallestReflectingPixels;
 

@@ -6,7 +6,8 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <summary>
 /// How a paint is drawn with the stock effects. The paint's base pass is a per-pixel lit BasicEffect (colour,
 /// baked occlusion, one highlight); its reflection pass is an EnvironmentMapEffect added on top with the scene's
-/// cube map, scaled per channel by <see cref="ReflectionTint"/> through the blend factor.
+/// cube map, scaled per channel by <see cref="ReflectionTint"/> through the blend factor. Glossy paints and glass are
+/// drawn instead in one pass that stands in for both (<see cref="OnePassPaint"/> says which and how).
 /// <list type="bullet">
 /// <item>Base colour: the diffuse colour, seen through the candy lacquer and darkened by metallic (a metal's colour
 /// lives in its reflection, not its diffuse light).</item>

@@ -4,8 +4,9 @@ namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>
 /// Dense meshes seen small (traffic down the road, parked cars across a square, every car in a reflection face) are
-/// drawn from coarse copies of themselves: the software driver sets up every triangle on the drawing thread, and far
-/// cars drawn in full were most of the triangles of a frame while covering a few hundred pixels.
+/// drawn from coarse copies of themselves, or from the coarser meshes made to stand in for them (<see cref="Mesh.StandIn"/>):
+/// the software driver sets up every triangle on the drawing thread, and far cars drawn in full were most of the
+/// triangles of a frame while covering a few hundred pixels.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -15,8 +16,19 @@ public sealed partial class SceneRenderer
         var offset = materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default;
         var level = MeshDetail.LevelFor(diameterPixels);
         // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
-        if (level > 0 && !Textured(materials) && _meshes.GetCoarse(mesh, level, offset) is { } coarse) return coarse;
-        return _meshes.Get(mesh, offset);
+        var painted = Painted(materials);
+        var coarse = level > 0 && !Textured(materials) ? _meshes.GetCoarse(mesh, level, offset, painted) : null;
+        // A stand-in made for the size wins where it is lighter than the grid's copy (a tyre, which the grid barely thins).
+        if (mesh.ForPixels(diameterPixels) is var standIn && standIn != mesh && _meshes.Get(standIn, offset, painted) is { } made
+            && (coarse is null || Triangles(made) < Triangles(coarse))) return made;
+        return coarse ?? _meshes.Get(mesh, offset, painted);
+    }
+
+    private static int Triangles(MeshBuffers buffers)
+    {
+        var total = 0;
+        foreach (var count in buffers.SubMeshTriangles) total += count;
+        return total;
     }
 
     private static bool Textured(Material[] materials)

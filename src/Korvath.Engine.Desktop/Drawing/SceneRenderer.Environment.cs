@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
             if (camera.TargetTexture is null) { main = camera; break; }
         }
         if (main is null) return;
-        var probe = _probe ??= new EnvironmentProbe(_device);
+        var probe = _probe ??= new EnvironmentProbe(_device) { FaceRead = WriteGlint };
         var faces = probe.FacesDue(ReflectionRefreshInterval);
         if (faces == 0 || (HoldReflections && probe.Map is not null)) return;
 
@@ -82,6 +82,9 @@ public sealed partial class SceneRenderer
         _effect.Projection = EnvironmentProbe.Projection;
         _frustum.Set(view * EnvironmentProbe.Projection);
         ApplyLights();
+        // The haze the camera sees, not what the last camera of the frame before left set: on a level's first frame
+        // that was the loading screen's clear view, and the faces drawn then linked programs of their own.
+        ApplyFog(main);
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;

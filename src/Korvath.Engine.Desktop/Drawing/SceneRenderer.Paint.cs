@@ -7,7 +7,7 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <summary>
 /// The layers drawn over a paint's base pass: decals with their own alpha, then the reflection of the scene's cube
 /// map (<see cref="PaintLook"/> says how each paint value shapes it). Both redraw the same triangles with a
-/// less-or-equal depth test and write no depth.
+/// less-or-equal depth test and write no depth. A paint drawn in one pass (<see cref="OnePassPaint"/>) has no layers.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -36,6 +36,8 @@ public sealed partial class SceneRenderer
         // could make out; its pass would cost a draw for nothing.
         var reflect = reflects && IsPaint(material) && _probe?.Map is not null;
         if (decals is null && !reflect) return;
+        // Drawn whole in its one pass.
+        if (decals is null && DrawsInOnePass(draw, out _)) return;
 
         var blend = _device.BlendState;
         var depth = _device.DepthStencilState;
@@ -84,10 +86,16 @@ public sealed partial class SceneRenderer
         _device.BlendFactor = Xna.Color.White;
     }
 
-    private EnvironmentMapEffect CreateReflectionEffect()
+    private void EnsureWhite()
     {
+        if (_white is not null) return;
         _white = new Texture2D(_device, 1, 1);
         _white.SetData([Xna.Color.White]);
+    }
+
+    private EnvironmentMapEffect CreateReflectionEffect()
+    {
+        EnsureWhite();
         // Black diffuse: the pass adds only the reflection (the effect blends toward it by amount times fresnel).
         return new EnvironmentMapEffect(_device)
         {
@@ -112,6 +120,7 @@ public sealed partial class SceneRenderer
     private void DisposePaint()
     {
         _reflection?.Dispose();
+        DisposeOnePass();
         _white?.Dispose();
         _probe?.Dispose();
     }

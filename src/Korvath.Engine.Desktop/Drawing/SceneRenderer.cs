@@ -128,6 +128,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Textures.TrimScratch();
         if (!_sweep.EndFrame(out var releaseBefore)) return;
+        // The last level's lights and haze made shader programs the next level may never draw with; the loading
+        // screen links its one again at once, the new level its own as it draws them.
+        if (_sweep.FollowsUnload) Platform.LinkedPrograms.Release(_device);
         ReleaseBatchesDrawnBefore(releaseBefore);
         if (_meshes.ReleaseDrawnBefore(releaseBefore) | Textures.ReleaseDrawnBefore(releaseBefore)) Platform.NativeHeap.Trim();
     }
@@ -235,7 +238,10 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque) DrawBase(draw);
+        foreach (var draw in _opaque)
+        {
+            if (!TryDrawInOnePass(draw)) DrawBase(draw);
+        }
         // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
         // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
         // switches between the lit and the reflecting effect once rather than twice for every paint range.
@@ -283,6 +289,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A see-through range with its layers: each is blended over what lies behind it, so its layers go with it.</summary>
     private void DrawRange(in SceneDraw draw)
     {
+        if (TryDrawInOnePass(draw)) return;
         DrawBase(draw);
         if (!_drawingProbe && !_writingDepthOnly) DrawPaintLayers(draw, draw.Material.GetTexture(PaintProperties.DecalTexture));
     }

@@ -83,6 +83,22 @@ public sealed class CacheSweepTests
     }
 
     [Fact]
+    public void OnlyTheSweepAfterAnUnload_SaysItFollowsOne()
+    {
+        var sweep = new CacheSweep();
+        var followed = new List<int>();
+        for (var frame = 0; frame < 3 * CacheSweep.SweepInterval; frame++)
+        {
+            if (frame == 10 || frame == CacheSweep.SweepInterval + 20) sweep.ScenesUnloaded();
+            var due = sweep.EndFrame(out _);
+            if (sweep.FollowsUnload) followed.Add(sweep.Frame);
+            Assert.True(due || !sweep.FollowsUnload);
+        }
+        // Routine sweeps (every interval) never say so, whatever happened before them.
+        Assert.Equal([10 + CacheSweep.FramesAfterUnload, CacheSweep.SweepInterval + 20 + CacheSweep.FramesAfterUnload], followed);
+    }
+
+    [Fact]
     public void ASecondUnload_MovesTheMarkOn_SoPiecesDrawnBetweenTheTwoUnloadsGoToo()
     {
         var cache = new Entries();

@@ -110,22 +110,40 @@ public sealed class MeshSimplifierTests
     }
 
     [Theory]
-    [InlineData(0f, 4)]
-    [InlineData(10f, 4)]
-    [InlineData(10.5f, 3)]
-    [InlineData(24f, 3)]
-    [InlineData(24.5f, 2)]
-    [InlineData(64f, 2)]
-    [InlineData(64.5f, 1)]
+    [InlineData(0f, 8)]
+    [InlineData(10f, 8)]
+    [InlineData(10.5f, 7)]
+    [InlineData(16.5f, 6)]
+    [InlineData(24f, 6)]
+    [InlineData(24.5f, 5)]
+    [InlineData(30f, 5)] // a car across the car park: cells of 1.9 px, not under a pixel as one level finer
+    [InlineData(44.5f, 3)]
+    [InlineData(64f, 3)]
+    [InlineData(64.5f, 2)]
+    [InlineData(90.5f, 1)]
     [InlineData(128f, 1)] // a car across the street
     [InlineData(128.5f, 0)]
     [InlineData(600f, 0)]
     [InlineData(float.NaN, 0)]
     [InlineData(float.PositiveInfinity, 0)]
-    public void LevelFor_UsesACoarseCopy_OnlyWhereItsCellsStayUnderTwoPixels(float diameterPixels, int level)
+    public void LevelFor_UsesTheCoarsestCopyWhoseCellsStayUnderTwoPixels(float diameterPixels, int level)
     {
         Assert.Equal(level, MeshDetail.LevelFor(diameterPixels));
         if (level > 0) Assert.True(diameterPixels / MeshDetail.CellsAcross[level - 1] <= MeshDetail.PixelsPerCell);
+        // The next coarser copy would have cells over two pixels: nothing is drawn finer than it needs.
+        if (level is > 0 and < 8 && float.IsFinite(diameterPixels)) Assert.True(diameterPixels / MeshDetail.CellsAcross[level] > MeshDetail.PixelsPerCell);
+    }
+
+    [Fact]
+    public void CellsAcross_ShrinkByAtMostAThirdFromLevelToLevel()
+    {
+        // Cells of a chosen copy are then never under 1.4 px: farther apart, a mesh just past a level's reach was drawn
+        // with cells under a pixel, more triangles than pixels.
+        for (var level = 1; level < MeshDetail.CellsAcross.Length; level++)
+        {
+            var ratio = MeshDetail.CellsAcross[level] / (float)MeshDetail.CellsAcross[level - 1];
+            Assert.InRange(ratio, 0.6f, 0.75f);
+        }
     }
 
     [Theory]
@@ -144,14 +162,15 @@ public sealed class MeshSimplifierTests
     [Theory]
     [InlineData(400f, true)] // the player's car, or its rim behind the chase camera
     [InlineData(24.5f, true)]
-    [InlineData(24f, false)] // a car down the road drawn from its third coarse copy, or a caliper across the car park
+    [InlineData(24f, false)] // a car down the road drawn from its copy of 12 cells, or a caliper across the car park
     [InlineData(4f, false)]
     [InlineData(float.NaN, false)]
-    public void ShowsReflection_OnlyOnMeshesMoreThanTwentyFourPixelsAcross_WhereTheThirdCoarseCopyStops(float diameterPixels, bool reflects)
+    public void ShowsReflection_OnlyOnMeshesMoreThanTwentyFourPixelsAcross_WhereTheCopyOf12CellsStops(float diameterPixels, bool reflects)
     {
         Assert.Equal(reflects, MeshDetail.ShowsReflection(diameterPixels));
-        // Whatever is drawn from the third coarse copy or a coarser one is small enough to go without.
-        if (MeshDetail.LevelFor(diameterPixels) >= 3) Assert.False(reflects);
+        // Whatever is drawn from the copy of 12 cells or a coarser one is small enough to go without.
+        var level = MeshDetail.LevelFor(diameterPixels);
+        if (level > 0 && MeshDetail.CellsAcross[level - 1] <= 12) Assert.False(reflects);
     }
 
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);

@@ -8,7 +8,15 @@ internal static class RimMesh
     // The rim is smaller than the tyre round it: 32 steps keep its lip as round as the tyre's outline.
     private const int Segments = 32;
 
+    /// <summary>The rim with its lathe-turned parts in full, and coarser stand-ins for it seen small.</summary>
     public static CarModelMeshes.Part Build(RimDesign design)
+    {
+        var full = Build(design, Segments);
+        WheelStandIns.Attach(full.Mesh, Segments, s => Build(design, s).Mesh);
+        return full;
+    }
+
+    private static CarModelMeshes.Part Build(RimDesign design, int segments)
     {
         const float r = RimDesign.ModelDiameter / 2f;
         const float half = RimDesign.ModelWidth / 2f;
@@ -21,12 +29,12 @@ internal static class RimMesh
         var spokeOuterX = deep ? lipX - 0.012f : lipX - 0.004f;
 
         // Barrel, seen through the spokes: normals face the axle.
-        Lathe.Revolve(b, "RimInside", [new Vector2(-half, 0.93f * r), new Vector2(lipX, 0.93f * r)], Segments, outward: false, occlusion: 0.45f);
+        Lathe.Revolve(b, "RimInside", [new Vector2(-half, 0.93f * r), new Vector2(lipX, 0.93f * r)], segments, outward: false, occlusion: 0.45f);
         // The face of the lip and its rolled edge.
-        Lathe.Revolve(b, "RimOutside", [new Vector2(spokeOuterX, lipInner), new Vector2(lipX, 0.93f * r), new Vector2(half, 0.985f * r), new Vector2(half - 0.008f, 1.04f * r)], Segments, outward: false);
+        Lathe.Revolve(b, "RimOutside", [new Vector2(spokeOuterX, lipInner), new Vector2(lipX, 0.93f * r), new Vector2(half, 0.985f * r), new Vector2(half - 0.008f, 1.04f * r)], segments, outward: false);
         // Hub and centre cap.
-        Lathe.Revolve(b, "RimOutside", [new Vector2(hubX + 0.016f, 0f), new Vector2(hubX + 0.016f, 0.16f * r), new Vector2(hubX + 0.006f, 0.27f * r), new Vector2(hubX - 0.01f, 0.3f * r)], Segments, outward: false);
-        Lathe.Revolve(b, "Hub", [new Vector2(hubX + 0.0175f, 0f), new Vector2(hubX + 0.0175f, 0.1f * r)], Segments, outward: false);
+        Lathe.Revolve(b, "RimOutside", [new Vector2(hubX + 0.016f, 0f), new Vector2(hubX + 0.016f, 0.16f * r), new Vector2(hubX + 0.006f, 0.27f * r), new Vector2(hubX - 0.01f, 0.3f * r)], segments, outward: false);
+        Lathe.Revolve(b, "Hub", [new Vector2(hubX + 0.0175f, 0f), new Vector2(hubX + 0.0175f, 0.1f * r)], segments, outward: false);
 
         var count = design._spokeCount == RimParameters.SpokeCount.None ? 0 : (int)design._spokeCount;
         var width = design._spokeWidth;
@@ -64,7 +72,7 @@ internal static class RimMesh
         }
         if (design._spokeDesign == RimParameters.SpokeDesign.Closed)
         {
-            Lathe.Revolve(b, "RimOutside", [new Vector2(hubX - 0.01f, 0.3f * r), new Vector2(hubX, 0.5f * r), new Vector2(hubX, 0.8f * r), new Vector2(spokeOuterX, lipInner)], Segments, outward: false);
+            Lathe.Revolve(b, "RimOutside", [new Vector2(hubX - 0.01f, 0.3f * r), new Vector2(hubX, 0.5f * r), new Vector2(hubX, 0.8f * r), new Vector2(spokeOuterX, lipInner)], segments, outward: false);
         }
         return b.Build("Rim");
     }

@@ -34,14 +34,27 @@ public sealed class TireDesign : WheelPartDesign
         tire._maxRimDiameterScale = 1.3f;
         tire._minRimWidthScale = 0.6f;
         tire._maxRimWidthScale = 1.45f;
-        AddRenderer(root, TreadMesh(), WheelMaterials.Create);
+        var segments = SegmentsFor(_treadBlocks);
+        var tread = TreadMesh(segments, knobbled: true);
+        // The stand-ins are smooth: a knobbly tread's blocks, cut from its finer steps, go where they are under a pixel deep.
+        WheelStandIns.Attach(tread.Mesh, segments, s => TreadMesh(s, knobbled: false).Mesh, _treadBlocks > 0 ? KnobblyStandInPixels : float.MaxValue);
+        AddRenderer(root, tread, WheelMaterials.Create);
         var bone = runtime.CreateObject("ProfileBone", root);
-        AddRenderer(bone, BeadMesh(), WheelMaterials.Create);
+        var bead = BeadMesh(segments);
+        WheelStandIns.Attach(bead.Mesh, segments, s => BeadMesh(s).Mesh);
+        AddRenderer(bone, bead, WheelMaterials.Create);
         tire._profileBone = bone.Transform;
         return tire;
     }
 
-    private CarModelMeshes.Part TreadMesh()
+    /// <summary>
+    /// The largest size (pixels across the tyre's bounding sphere) a knobbly tyre is drawn smooth at: a tyre about 30 px
+    /// across, whose blocks stand out under three quarters of a pixel.
+    /// </summary>
+    public const float KnobblyStandInPixels = 44f;
+
+    /// <summary>The tread turned in <paramref name="segments"/> steps; unless <paramref name="knobbled"/>, an off-road tread is left smooth.</summary>
+    private CarModelMeshes.Part TreadMesh(int segments, bool knobbled)
     {
         const float R = ModelDiameter / 2f;
         const float h = ModelWidth / 2f;
@@ -71,9 +84,9 @@ public sealed class TireDesign : WheelPartDesign
         profile.Add(new Vector2(h * 1.0f, 0.95f * R - shoulder * 0.5f));
         profile.Add(new Vector2(h * 1.04f, 0.87f * R));
         profile.Add(new Vector2(h * 0.92f, 0.79f * R));
-        Lathe.Revolve(b, "Tire", profile.ToArray(), SegmentsFor(_treadBlocks));
+        Lathe.Revolve(b, "Tire", profile.ToArray(), segments);
         var part = b.Build("Tire");
-        if (_treadBlocks > 0) Knobble(part, R, _treadBlocks);
+        if (knobbled && _treadBlocks > 0) Knobble(part, R, _treadBlocks);
         Shade(part, R);
         return part;
     }
@@ -119,9 +132,8 @@ public sealed class TireDesign : WheelPartDesign
     }
 
     /// <summary>The bead: the inner sidewall ring that meets the rim, moved by the profile bone.</summary>
-    private CarModelMeshes.Part BeadMesh()
+    private static CarModelMeshes.Part BeadMesh(int segments)
     {
-        var segments = SegmentsFor(_treadBlocks);
         const float rim = RimDesign.ModelDiameter / 2f;
         const float h = ModelWidth / 2f;
         var b = new MeshBuilder();
