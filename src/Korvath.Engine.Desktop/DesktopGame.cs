@@ -28,12 +28,14 @@ public sealed partial class DesktopGame : Game
     private int _presentSlot;
     // The host's one real-time clock; frame-time captures read it too.
     private readonly StopwatchClock _clock = new();
+    private readonly Timing.CatchUpGate _catchUp = new();
     private readonly Action<EngineRuntime> _start;
     private readonly Hosting.YoungGenerationLimit? _youngGeneration;
     private readonly List<IDrawPass> _passes = new();
     private SpriteBatch? _sprites;
     private SceneRenderer? _scene;
     private TextRenderer? _text;
+    private UI.InterfaceAtlas? _atlas;
     private DesktopAudioOutput? _audio;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _closeRequested;
@@ -120,7 +122,8 @@ public sealed partial class DesktopGame : Game
         base.Initialize();
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        _atlas = new UI.InterfaceAtlas(GraphicsDevice);
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Page, UI.InterfaceAtlas.ImageSpace);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
@@ -155,8 +158,9 @@ public sealed partial class DesktopGame : Game
         var simulationStart = _clock.Now;
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount))
         {
+            // A fixed-step run moves the game on by one step each update, catching up included.
             if (_settings.FixedFrameSeconds > 0) Runtime.RunFrame(_settings.FixedFrameSeconds);
-            else Runtime.RunFrame();
+            else if (_catchUp.TryRun(simulationStart)) Runtime.RunFrame();
         }
         _frameTimes?.Simulated(_clock.Now - simulationStart);
         ApplyFrameRate();
@@ -168,7 +172,8 @@ public sealed partial class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_scene is null || _sprites is null || _text is null) return;
+        _catchUp.Drawn();
+        if (_scene is null || _sprites is null || _text is null || _atlas is null) return;
         if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {
             _startupScreenshotRequested = true;
@@ -205,6 +210,7 @@ public sealed partial class DesktopGame : Game
             ReleaseWindowSurface();
             _depthOfField.Dispose();
             _text?.Dispose();
+            _atlas?.Dispose();
             _sprites?.Dispose();
         }
         base.Dispose(disposing);
@@ -220,7 +226,7 @@ public sealed partial class DesktopGame : Game
             var pass = _passes[i];
             try
             {
-                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, Runtime);
+                pass.Draw(GraphicsDevice, _sprites!, _text!.Fonts, _atlas!, Runtime);
             }
             catch (Exception exception)
             {

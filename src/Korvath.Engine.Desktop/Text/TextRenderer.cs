@@ -28,20 +28,28 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public const float MaximumSize = 400f;
 
-    public TextRenderer(byte[] fontData)
+    /// <summary>
+    /// The font from <paramref name="fontData"/>, its glyphs put on <paramref name="sharedPage"/> outside
+    /// <paramref name="takenSpace"/> when a page is given (the interface's images share it, so labels and icons draw
+    /// from one texture), on pages of its own otherwise. A further page, when the first fills, is the shared page's size.
+    /// </summary>
+    public TextRenderer(byte[] fontData, Texture2D? sharedPage = null, Xna.Rectangle takenSpace = default)
     {
         Fonts = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 1f,
             KernelWidth = 0,
             KernelHeight = 0,
-            TextureWidth = AtlasWidth,
-            TextureHeight = AtlasHeight,
+            TextureWidth = sharedPage?.Width ?? AtlasWidth,
+            TextureHeight = sharedPage?.Height ?? AtlasHeight,
+            ExistingTexture = sharedPage,
+            ExistingTextureUsedSpace = sharedPage is null ? Xna.Rectangle.Empty : takenSpace,
         });
         Fonts.AddFont(fontData);
     }
 
-    public static TextRenderer FromFile(string path) => new(File.ReadAllBytes(path));
+    public static TextRenderer FromFile(string path, Texture2D? sharedPage = null, Xna.Rectangle takenSpace = default) =>
+        new(File.ReadAllBytes(path), sharedPage, takenSpace);
 
     public FontSystem Fonts { get; }
 

@@ -14,8 +14,9 @@ namespace Korvath.Engine.Desktop.UI;
 /// <summary>
 /// Draws every canvas over the 3D picture: images as sprite quads (a white pixel for plain fills), filled
 /// images cut or swept, and text with the font system. Engine widget space has y up; the screen has y down.
-/// Also hands the real font measurer and the browser launcher to the runtime's widget services. GPU copies of
-/// images not drawn for a while, or not since a level switch, are released (see <see cref="CacheSweep"/>).
+/// Images and glyphs come from the <see cref="InterfaceAtlas"/>, so the widgets of a screen draw in a few batches;
+/// images the atlas does not take get GPU textures of their own. Also hands the browser launcher to the runtime's
+/// widget services. Images not drawn for a while, or not since a level switch, are released (see <see cref="CacheSweep"/>).
 /// </summary>
 public sealed class WidgetDrawPass : IDrawPass, IDisposable
 {
@@ -26,16 +27,17 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private readonly (RectangleF Place, RectangleF Source)[] _cells = new (RectangleF, RectangleF)[9];
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
-    private Texture2D? _white;
+    private InterfaceAtlas? _atlas;
     private float _screenHeight;
 
-    public void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, EngineRuntime runtime)
+    public void Draw(GraphicsDevice device, SpriteBatch sprites, FontSystem fonts, InterfaceAtlas atlas, EngineRuntime runtime)
     {
         var events = runtime.EventSystem;
         var links = runtime.BrowserLinks;
         links.Launcher ??= SystemBrowser.Open;
 
-        _white ??= CreateWhite(device);
+        _atlas = atlas;
+        atlas.BeginFrame();
         _screenHeight = runtime.Screen.Height;
         RectangleF? clip = null;
         BeginBatch(device, sprites, clip);
@@ -66,7 +68,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         sprites.End();
         // Leave the device as an unmasked batch would, so no later pass draws with the scissor on.
         if (clip is not null) device.RasterizerState = RasterizerState.CullNone;
-        if (ReleaseUnused()) Platform.NativeHeap.Trim();
+        if (ReleaseUnused(atlas)) Platform.NativeHeap.Trim();
     }
 
     /// <inheritdoc />
@@ -87,12 +89,17 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     internal static bool IsStale(int width, int height, int lastUsedFrame, int frame, int releaseBefore) =>
         lastUsedFrame < releaseBefore || ((long)width * height >= LargeImagePixels && frame - lastUsedFrame >= LargeImageIdleFrames);
 
-    /// <summary>Frees the copies of images no longer drawn (a closed level's menus, a shown picture); true when any went.</summary>
-    private bool ReleaseUnused()
+    /// <summary>
+    /// Frees the copies of images no longer drawn (a closed level's menus, a shown picture); true when a texture of
+    /// its own went (room on the atlas frees no memory).
+    /// </summary>
+    private bool ReleaseUnused(InterfaceAtlas atlas)
     {
         if (!_sweep.EndFrame(out var releaseBefore)) return false;
-        return CacheSweep.Release(_textures, _stale, (Frame: _sweep.Frame, Before: releaseBefore),
-            static (source, upload, cut) => IsStale(source.Width, source.Height, upload.LastUsedFrame, cut.Frame, cut.Before),
+        var cut = (Frame: _sweep.Frame, Before: releaseBefore);
+        atlas.Release(cut, static (width, height, lastUsed, at) => IsStale(width, height, lastUsed, at.Frame, at.Before));
+        return CacheSweep.Release(_textures, _stale, cut,
+            static (source, upload, at) => IsStale(source.Width, source.Height, upload.LastUsedFrame, at.Frame, at.Before),
             static upload => upload.Texture.Dispose());
     }
 
@@ -117,7 +124,6 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     public void Dispose()
     {
         _scissor.Dispose();
-        _white?.Dispose();
         foreach (var upload in _textures.Values) upload.Texture.Dispose();
         _textures.Clear();
     }
@@ -127,7 +133,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         var rect = image.RectTransform;
         var local = rect.Rect;
         var matrix = rect.LocalToScreen;
-        var texture = image.Sprite is null ? _white! : Upload(device, image.Sprite.Texture);
+        var (texture, pixels) = image.Sprite is null ? (_atlas!.Page!, _atlas.White) : Find(device, image.Sprite.Texture);
         var source = image.Sprite is null ? new RectangleF(0, 0, 1, 1) : image.Sprite.Region;
         var tint = Premultiplied(color);
         var fill = image.FillAmount;
@@ -138,7 +144,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 var fromRight = image.FillOrigin == 1;
                 var part = new RectangleF(fromRight ? local.Right - local.Width * fill : local.X, local.Y, local.Width * fill, local.Height);
                 var src = new RectangleF(fromRight ? source.Right - source.Width * fill : source.X, source.Y, source.Width * fill, source.Height);
-                DrawQuad(sprites, texture, matrix, part, src, tint);
+                DrawQuad(sprites, texture, pixels, matrix, part, src, tint);
                 break;
             }
             case ImageFillMethod.Vertical:
@@ -146,7 +152,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 var fromTop = image.FillOrigin == 1;
                 var part = new RectangleF(local.X, fromTop ? local.Bottom - local.Height * fill : local.Y, local.Width, local.Height * fill);
                 var src = new RectangleF(source.X, fromTop ? source.Bottom - source.Height * fill : source.Y, source.Width, source.Height * fill);
-                DrawQuad(sprites, texture, matrix, part, src, tint);
+                DrawQuad(sprites, texture, pixels, matrix, part, src, tint);
                 break;
             }
             case ImageFillMethod.Radial360:
@@ -156,19 +162,22 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 if (image.Sprite is { Border: var border } && border != System.Numerics.Vector4.Zero)
                 {
                     NineSlice.Cut(local, source, border, _cells);
-                    foreach (var (place, part) in _cells) DrawQuad(sprites, texture, matrix, place, part, tint);
+                    foreach (var (place, part) in _cells) DrawQuad(sprites, texture, pixels, matrix, place, part, tint);
                 }
-                else DrawQuad(sprites, texture, matrix, local, source, tint);
+                else DrawQuad(sprites, texture, pixels, matrix, local, source, tint);
                 break;
         }
     }
 
-    /// <summary>Draws the texture region <paramref name="source"/> (y up, in texture pixels) over the local rectangle.</summary>
-    private void DrawQuad(SpriteBatch sprites, Texture2D texture, System.Numerics.Matrix3x2 matrix, RectangleF local, RectangleF source, Color tint)
+    /// <summary>
+    /// Draws the region <paramref name="source"/> (y up, in the image's pixels) of an image lying at
+    /// <paramref name="pixels"/> in <paramref name="texture"/> (y down) over the local rectangle.
+    /// </summary>
+    private void DrawQuad(SpriteBatch sprites, Texture2D texture, Rectangle pixels, System.Numerics.Matrix3x2 matrix, RectangleF local, RectangleF source, Color tint)
     {
         if (local.Width <= 0 || local.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
         var (position, rotation, axisScale) = Decompose(matrix, new NVector2(local.Left, local.Bottom));
-        var src = new Rectangle((int)source.X, (int)(texture.Height - source.Bottom), Math.Max(1, (int)source.Width), Math.Max(1, (int)source.Height));
+        var src = new Rectangle(pixels.X + (int)source.X, pixels.Y + (int)(pixels.Height - source.Bottom), Math.Max(1, (int)source.Width), Math.Max(1, (int)source.Height));
         var scale = new Vector2(local.Width * axisScale.X / src.Width, local.Height * axisScale.Y / src.Height);
         sprites.Draw(texture, position, src, tint, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
@@ -191,7 +200,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             // A spoke from the centre out to the edge, wide enough to overlap its neighbours.
             var spokeWidth = Math.Max(1f, radius * width * MathF.PI / 180f * 1.15f);
             var spoke = System.Numerics.Matrix3x2.CreateRotation(angle) * System.Numerics.Matrix3x2.CreateTranslation(centre) * matrix;
-            DrawQuad(sprites, _white!, spoke, new RectangleF(0, -spokeWidth / 2, radius, spokeWidth), new RectangleF(0, 0, 1, 1), tint);
+            DrawQuad(sprites, _atlas!.Page!, _atlas.White, spoke, new RectangleF(0, -spokeWidth / 2, radius, spokeWidth), new RectangleF(0, 0, 1, 1), tint);
         }
     }
 
@@ -236,11 +245,17 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private static Texture2D CreateWhite(GraphicsDevice device)
+    /// <summary>The texture an image is drawn from and where in it the image lies: the atlas's page, or a texture of its own.</summary>
+    private (Texture2D Texture, Rectangle Pixels) Find(GraphicsDevice device, EngineTexture source)
     {
-        var texture = new Texture2D(device, 1, 1);
-        texture.SetData([Color.White]);
-        return texture;
+        if (_atlas!.TryGet(source, _sweep.Frame, out var pixels))
+        {
+            // Refused once for want of room, then taken when the page was packed again: its own copy goes now.
+            if (_textures.Count > 0 && _textures.Remove(source, out var copy)) copy.Texture.Dispose();
+            return (_atlas.Page!, pixels);
+        }
+        var own = Upload(device, source);
+        return (own, new Rectangle(0, 0, own.Width, own.Height));
     }
 
     private Texture2D Upload(GraphicsDevice device, EngineTexture source)
@@ -252,18 +267,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             cached.Texture.Dispose();
         }
         var pixels = new Color[source.Width * source.Height];
-        var from = source.Pixels;
-        for (var y = 0; y < source.Height; y++)
-        {
-            // Engine rows run from the bottom; the GPU's from the top.
-            var row = source.Height - 1 - y;
-            for (var x = 0; x < source.Width; x++)
-            {
-                var i = (row * source.Width + x) * 4;
-                var a = from[i + 3] / 255f;
-                pixels[y * source.Width + x] = new Color((byte)(from[i] * a), (byte)(from[i + 1] * a), (byte)(from[i + 2] * a), from[i + 3]);
-            }
-        }
+        AtlasPixels.Frame(source.Pixels, source.Width, source.Height, pixels, gutter: 0);
         var texture = new Texture2D(device, source.Width, source.Height);
         texture.SetData(pixels);
         source.Uploaded();

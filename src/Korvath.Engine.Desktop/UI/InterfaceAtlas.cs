@@ -1,0 +1,195 @@
+using Korvath.Engine.Desktop.Drawing;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Korvath.Engine.Rendering.Texture;
+
+namespace Korvath.Engine.Desktop.UI;
+
+/// <summary>
+/// One texture for everything the interface draws: its painted images (icons, dials, panel corners, the map) in the
+/// upper part, put on as they are first drawn, and the font's glyphs below them. The software driver checks its
+/// state again for every draw, and a sprite batch draws once for each change of texture, so widgets drawn from one
+/// texture cost one draw where each icon, dial and label used to cost its own. The white pixel of plain fills lives
+/// here too. Images too large for the page, or that find no room, are left to textures of their own (the caller's).
+/// </summary>
+public sealed class InterfaceAtlas : IDisposable
+{
+    /// <summary>Width of the page.</summary>
+    public const int Width = 1024;
+
+    /// <summary>Rows of the page kept for images, from the top.</summary>
+    public const int ImageRows = 1022;
+
+    /// <summary>Empty rows between the images and the glyphs, so neither samples the other.</summary>
+    public const int SpacerRows = 2;
+
+    /// <summary>Rows under the images for the font's glyphs: what the font's own page held before.</summary>
+    public const int GlyphRows = Text.TextRenderer.AtlasHeight;
+
+    /// <summary>Height of the page.</summary>
+    public const int Height = ImageRows + SpacerRows + GlyphRows;
+
+    private readonly AtlasPacker _packer = new(Width, ImageRows);
+    private readonly Action<Rectangle, Color[]> _write;
+    private readonly Dictionary<EngineTexture, Placed> _images = new(ReferenceEqualityComparer.Instance);
+    // Images that found no room, not tried again until the page changes.
+    private readonly HashSet<EngineTexture> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = new();
+    private bool _packAgain;
+    private bool _releasedSincePacked = true;
+
+    /// <summary>An atlas on a new texture of <paramref name="device"/>.</summary>
+    public InterfaceAtlas(GraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        var page = new Texture2D(device, Width, Height);
+        // The driver leaves a new texture's pixels undefined, and the font writes only its glyphs' boxes.
+        page.SetData(new Color[Width * Height]);
+        Page = page;
+        _write = (area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length);
+        PlaceWhite();
+    }
+
+    /// <summary>An atlas whose page writes go to <paramref name="write"/> (the area and its pixels), for tests.</summary>
+    internal InterfaceAtlas(Action<Rectangle, Color[]> write)
+    {
+        _write = write;
+        PlaceWhite();
+    }
+
+    /// <summary>The texture the interface draws from; null for an atlas made for tests.</summary>
+    public Texture2D? Page { get; }
+
+    /// <summary>The page's rows the font must leave alone (see <see cref="Text.TextRenderer"/>).</summary>
+    public static Rectangle ImageSpace => new(0, 0, Width, ImageRows + SpacerRows);
+
+    /// <summary>Where on the page a plain white pixel lies, for fills and the gauge's sweeps.</summary>
+    public Rectangle White { get; private set; }
+
+    /// <summary>Images on the page.</summary>
+    public int Count => _images.Count;
+
+    /// <summary>
+    /// Whether an image of this size goes on the page at all: it must fit with its frame, and a full-screen picture
+    /// is left to its own texture, which is freed as soon as it is no longer shown.
+    /// </summary>
+    public static bool Takes(int width, int height) =>
+        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= ImageRows
+        && (long)width * height < WidgetDrawPass.LargeImagePixels;
+
+    /// <summary>
+    /// Where <paramref name="source"/> lies on the page (top-left origin), drawn in <paramref name="frame"/>: put on at
+    /// its first draw and written again when its version moved. False when it is not on the page (too large, or no
+    /// room): draw it from a texture of its own.
+    /// </summary>
+    public bool TryGet(EngineTexture source, int frame, out Rectangle pixels)
+    {
+        if (_images.TryGetValue(source, out var placed))
+        {
+            placed.LastUsedFrame = frame;
+            if (placed.Version != source.Version) Put(source, placed, placed.Slot);
+            pixels = placed.Pixels;
+            return true;
+        }
+        pixels = Rectangle.Empty;
+        if (!Takes(source.Width, source.Height) || _refused.Contains(source)) return false;
+        if (!_packer.TryPlace(source.Width + 2 * AtlasPixels.Gutter, source.Height + 2 * AtlasPixels.Gutter, out var slot))
+        {
+            _refused.Add(source);
+            // Packed afresh the page might hold it: done before the next frame's first sprite, as sprites already
+            // queued this frame point at where their images lie now.
+            if (_releasedSincePacked && _packer.FreePixels >= (source.Width + 2 * AtlasPixels.Gutter) * (source.Height + 2 * AtlasPixels.Gutter)) _packAgain = true;
+            return false;
+        }
+        placed = new Placed { LastUsedFrame = frame };
+        Put(source, placed, slot);
+        _images.Add(source, placed);
+        pixels = placed.Pixels;
+        return true;
+    }
+
+    /// <summary>Called before a frame's first sprite: packs the page afresh when an image found no room in its holes.</summary>
+    public void BeginFrame()
+    {
+        if (!_packAgain) return;
+        _packAgain = false;
+        _releasedSincePacked = false;
+        // The tallest first, as rows are as tall as their first image; those refused go on too if they now fit.
+        var all = _images.Select(static p => (Source: p.Key, Placed: p.Value))
+            .Concat(_refused.Select(static source => (Source: source, Placed: new Placed())))
+            .OrderByDescending(static p => p.Source.Height).ThenByDescending(static p => p.Source.Width).ToList();
+        _images.Clear();
+        _refused.Clear();
+        _packer.Clear();
+        PlaceWhite();
+        foreach (var (source, placed) in all)
+        {
+            // An image that no longer fits is asked for again at its next draw, and refused then.
+            if (!_packer.TryPlace(source.Width + 2 * AtlasPixels.Gutter, source.Height + 2 * AtlasPixels.Gutter, out var slot)) continue;
+            Put(source, placed, slot);
+            _images.Add(source, placed);
+        }
+    }
+
+    /// <summary>
+    /// Takes off the page every image <paramref name="isStale"/> picks given its size and the frame it was last drawn
+    /// in; true when any went. Once none is left (a level left) the page is packed from empty again.
+    /// </summary>
+    public bool Release<TState>(TState state, Func<int, int, int, TState, bool> isStale)
+    {
+        foreach (var (source, placed) in _images)
+        {
+            if (isStale(source.Width, source.Height, placed.LastUsedFrame, state)) _stale.Add(source);
+        }
+        if (_stale.Count == 0) return false;
+        foreach (var source in _stale)
+        {
+            _packer.Release(_images[source].Slot);
+            _images.Remove(source);
+        }
+        _stale.Clear();
+        _refused.Clear();
+        _releasedSincePacked = true;
+        if (_images.Count == 0)
+        {
+            _packer.Clear();
+            PlaceWhite();
+        }
+        return true;
+    }
+
+    public void Dispose() => Page?.Dispose();
+
+    private void PlaceWhite()
+    {
+        if (!_packer.TryPlace(1 + 2 * AtlasPixels.Gutter, 1 + 2 * AtlasPixels.Gutter, out var slot))
+            throw new InvalidOperationException("An empty atlas has no room for one pixel.");
+        White = Write([255, 255, 255, 255], 1, 1, slot);
+    }
+
+    private void Put(EngineTexture source, Placed placed, Rectangle slot)
+    {
+        placed.Slot = slot;
+        placed.Pixels = Write(source.Pixels, source.Width, source.Height, slot);
+        placed.Version = source.Version;
+        source.Uploaded();
+    }
+
+    private Rectangle Write(ReadOnlySpan<byte> rgba, int width, int height, Rectangle slot)
+    {
+        // Made for each image, not kept: images come a level at a time, and the map's copy alone is over a megabyte.
+        var framed = new Color[(width + 2 * AtlasPixels.Gutter) * (height + 2 * AtlasPixels.Gutter)];
+        AtlasPixels.Frame(rgba, width, height, framed);
+        _write(new Rectangle(slot.X, slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
+        return new Rectangle(slot.X + AtlasPixels.Gutter, slot.Y + AtlasPixels.Gutter, width, height);
+    }
+
+    /// <summary>An image on the page: its slot (frame included), where its pixels lie and the version they show.</summary>
+    private sealed class Placed
+    {
+        public Rectangle Slot { get; set; }
+        public Rectangle Pixels { get; set; }
+        public int Version { get; set; }
+        public int LastUsedFrame { get; set; }
+    }
+}
