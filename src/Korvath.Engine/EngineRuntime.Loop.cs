@@ -62,6 +62,7 @@ public sealed partial class EngineRuntime
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         CompactRegistry();
+        if (SettledCollection.EndFrame(Time.UnscaledTimeAsDouble)) Log.DevInfo("The level has settled: its start-up garbage was collected.");
     }
 
     /// <summary>Runs frames of one physics step each, as a headless run does.</summary>

@@ -92,6 +92,7 @@ public sealed partial class EngineRuntime
         var exact = ExactType<T>();
         for (var i = 0; i < _registry.Count; i++)
         {
+            PrefetchAhead(i);
             if (_registry[i] is not { EnabledState: true } component) continue;
             if (IsKind<T>(component, exact)) into.Add(Unsafe.As<T>(component));
         }
@@ -104,11 +105,24 @@ public sealed partial class EngineRuntime
         var exact2 = ExactType<T2>();
         for (var i = 0; i < _registry.Count; i++)
         {
+            PrefetchAhead(i);
             if (_registry[i] is not { EnabledState: true } component) continue;
             if (IsKind<T1>(component, exact1)) first.Add(Unsafe.As<T1>(component));
             if (IsKind<T2>(component, exact2)) second.Add(Unsafe.As<T2>(component));
         }
     }
+
+    /// <summary>
+    /// A walk reads only each component's type and state, but the city's thousands of components lie spread over the
+    /// heap: the one a few slots ahead is asked for early, so the loads overlap instead of waiting one after another.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrefetchAhead(int i)
+    {
+        if (i + RegistryLookahead < _registry.Count) CachePrefetch.Head(_registry[i + RegistryLookahead]);
+    }
+
+    private const int RegistryLookahead = 16;
 
     // Shared generic code cannot know that T has no subtypes, so `component is T` calls the runtime's general cast,
     // which climbs each non-matching component's base types: the drawing side's walks over every component of the

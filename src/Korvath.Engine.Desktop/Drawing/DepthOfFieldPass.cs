@@ -15,6 +15,7 @@ public sealed class DepthOfFieldPass : IDisposable
 {
     private readonly List<RenderTarget2D> _chain = new();
     private RenderTarget2D? _masked;
+    private RenderTarget2D? _smoothed;
     private RenderTarget2D? _picture;
     private int _pictureSamples;
     // The focus of a sharp kept background: its subject alone, no blur.
@@ -129,7 +130,7 @@ public sealed class DepthOfFieldPass : IDisposable
     }
 
     // Every change of target makes the software rasteriser finish and wait for its threads, which costs more
-    // here than the pixels do: two halvings (three for a strong blur) and one stretch straight back up.
+    // here than the pixels do: two halvings (three for a strong blur), doublings back to half size and a stretch over the screen.
     private static int BlurSteps(DepthOfField settings) => settings.BlurStrength > 0.75f ? 3 : 2;
 
     /// <summary>Whether the kept background still shows <paramref name="view"/>; notes this frame as one the effect was drawn in.</summary>
@@ -270,6 +271,8 @@ public sealed class DepthOfFieldPass : IDisposable
         _chain.Clear();
         _masked?.Dispose();
         _masked = null;
+        _smoothed?.Dispose();
+        _smoothed = null;
         _lastView = default;
         _lastFrame = -2;
         _still.Subject = null;
@@ -295,7 +298,38 @@ public sealed class DepthOfFieldPass : IDisposable
             Draw(device, sprites, _chain[i], source, BlendState.Opaque, clear: false);
             source = _chain[i];
         }
+        // Halvings alone keep the steps of the scene's unsmoothed edges: stretched over the screen they showed as a
+        // staircase along every strong edge (the turntable's rim on the floor). The smallest picture is smoothed once
+        // more, then goes back up one doubling at a time to half size, and the final doubling is the stretch over the screen.
+        if (steps > 0) Smooth(device, sprites, _chain[steps - 1]);
+        for (var i = steps - 1; i > 0; i--)
+        {
+            Draw(device, sprites, _chain[i - 1], _chain[i], BlendState.Opaque, clear: false);
+            source = _chain[i - 1];
+        }
         return (RenderTarget2D)source;
+    }
+
+    /// <summary>
+    /// Smooths <paramref name="picture"/> in place with a 1-2-1 tent across and down: copied half a texel one way into a
+    /// picture of the same size and back half a texel the other way, each copy's filtering averages four texels.
+    /// </summary>
+    private void Smooth(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D picture)
+    {
+        _smoothed = Ensure(device, _smoothed, picture.Width, picture.Height);
+        DrawShifted(device, sprites, _smoothed, picture, 0.5f);
+        DrawShifted(device, sprites, picture, _smoothed, -0.5f);
+    }
+
+    // A copy moved by a fraction of a texel: the one-pixel-larger source keeps the last row and column covered (the
+    // clamped sampler repeats the edge texels there).
+    private static void DrawShifted(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D target, Texture2D source, float shift)
+    {
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        sprites.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sprites.Draw(source, new Vector2(shift, shift), new Rectangle(0, 0, source.Width + 1, source.Height + 1), Color.White);
+        sprites.End();
     }
 
     private static void Draw(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D target, Texture2D source, BlendState blend, bool clear)

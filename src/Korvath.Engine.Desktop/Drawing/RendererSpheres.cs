@@ -1,4 +1,5 @@
 using Korvath.Engine.Mathematics;
+using Korvath.Engine.Objects;
 using Korvath.Engine.Rendering;
 
 namespace Korvath.Engine.Desktop.Drawing;
@@ -29,6 +30,10 @@ internal sealed class RendererSpheres
         }
         for (var i = 0; i < renderers.Count; i++)
         {
+            // Nearly every renderer stands still, so the work is reading three objects each (the renderer, its
+            // transform and its mesh) spread over the heap: those of a few renderers ahead are asked for early, so
+            // their loads overlap instead of waiting one after another.
+            if (i + Lookahead < renderers.Count) Prefetch(renderers[i + Lookahead], _measured[i + Lookahead]);
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
             // Read first: reading the version brings the pose up to date, and it moves if that pose had to be worked out.
@@ -37,10 +42,21 @@ internal sealed class RendererSpheres
             ref var last = ref _measured[i];
             if (ReferenceEquals(last.Renderer, renderer) && ReferenceEquals(last.Mesh, mesh) && last.TransformVersion == version && last.Bounds == bounds) continue;
             _spheres[i] = WorldSphere.Of(renderer);
-            last = new Measured(renderer, mesh, bounds, version);
+            last = new Measured(renderer, renderer.Transform, mesh, bounds, version);
         }
     }
 
+    private const int Lookahead = 8;
+
+    private static void Prefetch(MeshRenderer renderer, in Measured last)
+    {
+        CachePrefetch.Of(renderer);
+        // The transform and mesh it had last time: the same ones unless it changed.
+        CachePrefetch.Of(last.Transform);
+        CachePrefetch.Of(last.Mesh);
+    }
+
     /// <summary>What a sphere was worked out from; any difference makes it stale.</summary>
-    private readonly record struct Measured(MeshRenderer? Renderer, Mesh? Mesh, Bounds Bounds, int TransformVersion);
+    /// <remarks><see cref="Transform"/> is kept only to be asked for early; the renderer's own transform never changes.</remarks>
+    private readonly record struct Measured(MeshRenderer? Renderer, Transform? Transform, Mesh? Mesh, Bounds Bounds, int TransformVersion);
 }

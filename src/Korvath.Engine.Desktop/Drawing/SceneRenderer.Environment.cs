@@ -92,23 +92,25 @@ public sealed partial class SceneRenderer
 
         _opaque.Clear();
         _drawOrder = 0;
+        var cullDistances = main.LayerCullDistances;
         for (var i = 0; i < Renderers.Count; i++)
         {
-            var renderer = Renderers[i];
-            if (renderer.Mesh is not { } mesh) continue;
-            var layer = renderer.Owner.Layer;
-            if ((main.CullingMask & (1 << layer)) == 0) continue;
+            // The sums on the spheres first, the renderers and the walks up the tree last: most meshes lie outside a
+            // face's quarter of the sky, and the spheres lie side by side in one array.
             var (worldCentre, radius) = _spheres[i];
             var centre = CoordinateConversion.ToXna(worldCentre);
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * ProbeSubject.EnclosedShare) continue;
-            // What the camera leaves out by distance the reflection leaves out too.
-            var cullDistances = main.LayerCullDistances;
-            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
             var diameter = 2f * radius * ProbePixelsPerUnit / MathF.Max(distance, 0.001f);
             if (diameter < SmallestReflectedPixels) continue;
             if (!_frustum.Intersects(centre, radius)) continue;
-            // The sums first, the walks up the tree last: most meshes lie outside a face's quarter of the sky.
+
+            var renderer = Renderers[i];
+            if (renderer.Mesh is not { } mesh) continue;
+            var layer = renderer.Owner.Layer;
+            if ((main.CullingMask & (1 << layer)) == 0) continue;
+            // What the camera leaves out by distance the reflection leaves out too.
+            if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
             if (_probeCar is not null && ProbeSubject.IsPartOf(renderer.Owner, _probeCar)) continue;
             // The subject in focus turns on its own (the showroom's turntable): left out like paint, it does not
             // reflect itself, and the cube of a still view stays the same from frame to frame.

@@ -181,26 +181,29 @@ public sealed partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _drawOrder = 0;
+        var cullDistances = camera.LayerCullDistances;
         for (var i = 0; i < Renderers.Count; i++)
         {
+            // The sphere first: most of the city lies outside the view, and its spheres lie side by side in one array,
+            // while each renderer and its object are reached through references of their own.
+            var (centre, radius) = _spheres[i];
+            var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
+            // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
+            if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
+            // Less than a pixel across (a brake disc or a wheel of a car far down the road) it would cost a draw for
+            // at most a pixel, most often hidden behind its own car; the large parts of the same object still show.
+            // A renderer without a mesh has no sphere, so it goes here too.
+            var diameter = 2f * radius * pixelsPerUnit / (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f));
+            if (diameter < 1f) continue;
+            if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
+            if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
+
             var renderer = Renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             if (focus is not null && focus.IsInFocus(renderer.Owner) != _drawingSubject) continue;
             var layer = renderer.Owner.Layer;
             if ((camera.CullingMask & (1 << layer)) == 0) continue;
-
-            var (centre, radius) = _spheres[i];
-            var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
-            var cullDistances = camera.LayerCullDistances;
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
-            // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
-            if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
-            if (!_frustum.Intersects(CoordinateConversion.ToXna(centre), radius)) continue;
-            if (FullyHazed(centre, radius, cameraPosition, cameraForward)) continue;
-            // Less than a pixel across (a brake disc or a wheel of a car far down the road) it would cost a draw for
-            // at most a pixel, most often hidden behind its own car; the large parts of the same object still show.
-            var diameter = 2f * radius * pixelsPerUnit / (camera.Orthographic ? 1f : MathF.Max(distance, 0.001f));
-            if (diameter < 1f) continue;
 
             var materials = renderer.Materials;
             if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;

@@ -27,6 +27,17 @@ internal static class CachePrefetch
         if (target is not null) Range(target, ObjectBytes<T>.Size);
     }
 
+    /// <summary>
+    /// Fetches the start of <paramref name="target"/>: its type pointer and the first fields, which are its base
+    /// types' own. For walks over objects of many kinds that read only those, where <see cref="Of{T}"/> of their common
+    /// base would need an instance of it to measure (it may be abstract) and would fetch no more of what they read.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Head(object? target)
+    {
+        if (target is not null) Range(target, LineBytes);
+    }
+
     /// <summary>How many bytes <see cref="Of{T}"/> fetches for an instance: from its type pointer to the end of its fields.</summary>
     internal static int InstanceBytes<T>() where T : class => ObjectBytes<T>.Size;
 

@@ -20,7 +20,8 @@ public sealed class CityInterfaceSceneBuilder(EngineRuntime runtime, GameAudio a
         var canvas = LevelInterface.Canvas(scene, "City Canvas");
         GarageButton = LevelInterface.ChannelButton(canvas, "Garage Button", "GARAGE", new Vector2(220, 64), new Vector2(1f, 1f), new Vector2(-32, -28), levels.LoadGarageEventChannel).Owner;
 
-        SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(0f, 1f), new Vector2(32, -28));
+        // On the line of the map and pause buttons beside it.
+        SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(0f, 1f), new Vector2(32, -36));
         MusicPlayer.Create(runtime, "City Music", audio.CityMusic, audio.CityMusicGroup, canvas);
         yield break;
     }

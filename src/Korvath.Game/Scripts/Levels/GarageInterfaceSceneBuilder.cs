@@ -54,7 +54,8 @@ public sealed class GarageInterfaceSceneBuilder(EngineRuntime runtime, GameAudio
         noCar._carDealerButton = menus.DealerButton;
         noCar._backButtonToggle = menus.DealerBackToggle;
         noCar._playButton = menus.PlayButton;
-        SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -28));
+        // On the cash chip's line, centred beside it.
+        SettingsMenu.Build(runtime, canvas, audio, style, new Vector2(1f, 1f), new Vector2(-32, -34));
         MusicPlayer.Create(runtime, "Garage Music", audio.GarageMusic, audio.GarageMusicGroup, canvas);
         yield break;
     }

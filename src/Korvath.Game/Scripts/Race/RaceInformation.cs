@@ -55,6 +55,10 @@ public sealed class RaceInformation : Component
         var power = BaseSprint.PeakHorsepower(_car?.Value);
         var prizes = BaseSprint.CashPrizesFor(length, power, type == Race.RaceType.Drift ? 4 : players);
         for (var k = 0; k < 3; k++) PrizeTexts[k] = $"${prizes[Math.Min(k, prizes.Count - 1)]}";
+        // A drift race places by points: its prizes are labelled with the points each of the three places needs.
+        var places = type == Race.RaceType.Drift && track is not null ? new[] { track.driftPlace1, track.driftPlace2, track.driftPlace3 } : null;
+        for (var k = 0; k < 3; k++)
+            PrizeLabels[k] = places is null ? $"{k + 1}:" : $"{places[k].ToString(CultureInfo.InvariantCulture)}:";
     }
 
     /// <summary>Kilometres (or miles) with one decimal, as the length row shows them.</summary>

@@ -108,11 +108,12 @@ public sealed class OffersMapView : Component
         for (var i = _markers.Count; i < offers.Count; i++)
         {
             var index = i;
-            var marker = art.Style.Button(markers.Owner, $"Race Marker {i}", $"<b>{i + 1}</b>", new Vector2(40f, 40f), Vector2.Zero, SprintColor);
-            if (marker.Owner.GetComponent<Image>() is { } disc) disc.Sprite = art.Style.Sprites.Circle(40f);
+            var marker = art.Style.Button(markers.Owner, $"Race Marker {i}", $"<b>{i + 1}</b>", new Vector2(MarkerSize, MarkerSize), Vector2.Zero, SprintColor);
+            if (marker.Owner.GetComponent<Image>() is { } disc) disc.Sprite = art.Style.Sprites.Circle(MarkerSize);
             marker.OnClick.AddListener(() => city.OnRaceInfoButtonClicked(index));
             _markers.Add(marker);
         }
+        _shown.Clear();
         for (var i = 0; i < offers.Count; i++)
         {
             var offer = offers[i];
@@ -120,7 +121,44 @@ public sealed class OffersMapView : Component
             marker.Owner.SetActive(!offer.IsCompleted);
             if (offer.IsCompleted) continue;
             if (marker.Owner.GetComponent<Image>() is { } image) image.Color = ColorOf((global::Race.RaceType)offer.RaceType, image.Color);
-            marker.Owner.GetComponent<RectTransform>()!.AnchoredPosition = MarkerPosition(offer, _map!, markers.SizeDelta, streetsMin, streetsMax);
+            _shown.Add((marker.Owner.GetComponent<RectTransform>()!, MarkerPosition(offer, _map!, markers.SizeDelta, streetsMin, streetsMax)));
+        }
+        SpreadApart(_shown, markers.SizeDelta * 0.5f - new Vector2(MarkerSize * 0.5f));
+        foreach (var (rect, position) in _shown) rect.AnchoredPosition = position;
+    }
+
+    /// <summary>Centres closer than this are moved apart: the markers' width and a little air.</summary>
+    public const float MarkerGap = MarkerSize + 6f;
+
+    private const float MarkerSize = 40f;
+    private readonly List<(RectTransform Rect, Vector2 Position)> _shown = [];
+
+    /// <summary>
+    /// Offers are placed at random, so two markers could lie on one another, one hiding the other's number and taking
+    /// its taps. Each overlapping pair is pushed apart along the line between them, a few rounds, kept within
+    /// <paramref name="half"/> of the centre.
+    /// </summary>
+    private static void SpreadApart(List<(RectTransform Rect, Vector2 Position)> markers, Vector2 half)
+    {
+        for (var round = 0; round < 8; round++)
+        {
+            var moved = false;
+            for (var i = 0; i < markers.Count; i++)
+            {
+                for (var j = i + 1; j < markers.Count; j++)
+                {
+                    var apart = markers[j].Position - markers[i].Position;
+                    var distance = apart.Length();
+                    if (distance >= MarkerGap) continue;
+                    // Markers on one spot go apart up and down.
+                    var direction = distance > 1e-3f ? apart / distance : Vector2.UnitY;
+                    var push = direction * ((MarkerGap - distance) * 0.5f + 0.01f);
+                    markers[i] = (markers[i].Rect, Vector2.Clamp(markers[i].Position - push, -half, half));
+                    markers[j] = (markers[j].Rect, Vector2.Clamp(markers[j].Position + push, -half, half));
+                    moved = true;
+                }
+            }
+            if (!moved) return;
         }
     }
 

@@ -26,6 +26,10 @@ public sealed class RaceDialogsView : Component
     public Row[] resultsRows = [];
     public Text? resultsPrize;
 
+    // The results' height, and their bottom edge above the screen's foot: clear of the gauge's 238 pixels.
+    private const float ResultsHeight = 320f;
+    private const float ResultsBottom = 256f;
+
     /// <summary>A label on the left and its value on the right.</summary>
     public sealed record Row(SceneObject Root, Text Label, Text Value);
 
@@ -88,15 +92,15 @@ public sealed class RaceDialogsView : Component
         for (var i = shown; i < rows.Length; i++) rows[i].Root.SetActive(false);
     }
 
-    private static Row[] Rows(SceneObject panel, UiArt art, string name, int count, float top)
+    private static Row[] Rows(SceneObject panel, UiArt art, string name, int count, float top, float pitch = 40f)
     {
         var rows = new Row[count];
         for (var i = 0; i < count; i++)
         {
-            var root = WidgetFactory.CreateRect(panel, $"{name} Row {i}", new Vector2(380f, 36f));
-            root.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, top - i * 40f));
-            var label = art.Style.Label(root.Owner, "Label", "", 22f, new Vector2(180f, 36f), new Vector2(-100f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
-            var value = art.Style.Label(root.Owner, "Value", "", 24f, new Vector2(200f, 36f), new Vector2(90f, 0f), TextAnchor.MiddleRight);
+            var root = WidgetFactory.CreateRect(panel, $"{name} Row {i}", new Vector2(380f, 34f));
+            root.PinTo(new Vector2(0.5f, 1f), new Vector2(0f, top - i * pitch));
+            var label = art.Style.Label(root.Owner, "Label", "", 22f, new Vector2(180f, 34f), new Vector2(-100f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
+            var value = art.Style.Label(root.Owner, "Value", "", 24f, new Vector2(200f, 34f), new Vector2(90f, 0f), TextAnchor.MiddleRight);
             rows[i] = new Row(root.Owner, label, value);
         }
         return rows;
@@ -129,16 +133,19 @@ public sealed class RaceDialogsView : Component
         art.Button(info.Owner, "Start Race Button", "START", new Vector2(170f, 56f), new Vector2(0.5f, 0f), new Vector2(100f, 30f)).OnClick.AddListener(information.Start);
         info.Owner.SetActive(false);
 
-        var res = art.Panel(canvas, "Race Results", new Vector2(480f, 440f));
+        // The driving screen stays up behind the results: the panel stands between the key hint under the top bar and
+        // the gauge at the foot of the screen, and the prize shares its line with the next button to fit there.
+        var res = art.Panel(canvas, "Race Results", new Vector2(480f, ResultsHeight));
+        res.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, ResultsBottom));
         view.resultsPanel = res.Owner;
-        view.resultsTitle = art.Text(res.Owner, "Results Title", 38f, new Vector2(440f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), UiStyle.AccentText);
-        view.resultsPlace = art.Text(res.Owner, "Results Place", 64f, new Vector2(440f, 76f), new Vector2(0.5f, 1f), new Vector2(0f, -76f));
-        view.resultsRows = Rows(res.Owner, art, "Results", 3, -160f);
-        var prize = art.Panel(res.Owner, "Results Prize", new Vector2(380f, 60f), UiStyle.Section);
-        prize.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 106f));
-        art.Style.Label(prize.Owner, "Prize Label", "Prize", 22f, new Vector2(160f, 60f), new Vector2(-95f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
-        view.resultsPrize = art.Style.Label(prize.Owner, "Prize Value", "", 32f, new Vector2(200f, 60f), new Vector2(80f, 0f), TextAnchor.MiddleRight, UiStyle.AccentText);
-        art.Button(res.Owner, "Next Button", "NEXT", new Vector2(220f, 56f), new Vector2(0.5f, 0f), new Vector2(0f, 30f)).OnClick.AddListener(results.Next);
+        view.resultsTitle = art.Text(res.Owner, "Results Title", 38f, new Vector2(440f, 46f), new Vector2(0.5f, 1f), new Vector2(0f, -16f), UiStyle.AccentText);
+        view.resultsPlace = art.Text(res.Owner, "Results Place", 60f, new Vector2(440f, 66f), new Vector2(0.5f, 1f), new Vector2(0f, -62f));
+        view.resultsRows = Rows(res.Owner, art, "Results", 3, -130f, 34f);
+        var prize = art.Panel(res.Owner, "Results Prize", new Vector2(210f, 56f), UiStyle.Section);
+        prize.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(-85f, 22f));
+        art.Style.Label(prize.Owner, "Prize Label", "Prize", 20f, new Vector2(70f, 56f), new Vector2(-60f, 0f), TextAnchor.MiddleLeft, UiStyle.Muted);
+        view.resultsPrize = art.Style.Label(prize.Owner, "Prize Value", "", 30f, new Vector2(130f, 56f), new Vector2(30f, 0f), TextAnchor.MiddleRight, UiStyle.AccentText);
+        art.Button(res.Owner, "Next Button", "NEXT", new Vector2(150f, 56f), new Vector2(0.5f, 0f), new Vector2(115f, 22f)).OnClick.AddListener(results.Next);
         res.Owner.SetActive(false);
         return view;
     }

@@ -18,6 +18,9 @@ namespace Assets.Scripts.UI;
 /// </summary>
 public static class SettingsMenu
 {
+    /// <summary>The settings button's size: as tall as the top bar's other buttons, which it stands beside.</summary>
+    public static readonly Vector2 ButtonSize = new(190, 48);
+
     /// <summary>Builds it all under <paramref name="parent"/>, the button pinned to <paramref name="corner"/> of the screen at <paramref name="offset"/>.</summary>
     public static (Button OpenButton, SettingsDialog Dialog) Build(EngineRuntime runtime, SceneObject? parent, GameAudio audio, UiStyle style, Vector2 corner, Vector2 offset)
     {
@@ -29,7 +32,7 @@ public static class SettingsMenu
 
         // The button stays with the screen's other controls, so a modal dialog or the pause menu dims it with them;
         // only the dialog it opens lies above the race screens.
-        var open = style.Button(parent ?? canvas.Owner, "Settings Button", "SETTINGS", new Vector2(190, 64), Vector2.Zero, UiStyle.Control);
+        var open = style.Button(parent ?? canvas.Owner, "Settings Button", "<b>SETTINGS</b>", ButtonSize, Vector2.Zero, UiStyle.Control);
         open.Owner.GetComponent<RectTransform>()!.PinTo(corner, offset);
         var dialog = SettingsScreen.Build(runtime, canvas.Owner, style);
         open.OnClick.AddListener(() => dialog.Toggle(true));

@@ -40,7 +40,9 @@ public sealed class SettingsScreen
         // Configured while inactive so the dialog's creation hook sees the finished setup.
         root.SetActive(false);
         var backdrop = root.AddComponent<Image>();
-        backdrop.Color = UiStyle.Backdrop;
+        // Darker than a small dialog's dimming: the panel fills nearly the whole screen, and through the usual dimming the
+        // thin margins around it showed slivers of the screen's own title bar and buttons, which read as stray marks.
+        backdrop.Color = UiStyle.Backdrop with { A = 0.96f };
         var panelImage = _style.RoundedImage(root, "Panel", UiStyle.Panel, new Vector2(1200, 650), Vector2.Zero, 22f);
         var panel = panelImage.Owner.AddComponent<CanvasGroup>();
         _style.Label(panel.Owner, "Title", "<b>SETTINGS</b>", 34, new Vector2(400, 50), new Vector2(-380, 285), TextAnchor.MiddleLeft, UiStyle.AccentText);

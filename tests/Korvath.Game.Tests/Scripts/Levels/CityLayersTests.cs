@@ -124,6 +124,20 @@ public sealed class CityLayersTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsButton_StandsOnTheTopBarsLine_AsTallAsTheButtonsBesideIt()
+    {
+        var settings = Find<RectTransform>("Settings Button").ScreenCorners();
+        foreach (var name in new[] { "Map Button", "Pause Button", "Assistance Button", "Camera View Button", "Edit Layout Button" })
+        {
+            var other = Find<RectTransform>(name).ScreenCorners();
+            Assert.Equal(Height(other), Height(settings), 3);
+            Assert.Equal(other.Average(c => c.Y), settings.Average(c => c.Y), 3);
+        }
+
+        static float Height(System.Numerics.Vector2[] corners) => corners.Max(c => c.Y) - corners.Min(c => c.Y);
+    }
+
+    [Fact]
     public void TheOpenSettings_DimThePauseButton_AndEveryOtherCityButton()
     {
         var open = Find<Button>("Settings Button");

@@ -28,6 +28,9 @@ internal sealed class CityRaceRig : IDisposable
         Car.Rigidbody = Body;
         CarVariable = Fixture.Get<CarVariable>("Car");
         CarVariable.Value = Car;
+        // The player's input, for the races to hold the car with; with no vehicle to drive it keeps only its flags.
+        Input = runtime.CreateObject("Player Car Input").AddComponent<Assets.Scripts.CarInput.PlayerCarInput>();
+        Input._car = CarVariable;
         Display = runtime.CreateObject("Race Display").AddComponent<RaceUI>();
         Results = runtime.CreateObject("Results").AddComponent<RaceResults>();
         Results._cash = Cash;
@@ -55,6 +58,7 @@ internal sealed class CityRaceRig : IDisposable
     public Rigidbody Body { get; }
     public Assets.Scripts.Car.Car Car { get; }
     public CarVariable CarVariable { get; }
+    public Assets.Scripts.CarInput.PlayerCarInput Input { get; }
     public RaceUI Display { get; }
     public RaceResults Results { get; }
     public CityMain Main { get; }
@@ -87,6 +91,7 @@ internal sealed class CityRaceRig : IDisposable
         race.startAnchor = anchor;
         race._raceFinish = finishLine;
         race._car = CarVariable;
+        race.PlayerCarInput = Input;
         race.raceUI = Display;
         race._title = "Harbour Straight";
         race.PeakPowerOverride = 200f;

@@ -56,6 +56,32 @@ public sealed class CityRaceScreensTests
     }
 
     [Fact]
+    public void OffersDrawnOnOrNextToOneAnother_GetMarkersSideBySide_NotOnTopOfEachOther_AndALoneOneStaysPut()
+    {
+        using var rig = new CityRaceRig();
+        var offers = rig.Main.Offers;
+        (offers[0].PositionX, offers[0].PositionY) = (100, 200);
+        (offers[1].PositionX, offers[1].PositionY) = (100, 200);
+        (offers[2].PositionX, offers[2].PositionY) = (105, 190);
+        (offers[3].PositionX, offers[3].PositionY) = (-300, -500);
+        var screens = Screens(rig);
+        var map = Map(rig, screens);
+        var view = OffersMapView.Build(screens, rig.Main, () => map, Art);
+        Frame(rig);
+        var alone = OffersMapView.MarkerPosition(offers[3], map, new Vector2(600f, 660f), default, default);
+
+        var at = view.Markers.Select(m => m.Owner.GetComponent<RectTransform>()!.AnchoredPosition).ToList();
+        for (var i = 0; i < at.Count; i++)
+        {
+            for (var j = i + 1; j < at.Count; j++)
+                Assert.True(Vector2.Distance(at[i], at[j]) >= 40f, $"markers {i + 1} and {j + 1} overlap at {at[i]} and {at[j]}");
+            Assert.InRange(MathF.Abs(at[i].X), 0f, 280f);
+            Assert.InRange(MathF.Abs(at[i].Y), 0f, 310f);
+        }
+        Assert.Equal(alone, at[3]);
+    }
+
+    [Fact]
     public void ThePlayersArrow_OverAnOffersMarker_IsDrawnOverIt_AndATapThereStillOpensTheOffer()
     {
         using var rig = new CityRaceRig();

@@ -58,6 +58,30 @@ public sealed class OfflineRaceEndToEndTests
         Assert.Equal(race.PlayerTime, stored, 3);
     }
 
+    [Theory]
+    [InlineData(global::Race.RaceType.Sprint)]
+    [InlineData(global::Race.RaceType.Drag)]
+    public void OverTheLine_ThePlayersCarStaysHeld_WhileTheResultsShow_AndNextLetsItGo(global::Race.RaceType type)
+    {
+        using var city = new CityRaceRig();
+        city.Fixture.GameSave.Data!.Races[0] = new RaceData { RaceType = (int)type, RaceIndex = 1, RivalsCount = 1 };
+        city.Main.OnRaceInfoButtonClicked(0);
+        city.Main.OnStartRaceButtonClicked();
+        city.Drive(4.2f, 0f);
+        Assert.False(city.Input.RaceStartMode);
+        city.Drive(30f, 40f);
+
+        // The race is gone with the results up; the car it held over the line must not be let go to run on behind them.
+        Assert.Null(city.Main.CurrentRace);
+        Assert.True(city.Results.IsShowing);
+        Assert.True(city.Input.RaceStartMode);
+        city.Drive(3f, 0f);
+        Assert.True(city.Input.RaceStartMode);
+
+        city.Results.Next();
+        Assert.False(city.Input.RaceStartMode);
+    }
+
     [Fact]
     public void OnceEveryOfferIsDone_TheNextButtonBringsNewOffers_ThenOffersTheInterstitial()
     {
