@@ -7,10 +7,13 @@ public sealed partial class DesktopGame
     private MultisampledFramebuffer? _windowSurface;
     // Until the surface could not be made, or its first resolve failed: then the scene keeps the multisampled image.
     private bool _windowSurfaceUsable = true;
+    // The surface this frame's scene went into, left bound for the overlays and resolved once they are drawn.
+    private MultisampledFramebuffer? _unresolvedSurface;
 
     /// <summary>
-    /// Draws the scene multisampled into a surface of the window's size and resolves it straight into the window, with
-    /// no image of ours between; false (nothing drawn) when the surface cannot be had here, so the caller draws it the other way.
+    /// Draws the scene multisampled into a surface of the window's size, left bound for the overlays and resolved straight
+    /// into the window after them (<see cref="ResolveWindowSurface"/>), with no image of ours between; false (nothing
+    /// drawn) when the surface cannot be had here, so the caller draws it the other way.
     /// </summary>
     private bool DrawIntoWindowSurface(int width, int height, int samples)
     {
@@ -26,8 +29,20 @@ public sealed partial class DesktopGame
         {
             _scene.WindowSurface = null;
         }
-        if (!surface.ResolveToWindow()) ResolveRefused();
+        surface.BindForOverlays();
+        _unresolvedSurface = surface;
         return true;
+    }
+
+    /// <summary>
+    /// Resolves the surface the scene and the overlays went into: the one finish of the rasteriser a frame. Resolving
+    /// before the overlays made it finish the scene and start again for a few sprites, which cost more than their pixels.
+    /// </summary>
+    private void ResolveWindowSurface()
+    {
+        if (_unresolvedSurface is not { } surface) return;
+        _unresolvedSurface = null;
+        if (!surface.ResolveToWindow()) ResolveRefused();
     }
 
     /// <summary>
@@ -70,5 +85,6 @@ public sealed partial class DesktopGame
     {
         _windowSurface?.Dispose();
         _windowSurface = null;
+        _unresolvedSurface = null;
     }
 }

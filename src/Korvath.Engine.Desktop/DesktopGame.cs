@@ -26,6 +26,7 @@ public sealed partial class DesktopGame : Game
     private readonly List<int> _passSlots = new();
     private int _effectsSlot;
     private int _presentSlot;
+    private int _resolveSlot;
     // The host's one real-time clock; frame-time captures read it too.
     private readonly StopwatchClock _clock = new();
     private readonly Timing.CatchUpGate _catchUp = new();
@@ -57,6 +58,7 @@ public sealed partial class DesktopGame : Game
             _passTimes = new PassTimes(_clock, passTimesPath);
             _effectsSlot = _passTimes.Slot("scene effects");
             _presentSlot = _passTimes.Slot("presenting");
+            _resolveSlot = _passTimes.Slot("resolving");
         }
         Runtime = new EngineRuntime(_clock, log) { PersistentDataPath = settings.DataFolder };
         _graphics = new GraphicsDeviceManager(this)
@@ -234,6 +236,8 @@ public sealed partial class DesktopGame : Game
             }
             _passTimes?.Mark(_passSlots[i]);
         }
+        ResolveWindowSurface();
+        _passTimes?.Mark(_resolveSlot);
     }
 
     /// <summary>

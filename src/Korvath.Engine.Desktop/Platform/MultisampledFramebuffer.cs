@@ -26,6 +26,7 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
     private const int ColorBufferBit = 0x4000;
     private const int Nearest = 0x2600;
     private const int ScissorTest = 0x0C11;
+    private const int Multisample = 0x809D;
 
     private static Functions? _functions;
     private static bool _missing = !OperatingSystem.IsLinux();
@@ -67,6 +68,16 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
     public void Bind() => _gl.BindFramebuffer(Framebuffer, _framebuffer);
 
     /// <summary>
+    /// Points drawing at this surface for the flat overlays drawn over the scene: each pixel is filled whole, as in a
+    /// surface without samples, so the overlays' edges stay as sharp as they are over a plain window.
+    /// </summary>
+    public void BindForOverlays()
+    {
+        Bind();
+        glDisable(Multisample);
+    }
+
+    /// <summary>
     /// Averages the samples into the window (the window's framebuffer is left bound); false when the driver refused,
     /// and then the caller draws another way and lets the surface go.
     /// </summary>
@@ -75,6 +86,7 @@ internal sealed unsafe class MultisampledFramebuffer : IDisposable
         // The blit honours the scissor: a masked widget batch before must not cut the picture.
         var scissor = glIsEnabled(ScissorTest) != 0;
         if (scissor) glDisable(ScissorTest);
+        glEnable(Multisample);
         if (!_resolvedOnce) ClearErrors();
         _gl.BindFramebuffer(ReadFramebuffer, _framebuffer);
         _gl.BindFramebuffer(DrawFramebuffer, 0);
