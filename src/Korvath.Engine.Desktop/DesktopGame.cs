@@ -123,7 +123,7 @@ public sealed partial class DesktopGame : Game
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Page, UI.InterfaceAtlas.ImageSpace);
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Page);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);

@@ -15,7 +15,6 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
     private readonly MadeAgainSources _madeAgain = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
-    private ShadeVertex[] _shadeScratch = [];
 
     /// <summary>
     /// The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw. A texture shift
@@ -122,7 +121,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         if (Packed(mesh, entry, uvOffset) is not { } packed)
         {
             // Written again into the buffer it had: the occlusion goes with it.
-            if (entry.Vertices is not null && entry.CpuVertices is { } kept) UploadShade(entry, kept);
+            if (entry.Vertices is not null && entry.CpuVertices is { } kept) ShadeVertex.Upload(device, entry, entry.Shaded, kept, entry.VertexCount);
             return;
         }
         var count = entry.VertexCount;
@@ -130,7 +129,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
 
         entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);
         entry.Vertices.SetData(_vertexScratch, 0, count);
-        UploadShade(entry, _vertexScratch);
+        ShadeVertex.Upload(device, entry, entry.Shaded, _vertexScratch, count);
         if (count <= ushort.MaxValue + 1)
         {
             var shorts = new ushort[total];
@@ -143,24 +142,6 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             entry.Indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, total, BufferUsage.WriteOnly);
             entry.Indices.SetData(packed.Indices);
         }
-    }
-
-    /// <summary>Fills <see cref="MeshBuffers.Shade"/> from the vertices' colours when it is asked for and they are all opaque greys.</summary>
-    private void UploadShade(MeshBuffers entry, VertexPositionNormalColorTexture[] vertices)
-    {
-        var count = entry.VertexCount;
-        if (!entry.Shaded || !entry.HasVertexColors || count == 0 || !ShadeVertex.Fill(vertices, count, ref _shadeScratch))
-        {
-            entry.Shade?.Dispose();
-            entry.Shade = null;
-            return;
-        }
-        if (entry.Shade is not { } shade || shade.VertexCount != count)
-        {
-            entry.Shade?.Dispose();
-            entry.Shade = shade = new VertexBuffer(device, ShadeVertex.Declaration, count, BufferUsage.WriteOnly);
-        }
-        shade.SetData(_shadeScratch, 0, count);
     }
 
     /// <summary>

@@ -12,8 +12,11 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// <list type="bullet">
 /// <item>a soft highlight (a specular power under <see cref="SmallestSpecularPower"/>): the cube's highlight has one
 /// width, the clear coat's;</item>
-/// <item>a tint so deep (candy) that the colour divided by it would pass full brightness and be cut off;</item>
-/// <item>a tinted paint in the haze when the haze colour divided by the tint would be cut off too;</item>
+/// <item>a colour that, divided by the tint, would pass full brightness and be cut off before the blend brings it back
+/// (never for the paints <see cref="PaintLook"/> makes, whose tint carries their colour's own hue, but a material's
+/// colour may be set past one);</item>
+/// <item>a tinted paint the haze may reach when the haze colour divided by the tint would be cut off (a deep candy, or
+/// a warm stock colour against the blue haze);</item>
 /// <item>no reflection to speak of.</item>
 /// </list>
 /// The blend also takes the paint's own colour where it reflects, which the layer only added to: <see cref="Lift"/>

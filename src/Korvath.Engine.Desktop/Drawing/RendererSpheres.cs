@@ -15,6 +15,7 @@ internal sealed class RendererSpheres
 {
     private WorldSphere[] _spheres = [];
     private Measured[] _measured = [];
+    private int _slotsInUse;
 
     /// <summary>The spheres of the renderers last measured, one a renderer in the same order (the array may be longer).</summary>
     public WorldSphere[] Spheres => _spheres;
@@ -44,6 +45,9 @@ internal sealed class RendererSpheres
             _spheres[i] = WorldSphere.Of(renderer);
             last = new Measured(renderer, renderer.Transform, mesh, bounds, version);
         }
+        // Slots past the list would keep the renderers of a level left behind reachable, and with them its objects and meshes.
+        if (_slotsInUse > renderers.Count) Array.Clear(_measured, renderers.Count, _slotsInUse - renderers.Count);
+        _slotsInUse = renderers.Count;
     }
 
     private const int Lookahead = 8;

@@ -148,6 +148,8 @@ public sealed partial class SceneRenderer
             Upload(device, vertices, vertexTotal, indicesKept ? null : indices, indexTotal);
             Merged.SubMeshTriangles[0] = indexTotal / 3;
             Merged.HasVertexColors = Source.HasVertexColors;
+            // The copies' occlusion for paint drawn in one pass; copies that only moved keep theirs.
+            if (!indicesKept) ShadeVertex.Upload(device, Merged, Source.Shade is not null, vertices, vertexTotal);
             Merged.DetailLevel = Source.DetailLevel;
             _built.Clear();
             _built.AddRange(Worlds);

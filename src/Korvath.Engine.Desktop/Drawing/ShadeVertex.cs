@@ -26,6 +26,29 @@ internal struct ShadeVertex : IVertexType
     /// <summary>Where on the ramp an occlusion of <paramref name="occlusion"/> (0 to 1) is read.</summary>
     public static float RampCoordinate(float occlusion) => 0.25f + 0.5f * Math.Clamp(occlusion, 0f, 1f);
 
+    private static ShadeVertex[] s_scratch = [];
+
+    /// <summary>
+    /// Brings <paramref name="buffers"/>' <see cref="MeshBuffers.Shade"/> in line with the first <paramref name="count"/>
+    /// of <paramref name="vertices"/>, just uploaded into them: filled when <paramref name="wanted"/> and the colours are
+    /// opaque greys, else let go. Only the drawing thread uploads, so one scratch array serves every mesh.
+    /// </summary>
+    public static void Upload(GraphicsDevice device, MeshBuffers buffers, bool wanted, VertexPositionNormalColorTexture[] vertices, int count)
+    {
+        if (!wanted || !buffers.HasVertexColors || count == 0 || !Fill(vertices, count, ref s_scratch))
+        {
+            buffers.Shade?.Dispose();
+            buffers.Shade = null;
+            return;
+        }
+        if (buffers.Shade is not { } shade || shade.VertexCount < count)
+        {
+            buffers.Shade?.Dispose();
+            buffers.Shade = shade = new VertexBuffer(device, Declaration, count, BufferUsage.WriteOnly);
+        }
+        shade.SetData(s_scratch, 0, count);
+    }
+
     /// <summary>
     /// Fills <paramref name="shades"/> (grown when too small) from the first <paramref name="count"/> vertices' colours;
     /// false when any is not an opaque grey, which the ramp cannot give.

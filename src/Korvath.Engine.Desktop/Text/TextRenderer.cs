@@ -29,27 +29,28 @@ public sealed class TextRenderer : IDisposable
     public const float MaximumSize = 400f;
 
     /// <summary>
-    /// The font from <paramref name="fontData"/>, its glyphs put on <paramref name="sharedPage"/> outside
-    /// <paramref name="takenSpace"/> when a page is given (the interface's images share it, so labels and icons draw
-    /// from one texture), on pages of its own otherwise. A further page, when the first fills, is the shared page's size.
+    /// The font from <paramref name="fontData"/>. With <paramref name="sharedPage"/> given, its first glyphs go in
+    /// that texture's top <see cref="AtlasWidth"/> by <see cref="AtlasHeight"/> pixels (the interface's images share the
+    /// rest, so labels and icons draw from one texture); further pages, and all without one, are its own.
     /// </summary>
-    public TextRenderer(byte[] fontData, Texture2D? sharedPage = null, Xna.Rectangle takenSpace = default)
+    /// <exception cref="ArgumentException">The shared page is smaller than a page of glyphs.</exception>
+    public TextRenderer(byte[] fontData, Texture2D? sharedPage = null)
     {
+        if (sharedPage is not null && (sharedPage.Width < AtlasWidth || sharedPage.Height < AtlasHeight))
+            throw new ArgumentException($"A shared page must hold {AtlasWidth}x{AtlasHeight} pixels of glyphs.", nameof(sharedPage));
         Fonts = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 1f,
             KernelWidth = 0,
             KernelHeight = 0,
-            TextureWidth = sharedPage?.Width ?? AtlasWidth,
-            TextureHeight = sharedPage?.Height ?? AtlasHeight,
+            TextureWidth = AtlasWidth,
+            TextureHeight = AtlasHeight,
             ExistingTexture = sharedPage,
-            ExistingTextureUsedSpace = sharedPage is null ? Xna.Rectangle.Empty : takenSpace,
         });
         Fonts.AddFont(fontData);
     }
 
-    public static TextRenderer FromFile(string path, Texture2D? sharedPage = null, Xna.Rectangle takenSpace = default) =>
-        new(File.ReadAllBytes(path), sharedPage, takenSpace);
+    public static TextRenderer FromFile(string path, Texture2D? sharedPage = null) => new(File.ReadAllBytes(path), sharedPage);
 
     public FontSystem Fonts { get; }
 

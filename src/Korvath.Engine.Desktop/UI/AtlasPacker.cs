@@ -40,19 +40,10 @@ public sealed class AtlasPacker
     {
         slot = Rectangle.Empty;
         if (width <= 0 || height <= 0 || width > Width || height > Height) return false;
-        var best = -1;
-        for (var i = 0; i < _released.Count; i++)
-        {
-            var free = _released[i];
-            if (free.Width < width || free.Height < height) continue;
-            if (best < 0 || free.Width * free.Height < _released[best].Width * _released[best].Height) best = i;
-        }
-        if (best >= 0)
-        {
-            slot = _released[best];
-            _released.RemoveAt(best);
-        }
-        else if (!TryOutline(width, height, out slot)) return false;
+        // A released slot of about the image's size first; a much larger one only when the outline has no room, so a
+        // small icon does not take the hole a map left while open rows remain.
+        if (!TryReleased(width, height, FitsClosely, out slot) && !TryOutline(width, height, out slot)
+            && !TryReleased(width, height, static (_, _, _) => true, out slot)) return false;
         _placed++;
         _placedPixels += slot.Width * slot.Height;
         return true;
@@ -79,6 +70,28 @@ public sealed class AtlasPacker
         _released.Clear();
         _placed = 0;
         _placedPixels = 0;
+    }
+
+    private static bool FitsClosely(Rectangle free, int width, int height) => (long)free.Width * free.Height <= 4L * width * height;
+
+    /// <summary>The smallest released slot that holds the image and that <paramref name="accept"/> takes.</summary>
+    private bool TryReleased(int width, int height, Func<Rectangle, int, int, bool> accept, out Rectangle slot)
+    {
+        var best = -1;
+        for (var i = 0; i < _released.Count; i++)
+        {
+            var free = _released[i];
+            if (free.Width < width || free.Height < height || !accept(free, width, height)) continue;
+            if (best < 0 || free.Width * free.Height < _released[best].Width * _released[best].Height) best = i;
+        }
+        if (best < 0)
+        {
+            slot = Rectangle.Empty;
+            return false;
+        }
+        slot = _released[best];
+        _released.RemoveAt(best);
+        return true;
     }
 
     private bool TryOutline(int width, int height, out Rectangle slot)

@@ -6,8 +6,8 @@ using EngineTexture = Korvath.Engine.Rendering.Texture;
 namespace Korvath.Engine.Desktop.UI;
 
 /// <summary>
-/// One texture for everything the interface draws: its painted images (icons, dials, panel corners, the map) in the
-/// upper part, put on as they are first drawn, and the font's glyphs below them. The software driver checks its
+/// One texture for everything the interface draws: the font's glyphs in the top rows, and below them its painted
+/// images (icons, dials, panel corners, the map), put on as they are first drawn. The software driver checks its
 /// state again for every draw, and a sprite batch draws once for each change of texture, so widgets drawn from one
 /// texture cost one draw where each icon, dial and label used to cost its own. The white pixel of plain fills lives
 /// here too. Images too large for the page, or that find no room, are left to textures of their own (the caller's).
@@ -17,17 +17,23 @@ public sealed class InterfaceAtlas : IDisposable
     /// <summary>Width of the page.</summary>
     public const int Width = 1024;
 
-    /// <summary>Rows of the page kept for images, from the top.</summary>
-    public const int ImageRows = 1022;
-
-    /// <summary>Empty rows between the images and the glyphs, so neither samples the other.</summary>
-    public const int SpacerRows = 2;
-
-    /// <summary>Rows under the images for the font's glyphs: what the font's own page held before.</summary>
+    /// <summary>
+    /// Rows at the top for the font's glyphs: what a page of the font's own holds. The font packs them there as its
+    /// first page and makes pages of that size when it fills, so those hold no unused image rows.
+    /// </summary>
     public const int GlyphRows = Text.TextRenderer.AtlasHeight;
 
+    /// <summary>Empty rows between the glyphs and the images, so neither samples the other.</summary>
+    public const int SpacerRows = 2;
+
+    /// <summary>Rows of the page kept for images, under the glyphs.</summary>
+    public const int ImageRows = 1022;
+
+    /// <summary>The page's first row of images.</summary>
+    public const int ImageTop = GlyphRows + SpacerRows;
+
     /// <summary>Height of the page.</summary>
-    public const int Height = ImageRows + SpacerRows + GlyphRows;
+    public const int Height = ImageTop + ImageRows;
 
     private readonly AtlasPacker _packer = new(Width, ImageRows);
     private readonly Action<Rectangle, Color[]> _write;
@@ -59,9 +65,6 @@ public sealed class InterfaceAtlas : IDisposable
 
     /// <summary>The texture the interface draws from; null for an atlas made for tests.</summary>
     public Texture2D? Page { get; }
-
-    /// <summary>The page's rows the font must leave alone (see <see cref="Text.TextRenderer"/>).</summary>
-    public static Rectangle ImageSpace => new(0, 0, Width, ImageRows + SpacerRows);
 
     /// <summary>Where on the page a plain white pixel lies, for fills and the gauge's sweeps.</summary>
     public Rectangle White { get; private set; }
@@ -180,11 +183,11 @@ public sealed class InterfaceAtlas : IDisposable
         // Made for each image, not kept: images come a level at a time, and the map's copy alone is over a megabyte.
         var framed = new Color[(width + 2 * AtlasPixels.Gutter) * (height + 2 * AtlasPixels.Gutter)];
         AtlasPixels.Frame(rgba, width, height, framed);
-        _write(new Rectangle(slot.X, slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
-        return new Rectangle(slot.X + AtlasPixels.Gutter, slot.Y + AtlasPixels.Gutter, width, height);
+        _write(new Rectangle(slot.X, ImageTop + slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
+        return new Rectangle(slot.X + AtlasPixels.Gutter, ImageTop + slot.Y + AtlasPixels.Gutter, width, height);
     }
 
-    /// <summary>An image on the page: its slot (frame included), where its pixels lie and the version they show.</summary>
+    /// <summary>An image on the page: its slot (frame included, in the image rows), where its pixels lie on the page and the version they show.</summary>
     private sealed class Placed
     {
         public Rectangle Slot { get; set; }

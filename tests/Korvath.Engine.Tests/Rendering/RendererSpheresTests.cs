@@ -55,6 +55,30 @@ public sealed class RendererSpheresTests
         }
     }
 
+    [Fact]
+    public void TheRenderersOfALevelLeft_AreNotKeptReachable()
+    {
+        var spheres = new RendererSpheres();
+        var left = MeasureALevelAndLeaveIt(spheres);
+        // The next level has fewer renderers than the one left.
+        var next = new Street();
+
+        spheres.Measure(next.Renderers.GetRange(0, 1));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(left.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<MeshRenderer> MeasureALevelAndLeaveIt(RendererSpheres spheres)
+    {
+        var street = new Street();
+        spheres.Measure(street.Renderers);
+        return new WeakReference<MeshRenderer>(street.Renderers[^1]);
+    }
+
     /// <summary>A still lamp post, then a car with a body and a wheel under a hub, and a second car.</summary>
     private sealed class Street
     {

@@ -68,6 +68,23 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
+    public void ASmallImage_LeavesALargeReleasedSlot_WhileTheOutlineHasRoom_AndTakesItWhenNot()
+    {
+        var packer = new AtlasPacker(100, 120);
+        packer.TryPlace(100, 50, out var large);
+        packer.Release(large);
+
+        Assert.True(packer.TryPlace(10, 10, out var small));
+        Assert.Equal(new Rectangle(0, 50, 10, 10), small);
+        // Too tall for the hole: they fill the rest of the outline.
+        Assert.True(packer.TryPlace(90, 70, out _));
+        Assert.True(packer.TryPlace(10, 60, out _));
+
+        Assert.True(packer.TryPlace(10, 10, out var last));
+        Assert.Equal(large, last);
+    }
+
+    [Fact]
     public void Clear_OpensTheWholeArea_FromItsCorner()
     {
         var packer = new AtlasPacker(100, 100);
