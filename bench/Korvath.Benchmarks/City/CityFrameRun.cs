@@ -21,8 +21,8 @@ internal static class CityFrameRun
         var antiAliasing = !options.Contains("--no-aa");
         // Each frame moves the drive on by one sixtieth of a second whatever it took, so two builds draw the same frames.
         var fixedFrame = options.Contains("--fixed-step") ? 1.0 / 60 : 0;
-        var passes = options.ToList().IndexOf("--pass-times") is var at and >= 0 && at + 1 < options.Count ? options[at + 1] : null;
-        int? view = options.ToList().IndexOf("--view") is var v and >= 0 && v + 1 < options.Count ? int.Parse(options[v + 1], CultureInfo.InvariantCulture) : null;
+        var passes = ValueOf(options, "--pass-times");
+        int? view = ValueOf(options, "--view") is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : null;
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         CityScenario? run = null;
@@ -61,5 +61,15 @@ internal static class CityFrameRun
             $"drawing {BlockTiming.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {BlockTiming.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
             $"{BlockTiming.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {BlockTiming.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {BlockTiming.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
             $"simulation per step {BlockTiming.Median(perStep):0.000} ms"));
+    }
+
+    /// <summary>The word after option <paramref name="name"/>, or null when the option is not given or has none.</summary>
+    private static string? ValueOf(IReadOnlyList<string> options, string name)
+    {
+        for (var i = 0; i + 1 < options.Count; i++)
+        {
+            if (options[i] == name) return options[i + 1];
+        }
+        return null;
     }
 }

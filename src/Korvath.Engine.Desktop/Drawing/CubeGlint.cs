@@ -21,8 +21,11 @@ internal sealed class CubeGlint
     private readonly int _size;
     private readonly byte[][] _faces;
     private readonly Xna.Vector3[] _directions = new Xna.Vector3[Lights];
+    // Where each light comes from (its direction reversed, at unit length), zero for a light without a direction.
+    private readonly Xna.Vector3[] _towards = new Xna.Vector3[Lights];
     private readonly float[] _weights = new float[Lights];
-    private bool _made;
+    // Each read takes one face: a face is worked out on its own read after the lights changed, not with the others.
+    private readonly bool[] _made = new bool[6];
 
     public CubeGlint(int size)
     {
@@ -33,20 +36,21 @@ internal sealed class CubeGlint
 
     /// <summary>
     /// Sets light <paramref name="index"/> (0 to 2): the way its light travels and the strength of its highlight
-    /// (0 for a light that is off). The faces are worked out again, on the next <see cref="Write"/>, only when a light changed.
+    /// (0 for a light that is off). A face is worked out again, on its next <see cref="Write"/>, only when a light changed.
     /// </summary>
     public void SetLight(int index, Xna.Vector3 direction, float weight)
     {
         if (_directions[index] == direction && _weights[index] == weight) return;
         _directions[index] = direction;
+        _towards[index] = direction == Xna.Vector3.Zero ? Xna.Vector3.Zero : -Xna.Vector3.Normalize(direction);
         _weights[index] = weight;
-        _made = false;
+        Array.Clear(_made);
     }
 
     /// <summary>Writes face <paramref name="face"/>'s highlight into the alpha of its pixels, rows as the cube takes them.</summary>
     public void Write(int face, Xna.Color[] pixels)
     {
-        if (!_made) Make();
+        if (!_made[face]) Make(face);
         var alpha = _faces[face];
         for (var i = 0; i < alpha.Length && i < pixels.Length; i++) pixels[i].A = alpha[i];
     }
@@ -57,8 +61,8 @@ internal sealed class CubeGlint
         var sum = 0f;
         for (var l = 0; l < Lights; l++)
         {
-            if (_weights[l] <= 0f || _directions[l] == Xna.Vector3.Zero) continue;
-            var toward = Xna.Vector3.Dot(direction, -Xna.Vector3.Normalize(_directions[l]));
+            if (_weights[l] <= 0f || _towards[l] == Xna.Vector3.Zero) continue;
+            var toward = Xna.Vector3.Dot(direction, _towards[l]);
             if (toward > 0f) sum += _weights[l] * MathF.Pow(toward, Power);
         }
         return Math.Clamp(sum, 0f, 1f);
@@ -84,16 +88,13 @@ internal sealed class CubeGlint
         return Xna.Vector3.Normalize(direction);
     }
 
-    private void Make()
+    private void Make(int face)
     {
-        for (var f = 0; f < _faces.Length; f++)
+        var alpha = _faces[face];
+        for (var y = 0; y < _size; y++)
         {
-            var alpha = _faces[f];
-            for (var y = 0; y < _size; y++)
-            {
-                for (var x = 0; x < _size; x++) alpha[y * _size + x] = (byte)MathF.Round(255f * At(TexelDirection(f, x, y, _size)));
-            }
+            for (var x = 0; x < _size; x++) alpha[y * _size + x] = (byte)MathF.Round(255f * At(TexelDirection(face, x, y, _size)));
         }
-        _made = true;
+        _made[face] = true;
     }
 }

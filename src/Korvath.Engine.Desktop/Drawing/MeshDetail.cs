@@ -53,6 +53,26 @@ internal static class MeshDetail
     /// </summary>
     public static bool ShowsReflection(float diameterPixels) => diameterPixels > SmallestReflectingPixels;
 
+    /// <summary>
+    /// Of the grid's coarse copy (null where the grid would not thin the mesh enough) and the stand-in made for the size
+    /// (null where none reaches it), the one to draw: the lighter, the stand-in on a tie, the grid's copy when there is no
+    /// stand-in; null when there is neither and the mesh is drawn as made. A tyre is thinned far more by fewer steps round
+    /// than by any grid, a car body the other way round.
+    /// </summary>
+    public static MeshBuffers? Lighter(MeshBuffers? gridCopy, MeshBuffers? standIn)
+    {
+        if (standIn is null) return gridCopy;
+        if (gridCopy is null) return standIn;
+        return Triangles(gridCopy) < Triangles(standIn) ? gridCopy : standIn;
+    }
+
+    private static int Triangles(MeshBuffers buffers)
+    {
+        var total = 0;
+        foreach (var count in buffers.SubMeshTriangles) total += count;
+        return total;
+    }
+
     /// <summary>0 for the mesh itself, 1 and up for ever coarser copies, for a mesh <paramref name="diameterPixels"/> across on screen.</summary>
     public static int LevelFor(float diameterPixels)
     {

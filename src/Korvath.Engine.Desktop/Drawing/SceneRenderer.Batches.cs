@@ -107,6 +107,9 @@ public sealed partial class SceneRenderer
         private readonly List<Xna.Matrix> _built = new();
         private int _builtVersion = -1;
         private System.Numerics.Vector2 _builtOffset;
+        // Whether the source had its occlusion stream when the copies were merged: it gains one, without a new
+        // version, once it is first drawn as paint, and the copies must then take theirs too.
+        private bool _builtShaded;
 
         public MeshBuffers Source { get; } = source;
         public int SubMesh { get; } = subMesh;
@@ -149,18 +152,20 @@ public sealed partial class SceneRenderer
             Merged.SubMeshTriangles[0] = indexTotal / 3;
             Merged.HasVertexColors = Source.HasVertexColors;
             // The copies' occlusion for paint drawn in one pass; copies that only moved keep theirs.
-            if (!indicesKept) ShadeVertex.Upload(device, Merged, Source.Shade is not null, vertices, vertexTotal);
+            var shaded = Source.Shade is not null;
+            if (!indicesKept || shaded != _builtShaded) ShadeVertex.Upload(device, Merged, shaded, vertices, vertexTotal);
             Merged.DetailLevel = Source.DetailLevel;
             _built.Clear();
             _built.AddRange(Worlds);
             _builtVersion = Source.Version;
             _builtOffset = Source.UvOffset;
+            _builtShaded = shaded;
             return true;
         }
 
         private bool Unchanged()
         {
-            if (_builtVersion != Source.Version || _builtOffset != Source.UvOffset || _built.Count != Worlds.Count) return false;
+            if (_builtVersion != Source.Version || _builtOffset != Source.UvOffset || _builtShaded != (Source.Shade is not null) || _built.Count != Worlds.Count) return false;
             for (var i = 0; i < Worlds.Count; i++)
             {
                 if (_built[i] != Worlds[i]) return false;

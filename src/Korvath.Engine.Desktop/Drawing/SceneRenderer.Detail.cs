@@ -18,17 +18,8 @@ public sealed partial class SceneRenderer
         // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
         var painted = Painted(materials);
         var coarse = level > 0 && !Textured(materials) ? _meshes.GetCoarse(mesh, level, offset, painted) : null;
-        // A stand-in made for the size wins where it is lighter than the grid's copy (a tyre, which the grid barely thins).
-        if (mesh.ForPixels(diameterPixels) is var standIn && standIn != mesh && _meshes.Get(standIn, offset, painted) is { } made
-            && (coarse is null || Triangles(made) < Triangles(coarse))) return made;
-        return coarse ?? _meshes.Get(mesh, offset, painted);
-    }
-
-    private static int Triangles(MeshBuffers buffers)
-    {
-        var total = 0;
-        foreach (var count in buffers.SubMeshTriangles) total += count;
-        return total;
+        var standIn = mesh.ForPixels(diameterPixels) is var made && made != mesh ? _meshes.Get(made, offset, painted) : null;
+        return MeshDetail.Lighter(coarse, standIn) ?? _meshes.Get(mesh, offset, painted);
     }
 
     private static bool Textured(Material[] materials)

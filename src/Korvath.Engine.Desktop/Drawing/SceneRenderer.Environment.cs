@@ -57,7 +57,7 @@ public sealed partial class SceneRenderer
         var position = CoordinateConversion.ToXna(point);
         var background = main.ClearColor ? CoordinateConversion.ToXna(main.BackgroundColor) : Xna.Color.Black;
 
-        _probeCar = ProbeSubject.BodyEnclosing(Renderers, _spheres, point);
+        _probeCar = ProbeSubject.BodyEnclosing(Renderers, _measured.Spheres, point);
         _drawingProbe = true;
         try
         {
@@ -93,11 +93,12 @@ public sealed partial class SceneRenderer
         _opaque.Clear();
         _drawOrder = 0;
         var cullDistances = main.LayerCullDistances;
+        var spheres = _measured.Spheres;
         for (var i = 0; i < Renderers.Count; i++)
         {
             // The sums on the spheres first, the renderers and the walks up the tree last: most meshes lie outside a
             // face's quarter of the sky, and the spheres lie side by side in one array.
-            var (worldCentre, radius) = _spheres[i];
+            var (worldCentre, radius) = spheres[i];
             var centre = CoordinateConversion.ToXna(worldCentre);
             var distance = Xna.Vector3.Distance(centre, position);
             if (distance < radius * ProbeSubject.EnclosedShare) continue;

@@ -36,8 +36,8 @@ public sealed partial class SceneRenderer
         // could make out; its pass would cost a draw for nothing.
         var reflect = reflects && IsPaint(material) && _probe?.Map is not null;
         if (decals is null && !reflect) return;
-        // Drawn whole in its one pass.
-        if (decals is null && DrawsInOnePass(draw, out _)) return;
+        // Drawn whole in its one pass (which takes no decals).
+        if (draw.InOnePass) return;
 
         var blend = _device.BlendState;
         var depth = _device.DepthStencilState;

@@ -44,6 +44,8 @@ public sealed partial class SceneRenderer
     private Texture2D? _ramp;
     private readonly CubeGlint _glint = new(EnvironmentProbe.Size);
     private readonly VertexBufferBinding[] _shadedStreams = new VertexBufferBinding[2];
+    // The one-pass effect holds the view and lights of the camera being drawn (cleared as each camera begins).
+    private bool _onePassSeesCamera;
 
     /// <summary>Any of the materials is paint: the mesh's buffers carry the occlusion stream the one pass reads.</summary>
     private static bool Painted(Material[] materials)
@@ -60,7 +62,7 @@ public sealed partial class SceneRenderer
     {
         paint = default;
         var material = draw.Material;
-        // The third light is the lift's (see TryDrawInOnePass).
+        // The third light is the lift's (see DrawInOnePass).
         if (!draw.Reflects || _drawingProbe || _writingDepthOnly || _probe?.Map is null || _effect.DirectionalLight2.Enabled) return false;
         if (!IsPaint(material) || !material.HasProperty(PaintProperties.Smoothness) || draw.Distance < NearestOnePass) return false;
         // Decals are drawn over the paint and under its reflection, which needs the layers apart.
@@ -73,31 +75,18 @@ public sealed partial class SceneRenderer
         return OnePassPaint.TryFor(PaintLook.For(material), emissive, _fogColor, inHaze, out paint, opacity);
     }
 
-    /// <summary>Draws <paramref name="draw"/> in one pass when its paint allows it; false when it takes the lit pass and its layers.</summary>
-    private bool TryDrawInOnePass(in SceneDraw draw)
+    /// <summary>Draws <paramref name="draw"/> in one pass with <paramref name="paint"/>, the look <see cref="DrawsInOnePass"/> gave it.</summary>
+    private void DrawInOnePass(in SceneDraw draw, in OnePassPaint paint)
     {
-        if (!DrawsInOnePass(draw, out var paint)) return false;
         var effect = _onePass ??= CreateOnePassEffect();
+        if (!_onePassSeesCamera) SeeCameraInOnePass(effect);
         effect.World = draw.World;
-        effect.View = _effect.View;
-        effect.Projection = _effect.Projection;
-        CopyLight(_effect.DirectionalLight0, effect.DirectionalLight0);
-        CopyLight(_effect.DirectionalLight1, effect.DirectionalLight1);
-        CopyLight(_effect.DirectionalLight2, effect.DirectionalLight2);
         // The lift: the colour times the lift everywhere, less a light of minus the lift shone from the eye, so what
         // faces the eye keeps its colour and what turns away is lit up (see OnePassPaint.Lift).
-        var eye = effect.DirectionalLight2;
-        var view = _effect.View;
-        eye.Enabled = true;
-        eye.Direction = -new Xna.Vector3(view.M13, view.M23, view.M33);
-        eye.DiffuseColor = new Xna.Vector3(-paint.Lift);
-        effect.AmbientLightColor = _effect.AmbientLightColor;
+        effect.DirectionalLight2.DiffuseColor = new Xna.Vector3(-paint.Lift);
         effect.DiffuseColor = paint.Diffuse;
         effect.EmissiveColor = paint.Emissive + paint.Lift * paint.Diffuse;
-        effect.FogEnabled = _effect.FogEnabled;
         effect.FogColor = paint.FogColor;
-        effect.FogStart = _effect.FogStart;
-        effect.FogEnd = _effect.FogEnd;
         effect.EnvironmentMap = _probe!.Map;
         effect.EnvironmentMapAmount = paint.Amount;
         effect.FresnelFactor = paint.Fresnel;
@@ -130,7 +119,29 @@ public sealed partial class SceneRenderer
         }
         _device.BlendState = blend;
         _device.BlendFactor = Xna.Color.White;
-        return true;
+    }
+
+    /// <summary>
+    /// What the one pass takes from the camera being drawn: its view, the lights, the haze's reach. None of it changes
+    /// within a camera, so it is set on the camera's first one-pass draw; the reflection faces, drawn with views of
+    /// their own, draw nothing in one pass.
+    /// </summary>
+    private void SeeCameraInOnePass(EnvironmentMapEffect effect)
+    {
+        var view = _effect.View;
+        effect.View = view;
+        effect.Projection = _effect.Projection;
+        CopyLight(_effect.DirectionalLight0, effect.DirectionalLight0);
+        CopyLight(_effect.DirectionalLight1, effect.DirectionalLight1);
+        // The third light is the lift's, shone from the eye; the one pass is not drawn where the scene lights with it.
+        var eye = effect.DirectionalLight2;
+        eye.Enabled = true;
+        eye.Direction = -new Xna.Vector3(view.M13, view.M23, view.M33);
+        effect.AmbientLightColor = _effect.AmbientLightColor;
+        effect.FogEnabled = _effect.FogEnabled;
+        effect.FogStart = _effect.FogStart;
+        effect.FogEnd = _effect.FogEnd;
+        _onePassSeesCamera = true;
     }
 
     private static void CopyLight(DirectionalLight from, DirectionalLight to)

@@ -23,7 +23,6 @@ public sealed partial class SceneRenderer : IDisposable
     // Beside each of the renderers, its sphere this frame: the reflection face and every camera read the same
     // spheres, and the drawing never moves anything in between.
     private readonly RendererSpheres _measured = new();
-    private WorldSphere[] _spheres = [];
     private readonly List<SceneDraw> _opaque = new();
     private readonly List<SceneDraw> _transparent = new();
     private List<MeshRenderer> Renderers => _drawnAndLit.First;
@@ -82,7 +81,6 @@ public sealed partial class SceneRenderer : IDisposable
         _cameras.Clear();
         _cameras.AddRange(_viewsAndHaze.First);
         _measured.Measure(Renderers);
-        _spheres = _measured.Spheres;
         SortByDepth(_cameras);
         _ambient = runtime.Scenes.ActiveScene?.AmbientLight ?? AmbientColor;
         UpdateEnvironment();
@@ -168,6 +166,7 @@ public sealed partial class SceneRenderer : IDisposable
         _frustum.Set(view * projection);
         ApplyLights();
         ApplyFog(camera);
+        _onePassSeesCamera = false;
 
         _device.BlendState = _writingDepthOnly ? DepthOnly : BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
@@ -182,11 +181,12 @@ public sealed partial class SceneRenderer : IDisposable
         _transparent.Clear();
         _drawOrder = 0;
         var cullDistances = camera.LayerCullDistances;
+        var spheres = _measured.Spheres;
         for (var i = 0; i < Renderers.Count; i++)
         {
             // The sphere first: most of the city lies outside the view, and its spheres lie side by side in one array,
             // while each renderer and its object are reached through references of their own.
-            var (centre, radius) = _spheres[i];
+            var (centre, radius) = spheres[i];
             var distance = System.Numerics.Vector3.Distance(centre, cameraPosition);
             // A lower quality level sees less far: whatever lies wholly beyond its share of the far plane is skipped.
             if (DrawDistanceScale < 1f && distance - radius > camera.FarClip * DrawDistanceScale) continue;
@@ -238,9 +238,16 @@ public sealed partial class SceneRenderer : IDisposable
         // Nearest first: the software rasteriser tests depth before shading, so whatever the near surfaces hide
         // costs it next to nothing.
         _opaque.Sort(NearestFirst.Instance);
-        foreach (var draw in _opaque)
+        for (var i = 0; i < _opaque.Count; i++)
         {
-            if (!TryDrawInOnePass(draw)) DrawBase(draw);
+            var draw = _opaque[i];
+            if (DrawsInOnePass(draw, out var paint))
+            {
+                DrawInOnePass(draw, paint);
+                // Kept with the draw, so its layers below need not work the paint's look out again.
+                _opaque[i] = draw with { InOnePass = true };
+            }
+            else DrawBase(draw);
         }
         // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
         // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
@@ -289,7 +296,11 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A see-through range with its layers: each is blended over what lies behind it, so its layers go with it.</summary>
     private void DrawRange(in SceneDraw draw)
     {
-        if (TryDrawInOnePass(draw)) return;
+        if (DrawsInOnePass(draw, out var paint))
+        {
+            DrawInOnePass(draw, paint);
+            return;
+        }
         DrawBase(draw);
         if (!_drawingProbe && !_writingDepthOnly) DrawPaintLayers(draw, draw.Material.GetTexture(PaintProperties.DecalTexture));
     }
@@ -346,8 +357,12 @@ public sealed partial class SceneRenderer : IDisposable
     /// <remarks>
     /// <see cref="VertexLight"/>: the mesh is dense enough on screen (or the view small enough) for light per vertex to
     /// look as light per pixel. <see cref="Reflects"/>: it is large enough on screen for its paint's reflection to show.
+    /// <see cref="InOnePass"/>: it was drawn whole in one pass (see <see cref="OnePassPaint"/>), so it has no layers.
     /// </remarks>
-    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects);
+    private readonly record struct SceneDraw(MeshBuffers Buffers, int Start, int Triangles, Material Material, Xna.Matrix World, float Distance, int Order, bool VertexLight, bool Reflects)
+    {
+        public bool InOnePass { get; init; }
+    }
 
     private sealed class FarthestFirst : IComparer<SceneDraw>
     {

@@ -72,6 +72,37 @@ public sealed class CubeGlintTests
     }
 
     [Fact]
+    public void AfterALightChanges_EveryFace_IsTheOneMadeFromScratchWithTheNewLights()
+    {
+        var glint = new CubeGlint(Size);
+        glint.SetLight(0, new Xna.Vector3(0.3f, -1f, 0.2f), 1f);
+        glint.SetLight(1, new Xna.Vector3(-2f, -0.5f, 1f), 0.4f);
+        var pixels = new Xna.Color[Size * Size];
+        // Some faces read before the change, one of them twice, and the rest never.
+        glint.Write(2, pixels);
+        glint.Write(0, pixels);
+        glint.Write(2, pixels);
+        // The second light turns towards the first face and the first light's strength halves; a third light comes on.
+        glint.SetLight(1, new Xna.Vector3(-3f, 0f, 0f), 0.4f);
+        glint.SetLight(0, new Xna.Vector3(0.3f, -1f, 0.2f), 0.5f);
+        glint.SetLight(2, new Xna.Vector3(0f, 0f, -0.25f), 1f);
+
+        var fresh = new CubeGlint(Size);
+        fresh.SetLight(0, new Xna.Vector3(0.3f, -1f, 0.2f), 0.5f);
+        fresh.SetLight(1, new Xna.Vector3(-3f, 0f, 0f), 0.4f);
+        fresh.SetLight(2, new Xna.Vector3(0f, 0f, -0.25f), 1f);
+        var expected = new Xna.Color[Size * Size];
+        foreach (var face in new[] { 2, 5, 0, 1, 3, 4 })
+        {
+            glint.Write(face, pixels);
+            fresh.Write(face, expected);
+            Assert.Equal(expected.Select(p => p.A), pixels.Select(p => p.A));
+        }
+        // The last face read looks towards the third light, whose direction was given short of unit length.
+        Assert.True(pixels[Size / 2 * Size + Size / 2].A > 180);
+    }
+
+    [Fact]
     public void LightsThatAreOff_LeaveNoHighlight()
     {
         var glint = new CubeGlint(Size);

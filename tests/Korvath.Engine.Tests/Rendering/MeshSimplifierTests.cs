@@ -173,6 +173,23 @@ public sealed class MeshSimplifierTests
         if (level > 0 && MeshDetail.CellsAcross[level - 1] <= 12) Assert.False(reflects);
     }
 
+    [Theory]
+    [InlineData(300, 600, "grid")] // a car body: the grid thins it, a stand-in (were there one) would not
+    [InlineData(900, 600, "stand-in")] // a tyre: the grid keeps most of it, fewer steps round halve it
+    [InlineData(600, 600, "stand-in")]
+    [InlineData(-1, 600, "stand-in")] // the grid would not thin it at all
+    [InlineData(300, -1, "grid")] // no stand-in reaches this size
+    [InlineData(-1, -1, "full")]
+    public void Lighter_DrawsWhicheverCopyCostsFewerTriangles(int gridTriangles, int standInTriangles, string expected)
+    {
+        var grid = gridTriangles < 0 ? null : new MeshBuffers { SubMeshTriangles = [gridTriangles / 3, gridTriangles - gridTriangles / 3] };
+        var standIn = standInTriangles < 0 ? null : new MeshBuffers { SubMeshTriangles = [standInTriangles / 2, standInTriangles - standInTriangles / 2] };
+
+        var chosen = MeshDetail.Lighter(grid, standIn);
+
+        Assert.Equal(expected, chosen is null ? "full" : chosen == grid ? "grid" : "stand-in");
+    }
+
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 
     /// <summary>The same mesh with its triangles split over two sub-meshes, as a car's panels are.</summary>

@@ -1,4 +1,7 @@
 using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Mathematics;
+using Korvath.Engine.Rendering;
+using Num = System.Numerics;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Korvath.Engine.Tests.Rendering;
@@ -22,8 +25,41 @@ public sealed class ShadeVertexTests
             var u = shades[i].TextureCoordinate.ToVector2().X;
             Assert.Equal(vertices[i].Color.R / 255f, (u - 0.25f) / 0.5f, 3);
         }
-        Assert.Equal(Xna.Color.Black, ShadeVertex.Ramp[0]);
-        Assert.Equal(Xna.Color.White, ShadeVertex.Ramp[1]);
+    }
+
+    [Fact]
+    public void AMeshsOcclusion_ReadFromTheRampAsTheDeviceSamplesIt_IsTheGreyItWasBakedAs()
+    {
+        // A panel darkened towards its lower edge, as the baked occlusion leaves a car's sills.
+        float[] greys = [1f, 0.8f, 0.35f, 0.05f];
+        var mesh = new Mesh("panel")
+        {
+            Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+            Normals = [-Num.Vector3.UnitZ, -Num.Vector3.UnitZ, -Num.Vector3.UnitZ, -Num.Vector3.UnitZ],
+            Colors = [.. greys.Select(g => new Color(g, g, g))],
+        };
+        mesh.SetIndices(0, [0, 1, 2, 0, 2, 3]);
+        VertexPositionNormalColorTexture[] vertices = [];
+        var packed = MeshPacking.Pack(mesh, ref vertices);
+        ShadeVertex[] shades = [];
+
+        Assert.True(packed.HasVertexColors);
+        Assert.True(ShadeVertex.Fill(vertices, mesh.Vertices.Length, ref shades));
+        for (var i = 0; i < greys.Length; i++)
+        {
+            Assert.Equal(greys[i], Sampled(ShadeVertex.Ramp, shades[i].TextureCoordinate.ToVector2().X), 1f / 255f);
+        }
+    }
+
+    /// <summary>The red of <paramref name="texels"/>, a row, read at <paramref name="u"/> with linear filtering and wrapping, as the effect's sampler reads it.</summary>
+    private static float Sampled(Xna.Color[] texels, float u)
+    {
+        var at = u * texels.Length - 0.5f;
+        var first = (int)MathF.Floor(at);
+        var share = at - first;
+        var left = texels[((first % texels.Length) + texels.Length) % texels.Length].R / 255f;
+        var right = texels[(first + 1) % texels.Length].R / 255f;
+        return left + (right - left) * share;
     }
 
     public static TheoryData<byte, byte, byte, byte> NotGrey => new()
