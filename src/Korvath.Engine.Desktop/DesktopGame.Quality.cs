@@ -125,7 +125,15 @@ public sealed partial class DesktopGame
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+        // After a slow picture the window would otherwise call its update again and again before the next drawing to
+        // catch the lost steps up; the game's clock already plays out the time that passed, so each of those would
+        // only run a whole frame's work again with nothing shown for it (up to 30 per picture under heavy load, which
+        // made the next picture later still). Capping the time one tick may play out at one step makes every tick one
+        // update and one drawing. The window refuses a step above its cap and a cap below its step, hence the order.
+        var step = TimeSpan.FromSeconds(1.0 / rate);
+        if (step > MaxElapsedTime) MaxElapsedTime = step;
+        TargetElapsedTime = step;
+        MaxElapsedTime = step;
         Runtime.Log.Info($"Frame rate: aiming for {rate} frames a second ({TargetElapsedTime.TotalMilliseconds:0.0} ms a frame).");
     }
 

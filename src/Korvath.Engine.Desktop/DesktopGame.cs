@@ -28,7 +28,6 @@ public sealed partial class DesktopGame : Game
     private int _presentSlot;
     // The host's one real-time clock; frame-time captures read it too.
     private readonly StopwatchClock _clock = new();
-    private readonly Timing.CatchUpGate _catchUp = new();
     private readonly Action<EngineRuntime> _start;
     private readonly Hosting.YoungGenerationLimit? _youngGeneration;
     private readonly List<IDrawPass> _passes = new();
@@ -158,9 +157,8 @@ public sealed partial class DesktopGame : Game
         var simulationStart = _clock.Now;
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount))
         {
-            // A fixed-step run moves the game on by one step each update, catching up included.
             if (_settings.FixedFrameSeconds > 0) Runtime.RunFrame(_settings.FixedFrameSeconds);
-            else if (_catchUp.TryRun(simulationStart)) Runtime.RunFrame();
+            else Runtime.RunFrame();
         }
         _frameTimes?.Simulated(_clock.Now - simulationStart);
         ApplyFrameRate();
@@ -172,7 +170,6 @@ public sealed partial class DesktopGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _catchUp.Drawn();
         if (_scene is null || _sprites is null || _text is null || _atlas is null) return;
         if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {

@@ -99,31 +99,19 @@ public sealed class DepthOfFieldPass : IDisposable
         EnsurePicture(device, width, height, samples: 1);
         var steps = BlurSteps(settings);
         var view = ViewKey.Of(runtime, settings, width, height, steps, surface.Samples);
-        if (!CanReuse(runtime, view))
-        {
-            renderer.DrawWithoutSubject(runtime, _picture, settings);
-            KeepCopy(device, Blur(device, sprites, _picture, steps));
-            _lastView = view;
-            _blurFrame = runtime.Time.FrameCount;
-        }
+        if (!CanReuse(runtime, view)) KeepBackground(device, sprites, renderer, runtime, settings, steps, view);
         renderer.WindowSurface = surface;
         try
         {
-            // The surface keeps no depth from one frame to the next: the background's depth goes in every frame.
-            renderer.HoldReflections = true;
-            renderer.DrawWithoutSubject(runtime, null, settings, depthOnly: true);
-            renderer.HoldReflections = false;
+            // The surface keeps no depth from one frame to the next: the background's depth goes in every frame, and
+            // the reflection faces were either drawn with a background just kept or would come out as they were.
+            DrawBackgroundDepth(renderer, runtime, null, settings, holdReflections: true);
             device.SetRenderTarget(null);
             surface.Bind();
-            device.Viewport = new Viewport(0, 0, width, height);
-            DrawFull(sprites, _keptCopy!, BlendState.Opaque, width, height);
-            Mark(renderer, "blurred background");
-            renderer.DrawSubjectOver(null, settings);
-            Mark(renderer, "subject");
+            DrawSubjectOverKept(device, sprites, renderer, null, settings, width, height, "blurred background");
         }
         finally
         {
-            renderer.HoldReflections = false;
             renderer.WindowSurface = null;
         }
         return surface.ResolveToWindow();
@@ -172,7 +160,6 @@ public sealed class DepthOfFieldPass : IDisposable
         EnsurePicture(device, width, height, samples);
         // While the view holds still the background is kept, and only its depth is drawn again to hide the subject.
         var view = ViewKey.Of(runtime, focus, width, height, steps, samples);
-        var frame = runtime.Time.FrameCount;
         var reuse = CanReuse(runtime, view);
         var outWidth = destination?.Width ?? device.PresentationParameters.BackBufferWidth;
         var outHeight = destination?.Height ?? device.PresentationParameters.BackBufferHeight;
@@ -191,38 +178,57 @@ public sealed class DepthOfFieldPass : IDisposable
             if (!direct) Present(device, sprites, destination, outWidth, outHeight);
             return;
         }
-        if (!reuse)
-        {
-            renderer.DrawWithoutSubject(runtime, _picture, focus);
-            if (steps == 0)
-            {
-                // A sharp background is the picture itself: let go of it first, so a multisampled one is resolved.
-                device.SetRenderTarget(null);
-                KeepCopy(device, _picture);
-            }
-            else KeepCopy(device, Blur(device, sprites, _picture, steps));
-            _lastView = view;
-            _blurFrame = frame;
-        }
+        if (!reuse) KeepBackground(device, sprites, renderer, runtime, focus, steps, view);
         // The picture just drawn in full already holds the depth; anywhere else it is drawn again, depth alone.
-        // A kept background means a still view of a still hall: the reflection faces would come out the same again
-        // (refreshing one a frame cost 8-14 % of the garage's frame). They are drawn again with the background.
-        renderer.HoldReflections = reuse;
+        if (direct || reuse) DrawBackgroundDepth(renderer, runtime, target, focus, holdReflections: reuse);
+        device.SetRenderTarget(target);
+        DrawSubjectOverKept(device, sprites, renderer, target, focus, width, height, backgroundPart);
+        if (!direct) Present(device, sprites, destination, outWidth, outHeight);
+    }
+
+    /// <summary>Draws the scene without its subject into the picture and keeps a copy of it, blurred by <paramref name="steps"/> halvings (sharp with none), for <paramref name="view"/>.</summary>
+    private void KeepBackground(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, EngineRuntime runtime, DepthOfField focus, int steps, ViewKey view)
+    {
+        renderer.DrawWithoutSubject(runtime, _picture, focus);
+        if (steps == 0)
+        {
+            // A sharp background is the picture itself: let go of it first, so a multisampled one is resolved.
+            device.SetRenderTarget(null);
+            KeepCopy(device, _picture!);
+        }
+        else KeepCopy(device, Blur(device, sprites, _picture!, steps));
+        _lastView = view;
+        _blurFrame = runtime.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Draws the background's depth alone into <paramref name="target"/>, so the subject drawn next is hidden where
+    /// something stands in front of it. A kept background means a still view of a still hall: the reflection faces
+    /// would come out the same again (refreshing one a frame cost 8-14 % of the garage's frame), so they may be held.
+    /// </summary>
+    private static void DrawBackgroundDepth(SceneRenderer renderer, EngineRuntime runtime, RenderTarget2D? target, DepthOfField focus, bool holdReflections)
+    {
+        renderer.HoldReflections = holdReflections;
         try
         {
-            if (direct || reuse) renderer.DrawWithoutSubject(runtime, target, focus, depthOnly: true);
+            renderer.DrawWithoutSubject(runtime, target, focus, depthOnly: true);
         }
         finally
         {
+            // Held for this depth alone: the next frame, a moving view, or another route refreshes them as usual.
             renderer.HoldReflections = false;
         }
-        device.SetRenderTarget(target);
+    }
+
+    /// <summary>Stretches the kept background over what is bound now (<paramref name="target"/>, or with none the window or its surface) and draws the subject sharp over it.</summary>
+    private void DrawSubjectOverKept(GraphicsDevice device, SpriteBatch sprites, SceneRenderer renderer, RenderTarget2D? target, DepthOfField focus,
+        int width, int height, string backgroundPart)
+    {
         device.Viewport = new Viewport(0, 0, width, height);
         DrawFull(sprites, _keptCopy!, BlendState.Opaque, width, height);
         Mark(renderer, backgroundPart);
         renderer.DrawSubjectOver(target, focus);
         Mark(renderer, "subject");
-        if (!direct) Present(device, sprites, destination, outWidth, outHeight);
     }
 
     private void Present(GraphicsDevice device, SpriteBatch sprites, RenderTarget2D? destination, int width, int height)

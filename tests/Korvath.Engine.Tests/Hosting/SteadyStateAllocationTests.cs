@@ -4,6 +4,7 @@ using Korvath.Engine.Tests.Vehicles;
 using Korvath.Engine.Tweening;
 using Korvath.Engine.UI;
 using Korvath.Engine.UI.Widgets;
+using Korvath.Tests.Shared;
 
 namespace Korvath.Engine.Tests.Hosting;
 
@@ -56,12 +57,7 @@ public sealed class SteadyStateAllocationTests
         // Garbage made every frame shows in every window. A one-off growth (a pool or table reaching a new
         // size while the machine is busy with other tests) shows in one window only, and is not what this guards.
         var windows = new long[MeasuredWindows];
-        for (var w = 0; w < MeasuredWindows; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(FramesPerWindow);
-            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        for (var w = 0; w < MeasuredWindows; w++) windows[w] = ThreadAllocations.During(() => Frames(FramesPerWindow));
 
         Assert.True(windows.Min() == 0, $"Bytes allocated in each window of {FramesPerWindow} frames: {string.Join(", ", windows)}");
     }

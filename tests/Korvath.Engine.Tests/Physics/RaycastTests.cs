@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Engine.Physics;
+using Korvath.Tests.Shared;
 
 namespace Korvath.Engine.Tests.Physics;
 
@@ -142,16 +143,8 @@ public sealed class RaycastTests
         var origin = new Vector3(0f, 0f, 20f);
 
         fixture.World.RaycastAll(origin, -Vector3.UnitZ, hits, 100f);
-        // A query that allocates does so every time; the least of three readings keeps a one-off in the runtime
-        // (seen once under a heavily loaded parallel run) from failing the test.
         var count = 0;
-        var allocated = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && allocated > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            count = fixture.World.RaycastAll(origin, -Vector3.UnitZ, hits, 100f);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var allocated = ThreadAllocations.During(() => count = fixture.World.RaycastAll(origin, -Vector3.UnitZ, hits, 100f));
 
         Assert.Equal(3, count);
         Assert.Equal(["Far", "Middle", "Near"], hits.Select(h => h.Collider.Owner.Name));

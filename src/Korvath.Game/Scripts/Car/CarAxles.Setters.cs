@@ -168,6 +168,7 @@ public partial class CarAxles
         if (current is not null) Runtime.DestroyImmediate(current.Owner);
         var physics = _physicsWheels[wheel];
         if (model is null || physics is null) return null;
+        model.PrepareForUse();
         var parent = rotating ? physics.RotatingVisual : physics.NonRotatingVisual;
         var copy = Runtime.Instantiate(model, parent);
         copy.Owner.Name = name;

@@ -70,23 +70,9 @@ public sealed partial class CityMain
             Offers[racePreview].IsCompleted = true;
             OffersChanged?.Invoke();
         }
-        // Over the line the race holds the car, and the race goes at once: without holding it again the car would run
-        // on at race speed behind the results into whatever stands ahead. The hold lasts until the player moves on.
-        var held = race.PlayerCarInput is { RaceStartMode: true } input ? input : null;
         _raceResults?.ShowResultsForRace(race, race.RaceID);
         UpdateMoneyText();
         DestroyRace();
-        if (held is null) return;
-        held.RaceStartMode = true;
-        _heldForResults = held;
-    }
-
-    /// <summary>Lets go of the car held while the results show, if one is.</summary>
-    private void ReleaseCarHeldForResults()
-    {
-        var held = _heldForResults;
-        _heldForResults = null;
-        if (held is not null && !held.Owner.IsDestroyed) held.RaceStartMode = false;
     }
 
     /// <summary>Ends the current race, if any, and brings back the free-roam buttons.</summary>
@@ -106,7 +92,6 @@ public sealed partial class CityMain
     public void OnResultsNextButtonClicked()
     {
         Log.DevInfo("OnResultsNextButtonClicked");
-        ReleaseCarHeldForResults();
         GenerateRaces();
         // The unit itself keeps adverts at least its interval apart and shows nothing without a loaded one.
         _interstitialAdUnit?.Show();

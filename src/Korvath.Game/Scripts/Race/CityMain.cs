@@ -29,9 +29,6 @@ public sealed partial class CityMain : Component
     private int racePreview = -1;
     private bool isCustomRaceSelected;
 
-    // The player's input, kept holding the car from the finish until the results are left.
-    private Assets.Scripts.CarInput.PlayerCarInput? _heldForResults;
-
     /// <summary>The controller of the loaded city; set once it has started.</summary>
     public static CityMain? Instance { get; private set; }
 

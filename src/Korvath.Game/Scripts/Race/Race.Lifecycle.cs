@@ -61,7 +61,7 @@ public abstract partial class Race
     }
 
     /// <summary>
-    /// Ends the race for good: frees the car, stops both timers and every routine of the race and hides the
+    /// Ends the race for good: frees the car (unless it stays held for the results), stops both timers and every routine of the race and hides the
     /// display. Safe to call more than once; the race's hooks do nothing afterwards.
     /// </summary>
     public void DestroyRace()
@@ -70,7 +70,7 @@ public abstract partial class Race
         _destroyed = true;
         if (IsInitialized)
         {
-            if (PlayerCarInput is not null) PlayerCarInput.RaceStartMode = false;
+            if (PlayerCarInput is not null && !KeepsCarHeldForResults) PlayerCarInput.RaceStartMode = false;
             _startTimer?.Stop();
             _countdownTimer?.Stop();
             raceUI?.ShowUI(false);

@@ -33,6 +33,7 @@ public abstract partial class Race : Component
     private bool _moveCarToStartPosition;
     private bool _subscribedToCar;
     private bool _destroyed;
+    private bool _resultsHandedOut;
 
     /// <summary>The track's shown name.</summary>
     public string Title => _title;
@@ -72,6 +73,15 @@ public abstract partial class Race : Component
     public bool IsCreated { get; set; }
 
     public PlayerCarInput? PlayerCarInput { get; set; }
+
+    /// <summary>
+    /// The race handed its results out with the player's car held over the line: destroying the race leaves that
+    /// hold in place, so the car does not run on at race speed behind the results; the results let it go when left.
+    /// </summary>
+    public bool KeepsCarHeldForResults => _resultsHandedOut && IsPlayerHeldAtFinish && PlayerCarInput is { RaceStartMode: true };
+
+    /// <summary>Whether the mode holds the player's car because it is over the finish line.</summary>
+    protected virtual bool IsPlayerHeldAtFinish => false;
 
     /// <summary>The start countdown; null until the first start.</summary>
     public Timer? StartTimer => _startTimer;
@@ -168,6 +178,7 @@ public abstract partial class Race : Component
     {
         if (_destroyed) return;
         Log.DevInfo("Race.Init()");
+        _resultsHandedOut = false;
         // The drift race switches drift mode on in its own preparation; every other race makes sure it is off.
         if (this is not Drift) Car?.SetDriftMode(false);
         if (PlayerCarInput is not null) PlayerCarInput.RaceStartMode = true;
@@ -196,6 +207,7 @@ public abstract partial class Race : Component
     public void ShowOfflineResults()
     {
         raceUI?.ShowUI(false);
+        _resultsHandedOut = true;
         OfflineResultsReady?.Invoke(this);
     }
 

@@ -50,16 +50,26 @@ public sealed class RaceInformation : Component
         var record = 0f;
         _raceHighscoresRepository?.TryGet(type, raceData.RaceIndex, out record);
         RecordText = type is Race.RaceType.Drift or Race.RaceType.Pursuit
-            ? ((int)record).ToString(CultureInfo.InvariantCulture)
+            ? Whole(record)
             : record == 0f ? Timer.NullTime : Timer.TimeToString(record, true);
         var power = BaseSprint.PeakHorsepower(_car?.Value);
         var prizes = BaseSprint.CashPrizesFor(length, power, type == Race.RaceType.Drift ? 4 : players);
         for (var k = 0; k < 3; k++) PrizeTexts[k] = $"${prizes[Math.Min(k, prizes.Count - 1)]}";
-        // A drift race places by points: its prizes are labelled with the points each of the three places needs.
-        var places = type == Race.RaceType.Drift && track is not null ? new[] { track.driftPlace1, track.driftPlace2, track.driftPlace3 } : null;
+        // A drift race places by points: its prizes are labelled with the points each of the three places needs,
+        // whole as the record and the results show points.
+        var drift = type == Race.RaceType.Drift ? track : null;
         for (var k = 0; k < 3; k++)
-            PrizeLabels[k] = places is null ? $"{k + 1}:" : $"{places[k].ToString(CultureInfo.InvariantCulture)}:";
+            PrizeLabels[k] = drift is null ? $"{k + 1}:" : $"{Whole(DriftPlace(drift, k))}:";
     }
+
+    private static float DriftPlace(RaceTrack track, int place) => place switch
+    {
+        0 => track.driftPlace1,
+        1 => track.driftPlace2,
+        _ => track.driftPlace3,
+    };
+
+    private static string Whole(float points) => ((int)points).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Kilometres (or miles) with one decimal, as the length row shows them.</summary>
     public string LengthValue(float km)

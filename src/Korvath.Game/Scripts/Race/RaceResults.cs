@@ -16,6 +16,9 @@ public sealed class RaceResults : Component
     public RaceHighscoresRepository? _raceHighscoresRepository;
     public IntVariable? _cash;
 
+    // The input the finished race left holding the player's car; the next button lets it go.
+    private Assets.Scripts.CarInput.PlayerCarInput? _heldCar;
+
     /// <summary>The city's message dialog, for the level-up message.</summary>
     public Dialogs? _dialogs;
 
@@ -40,6 +43,7 @@ public sealed class RaceResults : Component
     public void ShowResultsForRace(Race race, int raceId)
     {
         IsShowing = true;
+        _heldCar = race.KeepsCarHeldForResults ? race.PlayerCarInput : null;
         PositionText = ScoreText = TimeText = LevelUpMessage = null;
         TitleText = "Results";
         AwardExperience(race);
@@ -81,6 +85,9 @@ public sealed class RaceResults : Component
     public void Next()
     {
         Hide();
+        var held = _heldCar;
+        _heldCar = null;
+        if (held is not null && !held.Owner.IsDestroyed) held.RaceStartMode = false;
         OnNextButtonClicked?.Invoke();
     }
 

@@ -7,6 +7,8 @@ public abstract class RaceWithFinish : Race
 
     public bool HasPlayerFinished { get; protected set; }
 
+    protected override bool IsPlayerHeldAtFinish => HasPlayerFinished;
+
     protected override void OnInit()
     {
         base.OnInit();

@@ -1,5 +1,6 @@
 using Korvath.Engine.Vehicles;
 using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
+using Korvath.Tests.Shared;
 
 namespace Korvath.Game.Tests.Scripts.CarInput;
 
@@ -27,9 +28,10 @@ public sealed class DrivingAllocationTests
         var windows = new long[3];
         for (var w = 0; w < windows.Length; w++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++) host.Frame(1.0 / 60.0);
-            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+            windows[w] = ThreadAllocations.During(() =>
+            {
+                for (var i = 0; i < frames; i++) host.Frame(1.0 / 60.0);
+            });
         }
 
         Assert.True(windows.Min() < frames * smallestObject, $"Bytes allocated in each window of {frames} frames: {string.Join(", ", windows)}");

@@ -132,6 +132,8 @@ public sealed class OfflineRaceEndToEndTests
         Assert.Equal(1f, city.Fixture.Host.Runtime.Time.TimeScale);
         city.Main.OnQuitRaceButtonClicked();
         Assert.Null(city.Main.CurrentRace);
+        // No results follow a quit race: the hold of its countdown goes with it.
+        Assert.False(city.Input.RaceStartMode);
         Assert.True(city.Main.FreeRoamButtonsShown);
         Assert.False(city.Main.Offers[0].IsCompleted);
     }

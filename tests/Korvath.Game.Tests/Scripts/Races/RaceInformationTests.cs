@@ -30,14 +30,15 @@ public sealed class RaceInformationTests
         var fixture = new CarCatalogueFixture();
         var runtime = fixture.Host.Runtime;
         var tracks = runtime.Assets.Create<RaceTracks>("RaceTracks");
-        tracks.tracks.Add(new RaceTrack { type = Race.RaceType.Drift, index = 2, title = "Test Docks", chain = "Straight", start = 0, length = 650f, driftPlace1 = 14000f, driftPlace2 = 7000f, driftPlace3 = 2800f });
+        tracks.tracks.Add(new RaceTrack { type = Race.RaceType.Drift, index = 2, title = "Test Docks", chain = "Straight", start = 0, length = 650f, driftPlace1 = 14000f, driftPlace2 = 7000.5f, driftPlace3 = 2799.75f });
         tracks.tracks.Add(new RaceTrack { type = Race.RaceType.Sprint, index = 1, title = "Test Straight", chain = "Straight", start = 0, length = 3200f });
         var information = runtime.CreateObject("Race Information").AddComponent<RaceInformation>();
         information._tracks = tracks;
         information._map = new CityMap { Chains = [new CityChain { Name = "Straight", Points = [0f, 0f, 0f, 3200f, 0f, 6400f] }] };
 
         information.Show(new RaceData { RaceType = (int)Race.RaceType.Drift, RaceIndex = 2, RivalsCount = 3 });
-        Assert.Equal(["14000:", "7000:", "2800:"], information.PrizeLabels);
+        // Points show whole, as the record and the results show them, thresholds with a fraction too.
+        Assert.Equal(["14000:", "7000:", "2799:"], information.PrizeLabels);
         Assert.Null(information.PlayersText);
 
         information.Show(new RaceData { RaceType = (int)Race.RaceType.Sprint, RaceIndex = 1, RivalsCount = 3 });

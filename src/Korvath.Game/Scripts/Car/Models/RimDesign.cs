@@ -32,7 +32,9 @@ public sealed class RimDesign : WheelPartDesign
         rim._spokeDesign = _spokeDesign;
         rim._rimFaceDesign = _rimFaceDesign;
         rim._aestheticFeature = _aestheticFeature;
-        AddRenderer(root, RimMesh.Build(this), WheelMaterials.Create);
+        var mesh = RimMesh.Build(this);
+        AddRenderer(root, mesh, WheelMaterials.Create);
+        rim.DeferToFirstUse(() => RimMesh.AttachStandIns(this, mesh.Mesh));
         return rim;
     }
 }

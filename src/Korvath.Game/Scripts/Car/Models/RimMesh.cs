@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Car.Models;
 
@@ -8,13 +9,11 @@ internal static class RimMesh
     // The rim is smaller than the tyre round it: 32 steps keep its lip as round as the tyre's outline.
     private const int Segments = 32;
 
-    /// <summary>The rim with its lathe-turned parts in full, and coarser stand-ins for it seen small.</summary>
-    public static CarModelMeshes.Part Build(RimDesign design)
-    {
-        var full = Build(design, Segments);
-        WheelStandIns.Attach(full.Mesh, Segments, s => Build(design, s).Mesh);
-        return full;
-    }
+    /// <summary>The rim with its lathe-turned parts in full.</summary>
+    public static CarModelMeshes.Part Build(RimDesign design) => Build(design, Segments);
+
+    /// <summary>Gives the rim's full mesh its coarser stand-ins for it seen small.</summary>
+    public static void AttachStandIns(RimDesign design, Mesh full) => WheelStandIns.Attach(full, Segments, s => Build(design, s).Mesh);
 
     private static CarModelMeshes.Part Build(RimDesign design, int segments)
     {

@@ -36,14 +36,17 @@ public sealed class TireDesign : WheelPartDesign
         tire._maxRimWidthScale = 1.45f;
         var segments = SegmentsFor(_treadBlocks);
         var tread = TreadMesh(segments, knobbled: true);
-        // The stand-ins are smooth: a knobbly tread's blocks, cut from its finer steps, go where they are under a pixel deep.
-        WheelStandIns.Attach(tread.Mesh, segments, s => TreadMesh(s, knobbled: false).Mesh, _treadBlocks > 0 ? KnobblyStandInPixels : float.MaxValue);
         AddRenderer(root, tread, WheelMaterials.Create);
         var bone = runtime.CreateObject("ProfileBone", root);
         var bead = BeadMesh(segments);
-        WheelStandIns.Attach(bead.Mesh, segments, s => BeadMesh(s).Mesh);
         AddRenderer(bone, bead, WheelMaterials.Create);
         tire._profileBone = bone.Transform;
+        tire.DeferToFirstUse(() =>
+        {
+            // The stand-ins are smooth: a knobbly tread's blocks, cut from its finer steps, go where they are under a pixel deep.
+            WheelStandIns.Attach(tread.Mesh, segments, s => TreadMesh(s, knobbled: false).Mesh, _treadBlocks > 0 ? KnobblyStandInPixels : float.MaxValue);
+            WheelStandIns.Attach(bead.Mesh, segments, s => BeadMesh(s).Mesh);
+        });
         return tire;
     }
 

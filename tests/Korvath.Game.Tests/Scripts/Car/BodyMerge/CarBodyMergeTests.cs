@@ -3,6 +3,7 @@ using Assets.Scripts.Car.BodyMerge;
 using Assets.Scripts.SaveSystem;
 using Korvath.Engine.Rendering;
 using Korvath.Engine.Vehicles;
+using Korvath.Tests.Shared;
 using CarPaint = Assets.Scripts.Car.CarPaint;
 using Color = Korvath.Engine.Mathematics.Color;
 
@@ -223,10 +224,12 @@ public sealed class CarBodyMergeTests
             GC.WaitForPendingFinalizers();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) merge.Refresh();
+        var allocated = ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 100; i++) merge.Refresh();
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

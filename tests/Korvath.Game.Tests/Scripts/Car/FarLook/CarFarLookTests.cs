@@ -4,6 +4,7 @@ using Assets.Scripts.Car.Models;
 using Korvath.Engine.Rendering;
 using Korvath.Game.Tests.Scripts.Car;
 using Color = Korvath.Engine.Mathematics.Color;
+using Korvath.Tests.Shared;
 
 namespace Korvath.Game.Tests.Scripts.Car.FarLook;
 
@@ -136,9 +137,8 @@ public sealed class CarFarLookTests
         // The merge alone is measured, its parts' arrays in memory (a merged body let go is read from a copy of its own).
         foreach (var part in look.Parts) part.Mesh!.EnsureData();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.EnsureData();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Run again (after a collection in its way), the merge is let go first, as the drawing side does once it has it.
+        var allocated = ThreadAllocations.During(mesh.EnsureData, prepare: mesh.Uploaded);
 
         // Every merge after a release lands on the large-object heap, which is seldom compacted: garbage left by the
         // merge (grown lists, a map per part) stayed committed there in the city.
@@ -164,9 +164,7 @@ public sealed class CarFarLookTests
         var bodyIndices = Enumerable.Range(0, bodyCopy.SubMeshCount).Sum(s => bodyCopy.GetIndices(s).Length);
         long bodyOwn = bodyCopy.Vertices.Length * 2L * 12 + bodyCopy.Uv.Length * 8L + (bodyCopy.Colors?.Length ?? 0) * 16L + bodyIndices * 4L;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.EnsureData();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(mesh.EnsureData, prepare: mesh.Uploaded);
 
         var indices = Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length);
         long own = mesh.VertexCount * (2L * 12 + 16) + indices * 4L;

@@ -25,6 +25,7 @@ public sealed class WheelStandInsTests
     {
         var runtime = Catalogue.Host.Runtime;
         var part = runtime.Assets.Get<WheelPartDesign>(name).BuildTemplate(runtime);
+        part.PrepareForUse();
         var meshes = part.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(static r => r.Mesh!).ToList();
         Assert.NotEmpty(meshes);
         foreach (var full in meshes)
@@ -53,6 +54,7 @@ public sealed class WheelStandInsTests
     {
         var runtime = Catalogue.Host.Runtime;
         var tyre = runtime.Assets.OfType<TireDesign>().First(static t => t._treadBlocks > 0).BuildTemplate(runtime);
+        tyre.PrepareForUse();
         var tread = tyre.Owner.GetComponent<MeshRenderer>()!.Mesh!;
         var depth = OuterRadius(tread) - tread.Vertices.Select(static v => MathF.Sqrt(v.Y * v.Y + v.Z * v.Z)).Where(r => r > 0.93f * OuterRadius(tread)).Min();
         Assert.True(depth > 0.005f, "the blocks stand out");
@@ -70,6 +72,30 @@ public sealed class WheelStandInsTests
         Assert.Same(tyre, tyre.ForPixels(400f));
         Assert.Same(tyre.StandIn, tyre.ForPixels(tyre.StandInPixels));
         Assert.Same(tyre.StandIn!.StandIn, tyre.ForPixels(10f));
+    }
+
+    // The catalogue makes a model of every design up front; most never reach the road, so their stand-ins wait for a car.
+    [Fact]
+    public void TheStandIns_AreMadeOnce_WhenACarFirstTakesTheModelOn_NotWithTheCatalogue()
+    {
+        var catalogue = new CarCatalogueFixture(withGround: false);
+        var repository = catalogue.Manager.PartRepository!;
+        var models = repository.RimModels.Concat(repository.TireModels).ToList();
+        static List<Mesh> MeshesOf(Assets.Scripts.Car.Parts.GenericPart part) =>
+            part.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(static r => r.Mesh!).ToList();
+        Assert.All(models.SelectMany(MeshesOf), static m => Assert.Null(m.StandIn));
+
+        var car = catalogue.CreateStock("civic", Vector3.Zero);
+        var onCar = car.Owner.GetComponentsInChildren<MeshRenderer>().Select(static r => r.Mesh).ToHashSet();
+        var used = models.Where(m => MeshesOf(m).Any(onCar.Contains)).ToList();
+        Assert.NotEmpty(used);
+        Assert.All(used.SelectMany(MeshesOf), static m => Assert.NotNull(m.StandIn));
+        Assert.Contains(models.Except(used).SelectMany(MeshesOf), static m => m.StandIn is null);
+
+        // A second car with the same wheels makes none afresh.
+        var first = used.SelectMany(MeshesOf).Select(static m => m.StandIn).ToList();
+        catalogue.CreateStock("civic", new Vector3(5f, 0f, 0f));
+        Assert.Equal(first, used.SelectMany(MeshesOf).Select(static m => m.StandIn));
     }
 
     private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
