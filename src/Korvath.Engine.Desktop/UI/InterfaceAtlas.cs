@@ -41,6 +41,7 @@ public sealed class InterfaceAtlas : IDisposable
     // Images that found no room, not tried again until the page changes.
     private readonly HashSet<EngineTexture> _refused = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
+    private readonly Action<Placed> _freeSlot;
     private bool _packAgain;
     private bool _releasedSincePacked = true;
 
@@ -49,17 +50,29 @@ public sealed class InterfaceAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(device);
         var page = new Texture2D(device, Width, Height);
-        // The driver leaves a new texture's pixels undefined, and the font writes only its glyphs' boxes.
-        page.SetData(new Color[Width * Height]);
+        // The driver leaves a new texture's pixels undefined, and the font writes only its glyphs' boxes: their rows
+        // and the spacer under them start clear. Every image, the white pixel included, writes its whole framed slot
+        // and draws from within it, so the image rows need nothing.
+        var clear = new Color[Width * ClearBandRows];
+        for (var top = 0; top < ImageTop; top += ClearBandRows)
+        {
+            var rows = Math.Min(ClearBandRows, ImageTop - top);
+            page.SetData(0, new Rectangle(0, top, Width, rows), clear, 0, Width * rows);
+        }
         Page = page;
         _write = (area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length);
+        _freeSlot = placed => _packer.Release(placed.Slot);
         PlaceWhite();
     }
+
+    // Rows cleared at a time, so the clearing needs a small array rather than one the page's size.
+    private const int ClearBandRows = 64;
 
     /// <summary>An atlas whose page writes go to <paramref name="write"/> (the area and its pixels), for tests.</summary>
     internal InterfaceAtlas(Action<Rectangle, Color[]> write)
     {
         _write = write;
+        _freeSlot = placed => _packer.Release(placed.Slot);
         PlaceWhite();
     }
 
@@ -83,18 +96,22 @@ public sealed class InterfaceAtlas : IDisposable
     /// <summary>
     /// Where <paramref name="source"/> lies on the page (top-left origin), drawn in <paramref name="frame"/>: put on at
     /// its first draw and written again when its version moved. False when it is not on the page (too large, or no
-    /// room): draw it from a texture of its own.
+    /// room): draw it from a texture of its own. <paramref name="firstOnPage"/> is true at the first draw since it went
+    /// on the page, so a texture of its own, made while it found no room, can go then and need not be looked for again.
     /// </summary>
-    public bool TryGet(EngineTexture source, int frame, out Rectangle pixels)
+    public bool TryGet(EngineTexture source, int frame, out Rectangle pixels, out bool firstOnPage)
     {
         if (_images.TryGetValue(source, out var placed))
         {
             placed.LastUsedFrame = frame;
             if (placed.Version != source.Version) Put(source, placed, placed.Slot);
             pixels = placed.Pixels;
+            firstOnPage = placed.NotYetDrawn;
+            placed.NotYetDrawn = false;
             return true;
         }
         pixels = Rectangle.Empty;
+        firstOnPage = false;
         if (!Takes(source.Width, source.Height) || _refused.Contains(source)) return false;
         if (!_packer.TryPlace(source.Width + 2 * AtlasPixels.Gutter, source.Height + 2 * AtlasPixels.Gutter, out var slot))
         {
@@ -108,6 +125,8 @@ public sealed class InterfaceAtlas : IDisposable
         Put(source, placed, slot);
         _images.Add(source, placed);
         pixels = placed.Pixels;
+        // It may have been refused before the page last changed, and been given a texture of its own then.
+        firstOnPage = true;
         return true;
     }
 
@@ -119,7 +138,7 @@ public sealed class InterfaceAtlas : IDisposable
         _releasedSincePacked = false;
         // The tallest first, as rows are as tall as their first image; those refused go on too if they now fit.
         var all = _images.Select(static p => (Source: p.Key, Placed: p.Value))
-            .Concat(_refused.Select(static source => (Source: source, Placed: new Placed())))
+            .Concat(_refused.Select(static source => (Source: source, Placed: new Placed { NotYetDrawn = true })))
             .OrderByDescending(static p => p.Source.Height).ThenByDescending(static p => p.Source.Width).ToList();
         _images.Clear();
         _refused.Clear();
@@ -140,17 +159,8 @@ public sealed class InterfaceAtlas : IDisposable
     /// </summary>
     public bool Release<TState>(TState state, Func<int, int, int, TState, bool> isStale)
     {
-        foreach (var (source, placed) in _images)
-        {
-            if (isStale(source.Width, source.Height, placed.LastUsedFrame, state)) _stale.Add(source);
-        }
-        if (_stale.Count == 0) return false;
-        foreach (var source in _stale)
-        {
-            _packer.Release(_images[source].Slot);
-            _images.Remove(source);
-        }
-        _stale.Clear();
+        if (!CacheSweep.Release(_images, _stale, (State: state, IsStale: isStale),
+            static (source, placed, s) => s.IsStale(source.Width, source.Height, placed.LastUsedFrame, s.State), _freeSlot)) return false;
         _refused.Clear();
         _releasedSincePacked = true;
         if (_images.Count == 0)
@@ -194,5 +204,8 @@ public sealed class InterfaceAtlas : IDisposable
         public Rectangle Pixels { get; set; }
         public int Version { get; set; }
         public int LastUsedFrame { get; set; }
+
+        /// <summary>Put on the page in a packing after being refused, and not asked for since.</summary>
+        public bool NotYetDrawn { get; set; }
     }
 }

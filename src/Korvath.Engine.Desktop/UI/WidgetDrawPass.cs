@@ -248,10 +248,10 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     /// <summary>The texture an image is drawn from and where in it the image lies: the atlas's page, or a texture of its own.</summary>
     private (Texture2D Texture, Rectangle Pixels) Find(GraphicsDevice device, EngineTexture source)
     {
-        if (_atlas!.TryGet(source, _sweep.Frame, out var pixels))
+        if (_atlas!.TryGet(source, _sweep.Frame, out var pixels, out var firstOnPage))
         {
             // Refused once for want of room, then taken when the page was packed again: its own copy goes now.
-            if (_textures.Count > 0 && _textures.Remove(source, out var copy)) copy.Texture.Dispose();
+            if (firstOnPage && _textures.Remove(source, out var copy)) copy.Texture.Dispose();
             return (_atlas.Page!, pixels);
         }
         var own = Upload(device, source);

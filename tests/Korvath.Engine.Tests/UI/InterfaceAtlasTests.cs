@@ -45,8 +45,10 @@ public sealed class InterfaceAtlasTests
         var atlas = NewAtlas();
         var source = Image(4, 2, new EngineColor(1f, 0.5f, 0f, 0.5f));
 
-        Assert.True(atlas.TryGet(source, frame: 1, out var first));
-        Assert.True(atlas.TryGet(source, frame: 2, out var again));
+        Assert.True(atlas.TryGet(source, frame: 1, out var first, out var firstOnPage));
+        Assert.True(firstOnPage);
+        Assert.True(atlas.TryGet(source, frame: 2, out var again, out firstOnPage));
+        Assert.False(firstOnPage);
 
         Assert.Equal(first, again);
         Assert.Equal((4, 2), (first.Width, first.Height));
@@ -67,8 +69,8 @@ public sealed class InterfaceAtlasTests
             return Image(8, 8, EngineColor.Red);
         });
 
-        atlas.TryGet(source, 1, out _);
-        atlas.TryGet(source, 2, out _);
+        atlas.TryGet(source, 1, out _, out _);
+        atlas.TryGet(source, 2, out _, out _);
 
         Assert.False(source.HasPixels);
         Assert.Equal(1, paints);
@@ -79,11 +81,11 @@ public sealed class InterfaceAtlasTests
     {
         var atlas = NewAtlas();
         var source = Image(3, 3, EngineColor.White);
-        atlas.TryGet(source, 1, out var before);
+        atlas.TryGet(source, 1, out var before, out _);
 
         source.SetPixel(0, 0, EngineColor.Black);
         source.Apply();
-        Assert.True(atlas.TryGet(source, 2, out var after));
+        Assert.True(atlas.TryGet(source, 2, out var after, out _));
 
         Assert.Equal(before, after);
         Assert.Equal(2, _writes.Count);
@@ -100,7 +102,7 @@ public sealed class InterfaceAtlasTests
     {
         var atlas = NewAtlas();
 
-        Assert.False(atlas.TryGet(Image(width, height, EngineColor.White), 1, out _));
+        Assert.False(atlas.TryGet(Image(width, height, EngineColor.White), 1, out _, out _));
         Assert.Empty(_writes);
         Assert.Equal(0, atlas.Count);
     }
@@ -112,16 +114,24 @@ public sealed class InterfaceAtlasTests
         var sources = AtlasPackerTests.DriveImages.Select(s => Image(s.Width - 2, s.Height - 2, EngineColor.White)).ToList();
         var map = sources[^1];
 
-        foreach (var source in sources.SkipLast(1)) Assert.True(atlas.TryGet(source, 1, out _));
-        Assert.False(atlas.TryGet(map, 1, out _));
+        foreach (var source in sources.SkipLast(1)) Assert.True(atlas.TryGet(source, 1, out _, out _));
+        Assert.False(atlas.TryGet(map, 1, out _, out _));
         var writes = _writes.Count;
-        Assert.False(atlas.TryGet(map, 1, out _));
+        Assert.False(atlas.TryGet(map, 1, out _, out _));
         Assert.Equal(writes, _writes.Count);
 
         atlas.BeginFrame();
 
-        var places = sources.Select(s => atlas.TryGet(s, 2, out var at) ? at : Rectangle.Empty).ToList();
-        Assert.DoesNotContain(Rectangle.Empty, places);
+        var places = new List<Rectangle>();
+        foreach (var source in sources)
+        {
+            Assert.True(atlas.TryGet(source, 2, out var at, out var firstOnPage));
+            // Only the map, refused before, is new to the page: a texture of its own made meanwhile can go now.
+            Assert.Equal(source == map, firstOnPage);
+            places.Add(at);
+        }
+        Assert.True(atlas.TryGet(map, 3, out _, out var mapAgain));
+        Assert.False(mapAgain);
         Assert.Equal(sources.Count, atlas.Count);
         // Every image was written again where it now lies, the map once; asking after packing writes nothing more.
         Assert.Equal(writes + 1 + sources.Count, _writes.Count);
@@ -140,14 +150,14 @@ public sealed class InterfaceAtlasTests
     {
         var atlas = NewAtlas();
         var full = Enumerable.Range(0, 4).Select(_ => Image(500, 500, EngineColor.White)).ToList();
-        foreach (var source in full) Assert.True(atlas.TryGet(source, 1, out _));
+        foreach (var source in full) Assert.True(atlas.TryGet(source, 1, out _, out _));
         var extra = Image(500, 500, EngineColor.White);
 
-        Assert.False(atlas.TryGet(extra, 1, out _));
+        Assert.False(atlas.TryGet(extra, 1, out _, out _));
         atlas.BeginFrame();
         var writes = _writes.Count;
         atlas.BeginFrame();
-        Assert.False(atlas.TryGet(extra, 2, out _));
+        Assert.False(atlas.TryGet(extra, 2, out _, out _));
 
         Assert.Equal(writes, _writes.Count);
     }
@@ -157,20 +167,20 @@ public sealed class InterfaceAtlasTests
     {
         var atlas = NewAtlas();
         var old = Enumerable.Range(0, 4).Select(_ => Image(500, 500, EngineColor.White)).ToList();
-        foreach (var source in old) atlas.TryGet(source, 1, out _);
-        atlas.TryGet(old[0], 5, out var kept);
+        foreach (var source in old) atlas.TryGet(source, 1, out _, out _);
+        atlas.TryGet(old[0], 5, out var kept, out _);
         var next = Image(400, 450, EngineColor.White);
-        Assert.False(atlas.TryGet(next, 5, out _));
+        Assert.False(atlas.TryGet(next, 5, out _, out _));
 
         Assert.True(atlas.Release(5, IsStaleBefore));
 
         Assert.Equal(1, atlas.Count);
-        Assert.True(atlas.TryGet(next, 6, out var placed));
+        Assert.True(atlas.TryGet(next, 6, out var placed, out _));
         Assert.False(Framed(placed).Intersects(Framed(kept)));
 
         Assert.True(atlas.Release(10, IsStaleBefore));
         Assert.Equal(0, atlas.Count);
-        Assert.True(atlas.TryGet(Image(1000, 500, EngineColor.White), 11, out var large));
+        Assert.True(atlas.TryGet(Image(1000, 500, EngineColor.White), 11, out var large, out _));
         Assert.Equal(new Rectangle(0, InterfaceAtlas.ImageTop, 3, 3), _writes[^2].Area);
         Assert.True(large.Top >= InterfaceAtlas.ImageTop + 3 || large.Left >= 3);
     }
