@@ -154,6 +154,8 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     {
         var source = _madeAgain.Readable(mesh);
         if (RewriteVertices(source, mesh.Version, entry, uvOffset)) return null;
+        // A mesh packed again after an edit or a texture shift is likely rewritten again: its copy is kept from then on.
+        if (entry.Version >= 0 && (entry.Version != mesh.Version || entry.UvOffset != uvOffset)) entry.KeepsCpuCopy = true;
         entry.Dispose();
         entry.Version = mesh.Version;
         entry.UvOffset = uvOffset;
@@ -165,11 +167,32 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         entry.SubMeshStarts = packed.SubMeshStarts;
         entry.SubMeshTriangles = packed.SubMeshTriangles;
         entry.HasVertexColors = packed.HasVertexColors;
-        entry.CpuVertices = count <= SceneRenderer.BatchableVertices ? _vertexScratch[..count] : null;
+        entry.Mesh = mesh;
+        entry.Batchable = count <= SceneRenderer.BatchableVertices;
+        entry.CpuVertices = entry.Batchable && entry.KeepsCpuCopy ? _vertexScratch[..count] : null;
         entry.CpuIndices = entry.CpuVertices is null ? null : packed.Indices;
         if (packed.Indices.Length == 0) return null;
         entry.VertexCount = count;
         return packed;
+    }
+
+    /// <summary>
+    /// Makes the CPU copy of a small mesh's packed vertices and indices once a second copy of it shows and the copies
+    /// are to be merged, and keeps it at its later uploads. Kept for every small mesh at its first upload, the city held
+    /// some 4.5 MB of copies that nothing merged. False when <paramref name="entry"/> is not a small mesh with something
+    /// to draw.
+    /// </summary>
+    internal bool KeepCpuCopy(MeshBuffers entry)
+    {
+        if (entry.CpuVertices is not null) return true;
+        if (!entry.Batchable || entry.Mesh is not { } mesh || entry.VertexCount == 0) return false;
+        entry.KeepsCpuCopy = true;
+        var source = _madeAgain.Readable(mesh);
+        if (source.Vertices.Length != entry.VertexCount) return false;
+        var packed = MeshPacking.Pack(source, ref _vertexScratch, entry.UvOffset);
+        entry.CpuVertices = _vertexScratch[..entry.VertexCount];
+        entry.CpuIndices = packed.Indices;
+        return true;
     }
 
     /// <summary>

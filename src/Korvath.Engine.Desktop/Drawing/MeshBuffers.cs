@@ -19,7 +19,22 @@ public sealed class MeshBuffers : IDisposable, ISweptEntry
     /// <summary>0 for a mesh drawn as made, 1 and up for its ever coarser copies (see <see cref="MeshDetail"/>).</summary>
     internal int DetailLevel { get; set; }
 
-    /// <summary>The packed vertices kept on the CPU for small meshes, whose copies are merged into one draw; null for larger ones.</summary>
+    /// <summary>The mesh these buffers were last packed from.</summary>
+    internal Rendering.Mesh? Mesh { get; set; }
+
+    /// <summary>Whether the mesh is small enough for its copies to be merged into one draw.</summary>
+    internal bool Batchable { get; set; }
+
+    /// <summary>
+    /// Whether <see cref="CpuVertices"/> are kept at every upload: set once the mesh was written again (it is likely
+    /// rewritten in place from then on) or merged with copies of itself.
+    /// </summary>
+    internal bool KeepsCpuCopy { get; set; }
+
+    /// <summary>
+    /// The packed vertices kept on the CPU for small meshes that are read there: merged with their copies, or rewritten
+    /// in place; null for others (see <see cref="KeepsCpuCopy"/>).
+    /// </summary>
     internal VertexPositionNormalColorTexture[]? CpuVertices { get; set; }
 
     /// <summary>All sub-meshes' indices as uploaded, kept with <see cref="CpuVertices"/>.</summary>

@@ -13,7 +13,7 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// </summary>
 public sealed partial class SceneRenderer
 {
-    /// <summary>Meshes with at most this many vertices are kept on the CPU too, and their copies merged.</summary>
+    /// <summary>Meshes with at most this many vertices have their copies merged (and are kept on the CPU once they are).</summary>
     /// <remarks>
     /// Large enough for a near car's rims and tyres: the four wheels of a car share their meshes, and drawn one by one
     /// they were most of its draws.
@@ -31,7 +31,7 @@ public sealed partial class SceneRenderer
     /// <remarks>Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of <paramref name="triangles"/>; only single sub-meshes are merged across copies.</remarks>
     private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance, bool vertexLight, bool reflects)
     {
-        if (buffers.CpuVertices is null || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
+        if (!buffers.Batchable || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
         {
             _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++, vertexLight, reflects));
             return;
@@ -70,7 +70,7 @@ public sealed partial class SceneRenderer
             {
                 _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
             }
-            else if (batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
+            else if (_meshes.KeepCpuCopy(batch.Source) && batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
             {
                 _opaque.Add(new SceneDraw(batch.Merged, 0, batch.Merged.SubMeshTriangles[0], batch.Material, Xna.Matrix.Identity, batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
             }

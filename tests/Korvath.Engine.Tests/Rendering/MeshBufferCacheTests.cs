@@ -105,4 +105,67 @@ public sealed class MeshBufferCacheTests
         Assert.False(car.HasData);
         Assert.Equal(car.VertexCount, entry.VertexCount);
     }
+
+    public static TheoryData<string, bool, bool> Uploads => new()
+    {
+        // what happened to the mesh, whether its copies may be merged, whether the CPU copy is kept
+        { "a small mesh uploaded once", true, false },
+        { "a small mesh edited and uploaded again", true, true },
+        { "a small mesh uploaded again with a texture shift", true, true },
+        { "a small mesh merged with a copy of itself", true, true },
+        { "a small mesh merged, then edited and uploaded again", true, true },
+        { "a large mesh edited and uploaded again", false, false },
+        { "a large mesh merged", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Uploads))]
+    public void OnlyASmallMeshMergedOrWrittenAgain_KeepsItsVerticesOnTheCpu(string history, bool batchable, bool kept)
+    {
+        var mesh = history.StartsWith("a small", StringComparison.Ordinal) ? Primitives.Box(Num.Vector3.One) : Primitives.Sphere(1f, 48, 32);
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var entry = new MeshBuffers();
+        Assert.NotNull(cache.Packed(mesh, entry, default));
+        entry.Version = mesh.Version;
+
+        if (history.Contains("merged", StringComparison.Ordinal)) Assert.Equal(batchable, cache.KeepCpuCopy(entry));
+        if (history.Contains("edited", StringComparison.Ordinal))
+        {
+            mesh.SetIndices(0, [.. mesh.GetIndices(0).Reverse()]);
+            Assert.NotNull(cache.Packed(mesh, entry, default));
+        }
+        if (history.Contains("texture shift", StringComparison.Ordinal)) Assert.NotNull(cache.Packed(mesh, entry, new Num.Vector2(0.5f, 0f)));
+
+        Assert.Equal(batchable, entry.Batchable);
+        Assert.Equal(kept, entry.CpuVertices is not null);
+        Assert.Equal(kept, entry.CpuIndices is not null);
+        if (!kept) return;
+        VertexPositionNormalColorTexture[] expected = [];
+        var packed = MeshPacking.Pack(mesh, ref expected, entry.UvOffset);
+        Assert.Equal(expected[..mesh.Vertices.Length], entry.CpuVertices);
+        Assert.Equal(packed.Indices, entry.CpuIndices);
+    }
+
+    [Fact]
+    public void ASmallMeshLetGoOnceUploaded_IsMadeAgainForItsFirstMerge_AndStaysLetGo()
+    {
+        var makes = 0;
+        var post = Mesh.MadeToDraw(() => { makes++; return Primitives.Cylinder(0.1f, 3f, 12); });
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var entry = new MeshBuffers();
+        Assert.NotNull(cache.Packed(post, entry, default));
+        post.Uploaded();
+        // A sweep later, when a second post first shows: the copy read for the upload is gone by then.
+        cache.ReleaseDrawnBefore(int.MinValue);
+        makes = 0;
+
+        Assert.True(cache.KeepCpuCopy(entry));
+        Assert.True(cache.KeepCpuCopy(entry));
+
+        Assert.Equal(1, makes);
+        Assert.False(post.HasData);
+        VertexPositionNormalColorTexture[] expected = [];
+        MeshPacking.Pack(Primitives.Cylinder(0.1f, 3f, 12), ref expected);
+        Assert.Equal(expected[..entry.VertexCount], entry.CpuVertices);
+    }
 }
