@@ -124,7 +124,10 @@ public sealed partial class DesktopGame : Game
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Page);
+        // The font keeps pages of its own. Given the interface's page, it packed glyphs past the rows set aside for
+        // them once the city's many label sizes came, and glyphs and images overwrote one another (garbled prices,
+        // button corners and labels after a trip to the city and back).
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);

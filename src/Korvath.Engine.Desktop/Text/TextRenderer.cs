@@ -28,16 +28,9 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public const float MaximumSize = 400f;
 
-    /// <summary>
-    /// The font from <paramref name="fontData"/>. With <paramref name="sharedPage"/> given, its first glyphs go in
-    /// that texture's top <see cref="AtlasWidth"/> by <see cref="AtlasHeight"/> pixels (the interface's images share the
-    /// rest, so labels and icons draw from one texture); further pages, and all without one, are its own.
-    /// </summary>
-    /// <exception cref="ArgumentException">The shared page is smaller than a page of glyphs.</exception>
-    public TextRenderer(byte[] fontData, Texture2D? sharedPage = null)
+    /// <summary>The font from <paramref name="fontData"/>, its glyphs on pages of its own.</summary>
+    public TextRenderer(byte[] fontData)
     {
-        if (sharedPage is not null && (sharedPage.Width < AtlasWidth || sharedPage.Height < AtlasHeight))
-            throw new ArgumentException($"A shared page must hold {AtlasWidth}x{AtlasHeight} pixels of glyphs.", nameof(sharedPage));
         Fonts = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 1f,
@@ -45,12 +38,11 @@ public sealed class TextRenderer : IDisposable
             KernelHeight = 0,
             TextureWidth = AtlasWidth,
             TextureHeight = AtlasHeight,
-            ExistingTexture = sharedPage,
         });
         Fonts.AddFont(fontData);
     }
 
-    public static TextRenderer FromFile(string path, Texture2D? sharedPage = null) => new(File.ReadAllBytes(path), sharedPage);
+    public static TextRenderer FromFile(string path) => new(File.ReadAllBytes(path));
 
     public FontSystem Fonts { get; }
 

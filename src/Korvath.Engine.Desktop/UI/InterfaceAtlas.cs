@@ -6,36 +6,22 @@ using EngineTexture = Korvath.Engine.Rendering.Texture;
 namespace Korvath.Engine.Desktop.UI;
 
 /// <summary>
-/// One texture for everything the interface draws: the font's glyphs in the top rows, and below them its painted
-/// images (icons, dials, panel corners, the map), put on as they are first drawn. The software driver checks its
-/// state again for every draw, and a sprite batch draws once for each change of texture, so widgets drawn from one
-/// texture cost one draw where each icon, dial and label used to cost its own. The white pixel of plain fills lives
-/// here too. Images too large for the page, or that find no room, are left to textures of their own (the caller's).
+/// One texture for the interface's painted images (icons, dials, panel corners, the map), put on as they are first
+/// drawn. The software driver checks its state again for every draw, and a sprite batch draws once for each change of
+/// texture, so widgets drawn from one texture cost one draw where each icon and dial used to cost its own. The white
+/// pixel of plain fills lives here too. Images too large for the page, or that find no room, are left to textures of
+/// their own (the caller's). The font keeps pages of its own: it packs glyphs wherever a page it is given has room,
+/// so on a shared page its glyphs and these images overwrote one another.
 /// </summary>
 public sealed class InterfaceAtlas : IDisposable
 {
     /// <summary>Width of the page.</summary>
     public const int Width = 1024;
 
-    /// <summary>
-    /// Rows at the top for the font's glyphs: what a page of the font's own holds. The font packs them there as its
-    /// first page and makes pages of that size when it fills, so those hold no unused image rows.
-    /// </summary>
-    public const int GlyphRows = Text.TextRenderer.AtlasHeight;
+    /// <summary>Height of the page, all of it for images.</summary>
+    public const int Height = 1024;
 
-    /// <summary>Empty rows between the glyphs and the images, so neither samples the other.</summary>
-    public const int SpacerRows = 2;
-
-    /// <summary>Rows of the page kept for images, under the glyphs.</summary>
-    public const int ImageRows = 1022;
-
-    /// <summary>The page's first row of images.</summary>
-    public const int ImageTop = GlyphRows + SpacerRows;
-
-    /// <summary>Height of the page.</summary>
-    public const int Height = ImageTop + ImageRows;
-
-    private readonly AtlasPacker _packer = new(Width, ImageRows);
+    private readonly AtlasPacker _packer = new(Width, Height);
     private readonly Action<Rectangle, Color[]> _write;
     private readonly Dictionary<EngineTexture, Placed> _images = new(ReferenceEqualityComparer.Instance);
     // Images that found no room, not tried again until the page changes.
@@ -50,23 +36,13 @@ public sealed class InterfaceAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(device);
         var page = new Texture2D(device, Width, Height);
-        // The driver leaves a new texture's pixels undefined, and the font writes only its glyphs' boxes: their rows
-        // and the spacer under them start clear. Every image, the white pixel included, writes its whole framed slot
-        // and draws from within it, so the image rows need nothing.
-        var clear = new Color[Width * ClearBandRows];
-        for (var top = 0; top < ImageTop; top += ClearBandRows)
-        {
-            var rows = Math.Min(ClearBandRows, ImageTop - top);
-            page.SetData(0, new Rectangle(0, top, Width, rows), clear, 0, Width * rows);
-        }
+        // Every image, the white pixel included, writes its whole framed slot and draws from within it, so the
+        // page needs no clearing first.
         Page = page;
         _write = (area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length);
         _freeSlot = placed => _packer.Release(placed.Slot);
         PlaceWhite();
     }
-
-    // Rows cleared at a time, so the clearing needs a small array rather than one the page's size.
-    private const int ClearBandRows = 64;
 
     /// <summary>An atlas whose page writes go to <paramref name="write"/> (the area and its pixels), for tests.</summary>
     internal InterfaceAtlas(Action<Rectangle, Color[]> write)
@@ -90,7 +66,7 @@ public sealed class InterfaceAtlas : IDisposable
     /// is left to its own texture, which is freed as soon as it is no longer shown.
     /// </summary>
     public static bool Takes(int width, int height) =>
-        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= ImageRows
+        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= Height
         && (long)width * height < WidgetDrawPass.LargeImagePixels;
 
     /// <summary>
@@ -193,8 +169,8 @@ public sealed class InterfaceAtlas : IDisposable
         // Made for each image, not kept: images come a level at a time, and the map's copy alone is over a megabyte.
         var framed = new Color[(width + 2 * AtlasPixels.Gutter) * (height + 2 * AtlasPixels.Gutter)];
         AtlasPixels.Frame(rgba, width, height, framed);
-        _write(new Rectangle(slot.X, ImageTop + slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
-        return new Rectangle(slot.X + AtlasPixels.Gutter, ImageTop + slot.Y + AtlasPixels.Gutter, width, height);
+        _write(new Rectangle(slot.X, slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
+        return new Rectangle(slot.X + AtlasPixels.Gutter, slot.Y + AtlasPixels.Gutter, width, height);
     }
 
     /// <summary>An image on the page: its slot (frame included, in the image rows), where its pixels lie on the page and the version they show.</summary>

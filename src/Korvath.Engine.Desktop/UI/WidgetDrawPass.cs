@@ -14,7 +14,7 @@ namespace Korvath.Engine.Desktop.UI;
 /// <summary>
 /// Draws every canvas over the 3D picture: images as sprite quads (a white pixel for plain fills), filled
 /// images cut or swept, and text with the font system. Engine widget space has y up; the screen has y down.
-/// Images and glyphs come from the <see cref="InterfaceAtlas"/>, so the widgets of a screen draw in a few batches;
+/// Images come from the <see cref="InterfaceAtlas"/>, so the widgets of a screen draw in a few batches;
 /// images the atlas does not take get GPU textures of their own. Also hands the browser launcher to the runtime's
 /// widget services. Images not drawn for a while, or not since a level switch, are released (see <see cref="CacheSweep"/>).
 /// </summary>

@@ -23,7 +23,7 @@ public sealed class AtlasPackerTests
     public void TheDrivesImages_TallestFirst_AllFitThePage_WithoutOverlapping()
     {
         var sizes = DriveImages.OrderByDescending(static s => s.Height);
-        var packer = new AtlasPacker(InterfaceAtlas.Width, InterfaceAtlas.ImageRows);
+        var packer = new AtlasPacker(InterfaceAtlas.Width, InterfaceAtlas.Height);
         var slots = new List<Rectangle>();
         foreach (var (w, h) in sizes)
         {

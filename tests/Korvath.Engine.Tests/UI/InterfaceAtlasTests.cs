@@ -33,9 +33,9 @@ public sealed class InterfaceAtlasTests
         var written = new List<(Rectangle Area, Color[] Pixels)>();
         var atlas = new InterfaceAtlas((area, pixels) => written.Add((area, pixels)));
 
-        Assert.Equal(new Rectangle(1, InterfaceAtlas.ImageTop + 1, 1, 1), atlas.White);
+        Assert.Equal(new Rectangle(1, 1, 1, 1), atlas.White);
         var (area, pixels) = Assert.Single(written);
-        Assert.Equal(new Rectangle(0, InterfaceAtlas.ImageTop, 3, 3), area);
+        Assert.Equal(new Rectangle(0, 0, 3, 3), area);
         Assert.All(pixels, p => Assert.Equal(Color.White, p));
     }
 
@@ -97,7 +97,7 @@ public sealed class InterfaceAtlasTests
     [Theory]
     [InlineData(1280, 720)]   // a full-screen picture
     [InlineData(1023, 8)]     // as wide as the page with no room for its frame
-    [InlineData(8, 1021)]
+    [InlineData(8, 1023)]     // as tall as the page with no room for its frame
     public void AnImageThePageDoesNotTake_IsLeftToItsOwnTexture(int width, int height)
     {
         var atlas = NewAtlas();
@@ -135,11 +135,11 @@ public sealed class InterfaceAtlasTests
         Assert.Equal(sources.Count, atlas.Count);
         // Every image was written again where it now lies, the map once; asking after packing writes nothing more.
         Assert.Equal(writes + 1 + sources.Count, _writes.Count);
-        var imageRows = new Rectangle(0, InterfaceAtlas.ImageTop, InterfaceAtlas.Width, InterfaceAtlas.ImageRows);
+        var imageRows = new Rectangle(0, 0, InterfaceAtlas.Width, InterfaceAtlas.Height);
         for (var i = 0; i < places.Count; i++)
         {
-            // Clear of the glyphs' rows above, frame included.
-            Assert.True(imageRows.Contains(Framed(places[i])), $"{places[i]} leaves the image rows");
+            // On the page, frame included.
+            Assert.True(imageRows.Contains(Framed(places[i])), $"{places[i]} leaves the page");
             Assert.False(places[i].Intersects(atlas.White));
             for (var j = i + 1; j < places.Count; j++) Assert.False(Framed(places[i]).Intersects(Framed(places[j])));
         }
@@ -181,7 +181,7 @@ public sealed class InterfaceAtlasTests
         Assert.True(atlas.Release(10, IsStaleBefore));
         Assert.Equal(0, atlas.Count);
         Assert.True(atlas.TryGet(Image(1000, 500, EngineColor.White), 11, out var large, out _));
-        Assert.Equal(new Rectangle(0, InterfaceAtlas.ImageTop, 3, 3), _writes[^2].Area);
-        Assert.True(large.Top >= InterfaceAtlas.ImageTop + 3 || large.Left >= 3);
+        Assert.Equal(new Rectangle(0, 0, 3, 3), _writes[^2].Area);
+        Assert.True(large.Top >= 3 || large.Left >= 3);
     }
 }
