@@ -9,18 +9,8 @@ public sealed class OnePassPaintTests
 {
     private static readonly Xna.Vector3 Haze = new(0.64f, 0.75f, 0.87f);
 
-    private static Material Paint(Color color, float metallic, float smoothness, float coat, float coatSmoothness, Color? candy = null, float candyPower = 0f)
-    {
-        var material = new Material("Body", MaterialKind.Reflective) { Color = color };
-        material.SetFloat(PaintProperties.Metallic, metallic);
-        material.SetFloat(PaintProperties.Smoothness, smoothness);
-        material.SetFloat(PaintProperties.CoatMask, coat);
-        material.SetFloat(PaintProperties.CoatSmoothness, coatSmoothness);
-        material.SetColor(PaintProperties.CandyColor, candy ?? Color.White);
-        material.SetFloat(PaintProperties.CandyPower, candyPower);
-        material.SetFloat(PaintProperties.CandyScale, 1f);
-        return material;
-    }
+    private static Material Paint(Color color, float metallic, float smoothness, float coat, float coatSmoothness, Color? candy = null, float candyPower = 0f) =>
+        PaintMaterials.Paint(color, metallic, smoothness, coat, coatSmoothness, candy, candyPower);
 
     private static readonly Color Yellow = new(0.85f, 0.65f, 0.05f);
     private static readonly Color Red = new(0.6f, 0.05f, 0.05f);

@@ -6,18 +6,8 @@ namespace Korvath.Engine.Tests.Rendering;
 
 public sealed class PaintLookTests
 {
-    private static Material Paint(float metallic, float smoothness, float coat, float coatSmoothness, Color? candy = null, float candyPower = 0f)
-    {
-        var material = new Material("Body", MaterialKind.Reflective) { Color = new Color(0.6f, 0.1f, 0.1f) };
-        material.SetFloat(PaintProperties.Metallic, metallic);
-        material.SetFloat(PaintProperties.Smoothness, smoothness);
-        material.SetFloat(PaintProperties.CoatMask, coat);
-        material.SetFloat(PaintProperties.CoatSmoothness, coatSmoothness);
-        material.SetColor(PaintProperties.CandyColor, candy ?? Color.White);
-        material.SetFloat(PaintProperties.CandyPower, candyPower);
-        material.SetFloat(PaintProperties.CandyScale, 1f);
-        return material;
-    }
+    private static Material Paint(float metallic, float smoothness, float coat, float coatSmoothness, Color? candy = null, float candyPower = 0f) =>
+        PaintMaterials.Paint(new Color(0.6f, 0.1f, 0.1f), metallic, smoothness, coat, coatSmoothness, candy, candyPower);
 
     [Fact]
     public void Matte_ReflectsLeast_MetallicMore_ClearCoatMore_AndSmoothnessSharpensTheHighlight()
