@@ -121,6 +121,7 @@ public sealed partial class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (!Platform.TextureUploadFinish.Remove()) Runtime.Log.Warning("Texture writes wait for the driver to finish drawing: this MonoGame has no finish entry to swap.");
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
