@@ -57,9 +57,9 @@ public sealed class TextRenderer : IDisposable
     public int Pages => Fonts.Atlases.Count;
 
     /// <summary>
-    /// Forgets every glyph and frees the pages the font made, so the next glyphs go on the first page again; the
-    /// caller empties that page's glyph rows first (<paramref name="reopenFirstPage"/>). Done where no glyph drawn
-    /// before is drawn again (a level switch), and only after the first page filled: each glyph is rasterised anew.
+    /// Forgets every glyph and frees the pages the font made, so the next glyphs go on the first page again, once
+    /// <paramref name="reopenFirstPage"/> has emptied its glyph rows. Meant for a level switch after the first page
+    /// filled: every glyph drawn after it is rasterised anew.
     /// </summary>
     public void StartAgain(Action reopenFirstPage)
     {
