@@ -121,13 +121,16 @@ public sealed partial class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (!Platform.TextureUploadFinish.Remove()) Runtime.Log.Warning("Texture writes wait for the driver to finish drawing: this MonoGame has no finish entry to swap.");
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
-        // The font keeps pages of its own. Given the interface's page, it packed glyphs past the rows set aside for
-        // them once the city's many label sizes came, and glyphs and images overwrote one another (garbled prices,
-        // button corners and labels after a trip to the city and back).
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        // The font's first glyphs share the interface's page, so labels draw in the batch of the images around them.
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Glyphs);
+        _text.Fonts.CurrentAtlasFull += (_, _) =>
+        {
+            if (_text.Pages == 1) Runtime.Log.Info("Interface text: the shared page's glyph rows are full; further glyphs go on pages of their own until the next level.");
+        };
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
@@ -176,6 +179,7 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_scene is null || _sprites is null || _text is null || _atlas is null) return;
+        ShowDueFrame();
         if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {
             _startupScreenshotRequested = true;
@@ -190,7 +194,9 @@ public sealed partial class DesktopGame : Game
         else
         {
             var drawStart = _clock.Now;
+            FrameStarts(drawStart);
             DrawFrame(null);
+            EndFrame();
             // The device counts draws and triangles since the last present, which follows this drawing.
             var metrics = GraphicsDevice.Metrics;
             _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart, (int)metrics.DrawCount, (int)metrics.PrimitiveCount);
@@ -236,7 +242,6 @@ public sealed partial class DesktopGame : Game
             }
             _passTimes?.Mark(_passSlots[i]);
         }
-        ResolveWindowSurface();
         _passTimes?.Mark(_resolveSlot);
     }
 
@@ -249,10 +254,14 @@ public sealed partial class DesktopGame : Game
         _scene?.ScenesUnloaded();
         _depthOfField.Release();
         foreach (var pass in _passes) pass.ScenesUnloaded();
+        // Text that overflowed onto pages of the font's own starts again on the shared page, so the next level's
+        // labels draw with its images again.
+        if (_text is { Pages: > 1 } && _atlas is not null) _text.StartAgain(_atlas.ReopenGlyphRows);
     }
 
     protected override void EndDraw()
     {
+        if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
         _frameTimes?.Presented(_clock.Now - presentStart);
@@ -267,6 +276,7 @@ public sealed partial class DesktopGame : Game
         _resizing = true;
         try
         {
+            ShowDueFrame();
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();
