@@ -18,8 +18,13 @@ public sealed class SettledCollection
     /// <summary>Bytes allocated in a window below which the level counts as settled (half a megabyte a second).</summary>
     public const long QuietBytes = 1024 * 1024;
 
-    /// <summary>Seconds after <see cref="Begin"/> at which the collection is made even if the level never quieted.</summary>
-    public const double LongestWait = 60;
+    /// <summary>
+    /// Seconds after <see cref="Begin"/> at which the collection is made even if the level never quieted. Driving into
+    /// the city on a busy machine, the coarse copies of what came into view kept the allocations above the quiet rate
+    /// for 24 to 55 s, and until the collection the process held 15 to 20 MB more; at 30 s the slow arrivals are
+    /// collected with the pause they would have had later, and the quick ones as before.
+    /// </summary>
+    public const double LongestWait = 30;
 
     private readonly Func<long> _allocatedBytes;
     private readonly Action _collect;
