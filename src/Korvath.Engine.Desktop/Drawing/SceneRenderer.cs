@@ -121,7 +121,7 @@ public sealed partial class SceneRenderer : IDisposable
         _sweep.ScenesUnloaded();
     }
 
-    /// <summary>Ends the caches' frame: when a sweep is due they drop copies no longer drawn and, when any went, the freed heap is given back.</summary>
+    /// <summary>Ends the caches' frame: when a sweep is due they drop copies no longer drawn and the freed heap is given back.</summary>
     private void EndCacheFrame()
     {
         Textures.TrimScratch();
@@ -130,7 +130,12 @@ public sealed partial class SceneRenderer : IDisposable
         // screen links its one again at once, the new level its own as it draws them.
         if (_sweep.FollowsUnload) Platform.LinkedPrograms.Release(_device);
         ReleaseBatchesDrawnBefore(releaseBefore);
-        if (_meshes.ReleaseDrawnBefore(releaseBefore) | Textures.ReleaseDrawnBefore(releaseBefore)) Platform.NativeHeap.Trim();
+        _meshes.ReleaseDrawnBefore(releaseBefore);
+        Textures.ReleaseDrawnBefore(releaseBefore);
+        // At every sweep, not only after one that let something go: the driver frees memory of its own all along (the
+        // states it compiled for, its per-frame work), and in the city 40 s after arrival the C heap gave back 7 MB
+        // that no release of ours had freed.
+        Platform.NativeHeap.Trim();
     }
 
     public void Dispose()
