@@ -37,11 +37,12 @@ public static class CarGaugeBuilder
         gauge.nitroArrowAngleWhenFull = NitroNeedleFull;
         gauge.rpmChangeSpeed = 12f;
 
-        // Radial fills are drawn as wedges from the centre: each arc is a wedge with the dial's face laid over its middle.
+        // Radial fills are drawn as wedges: each arc is a wedge with an opaque face laid over its middle, so the wedge is
+        // filled only from a little inside that face's edge out to its rim.
         var disc = new Sprite(Painted(PaintDisc, "Gauge Disc"));
-        gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f);
+        gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f, hiddenBy: Size * 0.9f);
         Face(dial.Owner, "Outer Face", disc, Size * 0.9f, new Color(0.05f, 0.06f, 0.09f, 1f));
-        gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f);
+        gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f, hiddenBy: Size * 0.8f);
         Face(dial.Owner, "Face", disc, Size * 0.8f, new Color(0.1f, 0.11f, 0.15f, 1f));
         var marks = WidgetFactory.CreateImage(dial.Owner, "Marks", Color.White, new Vector2(Size, Size));
         marks.Sprite = new Sprite(Painted(PaintMarks, "Gauge Marks"));
@@ -74,7 +75,16 @@ public static class CarGaugeBuilder
         image.RaycastTarget = false;
     }
 
-    private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z)
+    /// <summary>
+    /// The share of its own radius a face of <paramref name="face"/> pixels hides for certain: its disc image is
+    /// opaque to 126 of its 128 texels from the centre, with the filtering's texel and a few more pixels kept as margin.
+    /// </summary>
+    internal static float HiddenShare(float face, float ring) => face / ring * DiscOpaqueShare;
+
+    /// <summary>The share of the disc's radius taken as opaque: 120 of 128 texels, six inside its soft edge.</summary>
+    internal const float DiscOpaqueShare = 120f / 128f;
+
+    private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z, float hiddenBy)
     {
         var image = WidgetFactory.CreateImage(dial, name, color, new Vector2(size, size));
         image.Sprite = sprite;
@@ -83,6 +93,7 @@ public static class CarGaugeBuilder
         image.FillOrigin = 0;
         image.FillClockwise = clockwise;
         image.FillAmount = 0f;
+        image.RadialHiddenShare = HiddenShare(hiddenBy, size);
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, z);
         return image;
     }

@@ -46,6 +46,38 @@ public sealed class CarGaugeTests
         Assert.Equal(1f - (135f / 360f + 0.5f), gauge.availableNitro!.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData("Nitro Left", "Outer Face")]
+    [InlineData("Red Zone", "Face")]
+    public void ARingsUnfilledMiddle_LiesWhollyUnderTheOpaqueFaceDrawnOverIt(string ringName, string faceName)
+    {
+        using var rig = new DrivingRig();
+        var gauge = CarGaugeBuilder.Build(rig.Controls.Owner, null, rig.CarVariable);
+        var layers = gauge.Owner.GetComponentsInChildren<Korvath.Engine.UI.Image>(includeInactive: true).ToList();
+        var ring = layers.Single(i => i.Owner.Name == ringName);
+        var face = layers.Single(i => i.Owner.Name == faceName);
+        Assert.True(layers.IndexOf(face) > layers.IndexOf(ring), "the face must be drawn after the ring it hides");
+        Assert.Equal(1f, face.Color.A);
+        rig.Host.Frames(1);
+        Assert.Equal(ring.RectTransform.ScreenPosition, face.RectTransform.ScreenPosition);
+
+        // The unfilled middle in the face's own texels, one more for the filtering between texels.
+        var texture = face.Sprite!.Texture;
+        var hiddenPixels = ring.RadialHiddenShare * ring.RectTransform.Rect.Width / 2f;
+        var texelsPerPixel = texture.Width / face.RectTransform.Rect.Width;
+        var reach = hiddenPixels * texelsPerPixel + 1f;
+        Assert.InRange(ring.RadialHiddenShare, 0.8f, 1f);
+        var pixels = texture.Pixels;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - texture.Width / 2f, 2) + MathF.Pow(y + 0.5f - texture.Height / 2f, 2));
+                if (d <= reach) Assert.True(pixels[(y * texture.Width + x) * 4 + 3] == 255, $"texel {x},{y} at {d:0.0} of the face is see-through");
+            }
+        }
+    }
+
     [Fact]
     public void TheDashboardsPaintedImages_LetGoOnceUploaded_ArePaintedAgainPixelForPixel()
     {
