@@ -26,6 +26,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private readonly (RectangleF Place, RectangleF Source)[] _cells = new (RectangleF, RectangleF)[9];
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
+    private readonly SpriteCovers _covers = new();
     private InterfaceAtlas? _atlas;
     private float _screenHeight;
 
@@ -132,6 +133,8 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         var rect = image.RectTransform;
         var local = rect.Rect;
         var matrix = rect.LocalToScreen;
+        // Looked at before the image goes to the driver, while its texels are still at hand.
+        var parts = image.FillMethod == ImageFillMethod.None ? _covers.For(image.Sprite) : null;
         var (texture, pixels) = image.Sprite is null ? (_atlas!.Page!, _atlas.White) : Find(device, image.Sprite.Texture);
         var source = image.Sprite is null ? new RectangleF(0, 0, 1, 1) : image.Sprite.Region;
         var tint = Premultiplied(color);
@@ -162,6 +165,10 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 {
                     NineSlice.Cut(local, source, border, _cells);
                     foreach (var (place, part) in _cells) DrawQuad(sprites, texture, pixels, matrix, place, part, tint);
+                }
+                else if (parts is not null)
+                {
+                    foreach (var part in parts) DrawQuad(sprites, texture, pixels, matrix, SpriteCovers.Place(local, source, part), new RectangleF(part.X, part.Y, part.Width, part.Height), tint);
                 }
                 else DrawQuad(sprites, texture, pixels, matrix, local, source, tint);
                 break;
