@@ -124,10 +124,12 @@ public sealed partial class DesktopGame : Game
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
-        // The font keeps pages of its own. Given the interface's page, it packed glyphs past the rows set aside for
-        // them once the city's many label sizes came, and glyphs and images overwrote one another (garbled prices,
-        // button corners and labels after a trip to the city and back).
-        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath);
+        // The font's first glyphs share the interface's page, so labels draw in the batch of the images around them.
+        _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Glyphs);
+        _text.Fonts.CurrentAtlasFull += (_, _) =>
+        {
+            if (_text.Pages == 1) Runtime.Log.Info("Interface text: the shared page's glyph rows are full; further glyphs go on pages of their own until the next level.");
+        };
         Runtime.TextMeasurer = new FontTextMeasurer(_text);
         Runtime.InputSource = new DesktopInputSource(Window, Runtime.Input.KeyFingers);
         _audio = new DesktopAudioOutput(new MonoGameAudioPlatform(), Runtime.Log);
@@ -249,6 +251,9 @@ public sealed partial class DesktopGame : Game
         _scene?.ScenesUnloaded();
         _depthOfField.Release();
         foreach (var pass in _passes) pass.ScenesUnloaded();
+        // Text that overflowed onto pages of the font's own starts again on the shared page, so the next level's
+        // labels draw with its images again.
+        if (_text is { Pages: > 1 } && _atlas is not null) _text.StartAgain(_atlas.ReopenGlyphRows);
     }
 
     protected override void EndDraw()

@@ -28,8 +28,11 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public const float MaximumSize = 400f;
 
-    /// <summary>The font from <paramref name="fontData"/>, its glyphs on pages of its own.</summary>
-    public TextRenderer(byte[] fontData)
+    /// <summary>
+    /// The font from <paramref name="fontData"/>. Its first glyphs go on <paramref name="firstPage"/> when one is
+    /// given (the interface's page, so labels draw from the texture its images do), further ones on pages of its own.
+    /// </summary>
+    public TextRenderer(byte[] fontData, FontAtlas? firstPage = null)
     {
         Fonts = new FontSystem(new FontSystemSettings
         {
@@ -40,9 +43,35 @@ public sealed class TextRenderer : IDisposable
             TextureHeight = AtlasHeight,
         });
         Fonts.AddFont(fontData);
+        _firstPage = firstPage;
+        // Handed over as a page, not as an existing texture: given a texture the font makes its first page the whole
+        // texture, and every further page as large, whatever sizes it is told.
+        if (firstPage is not null) Fonts.SetFontAtlas(firstPage);
     }
 
-    public static TextRenderer FromFile(string path) => new(File.ReadAllBytes(path));
+    public static TextRenderer FromFile(string path, FontAtlas? firstPage = null) => new(File.ReadAllBytes(path), firstPage);
+
+    private readonly FontAtlas? _firstPage;
+
+    /// <summary>Glyph pages in use, the first page included.</summary>
+    public int Pages => Fonts.Atlases.Count;
+
+    /// <summary>
+    /// Forgets every glyph and frees the pages the font made, so the next glyphs go on the first page again, once
+    /// <paramref name="reopenFirstPage"/> has emptied its glyph rows. Meant for a level switch after the first page
+    /// filled: every glyph drawn after it is rasterised anew.
+    /// </summary>
+    public void StartAgain(Action reopenFirstPage)
+    {
+        ArgumentNullException.ThrowIfNull(reopenFirstPage);
+        // The font's reset forgets its pages without freeing them.
+        foreach (var atlas in Fonts.Atlases)
+            if (atlas != _firstPage) atlas.Texture?.Dispose();
+        Fonts.Reset();
+        if (_firstPage is null) return;
+        reopenFirstPage();
+        Fonts.SetFontAtlas(_firstPage);
+    }
 
     public FontSystem Fonts { get; }
 

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Korvath.Engine.Desktop.Drawing;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -6,22 +7,38 @@ using EngineTexture = Korvath.Engine.Rendering.Texture;
 namespace Korvath.Engine.Desktop.UI;
 
 /// <summary>
-/// One texture for the interface's painted images (icons, dials, panel corners, the map), put on as they are first
-/// drawn. The software driver checks its state again for every draw, and a sprite batch draws once for each change of
-/// texture, so widgets drawn from one texture cost one draw where each icon and dial used to cost its own. The white
-/// pixel of plain fills lives here too. Images too large for the page, or that find no room, are left to textures of
-/// their own (the caller's). The font keeps pages of its own: it packs glyphs wherever a page it is given has room,
-/// so on a shared page its glyphs and these images overwrote one another.
+/// One texture for everything the interface draws: its painted images (icons, dials, panel corners, the map) in the
+/// top <see cref="ImageRows"/>, put on as they are first drawn, and the font's first glyphs in the rows below. The
+/// software driver checks its state again for every draw, and a sprite batch draws once for each change of texture,
+/// so widgets and labels drawn from one texture cost one draw where each icon, dial and label used to cost its own.
+/// The white pixel of plain fills lives here too. Images too large for their rows, or that find no room, are left to
+/// textures of their own (the caller's).
+/// <para>
+/// The font packs glyphs wherever the page it is handed has room, and a page it makes itself from a texture it is
+/// given spans that whole texture (and so does every further page it makes), so its glyphs once ran over the images.
+/// It is handed <see cref="Glyphs"/> instead: its own kind of page over this texture, with the image rows raised out
+/// of its reach, so its packer can only place glyphs in the rows below; when those are full it starts pages of its
+/// own size.
+/// </para>
 /// </summary>
 public sealed class InterfaceAtlas : IDisposable
 {
     /// <summary>Width of the page.</summary>
     public const int Width = 1024;
 
-    /// <summary>Height of the page, all of it for images.</summary>
-    public const int Height = 1024;
+    /// <summary>Rows at the top for images; the glyphs' rows start below them.</summary>
+    public const int ImageRows = 1024;
 
-    private readonly AtlasPacker _packer = new(Width, Height);
+    /// <summary>Rows under the images for glyphs: what a page of the font's own holds.</summary>
+    public const int GlyphRows = Text.TextRenderer.AtlasHeight;
+
+    /// <summary>Height of the page.</summary>
+    public const int Height = ImageRows + GlyphRows;
+
+    // Steps of the glyph packer's outline to start with: ninety sizes of a full alphabet made under a hundred.
+    private const int GlyphNodes = 256;
+
+    private readonly AtlasPacker _packer = new(Width, ImageRows);
     private readonly Action<Rectangle, Color[]> _write;
     private readonly Dictionary<EngineTexture, Placed> _images = new(ReferenceEqualityComparer.Instance);
     // Images that found no room, not tried again until the page changes.
@@ -38,18 +55,49 @@ public sealed class InterfaceAtlas : IDisposable
         var page = new Texture2D(device, Width, Height);
         // Every image, the white pixel included, writes its whole framed slot and draws from within it, so the
         // page needs no clearing first.
+        // (The font writes each glyph's whole padded box, so its rows need no clearing either.)
         Page = page;
         _write = (area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length);
         _freeSlot = placed => _packer.Release(placed.Slot);
+        Glyphs = new FontAtlas(Width, Height, GlyphNodes, page);
+        ReopenGlyphRows();
         PlaceWhite();
     }
 
-    /// <summary>An atlas whose page writes go to <paramref name="write"/> (the area and its pixels), for tests.</summary>
+    /// <summary>
+    /// An atlas whose page writes go to <paramref name="write"/> (the area and its pixels), for tests; its
+    /// <see cref="Glyphs"/> packs without a texture.
+    /// </summary>
     internal InterfaceAtlas(Action<Rectangle, Color[]> write)
     {
         _write = write;
         _freeSlot = placed => _packer.Release(placed.Slot);
+        Glyphs = new FontAtlas(Width, Height, GlyphNodes, null);
+        ReopenGlyphRows();
         PlaceWhite();
+    }
+
+    /// <summary>
+    /// The page as the font's first glyph page (see <see cref="Text.TextRenderer"/>): the whole texture, with the
+    /// image rows already taken, so every glyph it places lies in <see cref="GlyphArea"/>.
+    /// </summary>
+    public FontAtlas Glyphs { get; }
+
+    /// <summary>Where glyphs may lie on the page.</summary>
+    public static Rectangle GlyphArea => new(0, ImageRows, Width, GlyphRows);
+
+    /// <summary>Where images may lie on the page, frames included.</summary>
+    public static Rectangle ImageArea => new(0, 0, Width, ImageRows);
+
+    /// <summary>
+    /// Empties the glyph rows for a font that starts its glyphs afresh: glyphs laid out before must no longer be
+    /// drawn (the font forgets them when it resets).
+    /// </summary>
+    public void ReopenGlyphRows()
+    {
+        Glyphs.Reset(Width, Height);
+        if (!Glyphs.AddSkylineLevel(0, 0, 0, Width, ImageRows))
+            throw new InvalidOperationException("The glyph page has no room to set the image rows aside.");
     }
 
     /// <summary>The texture the interface draws from; null for an atlas made for tests.</summary>
@@ -66,7 +114,7 @@ public sealed class InterfaceAtlas : IDisposable
     /// is left to its own texture, which is freed as soon as it is no longer shown.
     /// </summary>
     public static bool Takes(int width, int height) =>
-        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= Height
+        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= ImageRows
         && (long)width * height < WidgetDrawPass.LargeImagePixels;
 
     /// <summary>

@@ -24,8 +24,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     private readonly List<EngineTexture> _stale = new();
     private readonly CacheSweep _sweep = new();
     private readonly (RectangleF Place, RectangleF Source)[] _cells = new (RectangleF, RectangleF)[9];
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Graphic> _graphics = new();
+    private readonly WidgetDrawOrder _order = new();
     private readonly SpriteCovers _covers = new();
     private InterfaceAtlas? _atlas;
     private float _screenHeight;
@@ -41,28 +40,21 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         _screenHeight = runtime.Screen.Height;
         RectangleF? clip = null;
         BeginBatch(device, sprites, clip);
-        // Filled in place each frame, so drawing the widgets makes no garbage.
-        events.GetCanvases(_canvases);
-        foreach (var canvas in _canvases)
+        var order = _order.Collect(events);
+        for (var i = 0; i < order.Count; i++)
         {
-            EventSystem.CollectGraphics(canvas, _graphics);
-            foreach (var graphic in _graphics)
+            var (graphic, color, wanted) = order[i];
+            if (wanted != clip)
             {
-                var color = graphic.DrawColor;
-                if (color.A <= 0.001f) continue;
-                var wanted = RectMask.ClipFor(graphic.Owner);
-                if (wanted != clip)
-                {
-                    // A deferred batch draws at its end, so the scissor may change only between batches.
-                    sprites.End();
-                    clip = wanted;
-                    BeginBatch(device, sprites, clip);
-                }
-                switch (graphic)
-                {
-                    case Image image: DrawImage(device, sprites, image, color); break;
-                    case TextWidget text: DrawText(sprites, fonts, text, color); break;
-                }
+                // A deferred batch draws at its end, so the scissor may change only between batches.
+                sprites.End();
+                clip = wanted;
+                BeginBatch(device, sprites, clip);
+            }
+            switch (graphic)
+            {
+                case Image image: DrawImage(device, sprites, image, color); break;
+                case TextWidget text: DrawText(sprites, fonts, text, color); break;
             }
         }
         sprites.End();

@@ -135,11 +135,10 @@ public sealed class InterfaceAtlasTests
         Assert.Equal(sources.Count, atlas.Count);
         // Every image was written again where it now lies, the map once; asking after packing writes nothing more.
         Assert.Equal(writes + 1 + sources.Count, _writes.Count);
-        var imageRows = new Rectangle(0, 0, InterfaceAtlas.Width, InterfaceAtlas.Height);
         for (var i = 0; i < places.Count; i++)
         {
-            // On the page, frame included.
-            Assert.True(imageRows.Contains(Framed(places[i])), $"{places[i]} leaves the page");
+            // In the image rows, frame included.
+            Assert.True(InterfaceAtlas.ImageArea.Contains(Framed(places[i])), $"{places[i]} leaves the image rows");
             Assert.False(places[i].Intersects(atlas.White));
             for (var j = i + 1; j < places.Count; j++) Assert.False(Framed(places[i]).Intersects(Framed(places[j])));
         }
