@@ -79,6 +79,49 @@ public sealed class SpriteCoverTests
         Assert.Equal(lh / sh, placed.Height / part.Height, 4);
     }
 
+    [Fact]
+    public void AnImage_IsLookedThroughOnce_AndDrawnWholeFromThenOnOncePaintedAgain()
+    {
+        var covers = new SpriteCovers();
+        var texture = Ring();
+        var sprite = new Korvath.Engine.UI.Sprite(texture);
+
+        var parts = covers.For(sprite);
+        Assert.NotNull(parts);
+        Assert.Same(parts, covers.For(sprite));
+
+        texture.SetPixel(0, 0, Korvath.Engine.Mathematics.Color.White);
+        texture.Apply();
+        Assert.Null(covers.For(sprite));
+        texture.Apply();
+        Assert.Null(covers.For(sprite));
+    }
+
+    [Fact]
+    public void ARegionANineSliceOrAnImageWhoseTexelsWereLetGo_IsDrawnWhole()
+    {
+        var covers = new SpriteCovers();
+        var texture = Ring();
+        Assert.Null(covers.For(new Korvath.Engine.UI.Sprite(texture, new RectangleF(0, 0, 64, 64))));
+        Assert.Null(covers.For(new Korvath.Engine.UI.Sprite(texture) { Border = new System.Numerics.Vector4(8f) }));
+        Assert.Null(covers.For(null));
+
+        var painted = 0;
+        var letGo = Korvath.Engine.Rendering.Texture.PaintedOnce(() => { painted++; return Ring(); });
+        letGo.Uploaded();
+        Assert.Null(covers.For(new Korvath.Engine.UI.Sprite(letGo)));
+        Assert.Equal(1, painted);
+    }
+
+    private static Korvath.Engine.Rendering.Texture Ring()
+    {
+        var (rgba, w, h) = Image("ring");
+        var texture = new Korvath.Engine.Rendering.Texture(w, h);
+        rgba.CopyTo(texture.Pixels, 0);
+        texture.Apply();
+        return texture;
+    }
+
     private static bool NearSomethingSeen(byte[] rgba, int w, int h, int x, int y)
     {
         for (var dy = -1; dy <= 1; dy++)
