@@ -116,6 +116,7 @@ public sealed partial class DesktopGame
             // For measuring: no frame pacing and no waiting for the display, so a frame costs what it costs.
             if (_appliedFrameRate == -1) return;
             _appliedFrameRate = -1;
+            ShowDueFrame();
             IsFixedTimeStep = false;
             _graphics.SynchronizeWithVerticalRetrace = false;
             _graphics.ApplyChanges();

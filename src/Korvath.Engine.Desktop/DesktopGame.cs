@@ -121,6 +121,7 @@ public sealed partial class DesktopGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (!Platform.TextureUploadFinish.Remove()) Runtime.Log.Warning("Texture writes wait for the driver to finish drawing: this MonoGame has no finish entry to swap.");
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
@@ -178,6 +179,7 @@ public sealed partial class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_scene is null || _sprites is null || _text is null || _atlas is null) return;
+        ShowDueFrame();
         if (_settings.ScreenshotPath is { } screenshot && !_startupScreenshotRequested && Runtime.Time.FrameCount >= _settings.ScreenshotFrame)
         {
             _startupScreenshotRequested = true;
@@ -192,7 +194,9 @@ public sealed partial class DesktopGame : Game
         else
         {
             var drawStart = _clock.Now;
+            FrameStarts(drawStart);
             DrawFrame(null);
+            EndFrame();
             // The device counts draws and triangles since the last present, which follows this drawing.
             var metrics = GraphicsDevice.Metrics;
             _frameTimes?.Drawn(Runtime.Time.FrameCount, drawStart, _clock.Now - drawStart, (int)metrics.DrawCount, (int)metrics.PrimitiveCount);
@@ -238,7 +242,6 @@ public sealed partial class DesktopGame : Game
             }
             _passTimes?.Mark(_passSlots[i]);
         }
-        ResolveWindowSurface();
         _passTimes?.Mark(_resolveSlot);
     }
 
@@ -258,6 +261,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
         _frameTimes?.Presented(_clock.Now - presentStart);
@@ -272,6 +276,7 @@ public sealed partial class DesktopGame : Game
         _resizing = true;
         try
         {
+            ShowDueFrame();
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvath.Engine.Desktop;
+using Korvath.Engine.Desktop.Platform;
 using Korvath.Engine.Desktop.UI;
 
 namespace Korvath.Benchmarks.City;
@@ -22,6 +23,8 @@ internal static class CityFrameRun
         // Each frame moves the drive on by one sixtieth of a second whatever it took, so two builds draw the same frames.
         var fixedFrame = options.Contains("--fixed-step") ? 1.0 / 60 : 0;
         var passes = ValueOf(options, "--pass-times");
+        var glCalls = options.Contains("--gl-calls");
+        Drawing.GlCallTimes? calls = null;
         int? view = ValueOf(options, "--view") is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : null;
         var folder = Path.Combine(Path.GetTempPath(), "korvath-city-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -35,6 +38,11 @@ internal static class CityFrameRun
                 {
                     run = CityScenario.Begin(runtime, folder, scene, antiAliasing, view);
                     run.QuitAfter = frames;
+                    // Blocks of 30 frames with the framework's wait after texture writes put back, between blocks without.
+                    // Blocks of 30 frames shown just before the next frame is drawn, between blocks shown at once.
+                    if (options.Contains("--present-paired")) run.EachFrame = frame => window!.ShowFramesBeforeNext = frame / 30 % 2 == 1;
+                    if (options.Contains("--finish-paired")) run.EachFrame = frame => { if (frame / 30 % 2 == 1) TextureUploadFinish.Restore(); else TextureUploadFinish.Remove(); };
+                    if (glCalls) calls = Drawing.GlCallTimes.Install(() => run is { } r && runtime.Time.FrameCount > r.FirstMeasuredFrame);
                     // The last measured frame is kept beside the times, to see what was measured.
                     run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
                 });
@@ -61,6 +69,7 @@ internal static class CityFrameRun
             $"drawing {BlockTiming.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {BlockTiming.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
             $"{BlockTiming.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {BlockTiming.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {BlockTiming.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
             $"simulation per step {BlockTiming.Median(perStep):0.000} ms"));
+        if (calls is not null) Console.Write(calls.Report(rows.Count));
     }
 
     /// <summary>The word after option <paramref name="name"/>, or null when the option is not given or has none.</summary>

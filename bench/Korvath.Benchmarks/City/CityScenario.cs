@@ -41,6 +41,9 @@ internal sealed class CityScenario : Component
 
     public TrafficGenerator? Traffic => _city?.Traffic;
 
+    /// <summary>Called at every measured frame with its number (a bench switching something block by block).</summary>
+    public Action<int>? EachFrame { get; set; }
+
     /// <summary>Frames measured before <see cref="Finished"/> is called; 0 runs on until stopped.</summary>
     public int QuitAfter { get; set; }
 
@@ -90,6 +93,7 @@ internal sealed class CityScenario : Component
         {
             StepsPerFrame.Add(_steps);
             _steps = 0;
+            EachFrame?.Invoke(Time.FrameCount);
             if (QuitAfter > 0 && StepsPerFrame.Count <= QuitAfter && (StepsPerFrame.Count == QuitAfter || !Going))
             {
                 QuitAfter = -1;
