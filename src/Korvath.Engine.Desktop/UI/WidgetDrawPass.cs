@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Desktop.Text;
 using Korvath.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -210,8 +211,9 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             // A colour tag replaces the label's colour, alpha included; tint and group fading still apply.
             var runColor = run.Span.Color is { } own ? (own * text.Tint) with { A = own.A * text.Tint.A * groupAlpha } : color;
             var tint = Premultiplied(runColor);
-            var font = fonts.GetFont(pixelSize);
-            var scale = new Vector2(axisScale.X / Math.Max(0.0001f, axisScale.Y), 1f);
+            var (glyphSize, stretch) = TextRenderer.GlyphSize(text.FontSize, axisScale.Y);
+            var font = fonts.GetFont(glyphSize);
+            var scale = new Vector2(axisScale.X / Math.Max(0.0001f, axisScale.Y) * stretch, stretch);
             font.DrawText(sprites, run.Span.Text, position, tint, rotation, Vector2.Zero, scale);
             if (run.Span.Bold)
                 font.DrawText(sprites, run.Span.Text, position + new Vector2(MathF.Cos(rotation), MathF.Sin(rotation)), tint, rotation, Vector2.Zero, scale);
