@@ -174,6 +174,8 @@ public sealed class DesktopAudioOutput : IDisposable
         var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm).ToArray();
         effect = new SoundEffect(bytes, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         _effects.Add(clip, effect);
+        // The effect is kept for the run, so a clip that can be made again need not keep its samples too.
+        clip.HandedOver();
         return effect;
     }
 

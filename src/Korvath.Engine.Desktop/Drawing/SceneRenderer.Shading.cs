@@ -61,12 +61,15 @@ public sealed partial class SceneRenderer
     /// <summary>Only perspective cameras see haze: maps drawn from straight above stay clear.</summary>
     private Fog? HazeFor(Camera camera) => Fogs.Count == 0 || camera.Orthographic ? null : Fogs[0];
 
-    private void ApplyMaterial(Material material, bool vertexColors, bool vertexLight)
+    private void ApplyMaterial(Material material, bool vertexLight)
     {
         var color = material.Color;
         _effect.DiffuseColor = new Xna.Vector3(color.R, color.G, color.B);
         _effect.Alpha = material.Kind == MaterialKind.Transparent ? Math.Clamp(color.A, 0f, 1f) : 1f;
-        _effect.VertexColorEnabled = vertexColors;
+        // Every packed vertex carries a colour, white where its mesh has none, and a product with white is the colour
+        // itself: one shader for both kinds of mesh where there were two. Each shader the driver links and compiles
+        // for its states keeps about 2 MB of this process's memory for as long as it is in use.
+        _effect.VertexColorEnabled = true;
         _effect.LightingEnabled = material.Kind != MaterialKind.Unlit;
         _effect.EmissiveColor = material.HasProperty(EmissionColor) ? CoordinateConversion.ToXnaRgb(material.GetColor(EmissionColor)) : Xna.Vector3.Zero;
 

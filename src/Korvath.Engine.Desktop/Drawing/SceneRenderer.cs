@@ -256,7 +256,7 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var draw in _opaque)
         {
             var decals = draw.Material.GetTexture(PaintProperties.DecalTexture);
-            if (decals is not null) ApplyMaterial(draw.Material, draw.Buffers.HasVertexColors, draw.VertexLight);
+            if (decals is not null) ApplyMaterial(draw.Material, draw.VertexLight);
             DrawPaintLayers(draw, decals);
         }
     }
@@ -309,7 +309,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var buffers = draw.Buffers;
         _effect.World = draw.World;
-        ApplyMaterial(draw.Material, buffers.HasVertexColors, draw.VertexLight);
+        ApplyMaterial(draw.Material, draw.VertexLight);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)

@@ -93,6 +93,23 @@ public sealed class TextRenderer : IDisposable
         sprites.DrawString(Fonts.GetFont(ClampSize(size)), text, topLeft, color);
     }
 
+    /// <summary>
+    /// The size to make glyphs at for a label of <paramref name="fontSize"/> drawn at <paramref name="scale"/>, and the
+    /// stretch that brings them to its size on screen. A label at its own size draws glyphs made at exactly that size.
+    /// A scaled one is almost always growing or shrinking: at the exact product each frame would make a new set of
+    /// glyphs (a dialog growing in made some ten sets a label, enough to fill the interface page's glyph rows in one
+    /// screen), so its glyphs are made at the next whole size up and drawn a little smaller.
+    /// </summary>
+    public static (float Size, float Stretch) GlyphSize(float fontSize, float scale)
+    {
+        // Within a thousandth of its own size (an easing's last frames) it draws from the glyphs of its own size.
+        if (MathF.Abs(scale - 1f) < 1e-3f) return (fontSize, scale);
+        var exact = fontSize * scale;
+        if (!float.IsFinite(exact) || exact <= 0f) return (exact, 1f);
+        var whole = MathF.Ceiling(exact - 1e-3f);
+        return (whole, exact / whole);
+    }
+
     public void Dispose() => Fonts.Dispose();
 
     private static float ClampSize(float size) => float.IsFinite(size) ? Math.Clamp(size, MinimumSize, MaximumSize) : MinimumSize;

@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Korvath.Engine.Desktop.Drawing;
+using Korvath.Engine.Desktop.Text;
 using Korvath.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -20,12 +21,12 @@ namespace Korvath.Engine.Desktop.UI;
 /// </summary>
 public sealed class WidgetDrawPass : IDrawPass, IDisposable
 {
-    private const int RadialSegments = 96;
     private readonly Dictionary<EngineTexture, GpuImage> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
     private readonly CacheSweep _sweep = new();
     private readonly (RectangleF Place, RectangleF Source)[] _cells = new (RectangleF, RectangleF)[9];
     private readonly WidgetDrawOrder _order = new();
+    private readonly SpriteCovers _covers = new();
     private InterfaceAtlas? _atlas;
     private float _screenHeight;
 
@@ -125,6 +126,8 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         var rect = image.RectTransform;
         var local = rect.Rect;
         var matrix = rect.LocalToScreen;
+        // Looked at before the image goes to the driver, while its texels are still at hand.
+        var parts = image.FillMethod == ImageFillMethod.None ? _covers.For(image.Sprite) : null;
         var (texture, pixels) = image.Sprite is null ? (_atlas!.Page!, _atlas.White) : Find(device, image.Sprite.Texture);
         var source = image.Sprite is null ? new RectangleF(0, 0, 1, 1) : image.Sprite.Region;
         var tint = Premultiplied(color);
@@ -156,6 +159,10 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                     NineSlice.Cut(local, source, border, _cells);
                     foreach (var (place, part) in _cells) DrawQuad(sprites, texture, pixels, matrix, place, part, tint);
                 }
+                else if (parts is not null)
+                {
+                    foreach (var part in parts) DrawQuad(sprites, texture, pixels, matrix, SpriteCovers.Place(local, source, part), new RectangleF(part.X, part.Y, part.Width, part.Height), tint);
+                }
                 else DrawQuad(sprites, texture, pixels, matrix, local, source, tint);
                 break;
         }
@@ -176,23 +183,14 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
 
     private void DrawRadial(SpriteBatch sprites, System.Numerics.Matrix3x2 matrix, RectangleF local, Image image, Color tint)
     {
-        var count = (int)MathF.Ceiling(RadialSegments * image.FillAmount);
-        if (count == 0) return;
         var centre = new NVector2(local.X + local.Width / 2, local.Y + local.Height / 2);
         var radius = Math.Min(local.Width, local.Height) / 2;
-        var step = 360f / RadialSegments;
-        var sweep = 360f * image.FillAmount;
-        var direction = image.FillClockwise ? -1f : 1f;
+        var count = RadialFillPieces.Count(image.FillAmount);
         for (var i = 0; i < count; i++)
         {
-            var start = i * step;
-            var width = Math.Min(step, sweep - start);
-            if (width <= 0) break;
-            var angle = (image.RadialStartDegrees + direction * (start + width / 2)) * MathF.PI / 180f;
-            // A spoke from the centre out to the edge, wide enough to overlap its neighbours.
-            var spokeWidth = Math.Max(1f, radius * width * MathF.PI / 180f * 1.15f);
-            var spoke = System.Numerics.Matrix3x2.CreateRotation(angle) * System.Numerics.Matrix3x2.CreateTranslation(centre) * matrix;
-            DrawQuad(sprites, _atlas!.Page!, _atlas.White, spoke, new RectangleF(0, -spokeWidth / 2, radius, spokeWidth), new RectangleF(0, 0, 1, 1), tint);
+            if (!RadialFillPieces.TryGet(i, image.FillAmount, image.RadialStartDegrees, image.FillClockwise, radius, image.RadialHiddenShare, out var piece)) break;
+            var bar = System.Numerics.Matrix3x2.CreateRotation(piece.Angle) * System.Numerics.Matrix3x2.CreateTranslation(centre) * matrix;
+            DrawQuad(sprites, _atlas!.Page!, _atlas.White, bar, new RectangleF(piece.Inner, -piece.Width / 2, piece.Outer - piece.Inner, piece.Width), new RectangleF(0, 0, 1, 1), tint);
         }
     }
 
@@ -213,8 +211,9 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
             // A colour tag replaces the label's colour, alpha included; tint and group fading still apply.
             var runColor = run.Span.Color is { } own ? (own * text.Tint) with { A = own.A * text.Tint.A * groupAlpha } : color;
             var tint = Premultiplied(runColor);
-            var font = fonts.GetFont(pixelSize);
-            var scale = new Vector2(axisScale.X / Math.Max(0.0001f, axisScale.Y), 1f);
+            var (glyphSize, stretch) = TextRenderer.GlyphSize(text.FontSize, axisScale.Y);
+            var font = fonts.GetFont(glyphSize);
+            var scale = new Vector2(axisScale.X / Math.Max(0.0001f, axisScale.Y) * stretch, stretch);
             font.DrawText(sprites, run.Span.Text, position, tint, rotation, Vector2.Zero, scale);
             if (run.Span.Bold)
                 font.DrawText(sprites, run.Span.Text, position + new Vector2(MathF.Cos(rotation), MathF.Sin(rotation)), tint, rotation, Vector2.Zero, scale);

@@ -5,7 +5,7 @@ namespace Korvath.Engine.Audio;
 /// floats in [-1, 1] (there is no asset import) and kept at the depth the sound device plays, which halves what
 /// the car sounds and the music hold for the whole run; the output edge hands the samples over as they are.
 /// </summary>
-public sealed class AudioClip
+public sealed partial class AudioClip
 {
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -17,29 +17,38 @@ public sealed class AudioClip
         Name = name;
         _pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++) _pcm[i] = ToPcm(samples[i]);
+        _sampleCount = samples.Length;
         Channels = channels;
         SampleRate = sampleRate;
     }
 
-    private readonly short[] _pcm;
+    private readonly int _sampleCount;
 
     public string Name { get; }
 
-    /// <summary>The interleaved 16-bit samples, as the sound device plays them.</summary>
-    public ReadOnlySpan<short> Pcm => _pcm;
+    /// <summary>The interleaved 16-bit samples, as the sound device plays them (made again first if they were let go, see <see cref="LetGoOnceHandedOver"/>).</summary>
+    public ReadOnlySpan<short> Pcm
+    {
+        get
+        {
+            if (_remake is not null) Remake();
+            return _pcm;
+        }
+    }
 
     /// <summary>Interleaved samples in [-1, 1], read back from the stored 16-bit ones (a new array each call).</summary>
     public float[] ToFloats()
     {
-        var samples = new float[_pcm.Length];
-        for (var i = 0; i < samples.Length; i++) samples[i] = _pcm[i] / (float)short.MaxValue;
+        var pcm = Pcm;
+        var samples = new float[pcm.Length];
+        for (var i = 0; i < samples.Length; i++) samples[i] = pcm[i] / (float)short.MaxValue;
         return samples;
     }
     public int Channels { get; }
     public int SampleRate { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _pcm.Length / Channels;
+    public int FrameCount => _sampleCount / Channels;
 
     /// <summary>Length in seconds at normal pitch.</summary>
     public float Length => FrameCount / (float)SampleRate;

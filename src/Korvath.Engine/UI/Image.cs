@@ -21,6 +21,18 @@ public sealed class Image : Graphic
 
     public int FillOrigin { get; set; }
 
+    /// <summary>
+    /// The share of the radius a radial fill leaves unfilled round its centre, 0..1: for a ring whose middle an opaque
+    /// face drawn over it hides, so the fill is laid only where it shows.
+    /// </summary>
+    public float RadialHiddenShare
+    {
+        get => _radialHiddenShare;
+        set => _radialHiddenShare = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    private float _radialHiddenShare;
+
     /// <summary>The start angle of a radial fill in degrees, counter-clockwise from the right.</summary>
     public float RadialStartDegrees => FillOrigin switch
     {

@@ -61,6 +61,22 @@ public sealed class TexturePainter
         }
     }
 
+    /// <summary>
+    /// Makes every pixel whose centre lies within <paramref name="radius"/> wholly see-through again: for the middle of
+    /// an image that an opaque one drawn over it always hides, so the drawing leaves those pixels out.
+    /// </summary>
+    public void ClearCircle(float cx, float cy, float radius)
+    {
+        var (ix0, iy0, ix1, iy1) = Clip(cx - radius, cy - radius, cx + radius, cy + radius);
+        for (var y = iy0; y < iy1; y++)
+        {
+            for (var x = ix0; x < ix1; x++)
+            {
+                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) < radius) _rgba.AsSpan((y * Width + x) * 4, 4).Clear();
+            }
+        }
+    }
+
     /// <summary>A straight stroke with round ends.</summary>
     public void Stroke(Vector2 a, Vector2 b, float width, Color color)
     {

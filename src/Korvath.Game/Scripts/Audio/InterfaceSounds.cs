@@ -14,7 +14,10 @@ public static class InterfaceSounds
     /// <summary>A 20 ms tick: a high, quickly fading tone.</summary>
     public static AudioClip Tick() => Render("Tick", 0.02, t => Math.Exp(-t * 220) * Math.Sin(2 * Math.PI * 3100 * t) * 0.7, noise: 0.1);
 
-    private static AudioClip Render(string name, double seconds, Func<double, double> tone, double noise)
+    private static AudioClip Render(string name, double seconds, Func<double, double> tone, double noise) =>
+        AudioClip.MadeToPlay(() => RenderNow(name, seconds, tone, noise));
+
+    private static AudioClip RenderNow(string name, double seconds, Func<double, double> tone, double noise)
     {
         var buffer = new SampleBuffer(SampleRate, seconds);
         buffer.Add(0, seconds, tone);

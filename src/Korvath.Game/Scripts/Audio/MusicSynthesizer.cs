@@ -17,7 +17,11 @@ public static class MusicSynthesizer
     /// <summary>Eight bars at 116 beats a minute over Dm, Bb, F, C, with a driving beat.</summary>
     public static AudioClip City() => Render("City Music", 116, [[50, 53, 57, 62], [46, 50, 53, 58], [53, 57, 60, 65], [48, 52, 55, 60]], city: true);
 
-    private static AudioClip Render(string name, double bpm, int[][] chords, bool city)
+    // The longest clips of all: played only once the device holds them, so their samples go once handed over.
+    private static AudioClip Render(string name, double bpm, int[][] chords, bool city) =>
+        AudioClip.MadeToPlay(() => RenderNow(name, bpm, chords, city));
+
+    private static AudioClip RenderNow(string name, double bpm, int[][] chords, bool city)
     {
         var beat = 60.0 / bpm;
         const int bars = 8;

@@ -19,7 +19,9 @@ public static class RaceSounds
     public static AudioClip GoBeep() => Render("Go Beep", 0.75, Beep(BeepHz * 2, 0.7, 0.8));
 
     /// <summary>A rising arpeggio over a held chord, about a second and a half long.</summary>
-    public static AudioClip Finish()
+    public static AudioClip Finish() => AudioClip.MadeToPlay(static () => FinishFanfare());
+
+    private static AudioClip FinishFanfare()
     {
         const double seconds = 1.7;
         var buffer = new SampleBuffer(SampleRate, seconds);
@@ -45,7 +47,10 @@ public static class RaceSounds
         return volume * envelope * (Math.Sin(2 * Math.PI * f * t) + 0.25 * Math.Sin(4 * Math.PI * f * t + 0.3));
     };
 
-    private static AudioClip Render(string name, double seconds, Func<double, double> tone)
+    private static AudioClip Render(string name, double seconds, Func<double, double> tone) =>
+        AudioClip.MadeToPlay(() => RenderNow(name, seconds, tone));
+
+    private static AudioClip RenderNow(string name, double seconds, Func<double, double> tone)
     {
         var buffer = new SampleBuffer(SampleRate, seconds);
         buffer.Add(0, seconds, tone);

@@ -19,11 +19,13 @@ public static class CarGaugeBuilder
     public const float NitroNeedleEmpty = 180f;
     public const float NitroNeedleFull = 90f;
     private const float Size = 230f;
+    private const float OuterFaceSize = Size * 0.9f;
+    private const float FaceSize = Size * 0.8f;
 
     public static CarGauge Build(SceneObject canvas, BoolVariable? imperialUnits, CarVariable? car)
     {
         var dial = WidgetFactory.CreateImage(canvas, "Gauge", Color.White, new Vector2(Size, Size));
-        dial.Sprite = new Sprite(Painted(PaintDial, "Gauge Dial"));
+        dial.Sprite = new Sprite(Painted(() => Hollowed(PaintDial(), HiddenShare(OuterFaceSize, Size)), "Gauge Dial"));
         dial.RaycastTarget = false;
         var rect = dial.RectTransform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
@@ -37,12 +39,15 @@ public static class CarGaugeBuilder
         gauge.nitroArrowAngleWhenFull = NitroNeedleFull;
         gauge.rpmChangeSpeed = 12f;
 
-        // Radial fills are drawn as wedges from the centre: each arc is a wedge with the dial's face laid over its middle.
+        // Radial fills are drawn as wedges: each arc is a wedge with an opaque face laid over its middle, so the wedge is
+        // filled only from a little inside that face's edge out to its rim.
         var disc = new Sprite(Painted(PaintDisc, "Gauge Disc"));
-        gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f);
-        Face(dial.Owner, "Outer Face", disc, Size * 0.9f, new Color(0.05f, 0.06f, 0.09f, 1f));
-        gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f);
-        Face(dial.Owner, "Face", disc, Size * 0.8f, new Color(0.1f, 0.11f, 0.15f, 1f));
+        gauge.availableNitro = Ring(dial.Owner, "Nitro Left", disc, Size * 0.96f, new Color(0.35f, 0.8f, 1f, 0.95f), clockwise: true, z: 0f, hiddenBy: OuterFaceSize);
+        // The outer face shows only as the band round the face: its middle is left out of its image.
+        var outerFace = new Sprite(Painted(() => Hollowed(PaintDisc(), HiddenShare(FaceSize, OuterFaceSize)), "Gauge Outer Face"));
+        Face(dial.Owner, "Outer Face", outerFace, OuterFaceSize, new Color(0.05f, 0.06f, 0.09f, 1f));
+        gauge.redline = Ring(dial.Owner, "Red Zone", disc, Size * 0.88f, new Color(0.95f, 0.15f, 0.12f, 0.95f), clockwise: false, z: 45f, hiddenBy: FaceSize);
+        Face(dial.Owner, "Face", disc, FaceSize, new Color(0.1f, 0.11f, 0.15f, 1f));
         var marks = WidgetFactory.CreateImage(dial.Owner, "Marks", Color.White, new Vector2(Size, Size));
         marks.Sprite = new Sprite(Painted(PaintMarks, "Gauge Marks"));
         marks.RaycastTarget = false;
@@ -74,7 +79,17 @@ public static class CarGaugeBuilder
         image.RaycastTarget = false;
     }
 
-    private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z)
+    /// <summary>
+    /// The share of its own radius that an opaque face of <paramref name="face"/> pixels, drawn over a layer of
+    /// <paramref name="under"/> pixels with the same centre, hides for certain: the face's disc image is opaque to 126
+    /// of its 128 texels from the centre, and the filtering's texel and a few more are kept as margin.
+    /// </summary>
+    internal static float HiddenShare(float face, float under) => face / under * DiscOpaqueShare;
+
+    /// <summary>The share of the disc's radius taken as opaque: 120 of 128 texels, six inside its soft edge.</summary>
+    internal const float DiscOpaqueShare = 120f / 128f;
+
+    private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z, float hiddenBy)
     {
         var image = WidgetFactory.CreateImage(dial, name, color, new Vector2(size, size));
         image.Sprite = sprite;
@@ -83,6 +98,7 @@ public static class CarGaugeBuilder
         image.FillOrigin = 0;
         image.FillClockwise = clockwise;
         image.FillAmount = 0f;
+        image.RadialHiddenShare = HiddenShare(hiddenBy, size);
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, z);
         return image;
     }
@@ -113,6 +129,17 @@ public static class CarGaugeBuilder
         p.FillCircle(128, 128, 127, new Color(0f, 0f, 0f, 0.4f), 3f);
         p.FillCircle(128, 128, 123, new Color(0.03f, 0.035f, 0.05f, 0.92f), 1.5f);
         return p;
+    }
+
+    /// <summary>
+    /// A layer's image with the middle a face drawn over it hides left see-through (two texels inside that share, for
+    /// the filtering), so its pixels there are never drawn: the picture is the face's either way.
+    /// </summary>
+    private static TexturePainter Hollowed(TexturePainter painter, float hiddenShare)
+    {
+        var half = painter.Width / 2f;
+        painter.ClearCircle(half, painter.Height / 2f, hiddenShare * half - 2f);
+        return painter;
     }
 
     private static TexturePainter PaintDisc()

@@ -101,7 +101,11 @@ public sealed class CarSoundClips
 
     private static AudioClip OneShot(string name, double seconds, Func<double, double> render) => Render(name, seconds, render, fade: true);
 
-    private static AudioClip Render(string name, double seconds, Func<double, double> render, bool fade)
+    // Played only once the device holds them: the samples go once handed over and are made again if read after.
+    private static AudioClip Render(string name, double seconds, Func<double, double> render, bool fade) =>
+        AudioClip.MadeToPlay(() => RenderNow(name, seconds, render, fade));
+
+    private static AudioClip RenderNow(string name, double seconds, Func<double, double> render, bool fade)
     {
         var buffer = new SampleBuffer(SampleRate, seconds);
         buffer.Add(0, seconds, render);

@@ -22,15 +22,16 @@ internal sealed class ThrownChunkParticles
     ];
     private static readonly int[] Faces = [0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2];
 
-    private readonly Chunk[] _chunks = new Chunk[Capacity];
+    private Chunk[] _chunks = [];
     private int _count;
 
-    /// <summary>The mesh's arrays are made with the first piece thrown, as the smoke's are: most cars never throw one.</summary>
+    /// <summary>The mesh's arrays and the pieces' own are made with the first piece thrown, as the smoke's are: most cars never throw one.</summary>
     public Mesh Mesh { get; } = new("Thrown Chunks");
 
     private void EnsureMeshArrays()
     {
         if (Mesh.Vertices.Length > 0) return;
+        _chunks = new Chunk[Capacity];
         Mesh.Vertices = new Vector3[Capacity * 12];
         Mesh.Normals = new Vector3[Capacity * 12];
         Mesh.Uv = new Vector2[Capacity * 12];

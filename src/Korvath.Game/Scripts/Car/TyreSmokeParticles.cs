@@ -20,20 +20,23 @@ internal sealed class TyreSmokeParticles
     /// <summary>Opacity a full-strength puff reaches a moment after it leaves the tyre.</summary>
     public const float PeakAlpha = 0.55f;
 
-    private readonly Puff[] _puffs = new Puff[Capacity];
-    private readonly int[] _order = new int[Capacity];
-    private readonly float[] _depth = new float[Capacity];
+    private Puff[] _puffs = [];
+    private int[] _order = [];
+    private float[] _depth = [];
     private int _count;
 
     /// <summary>
-    /// The mesh's arrays are made with the first puff: most cars in the city never skid, and thirty traffic cars
-    /// holding room for 160 puffs each kept a megabyte and a half that was never drawn.
+    /// The mesh's arrays, and the puffs' own, are made with the first puff: most cars in the city never skid, and
+    /// thirty traffic cars holding room for 160 puffs each kept a megabyte and a half that was never drawn.
     /// </summary>
     public Mesh Mesh { get; } = new("Tyre Smoke");
 
     private void EnsureMeshArrays()
     {
         if (Mesh.Vertices.Length > 0) return;
+        _puffs = new Puff[Capacity];
+        _order = new int[Capacity];
+        _depth = new float[Capacity];
         Mesh.Vertices = new Vector3[Capacity * 4];
         Mesh.Normals = new Vector3[Capacity * 4];
         Mesh.Uv = new Vector2[Capacity * 4];

@@ -51,8 +51,9 @@ public static class CityMapsBuilder
         // The minimap: a fixed frame round a masked window, the turning map inside it, the player's arrow in the
         // middle. Near the edge wall the turned map leaves corners of the window bare: they show the map's own
         // ground, not the frame, so the map does not end in a dark slab.
-        var frame = WidgetFactory.CreateImage(canvasObject, "Minimap Frame", new Color(0.08f, 0.09f, 0.12f, 0.85f), new Vector2(MiniMapSize + 8f, MiniMapSize + 8f));
-        frame.RectTransform.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
+        var frame = WidgetFactory.CreateRect(canvasObject, "Minimap Frame", new Vector2(MiniMapSize + 2f * FrameWidth, MiniMapSize + 2f * FrameWidth));
+        frame.PinTo(new Vector2(0f, 1f), new Vector2(32f, -112f));
+        FrameBorder(frame.Owner, MiniMapSize, new Color(0.08f, 0.09f, 0.12f, 0.85f));
         var window = WidgetFactory.CreateImage(frame.Owner, "Minimap Window", CityMapArt.Ground, new Vector2(MiniMapSize, MiniMapSize));
         window.Owner.AddComponent<RectMask>();
         var turning = WidgetFactory.CreateRect(window.Owner, "Minimap", new Vector2(MiniMapSize, MiniMapSize));
@@ -94,6 +95,22 @@ public static class CityMapsBuilder
         button.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 1f), new Vector2(250f, -36f));
         button.OnClick.AddListener(() => panel.Owner.SetActive(!panel.Owner.ActiveSelf));
         return (main, mini);
+    }
+
+    private const float FrameWidth = 4f;
+
+    /// <summary>
+    /// The frame round the minimap's window as four strips that meet without overlapping, rather than one square the
+    /// opaque window then covers all but the edge of: the same picture, with a fifth of the pixels blended.
+    /// </summary>
+    private static void FrameBorder(SceneObject frame, float inside, Color color)
+    {
+        var outside = inside + 2f * FrameWidth;
+        var off = (inside + FrameWidth) / 2f;
+        WidgetFactory.CreateImage(frame, "Frame Top", color, new Vector2(outside, FrameWidth), new Vector2(0f, off));
+        WidgetFactory.CreateImage(frame, "Frame Bottom", color, new Vector2(outside, FrameWidth), new Vector2(0f, -off));
+        WidgetFactory.CreateImage(frame, "Frame Left", color, new Vector2(FrameWidth, inside), new Vector2(-off, 0f));
+        WidgetFactory.CreateImage(frame, "Frame Right", color, new Vector2(FrameWidth, inside), new Vector2(off, 0f));
     }
 
     /// <summary>Two opposite corners of the city, each with the image offset that would bring it to the map's centre.</summary>

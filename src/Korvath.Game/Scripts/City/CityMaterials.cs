@@ -13,12 +13,12 @@ public sealed class CityMaterials
 
     public CityMaterials()
     {
-        Asphalt = Textured("Asphalt", CityFacades.Speckle("Asphalt Grain", 1, new Color(0.27f, 0.28f, 0.3f), 0.25f));
-        RingAsphalt = Textured("Ring Asphalt", CityFacades.Speckle("Ring Asphalt Grain", 2, new Color(0.22f, 0.23f, 0.25f), 0.2f));
-        Ground = Textured("Verge", CityFacades.Speckle("Verge Grain", 3, new Color(0.36f, 0.46f, 0.27f), 0.35f));
-        Grass = Textured("Park Lawn", CityFacades.Speckle("Lawn Grain", 4, new Color(0.3f, 0.52f, 0.25f), 0.4f));
-        Pavement = Textured("Pavement", CityFacades.Paving("Paving Slabs", new Color(0.66f, 0.65f, 0.62f)));
-        Lot = Textured("Lot", CityFacades.Speckle("Lot Grain", 5, new Color(0.5f, 0.5f, 0.49f), 0.2f));
+        Asphalt = Textured("Asphalt", () => CityFacades.Speckle("Asphalt Grain", 1, new Color(0.27f, 0.28f, 0.3f), 0.25f));
+        RingAsphalt = Textured("Ring Asphalt", () => CityFacades.Speckle("Ring Asphalt Grain", 2, new Color(0.22f, 0.23f, 0.25f), 0.2f));
+        Ground = Textured("Verge", () => CityFacades.Speckle("Verge Grain", 3, new Color(0.36f, 0.46f, 0.27f), 0.35f));
+        Grass = Textured("Park Lawn", () => CityFacades.Speckle("Lawn Grain", 4, new Color(0.3f, 0.52f, 0.25f), 0.4f));
+        Pavement = Textured("Pavement", () => CityFacades.Paving("Paving Slabs", new Color(0.66f, 0.65f, 0.62f)));
+        Lot = Textured("Lot", () => CityFacades.Speckle("Lot Grain", 5, new Color(0.5f, 0.5f, 0.49f), 0.2f));
         Kerb = new Material("Kerb") { Color = new Color(0.78f, 0.77f, 0.74f) };
         // The white lane lines and the yellow centre lines share one material, each colour a texel of its texture, so a
         // cell's paint is one draw.
@@ -31,26 +31,26 @@ public sealed class CityMaterials
         TileRoof = new Material("Tile Roof") { Color = new Color(0.56f, 0.3f, 0.24f) };
         Towers =
         [
-            Textured("Tower Glass", CityFacades.Windows("Tower Glass", 11, new Color(0.55f, 0.6f, 0.66f), new Color(0.2f, 0.32f, 0.45f), 0.9f, 0.82f, 0.12f)),
-            Textured("Tower Bronze", CityFacades.Windows("Tower Bronze", 12, new Color(0.48f, 0.42f, 0.36f), new Color(0.26f, 0.24f, 0.22f), 0.86f, 0.78f, 0.1f)),
+            Textured("Tower Glass", () => CityFacades.Windows("Tower Glass", 11, new Color(0.55f, 0.6f, 0.66f), new Color(0.2f, 0.32f, 0.45f), 0.9f, 0.82f, 0.12f)),
+            Textured("Tower Bronze", () => CityFacades.Windows("Tower Bronze", 12, new Color(0.48f, 0.42f, 0.36f), new Color(0.26f, 0.24f, 0.22f), 0.86f, 0.78f, 0.1f)),
         ];
         Offices =
         [
-            Textured("Office Stone", CityFacades.Windows("Office Stone", 13, new Color(0.78f, 0.74f, 0.66f), new Color(0.22f, 0.28f, 0.34f), 0.6f, 0.55f, 0.2f)),
-            Textured("Office Brick", CityFacades.Windows("Office Brick", 14, new Color(0.58f, 0.36f, 0.28f), new Color(0.2f, 0.25f, 0.3f), 0.55f, 0.55f, 0.15f)),
+            Textured("Office Stone", () => CityFacades.Windows("Office Stone", 13, new Color(0.78f, 0.74f, 0.66f), new Color(0.22f, 0.28f, 0.34f), 0.6f, 0.55f, 0.2f)),
+            Textured("Office Brick", () => CityFacades.Windows("Office Brick", 14, new Color(0.58f, 0.36f, 0.28f), new Color(0.2f, 0.25f, 0.3f), 0.55f, 0.55f, 0.15f)),
         ];
         Apartments =
         [
-            Textured("Flats Cream", CityFacades.Windows("Flats Cream", 15, new Color(0.86f, 0.8f, 0.68f), new Color(0.25f, 0.3f, 0.36f), 0.45f, 0.5f, 0.25f)),
-            Textured("Flats Blue", CityFacades.Windows("Flats Blue", 16, new Color(0.6f, 0.68f, 0.74f), new Color(0.22f, 0.27f, 0.33f), 0.5f, 0.5f, 0.25f)),
+            Textured("Flats Cream", () => CityFacades.Windows("Flats Cream", 15, new Color(0.86f, 0.8f, 0.68f), new Color(0.25f, 0.3f, 0.36f), 0.45f, 0.5f, 0.25f)),
+            Textured("Flats Blue", () => CityFacades.Windows("Flats Blue", 16, new Color(0.6f, 0.68f, 0.74f), new Color(0.22f, 0.27f, 0.33f), 0.5f, 0.5f, 0.25f)),
         ];
         Houses =
         [
-            Textured("House White", CityFacades.Windows("House White", 17, new Color(0.9f, 0.88f, 0.82f), new Color(0.3f, 0.34f, 0.38f), 0.35f, 0.4f, 0.2f)),
-            Textured("House Ochre", CityFacades.Windows("House Ochre", 18, new Color(0.8f, 0.66f, 0.44f), new Color(0.3f, 0.33f, 0.36f), 0.35f, 0.4f, 0.2f)),
+            Textured("House White", () => CityFacades.Windows("House White", 17, new Color(0.9f, 0.88f, 0.82f), new Color(0.3f, 0.34f, 0.38f), 0.35f, 0.4f, 0.2f)),
+            Textured("House Ochre", () => CityFacades.Windows("House Ochre", 18, new Color(0.8f, 0.66f, 0.44f), new Color(0.3f, 0.33f, 0.36f), 0.35f, 0.4f, 0.2f)),
         ];
-        Warehouse = Textured("Warehouse", CityFacades.Cladding("Cladding", new Color(0.62f, 0.64f, 0.62f)));
-        Garage = Textured("Garage Front", CityFacades.Cladding("Garage Cladding", new Color(0.3f, 0.32f, 0.38f)));
+        Warehouse = Textured("Warehouse", () => CityFacades.Cladding("Cladding", new Color(0.62f, 0.64f, 0.62f)));
+        Garage = Textured("Garage Front", () => CityFacades.Cladding("Garage Cladding", new Color(0.3f, 0.32f, 0.38f)));
         GarageSign = LevelPieces.Glow("Garage Sign", new Color(1f, 0.55f, 0.1f));
         Trunk = new Material("Trunk") { Color = new Color(0.36f, 0.26f, 0.18f) };
         Leaves = new Material("Leaves") { Color = new Color(0.22f, 0.42f, 0.18f) };
@@ -64,7 +64,7 @@ public sealed class CityMaterials
         Ramp = new Material("Ramp", MaterialKind.Reflective) { Color = new Color(0.95f, 0.45f, 0.12f) };
         Wood = new Material("Bench Wood") { Color = new Color(0.55f, 0.38f, 0.22f) };
         Cone = new Material("Cone") { Color = new Color(1f, 0.42f, 0.08f) };
-        Chevrons = Textured("Bend Chevrons", CityFacades.Chevrons("Bend Chevrons"));
+        Chevrons = Textured("Bend Chevrons", () => CityFacades.Chevrons("Bend Chevrons"));
         Beacon = LevelPieces.Glow("Beacon Red", new Color(1f, 0.12f, 0.08f));
         BeaconFlare = new Material("Beacon Flare", MaterialKind.Additive) { Color = new Color(1f, 0.25f, 0.15f, 0.55f) };
     }
@@ -120,5 +120,7 @@ public sealed class CityMaterials
         _ => Warehouse,
     };
 
-    private static Material Textured(string name, Texture texture) => new(name) { Color = Color.White, MainTex = texture };
+    // The facades and grains are painted in code and only drawn: their pixels go once the driver holds them, and are
+    // painted again the same way if the driver's copy is let go and they are wanted once more.
+    private static Material Textured(string name, Func<Texture> paint) => new(name) { Color = Color.White, MainTex = Texture.PaintedOnce(paint) };
 }

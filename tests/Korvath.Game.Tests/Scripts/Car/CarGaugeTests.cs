@@ -46,6 +46,60 @@ public sealed class CarGaugeTests
         Assert.Equal(1f - (135f / 360f + 0.5f), gauge.availableNitro!.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData("Nitro Left")]
+    [InlineData("Red Zone")]
+    [InlineData("Gauge")]
+    [InlineData("Outer Face")]
+    public void ALayersUnpaintedMiddle_LiesWhollyUnderTheOpaqueFacesDrawnOverIt(string name)
+    {
+        using var rig = new DrivingRig();
+        var gauge = CarGaugeBuilder.Build(rig.Controls.Owner, null, rig.CarVariable);
+        rig.Host.Frames(1);
+        var layers = gauge.Owner.GetComponentsInChildren<Korvath.Engine.UI.Image>(includeInactive: true).ToList();
+        var under = layers.Single(i => i.Owner.Name == name);
+        var half = under.RectTransform.Rect.Width / 2f;
+        // How far out from the centre the layer leaves its pixels undrawn: a ring's bars start there, an image's
+        // first seen texel lies there (less one texel, which the filtering reaches across).
+        float hidden;
+        if (under.FillMethod == Korvath.Engine.UI.ImageFillMethod.Radial360) hidden = under.RadialHiddenShare * half;
+        else
+        {
+            var texture = under.Sprite!.Texture;
+            var texels = texture.Width / (2f * half);
+            hidden = (DistancesOf(texture).Where(t => t.Alpha > 0).Min(t => t.Distance) - 1f) / texels;
+        }
+        Assert.True(hidden > 0.8f * half, $"{name} leaves only {hidden:0.0} of {half:0.0} pixels undrawn");
+
+        // Every radius inside it is opaque in one of the faces drawn after it, over one texel either way.
+        var faces = layers.Skip(layers.IndexOf(under) + 1)
+            .Where(i => i.FillMethod == Korvath.Engine.UI.ImageFillMethod.None && i.Sprite is not null && i.Color.A >= 1f
+                && i.RectTransform.ScreenPosition == under.RectTransform.ScreenPosition)
+            .Select(i => (Texels: i.Sprite!.Texture.Width / i.RectTransform.Rect.Width, Seen: DistancesOf(i.Sprite.Texture)))
+            .ToList();
+        for (var r = 0f; r <= hidden; r += 0.25f)
+        {
+            Assert.True(faces.Any(f => f.Seen.Where(t => MathF.Abs(t.Distance - r * f.Texels) <= 1f).ToList() is { Count: > 0 } around && around.All(t => t.Alpha == 255)),
+                $"{name}'s undrawn middle shows through at {r:0.00} pixels from the centre");
+        }
+    }
+
+    /// <summary>Each texel's alpha with its centre's distance from the image's centre, in texels.</summary>
+    private static List<(float Distance, byte Alpha)> DistancesOf(Korvath.Engine.Rendering.Texture texture)
+    {
+        var pixels = texture.Pixels;
+        var all = new List<(float, byte)>(texture.Width * texture.Height);
+        for (var y = 0; y < texture.Height; y++)
+        {
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - texture.Width / 2f, 2) + MathF.Pow(y + 0.5f - texture.Height / 2f, 2));
+                all.Add((d, pixels[(y * texture.Width + x) * 4 + 3]));
+            }
+        }
+        return all;
+    }
+
     [Fact]
     public void TheDashboardsPaintedImages_LetGoOnceUploaded_ArePaintedAgainPixelForPixel()
     {

@@ -100,6 +100,28 @@ public sealed class WheelSkidEffectsTests
         Assert.True(position.Z < -1f, "the chunk flew the way it was thrown");
     }
 
+    /// <summary>A car that never skids holds no room for smoke or thrown pieces: the city's thirty traffic cars seldom do.</summary>
+    [Fact]
+    public void SmokeAndThrownPieces_TakeNoRoomUntilTheFirstIsMade()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var smoke = new TyreSmokeParticles();
+        var chunks = new ThrownChunkParticles();
+        smoke.Step(0.1f);
+        chunks.Step(0.1f);
+        smoke.BuildMesh(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+        chunks.BuildMesh();
+        var idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        smoke.Emit(new Vector3(0f, 0f, 10f), Vector3.Zero, 1f, Color.White, 0f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before - idle;
+
+        Assert.InRange(idle, 0, 2048);
+        Assert.True(made > TyreSmokeParticles.Capacity * 4 * 48, $"the first puff made the room: {made} bytes");
+        Assert.Equal(0, chunks.Count);
+        Assert.Empty(chunks.Mesh.Vertices);
+    }
+
     [Fact]
     public void TheSmoke_IsOneMeshOfQuadsFacingTheCamera()
     {

@@ -64,13 +64,13 @@ public sealed class CityMapsBuilderTests
         host.Frames(2);
 
         var image = mini._mapRectTr!;
-        var frame = mini.Owner.Parent!.Parent!.GetComponent<Image>()!;
+        var frame = mini.Owner.Parent!.Parent!.GetComponent<RectTransform>()!;
         var clip = RectMask.ClipFor(image.Owner)!.Value;
         var window = mini.Owner.Parent!.GetComponent<RectTransform>()!.ScreenCorners();
         // The map is clipped to the window inside the frame's rim, not to the frame.
         Assert.Equal(window.Min(c => c.X), clip.Left, 2);
         Assert.Equal(window.Max(c => c.X), clip.Right, 2);
-        Assert.True(frame.RectTransform.ScreenCorners().Min(c => c.X) < clip.Left);
+        Assert.True(frame.ScreenCorners().Min(c => c.X) < clip.Left);
 
         var bare = 0;
         for (var i = 0; i <= 20; i++)
@@ -89,6 +89,33 @@ public sealed class CityMapsBuilderTests
         }
         if (x != 0f) Assert.True(bare > 0, "the car at the wall should leave part of the window past the map's edge");
         else Assert.Equal(0, bare);
+    }
+
+    [Fact]
+    public void TheMiniMapsFrame_IsItsRimAlone_EachPointOfItUnderOneStrip_AndNoneUnderTheWindow()
+    {
+        var host = new HeadlessHost();
+        var (_, mini) = CityMapsBuilder.Build(host.Runtime.Scenes.Persistent, Map, car: null);
+        host.Frames(1);
+        var window = mini.Owner.Parent!.GetComponent<Image>()!;
+        var frame = window.Owner.Parent!.GetComponent<RectTransform>()!;
+        var strips = frame.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.Parent == frame.Owner && i != window).ToList();
+        Assert.Equal(4, strips.Count);
+        Assert.All(strips, s => Assert.Equal(strips[0].Color, s.Color));
+        // Blended over the scene where the window does not cover it, as one square under the window was.
+        Assert.InRange(strips[0].Color.A, 0.5f, 0.99f);
+
+        var corners = frame.ScreenCorners();
+        var (left, right, bottom, top) = (corners.Min(c => c.X), corners.Max(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.Y));
+        for (var x = left + 0.25f; x < right; x += 0.5f)
+        {
+            for (var y = bottom + 0.25f; y < top; y += 0.5f)
+            {
+                var at = new Vector2(x, y);
+                var under = strips.Count(s => s.RectTransform.ContainsScreenPoint(at));
+                Assert.Equal(window.RectTransform.ContainsScreenPoint(at) ? 0 : 1, under);
+            }
+        }
     }
 
     [Fact]

@@ -35,6 +35,33 @@ public sealed class SynthesizedSoundTests
         }
     }
 
+    public static TheoryData<string> Clips() => new() { "garage music", "city music", "click", "tick", "start beep", "go beep", "fanfare", "engine", "skid" };
+
+    /// <summary>Every sound the game makes lets its samples go once the device holds them, and makes the very same ones again if read after.</summary>
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EverySynthesizedClip_LetsItsSamplesGoOnceHandedOver_AndMakesTheSameOnesAgain(string name)
+    {
+        var clip = name switch
+        {
+            "garage music" => MusicSynthesizer.Garage(),
+            "city music" => MusicSynthesizer.City(),
+            "click" => InterfaceSounds.Click(),
+            "tick" => InterfaceSounds.Tick(),
+            "start beep" => RaceSounds.StartBeep(),
+            "go beep" => RaceSounds.GoBeep(),
+            "fanfare" => RaceSounds.Finish(),
+            "engine" => Assets.Scripts.Car.CarSoundClips.Instance.EngineOnLoad,
+            _ => Assets.Scripts.Car.CarSoundClips.Instance.Skid,
+        };
+        var played = clip.Pcm.ToArray();
+
+        clip.HandedOver();
+
+        Assert.False(clip.HasSamples);
+        Assert.Equal(played, clip.Pcm.ToArray());
+    }
+
     private static double Rms(float[] samples, int start, int count)
     {
         double sum = 0;

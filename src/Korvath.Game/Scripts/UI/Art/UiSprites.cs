@@ -31,6 +31,16 @@ public sealed class UiSprites
         var h = Math.Max(2, (int)MathF.Round(height));
         var r = (int)MathF.Round(Math.Clamp(radius, 0f, Math.Min(w, h) / 2f));
         if (_rounded.TryGetValue(r, out var cached) && cached.TryGetTarget(out var shared)) return shared;
+        // Only drawn once painted: the pixels go once the interface holds them and are painted again if it lets them go.
+        var texture = Texture.PaintedOnce(() => PaintRounded(r));
+        var sprite = new Sprite(texture) { Border = new System.Numerics.Vector4(r) };
+        if (cached is null) _rounded[r] = new WeakReference<Sprite>(sprite);
+        else cached.SetTarget(sprite);
+        return sprite;
+    }
+
+    private static Texture PaintRounded(int r)
+    {
         var size = 2 * r + 2;
         var texture = new Texture(size, size, $"Rounded r{r}");
         for (var y = 0; y < size; y++)
@@ -48,10 +58,7 @@ public sealed class UiSprites
             }
         }
         texture.Apply();
-        var sprite = new Sprite(texture) { Border = new System.Numerics.Vector4(r) };
-        if (cached is null) _rounded[r] = new WeakReference<Sprite>(sprite);
-        else cached.SetTarget(sprite);
-        return sprite;
+        return texture;
     }
 
     public Sprite Circle(float diameter) => RoundedRect(diameter, diameter, diameter / 2f);

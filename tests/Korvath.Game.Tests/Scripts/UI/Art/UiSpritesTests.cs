@@ -23,6 +23,22 @@ public sealed class UiSpritesTests
         Assert.Same(sprites.RoundedRect(200, 40, 30), sprites.RoundedRect(90, 40, 20));
     }
 
+    /// <summary>A rounded rectangle's pixels go once the interface holds them, and the same corners are painted again if it lets its copy go.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(6f)]
+    [InlineData(130f)]
+    public void ARoundedRect_LetsItsPixelsGoOnceUploaded_AndPaintsTheSameCornersAgain(float radius)
+    {
+        var texture = new UiSprites().RoundedRect(400, 300, radius).Texture;
+        var shown = texture.Pixels.ToArray();
+
+        texture.Uploaded();
+
+        Assert.False(texture.HasPixels);
+        Assert.Equal(shown, texture.Pixels);
+    }
+
     [Fact]
     public void ARoundedRect_IsSharedWhileShown_AndLetGoOnceNothingShowsIt()
     {

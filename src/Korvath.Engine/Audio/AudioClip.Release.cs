@@ -1,0 +1,62 @@
+namespace Korvath.Engine.Audio;
+
+public sealed partial class AudioClip
+{
+    private short[] _pcm;
+    private Func<AudioClip>? _remakeOnceHandedOver;
+    private Func<AudioClip>? _remake;
+
+    /// <summary>Whether the samples are in memory: false from a hand-over of a clip let go once handed over until the next read.</summary>
+    public bool HasSamples => _remake is null;
+
+    /// <summary>
+    /// Lets the samples go once the sound device holds its own copy of them (see <see cref="HandedOver"/>), for a clip
+    /// made in code and only played after (a car's engine loop, the music): the device keeps that copy for the rest of
+    /// the run, and the clip's own stayed beside it, some 2 MB in the city. The first read of <see cref="Pcm"/> after
+    /// that calls <paramref name="remake"/> once for a clip of the same shape and takes its samples, so a reader never
+    /// sees the release. Only the code that made the clip may ask this, since only it can make it again.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="remake"/> is null.</exception>
+    public void LetGoOnceHandedOver(Func<AudioClip> remake)
+    {
+        ArgumentNullException.ThrowIfNull(remake);
+        _remakeOnceHandedOver = remake;
+    }
+
+    /// <summary>A clip made by <paramref name="make"/> that is only played after: it lets its samples go once handed over, and <paramref name="make"/> makes them again if they are read after that.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="make"/> is null.</exception>
+    public static AudioClip MadeToPlay(Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var clip = make();
+        clip.LetGoOnceHandedOver(make);
+        return clip;
+    }
+
+    /// <summary>
+    /// The sound device calls this once it holds a copy of the samples: a clip asked to be let go once handed over
+    /// lets its samples go now. Name, channels, rate and length stay. Does nothing for any other clip.
+    /// </summary>
+    public void HandedOver()
+    {
+        if (_remakeOnceHandedOver is not { } remake || _remake is not null) return;
+        _pcm = [];
+        _remake = remake;
+    }
+
+    /// <exception cref="InvalidOperationException">
+    /// The clip made again has another shape: its samples are refused and the clip stays let go, since taking them
+    /// would hand readers a different sound under the same name and length.
+    /// </exception>
+    private void Remake()
+    {
+        // Until a remake of the same shape is taken the clip stays let go: a failing one is tried again on the next read.
+        var source = _remake!();
+        if (source._sampleCount != _sampleCount || source.Channels != Channels || source.SampleRate != SampleRate)
+        {
+            throw new InvalidOperationException($"Clip \"{Name}\" was made again with {source._sampleCount} samples at {source.SampleRate} Hz, not {_sampleCount} at {SampleRate} Hz.");
+        }
+        _pcm = source.Pcm.ToArray();
+        _remake = null;
+    }
+}
