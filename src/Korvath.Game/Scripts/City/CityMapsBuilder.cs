@@ -62,6 +62,7 @@ public static class CityMapsBuilder
         var mini = turning.Owner.AddComponent<MiniMap>();
         mini._mapRectTr = miniImage.RectTransform;
         mini._rectTransform = turning;
+        mini._window = window;
         mini.carPoint = Arrow(turning.Owner, "Player Arrow", arrow, PlayerColor, 20f);
         mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", arrow, RivalColor, 15f);
         mini._rivalCarPointBlueprint.Owner.SetActive(false);

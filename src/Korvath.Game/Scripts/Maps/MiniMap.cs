@@ -13,6 +13,9 @@ public sealed class MiniMap : MainMap
     public float _maxDistOffset = 12f;
 
     public RectTransform? _rectTransform;
+
+    /// <summary>The window's own ground under the turned map, drawn only while the map leaves part of the window bare.</summary>
+    public Image? _window;
     public Vector2 _carPos;
     public Vector2 _mapPos;
     public Vector3 _mapRot;
@@ -33,6 +36,23 @@ public sealed class MiniMap : MainMap
         _mapRot = new Vector3(0f, 0f, yaw);
         Transform.LocalEulerAngles = _mapRot;
         if (carPoint is not null) carPoint.Transform.LocalEulerAngles = new Vector3(0f, 0f, -yaw);
+        if (_window is not null) _window.Enabled = !MapCoversWindow(_window);
+    }
+
+    /// <summary>
+    /// Whether the opaque map, as it lies now, hides every pixel of the window, a couple of pixels round it included:
+    /// away from the city's edge it always does, and the window's ground was then blended under it for nothing.
+    /// </summary>
+    private bool MapCoversWindow(Image window)
+    {
+        if (_mapRectTr?.Owner.GetComponent<Image>() is not { } map || map.DrawColor.A < 1f) return false;
+        var r = window.RectTransform.Rect;
+        var toScreen = window.RectTransform.LocalToScreen;
+        const float margin = 2f;
+        return Covers(new Vector2(r.Left - margin, r.Top - margin)) && Covers(new Vector2(r.Right + margin, r.Top - margin))
+            && Covers(new Vector2(r.Left - margin, r.Bottom + margin)) && Covers(new Vector2(r.Right + margin, r.Bottom + margin));
+
+        bool Covers(Vector2 corner) => _mapRectTr.ContainsScreenPoint(Vector2.Transform(corner, toScreen));
     }
 
     public override void UpdatePositions()

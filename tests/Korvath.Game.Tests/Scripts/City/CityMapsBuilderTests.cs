@@ -89,6 +89,25 @@ public sealed class CityMapsBuilderTests
         }
         if (x != 0f) Assert.True(bare > 0, "the car at the wall should leave part of the window past the map's edge");
         else Assert.Equal(0, bare);
+        // The window's ground is drawn while part of it is bare, and left out while the map hides all of it.
+        Assert.Equal(bare > 0, mini.Owner.Parent!.GetComponent<Image>()!.Enabled);
+    }
+
+    [Fact]
+    public void WhileTheMiniMapFades_ItsWindowIsDrawnUnderTheMapAsBefore()
+    {
+        var host = new HeadlessHost();
+        var (_, mini) = CityMapsBuilder.Build(host.Runtime.Scenes.Persistent, Map, car: null);
+        var car = host.Runtime.CreateObject("Player Car");
+        mini.car = car.Transform;
+        host.Frames(2);
+        var window = mini.Owner.Parent!.GetComponent<Image>()!;
+        Assert.False(window.Enabled);
+
+        // A see-through map shows what lies under it.
+        window.Canvas!.Owner.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        host.Frames(1);
+        Assert.True(window.Enabled);
     }
 
     [Fact]
