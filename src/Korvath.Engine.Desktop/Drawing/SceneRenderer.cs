@@ -135,7 +135,7 @@ public sealed partial class SceneRenderer : IDisposable
         // At every sweep, not only after one that let something go: the driver frees memory of its own all along (the
         // states it compiled for, its per-frame work), and in the city 40 s after arrival the C heap gave back 7 MB
         // that no release of ours had freed.
-        Platform.NativeHeap.Trim();
+        Platform.NativeHeap.TrimInBackground();
     }
 
     public void Dispose()

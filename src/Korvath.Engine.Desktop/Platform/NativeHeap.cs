@@ -12,6 +12,29 @@ public static class NativeHeap
 {
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
+    private static int _trimming;
+
+    /// <summary>
+    /// Returns free heap pages to the system on a pool thread, so the drawing thread never waits for it (a trim takes
+    /// 0.2-1.5 ms in the city, now and then more); the C library locks its heaps while it trims, so drawing on goes
+    /// safely beside it. A trim asked for while one runs is not queued again.
+    /// </summary>
+    public static void TrimInBackground()
+    {
+        if (_unavailable || Interlocked.Exchange(ref _trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                Trim();
+            }
+            finally
+            {
+                Volatile.Write(ref _trimming, 0);
+            }
+        }, null);
+    }
+
     /// <summary>Returns free heap pages to the system; true when the C library gave any back.</summary>
     public static bool Trim()
     {

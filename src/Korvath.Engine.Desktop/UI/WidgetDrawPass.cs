@@ -61,7 +61,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         sprites.End();
         // Leave the device as an unmasked batch would, so no later pass draws with the scissor on.
         if (clip is not null) device.RasterizerState = RasterizerState.CullNone;
-        if (ReleaseUnused(atlas)) Platform.NativeHeap.Trim();
+        if (ReleaseUnused(atlas)) Platform.NativeHeap.TrimInBackground();
     }
 
     /// <inheritdoc />
