@@ -4,8 +4,8 @@ public sealed partial class DesktopGame
 {
     // The frame drawn last is handed to the driver and waits to be shown before the next one is drawn.
     private bool _showDue;
-    private double _lastDrawStart = double.NaN;
-    private double _lastFrameSeconds = double.NaN;
+    private double _stepStart = double.NaN;
+    private double _lastShowSeconds = double.NaN;
 
     /// <summary>
     /// Null (the game's own): whether a frame is shown before the next one is drawn is decided frame by frame; true or
@@ -16,28 +16,26 @@ public sealed partial class DesktopGame
     /// <summary>
     /// Ends a drawn frame: resolved and shown now, or handed over to be shown before the next frame is drawn (see
     /// <see cref="Timing.PresentTiming"/>). The parts of a frame timed one by one are each waited for, so there the
-    /// frame is always shown at once.
+    /// frame is always shown at once; so it is where the driver cannot be handed the frame early, as keeping it back
+    /// would then only show it later.
     /// </summary>
     private void EndFrame()
     {
-        var later = ShowFramesBeforeNext ?? Timing.PresentTiming.ShowBeforeNextFrame(!IsFixedTimeStep, _lastFrameSeconds, TargetElapsedTime.TotalSeconds);
-        if (later && _passTimes is null)
+        var busy = double.IsNaN(_stepStart) ? 0 : _clock.Now - _stepStart;
+        var later = ShowFramesBeforeNext ?? Timing.PresentTiming.ShowBeforeNextFrame(!IsFixedTimeStep, busy, _lastShowSeconds, TargetElapsedTime.TotalSeconds);
+        if (later && _passTimes is null && Platform.DriverFlush.HandOver())
         {
             _showDue = true;
-            Platform.DriverFlush.HandOver();
             return;
         }
         ResolveWindowSurface();
+        _passTimes?.Mark(_resolveSlot);
     }
 
-    /// <summary>Notes when a frame's drawing starts: the time from the last one is what the last frame took.</summary>
-    private void FrameStarts(double now)
-    {
-        _lastFrameSeconds = double.IsNaN(_lastDrawStart) ? double.NaN : now - _lastDrawStart;
-        _lastDrawStart = now;
-    }
+    /// <summary>Notes when a frame's step starts: its work runs from here to the end of its drawing.</summary>
+    private void StepStarts(double now) => _stepStart = now;
 
-    /// <summary>Shows the frame handed over last, if one waits: before anything is drawn again, or the back buffer is remade.</summary>
+    /// <summary>Shows the frame handed over last, if one waits: before anything is drawn again.</summary>
     private void ShowDueFrame()
     {
         if (!_showDue) return;
@@ -45,6 +43,18 @@ public sealed partial class DesktopGame
         var presentStart = _clock.Now;
         ResolveWindowSurface();
         GraphicsDevice.Present();
-        _frameTimes?.Presented(_clock.Now - presentStart);
+        _lastShowSeconds = _clock.Now - presentStart;
+        _frameTimes?.Presented(_lastShowSeconds);
+    }
+
+    /// <summary>
+    /// Lets the frame handed over last go unseen: the window's size changed under it, and its picture, drawn at the old
+    /// size, would be copied into the new one cropped or stretched. The next frame follows at once.
+    /// </summary>
+    private void DropDueFrame()
+    {
+        if (!_showDue) return;
+        _showDue = false;
+        _unresolvedSurface = null;
     }
 }

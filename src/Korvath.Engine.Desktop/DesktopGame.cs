@@ -122,6 +122,8 @@ public sealed partial class DesktopGame : Game
     {
         base.Initialize();
         if (!Platform.TextureUploadFinish.Remove()) Runtime.Log.Warning("Texture writes wait for the driver to finish drawing: this MonoGame has no finish entry to swap.");
+        // A device made again fills the framework's table of driver calls afresh.
+        _graphics.DeviceCreated += (_, _) => Platform.TextureUploadFinish.Remove();
         _sprites = new SpriteBatch(GraphicsDevice);
         _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
@@ -163,6 +165,7 @@ public sealed partial class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var simulationStart = _clock.Now;
+        StepStarts(simulationStart);
         if (!_settings.HoldsForScreenshot(Runtime.Time.FrameCount))
         {
             if (_settings.FixedFrameSeconds > 0) Runtime.RunFrame(_settings.FixedFrameSeconds);
@@ -194,7 +197,6 @@ public sealed partial class DesktopGame : Game
         else
         {
             var drawStart = _clock.Now;
-            FrameStarts(drawStart);
             DrawFrame(null);
             EndFrame();
             // The device counts draws and triangles since the last present, which follows this drawing.
@@ -242,7 +244,6 @@ public sealed partial class DesktopGame : Game
             }
             _passTimes?.Mark(_passSlots[i]);
         }
-        _passTimes?.Mark(_resolveSlot);
     }
 
     /// <summary>
@@ -264,7 +265,8 @@ public sealed partial class DesktopGame : Game
         if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
-        _frameTimes?.Presented(_clock.Now - presentStart);
+        _lastShowSeconds = _clock.Now - presentStart;
+        _frameTimes?.Presented(_lastShowSeconds);
         _passTimes?.Mark(_presentSlot);
     }
 
@@ -276,7 +278,7 @@ public sealed partial class DesktopGame : Game
         _resizing = true;
         try
         {
-            ShowDueFrame();
+            DropDueFrame();
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;
             _graphics.ApplyChanges();

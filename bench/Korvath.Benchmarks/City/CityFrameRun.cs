@@ -40,9 +40,15 @@ internal static class CityFrameRun
                     run.QuitAfter = frames;
                     // Blocks of 30 frames with the framework's wait after texture writes put back, between blocks without.
                     // Blocks of 30 frames shown just before the next frame is drawn, between blocks shown at once.
-                    if (options.Contains("--present-paired")) run.EachFrame = frame => window!.ShowFramesBeforeNext = frame / 30 % 2 == 1;
-                    if (options.Contains("--finish-paired")) run.EachFrame = frame => { if (frame / 30 % 2 == 1) TextureUploadFinish.Restore(); else TextureUploadFinish.Remove(); };
-                    if (glCalls) calls = Drawing.GlCallTimes.Install(() => run is { } r && runtime.Time.FrameCount > r.FirstMeasuredFrame);
+                    if (options.Contains("--present-paired")) run.EachFrame += frame => window!.ShowFramesBeforeNext = frame / 30 % 2 == 1;
+                    if (options.Contains("--finish-paired")) run.EachFrame += frame => { if (frame / 30 % 2 == 1) TextureUploadFinish.Restore(); else TextureUploadFinish.Remove(); };
+                    if (glCalls)
+                    {
+                        // The framework's own finish is timed too, so that the blocks that put it back wait as it would.
+                        TextureUploadFinish.Restore();
+                        calls = Drawing.GlCallTimes.Install(() => run is { } r && runtime.Time.FrameCount > r.FirstMeasuredFrame);
+                        TextureUploadFinish.Remove();
+                    }
                     // The last measured frame is kept beside the times, to see what was measured.
                     run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
                 });

@@ -1,35 +1,36 @@
-using System.Runtime.InteropServices;
+using System.Reflection;
 
 namespace Korvath.Engine.Desktop.Platform;
 
 /// <summary>
 /// Hands the drawing queued so far to the driver without waiting for it: the software rasteriser's workers start
-/// filling its pixels while the calling thread goes on. MonoGame has no call for it. Only where the GL library can
-/// be called directly (Linux); elsewhere, or when the call is missing, nothing is handed over early and the drawing
-/// is filled when it is shown, as before.
+/// filling its pixels while the calling thread goes on. MonoGame offers no public call for it, so the flush entry of
+/// its own table of driver calls is used, reached by name like <see cref="TextureUploadFinish"/>. When a version
+/// without it is used, nothing is handed over early and a frame is filled when it is shown, as before.
 /// </summary>
 public static class DriverFlush
 {
-    private static bool _unavailable = !OperatingSystem.IsLinux();
+    private static readonly FieldInfo? Entry = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).Assembly
+        .GetType("MonoGame.OpenGL.GL")?.GetField("Flush", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+
+    // The table's entry as last read, and a plain call bound to it: the table is filled again when a device is made.
+    private static Delegate? _bound;
+    private static Action? _call;
+
+    /// <summary>Whether this MonoGame has the entry, of the shape expected (no arguments, no result).</summary>
+    public static bool Available =>
+        Entry?.FieldType.GetMethod("Invoke") is { } invoke && invoke.ReturnType == typeof(void) && invoke.GetParameters().Length == 0;
 
     /// <summary>Hands the queued drawing over; false when it could not (it is then filled when shown).</summary>
     public static bool HandOver()
     {
-        if (_unavailable) return false;
-        try
+        if (!Available || Entry!.GetValue(null) is not Delegate current) return false;
+        if (!ReferenceEquals(current, _bound))
         {
-            glFlush();
-            return true;
+            _call = (Action)Delegate.CreateDelegate(typeof(Action), current, current.GetType().GetMethod("Invoke")!);
+            _bound = current;
         }
-        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _unavailable = true;
-            return false;
-        }
+        _call!();
+        return true;
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-#pragma warning disable SYSLIB1054 // No arguments: the classic import needs no generated marshalling.
-    private static extern void glFlush();
-#pragma warning restore SYSLIB1054
 }

@@ -12,10 +12,12 @@ public static class PresentTiming
 {
     /// <summary>
     /// Whether the frame just drawn should be shown before the next one is drawn rather than at once:
-    /// <paramref name="uncapped"/> (the window never pauses between frames), or the last frame took
-    /// <paramref name="lastFrameSeconds"/>, at least the <paramref name="stepSeconds"/> the window aims for, so that it
-    /// goes straight on to the next one.
+    /// <paramref name="uncapped"/> (the window never pauses between frames), or the frame's own work,
+    /// <paramref name="busySeconds"/> from the start of its step to the end of its drawing, and the wait that showing
+    /// the last frame took, <paramref name="lastShowSeconds"/>, fill at least the <paramref name="stepSeconds"/> the
+    /// window aims for, so that it goes straight on to the next one. The time from one drawing to the next cannot
+    /// tell: a paced window pauses until a whole step has gone by, so it is never shorter than the step.
     /// </summary>
-    public static bool ShowBeforeNextFrame(bool uncapped, double lastFrameSeconds, double stepSeconds) =>
-        uncapped || lastFrameSeconds >= stepSeconds;
+    public static bool ShowBeforeNextFrame(bool uncapped, double busySeconds, double lastShowSeconds, double stepSeconds) =>
+        uncapped || busySeconds + (double.IsNaN(lastShowSeconds) ? 0 : lastShowSeconds) >= stepSeconds;
 }

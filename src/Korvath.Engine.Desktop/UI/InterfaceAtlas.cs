@@ -50,18 +50,8 @@ public sealed class InterfaceAtlas : IDisposable
 
     /// <summary>An atlas on a new texture of <paramref name="device"/>.</summary>
     public InterfaceAtlas(GraphicsDevice device)
+        : this(new Texture2D(device ?? throw new ArgumentNullException(nameof(device)), Width, Height))
     {
-        ArgumentNullException.ThrowIfNull(device);
-        var page = new Texture2D(device, Width, Height);
-        // Every image, the white pixel included, writes its whole framed slot and draws from within it, so the
-        // page needs no clearing first.
-        // (The font writes each glyph's whole padded box, so its rows need no clearing either.)
-        Page = page;
-        _write = (area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length);
-        _freeSlot = placed => _packer.Release(placed.Slot);
-        Glyphs = new FontAtlas(Width, Height, GlyphNodes, page);
-        ReopenGlyphRows();
-        PlaceWhite();
     }
 
     /// <summary>
@@ -69,10 +59,23 @@ public sealed class InterfaceAtlas : IDisposable
     /// <see cref="Glyphs"/> packs without a texture.
     /// </summary>
     internal InterfaceAtlas(Action<Rectangle, Color[]> write)
+        : this(write, null)
     {
+    }
+
+    // Every image, the white pixel included, writes its whole framed slot and draws from within it, and the font
+    // writes each glyph's whole padded box, so the page needs no clearing first.
+    private InterfaceAtlas(Texture2D page)
+        : this((area, pixels) => page.SetData(0, area, pixels, 0, pixels.Length), page)
+    {
+    }
+
+    private InterfaceAtlas(Action<Rectangle, Color[]> write, Texture2D? page)
+    {
+        Page = page;
         _write = write;
         _freeSlot = placed => _packer.Release(placed.Slot);
-        Glyphs = new FontAtlas(Width, Height, GlyphNodes, null);
+        Glyphs = new FontAtlas(Width, Height, GlyphNodes, page);
         ReopenGlyphRows();
         PlaceWhite();
     }

@@ -12,6 +12,9 @@ namespace Korvath.Engine.Desktop.UI;
 /// </summary>
 internal sealed class SpriteCovers
 {
+    /// <summary>The version kept for an image drawn whole from then on: no image's own.</summary>
+    private const int DrawnWhole = -1;
+
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
 
     /// <summary>
@@ -26,8 +29,8 @@ internal sealed class SpriteCovers
         if (sprite.Region != new RectangleF(0, 0, texture.Width, texture.Height)) return null;
         if (_entries.TryGetValue(texture, out var kept))
         {
-            if (kept.Version == texture.Version) return kept.Parts;
-            _entries.AddOrUpdate(texture, new Entry(-1, null));
+            if (kept.Version == texture.Version || kept.Version == DrawnWhole) return kept.Parts;
+            _entries.AddOrUpdate(texture, new Entry(DrawnWhole, null));
             return null;
         }
         if ((long)texture.Width * texture.Height > SpriteCover.LargestTexels || !texture.HasPixels) return null;
@@ -45,6 +48,6 @@ internal sealed class SpriteCovers
         return new RectangleF(local.X + (part.X - source.X) * x, local.Y + (part.Y - source.Y) * y, part.Width * x, part.Height * y);
     }
 
-    /// <summary>The parts of one version of an image; version -1 (never an image's) for one drawn whole from then on.</summary>
+    /// <summary>The parts of one version of an image, or <see cref="DrawnWhole"/> with none.</summary>
     private sealed record Entry(int Version, Rectangle[]? Parts);
 }

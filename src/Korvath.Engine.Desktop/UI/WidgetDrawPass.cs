@@ -185,10 +185,8 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
     {
         var centre = new NVector2(local.X + local.Width / 2, local.Y + local.Height / 2);
         var radius = Math.Min(local.Width, local.Height) / 2;
-        var count = RadialFillPieces.Count(image.FillAmount);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; RadialFillPieces.TryGet(i, image.FillAmount, image.RadialStartDegrees, image.FillClockwise, radius, image.RadialHiddenShare, out var piece); i++)
         {
-            if (!RadialFillPieces.TryGet(i, image.FillAmount, image.RadialStartDegrees, image.FillClockwise, radius, image.RadialHiddenShare, out var piece)) break;
             var bar = System.Numerics.Matrix3x2.CreateRotation(piece.Angle) * System.Numerics.Matrix3x2.CreateTranslation(centre) * matrix;
             DrawQuad(sprites, _atlas!.Page!, _atlas.White, bar, new RectangleF(piece.Inner, -piece.Width / 2, piece.Outer - piece.Inner, piece.Width), new RectangleF(0, 0, 1, 1), tint);
         }

@@ -1,5 +1,6 @@
 using Korvath.Engine.Desktop.UI;
 using Microsoft.Xna.Framework;
+using Korvath.Tests.Shared;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Korvath.Engine.Tests.UI;
@@ -95,6 +96,11 @@ public sealed class SpriteCoverTests
         Assert.Null(covers.For(sprite));
         texture.Apply();
         Assert.Null(covers.For(sprite));
+        // A live image is asked about every frame: once it is drawn whole, asking costs nothing.
+        Assert.Equal(0, ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 100; i++) covers.For(sprite);
+        }));
     }
 
     [Fact]

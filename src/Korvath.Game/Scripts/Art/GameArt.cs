@@ -24,9 +24,9 @@ public sealed class GameArt
     /// <summary>Art for a run; with <paramref name="paintOnWorker"/> the logo starts painting at once on a worker thread.</summary>
     public static GameArt Prepare(bool paintOnWorker)
     {
-        // Painted in some 13 ms, the logo need not keep its megabyte of pixels beside the driver's copy: a loading
-        // screen that shows it after the interface let it go paints it again.
-        var art = new GameArt(static () => Texture.PaintedOnce(static () => LogoArt.Paint()), painted: true);
+        // The logo keeps its pixels: let go once uploaded, it could be painted again (some 13 ms) by the loading screen
+        // on the way to the garage, where the start counts every millisecond, for one megabyte.
+        var art = new GameArt(static () => LogoArt.Paint(), painted: true);
         // A thread of its own rather than the pool's: the pool's first use starts its machinery, which a headless run
         // would otherwise pay for this alone, and the first frame waits on the logo.
         if (paintOnWorker) new Thread(() => _ = art._logo.Value) { IsBackground = true, Name = "Logo painting" }.Start();

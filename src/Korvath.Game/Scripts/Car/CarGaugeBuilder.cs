@@ -86,8 +86,12 @@ public static class CarGaugeBuilder
     /// </summary>
     internal static float HiddenShare(float face, float under) => face / under * DiscOpaqueShare;
 
-    /// <summary>The share of the disc's radius taken as opaque: 120 of 128 texels, six inside its soft edge.</summary>
-    internal const float DiscOpaqueShare = 120f / 128f;
+    // The disc image: a circle of DiscRadius texels about the middle of a square of twice DiscHalf, with a soft edge.
+    private const int DiscHalf = 128;
+    private const float DiscRadius = 126f;
+
+    /// <summary>The share of the disc's radius taken as opaque: six texels inside its soft edge.</summary>
+    internal const float DiscOpaqueShare = (DiscRadius - 6f) / DiscHalf;
 
     private static Image Ring(SceneObject dial, string name, Sprite sprite, float size, Color color, bool clockwise, float z, float hiddenBy)
     {
@@ -144,8 +148,8 @@ public static class CarGaugeBuilder
 
     private static TexturePainter PaintDisc()
     {
-        var p = new TexturePainter(256, 256);
-        p.FillCircle(128, 128, 126, Color.White, 1.5f);
+        var p = new TexturePainter(2 * DiscHalf, 2 * DiscHalf);
+        p.FillCircle(DiscHalf, DiscHalf, DiscRadius, Color.White, 1.5f);
         return p;
     }
 

@@ -63,6 +63,7 @@ public static class CityMapsBuilder
         mini._mapRectTr = miniImage.RectTransform;
         mini._rectTransform = turning;
         mini._window = window;
+        mini._mapImage = miniImage;
         mini.carPoint = Arrow(turning.Owner, "Player Arrow", arrow, PlayerColor, 20f);
         mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", arrow, RivalColor, 15f);
         mini._rivalCarPointBlueprint.Owner.SetActive(false);

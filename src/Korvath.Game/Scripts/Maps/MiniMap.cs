@@ -16,6 +16,9 @@ public sealed class MiniMap : MainMap
 
     /// <summary>The window's own ground under the turned map, drawn only while the map leaves part of the window bare.</summary>
     public Image? _window;
+
+    /// <summary>The map image under <see cref="_mapRectTr"/>, whose colour says whether it hides the window.</summary>
+    public Image? _mapImage;
     public Vector2 _carPos;
     public Vector2 _mapPos;
     public Vector3 _mapRot;
@@ -45,7 +48,7 @@ public sealed class MiniMap : MainMap
     /// </summary>
     private bool MapCoversWindow(Image window)
     {
-        if (_mapRectTr?.Owner.GetComponent<Image>() is not { } map || map.DrawColor.A < 1f) return false;
+        if (_mapRectTr is null || _mapImage is not { } map || map.DrawColor.A < 1f) return false;
         var r = window.RectTransform.Rect;
         var toScreen = window.RectTransform.LocalToScreen;
         const float margin = 2f;

@@ -1,4 +1,3 @@
-using Assets.Scripts.Art;
 using Assets.Scripts.City;
 using Korvath.Engine.Rendering;
 
@@ -35,15 +34,5 @@ public sealed class CityMaterialsTests
         var lines = new CityMaterials().RoadLines.MainTex!;
         lines.Uploaded();
         Assert.True(lines.HasPixels);
-    }
-
-    [Fact]
-    public void TheLogo_LetsItsPixelsGoOnceUploaded_AndIsPaintedTheSameAgain()
-    {
-        var logo = GameArt.Prepare(paintOnWorker: false).Logo;
-        var shown = logo.Pixels.ToArray();
-        logo.Uploaded();
-        Assert.False(logo.HasPixels);
-        Assert.Equal(shown, logo.Pixels);
     }
 }
