@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>
@@ -73,7 +75,30 @@ internal static class MeshDetail
         return total;
     }
 
-    /// <summary>0 for the mesh itself, 1 and up for ever coarser copies, for a mesh <paramref name="diameterPixels"/> across on screen.</summary>
+    /// <summary>
+    /// The copy to draw for a mesh whose bounding sphere is <paramref name="diameterPixels"/> across on screen and whose
+    /// bounds are <paramref name="size"/> under <paramref name="scale"/>: the grid's cells are laid along the mesh's
+    /// longest side, which is shorter than the sphere's diameter (the bounds' diagonal), so the level goes by that side.
+    /// </summary>
+    /// <remarks>
+    /// Going by the diameter, a car's cells came out at most 1.8 pixels and a wheel's 1.4, finer than they need be and
+    /// more triangles for the drawing thread to set up; by the longest side each copy keeps to the same two pixels a cell.
+    /// </remarks>
+    public static int LevelFor(float diameterPixels, Vector3 size, Vector3 scale) => LevelFor(diameterPixels * LongestSideShare(size, scale));
+
+    /// <summary>
+    /// The share of the bounding sphere's diameter (the bounds' diagonal under the largest scale, as the renderer sizes
+    /// the sphere) that the longest side of the scaled bounds spans; 1 when the bounds have no size.
+    /// </summary>
+    public static float LongestSideShare(Vector3 size, Vector3 scale)
+    {
+        var sides = Vector3.Abs(size * scale);
+        var diameter = size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var longest = MathF.Max(sides.X, MathF.Max(sides.Y, sides.Z));
+        return diameter > 0f && float.IsFinite(diameter) ? Math.Clamp(longest / diameter, 0f, 1f) : 1f;
+    }
+
+    /// <summary>0 for the mesh itself, 1 and up for ever coarser copies, for a mesh whose longest side is <paramref name="diameterPixels"/> across on screen.</summary>
     public static int LevelFor(float diameterPixels)
     {
         if (!(diameterPixels >= 0f)) return 0;

@@ -10,11 +10,11 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// </summary>
 public sealed partial class SceneRenderer
 {
-    /// <summary>The buffers to draw <paramref name="mesh"/> from when it spans <paramref name="diameterPixels"/> on screen.</summary>
-    private MeshBuffers? BuffersFor(Mesh mesh, Material[] materials, float diameterPixels)
+    /// <summary>The buffers to draw <paramref name="mesh"/> (under <paramref name="scale"/>) from when its sphere spans <paramref name="diameterPixels"/> on screen.</summary>
+    private MeshBuffers? BuffersFor(Mesh mesh, Material[] materials, float diameterPixels, System.Numerics.Vector3 scale)
     {
         var offset = materials.Length > 0 ? materials[0]?.MainTextureOffset ?? default : default;
-        var level = MeshDetail.LevelFor(diameterPixels);
+        var level = MeshDetail.LevelFor(diameterPixels, mesh.Bounds.Size, scale);
         // Texture coordinates do not survive the merging of vertices: textured meshes always draw in full.
         var painted = Painted(materials);
         var coarse = level > 0 && !Textured(materials) ? _meshes.GetCoarse(mesh, level, offset, painted) : null;

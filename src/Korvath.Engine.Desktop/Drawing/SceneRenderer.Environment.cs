@@ -117,8 +117,8 @@ public sealed partial class SceneRenderer
             // reflect itself, and the cube of a still view stays the same from frame to frame.
             if (_focus is not null && _focus.IsInFocus(renderer.Owner)) continue;
             var materials = renderer.Materials;
-            if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var transform = renderer.Transform;
+            if (BuffersFor(mesh, materials, diameter, transform.LossyScale) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)

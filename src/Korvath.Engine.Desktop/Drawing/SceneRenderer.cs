@@ -211,8 +211,8 @@ public sealed partial class SceneRenderer : IDisposable
             if (layer < cullDistances.Length && cullDistances[layer] > 0f && distance > cullDistances[layer] * DrawDistanceScale) continue;
 
             var materials = renderer.Materials;
-            if (BuffersFor(mesh, materials, diameter) is not { } buffers) continue;
             var transform = renderer.Transform;
+            if (BuffersFor(mesh, materials, diameter, transform.LossyScale) is not { } buffers) continue;
             var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
             var vertexLight = MeshDetail.DenseOnScreen(diameter, buffers.VertexCount, buffers.DetailLevel);
             var reflects = MeshDetail.ShowsReflection(diameter);
