@@ -9,6 +9,7 @@ using Korvath.Engine.UI;
 using Korvath.Engine.UI.Widgets;
 using Korvath.Game.Tests.Scripts.SaveSystem;
 using static Korvath.Game.Tests.Scripts.SaveSystem.OwnedCarsFixture;
+using static Korvath.Game.Tests.Scripts.UI.ScreenBoxes;
 
 namespace Korvath.Game.Tests.Scripts.Levels;
 
@@ -65,7 +66,7 @@ public sealed class CityLayersTests : IDisposable
     {
         var buttons = Roots.SelectMany(o => o.GetComponentsInChildren<Button>())
             .Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name.EndsWith("Button", StringComparison.Ordinal))
-            .Select(b => (b.Owner.Name, Box: Bounds(b.Owner.GetComponent<RectTransform>()!)))
+            .Select(b => (b.Owner.Name, Box: ScreenBox(b.Owner.GetComponent<RectTransform>()!)))
             .ToList();
         Assert.Contains(buttons, b => b.Name == "Camera View Button");
         Assert.Contains(buttons, b => b.Name == "Edit Layout Button");
@@ -82,8 +83,8 @@ public sealed class CityLayersTests : IDisposable
     public void TheFullMap_ShowsWholeOnScreen_WithTheRaceLegendBelowIt()
     {
         Click(Find<Button>("Map Button"));
-        var map = Bounds(Find<Image>("Map Image").RectTransform);
-        var legend = Bounds(Find<Image>("Race Legend").RectTransform);
+        var map = ScreenBox(Find<Image>("Map Image").RectTransform);
+        var legend = ScreenBox(Find<Image>("Race Legend").RectTransform);
         Assert.True(map.Top >= 0f && map.Bottom <= 720f, $"the map runs off the screen: {map}");
         Assert.False(map.IntersectsWith(legend), $"the legend {legend} covers the map {map}");
     }
@@ -96,13 +97,6 @@ public sealed class CityLayersTests : IDisposable
         var hits = new List<Graphic>();
         _fixture.Host.Runtime.EventSystem.RaycastAll(band.RectTransform.ScreenPosition, hits);
         Assert.Empty(hits);
-    }
-
-    private static System.Drawing.RectangleF Bounds(RectTransform rect)
-    {
-        var corners = rect.ScreenCorners();
-        var (x0, y0) = (corners.Min(c => c.X), corners.Min(c => c.Y));
-        return new System.Drawing.RectangleF(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Assets.Scripts.UI.Art;
 using Assets.Scripts.Variables;
 using Korvath.Engine.UI;
 using Korvath.Game.Tests.Scripts.SaveSystem;
+using static Korvath.Game.Tests.Scripts.UI.ScreenBoxes;
 
 namespace Korvath.Game.Tests.Scripts.RaceViews;
 
@@ -39,13 +40,5 @@ public sealed class LevelUpMessageLayoutTests
             Assert.False(ScreenBox(text.RectTransform).IntersectsWith(button), $"level {level}: the text box runs into the OK button");
         }
         Assert.True(shown > 20, $"only {shown} levels unlock anything");
-    }
-
-    private static RectangleF ScreenBox(RectTransform rect)
-    {
-        var corners = rect.ScreenCorners();
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
-        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

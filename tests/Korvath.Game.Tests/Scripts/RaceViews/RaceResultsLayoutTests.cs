@@ -5,6 +5,7 @@ using Assets.Scripts.RaceViews;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine.UI;
 using Korvath.Game.Tests.Scripts.SaveSystem;
+using static Korvath.Game.Tests.Scripts.UI.ScreenBoxes;
 
 namespace Korvath.Game.Tests.Scripts.RaceViews;
 
@@ -40,13 +41,5 @@ public sealed class RaceResultsLayoutTests
             for (var j = i + 1; j < parts.Count; j++)
                 Assert.False(parts[i].Box.IntersectsWith(parts[j].Box), $"the {parts[i].Name} {parts[i].Box} runs into the {parts[j].Name} {parts[j].Box}");
         }
-    }
-
-    private static RectangleF ScreenBox(Korvath.Engine.Objects.SceneObject widget)
-    {
-        var corners = widget.GetComponent<RectTransform>()!.ScreenCorners();
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
-        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }
