@@ -15,13 +15,14 @@ namespace Korvath.Engine.Desktop.Platform;
 /// </summary>
 public static class TextureUploadFinish
 {
-    private static readonly FieldInfo? Entry = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).Assembly
-        .GetType("MonoGame.OpenGL.GL")?.GetField("Finish", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+    private static readonly FieldInfo? Entry = DriverTable.PlainCall("Finish");
 
-    private static readonly Delegate? Nothing = NoOp();
+    private static readonly Delegate? Nothing = Entry is null
+        ? null
+        : Delegate.CreateDelegate(Entry.FieldType, typeof(TextureUploadFinish).GetMethod(nameof(DoNothing), BindingFlags.Static | BindingFlags.NonPublic)!);
 
     /// <summary>Whether this MonoGame has the entry the swap reaches, of the shape it expects (no arguments, no result).</summary>
-    public static bool Removable => Entry is not null && Nothing is not null;
+    public static bool Removable => Entry is not null;
 
     /// <summary>The framework's own entry, kept when it was swapped out so that it can be put back.</summary>
     public static Delegate? Kept { get; private set; }
@@ -46,12 +47,6 @@ public static class TextureUploadFinish
         if (Entry is null || Kept is null) return;
         Entry.SetValue(null, Kept);
         Kept = null;
-    }
-
-    private static Delegate? NoOp()
-    {
-        if (Entry?.FieldType.GetMethod("Invoke") is not { } invoke || invoke.ReturnType != typeof(void) || invoke.GetParameters().Length != 0) return null;
-        return Delegate.CreateDelegate(Entry.FieldType, typeof(TextureUploadFinish).GetMethod(nameof(DoNothing), BindingFlags.Static | BindingFlags.NonPublic)!);
     }
 
     private static void DoNothing()

@@ -5,8 +5,7 @@ namespace Korvath.Engine.Tests.Rendering;
 
 public sealed class DriverFlushTests
 {
-    private static readonly FieldInfo Entry = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).Assembly
-        .GetType("MonoGame.OpenGL.GL")!.GetField("Flush", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo Entry = DriverTable.PlainCall("Flush")!;
 
     private static int s_first, s_second;
 

@@ -5,8 +5,7 @@ namespace Korvath.Engine.Tests.Rendering;
 
 public sealed class TextureUploadFinishTests
 {
-    private static readonly FieldInfo Entry = typeof(Microsoft.Xna.Framework.Graphics.GraphicsDevice).Assembly
-        .GetType("MonoGame.OpenGL.GL")!.GetField("Finish", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo Entry = DriverTable.PlainCall("Finish")!;
 
     private static int s_finishes;
 
