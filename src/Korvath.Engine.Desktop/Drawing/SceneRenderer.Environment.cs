@@ -118,8 +118,9 @@ public sealed partial class SceneRenderer
             if (_focus is not null && _focus.IsInFocus(renderer.Owner)) continue;
             var materials = renderer.Materials;
             var transform = renderer.Transform;
-            if (BuffersFor(mesh, materials, diameter, transform.LossyScale) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
+            var scale = transform.LossyScale;
+            if (BuffersFor(mesh, materials, diameter, scale) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
             for (var s = 0; s < count; s++)
             {

@@ -212,8 +212,9 @@ public sealed partial class SceneRenderer : IDisposable
 
             var materials = renderer.Materials;
             var transform = renderer.Transform;
-            if (BuffersFor(mesh, materials, diameter, transform.LossyScale) is not { } buffers) continue;
-            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, transform.LossyScale);
+            var scale = transform.LossyScale;
+            if (BuffersFor(mesh, materials, diameter, scale) is not { } buffers) continue;
+            var world = CoordinateConversion.WorldMatrix(transform.Position, transform.Rotation, scale);
             var vertexLight = MeshDetail.DenseOnScreen(diameter, buffers.VertexCount, buffers.DetailLevel);
             var reflects = MeshDetail.ShowsReflection(diameter);
             var count = Math.Min(materials.Length, buffers.SubMeshStarts.Length);
