@@ -262,6 +262,7 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        // A frame handed over early is shown just before the next drawing (ShowDueFrame), not here.
         if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
