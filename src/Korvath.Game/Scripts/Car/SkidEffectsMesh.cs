@@ -8,9 +8,9 @@ namespace Assets.Scripts.Car;
 
 /// <summary>
 /// One growing mesh of like items (smoke quads, thrown pieces) drawn by one renderer in one draw. Its index list is cut
-/// into buckets of <see cref="Bucket"/> items, one sub-mesh each; the renderer is handed the material for the buckets
-/// holding live items and none for the rest, so a draw takes only the triangles in use (rounded up to a bucket) while
-/// the uploaded indices never change and a frame only writes vertices in place.
+/// into buckets of <see cref="Bucket"/> items, one sub-mesh each; the renderer is handed one material a bucket holding
+/// live items and none for the rest, so a draw takes only the triangles in use (rounded up to a bucket) while the
+/// uploaded indices never change and a frame only writes vertices in place.
 /// </summary>
 internal sealed class SkidEffectsMesh
 {
@@ -96,16 +96,14 @@ internal sealed class SkidEffectsMesh
         Mesh.MarkChanged();
     }
 
-    /// <summary>The renderer's materials for the first <paramref name="buckets"/> buckets drawn, made once for each count.</summary>
+    /// <summary>
+    /// The renderer's materials for the first <paramref name="buckets"/> buckets, made once for each count: a renderer
+    /// draws no more sub-meshes than it has materials, so the buckets past them are not drawn at all.
+    /// </summary>
     private Material[] Drawn(int buckets)
     {
         var all = Capacity / Bucket;
-        while (_drawn.Count <= all)
-        {
-            var materials = new Material[all];
-            for (var b = 0; b < _drawn.Count; b++) materials[b] = _material;
-            _drawn.Add(materials);
-        }
+        while (_drawn.Count <= all) _drawn.Add(Enumerable.Repeat(_material, _drawn.Count).ToArray());
         return _drawn[Math.Min(buckets, all)];
     }
 

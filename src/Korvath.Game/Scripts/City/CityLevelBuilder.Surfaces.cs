@@ -23,7 +23,7 @@ public sealed partial class CityLevelBuilder
         if (_ground is not null)
         {
             var ground = _ground.AddComponent<GroundSurface>();
-            ground.Preset = surfaces.Grass ?? surfaces.Road;
+            ground.Preset = surfaces.Verge ?? surfaces.Road;
             if (surfaces.Road is { } road && ground.Preset != road) RoadZones(ground, road);
         }
         var maps = new Dictionary<(int X, int Z), GroundSurface>();
@@ -50,44 +50,14 @@ public sealed partial class CityLevelBuilder
         }
     }
 
-    /// <summary>
-    /// Each road as a strip of tarmac. Where a road bends (the ring's corners, laid as short straight pieces) the outer
-    /// side of each joint is a notch between two pieces a car's outer wheels run across in a blink: each piece runs on
-    /// there by as much as it takes to close it.
-    /// </summary>
+    /// <summary>Each road as the strip of tarmac it is drawn as.</summary>
     private void RoadZones(GroundSurface ground, GroundSurfacePreset road)
     {
-        static System.Numerics.Vector2 At(float[] point) => new(point[0], point[1]);
         foreach (var strip in map.Roads)
         {
-            var from = At(strip.From);
-            var to = At(strip.To);
-            var length = System.Numerics.Vector2.Distance(from, to);
-            if (length <= 0f) continue;
-            var along = (to - from) / length;
-            var half = strip.Width * 0.5f;
-            from -= along * half * JointTurn(from, along);
-            to += along * half * JointTurn(to, along);
-            ground.Zones.Add(GroundSurfaceZone.Along(from, to, half, road));
+            var from = new System.Numerics.Vector2(strip.From[0], strip.From[1]);
+            var to = new System.Numerics.Vector2(strip.To[0], strip.To[1]);
+            ground.Zones.Add(GroundSurfaceZone.Along(from, to, strip.Width * 0.5f, road));
         }
-    }
-
-    /// <summary>tan(θ/2) of the turn θ between a road ending (or starting) at <paramref name="end"/> and another that joins it end to end there; 0 where none does or the turn is sharp (a crossing).</summary>
-    private float JointTurn(System.Numerics.Vector2 end, System.Numerics.Vector2 along)
-    {
-        var turn = 0f;
-        foreach (var other in map.Roads)
-        {
-            var a = new System.Numerics.Vector2(other.From[0], other.From[1]);
-            var b = new System.Numerics.Vector2(other.To[0], other.To[1]);
-            if (System.Numerics.Vector2.DistanceSquared(a, b) <= 0f) continue;
-            var direction = System.Numerics.Vector2.Normalize(b - a);
-            if (System.Numerics.Vector2.DistanceSquared(a, end) > 0.01f && System.Numerics.Vector2.DistanceSquared(b, end) > 0.01f) continue;
-            var cos = MathF.Abs(System.Numerics.Vector2.Dot(direction, along));
-            if (cos >= 0.9999f || cos < 0.5f) continue;
-            var angle = MathF.Acos(cos);
-            turn = MathF.Max(turn, MathF.Tan(angle * 0.5f));
-        }
-        return turn;
     }
 }

@@ -85,11 +85,11 @@ public sealed class SkidEffectsBatchTests
     {
         var renderer = drawn.Renderer!;
         Assert.True(renderer.Owner.ActiveSelf);
-        // Sub-meshes of one material lying end to end are one draw; the rest have none and are not drawn at all.
+        // Sub-meshes of one material lying end to end are one draw; the renderer draws no sub-mesh past its materials.
         var materials = renderer.Materials;
-        var used = materials.TakeWhile(m => m is not null).Count();
-        Assert.All(materials.Skip(used), m => Assert.Null(m));
-        Assert.Single(materials.Where(m => m is not null).Distinct());
+        var used = materials.Length;
+        Assert.True(drawn.Mesh.SubMeshCount >= used, $"{used} of {drawn.Mesh.SubMeshCount} buckets drawn");
+        Assert.Single(materials.Distinct());
         Assert.Equal((items + SkidEffectsMesh.Bucket - 1) / SkidEffectsMesh.Bucket, used);
         Assert.Equal(used * SkidEffectsMesh.Bucket, drawn.DrawnItems);
         // Room past the live items is folded away: no alpha, no stretch of the bounds.

@@ -76,7 +76,7 @@ public sealed class SkidPiecesTests
     [Theory]
     [InlineData("Gravel", "Lot", 0.95f)]
     [InlineData("Grass", "Park Lawn", 0.55f)]
-    [InlineData("Grass", "Verge", 0.55f)]
+    [InlineData("Verge", "Verge", 0.55f)]
     public void ThrownPieces_TakeTheColourOfTheGroundAsDrawn(string surface, string groundMaterial, float share)
     {
         var rig = new Rig(surface);

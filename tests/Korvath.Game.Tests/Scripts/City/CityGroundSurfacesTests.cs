@@ -20,7 +20,7 @@ public sealed class CityGroundSurfacesTests
         ["Kerb"] = "Kerb",
         ["Lot"] = "Gravel",
         ["Park Lawn"] = "Grass",
-        ["Verge"] = "Grass",
+        ["Verge"] = "Verge",
     };
 
     [Fact]
