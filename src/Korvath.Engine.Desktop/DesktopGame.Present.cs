@@ -43,6 +43,12 @@ public sealed partial class DesktopGame
         var presentStart = _clock.Now;
         ResolveWindowSurface();
         GraphicsDevice.Present();
+        Shown(presentStart);
+    }
+
+    /// <summary>A frame was shown, from <paramref name="presentStart"/> on: its wait is what the next frame's choice weighs.</summary>
+    private void Shown(double presentStart)
+    {
         _lastShowSeconds = _clock.Now - presentStart;
         _frameTimes?.Presented(_lastShowSeconds);
     }

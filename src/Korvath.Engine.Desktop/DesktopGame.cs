@@ -266,8 +266,7 @@ public sealed partial class DesktopGame : Game
         if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
-        _lastShowSeconds = _clock.Now - presentStart;
-        _frameTimes?.Presented(_lastShowSeconds);
+        Shown(presentStart);
         _passTimes?.Mark(_presentSlot);
     }
 
