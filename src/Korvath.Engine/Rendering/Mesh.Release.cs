@@ -16,7 +16,8 @@ public sealed partial class Mesh
     /// look that starts hidden). Name, bounds, version and sub-mesh count stay; the first read or write of any array
     /// calls <paramref name="rebuild"/> once for a mesh of the same shape and takes its arrays, so a reader never
     /// sees the release; a mesh made again with another vertex or sub-mesh count is refused with an
-    /// <see cref="InvalidOperationException"/> on that read. Only the code that made the mesh may release it, since only it can make the same mesh again.
+    /// <see cref="InvalidOperationException"/> on that read. Only the code that made the mesh may release it, since
+    /// only it can make the same mesh again.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="rebuild"/> is null.</exception>
     public void ReleaseData(Func<Mesh> rebuild)
