@@ -56,6 +56,30 @@ public sealed class CityGroundSurfacesTests
         Assert.All(SurfaceOf.Values.Distinct(), s => Assert.True(checkedBy.GetValueOrDefault(s) > 200, $"{s}: {checkedBy.GetValueOrDefault(s)} points"));
     }
 
+    /// <summary>A car slid sideways across a piece of the city: stones fly from the lot and turf from the verge, never from the paving or the road.</summary>
+    [Theory]
+    [InlineData("the paving along a block", 240f, 9f, true, false)]
+    [InlineData("the car park's lot", 262f, 40f, true, true)]
+    [InlineData("the grass verge", 465f, 50f, false, true)]
+    [InlineData("the boulevard", -2f, 50f, true, false)]
+    public void ASlidingCar_ThrowsStonesOrTurf_OnlyWhereLooseGroundIsDrawn(string where, float x, float z, bool smoke, bool pieces)
+    {
+        using var fixture = new GameDataFixture();
+        var runtime = fixture.Host.Runtime;
+        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
+        runtime.Scenes.Load("City");
+        fixture.Host.Run(1);
+        var car = TestCarRig.Create(runtime, new Vector3(x, 0.6f, z));
+        var effects = car.Owner.AddComponent<Assets.Scripts.Car.WheelSkidEffects>();
+        effects._vehicle = car;
+        fixture.Host.Run(1.0);
+        car.Rigidbody!.Velocity = car.Transform.Right * 12f;
+        fixture.Host.Run(0.3);
+
+        Assert.True(smoke == effects.SmokeCount > 0, $"{where}: {effects.SmokeCount} puffs");
+        Assert.True(pieces == effects.ChunkCount > 0, $"{where}: {effects.ChunkCount} pieces");
+    }
+
     /// <summary>The flat ground triangles of the city, found by a grid of their xz bounds.</summary>
     private sealed class DrawnGround
     {
