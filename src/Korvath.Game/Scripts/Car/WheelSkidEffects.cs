@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
-using Korvath.Engine.Rendering;
 using Korvath.Engine.Vehicles;
 
 namespace Assets.Scripts.Car;
