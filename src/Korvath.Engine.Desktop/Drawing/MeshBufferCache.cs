@@ -45,7 +45,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     /// <summary>
     /// The uploaded coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up, see
     /// <see cref="MeshDetail"/>), made on first use and again when the mesh changes; null when the mesh is too small
-    /// to need one or the copy would not save enough, and the mesh itself should be drawn.
+    /// to need one, is rewritten every frame, or the copy would not save enough, and the mesh itself should be drawn.
     /// </summary>
     public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default, bool shaded = false)
     {
@@ -58,6 +58,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
     /// <summary>The coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up), made on its first ask and again once the mesh changed; not uploaded.</summary>
     internal Mesh? CoarseCopy(Mesh mesh, int level)
     {
+        if (mesh.RewrittenEveryFrame) return null;
         if (!_coarse.TryGetValue(mesh, out var copies))
         {
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
@@ -159,7 +160,7 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         var source = _madeAgain.Readable(mesh);
         if (RewriteVertices(source, mesh.Version, entry, uvOffset)) return null;
         // A mesh packed again after an edit or a texture shift is likely rewritten again: its copy is kept from then on.
-        if (entry.Version >= 0 && (entry.Version != mesh.Version || entry.UvOffset != uvOffset)) entry.KeepsCpuCopy = true;
+        if (mesh.RewrittenEveryFrame || (entry.Version >= 0 && (entry.Version != mesh.Version || entry.UvOffset != uvOffset))) entry.KeepsCpuCopy = true;
         entry.Dispose();
         entry.Version = mesh.Version;
         entry.UvOffset = uvOffset;

@@ -147,11 +147,14 @@ public sealed class MeshBufferCacheTests
     }
 
     [Theory]
-    [InlineData(40)]
-    [InlineData(700)]
-    public void AMeshRewrittenFrameAfterFrame_KeepsItsBuffers_AndAllocatesNothing_WhateverItsSize(int quads)
+    [InlineData(40, false, 2)]
+    [InlineData(700, false, 2)]
+    // One marked as rewritten every frame keeps its copy from its first upload.
+    [InlineData(700, true, 1)]
+    public void AMeshRewrittenFrameAfterFrame_KeepsItsBuffers_AndAllocatesNothing_WhateverItsSize(int quads, bool marked, int packs)
     {
         var mesh = Quads(quads);
+        mesh.RewrittenEveryFrame = marked;
         using var cache = new MeshBufferCache(null!, new CacheSweep());
         var entry = new MeshBuffers();
         var madeAnew = 0;
@@ -170,10 +173,26 @@ public sealed class MeshBufferCacheTests
         for (var frame = 5; frame < 25; frame++) Frame(frame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(2, madeAnew);
+        Assert.Equal(packs, madeAnew);
         Assert.Equal(0, allocated);
         Assert.Equal(mesh.Version, entry.Version);
         Assert.Equal(mesh.Vertices[^1].Y, entry.CpuVertices![mesh.Vertices.Length - 1].Position.Y);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMeshMarkedAsRewrittenEveryFrame_HasNoCoarseCopy(bool marked)
+    {
+        // Made again every frame it moves, a coarse copy of a spray drew its merged corners as large flat triangles.
+        var spray = Quads(300);
+        spray.RewrittenEveryFrame = marked;
+        var vertices = spray.Vertices;
+        for (var i = 0; i < vertices.Length; i++) vertices[i] = new Num.Vector3(i % 7, i % 5 * 0.3f, i / 40f);
+        spray.MarkChanged();
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+
+        Assert.Equal(marked, cache.CoarseCopy(spray, 3) is null);
     }
 
     private static readonly int[] QuadCorners = [0, 1, 2, 0, 2, 3];
