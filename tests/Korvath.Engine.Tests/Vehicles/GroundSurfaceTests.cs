@@ -40,6 +40,26 @@ public sealed class GroundSurfaceTests
         Assert.Equal(inside, zone.Contains(x, z));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f)]
+    [InlineData(10f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 10f)]
+    [InlineData(0f, 10f, 0f, 0f)]
+    public void AZoneAlongAnAxis_IsAPlainBoxOfTheStrip(float fromX, float fromZ, float toX, float toZ)
+    {
+        var (from, to) = (new Vector2(fromX, fromZ), new Vector2(toX, toZ));
+        var zone = GroundSurfaceZone.Along(from, to, 2f, Preset("Road", 1f));
+
+        Assert.Equal(0f, zone.Turn);
+        var along = Vector2.Normalize(to - from);
+        var across = new Vector2(-along.Y, along.X);
+        foreach (var (t, side, inside) in new[] { (0f, 0f, true), (10f, 2f, true), (5f, -2f, true), (5f, 2.1f, false), (-0.1f, 0f, false), (10.1f, 1f, false) })
+        {
+            var point = from + along * t + across * side;
+            Assert.True(inside == zone.Contains(point.X, point.Y), $"({point.X}, {point.Y}) inside: {inside}");
+        }
+    }
+
     [Fact]
     public void AWheel_ReportsTheSurfaceUnderIt_AndNoneOnPlainGround()
     {
