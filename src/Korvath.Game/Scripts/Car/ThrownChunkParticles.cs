@@ -28,7 +28,10 @@ internal sealed class ThrownChunkParticles
     ];
     private static readonly int[] Faces = [0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2];
 
+    // A ring in the order the pieces were thrown: all live as long, so the oldest are always at its start, where
+    // they go when their life is over, or when the room is full and a new piece takes the oldest one's place.
     private Piece[] _pieces = [];
+    private int _start;
     private int _count;
 
     public int Count => _count;
@@ -38,12 +41,12 @@ internal sealed class ThrownChunkParticles
 
     public (Vector3 Position, Vector3 Velocity, float Size, Color Color) Get(int index)
     {
-        ref var piece = ref _pieces[index];
+        ref var piece = ref At(index);
         return (piece.Position, piece.Velocity, SizeOf(piece), piece.Color);
     }
 
     /// <summary>Whether the piece at an index has come to rest.</summary>
-    public bool IsResting(int index) => _pieces[index].Resting;
+    public bool IsResting(int index) => At(index).Resting;
 
     /// <summary>Throws a piece from a point; <paramref name="groundY"/> is the height it lands on.</summary>
     /// <param name="size">Its length across, metres.</param>
@@ -53,8 +56,9 @@ internal sealed class ThrownChunkParticles
         Vector3? stretch = null, float drag = 0.1f)
     {
         if (_pieces.Length == 0) _pieces = new Piece[Capacity];
-        var index = _count < Capacity ? _count++ : Oldest();
-        _pieces[index] = new Piece
+        if (_count < Capacity) _count++;
+        else _start = Next(_start);
+        At(_count - 1) = new Piece
         {
             Position = position,
             Velocity = velocity,
@@ -73,15 +77,14 @@ internal sealed class ThrownChunkParticles
         if (dt <= 0f) return;
         for (var i = 0; i < _count; i++)
         {
-            ref var piece = ref _pieces[i];
+            ref var piece = ref At(i);
             piece.Age += dt;
-            if (piece.Age >= Life)
-            {
-                _pieces[i] = _pieces[--_count];
-                i--;
-                continue;
-            }
             if (!piece.Resting) Move(ref piece, dt);
+        }
+        while (_count > 0 && _pieces[_start].Age >= Life)
+        {
+            _start = Next(_start);
+            _count--;
         }
     }
 
@@ -129,7 +132,7 @@ internal sealed class ThrownChunkParticles
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var p = 0; p < _count; p++)
         {
-            ref var piece = ref _pieces[p];
+            ref var piece = ref At(p);
             var v = (first + p) * VerticesPerPiece;
             var rotation = Quaternion.CreateFromAxisAngle(piece.SpinAxis, piece.Angle);
             var size = SizeOf(piece);
@@ -163,27 +166,26 @@ internal sealed class ThrownChunkParticles
     /// <summary>Where a piece lies (the first), for folding unused room of the mesh onto; false when there is none.</summary>
     public bool TryGetAnchor(out Vector3 point)
     {
-        point = _count > 0 ? _pieces[0].Position : default;
+        point = _count > 0 ? At(0).Position : default;
         return _count > 0;
     }
 
-    public void Clear() => _count = 0;
+    public void Clear() => _start = _count = 0;
+
+    /// <summary>The piece <paramref name="index"/> places after the oldest.</summary>
+    private ref Piece At(int index)
+    {
+        var slot = _start + index;
+        return ref _pieces[slot >= _pieces.Length ? slot - _pieces.Length : slot];
+    }
+
+    private int Next(int slot) => slot + 1 == _pieces.Length ? 0 : slot + 1;
 
     private static float SizeOf(in Piece piece)
     {
         // Pieces shrink away over the last fifth of their life instead of popping out.
         var t = piece.Age / Life;
         return piece.Size * (t < 0.8f ? 1f : MathF.Max(0f, 1f - (t - 0.8f) / 0.2f));
-    }
-
-    private int Oldest()
-    {
-        var oldest = 0;
-        for (var i = 1; i < _count; i++)
-        {
-            if (_pieces[i].Age > _pieces[oldest].Age) oldest = i;
-        }
-        return oldest;
     }
 
     private struct Piece

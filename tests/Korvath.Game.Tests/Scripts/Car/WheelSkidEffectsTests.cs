@@ -121,6 +121,28 @@ public sealed class WheelSkidEffectsTests
 
     /// <summary>A car that never skids holds no room for smoke or thrown pieces: the city's thirty traffic cars seldom do.</summary>
     [Fact]
+    public void ThrownPieces_WhenTheirRoomIsFull_GiveUpTheOldestForANewOne_AndGoOldestFirst()
+    {
+        var chunks = new ThrownChunkParticles();
+        // Thrown one a frame along x, so each piece is told apart by where it started.
+        for (var i = 0; i < ThrownChunkParticles.Capacity + 3; i++)
+        {
+            chunks.Emit(new Vector3(i, 1f, 0f), Vector3.Zero, 0.02f, Color.White, 0f, Vector3.UnitX, 0f);
+            chunks.Step(0.001f);
+        }
+
+        Assert.Equal(ThrownChunkParticles.Capacity, chunks.Count);
+        var starts = Enumerable.Range(0, chunks.Count).Select(p => chunks.Get(p).Position.X).Order().ToList();
+        Assert.Equal(Enumerable.Range(3, ThrownChunkParticles.Capacity).Select(i => (float)i), starts);
+
+        // The first 100 left reach the end of their life first.
+        chunks.Step(ThrownChunkParticles.Life - (ThrownChunkParticles.Capacity - 100) * 0.001f);
+        Assert.InRange(chunks.Count, ThrownChunkParticles.Capacity - 101, ThrownChunkParticles.Capacity - 99);
+        var left = Enumerable.Range(0, chunks.Count).Select(p => chunks.Get(p).Position.X).ToList();
+        Assert.All(left, x => Assert.True(x >= 102f, $"{x}"));
+    }
+
+    [Fact]
     public void SmokeAndThrownPieces_TakeNoRoomUntilTheFirstIsMade()
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
