@@ -8,6 +8,7 @@ namespace Korvath.Game.Tests.Scripts.Car;
 public sealed class SkidEffectsBatchTests
 {
     private readonly CarCatalogueFixture _fixture = new(withGround: false);
+    private readonly Korvath.Engine.Objects.Transform _camera;
 
     public SkidEffectsBatchTests()
     {
@@ -16,6 +17,7 @@ public sealed class SkidEffectsBatchTests
         var camera = _fixture.Host.Runtime.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Owner.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(-30f, 3f, 0f);
+        _camera = camera.Transform;
     }
 
     private SkidEffectsBatch Batch => _fixture.Manager.SkidEffects;
@@ -62,6 +64,35 @@ public sealed class SkidEffectsBatchTests
         for (var q = 1; q < total; q++) Assert.True(distances[q] <= distances[q - 1] + 1e-3f, $"quad {q} at {distances[q]} after {distances[q - 1]}");
         Assert.Contains(distances, d => d < 25f);
         Assert.Contains(distances, d => d > 35f);
+    }
+
+    /// <summary>Each puff is a quad square to the camera, lit as if its face leaned half toward the camera and half up to the sky.</summary>
+    [Fact]
+    public void TheSmokesQuads_FaceTheCamera_WithNormalsHalfTowardItAndHalfUp()
+    {
+        var car = _fixture.CreateStock("civic", new Vector3(0f, 0.5f, 0f));
+        _fixture.Host.Run(1.0);
+        car.Rigidbody!.Velocity = car.Transform.Right * 12f;
+        _fixture.Host.Run(0.5);
+
+        var mesh = Batch.Smoke!.Mesh;
+        var camera = _camera;
+        var forward = camera.Forward;
+        var total = car.GetComponent<WheelSkidEffects>()!.SmokeCount;
+        Assert.True(total > 5, $"{total} puffs");
+        for (var q = 0; q < total; q++)
+        {
+            var v = mesh.Vertices.AsSpan(q * 4, 4);
+            var (side, rise) = (v[3] - v[0], v[1] - v[0]);
+            Assert.True(side.Length() > 0.01f && rise.Length() > 0.01f, $"quad {q} has no size");
+            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(side), forward)) < 1e-3f && MathF.Abs(Vector3.Dot(Vector3.Normalize(rise), forward)) < 1e-3f, $"quad {q} is not square to the camera");
+            Assert.True(MathF.Abs(Vector3.Dot(side, rise)) < 1e-3f * side.Length() * rise.Length(), $"quad {q} is not square");
+            var toEye = Vector3.Normalize(camera.Position - Centre(mesh, q));
+            var normal = mesh.Normals[q * 4];
+            Assert.True(Vector3.Dot(normal, toEye) > 0.5f && Vector3.Dot(normal, Vector3.UnitY) > 0.5f, $"quad {q}'s normal {normal}");
+            Assert.Equal(Vector3.Dot(normal, toEye), Vector3.Dot(normal, Vector3.UnitY), 3);
+            Assert.All(mesh.Normals.AsSpan(q * 4, 4).ToArray(), n => Assert.Equal(normal, n));
+        }
     }
 
     [Fact]
