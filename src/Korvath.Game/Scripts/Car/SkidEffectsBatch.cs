@@ -70,7 +70,7 @@ public sealed class SkidEffectsBatch
         {
             var pieces = car.Chunks;
             if (pieces.Count == 0) continue;
-            if (first == 0) pieces.TryGetAnchor(out rest);
+            if (first == 0) rest = pieces.Get(0).Position;
             pieces.Write(first, mesh.Vertices, mesh.Normals, mesh.Colors!);
             first += pieces.Count;
         }

@@ -163,13 +163,6 @@ internal sealed class ThrownChunkParticles
         }
     }
 
-    /// <summary>Where a piece lies (the first), for folding unused room of the mesh onto; false when there is none.</summary>
-    public bool TryGetAnchor(out Vector3 point)
-    {
-        point = _count > 0 ? At(0).Position : default;
-        return _count > 0;
-    }
-
     public void Clear() => _start = _count = 0;
 
     /// <summary>The piece <paramref name="index"/> places after the oldest.</summary>
