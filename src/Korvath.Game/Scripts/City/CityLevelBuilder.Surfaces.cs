@@ -36,16 +36,16 @@ public sealed partial class CityLevelBuilder
         var w = CityGenerator.SidewalkWidth;
         foreach (var block in map.Blocks)
         {
-            var key = ((int)MathF.Floor((block.X0 + block.X1) * 0.5f / CellSize), (int)MathF.Floor((block.Z0 + block.Z1) * 0.5f / CellSize));
+            var key = CellKey((block.X0 + block.X1) * 0.5f, (block.Z0 + block.Z1) * 0.5f);
             var inner = block.District is CityDistrict.Park or CityDistrict.Housing ? surfaces.Grass : surfaces.Gravel;
             if (inner is null || !maps.TryGetValue(key, out var cellMap)) continue;
             cellMap.Zones.Add(new GroundSurfaceZone(block.X0 + w, block.Z0 + w, block.X1 - w, block.Z1 - w, inner));
         }
         // A pond's stone rim is kerb on the lawn, and no turf flies from the water it holds.
+        if (surfaces.Kerb is not { } kerb) return;
         foreach (var pond in map.Water)
         {
-            var key = ((int)MathF.Floor((pond.X0 + pond.X1) * 0.5f / CellSize), (int)MathF.Floor((pond.Z0 + pond.Z1) * 0.5f / CellSize));
-            if (surfaces.Kerb is not { } kerb || !maps.TryGetValue(key, out var cellMap)) continue;
+            if (!maps.TryGetValue(CellKey((pond.X0 + pond.X1) * 0.5f, (pond.Z0 + pond.Z1) * 0.5f), out var cellMap)) continue;
             cellMap.Zones.Add(new GroundSurfaceZone(pond.X0 - PondRim, pond.Z0 - PondRim, pond.X1 + PondRim, pond.Z1 + PondRim, kerb));
         }
     }

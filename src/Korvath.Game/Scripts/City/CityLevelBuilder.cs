@@ -59,16 +59,19 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
 
     private CityMeshBuilder Cell(float x, float z, int layer)
     {
-        var size = layer == CityLayers.Road ? RoadCellSize : CellSize;
-        var key = ((int)MathF.Floor(x / size), (int)MathF.Floor(z / size), layer);
+        var (cellX, cellZ) = CellKey(x, z, layer == CityLayers.Road ? RoadCellSize : CellSize);
+        var key = (cellX, cellZ, layer);
         if (!_cells.TryGetValue(key, out var builder)) _cells[key] = builder = new CityMeshBuilder();
         return builder;
     }
 
+    /// <summary>The cell of cells <paramref name="size"/> across that holds the point (x, z).</summary>
+    private static (int X, int Z) CellKey(float x, float z, float size = CellSize) => ((int)MathF.Floor(x / size), (int)MathF.Floor(z / size));
+
     /// <summary>A static box collider standing on <paramref name="baseY"/>, on its cell's collider object.</summary>
     private void Solid(float x, float z, Vector3 size, float baseY)
     {
-        var key = ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+        var key = CellKey(x, z);
         if (!_colliders.TryGetValue(key, out var holder))
         {
             holder = Root!.Runtime.CreateObject($"Colliders {key.Item1},{key.Item2}", Root);
