@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Garage;
 using Assets.Scripts.ProgressBars;
-using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
 using Korvath.Engine.Mathematics;
@@ -22,13 +21,8 @@ public static class CarSpecsPanel
         var size = new Vector2(400, 250);
         var rect = WidgetFactory.CreateRect(canvas, name, size);
         rect.PinTo(new Vector2(1f, 1f), offset);
-        rect.Owner.SetActive(false);
-        var group = rect.Owner.AddComponent<CanvasGroup>();
+        var dialog = GaragePanels.HiddenDialog<CarSpecsDialog>(rect);
         var box = panels.Box(rect.Owner, "FIGURES", size, Vector2.Zero);
-        var dialog = rect.Owner.AddComponent<CarSpecsDialog>();
-        dialog._dialogCanvasGroup = group;
-        dialog._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
-        dialog._doActionInstantly = true;
         dialog._positiveDeltaTextColor = Positive;
         dialog._negativeDeltaTextColor = Negative;
         (dialog._weightProgressBar, dialog._weightText) = Line(style, box, "Weight", 62);

@@ -37,9 +37,15 @@ public sealed class GaragePanels(UiStyle style)
     /// A whole-screen dialog on <paramref name="canvas"/> (a menu, the dealer, the owned cars), hidden until the menu tree
     /// shows it. Left inactive: call <see cref="Finish"/>.
     /// </summary>
-    public static T Screen<T>(SceneObject canvas, string name) where T : Dialog, new()
+    public static T Screen<T>(SceneObject canvas, string name) where T : Dialog, new() => HiddenDialog<T>(WidgetFactory.CreateStretched(canvas, name));
+
+    /// <summary>
+    /// A dialog on the frame <paramref name="rect"/>, sized and placed already, hidden until the menu tree shows it.
+    /// Left inactive: call <see cref="Finish"/>.
+    /// </summary>
+    public static T HiddenDialog<T>(RectTransform rect) where T : Dialog, new()
     {
-        var rect = WidgetFactory.CreateStretched(canvas, name);
+        ArgumentNullException.ThrowIfNull(rect);
         rect.Owner.SetActive(false);
         var group = rect.Owner.AddComponent<CanvasGroup>();
         var dialog = rect.Owner.AddComponent<T>();
