@@ -49,7 +49,7 @@ internal struct RemakeOnRead<T> where T : class
     /// A maker or a take that throws leaves the data let go, so the next read asks again rather than taking the emptied
     /// data for the real thing.
     /// </remarks>
-    public void Remake<TOwner>(TOwner owner, Action<TOwner, T> take)
+    public void Remake(T owner, Action<T, T> take)
     {
         if (_maker is not { } maker) return;
         _maker = null;
@@ -68,7 +68,7 @@ internal struct RemakeOnRead<T> where T : class
     /// The owner's data was edited and is no longer what its maker would make: let-go data is made again first (through
     /// <paramref name="take"/>, as in <see cref="Remake"/>), and it is kept from now on.
     /// </summary>
-    public void Edited<TOwner>(TOwner owner, Action<TOwner, T> take)
+    public void Edited(T owner, Action<T, T> take)
     {
         Remake(owner, take);
         _atEachHandOver = null;
