@@ -3,13 +3,14 @@ using Korvath.StartupBaseline;
 
 // The start-up baseline: the least a MonoGame program does to show a lit scene, as `--screenshot <png> --frames 1`
 // makes the game do. Same arguments: the PNG to write.
-// With `--frames N [--draws D] [--samples S]` it is the frame-time baseline instead (see MinimalFrameLoop).
+// With `--frames N [--draws D] [--samples S] [--triangles T]` it is the frame-time baseline instead (see MinimalFrameLoop).
 if (args.Length > 0 && args[0] == "--frames")
 {
     var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
     var draws = Option("--draws", 130);
     var samples = Option("--samples", 1);
-    using var loop = new MinimalFrameLoop(frames, draws, samples);
+    var triangles = Option("--triangles", 0);
+    using var loop = new MinimalFrameLoop(frames, draws, samples, triangles);
     loop.Run();
     return;
 }

@@ -15,9 +15,9 @@ public sealed partial class DesktopGame
 
     /// <summary>
     /// Ends a drawn frame: resolved and shown now, or handed over to be shown before the next frame is drawn (see
-    /// <see cref="Timing.PresentTiming"/>). The parts of a frame timed one by one are each waited for, so there the
-    /// frame is always shown at once; so it is where the driver cannot be handed the frame early, as keeping it back
-    /// would then only show it later.
+    /// <see cref="Timing.PresentTiming"/>). It is shown at once while the frame's parts are timed one by one, since each
+    /// part is waited for there, and where the driver cannot be handed it early: kept back unhanded, the rasteriser
+    /// would not start on it any sooner and it would only be seen later.
     /// </summary>
     private void EndFrame()
     {
@@ -43,6 +43,12 @@ public sealed partial class DesktopGame
         var presentStart = _clock.Now;
         ResolveWindowSurface();
         GraphicsDevice.Present();
+        Shown(presentStart);
+    }
+
+    /// <summary>A frame was shown, from <paramref name="presentStart"/> on: its wait is what the next frame's choice weighs.</summary>
+    private void Shown(double presentStart)
+    {
         _lastShowSeconds = _clock.Now - presentStart;
         _frameTimes?.Presented(_lastShowSeconds);
     }

@@ -262,11 +262,11 @@ public sealed partial class DesktopGame : Game
 
     protected override void EndDraw()
     {
+        // A frame handed over early is shown just before the next drawing (ShowDueFrame), not here.
         if (_showDue) return;
         var presentStart = _clock.Now;
         base.EndDraw();
-        _lastShowSeconds = _clock.Now - presentStart;
-        _frameTimes?.Presented(_lastShowSeconds);
+        Shown(presentStart);
         _passTimes?.Mark(_presentSlot);
     }
 

@@ -19,7 +19,9 @@ namespace Korvath.Benchmarks.City;
 /// longest sprint with five rivals and a traffic pool of 20, the player's car driving the route with them). The
 /// player's car comes with the city's driving scene, so its camera, gauge, shadow and skid effects run as in the
 /// game; a way-point driver holds its wheel instead of the player's fingers. Once the city is up this component
-/// puts the car on its way (and starts the race), then counts the physics steps of every frame.
+/// puts the car on its way (and starts the race), then counts the physics steps of every frame. Three more scenes
+/// measure what skidding wheels throw up, the car turning handbrake circles with no traffic: "gravel" on the car park's
+/// lot, "lawn" on the grass verge east of the grid, and "pavement" locking its wheels along a block's paving.
 /// </summary>
 internal sealed class CityScenario : Component
 {
@@ -29,6 +31,7 @@ internal sealed class CityScenario : Component
     private BaseSprint? _race;
     private bool _placed;
     private int _steps;
+    private VehicleController? _skidding;
 
     /// <summary>Whether the run is under way: the car driving, and in a race the rivals released.</summary>
     public bool Ready { get; private set; }
@@ -85,7 +88,33 @@ internal sealed class CityScenario : Component
         return director;
     }
 
-    protected override void OnPhysicsStep() => _steps++;
+    protected override void OnPhysicsStep()
+    {
+        _steps++;
+        if (_skidding is not { } vehicle) return;
+        var input = vehicle.DriverInput;
+        if (_scene == "pavement")
+        {
+            // Straight along the paving with every wheel locked.
+            input.Throttle = 0f;
+            input.Brakes = 1f;
+            input.Handbrake = 1f;
+            return;
+        }
+        // Handbrake circles: full throttle and lock, the handbrake pulled for a moment every second and a half.
+        input.Throttle = 1f;
+        input.Steering = 1f;
+        input.Handbrake = Time.Time % 1.5f < 0.6f ? 1f : 0f;
+    }
+
+    /// <summary>Where a skid scene puts the car (heading in degrees, speed in m/s); null for the driving scenes.</summary>
+    private static (Vector3 At, float Heading, float Speed)? SkidStart(string scene) => scene switch
+    {
+        "gravel" => (new Vector3(CityGenerator.ColumnX(2) + 62f, 0.6f, CityGenerator.RowZ(0) + 40f), 0f, 15f),
+        "lawn" => (new Vector3(CityGenerator.ColumnX(4) + 65f, 0.5f, CityGenerator.RowZ(0) + 50f), 0f, 15f),
+        "pavement" => (new Vector3(CityGenerator.ColumnX(3) - CityGenerator.StreetHalfWidth - CityGenerator.SidewalkWidth * 0.5f, 0.6f, CityGenerator.RowZ(0) + 15f), 0f, 14f),
+        _ => null,
+    };
 
     protected override void OnFrame()
     {
@@ -121,6 +150,20 @@ internal sealed class CityScenario : Component
     private void Place(Assets.Scripts.Car.Car car)
     {
         foreach (var input in Objects().SelectMany(o => o.GetComponentsInChildren<PlayerCarInput>())) input.Enabled = false;
+        if (SkidStart(_scene) is { } skid)
+        {
+            _city!.Traffic!.ActivateTraffic(false);
+            var turned = Korvath.Engine.Mathematics.Rotation.Euler(0f, skid.Heading, 0f);
+            car.Transform.SetPositionAndRotation(skid.At, turned);
+            _skidding = car._vehicleController;
+            if (car.Rigidbody is { } skidBody)
+            {
+                skidBody.Position = skid.At;
+                skidBody.Rotation = turned;
+                skidBody.Velocity = car.Transform.Forward * skid.Speed;
+            }
+            return;
+        }
         _driver = car.Owner.AddComponent<TrafficController>();
         _driver._vehicleController = car._vehicleController;
         // Never waits behind traffic: it backs out and drives round, so it keeps lapping.

@@ -2,7 +2,7 @@ namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>
 /// When a cache of drawn copies (GPU buffers, textures, merged batches) lets entries go. Each entry remembers the
-/// <see cref="Frame"/> it was last drawn in. Every 120 frames, entries not drawn for
+/// <see cref="Frame"/> it was last drawn in. Every <see cref="SweepInterval"/> frames, entries not drawn for
 /// <see cref="FramesBeforeRelease"/> frames go, so copies made and dropped at run time do not pile up. A level
 /// switch does not wait for that: a few drawn frames after scenes were unloaded, every entry not drawn since the
 /// unload goes at once (the last level's meshes and textures, and what they keep reachable), while what the loading

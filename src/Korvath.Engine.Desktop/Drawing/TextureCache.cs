@@ -4,12 +4,12 @@ using EngineTexture = Korvath.Engine.Rendering.Texture;
 namespace Korvath.Engine.Desktop.Drawing;
 
 /// <summary>
-/// GPU copies of engine textures, uploaded again when a texture's version changes. Rows are
-/// flipped on upload (engine images start at the bottom, GPU images at the top), so sprites
-/// drawn from these textures appear upright. A texture changed only in rectangles since its last upload sends just
-/// those rows and columns. Copies not drawn for a while are released, and those of an unloaded level a few frames
-/// after it (see <see cref="CacheSweep"/>, the owner's, which ends the frames). The buffer rows are turned in is kept small: one grown for a large
-/// image (a level's loading uploads a few) is let go once it has lain unused for a while.
+/// GPU copies of engine textures, uploaded again when a texture's version changes. Rows are flipped on upload (engine
+/// images start at the bottom, GPU images at the top), so sprites drawn from these textures appear upright. A texture
+/// changed only in rectangles since its last upload sends just those rows and columns. Copies not drawn for a while
+/// are released, and those of an unloaded level a few frames after it (see <see cref="CacheSweep"/>, the owner's,
+/// which ends the frames). The buffer rows are turned in is kept small: one grown for a large image (a level's
+/// loading uploads a few) is let go once it has lain unused for a while.
 /// </summary>
 public sealed class TextureCache(GraphicsDevice device, CacheSweep sweep) : IDisposable
 {

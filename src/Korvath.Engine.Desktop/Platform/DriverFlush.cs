@@ -8,7 +8,7 @@ namespace Korvath.Engine.Desktop.Platform;
 /// its own table of driver calls is used, reached by name (<see cref="DriverTable"/>). When a version
 /// without it is used, nothing is handed over early and a frame is filled when it is shown, as before.
 /// </summary>
-public static class DriverFlush
+internal static class DriverFlush
 {
     private static readonly FieldInfo? Entry = DriverTable.PlainCall("Flush");
 

@@ -8,7 +8,7 @@ namespace Korvath.Engine.Desktop.Platform;
 /// reuse; measured after the garage gave way to the city, that was 70 MB of a 460 MB process. Only glibc has the
 /// call; elsewhere, or when it is missing, this does nothing.
 /// </summary>
-public static class NativeHeap
+internal static class NativeHeap
 {
     private static bool _unavailable = !OperatingSystem.IsLinux();
 

@@ -6,12 +6,12 @@ namespace Korvath.Engine.Desktop.Platform;
 /// MonoGame ends every write into a 2D texture by waiting for the driver to finish all drawing queued so far, so that
 /// an upload made on another thread is complete before the drawing thread uses it. This MonoGame runs every texture
 /// write on the drawing thread (a write from another thread is handed to it and waited for), where the driver already
-/// keeps writes and draws in order, so the wait buys nothing. Under the
-/// software rasteriser it stops the frame until the workers have drawn everything queued: the font adding glyphs to
-/// its page, a new decal or the interface's images written mid-frame each cost the frame a whole wait, some 0.7-1.3 ms
-/// (measured by forcing one such wait a frame). Nothing else in MonoGame calls the driver's finish, so its entry in
-/// the framework's table of driver calls is swapped for one that does nothing. The table is reached by name; when a
-/// version without it is used, the waits stay and the game goes on.
+/// keeps writes and draws in order, so the wait buys nothing. Under the software rasteriser it stops the frame until
+/// the workers have drawn everything queued: the font adding glyphs to its page, a new decal or the interface's images
+/// written mid-frame each cost the frame a whole wait, some 0.7-1.3 ms (measured by forcing one such wait a frame).
+/// Nothing else in MonoGame calls the driver's finish, so its entry in the framework's table of driver calls is
+/// swapped for one that does nothing. The table is reached by name; when a version without it is used, the waits stay
+/// and the game goes on.
 /// </summary>
 public static class TextureUploadFinish
 {

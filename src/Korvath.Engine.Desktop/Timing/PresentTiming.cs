@@ -8,7 +8,7 @@ namespace Korvath.Engine.Desktop.Timing;
 /// the next frame: when it would pause first to keep its frame rate, the frame is shown at once, or the pause would
 /// come between the drawing and the showing.
 /// </summary>
-public static class PresentTiming
+internal static class PresentTiming
 {
     /// <summary>
     /// Whether the frame just drawn should be shown before the next one is drawn rather than at once:

@@ -117,7 +117,7 @@ public sealed class InterfaceAtlas : IDisposable
     /// is left to its own texture, which is freed as soon as it is no longer shown.
     /// </summary>
     public static bool Takes(int width, int height) =>
-        width + 2 * AtlasPixels.Gutter <= Width && height + 2 * AtlasPixels.Gutter <= ImageRows
+        Framed(width) <= Width && Framed(height) <= ImageRows
         && (long)width * height < WidgetDrawPass.LargeImagePixels;
 
     /// <summary>
@@ -140,12 +140,12 @@ public sealed class InterfaceAtlas : IDisposable
         pixels = Rectangle.Empty;
         firstOnPage = false;
         if (!Takes(source.Width, source.Height) || _refused.Contains(source)) return false;
-        if (!_packer.TryPlace(source.Width + 2 * AtlasPixels.Gutter, source.Height + 2 * AtlasPixels.Gutter, out var slot))
+        if (!_packer.TryPlace(Framed(source.Width), Framed(source.Height), out var slot))
         {
             _refused.Add(source);
             // Packed afresh the page might hold it: done before the next frame's first sprite, as sprites already
             // queued this frame point at where their images lie now.
-            if (_releasedSincePacked && _packer.FreePixels >= (source.Width + 2 * AtlasPixels.Gutter) * (source.Height + 2 * AtlasPixels.Gutter)) _packAgain = true;
+            if (_releasedSincePacked && _packer.FreePixels >= Framed(source.Width) * Framed(source.Height)) _packAgain = true;
             return false;
         }
         placed = new Placed { LastUsedFrame = frame };
@@ -174,7 +174,7 @@ public sealed class InterfaceAtlas : IDisposable
         foreach (var (source, placed) in all)
         {
             // An image that no longer fits is asked for again at its next draw, and refused then.
-            if (!_packer.TryPlace(source.Width + 2 * AtlasPixels.Gutter, source.Height + 2 * AtlasPixels.Gutter, out var slot)) continue;
+            if (!_packer.TryPlace(Framed(source.Width), Framed(source.Height), out var slot)) continue;
             Put(source, placed, slot);
             _images.Add(source, placed);
         }
@@ -202,7 +202,7 @@ public sealed class InterfaceAtlas : IDisposable
 
     private void PlaceWhite()
     {
-        if (!_packer.TryPlace(1 + 2 * AtlasPixels.Gutter, 1 + 2 * AtlasPixels.Gutter, out var slot))
+        if (!_packer.TryPlace(Framed(1), Framed(1), out var slot))
             throw new InvalidOperationException("An empty atlas has no room for one pixel.");
         White = Write([255, 255, 255, 255], 1, 1, slot);
     }
@@ -218,11 +218,14 @@ public sealed class InterfaceAtlas : IDisposable
     private Rectangle Write(ReadOnlySpan<byte> rgba, int width, int height, Rectangle slot)
     {
         // Made for each image, not kept: images come a level at a time, and the map's copy alone is over a megabyte.
-        var framed = new Color[(width + 2 * AtlasPixels.Gutter) * (height + 2 * AtlasPixels.Gutter)];
+        var framed = new Color[Framed(width) * Framed(height)];
         AtlasPixels.Frame(rgba, width, height, framed);
-        _write(new Rectangle(slot.X, slot.Y, width + 2 * AtlasPixels.Gutter, height + 2 * AtlasPixels.Gutter), framed);
+        _write(new Rectangle(slot.X, slot.Y, Framed(width), Framed(height)), framed);
         return new Rectangle(slot.X + AtlasPixels.Gutter, slot.Y + AtlasPixels.Gutter, width, height);
     }
+
+    /// <summary>A side of an image with the frame round it that keeps the filtering from reaching its neighbours.</summary>
+    private static int Framed(int side) => side + 2 * AtlasPixels.Gutter;
 
     /// <summary>An image on the page: its slot (frame included, in the image rows), where its pixels lie on the page and the version they show.</summary>
     private sealed class Placed

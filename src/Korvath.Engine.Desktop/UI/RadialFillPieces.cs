@@ -16,8 +16,10 @@ internal static class RadialFillPieces
 
     /// <summary>
     /// Piece <paramref name="index"/> of a fill of <paramref name="amount"/> (0..1) starting at
-    /// <paramref name="startDegrees"/>, for a circle of <paramref name="radius"/>: the bar's direction in radians
-    /// (counter-clockwise from the right), its start and end along it and its width; false past the last piece.
+    /// <paramref name="startDegrees"/> and turning <paramref name="clockwise"/> or not, for a circle of
+    /// <paramref name="radius"/> whose middle out to <paramref name="hiddenShare"/> of the radius lies under a face:
+    /// the bar's direction in radians (counter-clockwise from the right), its start and end along it and its width;
+    /// false past the last piece.
     /// </summary>
     public static bool TryGet(int index, float amount, float startDegrees, bool clockwise, float radius, float hiddenShare, out Piece piece)
     {

@@ -6,10 +6,11 @@ namespace Korvath.Engine.Desktop.UI;
 
 /// <summary>
 /// What the widget pass draws and in which order: every canvas by its sorting order, its visible graphics in drawing
-/// order, each with its colour as drawn (group fading included) and the screen area its masks clip it to (null for none). A sprite batch has to end wherever that
-/// area changes, so the order decides the least number of batches a screen can draw in.
+/// order, each with its colour as drawn (group fading included) and the screen area its masks clip it to (null for
+/// none). A sprite batch has to end wherever that area changes, so the order decides the least number of batches a
+/// screen can draw in.
 /// </summary>
-public sealed class WidgetDrawOrder
+internal sealed class WidgetDrawOrder
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();

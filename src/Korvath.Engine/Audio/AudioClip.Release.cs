@@ -3,11 +3,10 @@ namespace Korvath.Engine.Audio;
 public sealed partial class AudioClip
 {
     private short[] _pcm;
-    private Func<AudioClip>? _remakeOnceHandedOver;
-    private Func<AudioClip>? _remake;
+    private RemakeOnRead<AudioClip> _release;
 
     /// <summary>Whether the samples are in memory: false from a hand-over of a clip let go once handed over until the next read.</summary>
-    public bool HasSamples => _remake is null;
+    public bool HasSamples => !_release.IsLetGo;
 
     /// <summary>
     /// Lets the samples go once the sound device holds its own copy of them (see <see cref="HandedOver"/>), for a clip
@@ -17,11 +16,7 @@ public sealed partial class AudioClip
     /// sees the release. Only the code that made the clip may ask this, since only it can make it again.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="remake"/> is null.</exception>
-    public void LetGoOnceHandedOver(Func<AudioClip> remake)
-    {
-        ArgumentNullException.ThrowIfNull(remake);
-        _remakeOnceHandedOver = remake;
-    }
+    public void LetGoOnceHandedOver(Func<AudioClip> remake) => _release.LetGoAtEachHandOver(remake);
 
     /// <summary>A clip made by <paramref name="make"/> that is only played after: it lets its samples go once handed over, and <paramref name="make"/> makes them again if they are read after that.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="make"/> is null.</exception>
@@ -39,24 +34,21 @@ public sealed partial class AudioClip
     /// </summary>
     public void HandedOver()
     {
-        if (_remakeOnceHandedOver is not { } remake || _remake is not null) return;
-        _pcm = [];
-        _remake = remake;
+        if (_release.HandedOver()) _pcm = [];
     }
+
+    private void Remake() => _release.Remake(this, TakeSamples);
 
     /// <exception cref="InvalidOperationException">
     /// The clip made again has another shape: its samples are refused and the clip stays let go, since taking them
     /// would hand readers a different sound under the same name and length.
     /// </exception>
-    private void Remake()
+    private static void TakeSamples(AudioClip clip, AudioClip source)
     {
-        // Until a remake of the same shape is taken the clip stays let go: a failing one is tried again on the next read.
-        var source = _remake!();
-        if (source._sampleCount != _sampleCount || source.Channels != Channels || source.SampleRate != SampleRate)
+        if (source._sampleCount != clip._sampleCount || source.Channels != clip.Channels || source.SampleRate != clip.SampleRate)
         {
-            throw new InvalidOperationException($"Clip \"{Name}\" was made again with {source._sampleCount} samples at {source.SampleRate} Hz, not {_sampleCount} at {SampleRate} Hz.");
+            throw new InvalidOperationException($"Clip \"{clip.Name}\" was made again with {source._sampleCount} samples at {source.SampleRate} Hz, not {clip._sampleCount} at {clip.SampleRate} Hz.");
         }
-        _pcm = source.Pcm.ToArray();
-        _remake = null;
+        clip._pcm = source.Pcm.ToArray();
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class AudioClip
     {
         get
         {
-            if (_remake is not null) Remake();
+            if (_release.IsLetGo) Remake();
             return _pcm;
         }
     }

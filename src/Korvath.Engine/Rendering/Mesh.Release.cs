@@ -2,29 +2,30 @@ namespace Korvath.Engine.Rendering;
 
 public sealed partial class Mesh
 {
-    private Func<Mesh>? _rebuild;
-    private Func<Mesh>? _remakeOnceUploaded;
+    private RemakeOnRead<Mesh> _release;
     private int _releasedVertexCount;
 
     /// <summary>Whether the arrays are in memory: false from a release (<see cref="ReleaseData"/>, <see cref="Uploaded"/>) until the next read of one.</summary>
-    public bool HasData => _rebuild is null;
+    public bool HasData => !_release.IsLetGo;
 
     /// <summary>The number of vertices, known without making released arrays again.</summary>
-    public int VertexCount => _rebuild is null ? _vertices.Length : _releasedVertexCount;
+    public int VertexCount => _release.IsLetGo ? _releasedVertexCount : _vertices.Length;
 
     /// <summary>
     /// Lets go of the vertex, normal, texture, colour and index arrays of a mesh nothing reads for now (a body-kit
     /// look that starts hidden). Name, bounds, version and sub-mesh count stay; the first read or write of any array
     /// calls <paramref name="rebuild"/> once for a mesh of the same shape and takes its arrays, so a reader never
     /// sees the release; a mesh made again with another vertex or sub-mesh count is refused with an
-    /// <see cref="InvalidOperationException"/> on that read. Only the code that made the mesh may release it, since only it can make the same mesh again.
+    /// <see cref="InvalidOperationException"/> on that read. Only the code that made the mesh may release it, since
+    /// only it can make the same mesh again.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="rebuild"/> is null.</exception>
     public void ReleaseData(Func<Mesh> rebuild)
     {
         ArgumentNullException.ThrowIfNull(rebuild);
-        if (_rebuild is not null) Rebuild();
-        LetGo(rebuild);
+        EnsureData();
+        _release.LetGo(rebuild);
+        EmptyArrays();
     }
 
     /// <summary>
@@ -36,11 +37,7 @@ public sealed partial class Mesh
     /// keeps its arrays from then on. Only the code that made the mesh may ask this, since only it can make it again.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="remake"/> is null.</exception>
-    public void LetGoOnceUploaded(Func<Mesh> remake)
-    {
-        ArgumentNullException.ThrowIfNull(remake);
-        _remakeOnceUploaded = remake;
-    }
+    public void LetGoOnceUploaded(Func<Mesh> remake) => _release.LetGoAtEachHandOver(remake);
 
     /// <summary>
     /// A mesh made by <paramref name="make"/> for drawing alone (a car's merged body or far look): its arrays go at once,
@@ -64,7 +61,7 @@ public sealed partial class Mesh
     /// </summary>
     public void Uploaded()
     {
-        if (_remakeOnceUploaded is { } remake && _rebuild is null) LetGo(remake);
+        if (_release.HandedOver()) EmptyArrays();
     }
 
     /// <summary>
@@ -73,7 +70,7 @@ public sealed partial class Mesh
     /// through the mesh itself, the arrays would stay in memory until the drawing side next let them go.
     /// </summary>
     /// <exception cref="InvalidOperationException">The mesh made again has another shape (see <see cref="ReleaseData"/>).</exception>
-    public Mesh WithArrays() => _rebuild is { } rebuild ? MadeAgain(rebuild) : this;
+    public Mesh WithArrays() => _release.Maker is { } maker ? Checked(maker()) : this;
 
     /// <summary>
     /// Makes released arrays again now (a look about to be shown) rather than on their first read, which may fall
@@ -82,17 +79,13 @@ public sealed partial class Mesh
     /// <exception cref="InvalidOperationException">The mesh made again has another shape (see <see cref="ReleaseData"/>).</exception>
     public void EnsureData()
     {
-        if (_rebuild is not null) Rebuild();
+        if (_release.IsLetGo) _release.Remake(this, TakeArrays);
     }
 
     /// <summary>An edited mesh is no longer what its maker would make again: it keeps its arrays from now on.</summary>
-    private void Edited()
-    {
-        EnsureData();
-        _remakeOnceUploaded = null;
-    }
+    private void Edited() => _release.Edited(this, TakeArrays);
 
-    private void LetGo(Func<Mesh> rebuild)
+    private void EmptyArrays()
     {
         _releasedVertexCount = _vertices.Length;
         _vertices = [];
@@ -100,39 +93,26 @@ public sealed partial class Mesh
         _uv = [];
         _colors = null;
         for (var i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = [];
-        _rebuild = rebuild;
     }
 
-    private void Rebuild()
+    private static void TakeArrays(Mesh mesh, Mesh made)
     {
-        var rebuild = _rebuild!;
-        _rebuild = null;
-        Mesh source;
-        try
-        {
-            source = MadeAgain(rebuild);
-        }
-        catch
-        {
-            // Still released: a failed rebuild must not leave the emptied arrays looking like the mesh.
-            _rebuild = rebuild;
-            throw;
-        }
-        _vertices = source._vertices;
-        _normals = source._normals;
-        _uv = source._uv;
-        _colors = source._colors;
-        for (var i = 0; i < _subMeshes.Count; i++) _subMeshes[i] = source._subMeshes[i];
+        var source = mesh.Checked(made);
+        mesh._vertices = source._vertices;
+        mesh._normals = source._normals;
+        mesh._uv = source._uv;
+        mesh._colors = source._colors;
+        for (var i = 0; i < mesh._subMeshes.Count; i++) mesh._subMeshes[i] = source._subMeshes[i];
     }
 
+    /// <summary><paramref name="source"/>, made again for this mesh, with its arrays in memory.</summary>
     /// <exception cref="InvalidOperationException">
     /// The mesh made again has another vertex or sub-mesh count: its arrays are refused, since taking them would hand
     /// readers a different mesh under the same version.
     /// </exception>
-    private Mesh MadeAgain(Func<Mesh> rebuild)
+    private Mesh Checked(Mesh source)
     {
-        var source = rebuild();
-        if (source._rebuild is not null) source.Rebuild();
+        source.EnsureData();
         if (source._vertices.Length != _releasedVertexCount || source._subMeshes.Count != _subMeshes.Count)
         {
             throw new InvalidOperationException(

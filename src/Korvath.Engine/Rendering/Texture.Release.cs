@@ -3,11 +3,10 @@ namespace Korvath.Engine.Rendering;
 public sealed partial class Texture
 {
     private byte[] _pixels;
-    private Func<Texture>? _remakeOnceUploaded;
-    private Func<Texture>? _remake;
+    private RemakeOnRead<Texture> _release;
 
     /// <summary>Whether the pixels are in memory: false from an upload of an image let go once uploaded until the next read.</summary>
-    public bool HasPixels => _remake is null;
+    public bool HasPixels => !_release.IsLetGo;
 
     /// <summary>
     /// Lets the pixels go each time the drawing side has its own copy of them (see <see cref="Uploaded"/>), for an image
@@ -18,11 +17,7 @@ public sealed partial class Texture
     /// pixels from then on. Only the code that painted the image may ask this, since only it can paint it again.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="remake"/> is null.</exception>
-    public void LetGoOnceUploaded(Func<Texture> remake)
-    {
-        ArgumentNullException.ThrowIfNull(remake);
-        _remakeOnceUploaded = remake;
-    }
+    public void LetGoOnceUploaded(Func<Texture> remake) => _release.LetGoAtEachHandOver(remake);
 
     /// <summary>
     /// An image painted by <paramref name="paint"/> that is only drawn after (a map, a dial, a button's icon): it lets
@@ -44,43 +39,24 @@ public sealed partial class Texture
     /// </summary>
     public void Uploaded()
     {
-        if (_remakeOnceUploaded is not { } remake || _remake is not null) return;
-        _pixels = [];
-        _remake = remake;
+        if (_release.HandedOver()) _pixels = [];
     }
 
     /// <summary>An edited image is no longer what its painter would paint again: it keeps its pixels from now on.</summary>
-    private void ForgetRemake()
-    {
-        if (_remake is not null) Remake();
-        _remakeOnceUploaded = null;
-    }
+    private void Edited() => _release.Edited(this, TakePixels);
+
+    private void Remake() => _release.Remake(this, TakePixels);
 
     /// <exception cref="InvalidOperationException">
     /// The image painted again has another size: its pixels are refused and the image stays let go, since taking them
     /// would hand readers a different picture under the same version.
     /// </exception>
-    private void Remake()
+    private static void TakePixels(Texture texture, Texture source)
     {
-        // A painter that throws, or paints another size, leaves the image let go rather than showing an empty array
-        // as its pixels.
-        var remake = _remake!;
-        _remake = null;
-        Texture source;
-        try
+        if (source.Width != texture.Width || source.Height != texture.Height)
         {
-            source = remake();
+            throw new InvalidOperationException($"Image \"{texture.Name}\" was painted again at {source.Width}x{source.Height}, not {texture.Width}x{texture.Height}.");
         }
-        catch
-        {
-            _remake = remake;
-            throw;
-        }
-        if (source.Width != Width || source.Height != Height)
-        {
-            _remake = remake;
-            throw new InvalidOperationException($"Image \"{Name}\" was painted again at {source.Width}x{source.Height}, not {Width}x{Height}.");
-        }
-        _pixels = source.Pixels;
+        texture._pixels = source.Pixels;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Texture
     {
         get
         {
-            if (_remake is not null) Remake();
+            if (_release.IsLetGo) Remake();
             return _pixels;
         }
     }
@@ -60,7 +60,7 @@ public sealed partial class Texture
 
     public void Apply()
     {
-        ForgetRemake();
+        Edited();
         Version++;
         _regions.Clear();
     }
@@ -73,7 +73,7 @@ public sealed partial class Texture
         var x1 = Math.Min(Width, x + width);
         var y1 = Math.Min(Height, y + height);
         if (x1 <= x0 || y1 <= y0) return;
-        ForgetRemake();
+        Edited();
         Version++;
         if (_regions.Count == MaxRegions) _regions.RemoveAt(0);
         _regions.Add((Version, x0, y0, x1, y1));

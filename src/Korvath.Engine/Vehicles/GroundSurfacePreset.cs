@@ -16,6 +16,13 @@ public sealed partial class GroundSurfacePreset : DataAsset
     private string? _skidSound;
     private Color _particleColor = new(0.82f, 0.82f, 0.8f, 1f);
     private Color _chunkColor = new(0.35f, 0.3f, 0.24f, 1f);
+    private float _chunkSizeMin = 0.01f;
+    private float _chunkSizeMax = 0.04f;
+    private float _chunkSizeLarge = 0.08f;
+    private float _chunkLargeShare = 0.08f;
+    private Color _chunkAltColor = new(0.35f, 0.3f, 0.24f, 1f);
+    private float _chunkAltShare;
+    private bool _chunkAltFlat;
 
     public bool EmitParticles { get => _emitParticles; set => _emitParticles = value; }
     public bool EmitChunks { get => _emitChunks; set => _emitChunks = value; }
@@ -31,4 +38,32 @@ public sealed partial class GroundSurfacePreset : DataAsset
 
     /// <summary>Colour of the chunks a skidding wheel throws here.</summary>
     public Color ChunkColor { get => _chunkColor; set => _chunkColor = value; }
+
+    /// <summary>
+    /// Sizes of the thrown pieces across, in metres: most lie between <see cref="ChunkSizeMin"/> and
+    /// <see cref="ChunkSizeMax"/> (small ones commonest), a share <see cref="ChunkLargeShare"/> runs on up to
+    /// <see cref="ChunkSizeLarge"/>. Loose ground throws far more small grains than large stones or clods.
+    /// </summary>
+    public float ChunkSizeMin { get => MathF.Max(0.001f, _chunkSizeMin); set => _chunkSizeMin = value; }
+
+    /// <inheritdoc cref="ChunkSizeMin"/>
+    public float ChunkSizeMax { get => MathF.Max(ChunkSizeMin, _chunkSizeMax); set => _chunkSizeMax = value; }
+
+    /// <inheritdoc cref="ChunkSizeMin"/>
+    public float ChunkSizeLarge { get => MathF.Max(ChunkSizeMax, _chunkSizeLarge); set => _chunkSizeLarge = value; }
+
+    /// <inheritdoc cref="ChunkSizeMin"/>
+    public float ChunkLargeShare { get => GameMath.Clamp01(_chunkLargeShare); set => _chunkLargeShare = value; }
+
+    /// <summary>
+    /// A second kind of piece thrown among the first, in its own colour (blades of grass among the soil of a lawn,
+    /// paler stones in gravel): <see cref="ChunkAltShare"/> of the pieces, flat slivers when <see cref="ChunkAltFlat"/>.
+    /// </summary>
+    public Color ChunkAltColor { get => _chunkAltColor; set => _chunkAltColor = value; }
+
+    /// <inheritdoc cref="ChunkAltColor"/>
+    public float ChunkAltShare { get => GameMath.Clamp01(_chunkAltShare); set => _chunkAltShare = value; }
+
+    /// <inheritdoc cref="ChunkAltColor"/>
+    public bool ChunkAltFlat { get => _chunkAltFlat; set => _chunkAltFlat = value; }
 }

@@ -153,6 +153,17 @@ public sealed class MeshReleaseTests
     }
 
     [Fact]
+    public void AReleasedMesh_WhoseMakerHandsBackAReleasedMesh_TakesThatMeshsArraysMadeAgain()
+    {
+        var mesh = Quad();
+        mesh.ReleaseData(() => Mesh.MadeToDraw(() => Quad()));
+
+        Assert.Equal(Quad().Vertices, mesh.Vertices);
+        Assert.Equal(Quad().GetIndices(1), mesh.GetIndices(1));
+        Assert.True(mesh.HasData);
+    }
+
+    [Fact]
     public void AnUpload_LeavesAnyOtherMeshAlone()
     {
         var mesh = Quad();

@@ -96,4 +96,22 @@ public sealed class TextureReleaseTests
         // A second read tries again and is refused again, never handed the emptied array.
         Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
     }
+
+    [Fact]
+    public void AnImagePaintedAgainFromALetGoImageThatCannotBePainted_StaysLetGo()
+    {
+        var texture = Painted();
+        texture.LetGoOnceUploaded(() =>
+        {
+            var inner = Painted();
+            inner.LetGoOnceUploaded(() => throw new InvalidOperationException("painter failed"));
+            inner.Uploaded();
+            return inner;
+        });
+        texture.Uploaded();
+
+        Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        Assert.False(texture.HasPixels);
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
+    }
 }

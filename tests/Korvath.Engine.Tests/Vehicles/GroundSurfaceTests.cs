@@ -24,6 +24,22 @@ public sealed class GroundSurfaceTests
         Assert.Same(pond, surface.PresetAt(new Vector3(5f, 0f, 5f)));
     }
 
+    /// <summary>A road strip at 45° (from (0, 0) to (10, 10), 4 m wide): the zone is the strip, not its square bounds.</summary>
+    [Theory]
+    [InlineData(5f, 5f, true)]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(6.3f, 3.7f, true)]
+    [InlineData(7f, 3f, false)]
+    [InlineData(9f, 1f, false)]
+    [InlineData(-1f, -1f, false)]
+    [InlineData(10.5f, 10.5f, false)]
+    public void AZoneAlongALine_CoversTheStripEitherSideOfIt(float x, float z, bool inside)
+    {
+        var zone = GroundSurfaceZone.Along(Vector2.Zero, new Vector2(10f, 10f), 2f, Preset("Road", 1f));
+
+        Assert.Equal(inside, zone.Contains(x, z));
+    }
+
     [Fact]
     public void AWheel_ReportsTheSurfaceUnderIt_AndNoneOnPlainGround()
     {

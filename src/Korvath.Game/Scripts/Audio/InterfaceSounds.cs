@@ -24,8 +24,7 @@ public static class InterfaceSounds
         buffer.Add(0, Math.Min(seconds, 0.006), Voices.Noise(noise, name.Length, 500, highPass: true));
         var samples = buffer.Finish(0.7f);
         // A millisecond fade at the end keeps the sound from ending in a pop.
-        var fade = Math.Min(samples.Length, SampleRate / 1000);
-        for (var i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= i / (float)fade;
+        SampleBuffer.FadeEnd(samples, SampleRate / 1000);
         return new AudioClip(name, samples, 1, SampleRate);
     }
 }

@@ -60,8 +60,7 @@ public static class RaceSounds
     private static AudioClip Finish(string name, float[] samples)
     {
         // A few milliseconds of fade at the end keep a sound from ending in a click.
-        var fade = Math.Min(samples.Length, SampleRate / 200);
-        for (var i = 0; i < fade; i++) samples[samples.Length - 1 - i] *= i / (float)fade;
+        SampleBuffer.FadeEnd(samples, SampleRate / 200);
         return new AudioClip(name, samples, 1, SampleRate);
     }
 }

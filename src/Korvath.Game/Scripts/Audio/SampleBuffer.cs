@@ -30,6 +30,13 @@ internal sealed class SampleBuffer
         }
     }
 
+    /// <summary>Fades the last <paramref name="count"/> of <paramref name="samples"/> (all of them, when fewer) down to silence.</summary>
+    public static void FadeEnd(float[] samples, int count)
+    {
+        count = Math.Min(samples.Length, count);
+        for (var i = 0; i < count; i++) samples[samples.Length - 1 - i] *= i / (float)count;
+    }
+
     /// <summary>The samples scaled so the loudest reaches <paramref name="peak"/>, with a gentle soft clip.</summary>
     public float[] Finish(float peak)
     {

@@ -35,6 +35,12 @@ public sealed partial class CarManager : DataAsset
     /// <summary>The blob shadows of the cars made here, drawn together.</summary>
     public CarShadowBatch Shadows => _shadows;
 
+    // Every car's tyre smoke in one draw, and every car's thrown pieces in another.
+    private readonly SkidEffectsBatch _skids = new();
+
+    /// <summary>The tyre smoke and thrown pieces of the cars made here, drawn together.</summary>
+    public SkidEffectsBatch SkidEffects => _skids;
+
     private readonly Dictionary<CarTemplate, Car> _blueprints = [];
     private CarSharedParts? _shared;
 
@@ -102,6 +108,7 @@ public sealed partial class CarManager : DataAsset
         OwnSettings(car);
         copy.AddComponent<BodyMerge.CarBodyMerge>().meshes = _bodyMeshes;
         foreach (var shadow in copy.GetComponentsInChildren<SimpleShadow>(includeInactive: true)) shadow.batch = _shadows;
+        foreach (var skids in copy.GetComponentsInChildren<WheelSkidEffects>(includeInactive: true)) skids.batch = _skids;
         return car;
     }
 

@@ -110,11 +110,7 @@ public sealed class CarSoundClips
         var buffer = new SampleBuffer(SampleRate, seconds);
         buffer.Add(0, seconds, render);
         var samples = buffer.Finish(0.8f);
-        if (fade)
-        {
-            var count = Math.Min(samples.Length, SampleRate / 200);
-            for (var i = 0; i < count; i++) samples[samples.Length - 1 - i] *= i / (float)count;
-        }
+        if (fade) SampleBuffer.FadeEnd(samples, SampleRate / 200);
         return new AudioClip(name, samples, 1, SampleRate);
     }
 }

@@ -1,57 +1,60 @@
 using System.Numerics;
 using Korvath.Engine.Mathematics;
-using Korvath.Engine.Rendering;
 
 namespace Assets.Scripts.Car;
 
 /// <summary>
-/// Turf and stones thrown by a wheel spinning or sliding on loose ground: small lumpy pieces that fly out behind the
-/// contact, tumble, fall under gravity, skip once on the ground, come to rest and shrink away. All pieces of one car
-/// are one lit mesh of small irregular tetrahedra with their own colours.
+/// Stones, grit, clods and blades of grass thrown by one car's wheels spinning or sliding on loose ground: each piece
+/// flies out, tumbles, falls under gravity, bounces a few times lower and lower, rolls to a stop, lies a moment and
+/// shrinks away. The pieces are laid into <see cref="SkidEffectsBatch"/>'s mesh, as small irregular tetrahedra in
+/// their own colours.
 /// </summary>
 internal sealed class ThrownChunkParticles
 {
-    public const int Capacity = 120;
-    public const float Life = 1.6f;
+    public const int Capacity = 480;
+    public const float Life = 1.8f;
     public const float Gravity = 9.81f;
 
-    // A squashed, uneven tetrahedron reads as a clod or a stone better than a cube at this size.
+    /// <summary>Vertices a piece takes in the mesh: four faces of three corners each, so each face has its own normal.</summary>
+    public const int VerticesPerPiece = 12;
+
+    /// <summary>Falling slower than this (m/s) a piece landing no longer bounces but rolls and slides to a stop.</summary>
+    public const float BounceSpeed = 0.9f;
+
+    // A squashed, uneven tetrahedron about one unit across reads as a stone or a clod better than a cube at this size.
     private static readonly Vector3[] Corners =
     [
-        new(0f, 0.9f, 0f), new(-0.8f, -0.35f, 0.55f), new(0.85f, -0.3f, 0.5f), new(0.05f, -0.4f, -0.9f),
+        new(0f, 0.55f, 0f), new(-0.5f, -0.25f, 0.33f), new(0.52f, -0.2f, 0.3f), new(0.03f, -0.25f, -0.55f),
     ];
     private static readonly int[] Faces = [0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2];
 
-    private Chunk[] _chunks = [];
+    private Piece[] _pieces = [];
     private int _count;
-
-    /// <summary>The mesh's arrays and the pieces' own are made with the first piece thrown, as the smoke's are: most cars never throw one.</summary>
-    public Mesh Mesh { get; } = new("Thrown Chunks");
-
-    private void EnsureMeshArrays()
-    {
-        if (Mesh.Vertices.Length > 0) return;
-        _chunks = new Chunk[Capacity];
-        Mesh.Vertices = new Vector3[Capacity * 12];
-        Mesh.Normals = new Vector3[Capacity * 12];
-        Mesh.Uv = new Vector2[Capacity * 12];
-        Mesh.Colors = new Color[Capacity * 12];
-        var indices = new int[Capacity * 12];
-        for (var i = 0; i < indices.Length; i++) indices[i] = i;
-        Mesh.SetIndices(0, indices);
-    }
 
     public int Count => _count;
 
-    public (Vector3 Position, Vector3 Velocity, float Size) Get(int index) => (_chunks[index].Position, _chunks[index].Velocity, SizeOf(_chunks[index]));
+    /// <summary>Whether the pieces' room is made: with the first piece thrown, as most cars never throw one.</summary>
+    public bool HasRoom => _pieces.Length > 0;
+
+    public (Vector3 Position, Vector3 Velocity, float Size, Color Color) Get(int index)
+    {
+        ref var piece = ref _pieces[index];
+        return (piece.Position, piece.Velocity, SizeOf(piece), piece.Color);
+    }
+
+    /// <summary>Whether the piece at an index has come to rest.</summary>
+    public bool IsResting(int index) => _pieces[index].Resting;
 
     /// <summary>Throws a piece from a point; <paramref name="groundY"/> is the height it lands on.</summary>
+    /// <param name="size">Its length across, metres.</param>
     /// <param name="stretch">Per-axis scale of the piece, so no two look alike (1, 1, 1 for the plain shape).</param>
-    public void Emit(Vector3 position, Vector3 velocity, float size, Color color, float groundY, Vector3 spinAxis, float spinRate, Vector3? stretch = null)
+    /// <param name="drag">How fast the air slows it, per second: next to nothing for a stone, much for a blade of grass.</param>
+    public void Emit(Vector3 position, Vector3 velocity, float size, Color color, float groundY, Vector3 spinAxis, float spinRate,
+        Vector3? stretch = null, float drag = 0.1f)
     {
-        EnsureMeshArrays();
+        if (_pieces.Length == 0) _pieces = new Piece[Capacity];
         var index = _count < Capacity ? _count++ : Oldest();
-        _chunks[index] = new Chunk
+        _pieces[index] = new Piece
         {
             Position = position,
             Velocity = velocity,
@@ -61,6 +64,7 @@ internal sealed class ThrownChunkParticles
             SpinAxis = GameMath.NormalizeSafe(spinAxis),
             SpinRate = spinRate,
             Stretch = stretch ?? Vector3.One,
+            Drag = drag,
         };
     }
 
@@ -69,84 +73,107 @@ internal sealed class ThrownChunkParticles
         if (dt <= 0f) return;
         for (var i = 0; i < _count; i++)
         {
-            ref var chunk = ref _chunks[i];
-            chunk.Age += dt;
-            if (chunk.Age >= Life)
+            ref var piece = ref _pieces[i];
+            piece.Age += dt;
+            if (piece.Age >= Life)
             {
-                _chunks[i] = _chunks[--_count];
+                _pieces[i] = _pieces[--_count];
                 i--;
                 continue;
             }
-            if (chunk.Resting) continue;
-            chunk.Velocity.Y -= Gravity * dt;
-            chunk.Position += chunk.Velocity * dt;
-            chunk.Angle += chunk.SpinRate * dt;
-            if (chunk.Position.Y > chunk.GroundY + chunk.Size * 0.4f) continue;
-            chunk.Position.Y = chunk.GroundY + chunk.Size * 0.4f;
-            // One low skip off the ground, then it lies where it fell.
-            if (chunk.Velocity.Y < -1.5f && !chunk.Bounced)
-            {
-                chunk.Velocity = new Vector3(chunk.Velocity.X * 0.4f, -chunk.Velocity.Y * 0.3f, chunk.Velocity.Z * 0.4f);
-                chunk.SpinRate *= 0.5f;
-                chunk.Bounced = true;
-            }
-            else
-            {
-                chunk.Velocity = Vector3.Zero;
-                chunk.Resting = true;
-            }
+            if (!piece.Resting) Move(ref piece, dt);
         }
     }
 
-    public void BuildMesh()
+    private static void Move(ref Piece piece, float dt)
     {
-        if (Mesh.Vertices.Length == 0) return;
-        var vertices = Mesh.Vertices;
-        var normals = Mesh.Normals;
-        var colors = Mesh.Colors!;
-        var rest = _count > 0 ? _chunks[0].Position : Vector3.Zero;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        vertices.AsSpan(_count * 12, (Capacity - _count) * 12).Fill(rest);
-        for (var slot = 0; slot < _count; slot++)
+        var rest = piece.GroundY + piece.Size * piece.Stretch.Y * 0.25f;
+        var onGround = piece.Position.Y <= rest + 1e-4f && piece.Velocity.Y <= 0f;
+        if (!onGround)
         {
-            var v = slot * 12;
-            ref var chunk = ref _chunks[slot];
-            var rotation = Quaternion.CreateFromAxisAngle(chunk.SpinAxis, chunk.Angle);
-            var size = SizeOf(chunk);
-            for (var c = 0; c < 4; c++) corners[c] = chunk.Position + Vector3.Transform(Corners[c] * chunk.Stretch * size, rotation);
+            piece.Velocity.Y -= Gravity * dt;
+            piece.Velocity *= MathF.Exp(-piece.Drag * dt);
+            piece.Position += piece.Velocity * dt;
+            piece.Angle += piece.SpinRate * dt;
+            if (piece.Position.Y > rest) return;
+            piece.Position.Y = rest;
+            if (-piece.Velocity.Y > BounceSpeed)
+            {
+                // Each bounce takes most of the fall and some of the run; loose ground soaks up more than it gives back.
+                piece.Velocity = new Vector3(piece.Velocity.X * 0.6f, -piece.Velocity.Y * 0.35f, piece.Velocity.Z * 0.6f);
+                piece.SpinRate *= 0.6f;
+                return;
+            }
+            piece.Velocity.Y = 0f;
+        }
+        // On the ground: it rolls and slides to a stop within a fraction of a second, turning less as it slows.
+        var slow = MathF.Exp(-7f * dt);
+        piece.Velocity = new Vector3(piece.Velocity.X * slow, 0f, piece.Velocity.Z * slow);
+        piece.SpinRate *= slow;
+        piece.Position += piece.Velocity * dt;
+        piece.Angle += piece.SpinRate * dt;
+        if (piece.Velocity.LengthSquared() < 0.02f)
+        {
+            piece.Velocity = Vector3.Zero;
+            piece.Resting = true;
+        }
+    }
+
+    /// <summary>
+    /// Lays the pieces into the arrays from piece slot <paramref name="first"/> on, <see cref="VerticesPerPiece"/>
+    /// vertices each. The normals lean up toward the sky: a few pixels across, a face turned from the sun would read
+    /// as a black hole in the ground it came from, while the light on its upper faces is what the eye takes in.
+    /// </summary>
+    public void Write(int first, Vector3[] vertices, Vector3[] normals, Color[] colors)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (var p = 0; p < _count; p++)
+        {
+            ref var piece = ref _pieces[p];
+            var v = (first + p) * VerticesPerPiece;
+            var rotation = Quaternion.CreateFromAxisAngle(piece.SpinAxis, piece.Angle);
+            var size = SizeOf(piece);
+            for (var c = 0; c < 4; c++) corners[c] = piece.Position + Vector3.Transform(Corners[c] * piece.Stretch * size, rotation);
             for (var f = 0; f < 4; f++)
             {
                 var a = corners[Faces[f * 3]];
                 var b = corners[Faces[f * 3 + 1]];
                 var c = corners[Faces[f * 3 + 2]];
                 var normal = GameMath.NormalizeSafe(Vector3.Cross(b - a, c - a));
-                // Wound so the face is seen from outside whichever way the corners were listed.
-                if (Vector3.Dot(normal, (a + b + c) / 3f - chunk.Position) < 0f)
+                // Wound so the face is seen from outside whichever way the corners were turned.
+                if (Vector3.Dot(normal, (a + b + c) / 3f - piece.Position) < 0f)
                 {
                     (b, c) = (c, b);
                     normal = -normal;
                 }
-                // Faces of one piece differ a little in tone, as the sides of a clod catch the light unevenly.
-                var shade = 0.85f + 0.05f * f;
-                var color = new Color(chunk.Color.R * shade, chunk.Color.G * shade, chunk.Color.B * shade, 1f);
+                var lit = GameMath.NormalizeSafe(normal * 0.6f + Vector3.UnitY);
+                // The faces of one piece differ a little in tone, as the sides of a stone catch the light unevenly.
+                var shade = 0.86f + 0.06f * f;
+                var color = new Color(piece.Color.R * shade, piece.Color.G * shade, piece.Color.B * shade, 1f);
                 var at = v + f * 3;
                 vertices[at] = a;
                 vertices[at + 1] = b;
                 vertices[at + 2] = c;
-                normals[at] = normals[at + 1] = normals[at + 2] = normal;
+                normals[at] = normals[at + 1] = normals[at + 2] = lit;
                 colors[at] = colors[at + 1] = colors[at + 2] = color;
             }
         }
-        Mesh.MarkChanged();
+    }
+
+    /// <summary>Where a piece lies (the first), for folding unused room of the mesh onto; false when there is none.</summary>
+    public bool TryGetAnchor(out Vector3 point)
+    {
+        point = _count > 0 ? _pieces[0].Position : default;
+        return _count > 0;
     }
 
     public void Clear() => _count = 0;
 
-    private static float SizeOf(in Chunk chunk)
+    private static float SizeOf(in Piece piece)
     {
-        // Pieces shrink away over the last third of their life instead of popping out.
-        var t = chunk.Age / Life;
-        return chunk.Size * (t < 0.66f ? 1f : MathF.Max(0f, 1f - (t - 0.66f) / 0.34f));
+        // Pieces shrink away over the last fifth of their life instead of popping out.
+        var t = piece.Age / Life;
+        return piece.Size * (t < 0.8f ? 1f : MathF.Max(0f, 1f - (t - 0.8f) / 0.2f));
     }
 
     private int Oldest()
@@ -154,12 +181,12 @@ internal sealed class ThrownChunkParticles
         var oldest = 0;
         for (var i = 1; i < _count; i++)
         {
-            if (_chunks[i].Age > _chunks[oldest].Age) oldest = i;
+            if (_pieces[i].Age > _pieces[oldest].Age) oldest = i;
         }
         return oldest;
     }
 
-    private struct Chunk
+    private struct Piece
     {
         public Vector3 Position;
         public Vector3 Velocity;
@@ -170,7 +197,7 @@ internal sealed class ThrownChunkParticles
         public float Age;
         public float Size;
         public float GroundY;
-        public bool Bounced;
+        public float Drag;
         public bool Resting;
         public Color Color;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
-using Korvath.Engine.Rendering;
 using Korvath.Engine.Vehicles;
 
 namespace Assets.Scripts.Car;
@@ -9,8 +8,9 @@ namespace Assets.Scripts.Car;
 /// <summary>
 /// Tyre smoke and thrown chunks of one car: each frame, every grounded wheel that slides past its grip on a surface
 /// that emits them raises smoke (tarmac, kerbs, gravel dust) or throws chunks (turf, stones), more the faster the
-/// tyre slides over the ground. The surface's own switches decide, so the tyre-smoke setting turns both off. The
-/// effects live in the world, not on the car, and go with the car.
+/// tyre slides over the ground. The surface's own switches decide, so the tyre-smoke setting turns both off; the
+/// surface also sets the pieces' sizes and colours. The effects live in the world, not on the car, and are drawn
+/// through <see cref="batch"/> together with every other car's.
 /// </summary>
 public sealed class WheelSkidEffects : Component
 {
@@ -23,21 +23,28 @@ public sealed class WheelSkidEffects : Component
     public float _fullSlideSpeed = 7f;
     /// <summary>Puffs and chunks per second of one wheel at full strength.</summary>
     public float _smokeRate = 28f;
-    public float _chunkRate = 55f;
+    public float _chunkRate = 220f;
+
+    /// <summary>
+    /// Where the smoke and pieces are drawn together with other cars' (the car manager's, for the cars it makes); a
+    /// car left without one draws through one of its own.
+    /// </summary>
+    public SkidEffectsBatch? batch;
 
     // Made when the component is created: a car copied from its template must not share the template's particles.
     private TyreSmokeParticles _smoke = new();
     private ThrownChunkParticles _chunks = new();
     private float[] _smokeDue = [];
     private float[] _chunkDue = [];
-    private SceneObject? _smokeObject;
-    private SceneObject? _chunkObject;
-    private readonly MainCameraLook _look = new();
-    private Transform? _camera;
+    private SkidEffectsBatch? _laidIn;
+    private SkidEffectsBatch? _ownBatch;
     private Random _random = new(7);
 
     internal TyreSmokeParticles Smoke => _smoke;
     internal ThrownChunkParticles Chunks => _chunks;
+
+    /// <summary>The batch this car's effects are drawn in now; null until it raised any.</summary>
+    internal SkidEffectsBatch? LaidIn => _laidIn;
 
     /// <summary>Live smoke puffs and chunks, for the tests and the frame statistics.</summary>
     public int SmokeCount => _smoke.Count;
@@ -50,9 +57,10 @@ public sealed class WheelSkidEffects : Component
         _chunks = new ThrownChunkParticles();
         _smokeDue = [];
         _chunkDue = [];
-        _camera = null;
-        _smokeObject = Holder("Tyre Smoke", _smoke.Mesh, SkidEffectsArt.Smoke);
-        _chunkObject = Holder("Thrown Chunks", _chunks.Mesh, SkidEffectsArt.Chunks);
+        _laidIn = null;
+        // A copy never draws through the batch its template made for itself.
+        if (batch is not null && batch == _ownBatch) batch = null;
+        _ownBatch = null;
         _random = new Random(Owner.Name.Length * 31 + 7);
     }
 
@@ -61,15 +69,15 @@ public sealed class WheelSkidEffects : Component
         base.OnDisable();
         _smoke.Clear();
         _chunks.Clear();
-        _smokeObject?.SetActive(false);
-        _chunkObject?.SetActive(false);
+        Leave();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_smokeObject is { IsDestroyed: false }) Runtime.Destroy(_smokeObject);
-        if (_chunkObject is { IsDestroyed: false }) Runtime.Destroy(_chunkObject);
+        Leave();
+        // The drawing objects of a batch of its own go with the car; a shared batch's stay for the other cars.
+        _ownBatch?.DestroyDrawing(Runtime);
     }
 
     protected override void OnFrame()
@@ -84,14 +92,27 @@ public sealed class WheelSkidEffects : Component
     protected override void OnLateFrame()
     {
         base.OnLateFrame();
-        Show(_smokeObject, _smoke.Count > 0);
-        Show(_chunkObject, _chunks.Count > 0);
-        if (_chunks.Count > 0) _chunks.BuildMesh();
-        if (_smoke.Count == 0) return;
-        // The puffs face the camera, which the driving scene may bring after the car.
-        _camera = _look.Find(Runtime, _camera, Time.UnscaledTime);
-        if (_camera is not { } view) return;
-        _smoke.BuildMesh(view.Position, view.Right, view.Up);
+        // A car that never raised anything is not in any batch: most traffic never skids.
+        if (!_smoke.HasRoom && !_chunks.HasRoom) return;
+        if (batch is null)
+        {
+            batch = new SkidEffectsBatch();
+            _ownBatch = batch;
+        }
+        var target = batch;
+        if (_laidIn != target)
+        {
+            _laidIn?.Remove(this);
+            target.Add(this);
+            _laidIn = target;
+        }
+        target.Build(Runtime);
+    }
+
+    private void Leave()
+    {
+        _laidIn?.Remove(this);
+        _laidIn = null;
     }
 
     private void Emit(VehicleController vehicle, float dt)
@@ -127,23 +148,50 @@ public sealed class WheelSkidEffects : Component
             if (surface.EmitChunks)
             {
                 _chunkDue[i] += _chunkRate * strength * dt;
-                for (; _chunkDue[i] >= 1f; _chunkDue[i] -= 1f)
-                {
-                    // Thrown against the way the tread slides over the ground (back from a spinning wheel, ahead of a
-                    // locked one), up and out, faster the harder it slides; little of the car's own speed goes with them,
-                    // so they are left in the air behind it.
-                    var throwSpeed = MathF.Min(slide, 12f) * (0.25f + 0.15f * (float)_random.NextDouble());
-                    var direction = -SlideDirection(wheel, vehicle.Transform);
-                    var velocity = carVelocity * 0.15f + direction * throwSpeed + new Vector3(Jitter(1.5f), 2.4f + 2.4f * (float)_random.NextDouble(), Jitter(1.5f));
-                    var size = 0.05f + 0.07f * (float)_random.NextDouble();
-                    var tone = 0.75f + 0.55f * (float)_random.NextDouble();
-                    var color = new Color(surface.ChunkColor.R * tone, surface.ChunkColor.G * tone, surface.ChunkColor.B * tone, 1f);
-                    var axis = new Vector3(Jitter(1f), Jitter(1f), Jitter(1f)) + Vector3.UnitX * 0.1f;
-                    var stretch = new Vector3(0.6f + 0.7f * (float)_random.NextDouble(), 0.45f + 0.6f * (float)_random.NextDouble(), 0.6f + 0.7f * (float)_random.NextDouble());
-                    _chunks.Emit(contact + new Vector3(0f, 0.08f, 0f), velocity, size, color, contact.Y, axis, 8f + 14f * (float)_random.NextDouble(), stretch);
-                }
+                if (_chunkDue[i] < 1f) continue;
+                // Thrown against the way the tread slides over the ground (back from a spinning wheel, ahead of a
+                // locked one), up and out, faster the harder it slides; little of the car's own speed goes with them,
+                // so they are left in the air behind it. A frame's pieces leave in one spray round a direction of its
+                // own, so the ground flies up in bursts rather than as an even drizzle.
+                var direction = -SlideDirection(wheel, vehicle.Transform);
+                var spray = new Vector3(Jitter(0.5f), 0f, Jitter(0.5f));
+                var lift = 1.6f + 2.4f * (float)_random.NextDouble();
+                for (; _chunkDue[i] >= 1f; _chunkDue[i] -= 1f) Throw(surface, contact, carVelocity, direction + spray, lift, slide);
             }
         }
+    }
+
+    /// <summary>One piece of the ground under a skidding wheel: mostly small grains, now and then a larger stone or clod.</summary>
+    private void Throw(GroundSurfacePreset surface, Vector3 contact, Vector3 carVelocity, Vector3 direction, float lift, float slide)
+    {
+        var alt = _random.NextDouble() < surface.ChunkAltShare;
+        var flat = alt && surface.ChunkAltFlat;
+        var size = PieceSize(surface, (float)_random.NextDouble(), (float)_random.NextDouble());
+        // Light grains fly faster and higher than heavy stones.
+        var speed = MathF.Min(slide, 12f) * (0.25f + 0.2f * (float)_random.NextDouble()) * (size > surface.ChunkSizeMax ? 0.7f : 1f);
+        var velocity = carVelocity * 0.15f + direction * speed
+            + new Vector3(Jitter(0.8f), lift * (0.6f + 0.5f * (float)_random.NextDouble()), Jitter(0.8f));
+        var tone = 0.8f + 0.4f * (float)_random.NextDouble();
+        var baseColor = alt ? surface.ChunkAltColor : surface.ChunkColor;
+        var color = new Color(baseColor.R * tone, baseColor.G * tone, baseColor.B * tone, 1f);
+        var axis = new Vector3(Jitter(1f), Jitter(1f), Jitter(1f)) + Vector3.UnitX * 0.1f;
+        var stretch = flat
+            ? new Vector3(1f + 0.3f * (float)_random.NextDouble(), 0.12f + 0.08f * (float)_random.NextDouble(), 0.3f + 0.2f * (float)_random.NextDouble())
+            : new Vector3(0.7f + 0.6f * (float)_random.NextDouble(), 0.55f + 0.45f * (float)_random.NextDouble(), 0.7f + 0.6f * (float)_random.NextDouble());
+        // Small stones spin fast; blades of grass flutter and the air soon stops them.
+        var spin = flat ? 5f + 9f * (float)_random.NextDouble() : 10f + 20f * (float)_random.NextDouble();
+        var from = contact + new Vector3(Jitter(0.12f), 0.05f, Jitter(0.12f));
+        _chunks.Emit(from, velocity, size, color, contact.Y, axis, spin, stretch, flat ? 3f : 0.15f);
+    }
+
+    /// <summary>
+    /// A piece's size across for two random numbers in 0..1: <see cref="GroundSurfacePreset.ChunkLargeShare"/> of
+    /// them large (up to <see cref="GroundSurfacePreset.ChunkSizeLarge"/>), the rest small, the smallest commonest.
+    /// </summary>
+    internal static float PieceSize(GroundSurfacePreset surface, float pick, float u)
+    {
+        if (pick < surface.ChunkLargeShare) return surface.ChunkSizeMax + (surface.ChunkSizeLarge - surface.ChunkSizeMax) * u;
+        return surface.ChunkSizeMin + (surface.ChunkSizeMax - surface.ChunkSizeMin) * u * u;
     }
 
     /// <summary>0..1: how hard a wheel slides over its ground this frame; <paramref name="slide"/> is the patch's sliding speed, m/s.</summary>
@@ -169,23 +217,4 @@ public sealed class WheelSkidEffects : Component
     }
 
     private float Jitter(float amount) => ((float)_random.NextDouble() * 2f - 1f) * amount;
-
-    private SceneObject Holder(string name, Mesh mesh, Material material)
-    {
-        var holder = Runtime.CreateObject(name, Owner);
-        // The effect stays where it was thrown: it must not ride along with the car.
-        holder.SetParent(null);
-        holder.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        var renderer = holder.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastShadows = false;
-        holder.SetActive(false);
-        return holder;
-    }
-
-    private static void Show(SceneObject? holder, bool visible)
-    {
-        if (holder is { IsDestroyed: false } && holder.ActiveSelf != visible) holder.SetActive(visible);
-    }
 }

@@ -53,28 +53,53 @@ public sealed partial class CityLevelBuilder
     /// <summary>Side of the squares the grass is laid in, so the haze, worked out at their corners, stays even across them.</summary>
     private const float GrassSquare = 250f;
 
+    /// <summary>The grass lies slightly below the road so the two never fight for the same depth.</summary>
+    private const float GrassY = -0.04f;
+
     /// <summary>
-    /// The grass from (-x, -z) to (x, z) in squares, its texture laid by world position so the squares meet without
-    /// a seam. Slightly below the road so the two never fight for the same depth.
+    /// How deep the bands under the edges of what the grass is left out under reach: well below the grass, so the
+    /// grass's edge meets the middle of a band, never its foot.
+    /// </summary>
+    private const float SkirtFoot = -0.1f;
+
+    /// <summary>
+    /// The grass from (-x, -z) to (x, z), its texture laid by world position so the pieces meet without a seam, left
+    /// out under the roads and the blocks: there it was a whole hidden layer the rasteriser filled. Seen
+    /// low over the grass, the gap between a road's edge and the lower grass showed grass farther on; a band down each
+    /// road's sides, lit as the grass and in its colour, shows it now (the blocks' kerbs reach down for the same).
     /// </summary>
     private void LayGrass(CityMeshBuilder builder, float x, float z)
     {
         const float tile = 6f;
-        var across = (int)MathF.Ceiling(2f * x / GrassSquare);
-        var along = (int)MathF.Ceiling(2f * z / GrassSquare);
-        for (var i = 0; i < across; i++)
+        var holes = new List<CityArea>();
+        var slants = new List<Vector2[]>();
+        foreach (var road in map.Roads)
         {
-            var x0 = -x + 2f * x * i / across;
-            var x1 = -x + 2f * x * (i + 1) / across;
-            for (var k = 0; k < along; k++)
+            var (c0, c1, c2, c3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]), new Vector2(road.To[0], road.To[1]), road.Width * 0.5f);
+            if ((c0.X == c1.X && c2.X == c3.X && c0.Y == c3.Y && c1.Y == c2.Y) || (c0.Y == c1.Y && c2.Y == c3.Y && c0.X == c3.X && c1.X == c2.X))
             {
-                var z0 = -z + 2f * z * k / along;
-                var z1 = -z + 2f * z * (k + 1) / along;
-                builder.Quad(materials.Ground, new Vector3(x0, -0.04f, z0), new Vector3(x0, -0.04f, z1), new Vector3(x1, -0.04f, z1), new Vector3(x1, -0.04f, z0),
-                    new Vector2(x0 / tile, z0 / tile), new Vector2(x1 / tile, z1 / tile));
+                holes.Add(new CityArea { X0 = MathF.Min(c0.X, c2.X), Z0 = MathF.Min(c0.Y, c2.Y), X1 = MathF.Max(c0.X, c2.X), Z1 = MathF.Max(c0.Y, c2.Y) });
             }
+            else
+            {
+                // A road at a slant (the ring's bends): its cut sides lie on its edges only to a rounding, so the grass
+                // runs on a centimetre under the road, and the band down its side meets the grass, never its edge.
+                var d = Vector2.Normalize(c1 - c0) * SlantOverlap;
+                var (s0, s1, s2, s3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]) + d, new Vector2(road.To[0], road.To[1]) - d, road.Width * 0.5f - SlantOverlap);
+                slants.Add([s0, s1, s2, s3]);
+            }
+            var middle = (c0 + c2) * 0.5f;
+            var top = RoadHeight(road);
+            foreach (var (a, b) in new[] { (c0, c1), (c1, c2), (c2, c3), (c3, c0) }) builder.Skirt(materials.Ground, a, b, top, SkirtFoot, (a + b) * 0.5f - middle, tile);
         }
+        foreach (var block in map.Blocks) holes.Add(new CityArea { X0 = block.X0, Z0 = block.Z0, X1 = block.X1, Z1 = block.Z1 });
+        foreach (var piece in GrassPieces.Lay(x, z, GrassSquare, holes, slants)) builder.FlatOutline(materials.Ground, piece, GrassY, tile);
     }
+
+    /// <summary>How far the grass runs on under a road laid at a slant.</summary>
+    private const float SlantOverlap = 0.01f;
+
+    private static float RoadHeight(CityRoad road) => road.Kind == CityRoadKind.Ring ? -0.01f : 0f;
 
     /// <summary>
     /// A concrete wall round the edge of the drivable ground, a few hundred metres past the ring road: the grass beyond
@@ -116,7 +141,7 @@ public sealed partial class CityLevelBuilder
             var a = new Vector2(road.From[0], road.From[1]);
             var b = new Vector2(road.To[0], road.To[1]);
             var material = road.Kind == CityRoadKind.Ring ? materials.RingAsphalt : materials.Asphalt;
-            roads.Strip(material, a, b, road.Width * 0.5f, road.Kind == CityRoadKind.Ring ? -0.01f : 0f, 8f);
+            roads.Strip(material, a, b, road.Width * 0.5f, RoadHeight(road), 8f);
             Markings(road, a, b);
         }
         Add(scene, "Roads", roads);
@@ -216,15 +241,20 @@ public sealed partial class CityLevelBuilder
         Solid(cx, cz, size, 0f);
     }
 
+    /// <summary>
+    /// The kerb's four sides, reaching below the road to the depth of the bands under the roads' sides: no grass lies
+    /// under a block, so a hairline between a road's edge and the kerb's foot must meet kerb, not the sky.
+    /// </summary>
     private static void KerbSides(CityMeshBuilder cell, CityBlock block, Material kerbMaterial)
     {
         var h = KerbHeight;
+        var f = SkirtFoot;
         var (x0, x1, z0, z1) = (block.X0, block.X1, block.Z0, block.Z1);
         var kerb = kerbMaterial;
-        cell.Quad(kerb, new(x1, 0f, z0), new(x1, h, z0), new(x1, h, z1), new(x1, 0f, z1), Vector2.Zero, Vector2.One);
-        cell.Quad(kerb, new(x0, 0f, z1), new(x0, h, z1), new(x0, h, z0), new(x0, 0f, z0), Vector2.Zero, Vector2.One);
-        cell.Quad(kerb, new(x1, 0f, z1), new(x1, h, z1), new(x0, h, z1), new(x0, 0f, z1), Vector2.Zero, Vector2.One);
-        cell.Quad(kerb, new(x0, 0f, z0), new(x0, h, z0), new(x1, h, z0), new(x1, 0f, z0), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x1, f, z0), new(x1, h, z0), new(x1, h, z1), new(x1, f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, f, z1), new(x0, h, z1), new(x0, h, z0), new(x0, f, z0), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x1, f, z1), new(x1, h, z1), new(x0, h, z1), new(x0, f, z1), Vector2.Zero, Vector2.One);
+        cell.Quad(kerb, new(x0, f, z0), new(x0, h, z0), new(x1, h, z0), new(x1, f, z0), Vector2.Zero, Vector2.One);
     }
 
     private void AddPond(CityArea pond)

@@ -16,7 +16,7 @@ namespace Assets.Scripts.City;
 /// The city's maps, painted from the city's own data: the corner minimap that turns with the car, and the
 /// full map panel opened and closed by the MAP button. Both are calibrated by two corners of the city.
 /// </summary>
-public static class CityMapsBuilder
+public static partial class CityMapsBuilder
 {
     /// <summary>Metres per pixel of the painted map.</summary>
     public const float MetresPerPixel = 3f;
@@ -77,11 +77,12 @@ public static class CityMapsBuilder
         fullCanvas.AddComponent<Canvas>().SortingOrder = FullMapSortingOrder;
         var panel = WidgetFactory.CreateImage(fullCanvas, "Map Panel", new Color(0.05f, 0.06f, 0.08f, 0.92f), Vector2.Zero);
         panel.RectTransform.StretchFull();
-        // Held a little above the middle, clear of the race legend along the panel's foot.
         var scale = FullMapHeight / texture.Height;
-        var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, new Vector2(texture.Width, texture.Height) * scale);
-        full.RectTransform.AnchoredPosition = new Vector2(0f, 25f);
+        var imageSize = new Vector2(texture.Width, texture.Height) * scale;
+        MapFrame(panel.Owner, imageSize, style);
+        var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, imageSize);
         full.Sprite = sprite;
+        MapKey(panel.Owner, style, arrow);
         var main = full.Owner.AddComponent<MainMap>();
         main.carPoint = Arrow(full.Owner, "Player Arrow", arrow, PlayerColor, 24f);
         main._rivalCarPointBlueprint = Arrow(full.Owner, "Rival Arrow", arrow, RivalColor, 18f);

@@ -38,12 +38,94 @@ public sealed class CityMeshBuilder
     /// <summary>A flat strip on the ground from <paramref name="a"/> to <paramref name="b"/> (x, z), facing up.</summary>
     public void Strip(Material material, Vector2 a, Vector2 b, float halfWidth, float y, float tile = 0f)
     {
-        var d = Vector2.Normalize(b - a);
-        var right = new Vector2(d.Y, -d.X) * halfWidth;
+        var (c0, c1, c2, c3) = StripCorners(a, b, halfWidth);
         var length = Vector2.Distance(a, b);
         var v = tile > 0f ? length / tile : 1f;
         var u = tile > 0f ? halfWidth * 2f / tile : 1f;
-        Quad(material, At(a - right, y), At(b - right, y), At(b + right, y), At(a + right, y), Vector2.Zero, new Vector2(u, v));
+        Quad(material, At(c0, y), At(c1, y), At(c2, y), At(c3, y), Vector2.Zero, new Vector2(u, v));
+    }
+
+    /// <summary>
+    /// The corners of a <see cref="Strip"/> (x, z) in its face order, worked out as the strip works them out, so a
+    /// surface laid against its sides meets it at the very same points.
+    /// </summary>
+    public static (Vector2, Vector2, Vector2, Vector2) StripCorners(Vector2 a, Vector2 b, float halfWidth)
+    {
+        var d = Vector2.Normalize(b - a);
+        var right = new Vector2(d.Y, -d.X) * halfWidth;
+        return (a - right, b - right, b + right, a + right);
+    }
+
+    /// <summary>
+    /// A flat convex outline facing up, its texture laid by world position (<paramref name="tile"/> metres a repeat):
+    /// a rectangle's four corners in <see cref="Flat"/>'s order make one quad as it lays them; any other outline (a
+    /// rectangle with its neighbours' corners along its sides, a piece cut at a slant) a fan, so each of its points
+    /// is a corner of the triangles and no triangle's side runs past one.
+    /// </summary>
+    public void FlatOutline(Material material, IReadOnlyList<Vector2> outline, float y, float tile)
+    {
+        if (outline.Count == 4 && outline[0].X == outline[1].X && outline[1].Y == outline[2].Y && outline[2].X == outline[3].X && outline[3].Y == outline[0].Y)
+        {
+            Quad(material, At(outline[0], y), At(outline[1], y), At(outline[2], y), At(outline[3], y), outline[0] / tile, outline[2] / tile);
+            return;
+        }
+        var n = outline.Count;
+        var indices = Group(material);
+        var start = _vertices.Count;
+        // From a corner whose two sides hold no other point, every piece of the outline is a side of a triangle.
+        for (var apex = 0; apex < n; apex++)
+        {
+            if (!IsCorner(outline, apex) || !IsCorner(outline, (apex + 1) % n) || !IsCorner(outline, (apex + n - 1) % n)) continue;
+            foreach (var p in outline) Up(p, y, tile);
+            for (var k = 1; k + 1 < n; k++) indices.AddRange([start + apex, start + (apex + k) % n, start + (apex + k + 1) % n]);
+            return;
+        }
+        var middle = Vector2.Zero;
+        foreach (var p in outline) middle += p;
+        middle /= n;
+        Up(middle, y, tile);
+        foreach (var p in outline) Up(p, y, tile);
+        for (var i = 0; i < n; i++) indices.AddRange([start, start + 1 + i, start + 1 + (i + 1) % n]);
+    }
+
+    /// <summary>Whether the outline turns at point <paramref name="i"/>, rather than running straight on through it.</summary>
+    private static bool IsCorner(IReadOnlyList<Vector2> outline, int i)
+    {
+        var n = outline.Count;
+        var a = outline[(i + n - 1) % n];
+        var b = outline[i];
+        var c = outline[(i + 1) % n];
+        var (ab, bc) = (b - a, c - b);
+        return MathF.Abs(ab.X * bc.Y - ab.Y * bc.X) > 1e-5f * ab.Length() * bc.Length();
+    }
+
+    /// <summary>
+    /// An upright band from <paramref name="a"/> to <paramref name="b"/> between two heights, facing
+    /// <paramref name="outward"/>, lit as the flat ground at its foot (facing up) and in the mean colour of its texture.
+    /// </summary>
+    public void Skirt(Material material, Vector2 a, Vector2 b, float top, float bottom, Vector2 outward, float tile)
+    {
+        var along = b - a;
+        // Seen from outward the band's corners must run clockwise, as every front face here does.
+        if (along.Y * outward.X - along.X * outward.Y < 0f) (a, b) = (b, a);
+        // The band is only ever seen as a hairline where the flat ground would be seen edge on, far off and worn to its
+        // mean colour: the texture runs many repeats down its height, so the smallest, plainest copy of it is read.
+        var down = new Vector2(SkirtRepeats);
+        var start = _vertices.Count;
+        Up(a, bottom, tile, down);
+        Up(a, top, tile, Vector2.Zero);
+        Up(b, top, tile, Vector2.Zero);
+        Up(b, bottom, tile, down);
+        Group(material).AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+    }
+
+    private const float SkirtRepeats = 64f;
+
+    private void Up(Vector2 p, float y, float tile, Vector2 shift = default)
+    {
+        _vertices.Add(At(p, y));
+        _normals.Add(Vector3.UnitY);
+        _uv.Add(p / tile + shift);
     }
 
     /// <summary>
@@ -52,9 +134,8 @@ public sealed class CityMeshBuilder
     /// </summary>
     public void Line(Material material, Vector2 a, Vector2 b, float halfWidth, float y, Vector2 uv)
     {
-        var d = Vector2.Normalize(b - a);
-        var right = new Vector2(d.Y, -d.X) * halfWidth;
-        Quad(material, At(a - right, y), At(b - right, y), At(b + right, y), At(a + right, y), uv, uv);
+        var (c0, c1, c2, c3) = StripCorners(a, b, halfWidth);
+        Quad(material, At(c0, y), At(c1, y), At(c2, y), At(c3, y), uv, uv);
     }
 
     /// <summary>An upward rectangle on the ground between two corners.</summary>

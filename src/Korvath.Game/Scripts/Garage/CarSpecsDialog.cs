@@ -56,6 +56,14 @@ public sealed class CarSpecsDialog : Dialog
     public void SetState(int stateIndex, CarDetailsData details) =>
         SetState(stateIndex, details.Mass, details.Power, details.Torque, (WheelDriveType)details.WheelDriveType);
 
+    /// <summary>Shows one car's figures with nothing to compare them with: the same state before and after, no differences.</summary>
+    public void ShowFigures(CarDetailsData details)
+    {
+        SetState(StateBefore, details);
+        SetState(StateAfter, details);
+        UpdateSpecs();
+    }
+
     public void UpdateSpecs()
     {
         EnsureColours();

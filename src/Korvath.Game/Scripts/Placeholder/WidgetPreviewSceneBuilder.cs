@@ -93,28 +93,10 @@ public sealed partial class WidgetPreviewSceneBuilder(EngineRuntime runtime) : S
     private void BuildSpecBar(SceneObject panel, string name, float y, float value, float preview)
     {
         _style.Label(panel, name, name, 18, new Vector2(120, 30), new Vector2(-250, y));
-        var background = WidgetFactory.CreateImage(panel, name + " Bar", UiStyle.Control, new Vector2(400, 16), new Vector2(40, y));
-        background.Owner.SetActive(false);
-        // Plain fills: their width animates, and a rounded image stretched that far would lose its corners.
-        var foreground = WidgetFactory.CreateImage(background.Owner, "Value", UiStyle.LabelColor, new Vector2(16, 16));
-        var segment = WidgetFactory.CreateImage(background.Owner, "Preview", Color.Green, new Vector2(16, 16));
-        foreach (var r in new[] { foreground.RectTransform, segment.RectTransform })
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
-            r.Pivot = new Vector2(0, 0.5f);
-        }
-        var bar = background.Owner.AddComponent<LineProgressBarWithPreview>();
-        bar._backgroundTransform = background.RectTransform;
-        bar._foregroundTransform = foreground.RectTransform;
-        bar._previewTransform = segment.RectTransform;
-        bar._previewImage = segment;
-        bar._useHeightForMinWidth = true;
-        bar._animationDuration = 0.4f;
-        bar._positiveDeltaColor = new Color(0.35f, 0.85f, 0.45f);
-        bar._negativeDeltaColor = new Color(0.95f, 0.35f, 0.3f);
+        var bar = UiStyle.PreviewBar(panel, name + " Bar", new Vector2(400, 16), new Vector2(40, y), Color.Green, new Color(0.35f, 0.85f, 0.45f), new Color(0.95f, 0.35f, 0.3f), 0.4f);
         bar.MinValue = 0;
         bar.MaxValue = 100;
-        background.Owner.SetActive(true);
+        bar.Owner.SetActive(true);
         bar.Value = value;
         bar.ValuePreview = preview;
     }

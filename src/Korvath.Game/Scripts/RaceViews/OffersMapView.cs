@@ -77,6 +77,8 @@ public sealed class OffersMapView : Component
         markers?.Owner.SetActive(!inRace);
         if (inRace && !_wasInRace && mapPanel is { IsDestroyed: false }) mapPanel.SetActive(false);
         _wasInRace = inRace;
+        // The player's arrow moves with the car while the map is open: the markers keep clear of it frame by frame.
+        if (markers is { Owner.ActiveInHierarchy: true }) Place();
     }
 
     /// <summary>
@@ -123,42 +125,30 @@ public sealed class OffersMapView : Component
             if (marker.Owner.GetComponent<Image>() is { } image) image.Color = ColorOf((global::Race.RaceType)offer.RaceType, image.Color);
             _shown.Add((marker.Owner.GetComponent<RectTransform>()!, MarkerPosition(offer, _map!, markers.SizeDelta, streetsMin, streetsMax)));
         }
-        SpreadApart(_shown, markers.SizeDelta * 0.5f - new Vector2(MarkerSize * 0.5f));
-        foreach (var (rect, position) in _shown) rect.AnchoredPosition = position;
+        if (_placed.Length < _shown.Count) _placed = new Vector2[_shown.Count];
+        Place();
     }
 
     /// <summary>Centres closer than this are moved apart: the markers' width and a little air.</summary>
-    public const float MarkerGap = MarkerSize + 6f;
+    public const float MarkerGap = OfferMarkerPlacement.MarkerGap;
 
-    private const float MarkerSize = 40f;
+    private const float MarkerSize = OfferMarkerPlacement.MarkerSize;
     private readonly List<(RectTransform Rect, Vector2 Position)> _shown = [];
+    private Vector2[] _placed = [];
 
-    /// <summary>
-    /// Offers are placed at random, so two markers could lie on one another, one hiding the other's number and taking
-    /// its taps. Each overlapping pair is pushed apart along the line between them, a few rounds, kept within
-    /// <paramref name="half"/> of the centre.
-    /// </summary>
-    private static void SpreadApart(List<(RectTransform Rect, Vector2 Position)> markers, Vector2 half)
+    /// <summary>Each shown marker at its offer's place, moved off the others and clear of the player's arrow.</summary>
+    private void Place()
     {
-        for (var round = 0; round < 8; round++)
+        if (markers is null || _shown.Count == 0) return;
+        var placed = _placed.AsSpan(0, _shown.Count);
+        for (var i = 0; i < placed.Length; i++) placed[i] = _shown[i].Position;
+        var arrow = _map?.carPoint is { } point && point.Owner.ActiveSelf && _map.car is not null ? point : null;
+        var clearance = arrow is null ? 0f : OfferMarkerPlacement.ArrowClearance(MathF.Max(arrow.SizeDelta.X, arrow.SizeDelta.Y));
+        // The arrow stands on the map image, the markers on a layer of the image's size over it.
+        OfferMarkerPlacement.Place(placed, arrow?.AnchoredPosition - markers.AnchoredPosition, clearance, markers.SizeDelta * 0.5f - new Vector2(MarkerSize * 0.5f));
+        for (var i = 0; i < placed.Length; i++)
         {
-            var moved = false;
-            for (var i = 0; i < markers.Count; i++)
-            {
-                for (var j = i + 1; j < markers.Count; j++)
-                {
-                    var apart = markers[j].Position - markers[i].Position;
-                    var distance = apart.Length();
-                    if (distance >= MarkerGap) continue;
-                    // Markers on one spot go apart up and down.
-                    var direction = distance > 1e-3f ? apart / distance : Vector2.UnitY;
-                    var push = direction * ((MarkerGap - distance) * 0.5f + 0.01f);
-                    markers[i] = (markers[i].Rect, Vector2.Clamp(markers[i].Position - push, -half, half));
-                    markers[j] = (markers[j].Rect, Vector2.Clamp(markers[j].Position + push, -half, half));
-                    moved = true;
-                }
-            }
-            if (!moved) return;
+            if (_shown[i].Rect.AnchoredPosition != placed[i]) _shown[i].Rect.AnchoredPosition = placed[i];
         }
     }
 
@@ -198,17 +188,23 @@ public sealed class OffersMapView : Component
         return min.X <= max.X ? (min, max) : (Vector2.Zero, Vector2.Zero);
     }
 
+    /// <summary>The races' legend on the right of the full map: the modes' colours, and what a tap on a marker does.</summary>
     private static void Legend(SceneObject panel, UiArt art)
     {
-        var legend = art.Panel(panel, "Race Legend", new Vector2(470f, 44f), new Color(0.08f, 0.10f, 0.15f, 0.9f));
-        legend.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(0f, 14f));
-        (string Name, Color Color)[] modes = [("RACES", UiStyle.AccentText), ("Sprint", SprintColor), ("Drag", DragColor), ("Drift", DriftColor)];
+        var style = art.Style;
+        var card = Assets.Scripts.City.CityMapsBuilder.SideCard(panel, style, "Race Legend", "RACES", new Vector2(1f, 0.5f),
+            new Vector2(-Assets.Scripts.City.CityMapsBuilder.SideCardInset, 0f), 244f);
+        var left = -Assets.Scripts.City.CityMapsBuilder.SideCardWidth / 2f + 20f;
+        (string Name, Color Color)[] modes = [("Sprint", SprintColor), ("Drag", DragColor), ("Drift", DriftColor)];
         for (var i = 0; i < modes.Length; i++)
         {
-            var x = -170f + i * 112f;
-            if (i > 0) art.Disc(legend.Owner, $"{modes[i].Name} Dot", modes[i].Color, 16f, new Vector2(x - 38f, 0f));
-            var label = art.Style.Label(legend.Owner, $"{modes[i].Name} Label", i == 0 ? "<b>RACES</b>" : modes[i].Name, 20f, new Vector2(90f, 30f), new Vector2(x + 22f, 0f));
-            label.Color = i == 0 ? UiStyle.AccentText : UiStyle.LabelColor;
+            var y = 32f - i * 42f;
+            var dot = art.Disc(card, $"{modes[i].Name} Dot", modes[i].Color, 28f, new Vector2(left + 15f, y));
+            dot.RaycastTarget = false;
+            var label = style.Label(card, $"{modes[i].Name} Label", modes[i].Name, 20f, new Vector2(180f, 30f), new Vector2(left + 130f, y), TextAnchor.MiddleLeft, UiStyle.LabelColor);
+            label.RaycastTarget = false;
         }
+        var hint = style.Label(card, "Race Legend Hint", "Tap a number for its race", 16f, new Vector2(Assets.Scripts.City.CityMapsBuilder.SideCardWidth - 40f, 24f), new Vector2(0f, -98f), TextAnchor.MiddleLeft, UiStyle.Muted);
+        hint.RaycastTarget = false;
     }
 }

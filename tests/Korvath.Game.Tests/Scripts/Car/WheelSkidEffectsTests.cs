@@ -46,9 +46,10 @@ public sealed class WheelSkidEffectsTests
 
         Assert.Equal(expectSmoke, rig.Effects.SmokeCount > 0);
         Assert.Equal(expectChunks, rig.Effects.ChunkCount > 0);
-        // A car that raised nothing holds no room for it: most traffic never skids.
-        Assert.Equal(expectSmoke, rig.Effects.Smoke.Mesh.Vertices.Length > 0);
-        Assert.Equal(expectChunks, rig.Effects.Chunks.Mesh.Vertices.Length > 0);
+        // A car that raised nothing holds no room for it and is in no batch: most traffic never skids.
+        Assert.Equal(expectSmoke, rig.Effects.Smoke.HasRoom);
+        Assert.Equal(expectChunks, rig.Effects.Chunks.HasRoom);
+        Assert.Equal(expectSmoke || expectChunks, rig.Effects.LaidIn is not null);
     }
 
     [Fact]
@@ -82,22 +83,40 @@ public sealed class WheelSkidEffectsTests
     }
 
     [Fact]
-    public void ThrownChunks_FallBackToTheGroundAndLieThere()
+    public void ThrownChunks_TumbleBounceLowerAndLower_ThenLieOnTheGround()
     {
         var chunks = new ThrownChunkParticles();
-        chunks.Emit(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 3f, -4f), 0.08f, Color.White, 0f, Vector3.UnitX, 10f);
+        chunks.Emit(new Vector3(0f, 0.1f, 0f), new Vector3(0f, 3f, -4f), 0.03f, Color.White, 0f, Vector3.UnitX, 20f);
         var highest = 0f;
-        for (var i = 0; i < 60; i++)
+        var bounces = new List<float>();
+        var falling = false;
+        var restedAt = -1f;
+        var vertices = new Vector3[ThrownChunkParticles.VerticesPerPiece];
+        var (normals, colors) = (new Vector3[vertices.Length], new Color[vertices.Length]);
+        chunks.Write(0, vertices, normals, colors);
+        var firstCorner = vertices[0] - chunks.Get(0).Position;
+        var turned = false;
+        for (var i = 1; i <= 90; i++)
         {
             chunks.Step(1f / 60f);
-            highest = MathF.Max(highest, chunks.Get(0).Position.Y);
+            var (position, velocity, _, _) = chunks.Get(0);
+            highest = MathF.Max(highest, position.Y);
+            if (falling && velocity.Y > 0f) bounces.Add(velocity.Y);
+            falling = velocity.Y < 0f;
+            if (restedAt < 0f && chunks.IsResting(0)) restedAt = i / 60f;
+            chunks.Write(0, vertices, normals, colors);
+            turned |= Vector3.Distance(vertices[0] - position, firstCorner) > 0.005f;
         }
-        var (position, velocity, _) = chunks.Get(0);
+        var (last, lastVelocity, size, _) = chunks.Get(0);
 
         Assert.True(highest > 0.4f);
-        Assert.InRange(position.Y, 0f, 0.05f);
-        Assert.Equal(Vector3.Zero, velocity);
-        Assert.True(position.Z < -1f, "the chunk flew the way it was thrown");
+        Assert.True(turned, "the piece tumbles as it flies");
+        Assert.True(bounces.Count >= 2, $"{bounces.Count} bounces");
+        Assert.True(bounces[1] < bounces[0], "each bounce lower than the last");
+        Assert.InRange(restedAt, 0.5f, ThrownChunkParticles.Life * 0.8f);
+        Assert.InRange(last.Y, 0f, size);
+        Assert.Equal(Vector3.Zero, lastVelocity);
+        Assert.True(last.Z < -1f, "the chunk flew the way it was thrown");
     }
 
     /// <summary>A car that never skids holds no room for smoke or thrown pieces: the city's thirty traffic cars seldom do.</summary>
@@ -109,33 +128,16 @@ public sealed class WheelSkidEffectsTests
         var chunks = new ThrownChunkParticles();
         smoke.Step(0.1f);
         chunks.Step(0.1f);
-        smoke.BuildMesh(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
-        chunks.BuildMesh();
         var idle = GC.GetAllocatedBytesForCurrentThread() - before;
 
         smoke.Emit(new Vector3(0f, 0f, 10f), Vector3.Zero, 1f, Color.White, 0f);
         var made = GC.GetAllocatedBytesForCurrentThread() - before - idle;
 
         Assert.InRange(idle, 0, 2048);
-        Assert.True(made > TyreSmokeParticles.Capacity * 4 * 48, $"the first puff made the room: {made} bytes");
+        Assert.True(made > TyreSmokeParticles.Capacity * 40, $"the first puff made the room: {made} bytes");
+        Assert.True(smoke.HasRoom);
         Assert.Equal(0, chunks.Count);
-        Assert.Empty(chunks.Mesh.Vertices);
-    }
-
-    [Fact]
-    public void TheSmoke_IsOneMeshOfQuadsFacingTheCamera()
-    {
-        var smoke = new TyreSmokeParticles();
-        smoke.Emit(new Vector3(0f, 0f, 10f), Vector3.Zero, 1f, Color.White, 0f);
-        smoke.Step(0.3f);
-        smoke.BuildMesh(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
-        var v = smoke.Mesh.Vertices;
-        var normal = smoke.Mesh.Normals[0];
-
-        Assert.Equal(v[0].Z, v[2].Z, 3);
-        Assert.True(normal.Z < 0f && normal.Y > 0f, "lit half toward the camera, half from above");
-        Assert.True(smoke.Mesh.Colors![0].A > 0f);
-        Assert.Equal(0f, smoke.Mesh.Colors[4].A);
+        Assert.False(chunks.HasRoom);
     }
 
     [Fact]
@@ -155,6 +157,6 @@ public sealed class WheelSkidEffectsTests
         var theirs = parked.GetComponent<WheelSkidEffects>()!;
         Assert.True(mine.SmokeCount > 0);
         Assert.Equal(0, theirs.SmokeCount);
-        Assert.NotSame(mine.Smoke.Mesh, theirs.Smoke.Mesh);
+        Assert.NotSame(mine.Smoke, theirs.Smoke);
     }
 }

@@ -7,7 +7,7 @@ using Korvath.Game.Tests.Scripts.SaveSystem;
 
 namespace Korvath.Game.Tests.Scripts.City;
 
-public sealed class CityLevelTests
+public sealed partial class CityLevelTests
 {
     private static List<T> All<T>(GameDataFixture fixture) where T : class =>
         fixture.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<T>(true)).ToList();

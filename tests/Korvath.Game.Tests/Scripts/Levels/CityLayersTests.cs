@@ -80,13 +80,19 @@ public sealed class CityLayersTests : IDisposable
     }
 
     [Fact]
-    public void TheFullMap_ShowsWholeOnScreen_WithTheRaceLegendBelowIt()
+    public void TheFullMap_ShowsWholeOnScreen_InItsFrame_WithItsKeyAndTheRaceLegendBesideIt()
     {
         Click(Find<Button>("Map Button"));
         var map = ScreenBox(Find<Image>("Map Image").RectTransform);
-        var legend = ScreenBox(Find<Image>("Race Legend").RectTransform);
-        Assert.True(map.Top >= 0f && map.Bottom <= 720f, $"the map runs off the screen: {map}");
-        Assert.False(map.IntersectsWith(legend), $"the legend {legend} covers the map {map}");
+        var frame = ScreenBox(Find<Image>("Map Frame").RectTransform);
+        Assert.True(frame.Top >= 0f && frame.Bottom <= 720f, $"the map runs off the screen: {frame}");
+        Assert.True(frame.Contains(map), $"the frame {frame} round the map {map}");
+        foreach (var name in new[] { "Race Legend", "Map Key" })
+        {
+            var card = ScreenBox(Find<Image>(name).RectTransform);
+            Assert.False(frame.IntersectsWith(card), $"{name} {card} covers the map {frame}");
+            Assert.True(card.Left >= 0f && card.Right <= 1280f && card.Top >= 0f && card.Bottom <= 720f, $"{name} runs off the screen: {card}");
+        }
     }
 
     [Fact]

@@ -107,6 +107,39 @@ public sealed class CityRaceScreensTests
         Assert.Same(marker.Owner, Korvath.Engine.UI.Events.EventDispatch.FindHandler<Korvath.Engine.UI.Events.IPointerClickHandler>(hits[0].Owner));
     }
 
+    /// <summary>The car drives onto an offer's place with the map open: its marker stands aside from the arrow, number readable, and goes back once the car has left.</summary>
+    [Fact]
+    public void AnOffersMarker_UnderThePlayersArrow_StandsClearOfIt_AndGoesBackWhenTheCarLeaves()
+    {
+        using var rig = new CityRaceRig();
+        var runtime = rig.Fixture.Host.Runtime;
+        var city = new Assets.Scripts.City.CityMap { Extent = [600f, 480f] };
+        var (main, _) = Assets.Scripts.City.CityMapsBuilder.Build(runtime.Scenes.Persistent, city, car: null);
+        var view = OffersMapView.Build(Screens(rig), rig.Main, () => main, Art);
+        main.Owner.Parent!.SetActive(true);
+        Frame(rig);
+        var marker = view.Markers[0].Owner.GetComponent<RectTransform>()!;
+        var layer = marker.Owner.Parent!.GetComponent<RectTransform>()!;
+        var offerSpot = marker.AnchoredPosition;
+        // A car standing on the world spot the map shows under the offer's marker.
+        var onMap = offerSpot + layer.AnchoredPosition;
+        var world = (onMap + main.mapCoords1) / main.koef + main.worldCoords1;
+        var car = runtime.CreateObject("Car");
+        car.Transform.Position = new Vector3(world.X, 0f, world.Y);
+        main.car = car.Transform;
+        Frame(rig);
+
+        var arrow = main.carPoint!;
+        Assert.Equal(onMap.X, arrow.AnchoredPosition.X, 1);
+        Assert.Equal(onMap.Y, arrow.AnchoredPosition.Y, 1);
+        var apart = Vector2.Distance(marker.AnchoredPosition + layer.AnchoredPosition, arrow.AnchoredPosition);
+        Assert.True(apart >= OfferMarkerPlacement.ArrowClearance(arrow.SizeDelta.X) - 0.01f, $"the marker is {apart} from the arrow");
+
+        car.Transform.Position = new Vector3(world.X + 400f, 0f, world.Y);
+        Frame(rig);
+        Assert.Equal(offerSpot, marker.AnchoredPosition);
+    }
+
     [Fact]
     public void ATapOnAMarker_OpensItsOffer_AndStartingTheRace_ClosesTheMap_AndHidesItsMarkerOnceDone()
     {

@@ -80,11 +80,7 @@ public class CarPurchaseDialog : Dialog
             _carManager.SetPositionToGround(_previewedCar);
         }
         if (_carSpecsDialog is not null && definition.Data?.Details is { } details)
-        {
-            _carSpecsDialog.SetState(CarSpecsDialog.StateBefore, details);
-            _carSpecsDialog.SetState(CarSpecsDialog.StateAfter, details);
-            _carSpecsDialog.UpdateSpecs();
-        }
+            _carSpecsDialog.ShowFigures(details);
     }
 
     /// <summary>Buys the car on display, when the player's level and the garage's free slots allow.</summary>

@@ -50,11 +50,7 @@ public class OwnedCarsDialog : Dialog
         _playerCarLoader?.LoadPlayerCar(row.Index);
         if (_playerCarLoader is null) _selectedCarIndex.Value = row.Index;
         if (_carSpecsDialog is not null && LiveDetails(row.Index) is { } details)
-        {
-            _carSpecsDialog.SetState(CarSpecsDialog.StateBefore, details);
-            _carSpecsDialog.SetState(CarSpecsDialog.StateAfter, details);
-            _carSpecsDialog.UpdateSpecs();
-        }
+            _carSpecsDialog.ShowFigures(details);
         if (_sellButtonLabel is not null) _sellButtonLabel.Value = "Sell for " + SpecText.Money(SellPrice(_selectedCarIndex.Value));
     }
 

@@ -24,17 +24,12 @@ public static class CarDealerScreen
     public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, PurchaseDialog purchase)
     {
         var style = panels.Style;
-        var rect = WidgetFactory.CreateStretched(canvas, "Car Dealer");
-        rect.Owner.SetActive(false);
-        var group = rect.Owner.AddComponent<CanvasGroup>();
-        var dialog = rect.Owner.AddComponent<CarPurchaseDialog>();
-        dialog._dialogCanvasGroup = group;
-        dialog._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
-        dialog._doActionInstantly = true;
+        var dialog = GaragePanels.Screen<CarPurchaseDialog>(canvas, "Car Dealer");
+        var screen = dialog.Owner;
 
-        var box = ListBox(panels, rect.Owner, "CAR DEALER");
+        var box = ListBox(panels, screen, "CAR DEALER");
         dialog._carList = panels.CarList(box, new Vector2(410, 412), new Vector2(0, -26), dialog);
-        var buy = panels.Panel<CanvasGroupToggle>(rect.Owner, "Buy Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
+        var buy = panels.Panel<CanvasGroupToggle>(screen, "Buy Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
         dialog._purchaseForCashButton = style.Button(buy.Owner, "Buy Button", "", new Vector2(300, 84), Vector2.Zero);
         dialog._purchaseForCashButtonLabel = dialog._purchaseForCashButton.Owner.Find("Label")!.GetComponent<Text>();
         dialog._purchaseForCashToggle = buy;
@@ -55,7 +50,7 @@ public static class CarDealerScreen
         var backButton = style.Button(back.Owner, "Back Button", "<b>BACK</b>", new Vector2(130, 60), Vector2.Zero, UiStyle.Control);
         GaragePanels.Finish(back);
         GaragePanels.Finish(specs);
-        rect.Owner.SetActive(true);
+        GaragePanels.Finish(dialog);
         return new Parts(dialog, specs, back, backButton);
     }
 

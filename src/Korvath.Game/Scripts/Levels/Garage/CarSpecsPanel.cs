@@ -45,26 +45,8 @@ public static class CarSpecsPanel
         style.Label(box, label + " Label", label, 17, new Vector2(130, 24), new Vector2(-119, y + 8), TextAnchor.MiddleLeft, UiStyle.Muted);
         var text = style.Label(box, label, "", 18, new Vector2(230, 24), new Vector2(61, y + 8), TextAnchor.MiddleRight, UiStyle.LabelColor);
         text.RichText = true;
-        var background = WidgetFactory.CreateImage(box, label + " Bar", UiStyle.Control, new Vector2(360, 8), new Vector2(0, y - 12));
-        background.Owner.SetActive(false);
-        // Plain fills: their width animates, and a rounded image stretched that far would lose its corners.
-        var foreground = WidgetFactory.CreateImage(background.Owner, "Value", UiStyle.LabelColor, new Vector2(8, 8));
-        var segment = WidgetFactory.CreateImage(background.Owner, "Preview", Positive, new Vector2(8, 8));
-        foreach (var r in new[] { foreground.RectTransform, segment.RectTransform })
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
-            r.Pivot = new Vector2(0, 0.5f);
-        }
-        var bar = background.Owner.AddComponent<LineProgressBarWithPreview>();
-        bar._backgroundTransform = background.RectTransform;
-        bar._foregroundTransform = foreground.RectTransform;
-        bar._previewTransform = segment.RectTransform;
-        bar._previewImage = segment;
-        bar._useHeightForMinWidth = true;
-        bar._animationDuration = 0.35f;
-        bar._positiveDeltaColor = Positive;
-        bar._negativeDeltaColor = Negative;
-        background.Owner.SetActive(true);
+        var bar = UiStyle.PreviewBar(box, label + " Bar", new Vector2(360, 8), new Vector2(0, y - 12), Positive, Positive, Negative, 0.35f);
+        bar.Owner.SetActive(true);
         return (bar, text);
     }
 }

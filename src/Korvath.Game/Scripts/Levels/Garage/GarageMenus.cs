@@ -104,23 +104,18 @@ public sealed class GarageMenus
     private void BuildMainMenu()
     {
         var style = _panels.Style;
-        var rect = WidgetFactory.CreateStretched(_canvas, "Main Menu");
-        rect.Owner.SetActive(false);
-        var group = rect.Owner.AddComponent<CanvasGroup>();
-        var menu = rect.Owner.AddComponent<GarageMainMenu>();
-        menu._dialogCanvasGroup = group;
-        menu._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
-        menu._doActionInstantly = true;
+        var menu = GaragePanels.Screen<GarageMainMenu>(_canvas, "Main Menu");
+        var screen = menu.Owner;
         var levels = _runtime.Assets.Get<LevelLoaderSettings>("LevelLoader");
         menu._loadCityEventChannel = levels.LoadCityEventChannel;
-        PlayButton = style.Button(rect.Owner, "Play Button", "<b>PLAY</b>", new Vector2(260, 84), Vector2.Zero);
+        PlayButton = style.Button(screen, "Play Button", "<b>PLAY</b>", new Vector2(260, 84), Vector2.Zero);
         PlayButton.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(1f, 0f), new Vector2(-40, 40));
         menu._playButton = PlayButton;
-        var quit = style.Button(rect.Owner, "Quit Button", "Quit", new Vector2(130, 54), Vector2.Zero, UiStyle.Control);
+        var quit = style.Button(screen, "Quit Button", "Quit", new Vector2(130, 54), Vector2.Zero, UiStyle.Control);
         quit.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 0f), new Vector2(40, 40));
         menu._quitButton = quit;
 
-        var bar = style.RoundedImage(rect.Owner, "Menu Bar", UiStyle.Panel, new Vector2(640, 84), Vector2.Zero, 20f);
+        var bar = style.RoundedImage(screen, "Menu Bar", UiStyle.Panel, new Vector2(640, 84), Vector2.Zero, 20f);
         bar.RectTransform.PinTo(new Vector2(0.5f, 0f), new Vector2(-60, 40));
         CarsButton = BarButton(bar.Owner, "CARS", 0, UiStyle.Accent);
         _laterEntries.Add((BarButton(bar.Owner, "TUNING", 1, UiStyle.Control), "TUNING", "Engine, gearbox, suspension and wheels"));
@@ -128,7 +123,7 @@ public sealed class GarageMenus
         _laterEntries.Add((BarButton(bar.Owner, "DECALS", 3, UiStyle.Control), "DECALS", "Stickers and liveries"));
         _laterEntries.Add((BarButton(bar.Owner, "PHOTO", 4, UiStyle.Control), "PHOTO", "Frame the car and take a picture"));
         MainMenu = menu;
-        rect.Owner.SetActive(true);
+        GaragePanels.Finish(menu);
     }
 
     private Button BarButton(SceneObject bar, string label, int slot, Korvath.Engine.Mathematics.Color color) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.Dialogs;
 using Assets.Scripts.Garage.Lists;
 using Assets.Scripts.Toggles;
 using Assets.Scripts.UI;
@@ -30,6 +31,22 @@ public sealed class GaragePanels(UiStyle style)
         toggle._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
         toggle._doActionInstantly = true;
         return toggle;
+    }
+
+    /// <summary>
+    /// A whole-screen dialog on <paramref name="canvas"/> (a menu, the dealer, the owned cars), hidden until the menu tree
+    /// shows it. Left inactive: call <see cref="Finish"/>.
+    /// </summary>
+    public static T Screen<T>(SceneObject canvas, string name) where T : Dialog, new()
+    {
+        var rect = WidgetFactory.CreateStretched(canvas, name);
+        rect.Owner.SetActive(false);
+        var group = rect.Owner.AddComponent<CanvasGroup>();
+        var dialog = rect.Owner.AddComponent<T>();
+        dialog._dialogCanvasGroup = group;
+        dialog._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
+        dialog._doActionInstantly = true;
+        return dialog;
     }
 
     /// <summary>Activates a panel built inactive, so its creation hooks see it finished.</summary>

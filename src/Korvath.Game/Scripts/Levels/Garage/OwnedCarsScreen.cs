@@ -23,22 +23,17 @@ public static class OwnedCarsScreen
     public static Parts Build(GaragePanels panels, SceneObject canvas, AssetDatabase assets, GarageStage stage, ConfirmationDialog confirmation)
     {
         var style = panels.Style;
-        var rect = WidgetFactory.CreateStretched(canvas, "Owned Cars");
-        rect.Owner.SetActive(false);
-        var group = rect.Owner.AddComponent<CanvasGroup>();
-        var dialog = rect.Owner.AddComponent<OwnedCarsDialog>();
-        dialog._dialogCanvasGroup = group;
-        dialog._toggleAction = BaseToggle.ToggleAction.HideOnCreation;
-        dialog._doActionInstantly = true;
+        var dialog = GaragePanels.Screen<OwnedCarsDialog>(canvas, "Owned Cars");
+        var screen = dialog.Owner;
 
-        var box = CarDealerScreen.ListBox(panels, rect.Owner, "MY CARS");
+        var box = CarDealerScreen.ListBox(panels, screen, "MY CARS");
         dialog._carList = panels.CarList(box, new Vector2(410, 412), new Vector2(0, -26), dialog);
-        var sell = panels.Panel<CanvasGroupToggle>(rect.Owner, "Sell Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
+        var sell = panels.Panel<CanvasGroupToggle>(screen, "Sell Panel", new Vector2(300, 84), new Vector2(1f, 0f), new Vector2(-40, 40));
         dialog._sellButton = style.Button(sell.Owner, "Sell Button", "", new Vector2(300, 84), Vector2.Zero, UiStyle.Control);
         dialog._sellButtonLabel = dialog._sellButton.Owner.Find("Label")!.GetComponent<Text>();
         dialog._sellButtonToggle = sell;
         GaragePanels.Finish(sell);
-        var back = style.Button(rect.Owner, "Back Button", "<b>BACK</b>", new Vector2(130, 60), Vector2.Zero, UiStyle.Control);
+        var back = style.Button(screen, "Back Button", "<b>BACK</b>", new Vector2(130, 60), Vector2.Zero, UiStyle.Control);
         back.Owner.GetComponent<RectTransform>()!.PinTo(new Vector2(0f, 0f), new Vector2(40, 40));
 
         var specs = CarSpecsPanel.Build(panels, canvas, "My Car Figures", new Vector2(-40, -110));
@@ -51,7 +46,7 @@ public static class OwnedCarsScreen
         dialog._selectedCarIndex = assets.Get<IntVariable>("SelectedCarIndex");
         dialog._cash = assets.Get<IntVariable>("Cash");
         GaragePanels.Finish(specs);
-        rect.Owner.SetActive(true);
+        GaragePanels.Finish(dialog);
         return new Parts(dialog, specs, back);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.ProgressBars;
 using Korvath.Engine.Mathematics;
 using Korvath.Engine.Objects;
 using Korvath.Engine.UI;
@@ -94,5 +95,34 @@ public sealed class UiStyle
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
         return slider;
+    }
+
+    /// <summary>
+    /// A flat bar of <paramref name="size"/> whose value and preview fills grow from its left end, the preview in
+    /// <paramref name="previewColor"/> until a change takes its delta colour. Left inactive, so the caller can set its
+    /// range first: activate its owner when done.
+    /// </summary>
+    public static LineProgressBarWithPreview PreviewBar(SceneObject parent, string name, Vector2 size, Vector2 position, Color previewColor, Color positive, Color negative, float animationDuration)
+    {
+        var background = WidgetFactory.CreateImage(parent, name, Control, size, position);
+        background.Owner.SetActive(false);
+        // Plain fills: their width animates, and a rounded image stretched that far would lose its corners.
+        var foreground = WidgetFactory.CreateImage(background.Owner, "Value", LabelColor, new Vector2(size.Y, size.Y));
+        var segment = WidgetFactory.CreateImage(background.Owner, "Preview", previewColor, new Vector2(size.Y, size.Y));
+        foreach (var r in new[] { foreground.RectTransform, segment.RectTransform })
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
+            r.Pivot = new Vector2(0, 0.5f);
+        }
+        var bar = background.Owner.AddComponent<LineProgressBarWithPreview>();
+        bar._backgroundTransform = background.RectTransform;
+        bar._foregroundTransform = foreground.RectTransform;
+        bar._previewTransform = segment.RectTransform;
+        bar._previewImage = segment;
+        bar._useHeightForMinWidth = true;
+        bar._animationDuration = animationDuration;
+        bar._positiveDeltaColor = positive;
+        bar._negativeDeltaColor = negative;
+        return bar;
     }
 }
