@@ -107,6 +107,8 @@ public sealed class MeshBufferCache : IDisposable
             Array.Clear(copies.Made);
             // Copies still being made of the mesh as it was are let go unused.
             copies.Collapsed = null;
+            copies.HandedOver = false;
+            Array.Clear(copies.Asked);
             copies.Version = mesh.Version;
         }
         var index = Math.Min(level, copies.Meshes.Length) - 1;
@@ -125,9 +127,23 @@ public sealed class MeshBufferCache : IDisposable
         if (mesh.VertexCount < CollapsedCopies.FromVertices) return grid;
         // The collapsed copies are started with the first grid copy and drawn, where lighter, once they are done.
         copies.Collapsed ??= CollapsedCopies.Start(_madeAgain.Readable(mesh), RunOffThread, Log);
+        if (index < copies.Asked.Length) copies.Asked[index] = true;
+        if (copies.Collapsed.Made is not { } collapsedLevels || index >= collapsedLevels.Length) return grid;
+        if (!copies.HandedOver)
+        {
+            // Only the levels this mesh was drawn at so far are kept (a car's far look is never drawn at the sizes of
+            // its near body): the others would be held for nothing; asked for later, they are the grid's.
+            copies.HandedOver = true;
+            for (var l = 0; l < collapsedLevels.Length; l++)
+            {
+                if (!copies.Asked[l]) collapsedLevels[l] = null;
+            }
+        }
         // A collapsed copy keeps at most the share a grid copy may keep, so it is lighter where the grid gave none.
-        if (copies.Collapsed.Made is not { } collapsedLevels || index >= collapsedLevels.Length || collapsedLevels[index] is not { } collapsed) return grid;
-        return grid is null || Triangles(collapsed) < copies.GridTriangles[index] ? collapsed : grid;
+        if (collapsedLevels[index] is not { } collapsed || (grid is not null && Triangles(collapsed) >= copies.GridTriangles[index])) return grid;
+        // The grid's copy it replaces goes at once: its buffers would stay undrawn until the sweep let them go.
+        if (grid is not null && _entries.Remove(grid, out var replaced)) replaced.Dispose();
+        return collapsed;
     }
 
     private static int Triangles(Mesh mesh)
@@ -172,6 +188,8 @@ public sealed class MeshBufferCache : IDisposable
         public bool[] Made { get; } = new bool[levels];
         public CollapsedCopies? Collapsed { get; set; }
         public int[] GridTriangles { get; } = new int[levels];
+        public bool[] Asked { get; } = new bool[CollapsedCopies.CollapsedLevels];
+        public bool HandedOver { get; set; }
     }
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
