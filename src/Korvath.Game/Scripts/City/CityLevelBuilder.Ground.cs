@@ -73,6 +73,7 @@ public sealed partial class CityLevelBuilder
         const float tile = 6f;
         var holes = new List<CityArea>();
         var slants = new List<Vector2[]>();
+        var joints = RoadJoints.Of(map.Roads);
         foreach (var road in map.Roads)
         {
             var (c0, c1, c2, c3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]), new Vector2(road.To[0], road.To[1]), road.Width * 0.5f);
@@ -88,9 +89,11 @@ public sealed partial class CityLevelBuilder
                 var (s0, s1, s2, s3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]) + d, new Vector2(road.To[0], road.To[1]) - d, road.Width * 0.5f - SlantOverlap);
                 slants.Add([s0, s1, s2, s3]);
             }
-            var middle = (c0 + c2) * 0.5f;
+            // The bands hang from the road's sides as drawn: where the ring turns, they are cut along the joint.
+            var (e0, e1, e2, e3) = DrawnCorners(joints.EndsOf(road), road.Width * 0.5f);
+            var middle = (e0 + e2) * 0.5f;
             var top = RoadHeight(road);
-            foreach (var (a, b) in new[] { (c0, c1), (c1, c2), (c2, c3), (c3, c0) }) builder.Skirt(materials.Ground, a, b, top, SkirtFoot, (a + b) * 0.5f - middle, tile);
+            foreach (var (a, b) in new[] { (e0, e1), (e1, e2), (e2, e3), (e3, e0) }) builder.Skirt(materials.Ground, a, b, top, SkirtFoot, (a + b) * 0.5f - middle, tile);
         }
         foreach (var block in map.Blocks) holes.Add(new CityArea { X0 = block.X0, Z0 = block.Z0, X1 = block.X1, Z1 = block.Z1 });
         foreach (var piece in GrassPieces.Lay(x, z, GrassSquare, holes, slants)) builder.FlatOutline(materials.Ground, piece, GrassY, tile);
@@ -136,25 +139,38 @@ public sealed partial class CityLevelBuilder
     private void BuildRoads(Scene scene)
     {
         var roads = new CityMeshBuilder();
+        var joints = RoadJoints.Of(map.Roads);
         foreach (var road in map.Roads)
         {
-            var a = new Vector2(road.From[0], road.From[1]);
-            var b = new Vector2(road.To[0], road.To[1]);
+            var ends = joints.EndsOf(road);
             var material = road.Kind == CityRoadKind.Ring ? materials.RingAsphalt : materials.Asphalt;
-            roads.Strip(material, a, b, road.Width * 0.5f, RoadHeight(road), 8f);
-            Markings(road, a, b);
+            var y = RoadHeight(road);
+            var (c0, c1, c2, c3) = DrawnCorners(ends, road.Width * 0.5f);
+            const float tile = 8f;
+            roads.Quad(material, new(c0.X, y, c0.Y), new(c1.X, y, c1.Y), new(c2.X, y, c2.Y), new(c3.X, y, c3.Y),
+                Vector2.Zero, new Vector2(road.Width / tile, Vector2.Distance(ends.A, ends.B) / tile));
+            Markings(road, ends);
         }
         Add(scene, "Roads", roads);
         FlushPaint(scene);
     }
 
     /// <summary>
+    /// A piece of road's corners as it is drawn, in the order a strip lays them (so its texture runs along it as on a
+    /// strip): square at its ends, or cut along the joint where the ring turns, so the pieces meet edge to edge. Cut
+    /// square, each of the ring's joints left a wedge of grass some 2.6 m wide open across the outside of the bend.
+    /// </summary>
+    public static (Vector2, Vector2, Vector2, Vector2) DrawnCorners(RoadEnds ends, float halfWidth) =>
+        (ends.Start(-halfWidth), ends.End(-halfWidth), ends.End(halfWidth), ends.Start(halfWidth));
+
+    /// <summary>
     /// Dashed lane lines between crossings, a solid double line down the boulevard and the ring. The paint goes into
     /// squares of its own, so only the streets in view are drawn: as one mesh for the whole city every camera and
     /// every reflection face set up all its thousands of dashes, nearly all of them out of sight.
     /// </summary>
-    private void Markings(CityRoad road, Vector2 a, Vector2 b)
+    private void Markings(CityRoad road, RoadEnds ends)
     {
+        var (a, b) = (ends.A, ends.B);
         var length = Vector2.Distance(a, b);
         var d = (b - a) / length;
         var right = new Vector2(d.Y, -d.X);
@@ -170,11 +186,12 @@ public sealed partial class CityLevelBuilder
             }
             return;
         }
-        Paint(CityMaterials.YellowLine, a + right * 0.25f, b + right * 0.25f, 0.1f);
-        Paint(CityMaterials.YellowLine, a - right * 0.25f, b - right * 0.25f, 0.1f);
+        // The unbroken lines run on to where the next piece's take over, so they turn with the ring without a break.
+        Paint(CityMaterials.YellowLine, ends.Start(0.25f), ends.End(0.25f), 0.1f);
+        Paint(CityMaterials.YellowLine, ends.Start(-0.25f), ends.End(-0.25f), 0.1f);
         var half = road.Width * 0.5f - 0.6f;
-        Paint(CityMaterials.WhiteLine, a + right * half, b + right * half, 0.12f);
-        Paint(CityMaterials.WhiteLine, a - right * half, b - right * half, 0.12f);
+        Paint(CityMaterials.WhiteLine, ends.Start(half), ends.End(half), 0.12f);
+        Paint(CityMaterials.WhiteLine, ends.Start(-half), ends.End(-half), 0.12f);
         for (var s = 0f; s + 4f < length; s += 12f)
         {
             var lane = road.Width * 0.25f;

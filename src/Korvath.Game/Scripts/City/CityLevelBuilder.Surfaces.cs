@@ -53,10 +53,10 @@ public sealed partial class CityLevelBuilder
     /// <summary>Each road as the strip of tarmac it is drawn as.</summary>
     private void RoadZones(GroundSurface ground, GroundSurfacePreset road)
     {
+        var joints = RoadJoints.Of(map.Roads);
         foreach (var strip in map.Roads)
         {
-            var from = new System.Numerics.Vector2(strip.From[0], strip.From[1]);
-            var to = new System.Numerics.Vector2(strip.To[0], strip.To[1]);
+            var (from, to) = joints.EndsOf(strip).SquareCut(strip.Width * 0.5f);
             ground.Zones.Add(GroundSurfaceZone.Along(from, to, strip.Width * 0.5f, road));
         }
     }

@@ -155,9 +155,10 @@ public sealed partial class CityLevelTests
         var grassY = ground.Vertices.GroupBy(static p => p.Y).MaxBy(static g => g.Count())!.Key;
         var bands = new HashSet<Vector3>(ground.Vertices);
         var roads = renderers.Single(r => r.Owner.Name == "Roads").Mesh!.Vertices;
+        var joints = RoadJoints.Of(map.Roads);
         foreach (var road in map.Roads)
         {
-            var (c0, c1, c2, c3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]), new Vector2(road.To[0], road.To[1]), road.Width * 0.5f);
+            var (c0, c1, c2, c3) = CityLevelBuilder.DrawnCorners(joints.EndsOf(road), road.Width * 0.5f);
             foreach (var c in new[] { c0, c1, c2, c3 })
             {
                 var surface = roads.First(p => p.X == c.X && p.Z == c.Y);
