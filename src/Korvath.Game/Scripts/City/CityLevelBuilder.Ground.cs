@@ -149,7 +149,7 @@ public sealed partial class CityLevelBuilder
             const float tile = 8f;
             roads.Quad(material, new(c0.X, y, c0.Y), new(c1.X, y, c1.Y), new(c2.X, y, c2.Y), new(c3.X, y, c3.Y),
                 Vector2.Zero, new Vector2(road.Width / tile, Vector2.Distance(ends.A, ends.B) / tile));
-            Markings(road, ends);
+            Markings(road, ends, joints.MouthsOf(road));
         }
         Add(scene, "Roads", roads);
         FlushPaint(scene);
@@ -168,7 +168,7 @@ public sealed partial class CityLevelBuilder
     /// squares of its own, so only the streets in view are drawn: as one mesh for the whole city every camera and
     /// every reflection face set up all its thousands of dashes, nearly all of them out of sight.
     /// </summary>
-    private void Markings(CityRoad road, RoadEnds ends)
+    private void Markings(CityRoad road, RoadEnds ends, IReadOnlyList<RoadMouth> mouths)
     {
         var (a, b) = (ends.A, ends.B);
         var length = Vector2.Distance(a, b);
@@ -190,14 +190,29 @@ public sealed partial class CityLevelBuilder
         Paint(CityMaterials.YellowLine, ends.Start(0.25f), ends.End(0.25f), 0.1f);
         Paint(CityMaterials.YellowLine, ends.Start(-0.25f), ends.End(-0.25f), 0.1f);
         var half = road.Width * 0.5f - 0.6f;
-        Paint(CityMaterials.WhiteLine, ends.Start(half), ends.End(half), 0.12f);
-        Paint(CityMaterials.WhiteLine, ends.Start(-half), ends.End(-half), 0.12f);
+        EdgeLine(ends, half, 1, mouths);
+        EdgeLine(ends, -half, -1, mouths);
         for (var s = 0f; s + 4f < length; s += 12f)
         {
             var lane = road.Width * 0.25f;
             Paint(CityMaterials.WhiteLine, a + d * s + right * lane, a + d * (s + 4f) + right * lane, 0.1f);
             Paint(CityMaterials.WhiteLine, a + d * s - right * lane, a + d * (s + 4f) - right * lane, 0.1f);
         }
+    }
+
+    /// <summary>A road's solid edge line on one side, broken where a road joins it from that side.</summary>
+    private void EdgeLine(RoadEnds ends, float offset, int side, IReadOnlyList<RoadMouth> mouths)
+    {
+        var from = ends.Start(offset);
+        var d = Vector2.Normalize(ends.B - ends.A);
+        var across = new Vector2(d.Y, -d.X) * offset;
+        foreach (var mouth in mouths)
+        {
+            if (mouth.Side != side) continue;
+            Paint(CityMaterials.WhiteLine, from, mouth.Centre - d * mouth.HalfWidth + across, 0.12f);
+            from = mouth.Centre + d * mouth.HalfWidth + across;
+        }
+        Paint(CityMaterials.WhiteLine, from, ends.End(offset), 0.12f);
     }
 
     /// <summary>A painted line on the road, cut where it runs on from one paint cell into the next.</summary>

@@ -16,10 +16,14 @@ public readonly struct RoadEnds
     /// <param name="b">Its end.</param>
     /// <param name="before">Where the piece that runs into <paramref name="a"/> starts, if one does.</param>
     /// <param name="after">Where the piece that runs on from <paramref name="b"/> ends, if one does.</param>
-    public RoadEnds(Vector2 a, Vector2 b, Vector2? before, Vector2? after)
+    /// <param name="startInset">How far short of <paramref name="a"/> the piece starts: the half width of a road it
+    /// starts from the middle of.</param>
+    /// <param name="endInset">How far short of <paramref name="b"/> it ends.</param>
+    public RoadEnds(Vector2 a, Vector2 b, Vector2? before, Vector2? after, float startInset = 0f, float endInset = 0f)
     {
-        A = a;
-        B = b;
+        var along = Vector2.Normalize(b - a);
+        A = a + along * startInset;
+        B = b - along * endInset;
         var right = RightOf(a, b);
         _startAcross = before is { } p ? Bisector(RightOf(p, a), right) : right;
         _endAcross = after is { } n ? Bisector(right, RightOf(b, n)) : right;

@@ -80,6 +80,54 @@ public sealed class CityGroundSurfacesTests
         Assert.True(pieces == effects.ChunkCount > 0, $"{where}: {effects.ChunkCount} pieces");
     }
 
+    /// <summary>
+    /// Where a street or the boulevard meets the ring, the ring is drawn in its own asphalt from its centre line to its
+    /// inner edge, and its edge line breaks for the street's mouth and runs on either side of it. The streets used to
+    /// run on to the ring's centre line, their darker asphalt laid over half its width and over its edge line.
+    /// </summary>
+    [Fact]
+    public void WhereAStreetMeetsTheRing_TheRingIsDrawnWhole_AndItsEdgeLineBreaksForTheMouth()
+    {
+        using var fixture = new GameDataFixture();
+        var runtime = fixture.Host.Runtime;
+        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
+        runtime.Scenes.Load("City");
+        fixture.Host.Run(1);
+        var ground = new DrawnGround(runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(true)));
+        var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
+        var joints = RoadJoints.Of(map.Roads);
+        var mouths = 0;
+        foreach (var ring in map.Roads.Where(static r => r.Kind == CityRoadKind.Ring))
+        {
+            var d = Vector2.Normalize(new Vector2(ring.To[0] - ring.From[0], ring.To[1] - ring.From[1]));
+            var right = new Vector2(d.Y, -d.X);
+            var half = ring.Width * 0.5f;
+            foreach (var mouth in joints.MouthsOf(ring))
+            {
+                mouths++;
+                var inward = right * mouth.Side;
+                var edgeLine = half - 0.6f;
+                foreach (var depth in new[] { 1.3f, 4.1f, 7.7f, half - 0.3f })
+                {
+                    var p = mouth.Centre + inward * depth + d * 0.37f;
+                    Assert.NotEqual("Asphalt", ground.TopAt(p.X, p.Y));
+                }
+                foreach (var along in new[] { -0.8f, -0.3f, 0.2f, 0.7f })
+                {
+                    var p = mouth.Centre + inward * edgeLine + d * (along * mouth.HalfWidth);
+                    Assert.Equal("Ring Asphalt", ground.TopAt(p.X, p.Y));
+                }
+                foreach (var past in new[] { -1f, 1f })
+                {
+                    var p = mouth.Centre + inward * edgeLine + d * (past * (mouth.HalfWidth + 1.5f));
+                    Assert.Equal("Road Lines", ground.TopAt(p.X, p.Y));
+                }
+            }
+        }
+        // Every column street and the boulevard at both ends, every row street at both ends.
+        Assert.Equal(2 * (2 * CityGenerator.HalfColumns + 1) + 2 * (2 * CityGenerator.HalfRows + 1), mouths);
+    }
+
     /// <summary>The flat ground triangles of the city, found by a grid of their xz bounds.</summary>
     private sealed class DrawnGround
     {

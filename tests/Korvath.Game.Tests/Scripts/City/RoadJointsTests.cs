@@ -90,6 +90,41 @@ public sealed class RoadJointsTests
         Assert.True(outside > 0);
     }
 
+    [Theory]
+    [InlineData("from the right", -50f, 1)]
+    [InlineData("from the left", 50f, -1)]
+    public void AStreetEndingOnTheRingsCentreLine_StopsAtItsNearEdge_AndLeavesAMouthOnThatSide(string because, float streetFrom, int side)
+    {
+        var ring = Road(0f, 0f, 100f, 0f);
+        var street = Road(40f, streetFrom, 40f, 0f, CityRoadKind.Street, width: 12f);
+        var joints = RoadJoints.Of([ring, street]);
+
+        var ends = joints.EndsOf(street);
+        Assert.True(Vector2.Distance(ends.B, new Vector2(40f, -side * 10f)) < 1e-4f, $"{because}: ends at {ends.B}");
+        Assert.Equal(new Vector2(40f, streetFrom), ends.A);
+        var mouth = Assert.Single(joints.MouthsOf(ring));
+        Assert.Equal(new RoadMouth(new Vector2(40f, 0f), 6f, side), mouth);
+        Assert.Equal(new Vector2(100f, 0f), joints.EndsOf(ring).B);
+    }
+
+    public static TheoryData<string, CityRoad> NoMouthCases => new()
+    {
+        { "a street crossing the ring", Road(40f, -50f, 40f, 50f, CityRoadKind.Street) },
+        { "a street ending beside the centre line", Road(40f, -50f, 40f, -0.5f, CityRoadKind.Street) },
+        { "a street ending past the ring's end", Road(120f, -50f, 120f, 0f, CityRoadKind.Street) },
+        { "a ring piece starting on its centre line", Road(40f, 0f, 40f, 50f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoMouthCases))]
+    public void ARoadThatDoesNotEndOnAnotherKindsCentreLine_LeavesNoMouth(string because, CityRoad other)
+    {
+        var ring = Road(0f, 0f, 100f, 0f);
+        var joints = RoadJoints.Of([ring, other]);
+        Assert.True(joints.MouthsOf(ring).Count == 0, because);
+        Assert.Equal(new Vector2(other.To[0], other.To[1]), joints.EndsOf(other).B);
+    }
+
     /// <summary>Whether <paramref name="p"/> lies on a piece as it is drawn: between its two cuts and its two edges.</summary>
     private static bool Within(Vector2 a, Vector2 b, RoadEnds ends, Vector2 p)
     {
