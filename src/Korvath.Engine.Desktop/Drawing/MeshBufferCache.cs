@@ -77,7 +77,7 @@ public sealed class MeshBufferCache : IDisposable
     /// <summary>
     /// The uploaded coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up, see
     /// <see cref="MeshDetail"/>), made on first use and again when the mesh changes; null when the mesh is too small
-    /// to need one or the copy would not save enough, and the mesh itself should be drawn.
+    /// to need one, is rewritten every frame, or the copy would not save enough, and the mesh itself should be drawn.
     /// </summary>
     public MeshBuffers? GetCoarse(Mesh mesh, int level, System.Numerics.Vector2 uvOffset = default, bool shaded = false)
     {
@@ -95,6 +95,7 @@ public sealed class MeshBufferCache : IDisposable
     /// </summary>
     internal Mesh? CoarseCopy(Mesh mesh, int level)
     {
+        if (mesh.RewrittenEveryFrame) return null;
         if (!_coarse.TryGetValue(mesh, out var copies))
         {
             copies = new CoarseCopies(MeshDetail.CellsAcross.Length);
@@ -197,7 +198,11 @@ public sealed class MeshBufferCache : IDisposable
         if (Packed(mesh, entry, uvOffset) is not { } packed)
         {
             // Written again into the buffer it had: the occlusion goes with it.
-            if (entry.Vertices is not null && entry.CpuVertices is { } kept) ShadeVertex.Upload(device, entry, entry.Shaded, kept, entry.VertexCount);
+            if (entry.Vertices is { } buffer && entry.VertexCount > 0 && entry.CpuVertices is { } kept)
+            {
+                buffer.SetData(kept, 0, entry.VertexCount);
+                ShadeVertex.Upload(device, entry, entry.Shaded, kept, entry.VertexCount);
+            }
             return;
         }
         var count = entry.VertexCount;
@@ -231,7 +236,7 @@ public sealed class MeshBufferCache : IDisposable
         var source = _madeAgain.Readable(mesh);
         if (RewriteVertices(source, mesh.Version, entry, uvOffset)) return null;
         // A mesh packed again after an edit or a texture shift is likely rewritten again: its copy is kept from then on.
-        if (entry.Version >= 0 && (entry.Version != mesh.Version || entry.UvOffset != uvOffset)) entry.KeepsCpuCopy = true;
+        if (mesh.RewrittenEveryFrame || (entry.Version >= 0 && (entry.Version != mesh.Version || entry.UvOffset != uvOffset))) entry.KeepsCpuCopy = true;
         entry.Dispose();
         entry.Version = mesh.Version;
         entry.UvOffset = uvOffset;
@@ -245,7 +250,9 @@ public sealed class MeshBufferCache : IDisposable
         entry.HasVertexColors = packed.HasVertexColors;
         entry.Mesh = mesh;
         entry.Batchable = count <= SceneRenderer.BatchableVertices;
-        entry.CpuVertices = entry.Batchable && entry.KeepsCpuCopy ? _vertexScratch[..count] : null;
+        // Kept whatever the size: a large mesh rewritten every frame (the sprays of thrown pieces) would otherwise be
+        // packed anew and have new buffers made each frame.
+        entry.CpuVertices = entry.KeepsCpuCopy ? _vertexScratch[..count] : null;
         entry.CpuIndices = entry.CpuVertices is null ? null : packed.Indices;
         if (packed.Indices.Length == 0) return null;
         entry.VertexCount = count;
@@ -260,8 +267,9 @@ public sealed class MeshBufferCache : IDisposable
     /// </summary>
     internal bool KeepCpuCopy(MeshBuffers entry)
     {
+        if (!entry.Batchable) return false;
         if (entry.CpuVertices is not null) return true;
-        if (!entry.Batchable || entry.Mesh is not { } mesh || entry.VertexCount == 0) return false;
+        if (entry.Mesh is not { } mesh || entry.VertexCount == 0) return false;
         entry.KeepsCpuCopy = true;
         var source = _madeAgain.Readable(mesh);
         if (source.Vertices.Length != entry.VertexCount) return false;
@@ -272,18 +280,19 @@ public sealed class MeshBufferCache : IDisposable
     }
 
     /// <summary>
-    /// A small mesh rewritten in place every frame (the cars' blob shadows, tyre smoke) keeps its vertex count and its
-    /// triangles: only its vertices go up again, into the buffer it already has, so such a frame allocates nothing.
-    /// False when anything else changed and the mesh must be uploaded anew.
+    /// A mesh rewritten in place every frame (the cars' blob shadows, tyre smoke, thrown pieces), whatever its size,
+    /// keeps its vertex count and its triangles: only its vertices are packed again, into the CPU copy that then goes up
+    /// into the buffer it already has (see <see cref="Upload"/>), so such a frame allocates nothing. False when anything
+    /// else changed and the mesh must be uploaded anew.
     /// </summary>
-    private bool RewriteVertices(Mesh mesh, int version, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
+    private static bool RewriteVertices(Mesh mesh, int version, MeshBuffers entry, System.Numerics.Vector2 uvOffset)
     {
-        if (entry.Vertices is not { } buffer || entry.CpuVertices is not { } kept || entry.CpuIndices is not { } indices) return false;
+        // A vertex count means buffers were made for it: an entry whose buffers went is dropped with them.
+        if (entry.VertexCount == 0 || entry.CpuVertices is not { } kept || entry.CpuIndices is not { } indices) return false;
         var count = mesh.Vertices.Length;
         var colored = mesh.Colors is { } c && c.Length == count;
         if (count != entry.VertexCount || kept.Length != count || colored != entry.HasVertexColors || !SameTriangles(mesh, entry, indices, count)) return false;
         MeshPacking.PackVertices(mesh, kept, uvOffset);
-        buffer.SetData(kept, 0, count);
         entry.Version = version;
         entry.UvOffset = uvOffset;
         return true;

@@ -32,8 +32,8 @@ public sealed class MeshBuffers : IDisposable, ISweptEntry
     internal bool KeepsCpuCopy { get; set; }
 
     /// <summary>
-    /// The packed vertices kept on the CPU for small meshes that are read there: merged with their copies, or rewritten
-    /// in place; null for others (see <see cref="KeepsCpuCopy"/>).
+    /// The packed vertices kept on the CPU for meshes that are read there: small ones merged with their copies, and any
+    /// rewritten in place; null for others (see <see cref="KeepsCpuCopy"/>).
     /// </summary>
     internal VertexPositionNormalColorTexture[]? CpuVertices { get; set; }
 

@@ -51,6 +51,13 @@ public sealed partial class Mesh
     public int Version { get; private set; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// Whether the mesh is written again frame after frame (sprays of pieces, smoke): the drawing side then keeps its
+    /// packed copy from the first upload, to write the vertices in place, and never draws a coarse copy of it when it
+    /// is seen small, which would have to be made again every frame.
+    /// </summary>
+    public bool RewrittenEveryFrame { get; set; }
+
     /// <summary>The number of sub-meshes; known without making released arrays again.</summary>
     public int SubMeshCount => _subMeshes.Count;
 

@@ -114,13 +114,13 @@ public sealed class MeshBufferCacheTests
         { "a small mesh uploaded again with a texture shift", true, true },
         { "a small mesh merged with a copy of itself", true, true },
         { "a small mesh merged, then edited and uploaded again", true, true },
-        { "a large mesh edited and uploaded again", false, false },
+        { "a large mesh edited and uploaded again", false, true },
         { "a large mesh merged", false, false },
     };
 
     [Theory]
     [MemberData(nameof(Uploads))]
-    public void OnlyASmallMeshMergedOrWrittenAgain_KeepsItsVerticesOnTheCpu(string history, bool batchable, bool kept)
+    public void AMeshWrittenAgainOrASmallOneMerged_KeepsItsVerticesOnTheCpu(string history, bool batchable, bool kept)
     {
         var mesh = history.StartsWith("a small", StringComparison.Ordinal) ? Primitives.Box(Num.Vector3.One) : Primitives.Sphere(1f, 48, 32);
         using var cache = new MeshBufferCache(null!, new CacheSweep());
@@ -144,6 +144,74 @@ public sealed class MeshBufferCacheTests
         var packed = MeshPacking.Pack(mesh, ref expected, entry.UvOffset);
         Assert.Equal(expected[..mesh.Vertices.Length], entry.CpuVertices);
         Assert.Equal(packed.Indices, entry.CpuIndices);
+    }
+
+    [Theory]
+    [InlineData(40, false, 2)]
+    [InlineData(700, false, 2)]
+    // One marked as rewritten every frame keeps its copy from its first upload.
+    [InlineData(700, true, 1)]
+    public void AMeshRewrittenFrameAfterFrame_KeepsItsBuffers_AndAllocatesNothing_WhateverItsSize(int quads, bool marked, int packs)
+    {
+        var mesh = Quads(quads);
+        mesh.RewrittenEveryFrame = marked;
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var entry = new MeshBuffers();
+        var madeAnew = 0;
+
+        void Frame(int frame)
+        {
+            var vertices = mesh.Vertices;
+            for (var i = 0; i < vertices.Length; i++) vertices[i].Y = frame * 0.01f + i;
+            mesh.MarkChanged();
+            // Packed indices mean the buffers are made anew; none, that only the vertices go into the ones it has.
+            if (cache.Packed(mesh, entry, default) is not null) madeAnew++;
+        }
+
+        for (var frame = 0; frame < 5; frame++) Frame(frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 5; frame < 25; frame++) Frame(frame);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(packs, madeAnew);
+        Assert.Equal(0, allocated);
+        Assert.Equal(mesh.Version, entry.Version);
+        Assert.Equal(mesh.Vertices[^1].Y, entry.CpuVertices![mesh.Vertices.Length - 1].Position.Y);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMeshMarkedAsRewrittenEveryFrame_HasNoCoarseCopy(bool marked)
+    {
+        // Made again every frame it moves, a coarse copy of a spray drew its merged corners as large flat triangles.
+        var spray = Quads(300);
+        spray.RewrittenEveryFrame = marked;
+        var vertices = spray.Vertices;
+        for (var i = 0; i < vertices.Length; i++) vertices[i] = new Num.Vector3(i % 7, i % 5 * 0.3f, i / 40f);
+        spray.MarkChanged();
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+
+        Assert.Equal(marked, cache.CoarseCopy(spray, 3) is null);
+    }
+
+    private static readonly int[] QuadCorners = [0, 1, 2, 0, 2, 3];
+
+    private static Mesh Quads(int count)
+    {
+        var mesh = new Mesh("quads")
+        {
+            Vertices = new Num.Vector3[count * 4],
+            Normals = new Num.Vector3[count * 4],
+            Uv = new Num.Vector2[count * 4],
+        };
+        var indices = new int[count * 6];
+        for (var q = 0; q < count; q++)
+        {
+            for (var k = 0; k < 6; k++) indices[q * 6 + k] = q * 4 + QuadCorners[k];
+        }
+        mesh.SetIndices(0, indices);
+        return mesh;
     }
 
     [Fact]

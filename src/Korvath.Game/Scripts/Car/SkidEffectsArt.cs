@@ -14,25 +14,11 @@ internal static class SkidEffectsArt
         MainTex = SmokeSprite(),
     });
 
-    // White, with a plain white texture: the pieces' colours are their vertices', and a textured mesh is always drawn
-    // in full. Untextured, the renderer would stand a coarse copy in for a spray seen small, remade every frame the
-    // pieces move, its merged corners drawn as a few large flat triangles.
-    private static readonly Lazy<Material> ChunkMaterial = new(() => new Material("Thrown Chunks", MaterialKind.Lit)
-    {
-        Color = Color.White,
-        MainTex = White(),
-    });
+    // White: the pieces' colours are their vertices'.
+    private static readonly Lazy<Material> ChunkMaterial = new(() => new Material("Thrown Chunks", MaterialKind.Lit) { Color = Color.White });
 
     public static Material Smoke => SmokeMaterial.Value;
     public static Material Chunks => ChunkMaterial.Value;
-
-    private static Texture White()
-    {
-        var texture = new Texture(1, 1, "Thrown Chunks");
-        texture.SetPixel(0, 0, Color.White);
-        texture.Apply();
-        return texture;
-    }
 
     /// <summary>
     /// A soft round puff: opacity falls smoothly to nothing at the rim, with a few lumps of denser smoke inside so

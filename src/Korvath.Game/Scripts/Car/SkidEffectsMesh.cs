@@ -30,7 +30,7 @@ internal sealed class SkidEffectsMesh
         _material = material;
         _vertices = verticesPerItem;
         _itemIndices = itemIndices;
-        Mesh = new Mesh(name);
+        Mesh = new Mesh(name) { RewrittenEveryFrame = true };
     }
 
     public Mesh Mesh { get; }

@@ -27,16 +27,25 @@ public static partial class CityMapsBuilder
 
     /// <summary>
     /// The map's key on the left: its title, what the arrows are (the player's white, a rival's blue, as drawn on the
-    /// map) and how the map closes.
+    /// map) and how the map closes. The rival's row shows only while <paramref name="map"/> has rivals to draw.
     /// </summary>
-    private static void MapKey(SceneObject panel, UiStyle style, Sprite arrow)
+    private static void MapKey(SceneObject panel, UiStyle style, Sprite arrow, MainMap map)
     {
         var card = SideCard(panel, style, "Map Key", "CITY MAP", new Vector2(0f, 0.5f), new Vector2(SideCardInset, 0f), 200f);
-        KeyArrow(card, style, arrow, "You", PlayerColor, 24f, 10f);
-        KeyArrow(card, style, arrow, "Rival", RivalColor, 18f, -34f);
-        var hint = style.Label(card, "Map Key Hint", "Tap the map to close it", 16f, new Vector2(SideCardWidth - 40f, 24f), new Vector2(0f, -76f), TextAnchor.MiddleLeft, UiStyle.Muted);
+        KeyRow(card, style, "You", 10f, row => Arrow(row, "You Key Arrow", arrow, PlayerColor, 24f));
+        var rival = KeyRow(card, style, "Rival", RivalRowY, row => Arrow(row, "Rival Key Arrow", arrow, RivalColor, 18f));
+        var hint = style.Label(card, "Map Key Hint", "Tap the map to close it", 16f, new Vector2(SideCardWidth - 40f, 24f), new Vector2(0f, RivalRowY), TextAnchor.MiddleLeft, UiStyle.Muted);
         hint.RaycastTarget = false;
+        var key = card.AddComponent<MapKeyRivalRow>();
+        (key.map, key.rivalRow, key.hint) = (map, rival, hint.RectTransform);
+        key.Show(false);
     }
+
+    /// <summary>Height of the key's rival row on its card; the hint stands there while the row is hidden.</summary>
+    internal const float RivalRowY = -34f;
+
+    /// <summary>Height of the key's hint on its card under the rival's row.</summary>
+    internal const float HintUnderRivalY = -76f;
 
     /// <summary>
     /// A card beside the full map pinned at <paramref name="anchor"/>: a rounded dark panel with its title in the accent
@@ -55,12 +64,19 @@ public static partial class CityMapsBuilder
         return card.Owner;
     }
 
-    private static void KeyArrow(SceneObject card, UiStyle style, Sprite arrow, string text, Color color, float size, float y)
+    /// <summary>
+    /// One row of a card beside the full map at height <paramref name="y"/>: the mark <paramref name="mark"/> makes on
+    /// the row at its left, the text beside it. Returns the row, shown or hidden as one.
+    /// </summary>
+    public static SceneObject KeyRow(SceneObject card, UiStyle style, string text, float y, Func<SceneObject, RectTransform> mark)
     {
+        ArgumentNullException.ThrowIfNull(style);
+        ArgumentNullException.ThrowIfNull(mark);
+        var row = WidgetFactory.CreateRect(card, $"{text} Key Row", new Vector2(SideCardWidth, 30f), new Vector2(0f, y));
         var left = -SideCardWidth / 2f + 20f;
-        var mark = Arrow(card, $"{text} Key Arrow", arrow, color, size);
-        mark.AnchoredPosition = new Vector2(left + 15f, y);
-        var label = style.Label(card, $"{text} Key Label", text, 20f, new Vector2(SideCardWidth - 80f, 30f), new Vector2(left + 40f + (SideCardWidth - 80f) / 2f, y), TextAnchor.MiddleLeft, UiStyle.LabelColor);
+        mark(row.Owner).AnchoredPosition = new Vector2(left + 15f, 0f);
+        var label = style.Label(row.Owner, $"{text} Key Label", text, 20f, new Vector2(SideCardWidth - 80f, 30f), new Vector2(left + 40f + (SideCardWidth - 80f) / 2f, 0f), TextAnchor.MiddleLeft, UiStyle.LabelColor);
         label.RaycastTarget = false;
+        return row.Owner;
     }
 }

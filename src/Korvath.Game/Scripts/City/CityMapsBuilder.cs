@@ -82,13 +82,13 @@ public static partial class CityMapsBuilder
         MapFrame(panel.Owner, imageSize, style);
         var full = WidgetFactory.CreateImage(panel.Owner, "Map Image", Color.White, imageSize);
         full.Sprite = sprite;
-        MapKey(panel.Owner, style, arrow);
         var main = full.Owner.AddComponent<MainMap>();
         main.carPoint = Arrow(full.Owner, "Player Arrow", arrow, PlayerColor, 24f);
         main._rivalCarPointBlueprint = Arrow(full.Owner, "Rival Arrow", arrow, RivalColor, 18f);
         main._rivalCarPointBlueprint.Owner.SetActive(false);
         Calibrate(main, map, texture, scale);
         main._car = car;
+        MapKey(panel.Owner, style, arrow, main);
         var close = panel.Owner.AddComponent<Button>();
         close.TargetGraphic = panel;
         close.OnClick.AddListener(() => panel.Owner.SetActive(false));

@@ -1,3 +1,4 @@
+using Assets.Scripts.City;
 using Assets.Scripts.SaveSystem;
 using Assets.Scripts.UI;
 using Assets.Scripts.UI.Art;
@@ -129,9 +130,6 @@ public sealed class OffersMapView : Component
         Place();
     }
 
-    /// <summary>Centres closer than this are moved apart: the markers' width and a little air.</summary>
-    public const float MarkerGap = OfferMarkerPlacement.MarkerGap;
-
     private const float MarkerSize = OfferMarkerPlacement.MarkerSize;
     private readonly List<(RectTransform Rect, Vector2 Position)> _shown = [];
     private Vector2[] _placed = [];
@@ -162,7 +160,7 @@ public sealed class OffersMapView : Component
     };
 
     /// <summary>Puts the markers on the image of the map <paramref name="findMap"/> finds, with a legend under it.</summary>
-    public static OffersMapView Build(SceneObject screens, CityMain city, Func<MainMap?> findMap, UiArt art, Assets.Scripts.City.CityMap? streets = null)
+    public static OffersMapView Build(SceneObject screens, CityMain city, Func<MainMap?> findMap, UiArt art, CityMap? streets = null)
     {
         var view = screens.AddComponent<OffersMapView>();
         if (streets is not null) (view.streetsMin, view.streetsMax) = Bounds(streets);
@@ -172,7 +170,7 @@ public sealed class OffersMapView : Component
         return view;
     }
 
-    private static (Vector2 Min, Vector2 Max) Bounds(Assets.Scripts.City.CityMap streets)
+    private static (Vector2 Min, Vector2 Max) Bounds(CityMap streets)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -192,19 +190,19 @@ public sealed class OffersMapView : Component
     private static void Legend(SceneObject panel, UiArt art)
     {
         var style = art.Style;
-        var card = Assets.Scripts.City.CityMapsBuilder.SideCard(panel, style, "Race Legend", "RACES", new Vector2(1f, 0.5f),
-            new Vector2(-Assets.Scripts.City.CityMapsBuilder.SideCardInset, 0f), 244f);
-        var left = -Assets.Scripts.City.CityMapsBuilder.SideCardWidth / 2f + 20f;
+        var card = CityMapsBuilder.SideCard(panel, style, "Race Legend", "RACES", new Vector2(1f, 0.5f), new Vector2(-CityMapsBuilder.SideCardInset, 0f), 244f);
         (string Name, Color Color)[] modes = [("Sprint", SprintColor), ("Drag", DragColor), ("Drift", DriftColor)];
         for (var i = 0; i < modes.Length; i++)
         {
-            var y = 32f - i * 42f;
-            var dot = art.Disc(card, $"{modes[i].Name} Dot", modes[i].Color, 28f, new Vector2(left + 15f, y));
-            dot.RaycastTarget = false;
-            var label = style.Label(card, $"{modes[i].Name} Label", modes[i].Name, 20f, new Vector2(180f, 30f), new Vector2(left + 130f, y), TextAnchor.MiddleLeft, UiStyle.LabelColor);
-            label.RaycastTarget = false;
+            var (name, color) = modes[i];
+            CityMapsBuilder.KeyRow(card, style, name, 32f - i * 42f, row =>
+            {
+                var dot = art.Disc(row, $"{name} Dot", color, 28f, Vector2.Zero);
+                dot.RaycastTarget = false;
+                return dot.RectTransform;
+            });
         }
-        var hint = style.Label(card, "Race Legend Hint", "Tap a number for its race", 16f, new Vector2(Assets.Scripts.City.CityMapsBuilder.SideCardWidth - 40f, 24f), new Vector2(0f, -98f), TextAnchor.MiddleLeft, UiStyle.Muted);
+        var hint = style.Label(card, "Race Legend Hint", "Tap a number for its race", 16f, new Vector2(CityMapsBuilder.SideCardWidth - 40f, 24f), new Vector2(0f, -98f), TextAnchor.MiddleLeft, UiStyle.Muted);
         hint.RaycastTarget = false;
     }
 }

@@ -96,6 +96,34 @@ public sealed class CityLayersTests : IDisposable
     }
 
     [Fact]
+    public void TheFullMapsKey_ShowsTheRivalRow_OnlyWhileTheMapHasRivals()
+    {
+        Click(Find<Button>("Map Button"));
+        var row = Find<RectTransform>("Rival Key Row").Owner;
+        var you = ScreenBox(Find<RectTransform>("You Key Row"));
+        var hint = Find<RectTransform>("Map Key Hint");
+        Assert.True(Find<RectTransform>("You Key Row").Owner.ActiveInHierarchy);
+        Assert.False(row.ActiveInHierarchy);
+        var hintAlone = ScreenBox(hint);
+
+        // A race's rival, as the race's drivers list it on the map.
+        var rival = _fixture.Host.Runtime.CreateObject("Rival");
+        Find<MainMap>("Map Image").rivalsTransforms.Add(rival.Transform);
+        _fixture.Host.Run(0.1);
+        Assert.True(row.ActiveInHierarchy);
+        Assert.True(Find<Image>("Rival Key Arrow").Owner.ActiveInHierarchy);
+        var rivalBox = ScreenBox(Find<RectTransform>("Rival Key Row"));
+        // Screen heights count up: the rows stand one under the other, none over the next.
+        Assert.True(rivalBox.Bottom <= you.Top && ScreenBox(hint).Bottom <= rivalBox.Top, $"you {you}, rival {rivalBox}, hint {ScreenBox(hint)}");
+        Assert.True(ScreenBox(hint).Top < hintAlone.Top);
+
+        _fixture.Host.Runtime.Destroy(rival);
+        _fixture.Host.Run(0.1);
+        Assert.False(row.ActiveInHierarchy);
+        Assert.Equal(hintAlone, ScreenBox(hint));
+    }
+
+    [Fact]
     public void TheKeyHintsBand_TakesNoTouches_SoADragOverItStillLooksAround()
     {
         var band = Find<Image>("Key Hint Back");
