@@ -218,11 +218,7 @@ internal sealed partial class EdgeCollapse
         BinOriginal(error);
         // Every point's best move is weighed again: a larger error and longer edges allow what was refused before.
         _refused.Clear();
-        _queue.Clear();
-        for (var p = 0; p < _at.Length; p++)
-        {
-            if (!_removed[p]) Estimate(p);
-        }
+        Requeue();
         while (_queue.TryPeek(out var entry, out var cost) && cost <= error)
         {
             _queue.Dequeue();
@@ -254,8 +250,22 @@ internal sealed partial class EdgeCollapse
                     Estimate(p);
                 }
             }
+            // Each weighing leaves the point's older entry behind; past a few an alive point the queue is made anew,
+            // or its stale entries came to several megabytes a car, and all of them lived long enough to be promoted.
+            if (_queue.Count > StaleEntriesPerPoint * _at.Length) Requeue();
         }
         DropSpecks(longestEdge / LongestEdgeCells);
+    }
+
+    private const int StaleEntriesPerPoint = 2;
+
+    private void Requeue()
+    {
+        _queue.Clear();
+        for (var p = 0; p < _at.Length; p++)
+        {
+            if (!_removed[p]) Estimate(p);
+        }
     }
 
     /// <summary>Queues the point's cheapest move not yet refused, whether or not the rules allow it.</summary>
