@@ -8,13 +8,45 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// not drawn for a while are released, so meshes made and dropped at run time do not pile up, and those of an
 /// unloaded level go a few frames after it (see <see cref="CacheSweep"/>, the owner's, which ends the frames).
 /// </summary>
-public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : IDisposable
+public sealed class MeshBufferCache : IDisposable
 {
+    private readonly GraphicsDevice device;
+    private readonly CacheSweep sweep;
+    private Task _offThread = Task.CompletedTask;
+    private int _queuedOffThread;
+
+    public MeshBufferCache(GraphicsDevice device, CacheSweep sweep)
+    {
+        this.device = device;
+        this.sweep = sweep;
+        RunOffThread = work =>
+        {
+            Interlocked.Increment(ref _queuedOffThread);
+            _offThread = _offThread.ContinueWith(_ =>
+            {
+                work();
+                // The last of a run of copies made: their work arrays lived for a second and were promoted, and the
+                // collector would keep them committed for long; a background collection hands them back.
+                if (Interlocked.Decrement(ref _queuedOffThread) == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        };
+    }
+
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
     private readonly Dictionary<Mesh, CoarseCopies> _coarse = new(ReferenceEqualityComparer.Instance);
     private readonly MadeAgainSources _madeAgain = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
+
+    /// <summary>Where failures of the work done off the drawing thread are written; the renderer sets it.</summary>
+    public Korvath.Engine.Logging.Log? Log { get; set; }
+
+    /// <summary>
+    /// Runs the making of a mesh's collapsed copies (<see cref="CollapsedCopies"/>) off the drawing thread, one mesh
+    /// after another: a city's first cars asked for some twenty at once, and made side by side they took a core each
+    /// and some twenty megabytes of work each. Tests run them at once instead.
+    /// </summary>
+    internal Action<Action> RunOffThread { get; set; }
 
     /// <summary>
     /// The uploaded form of <paramref name="mesh"/>, or null when it has nothing to draw. A texture shift
@@ -55,7 +87,12 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         return buffers;
     }
 
-    /// <summary>The coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up), made on its first ask and again once the mesh changed; not uploaded.</summary>
+    /// <summary>
+    /// The coarse copy of <paramref name="mesh"/> for detail <paramref name="level"/> (1 and up), made on its first ask
+    /// and again once the mesh changed; not uploaded. A dense mesh (<see cref="CollapsedCopies.FromVertices"/>) has its
+    /// finer levels made by collapsing too, off the drawing thread; until they are done, and wherever the grid's copy is
+    /// lighter, the grid's is given.
+    /// </summary>
     internal Mesh? CoarseCopy(Mesh mesh, int level)
     {
         if (mesh.RewrittenEveryFrame) return null;
@@ -69,6 +106,10 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         {
             Array.Clear(copies.Meshes);
             Array.Clear(copies.Made);
+            // Copies still being made of the mesh as it was are let go unused.
+            copies.Collapsed = null;
+            copies.HandedOver = false;
+            Array.Clear(copies.Asked);
             copies.Version = mesh.Version;
         }
         var index = Math.Min(level, copies.Meshes.Length) - 1;
@@ -77,9 +118,40 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
             copies.Made[index] = true;
             var cellsAcross = MeshDetail.CellsAcross[index];
             // A source let go once uploaded (a merged car) is read from a copy of it, and stays let go.
-            if ((copies.Meshes[index] = MeshSimplifier.Simplify(_madeAgain.Readable(mesh), cellsAcross)) is { } made) LetGoOfUploaded(made, mesh, cellsAcross);
+            if ((copies.Meshes[index] = MeshSimplifier.Simplify(_madeAgain.Readable(mesh), cellsAcross)) is { } made)
+            {
+                copies.GridTriangles[index] = Triangles(made);
+                LetGoOfUploaded(made, mesh, cellsAcross);
+            }
         }
-        return copies.Meshes[index];
+        var grid = copies.Meshes[index];
+        if (mesh.VertexCount < CollapsedCopies.FromVertices) return grid;
+        // The collapsed copies are started with the first grid copy and drawn, where lighter, once they are done.
+        copies.Collapsed ??= CollapsedCopies.Start(_madeAgain.Readable(mesh), RunOffThread, Log);
+        if (index < copies.Asked.Length) copies.Asked[index] = true;
+        if (copies.Collapsed.Made is not { } collapsedLevels || index >= collapsedLevels.Length) return grid;
+        if (!copies.HandedOver)
+        {
+            // Only the levels this mesh was drawn at so far are kept (a car's far look is never drawn at the sizes of
+            // its near body): the others would be held for nothing; asked for later, they are the grid's.
+            copies.HandedOver = true;
+            for (var l = 0; l < collapsedLevels.Length; l++)
+            {
+                if (!copies.Asked[l]) collapsedLevels[l] = null;
+            }
+        }
+        // A collapsed copy keeps at most the share a grid copy may keep, so it is lighter where the grid gave none.
+        if (collapsedLevels[index] is not { } collapsed || (grid is not null && Triangles(collapsed) >= copies.GridTriangles[index])) return grid;
+        // The grid's copy it replaces goes at once: its buffers would stay undrawn until the sweep let them go.
+        if (grid is not null && _entries.Remove(grid, out var replaced)) replaced.Dispose();
+        return collapsed;
+    }
+
+    private static int Triangles(Mesh mesh)
+    {
+        var total = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndices(s).Length / 3;
+        return total;
     }
 
     /// <summary>
@@ -115,6 +187,10 @@ public sealed class MeshBufferCache(GraphicsDevice device, CacheSweep sweep) : I
         public int LastUsedFrame { get; set; }
         public Mesh?[] Meshes { get; } = new Mesh?[levels];
         public bool[] Made { get; } = new bool[levels];
+        public CollapsedCopies? Collapsed { get; set; }
+        public int[] GridTriangles { get; } = new int[levels];
+        public bool[] Asked { get; } = new bool[CollapsedCopies.CollapsedLevels];
+        public bool HandedOver { get; set; }
     }
 
     private void Upload(Mesh mesh, MeshBuffers entry, System.Numerics.Vector2 uvOffset)

@@ -70,6 +70,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _meshes.Log ??= runtime.Log;
         _focus = null;
         DrawAll(runtime, screen);
     }

@@ -236,4 +236,44 @@ public sealed class MeshBufferCacheTests
         MeshPacking.Pack(Primitives.Cylinder(0.1f, 3f, 12), ref expected);
         Assert.Equal(expected[..entry.VertexCount], entry.CpuVertices);
     }
+
+    [Fact]
+    public void ADenseMesh_IsDrawnFromItsGridCopy_UntilItsCollapsedCopiesAreMadeOffThread_ThenFromTheLighter()
+    {
+        // At 32 cells across, where a grid copy of the sphere saves enough to be made.
+        const int Level = 3;
+        var car = Primitives.Sphere(1f, 96, 64);
+        Assert.True(car.VertexCount >= CollapsedCopies.FromVertices);
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var queued = new List<Action>();
+        cache.RunOffThread = queued.Add;
+
+        var grid = cache.CoarseCopy(car, Level);
+        Assert.NotNull(grid);
+        Assert.Same(grid, cache.CoarseCopy(car, Level));
+        // Asked for again before the worker ran: still one making queued.
+        Assert.Single(queued);
+
+        queued[0]();
+        var collapsed = cache.CoarseCopy(car, Level);
+
+        Assert.NotNull(collapsed);
+        Assert.True(Triangles(collapsed) < Triangles(grid), $"{Triangles(collapsed)} triangles, the grid {Triangles(grid)}");
+        // Past the collapsed levels the grid's copy is drawn.
+        Assert.Equal(Triangles(MeshSimplifier.Simplify(car, MeshDetail.CellsAcross[^1])!), Triangles(cache.CoarseCopy(car, MeshDetail.CellsAcross.Length)!));
+
+        // An edited mesh is drawn from a new grid copy until its own collapsed copies are made.
+        car.MarkChanged();
+        var again = cache.CoarseCopy(car, Level);
+        Assert.NotSame(collapsed, again);
+        Assert.Equal(Triangles(grid), Triangles(again!));
+        Assert.Equal(2, queued.Count);
+    }
+
+    private static int Triangles(Mesh mesh)
+    {
+        var total = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndices(s).Length / 3;
+        return total;
+    }
 }
