@@ -32,20 +32,21 @@ public static partial class CityMapsBuilder
     private static void MapKey(SceneObject panel, UiStyle style, Sprite arrow, MainMap map)
     {
         var card = SideCard(panel, style, "Map Key", "CITY MAP", new Vector2(0f, 0.5f), new Vector2(SideCardInset, 0f), 200f);
-        KeyRow(card, style, "You", 10f, row => Arrow(row, "You Key Arrow", arrow, PlayerColor, 24f));
+        var you = KeyRow(card, style, "You", YouRowY, row => Arrow(row, "You Key Arrow", arrow, PlayerColor, 24f));
         var rival = KeyRow(card, style, "Rival", RivalRowY, row => Arrow(row, "Rival Key Arrow", arrow, RivalColor, 18f));
-        var hint = style.Label(card, "Map Key Hint", "Tap the map to close it", 16f, new Vector2(SideCardWidth - 40f, 24f), new Vector2(0f, RivalRowY), TextAnchor.MiddleLeft, UiStyle.Muted);
+        var hint = style.Label(card, "Map Key Hint", "Tap the map to close it", 16f, new Vector2(SideCardWidth - 40f, 24f), new Vector2(0f, HintUnderRivalY), TextAnchor.MiddleLeft, UiStyle.Muted);
         hint.RaycastTarget = false;
         var key = card.AddComponent<MapKeyRivalRow>();
-        (key.map, key.rivalRow, key.hint) = (map, rival, hint.RectTransform);
+        (key.map, key.youRow, key.rivalRow, key.hint) = (map, you.GetComponent<RectTransform>(), rival, hint.RectTransform);
         key.Show(false);
     }
 
-    /// <summary>Height of the key's rival row on its card; the hint stands there while the row is hidden.</summary>
+    // Heights on the key's card of its rows and hint, with the rival's row and without it.
+    internal const float YouRowY = 10f;
     internal const float RivalRowY = -34f;
-
-    /// <summary>Height of the key's hint on its card under the rival's row.</summary>
     internal const float HintUnderRivalY = -76f;
+    internal const float YouRowAloneY = -6f;
+    internal const float HintAloneY = -50f;
 
     /// <summary>
     /// A card beside the full map pinned at <paramref name="anchor"/>: a rounded dark panel with its title in the accent

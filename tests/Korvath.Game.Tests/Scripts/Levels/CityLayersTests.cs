@@ -100,11 +100,11 @@ public sealed class CityLayersTests : IDisposable
     {
         Click(Find<Button>("Map Button"));
         var row = Find<RectTransform>("Rival Key Row").Owner;
-        var you = ScreenBox(Find<RectTransform>("You Key Row"));
         var hint = Find<RectTransform>("Map Key Hint");
         Assert.True(Find<RectTransform>("You Key Row").Owner.ActiveInHierarchy);
         Assert.False(row.ActiveInHierarchy);
-        var hintAlone = ScreenBox(hint);
+        var (youAlone, hintAlone) = (ScreenBox(Find<RectTransform>("You Key Row")), ScreenBox(hint));
+        Assert.True(hintAlone.Bottom <= youAlone.Top, $"you {youAlone}, hint {hintAlone}");
 
         // A race's rival, as the race's drivers list it on the map.
         var rival = _fixture.Host.Runtime.CreateObject("Rival");
@@ -113,6 +113,7 @@ public sealed class CityLayersTests : IDisposable
         Assert.True(row.ActiveInHierarchy);
         Assert.True(Find<Image>("Rival Key Arrow").Owner.ActiveInHierarchy);
         var rivalBox = ScreenBox(Find<RectTransform>("Rival Key Row"));
+        var you = ScreenBox(Find<RectTransform>("You Key Row"));
         // Screen heights count up: the rows stand one under the other, none over the next.
         Assert.True(rivalBox.Bottom <= you.Top && ScreenBox(hint).Bottom <= rivalBox.Top, $"you {you}, rival {rivalBox}, hint {ScreenBox(hint)}");
         Assert.True(ScreenBox(hint).Top < hintAlone.Top);
@@ -121,6 +122,7 @@ public sealed class CityLayersTests : IDisposable
         _fixture.Host.Run(0.1);
         Assert.False(row.ActiveInHierarchy);
         Assert.Equal(hintAlone, ScreenBox(hint));
+        Assert.Equal(youAlone, ScreenBox(Find<RectTransform>("You Key Row")));
     }
 
     [Fact]
