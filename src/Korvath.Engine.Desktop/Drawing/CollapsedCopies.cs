@@ -24,6 +24,7 @@ internal sealed class CollapsedCopies
     public const int FromVertices = 4000;
 
     private Mesh?[]? _made;
+    private Mesh? _snapshot;
 
     private CollapsedCopies()
     {
@@ -39,10 +40,11 @@ internal sealed class CollapsedCopies
     /// </summary>
     public static CollapsedCopies Start(Mesh source, Action<Action> run, Log? log)
     {
-        var copies = new CollapsedCopies();
-        var snapshot = Snapshot(source);
+        var copies = new CollapsedCopies { _snapshot = Snapshot(source) };
         run(() =>
         {
+            // Dropped before the worker came to it (the mesh edited, swept or its level unloaded): nothing to make.
+            if (Interlocked.Exchange(ref copies._snapshot, null) is not { } snapshot) return;
             Mesh?[] made;
             try
             {
@@ -57,6 +59,12 @@ internal sealed class CollapsedCopies
         });
         return copies;
     }
+
+    /// <summary>
+    /// Lets go of copies no longer wanted: a making not yet started is skipped, and the mesh's snapshot goes at once
+    /// rather than waiting in the worker's queue; one already under way finishes and is let go unused.
+    /// </summary>
+    public void Cancel() => Volatile.Write(ref _snapshot, null);
 
     private static Mesh Snapshot(Mesh source)
     {

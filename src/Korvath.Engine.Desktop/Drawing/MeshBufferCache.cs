@@ -24,10 +24,16 @@ public sealed class MeshBufferCache : IDisposable
             Interlocked.Increment(ref _queuedOffThread);
             _offThread = _offThread.ContinueWith(_ =>
             {
-                work();
-                // The last of a run of copies made: their work arrays lived for a second and were promoted, and the
-                // collector would keep them committed for long; a background collection hands them back.
-                if (Interlocked.Decrement(ref _queuedOffThread) == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                try
+                {
+                    work();
+                }
+                finally
+                {
+                    // The last of a run of copies made: their work arrays lived for a second and were promoted, and the
+                    // collector would keep them committed for long; a background collection hands them back.
+                    if (Interlocked.Decrement(ref _queuedOffThread) == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+                }
             }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         };
     }
@@ -106,7 +112,8 @@ public sealed class MeshBufferCache : IDisposable
         {
             Array.Clear(copies.Meshes);
             Array.Clear(copies.Made);
-            // Copies still being made of the mesh as it was are let go unused.
+            // Copies still being made of the mesh as it was are let go unused, or not made at all if not yet started.
+            copies.Collapsed?.Cancel();
             copies.Collapsed = null;
             copies.HandedOver = false;
             Array.Clear(copies.Asked);
@@ -168,7 +175,7 @@ public sealed class MeshBufferCache : IDisposable
     {
         var released = CacheSweep.Release(_entries, _stale, releaseBefore, static entry => entry.Dispose());
         // A coarse copy's buffers go with the rest above; the copy itself is dropped once its mesh is not drawn small.
-        CacheSweep.Release(_coarse, _stale, releaseBefore, static _ => { });
+        CacheSweep.Release(_coarse, _stale, releaseBefore, static copies => copies.Collapsed?.Cancel());
         _madeAgain.Clear();
         return released;
     }
@@ -177,6 +184,7 @@ public sealed class MeshBufferCache : IDisposable
     {
         foreach (var entry in _entries.Values) entry.Dispose();
         _entries.Clear();
+        foreach (var copies in _coarse.Values) copies.Collapsed?.Cancel();
         _coarse.Clear();
         _madeAgain.Clear();
     }

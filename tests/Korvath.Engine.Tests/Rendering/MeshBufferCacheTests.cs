@@ -1,5 +1,6 @@
 using Korvath.Engine.Desktop.Drawing;
 using Korvath.Engine.Rendering;
+using Korvath.Tests.Shared;
 using Num = System.Numerics;
 
 namespace Korvath.Engine.Tests.Rendering;
@@ -268,6 +269,35 @@ public sealed class MeshBufferCacheTests
         Assert.NotSame(collapsed, again);
         Assert.Equal(Triangles(grid), Triangles(again!));
         Assert.Equal(2, queued.Count);
+    }
+
+    [Theory]
+    [InlineData("the mesh edited")]
+    [InlineData("the mesh swept")]
+    [InlineData("the cache disposed")]
+    public void ACollapsingQueuedForCopiesDroppedSinceIsNotDone_AndHoldsNoCopyOfTheMesh(string dropped)
+    {
+        var car = Primitives.Sphere(1f, 96, 64);
+        var sweep = new CacheSweep();
+        var cache = new MeshBufferCache(null!, sweep);
+        var queued = new List<Action>();
+        cache.RunOffThread = queued.Add;
+        Assert.NotNull(cache.CoarseCopy(car, 3));
+        Assert.Single(queued);
+
+        switch (dropped)
+        {
+            case "the mesh edited":
+                car.MarkChanged();
+                cache.CoarseCopy(car, 3);
+                break;
+            case "the mesh swept": cache.ReleaseDrawnBefore(sweep.Frame + 1); break;
+            case "the cache disposed": cache.Dispose(); break;
+        }
+
+        // Collapsing a car takes the worker up to a second and some megabytes: a dropped one is skipped at once.
+        Assert.Equal(0, ThreadAllocations.During(queued[0]));
+        cache.Dispose();
     }
 
     private static int Triangles(Mesh mesh)
