@@ -13,29 +13,14 @@ public sealed class MeshBufferCache : IDisposable
     private readonly GraphicsDevice device;
     private readonly CacheSweep sweep;
     private Task _offThread = Task.CompletedTask;
-    private int _queuedOffThread;
 
     public MeshBufferCache(GraphicsDevice device, CacheSweep sweep)
     {
         this.device = device;
         this.sweep = sweep;
-        RunOffThread = work =>
-        {
-            Interlocked.Increment(ref _queuedOffThread);
-            _offThread = _offThread.ContinueWith(_ =>
-            {
-                try
-                {
-                    work();
-                }
-                finally
-                {
-                    // The last of a run of copies made: their work arrays lived for a second and were promoted, and the
-                    // collector would keep them committed for long; a background collection hands them back.
-                    if (Interlocked.Decrement(ref _queuedOffThread) == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-                }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        };
+        // Each making waits for the one before, whether that one finished or threw.
+        RunOffThread = work => _offThread = _offThread.ContinueWith(
+            _ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private readonly Dictionary<Mesh, MeshBuffers> _entries = new(ReferenceEqualityComparer.Instance);
