@@ -116,27 +116,36 @@ public sealed class MeshBufferCache : IDisposable
                 LetGoOfUploaded(made, mesh, cellsAcross);
             }
         }
+        // Once handed over, each level's copy is settled until the mesh changes.
+        if (copies.HandedOver) return copies.Meshes[index];
         var grid = copies.Meshes[index];
         if (mesh.VertexCount < CollapsedCopies.FromVertices) return grid;
         // The collapsed copies are started with the first grid copy and drawn, where lighter, once they are done.
         copies.Collapsed ??= CollapsedCopies.Start(_madeAgain.Readable(mesh), RunOffThread, Log);
         if (index < copies.Asked.Length) copies.Asked[index] = true;
-        if (copies.Collapsed.Made is not { } collapsedLevels || index >= collapsedLevels.Length) return grid;
-        if (!copies.HandedOver)
+        if (copies.Collapsed.Made is not { } collapsedLevels) return grid;
+        HandOver(copies, collapsedLevels);
+        return copies.Meshes[index];
+    }
+
+    /// <summary>
+    /// Puts the collapsed copies in the place of the grid's where they are lighter, once, for the levels this mesh was
+    /// drawn at so far (a car's far look is never drawn at the sizes of its near body): the others would be held for
+    /// nothing, and asked for later they are the grid's.
+    /// </summary>
+    private void HandOver(CoarseCopies copies, Mesh?[] collapsedLevels)
+    {
+        copies.HandedOver = true;
+        copies.Collapsed = null;
+        for (var l = 0; l < Math.Min(collapsedLevels.Length, copies.Asked.Length); l++)
         {
-            // Only the levels this mesh was drawn at so far are kept (a car's far look is never drawn at the sizes of
-            // its near body): the others would be held for nothing; asked for later, they are the grid's.
-            copies.HandedOver = true;
-            for (var l = 0; l < collapsedLevels.Length; l++)
-            {
-                if (!copies.Asked[l]) collapsedLevels[l] = null;
-            }
+            var grid = copies.Meshes[l];
+            // A collapsed copy keeps at most the share a grid copy may keep, so it is lighter where the grid gave none.
+            if (!copies.Asked[l] || collapsedLevels[l] is not { } collapsed || (grid is not null && Triangles(collapsed) >= copies.GridTriangles[l])) continue;
+            copies.Meshes[l] = collapsed;
+            // The grid's copy it replaces goes at once: its buffers would stay undrawn until the sweep let them go.
+            if (grid is not null && _entries.Remove(grid, out var replaced)) replaced.Dispose();
         }
-        // A collapsed copy keeps at most the share a grid copy may keep, so it is lighter where the grid gave none.
-        if (collapsedLevels[index] is not { } collapsed || (grid is not null && Triangles(collapsed) >= copies.GridTriangles[index])) return grid;
-        // The grid's copy it replaces goes at once: its buffers would stay undrawn until the sweep let them go.
-        if (grid is not null && _entries.Remove(grid, out var replaced)) replaced.Dispose();
-        return collapsed;
     }
 
     private static int Triangles(Mesh mesh)
