@@ -125,7 +125,7 @@ public sealed partial class DesktopGame : Game
         // A device made again fills the framework's table of driver calls afresh.
         _graphics.DeviceCreated += (_, _) => Platform.TextureUploadFinish.Remove();
         _sprites = new SpriteBatch(GraphicsDevice);
-        _scene = new SceneRenderer(GraphicsDevice) { PassTimes = _passTimes };
+        _scene = new SceneRenderer(GraphicsDevice, Runtime.Log) { PassTimes = _passTimes };
         _atlas = new UI.InterfaceAtlas(GraphicsDevice);
         // The font's first glyphs share the interface's page, so labels draw in the batch of the images around them.
         _text = TextRenderer.FromFile(TextRenderer.DefaultFontPath, _atlas.Glyphs);

@@ -29,7 +29,7 @@ public sealed class MeshBufferCache : IDisposable
     private readonly MadeAgainSources _madeAgain = new();
     private VertexPositionNormalColorTexture[] _vertexScratch = [];
 
-    /// <summary>Where failures of the work done off the drawing thread are written; the renderer sets it.</summary>
+    /// <summary>Where failures of the work done off the drawing thread are written; the renderer sets it when it makes the cache.</summary>
     public Korvath.Engine.Logging.Log? Log { get; set; }
 
     /// <summary>

@@ -33,11 +33,12 @@ public sealed partial class SceneRenderer : IDisposable
     // One count of drawn frames for every cache of the renderer, ended once a frame.
     private readonly CacheSweep _sweep = new();
 
-    public SceneRenderer(GraphicsDevice device)
+    /// <summary>Draws on <paramref name="device"/>; failures of the work done off the drawing thread go to <paramref name="log"/>.</summary>
+    public SceneRenderer(GraphicsDevice device, Korvath.Engine.Logging.Log log)
     {
         _device = device;
         _effect = new BasicEffect(device) { PreferPerPixelLighting = true };
-        _meshes = new MeshBufferCache(device, _sweep);
+        _meshes = new MeshBufferCache(device, _sweep) { Log = log };
         _clearer = new ViewportClearer(device);
         Textures = new TextureCache(device, _sweep);
     }
@@ -70,7 +71,6 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws every camera; screen cameras go to <paramref name="screen"/> (null for the back buffer).</summary>
     public void Draw(EngineRuntime runtime, RenderTarget2D? screen)
     {
-        _meshes.Log ??= runtime.Log;
         _focus = null;
         DrawAll(runtime, screen);
     }
