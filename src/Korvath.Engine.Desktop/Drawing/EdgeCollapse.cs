@@ -154,9 +154,6 @@ internal sealed partial class EdgeCollapse
         }
     }
 
-    /// <summary>The triangles' count in the copy so far, for tests.</summary>
-    internal int LiveTriangles => _liveTriangles;
-
     private int PointAt(int triangle, int corner) => _point[_corner[triangle * 3 + corner]];
 
     private void GatherPlanes()

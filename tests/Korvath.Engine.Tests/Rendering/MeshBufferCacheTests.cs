@@ -169,10 +169,12 @@ public sealed class MeshBufferCacheTests
             if (cache.Packed(mesh, entry, default) is not null) madeAnew++;
         }
 
-        for (var frame = 0; frame < 5; frame++) Frame(frame);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 5; frame < 25; frame++) Frame(frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var done = 0;
+        for (; done < 5; done++) Frame(done);
+        var allocated = ThreadAllocations.During(() =>
+        {
+            for (var end = done + 20; done < end; done++) Frame(done);
+        });
 
         Assert.Equal(packs, madeAnew);
         Assert.Equal(0, allocated);
