@@ -123,7 +123,8 @@ public sealed class MeshBufferCache : IDisposable
         // The collapsed copies are started with the first grid copy and drawn, where lighter, once they are done.
         copies.Collapsed ??= CollapsedCopies.Start(_madeAgain.Readable(mesh), RunOffThread, Log);
         if (index < copies.Asked.Length) copies.Asked[index] = true;
-        if (copies.Collapsed.Made is not { } collapsedLevels) return grid;
+        // Handed over only at a collapsed level, so that the levels a car comes near to while seen smaller count.
+        if (copies.Collapsed.Made is not { } collapsedLevels || index >= collapsedLevels.Length) return grid;
         HandOver(copies, collapsedLevels);
         return copies.Meshes[index];
     }

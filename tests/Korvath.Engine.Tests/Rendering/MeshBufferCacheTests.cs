@@ -302,6 +302,26 @@ public sealed class MeshBufferCacheTests
         cache.Dispose();
     }
 
+    [Fact]
+    public void CollapsedCopiesThatArriveWhileACarIsSeenSmallerStill_AreDrawnOnceItComesNearer()
+    {
+        const int Level = 3;
+        var car = Primitives.Sphere(1f, 96, 64);
+        using var cache = new MeshBufferCache(null!, new CacheSweep());
+        var queued = new List<Action>();
+        cache.RunOffThread = queued.Add;
+        var grid = MeshSimplifier.Simplify(car, MeshDetail.CellsAcross[Level - 1])!;
+
+        // First seen past the collapsed levels: the making starts, and is done before the car comes nearer.
+        Assert.NotNull(cache.CoarseCopy(car, MeshDetail.CellsAcross.Length));
+        Assert.Single(queued);
+        queued[0]();
+        Assert.NotNull(cache.CoarseCopy(car, MeshDetail.CellsAcross.Length));
+
+        var nearer = cache.CoarseCopy(car, Level);
+        Assert.True(Triangles(nearer!) < Triangles(grid), $"{Triangles(nearer!)} triangles, the grid {Triangles(grid)}");
+    }
+
     private static int Triangles(Mesh mesh)
     {
         var total = 0;
