@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Engine.Mathematics;
 
 namespace Korvath.Engine.Desktop.Drawing;
 
@@ -109,7 +110,7 @@ internal sealed partial class EdgeCollapse
                 var t = _bucketTriangles[i];
                 if (_part[t] != part) continue;
                 var (a, b, c) = (_at[_original[t * 3]], _at[_original[t * 3 + 1]], _at[_original[t * 3 + 2]]);
-                if (Vector3.DistanceSquared(p, ClosestOnTriangle(p, a, b, c)) <= limit) return true;
+                if (Vector3.DistanceSquared(p, GameMath.ClosestOnTriangle(p, a, b, c)) <= limit) return true;
             }
         }
         return false;
@@ -170,7 +171,7 @@ internal sealed partial class EdgeCollapse
     }
 
     private static bool Within(Vector3 p, (int Triangle, Vector3 A, Vector3 B, Vector3 C) triangle, float limit) =>
-        Vector3.DistanceSquared(p, ClosestOnTriangle(p, triangle.A, triangle.B, triangle.C)) <= limit;
+        Vector3.DistanceSquared(p, GameMath.ClosestOnTriangle(p, triangle.A, triangle.B, triangle.C)) <= limit;
 
     /// <summary>
     /// Leaves out every piece of the copy (triangles joined through their points) whose bounds are at most
@@ -212,27 +213,5 @@ internal sealed partial class EdgeCollapse
             _gone[t] = true;
             _liveTriangles--;
         }
-    }
-
-    /// <summary>The point of triangle abc nearest to <paramref name="p"/>, by the regions of its corners, edges and face.</summary>
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var (ab, ac, ap) = (b - a, c - a, p - a);
-        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f) return a;
-        var bp = p - b;
-        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3) return b;
-        var vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
-        var cp = p - c;
-        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6) return c;
-        var vb = d5 * d2 - d1 * d6;
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
-        var va = d3 * d6 - d5 * d4;
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
-        var sum = va + vb + vc;
-        return sum > 0f ? a + ab * (vb / sum) + ac * (vc / sum) : a;
     }
 }

@@ -101,4 +101,23 @@ public sealed class GameMathTests
         Assert.True(Vector3.Transform(Vector3.UnitY, rotation).Y > 0.8f);
         Assert.Equal(Quaternion.Identity, Rotation.LookRotation(Vector3.Zero));
     }
+
+    [Theory]
+    [InlineData("past a corner", -1f, -1f, 2f, 0f, 0f, 0f)]
+    [InlineData("past the far corner", 5f, -1f, 0f, 4f, 0f, 0f)]
+    [InlineData("beside an edge", 2f, -3f, 1f, 2f, 0f, 0f)]
+    [InlineData("beside the slanted edge", 3f, 3f, 0f, 2f, 2f, 0f)]
+    [InlineData("over the face", 1f, 1f, 5f, 1f, 1f, 0f)]
+    public void ClosestOnTriangle_FindsThePointOfTheRegionThePointLiesAgainst(string because, float px, float py, float pz, float x, float y, float z)
+    {
+        var closest = GameMath.ClosestOnTriangle(new Vector3(px, py, pz), Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(0f, 4f, 0f));
+        Assert.True(Vector3.Distance(closest, new Vector3(x, y, z)) < 1e-5f, $"{because}: {closest}");
+    }
+
+    [Fact]
+    public void ClosestOnTriangle_OfATriangleWithNoArea_IsItsFirstCorner()
+    {
+        var a = new Vector3(1f, 1f, 1f);
+        Assert.Equal(a, GameMath.ClosestOnTriangle(new Vector3(3f, 0f, 2f), a, a, a));
+    }
 }
