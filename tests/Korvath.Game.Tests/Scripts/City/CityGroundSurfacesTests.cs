@@ -26,11 +26,8 @@ public sealed class CityGroundSurfacesTests
     [Fact]
     public void EveryWheelContactAcrossTheCity_FindsTheSurfaceDrawnThere()
     {
-        using var fixture = new GameDataFixture();
+        using var fixture = CityLevelTests.LoadCity();
         var runtime = fixture.Host.Runtime;
-        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
-        runtime.Scenes.Load("City");
-        fixture.Host.Run(1);
         var ground = new DrawnGround(runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(true)));
         var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
         var (ex, ez) = (map.Extent[0] - 2f, map.Extent[1] - 2f);
@@ -64,11 +61,8 @@ public sealed class CityGroundSurfacesTests
     [InlineData("the boulevard", -2f, 50f, true, false)]
     public void ASlidingCar_ThrowsStonesOrTurf_OnlyWhereLooseGroundIsDrawn(string where, float x, float z, bool smoke, bool pieces)
     {
-        using var fixture = new GameDataFixture();
+        using var fixture = CityLevelTests.LoadCity();
         var runtime = fixture.Host.Runtime;
-        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
-        runtime.Scenes.Load("City");
-        fixture.Host.Run(1);
         var car = TestCarRig.Create(runtime, new Vector3(x, 0.6f, z));
         var effects = car.Owner.AddComponent<Assets.Scripts.Car.WheelSkidEffects>();
         effects._vehicle = car;
@@ -88,11 +82,8 @@ public sealed class CityGroundSurfacesTests
     [Fact]
     public void WhereAStreetMeetsTheRing_TheRingIsDrawnWhole_AndItsEdgeLineBreaksForTheMouth()
     {
-        using var fixture = new GameDataFixture();
+        using var fixture = CityLevelTests.LoadCity();
         var runtime = fixture.Host.Runtime;
-        runtime.Scenes.Register("City", new CitySceneBuilder(runtime));
-        runtime.Scenes.Load("City");
-        fixture.Host.Run(1);
         var ground = new DrawnGround(runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(true)));
         var map = fixture.Get<CityLayout>(CityMapFile.AssetName).Map;
         var joints = RoadJoints.Of(map.Roads);

@@ -12,7 +12,8 @@ public sealed partial class CityLevelTests
     private static List<T> All<T>(GameDataFixture fixture) where T : class =>
         fixture.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<T>(true)).ToList();
 
-    private static GameDataFixture LoadCity()
+    /// <summary>A data fixture with the city loaded and stepped once.</summary>
+    internal static GameDataFixture LoadCity()
     {
         var fixture = new GameDataFixture();
         var runtime = fixture.Host.Runtime;
