@@ -30,6 +30,7 @@ internal static class CityFrameRun
         Directory.CreateDirectory(folder);
         CityScenario? run = null;
         DesktopGame? window = null;
+        Drawing.ThreadCpu? cpuStart = null, cpuEnd = null;
         try
         {
             using var game = DesktopGame.Create(
@@ -49,8 +50,14 @@ internal static class CityFrameRun
                         calls = Drawing.GlCallTimes.Install(() => run is { } r && runtime.Time.FrameCount > r.FirstMeasuredFrame);
                         TextureUploadFinish.Remove();
                     }
+                    // The threads' processor time from the first measured frame to the last.
+                    run.EachFrame += _ => cpuStart ??= Drawing.ThreadCpu.Read();
                     // The last measured frame is kept beside the times, to see what was measured.
-                    run.Finished = () => window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
+                    run.Finished = () =>
+                    {
+                        cpuEnd = Drawing.ThreadCpu.Read();
+                        window?.RequestScreenCapture(Path.ChangeExtension(csv, ".png"), exitAfterwards: true);
+                    };
                 });
             window = game;
             game.AddDrawPass(new WidgetDrawPass());
@@ -75,6 +82,7 @@ internal static class CityFrameRun
             $"drawing {BlockTiming.Median(rows.Select(r => r.Drawing).ToList()):0.00} ms, interval {BlockTiming.Median(rows.Select(r => r.Interval).ToList()):0.00} ms, " +
             $"{BlockTiming.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {BlockTiming.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {BlockTiming.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
             $"simulation per step {BlockTiming.Median(perStep):0.000} ms"));
+        if (cpuStart is { } cpuFrom && cpuEnd is { } cpuTo) Console.WriteLine(Drawing.ThreadCpu.PerFrame(cpuFrom, cpuTo, run.StepsPerFrame.Count));
         if (calls is not null) Console.Write(calls.Report(rows.Count));
     }
 

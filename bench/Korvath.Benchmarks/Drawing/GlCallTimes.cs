@@ -128,7 +128,7 @@ internal sealed class GlCallTimes
         foreach (var (name, (count, ms, slow, slowMs)) in _totals.OrderByDescending(p => p.Value.Milliseconds))
             text.AppendLine(CultureInfo.InvariantCulture, $"  {name,-34} {count / (double)frames,8:0.00} {_wall[name].Milliseconds / frames,8:0.000} {ms / frames,8:0.000}   {slow / (double)frames,6:0.00} {slowMs / frames,7:0.000}");
         text.AppendLine("slow calls by site (per frame: calls, wall ms, ms off the processor)");
-        foreach (var (site, (count, ms, wall)) in _slowSites.OrderByDescending(p => p.Value.Milliseconds).Take(30))
+        foreach (var (site, (count, ms, wall)) in _slowSites.OrderByDescending(p => SlowMilliseconds < 0 ? p.Value.Wall : p.Value.Milliseconds).Take(30))
             text.AppendLine(CultureInfo.InvariantCulture, $"  {count / (double)frames,6:0.00} {wall / frames,7:0.000} {ms / frames,7:0.000}  {site}");
         return text.ToString();
     }
