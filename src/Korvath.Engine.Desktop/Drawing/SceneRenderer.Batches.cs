@@ -28,24 +28,28 @@ public sealed partial class SceneRenderer
     private int _drawOrder;
 
     /// <summary>Adds an opaque draw to the list, or to the batch of its mesh and material when it is small enough to merge.</summary>
-    /// <remarks>Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of <paramref name="triangles"/>; only single sub-meshes are merged across copies.</remarks>
+    /// <remarks>
+    /// Sub-meshes <paramref name="subMesh"/> to <paramref name="lastSubMesh"/> are drawn as one range of
+    /// <paramref name="triangles"/>, lying end to end, and copies merge that range as one: a far look's shiny and dull
+    /// parts share a material, and the far looks of a model down the road share one draw for both.
+    /// </remarks>
     private void AddOpaque(Camera? camera, int pass, MeshBuffers buffers, int subMesh, int lastSubMesh, int triangles, Material material, Xna.Matrix world, float distance, bool vertexLight, bool reflects)
     {
-        if (!buffers.Batchable || lastSubMesh != subMesh || material.GetTexture(PaintProperties.DecalTexture) is not null)
+        if (!buffers.Batchable || material.GetTexture(PaintProperties.DecalTexture) is not null)
         {
             _opaque.Add(new SceneDraw(buffers, buffers.SubMeshStarts[subMesh], triangles, material, world, distance, _drawOrder++, vertexLight, reflects));
             return;
         }
-        var key = new BatchKey(buffers, subMesh, camera, pass);
+        var key = new BatchKey(buffers, subMesh, lastSubMesh, camera, pass);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(buffers, subMesh);
+            batch = new Batch(buffers, subMesh, lastSubMesh);
             _batches.Add(key, batch);
         }
         batch.LastUsedFrame = _sweep.Frame;
         // Every car has its own instance of each material, so its calipers, rims and trim can be painted apart; those
         // that look alike join one draw, and a copy that looks different goes on to the next batch of the same mesh.
-        while (batch.Worlds.Count > 0 && !batch.Material.LooksLike(material)) batch = batch.Next ??= new Batch(buffers, subMesh);
+        while (batch.Worlds.Count > 0 && !batch.Material.LooksLike(material)) batch = batch.Next ??= new Batch(buffers, subMesh, lastSubMesh);
         if (batch.Worlds.Count == 0)
         {
             _touchedBatches.Add(batch);
@@ -68,7 +72,7 @@ public sealed partial class SceneRenderer
         {
             if (batch.Worlds.Count == 1)
             {
-                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Source.SubMeshTriangles[batch.SubMesh], batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
+                _opaque.Add(new SceneDraw(batch.Source, batch.Source.SubMeshStarts[batch.SubMesh], batch.Triangles, batch.Material, batch.Worlds[0], batch.Nearest, batch.Order, batch.VertexLight, batch.Reflects));
             }
             else if (_meshes.KeepCpuCopy(batch.Source) && batch.Prepare(_device, ref _batchVertices, ref _batchIndices))
             {
@@ -96,13 +100,13 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Batches per mesh buffers, sub-mesh and view: each camera, each of its passes (the whole picture, a subject drawn
+    /// Batches per mesh buffers, range of sub-meshes and view: each camera, each of its passes (the whole picture, a subject drawn
     /// over it) and each reflection face (no camera) sees its own set of copies; the key finds the first of a chain of
     /// batches, one for each look of material the copies are drawn in this frame.
     /// </summary>
-    private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, Camera? Camera, int Pass);
+    private readonly record struct BatchKey(MeshBuffers Buffers, int SubMesh, int LastSubMesh, Camera? Camera, int Pass);
 
-    private sealed class Batch(MeshBuffers source, int subMesh) : ISweptEntry
+    private sealed class Batch(MeshBuffers source, int subMesh, int lastSubMesh) : ISweptEntry
     {
         private readonly List<Xna.Matrix> _built = new();
         private int _builtVersion = -1;
@@ -113,6 +117,18 @@ public sealed partial class SceneRenderer
 
         public MeshBuffers Source { get; } = source;
         public int SubMesh { get; } = subMesh;
+        public int LastSubMesh { get; } = lastSubMesh;
+
+        /// <summary>The range's triangles in the source as uploaded now.</summary>
+        public int Triangles
+        {
+            get
+            {
+                var total = 0;
+                for (var s = SubMesh; s <= LastSubMesh; s++) total += Source.SubMeshTriangles[s];
+                return total;
+            }
+        }
         public MeshBuffers Merged { get; } = new() { SubMeshStarts = [0], SubMeshTriangles = [0] };
         public List<Xna.Matrix> Worlds { get; } = new();
 
@@ -144,7 +160,7 @@ public sealed partial class SceneRenderer
             if (Unchanged()) return Merged.Vertices is not null;
 
             var start = Source.SubMeshStarts[SubMesh];
-            var indexCount = Source.SubMeshTriangles[SubMesh] * 3;
+            var indexCount = Triangles * 3;
             // Copies that only moved (a driving car's wheels) keep the indices the driver already holds.
             var indicesKept = _builtVersion == Source.Version && _built.Count == Worlds.Count && Merged.Indices is not null;
             var (vertexTotal, indexTotal) = BatchGeometry.Merge(sourceVertices, sourceIndices.AsSpan(start, indexCount), Worlds, ref vertices, ref indices, indicesKept);
@@ -164,10 +180,10 @@ public sealed partial class SceneRenderer
         }
 
         /// <summary>
-        /// Whether the source's occlusion stream holds this sub-mesh's: the copies carry the source's vertices from the
+        /// Whether the source's occlusion stream holds this range's: the copies carry the source's vertices from the
         /// first its indices use to the last, so theirs holds the copies' occlusion just as well.
         /// </summary>
-        private bool Shaded => Source.ShadesRange(Source.SubMeshStarts[SubMesh], Source.SubMeshTriangles[SubMesh]);
+        private bool Shaded => Source.ShadesRange(Source.SubMeshStarts[SubMesh], Triangles);
 
         private bool Unchanged()
         {
