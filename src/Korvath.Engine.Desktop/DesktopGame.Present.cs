@@ -14,6 +14,19 @@ public sealed partial class DesktopGame
     public bool? ShowFramesBeforeNext { get; set; }
 
     /// <summary>
+    /// Triangles the scene's cameras set up between hand-overs of their drawing to the driver in the middle of a frame
+    /// (see <see cref="Drawing.HandOverBudget"/>); 0 hands a frame over only at its end (a bench compares the two).
+    /// </summary>
+    public int HandOverTriangles
+    {
+        get => _scene?.HandOverTriangles ?? Drawing.HandOverBudget.DefaultTriangles;
+        set
+        {
+            if (_scene is not null) _scene.HandOverTriangles = value;
+        }
+    }
+
+    /// <summary>
     /// Ends a drawn frame: resolved and shown now, or handed over to be shown before the next frame is drawn (see
     /// <see cref="Timing.PresentTiming"/>). It is shown at once while the frame's parts are timed one by one, since each
     /// part is waited for there, and where the driver cannot be handed it early: kept back unhanded, the rasteriser

@@ -42,6 +42,16 @@ internal static class CityFrameRun
                     // Blocks of 30 frames with the framework's wait after texture writes put back, between blocks without.
                     // Blocks of 30 frames shown just before the next frame is drawn, between blocks shown at once.
                     if (options.Contains("--present-paired")) run.EachFrame += frame => window!.ShowFramesBeforeNext = frame / 30 % 2 == 1;
+                    // Blocks of 30 frames handed to the driver mid-frame as the game does, between blocks handed over only at their end.
+                    if (options.Contains("--handover-paired"))
+                    {
+                        int? handOver = null;
+                        run.EachFrame += frame =>
+                        {
+                            handOver ??= window!.HandOverTriangles;
+                            window!.HandOverTriangles = frame / 30 % 2 == 1 ? handOver.Value : 0;
+                        };
+                    }
                     if (options.Contains("--finish-paired")) run.EachFrame += frame => { if (frame / 30 % 2 == 1) TextureUploadFinish.Restore(); else TextureUploadFinish.Remove(); };
                     if (glCalls)
                     {

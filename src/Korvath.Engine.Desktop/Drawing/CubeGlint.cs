@@ -11,10 +11,15 @@ namespace Korvath.Engine.Desktop.Drawing;
 internal sealed class CubeGlint
 {
     /// <summary>
-    /// The lobe's exponent round a light's direction. A highlight of exponent p round the half vector is about as
+    /// The tight lobe's exponent round a light's direction. A highlight of exponent p round the half vector is about as
     /// wide as one of p / 4 round the reflected ray; this matches the stock clear coat's (about 220).
     /// </summary>
-    public const float Power = 54f;
+    public const float TightPower = 54f;
+
+    /// <summary>The soft lobe's exponent: the highlight of paint without a coat (about 64, see <see cref="PaintLook"/>).</summary>
+    public const float SoftPower = 16f;
+
+    private readonly float _power;
 
     private const int Lights = 3;
 
@@ -27,9 +32,11 @@ internal sealed class CubeGlint
     // Each read takes one face: a face is worked out on its own read after the lights changed, not with the others.
     private readonly bool[] _made = new bool[6];
 
-    public CubeGlint(int size)
+    /// <summary>A glint for faces <paramref name="size"/> texels across whose lobe has exponent <paramref name="power"/>.</summary>
+    public CubeGlint(int size, float power = TightPower)
     {
         _size = size;
+        _power = power;
         _faces = new byte[6][];
         for (var f = 0; f < _faces.Length; f++) _faces[f] = new byte[size * size];
     }
@@ -63,7 +70,7 @@ internal sealed class CubeGlint
         {
             if (_weights[l] <= 0f || _towards[l] == Xna.Vector3.Zero) continue;
             var toward = Xna.Vector3.Dot(direction, _towards[l]);
-            if (toward > 0f) sum += _weights[l] * MathF.Pow(toward, Power);
+            if (toward > 0f) sum += _weights[l] * MathF.Pow(toward, _power);
         }
         return Math.Clamp(sum, 0f, 1f);
     }

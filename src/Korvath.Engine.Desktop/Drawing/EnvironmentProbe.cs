@@ -29,6 +29,7 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     // later frame, when the last frame's presenting has already waited for all of its pixels: the read costs a copy,
     // not a wait, and the reflection lags one refresh behind, which nobody sees. The copy itself is never waited on.
     private TextureCube? _copy;
+    private TextureCube? _softCopy;
     private readonly Xna.Color[] _pixels = new Xna.Color[Size * Size];
     private int _drawnFace = -1;
     private int _pendingFace = -1;
@@ -38,8 +39,17 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     /// <summary>Called with each face's index and pixels after they are read, before they go into <see cref="Map"/>.</summary>
     public Action<int, Xna.Color[]>? FaceRead { get; init; }
 
+    /// <summary>
+    /// Called, when set, with each face's index and pixels after <see cref="FaceRead"/> has had them and they went into
+    /// <see cref="Map"/>: what it leaves goes into <see cref="SoftMap"/> (the same scene under another highlight).
+    /// </summary>
+    public Action<int, Xna.Color[]>? SoftFaceRead { get; init; }
+
     /// <summary>The cube once every face has been drawn and copied at least once.</summary>
     public TextureCube? Map { get; private set; }
+
+    /// <summary>The second copy of <see cref="Map"/> (see <see cref="SoftFaceRead"/>), made along with it; null without one.</summary>
+    public TextureCube? SoftMap { get; private set; }
 
     /// <summary>The face <see cref="BeginNextFace"/> pointed at is drawn; it is copied into <see cref="Map"/> before the next face is drawn.</summary>
     public void EndFace()
@@ -59,7 +69,16 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
         if (!Platform.FramebufferReader.TryRead(Size, Size, _pixels)) _cube.GetData(face, _pixels);
         FaceRead?.Invoke(_pendingFace, _pixels);
         _copy.SetData(face, _pixels);
-        if (_pendingFace == Faces.Length - 1) Map = _copy;
+        if (SoftFaceRead is { } soft)
+        {
+            soft(_pendingFace, _pixels);
+            (_softCopy ??= new TextureCube(device, Size, false, SurfaceFormat.Color)).SetData(face, _pixels);
+        }
+        if (_pendingFace == Faces.Length - 1)
+        {
+            Map = _copy;
+            SoftMap = _softCopy;
+        }
         _pendingFace = -1;
     }
 
@@ -94,5 +113,6 @@ internal sealed class EnvironmentProbe(GraphicsDevice device) : IDisposable
     {
         _cube?.Dispose();
         _copy?.Dispose();
+        _softCopy?.Dispose();
     }
 }

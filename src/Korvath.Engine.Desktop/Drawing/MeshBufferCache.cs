@@ -204,7 +204,7 @@ public sealed class MeshBufferCache : IDisposable
             if (entry.Vertices is { } buffer && entry.VertexCount > 0 && entry.CpuVertices is { } kept)
             {
                 buffer.SetData(kept, 0, entry.VertexCount);
-                ShadeVertex.Upload(device, entry, entry.Shaded, kept, entry.VertexCount);
+                UploadShade(entry, kept, entry.CpuIndices);
             }
             return;
         }
@@ -213,7 +213,7 @@ public sealed class MeshBufferCache : IDisposable
 
         entry.Vertices = new VertexBuffer(device, VertexPositionNormalColorTexture.Declaration, count, BufferUsage.WriteOnly);
         entry.Vertices.SetData(_vertexScratch, 0, count);
-        ShadeVertex.Upload(device, entry, entry.Shaded, _vertexScratch, count);
+        UploadShade(entry, _vertexScratch, packed.Indices);
         if (count <= ushort.MaxValue + 1)
         {
             var shorts = new ushort[total];
@@ -226,6 +226,15 @@ public sealed class MeshBufferCache : IDisposable
             entry.Indices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, total, BufferUsage.WriteOnly);
             entry.Indices.SetData(packed.Indices);
         }
+    }
+
+    /// <summary>The occlusion stream of a mesh drawn with paint (see <see cref="MeshBuffers.Shade"/>), for the ranges whose colours are greys.</summary>
+    private void UploadShade(MeshBuffers entry, VertexPositionNormalColorTexture[] vertices, int[]? indices)
+    {
+        var grey = entry.Shaded && entry.HasVertexColors && indices is not null
+            ? ShadeVertex.GreySubMeshes(vertices, indices, entry.SubMeshStarts, entry.SubMeshTriangles)
+            : [];
+        ShadeVertex.Upload(device, entry, vertices, entry.VertexCount, grey);
     }
 
     /// <summary>

@@ -47,6 +47,31 @@ public sealed class MeshBuffers : IDisposable, ISweptEntry
     /// </summary>
     internal VertexBuffer? Shade { get; set; }
 
+    /// <summary>
+    /// One flag a sub-mesh: whether every vertex of its triangles is an opaque grey, so <see cref="Shade"/> carries its
+    /// occlusion; empty when there is no <see cref="Shade"/>.
+    /// </summary>
+    internal bool[] GreySubMeshes { get; set; } = [];
+
+    /// <summary>
+    /// Whether <see cref="Shade"/> carries the occlusion of every vertex used by the <paramref name="triangles"/>
+    /// triangles from index <paramref name="start"/> on (sub-meshes lie end to end, and a draw may take several).
+    /// </summary>
+    internal bool ShadesRange(int start, int triangles) => Shade is not null && GreyRange(start, triangles);
+
+    /// <summary>Whether every sub-mesh overlapping the range is flagged in <see cref="GreySubMeshes"/>.</summary>
+    internal bool GreyRange(int start, int triangles)
+    {
+        if (GreySubMeshes.Length != SubMeshStarts.Length) return false;
+        var end = start + triangles * 3;
+        for (var s = 0; s < SubMeshStarts.Length; s++)
+        {
+            var (from, to) = (SubMeshStarts[s], SubMeshStarts[s] + SubMeshTriangles[s] * 3);
+            if (from < end && to > start && !GreySubMeshes[s]) return false;
+        }
+        return true;
+    }
+
     /// <summary>Whether <see cref="Shade"/> was asked for: kept when the mesh is uploaded again.</summary>
     internal bool Shaded { get; set; }
 
@@ -58,5 +83,6 @@ public sealed class MeshBuffers : IDisposable, ISweptEntry
         Vertices = null;
         Indices = null;
         Shade = null;
+        GreySubMeshes = [];
     }
 }

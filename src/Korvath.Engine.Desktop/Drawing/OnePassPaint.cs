@@ -10,8 +10,9 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// drawn through the blend factor, every other term divided by the tint beforehand so only the reflection keeps it.
 /// A paint is left to the two passes where that cannot come out the same:
 /// <list type="bullet">
-/// <item>a soft highlight (a specular power under <see cref="SmallestSpecularPower"/>): the cube's highlight has one
-/// width, the clear coat's;</item>
+/// <item>a highlight softer than <see cref="SmallestSpecularPower"/>: the cube's highlight has two widths, the clear
+/// coat's and, from <see cref="SmallestSoftPower"/> up, that of paint without a coat (<see cref="Soft"/>), which is
+/// drawn in one pass only while it reflects little (<see cref="MostSoftAmount"/>) and is not glass;</item>
 /// <item>a colour that, divided by the tint, would pass full brightness and be cut off before the blend brings it back
 /// (never for the paints <see cref="PaintLook"/> makes, whose tint carries their colour's own hue, but a material's
 /// colour may be set past one);</item>
@@ -22,17 +23,33 @@ namespace Korvath.Engine.Desktop.Drawing;
 /// The blend also takes the paint's own colour where it reflects, which the layer only added to: <see cref="Lift"/>
 /// gives it back as light that grows with how far the surface turns from the eye (the colour times the lift, less a
 /// light of minus the lift shone from the eye), with the reflection's <see cref="Amount"/> and <see cref="Fresnel"/>
-/// a little under the layer's.
+/// a little under the layer's. <see cref="Soft"/>: the highlight is drawn from the cube with the soft lobe.
 /// </summary>
 internal readonly record struct OnePassPaint(
     Xna.Vector3 Diffuse, Xna.Vector3 Emissive, Xna.Vector3 Specular, Xna.Vector3 FogColor, Xna.Color Tint,
-    float Amount, float Fresnel, float Lift, bool SeeThrough)
+    float Amount, float Fresnel, float Lift, bool SeeThrough, bool Soft = false)
 {
-    /// <summary>The softest highlight the cube's lobe stands in for (a BasicEffect specular power).</summary>
+    /// <summary>The softest highlight the cube's tight lobe stands in for (a BasicEffect specular power).</summary>
+    /// <remarks>
+    /// Under it the soft lobe (about 64, <see cref="CubeGlint.SoftPower"/>) comes nearer: their widths go as the root of
+    /// the power, and 120 is as far from 64 as from the tight lobe's 220.
+    /// </remarks>
     public const float SmallestSpecularPower = 120f;
+
+    /// <summary>The softest highlight the cube's soft lobe stands in for, a third wider than its own.</summary>
+    public const float SmallestSoftPower = 36f;
 
     /// <summary>The lift against the share the blend takes 60 degrees off the normal (see <see cref="Lift"/>).</summary>
     private const float LiftShare = 1.3f;
+
+    /// <summary>
+    /// The most reflection a paint drawn with the soft lobe may have: a soft metallic without a coat reflects more than
+    /// twice as much, and its pictures were never matched, so it keeps its two passes.
+    /// </summary>
+    public const float MostSoftAmount = 0.3f;
+
+    /// <summary>The lift's share for a highlight drawn with the soft lobe (<see cref="Soft"/>).</summary>
+    private const float SoftLiftShare = 0.4f;
 
     /// <summary>The one pass's reflection amount against the layer's.</summary>
     private const float AmountShare = 0.8f;
@@ -58,7 +75,7 @@ internal readonly record struct OnePassPaint(
     public static bool TryFor(in PaintLook look, Xna.Vector3 emissive, Xna.Vector3 fogColor, bool inHaze, out OnePassPaint paint, float opacity = 1f)
     {
         paint = default;
-        if (look.ReflectionAmount <= 0.001f || look.SpecularPower < SmallestSpecularPower) return false;
+        if (look.ReflectionAmount <= 0.001f || look.SpecularPower < SmallestSoftPower) return false;
         // The blend factor holds the tint in bytes: divide by what it will multiply by.
         var tint = new Xna.Color(Xna.Vector3.Clamp(look.ReflectionTint, Xna.Vector3.Zero, Xna.Vector3.One));
         var by = tint.ToVector3();
@@ -81,10 +98,15 @@ internal readonly record struct OnePassPaint(
         // the angle's cosine where the loss grows faster towards the edge, so the reflection is also made a little
         // weaker and more even, which keeps the edges from turning dark. Those shares were chosen against pictures of
         // the two passes.
+        // Paint without a coat reflects little and softly: there the layer's own amount and fresnel and a third of the
+        // lift came nearest, against pictures of its two passes.
+        var soft = look.SpecularPower < SmallestSpecularPower;
+        if (soft && (seeThrough || look.ReflectionAmount > MostSoftAmount)) return false;
+        var (liftShare, amountShare, fresnelShare) = soft ? (SoftLiftShare, 1f, 1f) : (LiftShare, AmountShare, FresnelShare);
         var half = look.ReflectionAmount * MathF.Pow(0.5f, look.Fresnel);
-        var lift = half >= 0.95f ? 0f : LiftShare * 2f * half / (1f - half);
+        var lift = half >= 0.95f ? 0f : liftShare * 2f * half / (1f - half);
         paint = new OnePassPaint(diffuse, emissive / by, look.Specular / by, fog, tint,
-            AmountShare * look.ReflectionAmount, FresnelShare * look.Fresnel, lift, seeThrough);
+            amountShare * look.ReflectionAmount, fresnelShare * look.Fresnel, lift, seeThrough, soft);
         return true;
     }
 

@@ -152,8 +152,8 @@ public sealed partial class SceneRenderer
             Merged.SubMeshTriangles[0] = indexTotal / 3;
             Merged.HasVertexColors = Source.HasVertexColors;
             // The copies' occlusion for paint drawn in one pass; copies that only moved keep theirs.
-            var shaded = Source.Shade is not null;
-            if (!indicesKept || shaded != _builtShaded) ShadeVertex.Upload(device, Merged, shaded, vertices, vertexTotal);
+            var shaded = Shaded;
+            if (!indicesKept || shaded != _builtShaded) ShadeVertex.Upload(device, Merged, vertices, vertexTotal, [shaded]);
             Merged.DetailLevel = Source.DetailLevel;
             _built.Clear();
             _built.AddRange(Worlds);
@@ -163,9 +163,15 @@ public sealed partial class SceneRenderer
             return true;
         }
 
+        /// <summary>
+        /// Whether the source's occlusion stream holds this sub-mesh's: the copies carry the source's vertices from the
+        /// first its indices use to the last, so theirs holds the copies' occlusion just as well.
+        /// </summary>
+        private bool Shaded => Source.ShadesRange(Source.SubMeshStarts[SubMesh], Source.SubMeshTriangles[SubMesh]);
+
         private bool Unchanged()
         {
-            if (_builtVersion != Source.Version || _builtOffset != Source.UvOffset || _builtShaded != (Source.Shade is not null) || _built.Count != Worlds.Count) return false;
+            if (_builtVersion != Source.Version || _builtOffset != Source.UvOffset || _builtShaded != Shaded || _built.Count != Worlds.Count) return false;
             for (var i = 0; i < Worlds.Count; i++)
             {
                 if (_built[i] != Worlds[i]) return false;

@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
             if (camera.TargetTexture is null) { main = camera; break; }
         }
         if (main is null) return;
-        var probe = _probe ??= new EnvironmentProbe(_device) { FaceRead = WriteGlint };
+        var probe = _probe ??= new EnvironmentProbe(_device) { FaceRead = WriteGlint, SoftFaceRead = WriteSoftGlint };
         var faces = probe.FacesDue(ReflectionRefreshInterval);
         if (faces == 0 || (HoldReflections && probe.Map is not null)) return;
 

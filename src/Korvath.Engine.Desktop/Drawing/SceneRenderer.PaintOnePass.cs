@@ -43,6 +43,7 @@ public sealed partial class SceneRenderer
     private EnvironmentMapEffect? _onePass;
     private Texture2D? _ramp;
     private readonly CubeGlint _glint = new(EnvironmentProbe.Size);
+    private readonly CubeGlint _softGlint = new(EnvironmentProbe.Size, CubeGlint.SoftPower);
     private readonly VertexBufferBinding[] _shadedStreams = new VertexBufferBinding[2];
     // The one-pass effect holds the view and lights of the camera being drawn (cleared as each camera begins).
     private bool _onePassSeesCamera;
@@ -63,16 +64,19 @@ public sealed partial class SceneRenderer
         paint = default;
         var material = draw.Material;
         // The third light is the lift's (see DrawInOnePass).
-        if (!draw.Reflects || _drawingProbe || _writingDepthOnly || _probe?.Map is null || _effect.DirectionalLight2.Enabled) return false;
-        if (!IsPaint(material) || !material.HasProperty(PaintProperties.Smoothness) || draw.Distance < NearestOnePass) return false;
+        if (!draw.Reflects || _drawingProbe || _writingDepthOnly || _probe?.SoftMap is null || _effect.DirectionalLight2.Enabled) return false;
+        if (!IsPaint(material) || draw.Distance < NearestOnePass) return false;
         // Decals are drawn over the paint and under its reflection, which needs the layers apart.
         if (material.MainTex is not null || material.GetTexture(PaintProperties.DecalTexture) is not null) return false;
-        // Occlusion in colours other than greys, or merged copies without the occlusion stream.
-        if (draw.Buffers.HasVertexColors && draw.Buffers.Shade is null) return false;
+        // Occlusion in colours other than greys over this range, or merged copies without the occlusion stream.
+        if (draw.Buffers.HasVertexColors && !draw.Buffers.ShadesRange(draw.Start, draw.Triangles)) return false;
         var emissive = material.HasProperty(EmissionColor) ? CoordinateConversion.ToXnaRgb(material.GetColor(EmissionColor)) : Xna.Vector3.Zero;
         var inHaze = _effect.FogEnabled && draw.Distance + HazeReach > _effect.FogStart;
         var opacity = material.Kind == MaterialKind.Transparent ? Math.Clamp(material.Color.A, 0f, 1f) : 1f;
-        return OnePassPaint.TryFor(PaintLook.For(material), emissive, _fogColor, inHaze, out paint, opacity);
+        // The one pass lights per vertex. A clear coat's look is its reflection and tight highlight, both drawn per pixel
+        // from the cube; a soft paint's is mostly its lit colour, which per vertex loses its shading where the mesh's
+        // vertices lie far apart on screen, so there it keeps the lit pass (see MeshDetail.DenseOnScreen).
+        return OnePassPaint.TryFor(PaintLook.For(material), emissive, _fogColor, inHaze, out paint, opacity) && (!paint.Soft || draw.VertexLight);
     }
 
     /// <summary>Draws <paramref name="draw"/> in one pass with <paramref name="paint"/>, the look <see cref="DrawsInOnePass"/> gave it.</summary>
@@ -87,7 +91,7 @@ public sealed partial class SceneRenderer
         effect.DiffuseColor = paint.Diffuse;
         effect.EmissiveColor = paint.Emissive + paint.Lift * paint.Diffuse;
         effect.FogColor = paint.FogColor;
-        effect.EnvironmentMap = _probe!.Map;
+        effect.EnvironmentMap = paint.Soft ? _probe!.SoftMap : _probe!.Map;
         effect.EnvironmentMapAmount = paint.Amount;
         effect.FresnelFactor = paint.Fresnel;
         effect.EnvironmentMapSpecular = paint.Specular;
@@ -160,19 +164,27 @@ public sealed partial class SceneRenderer
         return new EnvironmentMapEffect(_device) { Texture = _white, Alpha = 1f };
     }
 
-    /// <summary>The probe's faces take the lights' highlight in their alpha as they are read (see <see cref="CubeGlint"/>).</summary>
-    private void WriteGlint(int face, Xna.Color[] pixels)
+    /// <summary>
+    /// The probe's faces take the lights' highlight in their alpha as they are read (see <see cref="CubeGlint"/>): the
+    /// tight one of a clear coat in <see cref="EnvironmentProbe.Map"/>, the soft one of paint without a coat in
+    /// <see cref="EnvironmentProbe.SoftMap"/>.
+    /// </summary>
+    private void WriteGlint(int face, Xna.Color[] pixels) => WriteGlint(_glint, face, pixels);
+
+    private void WriteSoftGlint(int face, Xna.Color[] pixels) => WriteGlint(_softGlint, face, pixels);
+
+    private void WriteGlint(CubeGlint glint, int face, Xna.Color[] pixels)
     {
-        SetGlintLight(0, _effect.DirectionalLight0);
-        SetGlintLight(1, _effect.DirectionalLight1);
-        SetGlintLight(2, _effect.DirectionalLight2);
-        _glint.Write(face, pixels);
+        SetGlintLight(glint, 0, _effect.DirectionalLight0);
+        SetGlintLight(glint, 1, _effect.DirectionalLight1);
+        SetGlintLight(glint, 2, _effect.DirectionalLight2);
+        glint.Write(face, pixels);
     }
 
-    private void SetGlintLight(int index, DirectionalLight light)
+    private static void SetGlintLight(CubeGlint glint, int index, DirectionalLight light)
     {
         var specular = light.SpecularColor;
-        _glint.SetLight(index, light.Direction, light.Enabled ? MathF.Max(specular.X, MathF.Max(specular.Y, specular.Z)) : 0f);
+        glint.SetLight(index, light.Direction, light.Enabled ? MathF.Max(specular.X, MathF.Max(specular.Y, specular.Z)) : 0f);
     }
 
     private void DisposeOnePass()

@@ -32,6 +32,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ViewportClearer _clearer;
     // One count of drawn frames for every cache of the renderer, ended once a frame.
     private readonly CacheSweep _sweep = new();
+    private readonly HandOverBudget _handOver = new();
 
     /// <summary>Draws on <paramref name="device"/>; failures of the work done off the drawing thread go to <paramref name="log"/>.</summary>
     public SceneRenderer(GraphicsDevice device, Korvath.Engine.Logging.Log log)
@@ -64,6 +65,16 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Triangles the cameras set up between the hand-overs of their drawing to the driver in the middle of a frame (see
+    /// <see cref="HandOverBudget"/>); 0 hands it over only when the frame ends. A bench compares the two.
+    /// </summary>
+    public int HandOverTriangles
+    {
+        get => _handOver.Triangles;
+        set => _handOver.Triangles = value;
+    }
+
     private PassTimes? _passTimes;
     private int _reflectionSlot;
     private int _camerasSlot;
@@ -77,6 +88,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private void DrawAll(EngineRuntime runtime, RenderTarget2D? screen)
     {
+        _handOver.Restart();
         _viewsAndHaze.Refresh(runtime);
         _drawnAndLit.Refresh(runtime);
         _cameras.Clear();
@@ -255,6 +267,7 @@ public sealed partial class SceneRenderer : IDisposable
                 _opaque[i] = draw with { InOnePass = true };
             }
             else DrawBase(draw);
+            Queued(draw.Triangles);
         }
         // The decal and reflection layers only add to surfaces already in the depth buffer, so they wait until every
         // opaque surface is down: drawn then, they land where they did between the base passes, and the driver
@@ -266,6 +279,15 @@ public sealed partial class SceneRenderer : IDisposable
             if (decals is not null) ApplyMaterial(draw.Material, draw.VertexLight);
             DrawPaintLayers(draw, decals);
         }
+    }
+
+    /// <summary>
+    /// A camera's opaque draw of <paramref name="triangles"/> was queued: past the budget, what is queued goes to the
+    /// rasteriser's workers now. A reflection face is handed over as the cameras switch from its target anyway.
+    /// </summary>
+    private void Queued(int triangles)
+    {
+        if (!_drawingProbe && _handOver.Queue(triangles)) Platform.DriverFlush.HandOver();
     }
 
     private void DrawTransparent()

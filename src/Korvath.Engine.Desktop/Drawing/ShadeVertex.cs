@@ -30,38 +30,64 @@ internal struct ShadeVertex : IVertexType
 
     /// <summary>
     /// Brings <paramref name="buffers"/>' <see cref="MeshBuffers.Shade"/> in line with the first <paramref name="count"/>
-    /// of <paramref name="vertices"/>, just uploaded into them: filled when <paramref name="wanted"/> and the colours are
-    /// opaque greys, else let go. Only the drawing thread uploads, so one scratch array serves every mesh.
+    /// of <paramref name="vertices"/>, just uploaded into them: filled when some sub-mesh's vertices are all opaque greys
+    /// (<paramref name="greySubMeshes"/>, one flag a sub-mesh), else let go. Only the drawing thread uploads, so one
+    /// scratch array serves every mesh.
     /// </summary>
-    public static void Upload(GraphicsDevice device, MeshBuffers buffers, bool wanted, VertexPositionNormalColorTexture[] vertices, int count)
+    public static void Upload(GraphicsDevice device, MeshBuffers buffers, VertexPositionNormalColorTexture[] vertices, int count, bool[] greySubMeshes)
     {
-        if (!wanted || !buffers.HasVertexColors || count == 0 || !Fill(vertices, count, ref s_scratch))
+        if (!buffers.HasVertexColors || count == 0 || Array.IndexOf(greySubMeshes, true) < 0)
         {
             buffers.Shade?.Dispose();
             buffers.Shade = null;
+            buffers.GreySubMeshes = [];
             return;
         }
+        Fill(vertices, count, ref s_scratch);
         if (buffers.Shade is not { } shade || shade.VertexCount < count)
         {
             buffers.Shade?.Dispose();
             buffers.Shade = shade = new VertexBuffer(device, Declaration, count, BufferUsage.WriteOnly);
         }
         shade.SetData(s_scratch, 0, count);
+        buffers.GreySubMeshes = greySubMeshes;
     }
 
     /// <summary>
     /// Fills <paramref name="shades"/> (grown when too small) from the first <paramref name="count"/> vertices' colours;
-    /// false when any is not an opaque grey, which the ramp cannot give.
+    /// false when any is not an opaque grey, which the ramp cannot give (such a vertex is given its red, and must not
+    /// be drawn through the ramp).
     /// </summary>
     public static bool Fill(VertexPositionNormalColorTexture[] vertices, int count, ref ShadeVertex[] shades)
     {
         if (shades.Length < count) shades = new ShadeVertex[count];
+        var allGrey = true;
         for (var i = 0; i < count; i++)
         {
             var c = vertices[i].Color;
-            if (c.R != c.G || c.G != c.B || c.A != 255) return false;
+            allGrey &= IsGrey(c);
             shades[i].TextureCoordinate = new NormalizedShort2(RampCoordinate(c.R / 255f), 0.5f);
         }
-        return true;
+        return allGrey;
     }
+
+    /// <summary>
+    /// For each sub-mesh (its first index in <paramref name="starts"/>, its triangles in <paramref name="triangles"/>),
+    /// whether every vertex its triangles use is an opaque grey: such a range may be drawn through the ramp whatever
+    /// colours the mesh's other ranges carry (a car's far look keeps its trim and lamps' colours beside its paint's
+    /// occlusion).
+    /// </summary>
+    public static bool[] GreySubMeshes(VertexPositionNormalColorTexture[] vertices, int[] indices, int[] starts, int[] triangles)
+    {
+        var grey = new bool[starts.Length];
+        for (var s = 0; s < starts.Length; s++)
+        {
+            grey[s] = true;
+            var end = starts[s] + triangles[s] * 3;
+            for (var i = starts[s]; i < end && grey[s]; i++) grey[s] = IsGrey(vertices[indices[i]].Color);
+        }
+        return grey;
+    }
+
+    private static bool IsGrey(Color c) => c.R == c.G && c.G == c.B && c.A == 255;
 }

@@ -114,4 +114,28 @@ public sealed class CubeGlintTests
             Assert.All(pixels, p => Assert.Equal(0, p.A));
         }
     }
+
+    public static TheoryData<float, float, float> Lobes => new()
+    {
+        // the lobe's exponent, the lit pass's specular power it stands in for, degrees off the mirror direction
+        { CubeGlint.TightPower, 220f, 5f },
+        { CubeGlint.TightPower, 220f, 12f },
+        { CubeGlint.TightPower, 220f, 20f },
+        { CubeGlint.SoftPower, 64f, 10f },
+        { CubeGlint.SoftPower, 64f, 20f },
+        { CubeGlint.SoftPower, 64f, 35f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lobes))]
+    public void EachLobe_FallsOffAsTheLitPassesHighlightItStandsInFor(float lobe, float specularPower, float degrees)
+    {
+        var glint = new CubeGlint(Size, lobe);
+        glint.SetLight(0, new Xna.Vector3(0f, -1f, 0f), 1f);
+        var angle = MathF.PI / 180f * degrees;
+        var seen = glint.At(new Xna.Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f));
+
+        // The lit pass's highlight, seen along a ray reflected that far from the light, is off the normal by half as much.
+        Assert.Equal(MathF.Pow(MathF.Cos(angle / 2f), specularPower), seen, 0.03f);
+    }
 }

@@ -16,20 +16,22 @@ public sealed class OnePassPaintTests
     private static readonly Color Red = new(0.6f, 0.05f, 0.05f);
     private static readonly Color White = new(0.9f, 0.9f, 0.9f);
 
-    public static TheoryData<string, bool, bool, bool> Paints => new()
+    public static TheoryData<string, bool, bool, bool, bool> Paints => new()
     {
-        // paint, in the haze, one pass, tinted
-        { "stock yellow", false, true, true },
-        { "stock red", false, true, true },
-        { "stock white", false, true, false },
-        { "stock white", true, true, false },
-        { "stock yellow", true, false, true },
-        { "clear coat", false, true, true },
-        { "deep candy", false, true, true },
-        { "deep candy", true, false, true },
-        { "matte", false, false, false },
-        { "metallic, no coat", false, false, true },
-        { "trim without paint values", false, false, false },
+        // paint, in the haze, one pass, tinted, with the soft highlight
+        { "stock yellow", false, true, true, false },
+        { "stock red", false, true, true, false },
+        { "stock white", false, true, false, false },
+        { "stock white", true, true, false, false },
+        { "stock yellow", true, false, true, false },
+        { "clear coat", false, true, true, false },
+        { "deep candy", false, true, true, false },
+        { "deep candy", true, false, true, false },
+        { "matte", false, false, false, false },
+        { "metallic, no coat", false, false, true, false },
+        { "without paint values", false, true, false, true },
+        { "without paint values", true, true, false, true },
+        { "satin, no coat", false, true, false, true },
     };
 
     private static Material Named(string paint) => paint switch
@@ -41,18 +43,21 @@ public sealed class OnePassPaintTests
         "deep candy" => Paint(Red, 0.75f, 0.8f, 0.6f, 0.9f, new Color(0.1f, 0.2f, 0.9f), 1f),
         "matte" => Paint(Yellow, 0f, 0.18f, 0f, 0f),
         "metallic, no coat" => Paint(new Color(0.12f, 0.32f, 0.8f), 1f, 0.85f, 0f, 0f),
-        _ => new Material("Trim", MaterialKind.Reflective) { Color = White },
+        "satin, no coat" => Paint(Red, 0f, 0.9f, 0f, 0f),
+        // The traffic's paint: a colour and nothing else.
+        _ => new Material("Body", MaterialKind.Reflective) { Color = Yellow },
     };
 
     [Theory]
     [MemberData(nameof(Paints))]
-    public void EachPaint_TakesOneOrTwoPasses_ByHowCloseOnePassComes(string paint, bool inHaze, bool onePass, bool tinted)
+    public void EachPaint_TakesOneOrTwoPasses_ByHowCloseOnePassComes(string paint, bool inHaze, bool onePass, bool tinted, bool soft)
     {
         var look = PaintLook.For(Named(paint));
 
         Assert.Equal(onePass, OnePassPaint.TryFor(look, Xna.Vector3.Zero, Haze, inHaze, out var drawn));
         if (!onePass) return;
         Assert.Equal(tinted, drawn.Tinted);
+        Assert.Equal(soft, drawn.Soft);
         // Multiplied by the tint in the blend, the terms come back to the lit pass's colour and highlight (to a byte of
         // the tint), and the haze to its own colour: only the reflection keeps the tint.
         var by = drawn.Tint.ToVector3();

@@ -78,4 +78,67 @@ public sealed class ShadeVertexTests
 
         Assert.False(ShadeVertex.Fill(vertices, vertices.Length, ref shades));
     }
+
+    /// <summary>
+    /// A far look's layout: paint with its grey occlusion (vertices 0-3), then a red lamp (4-6) and a dark trim (7-9)
+    /// whose colours are their own; the trim shares vertex 3 with the paint.
+    /// </summary>
+    private static (VertexPositionNormalColorTexture[] Vertices, int[] Indices, int[] Starts, int[] Triangles) FarLook(Xna.Color shared)
+    {
+        var grey = new Xna.Color(200, 200, 200);
+        VertexPositionNormalColorTexture[] vertices =
+        [
+            Vertex(grey), Vertex(Xna.Color.White), Vertex(new Xna.Color(90, 90, 90)), Vertex(shared),
+            Vertex(new Xna.Color(190, 12, 10)), Vertex(new Xna.Color(190, 12, 10)), Vertex(new Xna.Color(190, 12, 10)),
+            Vertex(new Xna.Color(15, 15, 17)), Vertex(new Xna.Color(15, 15, 17)), Vertex(new Xna.Color(15, 15, 17)),
+        ];
+        int[] indices = [0, 1, 2, 0, 2, 3, 4, 5, 6, 7, 8, 3, 7, 3, 9];
+        return (vertices, indices, [0, 6, 9], [2, 1, 2]);
+    }
+
+    public static TheoryData<byte, bool> SharedVertex => new()
+    {
+        // the grey of the vertex paint and trim share, whether the paint's occlusion may be drawn through the ramp
+        { 140, true },
+        { 139, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedVertex))]
+    public void OnlyTheVerticesAnOcclusionRangeUses_MustBeGreys(byte sharedGreen, bool paintGrey)
+    {
+        var (vertices, indices, starts, triangles) = FarLook(new Xna.Color((byte)140, sharedGreen, (byte)140));
+
+        var grey = ShadeVertex.GreySubMeshes(vertices, indices, starts, triangles);
+
+        Assert.Equal([paintGrey, false, false], grey);
+        // The whole mesh is not greys, yet every vertex has a coordinate and each grey one lands where it did alone.
+        ShadeVertex[] shades = [];
+        Assert.False(ShadeVertex.Fill(vertices, vertices.Length, ref shades));
+        Assert.Equal(ShadeVertex.RampCoordinate(200 / 255f), shades[0].TextureCoordinate.ToVector2().X, 3);
+        Assert.Equal(ShadeVertex.RampCoordinate(90 / 255f), shades[2].TextureCoordinate.ToVector2().X, 3);
+    }
+
+    public static TheoryData<int, int, bool> Ranges => new()
+    {
+        // first index, triangles, grey (sub-meshes: grey 0-5, coloured 6-8, grey 9-14)
+        { 0, 2, true },
+        { 9, 2, true },
+        { 0, 3, false },
+        { 6, 1, false },
+        { 6, 3, false },
+        { 3, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void ADrawnRange_IsGrey_OnlyWhereEverySubMeshItCoversIs(int start, int triangles, bool shaded)
+    {
+        var buffers = new MeshBuffers { SubMeshStarts = [0, 6, 9], SubMeshTriangles = [2, 1, 2], GreySubMeshes = [true, false, true] };
+
+        Assert.Equal(shaded, buffers.GreyRange(start, triangles));
+        // Buffers whose flags were made for other sub-meshes (or none) are taken as not grey.
+        buffers.GreySubMeshes = [true, true];
+        Assert.False(buffers.GreyRange(start, triangles));
+    }
 }
