@@ -12,29 +12,29 @@ namespace Assets.Scripts.Car.FarLook;
 /// <summary>
 /// Makes a car's far look (<see cref="CarFarLook"/>): every part it shows merged into one mesh in the car's own space.
 /// The paint keeps its own material (one sub-mesh per look of paint, so its colour, light and reflection stay as they
-/// were); every other part is drawn under one of two shared white materials with its colour moved into the vertex
-/// colours: a shiny one for what reflects or is glossy (rims, lamps, chrome, calipers) and a dull one for the rest
-/// (tyres, trim, glass, grille). A car across the street then costs the software driver three draws instead of forty.
+/// were); every other part is drawn under one shared white material with its colour moved into the vertex colours,
+/// in two sub-meshes: the shiny parts, what reflects or is glossy (rims, lamps, chrome, calipers), and the dull ones
+/// (tyres, trim, glass, grille). A coarse copy gathers each sub-mesh's vertices apart, so a rim's or a lamp's colour is
+/// never averaged into the tyre or trim beside it; the renderer draws the two, lying end to end under one material, in
+/// one draw. A car across the street then costs the software driver two draws instead of forty.
 /// Cars built alike (the same model, kit and wheels) share one merged mesh.
 /// </summary>
 public sealed class CarFarLookBuilder
 {
-    /// <summary>Glossiness of the dull parts' material: tyres, trim and glass are all about as dull at this size.</summary>
-    public const float DullGlossiness = 0.2f;
-
-    /// <summary>Glossiness of the shiny parts' material: the tight highlight of rims and chrome.</summary>
-    public const float ShinyGlossiness = 1f;
+    /// <summary>
+    /// Glossiness of the parts' material. At the far look's size a rim or a lamp is a few pixels lit per vertex: drawn
+    /// apart with a tight highlight of its own (a third draw a car), a pixel of a tail lamp here and there differed by
+    /// a few levels of 255, and nothing else. Tyres, trim and glass are all about as dull at this size.
+    /// </summary>
+    public const float PartsGlossiness = 0.2f;
 
     /// <summary>From this glossiness up a plain part counts as shiny.</summary>
     public const float ShinyFrom = 0.5f;
 
     private readonly Dictionary<MergedMeshKey, Mesh> _shared = new();
 
-    /// <summary>The material every car's dull parts are drawn with, white so their vertex colours are their colours.</summary>
-    public Material DullMaterial { get; } = CarMaterials.Plain("Far Look Dull Parts", Color.White, DullGlossiness);
-
-    /// <summary>The material every car's shiny parts are drawn with.</summary>
-    public Material ShinyMaterial { get; } = CarMaterials.Plain("Far Look Shiny Parts", Color.White, ShinyGlossiness);
+    /// <summary>The material every car's parts off the paint are drawn with, white so their vertex colours are their colours.</summary>
+    public Material PartsMaterial { get; } = CarMaterials.Plain("Far Look Parts", Color.White, PartsGlossiness);
 
     /// <summary>Merged meshes made so far, for checking that look-alike cars share theirs.</summary>
     public int SharedMeshCount => _shared.Count;
@@ -111,13 +111,13 @@ public sealed class CarFarLookBuilder
         holder.Layer = car.Layer;
         var renderer = holder.AddComponent<MeshRenderer>();
         renderer.Mesh = merged;
-        renderer.Materials = [.. paints, ShinyMaterial, DullMaterial];
+        renderer.Materials = [.. paints, PartsMaterial, PartsMaterial];
         renderer.CastShadows = false;
         renderer.Enabled = false;
         return new CarFarLook(car, renderer, parts.ToArray());
     }
 
-    /// <summary>Whether a non-paint part keeps a tight highlight: it reflects (rims, lamps, calipers) or is glossy (chrome).</summary>
+    /// <summary>Whether a non-paint part is among the shiny ones: it reflects (rims, lamps, calipers) or is glossy (chrome).</summary>
     public static bool IsShiny(Material material)
     {
         ArgumentNullException.ThrowIfNull(material);

@@ -37,10 +37,11 @@ public sealed class CarFarLookTests
         // The paint is the car's own material, so a repaint or a lit brake shows on the far look too.
         var paint = look.Merged.Materials[0];
         Assert.Same(body.Materials[0], paint);
-        Assert.Same(_builder.ShinyMaterial, look.Merged.Materials[^2]);
-        Assert.Same(_builder.DullMaterial, look.Merged.Materials[^1]);
-        // Every panel of the stock car is painted alike: one paint draw, one shiny, one dull.
+        // Every panel of the stock car is painted alike: one paint range, then the shiny parts and the dull ones, kept
+        // apart in the mesh under one material, so the renderer draws them together.
         Assert.Equal(3, look.Merged.Materials.Length);
+        Assert.All(look.Merged.Materials[1..], m => Assert.Same(_builder.PartsMaterial, m));
+        Assert.True(look.Merged.Mesh!.GetIndices(1).Length > 0 && look.Merged.Mesh.GetIndices(2).Length > 0);
         Assert.Equal(car.Owner.Layer, look.Merged.Owner.Layer);
     }
 
