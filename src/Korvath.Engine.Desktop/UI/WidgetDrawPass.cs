@@ -126,8 +126,7 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
         var rect = image.RectTransform;
         var local = rect.Rect;
         var matrix = rect.LocalToScreen;
-        // Looked at before the image goes to the driver, while its texels are still at hand.
-        var parts = image.FillMethod == ImageFillMethod.None ? _covers.For(image.Sprite) : null;
+        var parts = PartsToDraw(_covers, image);
         var (texture, pixels) = image.Sprite is null ? (_atlas!.Page!, _atlas.White) : Find(device, image.Sprite.Texture);
         var source = image.Sprite is null ? new RectangleF(0, 0, 1, 1) : image.Sprite.Region;
         var tint = Premultiplied(color);
@@ -166,6 +165,18 @@ public sealed class WidgetDrawPass : IDrawPass, IDisposable
                 else DrawQuad(sprites, texture, pixels, matrix, local, source, tint);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The parts to draw a plain image in (null: one quad, and always for a cut or swept fill). Every image with a
+    /// sprite is looked at before it goes to the driver, whatever its fill: an image painted once lets its texels go
+    /// as soon as it is on the page, so when a gauge's ring (a sweep drawn with the white pixel) came first, the face
+    /// drawn from the same disc found nothing left to look at and was blended whole, corners and all.
+    /// </summary>
+    internal static Rectangle[]? PartsToDraw(SpriteCovers covers, Image image)
+    {
+        var parts = covers.For(image.Sprite);
+        return image.FillMethod == ImageFillMethod.None ? parts : null;
     }
 
     /// <summary>

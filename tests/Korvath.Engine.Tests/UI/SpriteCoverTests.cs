@@ -1,4 +1,5 @@
 using Korvath.Engine.Desktop.UI;
+using Korvath.Engine.UI;
 using Microsoft.Xna.Framework;
 using Korvath.Tests.Shared;
 using RectangleF = System.Drawing.RectangleF;
@@ -117,6 +118,30 @@ public sealed class SpriteCoverTests
         letGo.Uploaded();
         Assert.Null(covers.For(new Korvath.Engine.UI.Sprite(letGo)));
         Assert.Equal(1, painted);
+    }
+
+    [Theory]
+    [InlineData(ImageFillMethod.Radial360)]
+    [InlineData(ImageFillMethod.Horizontal)]
+    public void AnImagePaintedOnce_KeepsItsPartsForAPlainDraw_WhenAFillDrewItFirst(ImageFillMethod fill)
+    {
+        // A gauge's face and its sweeping ring share one disc image; the ring comes first in the drawing order.
+        var w = new WidgetHost();
+        var disc = new Korvath.Engine.UI.Sprite(Korvath.Engine.Rendering.Texture.PaintedOnce(Ring));
+        var ring = WidgetFactory.CreateImage(w.Canvas.Owner, "Ring", Korvath.Engine.Mathematics.Color.White, new System.Numerics.Vector2(100, 100));
+        ring.Sprite = disc;
+        ring.FillMethod = fill;
+        var face = WidgetFactory.CreateImage(w.Canvas.Owner, "Face", Korvath.Engine.Mathematics.Color.White, new System.Numerics.Vector2(90, 90));
+        face.Sprite = disc;
+        var covers = new SpriteCovers();
+
+        Assert.Null(WidgetDrawPass.PartsToDraw(covers, ring));
+        // The ring's draw puts the image on the page, which lets its texels go.
+        disc.Texture.Uploaded();
+        var parts = WidgetDrawPass.PartsToDraw(covers, face);
+
+        Assert.NotNull(parts);
+        Assert.Equal(SpriteCover.Parts(Image("ring").Rgba, 128, 128), parts);
     }
 
     private static Korvath.Engine.Rendering.Texture Ring()

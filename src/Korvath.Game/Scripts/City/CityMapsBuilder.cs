@@ -57,13 +57,17 @@ public static partial class CityMapsBuilder
         var window = WidgetFactory.CreateImage(frame.Owner, "Minimap Window", CityMapArt.Ground, new Vector2(MiniMapSize, MiniMapSize));
         window.Owner.AddComponent<RectMask>();
         var turning = WidgetFactory.CreateRect(window.Owner, "Minimap", new Vector2(MiniMapSize, MiniMapSize));
-        var miniImage = WidgetFactory.CreateImage(turning.Owner, "Minimap Image", Color.White, new Vector2(texture.Width, texture.Height));
+        var mapSize = new Vector2(texture.Width, texture.Height);
+        var sliding = WidgetFactory.CreateRect(turning.Owner, "Minimap Map", mapSize);
+        var edges = GroundPastEdges(sliding.Owner, mapSize);
+        var miniImage = WidgetFactory.CreateImage(sliding.Owner, "Minimap Image", Color.White, mapSize);
         miniImage.Sprite = sprite;
         var mini = turning.Owner.AddComponent<MiniMap>();
-        mini._mapRectTr = miniImage.RectTransform;
+        mini._mapRectTr = sliding;
         mini._rectTransform = turning;
         mini._window = window;
         mini._mapImage = miniImage;
+        mini._groundPastEdges = edges;
         mini.carPoint = Arrow(turning.Owner, "Player Arrow", arrow, PlayerColor, 20f);
         mini._rivalCarPointBlueprint = Arrow(turning.Owner, "Rival Arrow", arrow, RivalColor, 15f);
         mini._rivalCarPointBlueprint.Owner.SetActive(false);
@@ -114,6 +118,38 @@ public static partial class CityMapsBuilder
         WidgetFactory.CreateImage(frame, "Frame Bottom", color, new Vector2(outside, FrameWidth), new Vector2(0f, -off));
         WidgetFactory.CreateImage(frame, "Frame Left", color, new Vector2(FrameWidth, inside), new Vector2(-off, 0f));
         WidgetFactory.CreateImage(frame, "Frame Right", color, new Vector2(FrameWidth, inside), new Vector2(off, 0f));
+    }
+
+    /// <summary>How far past the map's edges its ground reaches: farther than any corner of the window can lie from the car.</summary>
+    internal const float GroundReach = MiniMapSize * 1.5f;
+
+    /// <summary>How far the ground strips reach in under the map's edges, so no pixel along an edge falls between the two.</summary>
+    internal const float GroundOverlap = 2f;
+
+    /// <summary>
+    /// The map's ground carried on past its four edges, drawn before the map and sliding and turning with it, clipped to
+    /// the window as the map is: near the wall the window's bare corners show it, and away from the wall none of it
+    /// falls in the window. It takes the place of the window's own ground under the whole map, which the map hid all but
+    /// the bare corners of: only those corners (and the overlap under the edges) are blended. The strips along the top
+    /// and bottom run past the side ones' inner edges, so they too meet with an overlap.
+    /// </summary>
+    private static Image[] GroundPastEdges(SceneObject map, Vector2 size)
+    {
+        var (halfWidth, halfHeight) = (size.X / 2f, size.Y / 2f);
+        var across = GroundOverlap + GroundReach;
+        var sideLength = size.Y + 2f * GroundReach;
+        var endLength = size.X + 4f * GroundOverlap;
+        var sideOffset = halfWidth + GroundReach / 2f - GroundOverlap / 2f;
+        var endOffset = halfHeight + GroundReach / 2f - GroundOverlap / 2f;
+        Image[] strips =
+        [
+            WidgetFactory.CreateImage(map, "Ground West", CityMapArt.Ground, new Vector2(across, sideLength), new Vector2(-sideOffset, 0f)),
+            WidgetFactory.CreateImage(map, "Ground East", CityMapArt.Ground, new Vector2(across, sideLength), new Vector2(sideOffset, 0f)),
+            WidgetFactory.CreateImage(map, "Ground South", CityMapArt.Ground, new Vector2(endLength, across), new Vector2(0f, -endOffset)),
+            WidgetFactory.CreateImage(map, "Ground North", CityMapArt.Ground, new Vector2(endLength, across), new Vector2(0f, endOffset)),
+        ];
+        foreach (var strip in strips) strip.RaycastTarget = false;
+        return strips;
     }
 
     /// <summary>Two opposite corners of the city, each with the image offset that would bring it to the map's centre.</summary>

@@ -14,11 +14,17 @@ public sealed class MiniMap : MainMap
 
     public RectTransform? _rectTransform;
 
-    /// <summary>The window's own ground under the turned map, drawn only while the map leaves part of the window bare.</summary>
+    /// <summary>The window's own ground under the whole turned map, drawn only while the map is see-through (fading).</summary>
     public Image? _window;
 
-    /// <summary>The map image under <see cref="_mapRectTr"/>, whose colour says whether it hides the window.</summary>
+    /// <summary>The map image under <see cref="_mapRectTr"/>, whose colour says whether it hides what lies under it.</summary>
     public Image? _mapImage;
+
+    /// <summary>
+    /// The ground past the map's edges, drawn before the map and turning with it: while the map is opaque it is all the
+    /// window shows past the wall, in place of the window's ground under the whole map.
+    /// </summary>
+    public Image[] _groundPastEdges = [];
     public Vector2 _carPos;
     public Vector2 _mapPos;
     public Vector3 _mapRot;
@@ -39,23 +45,10 @@ public sealed class MiniMap : MainMap
         _mapRot = new Vector3(0f, 0f, yaw);
         Transform.LocalEulerAngles = _mapRot;
         if (carPoint is not null) carPoint.Transform.LocalEulerAngles = new Vector3(0f, 0f, -yaw);
-        if (_window is not null) _window.Enabled = !MapCoversWindow(_window);
-    }
-
-    /// <summary>
-    /// Whether the opaque map, as it lies now, hides every pixel of the window, a couple of pixels round it included:
-    /// away from the city's edge it always does, and the window's ground was then blended under it for nothing.
-    /// </summary>
-    private bool MapCoversWindow(Image window)
-    {
-        if (_mapRectTr is null || _mapImage is not { } map || map.DrawColor.A < 1f) return false;
-        var r = window.RectTransform.Rect;
-        var toScreen = window.RectTransform.LocalToScreen;
-        const float margin = 2f;
-        return Covers(new Vector2(r.Left - margin, r.Top - margin)) && Covers(new Vector2(r.Right + margin, r.Top - margin))
-            && Covers(new Vector2(r.Left - margin, r.Bottom + margin)) && Covers(new Vector2(r.Right + margin, r.Bottom + margin));
-
-        bool Covers(Vector2 corner) => _mapRectTr.ContainsScreenPoint(Vector2.Transform(corner, toScreen));
+        // A see-through map shows what lies under it, and faded strips over a faded window would show twice.
+        var opaque = _mapImage is { } map && map.DrawColor.A >= 1f;
+        if (_window is not null) _window.Enabled = !opaque;
+        foreach (var strip in _groundPastEdges) strip.Enabled = opaque;
     }
 
     public override void UpdatePositions()

@@ -72,25 +72,39 @@ public sealed class CityMapsBuilderTests
         Assert.Equal(window.Max(c => c.X), clip.Right, 2);
         Assert.True(frame.ScreenCorners().Min(c => c.X) < clip.Left);
 
-        var bare = 0;
-        for (var i = 0; i <= 20; i++)
+        var map = image.Owner.GetComponentsInChildren<Image>().Single(g => g.Sprite is not null);
+        System.Numerics.Matrix3x2.Invert(image.LocalToScreen, out var toMap);
+        var (bare, groundUnderMap) = (0, 0);
+        for (var i = 0; i <= 40; i++)
         {
-            for (var j = 0; j <= 20; j++)
+            for (var j = 0; j <= 40; j++)
             {
-                var at = new Vector2(clip.Left + clip.Width * i / 20f, clip.Top + clip.Height * j / 20f);
-                if (image.ContainsScreenPoint(at)) continue;
+                var at = new Vector2(clip.Left + clip.Width * i / 40f, clip.Top + clip.Height * j / 40f);
+                // The last graphic drawn in the window over the point, the markers (turning with the map, not sliding with it) aside.
+                var drawn = mini.Owner.Parent!.GetComponentsInChildren<Image>()
+                    .Where(g => g.Enabled && (g.Owner.Transform.IsChildOf(image.Owner.Transform) || !g.Owner.Transform.IsChildOf(mini.Owner.Transform)))
+                    .ToList();
+                var shown = drawn.Last(g => g.RectTransform.ContainsScreenPoint(at));
+                if (image.ContainsScreenPoint(at))
+                {
+                    Assert.Same(map, shown);
+                    if (drawn.Count(g => g != map && g.RectTransform.ContainsScreenPoint(at)) == 0) continue;
+                    // Ground is blended under the map only along its edges, where the two meet with an overlap.
+                    groundUnderMap++;
+                    var local = Vector2.Transform(at, toMap);
+                    var r = image.Rect;
+                    var fromEdge = MathF.Min(MathF.Min(local.X - r.Left, r.Right - local.X), MathF.Min(local.Y - r.Top, r.Bottom - local.Y));
+                    Assert.InRange(fromEdge, 0f, CityMapsBuilder.GroundOverlap + 0.01f);
+                    continue;
+                }
                 bare++;
-                // The last graphic under the point, in drawing order, other than the map and its markers.
-                var shown = frame.Owner.GetComponentsInChildren<Image>()
-                    .Where(g => g.Owner != image.Owner && !g.Owner.Transform.IsChildOf(image.Owner.Transform) && g.Owner.Parent != mini.Owner)
-                    .Last(g => g.RectTransform.ContainsScreenPoint(at));
                 Assert.Equal(CityMapArt.Ground, shown.Color);
             }
         }
         if (x != 0f) Assert.True(bare > 0, "the car at the wall should leave part of the window past the map's edge");
-        else Assert.Equal(0, bare);
-        // The window's ground is drawn while part of it is bare, and left out while the map hides all of it.
-        Assert.Equal(bare > 0, mini.Owner.Parent!.GetComponent<Image>()!.Enabled);
+        else Assert.Equal(0, bare + groundUnderMap);
+        // The window's own ground is never blended under the opaque map.
+        Assert.False(mini.Owner.Parent!.GetComponent<Image>()!.Enabled);
     }
 
     [Fact]
@@ -103,11 +117,13 @@ public sealed class CityMapsBuilderTests
         host.Frames(2);
         var window = mini.Owner.Parent!.GetComponent<Image>()!;
         Assert.False(window.Enabled);
+        Assert.All(mini._groundPastEdges, strip => Assert.True(strip.Enabled));
 
-        // A see-through map shows what lies under it.
+        // A see-through map shows what lies under it; faded ground past its edges over the faded window would show twice.
         window.Canvas!.Owner.AddComponent<CanvasGroup>().Alpha = 0.5f;
         host.Frames(1);
         Assert.True(window.Enabled);
+        Assert.All(mini._groundPastEdges, strip => Assert.False(strip.Enabled));
     }
 
     [Fact]
