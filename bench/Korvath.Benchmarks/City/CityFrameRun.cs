@@ -31,6 +31,7 @@ internal static class CityFrameRun
         CityScenario? run = null;
         DesktopGame? window = null;
         Drawing.ThreadCpu? cpuStart = null, cpuEnd = null;
+        var cpuRead = false;
         try
         {
             using var game = DesktopGame.Create(
@@ -61,7 +62,12 @@ internal static class CityFrameRun
                         TextureUploadFinish.Remove();
                     }
                     // The threads' processor time from the first measured frame to the last.
-                    run.EachFrame += _ => cpuStart ??= Drawing.ThreadCpu.Read();
+                    run.EachFrame += _ =>
+                    {
+                        if (cpuRead) return;
+                        cpuRead = true;
+                        cpuStart = Drawing.ThreadCpu.Read();
+                    };
                     // The last measured frame is kept beside the times, to see what was measured.
                     run.Finished = () =>
                     {
@@ -93,6 +99,7 @@ internal static class CityFrameRun
             $"{BlockTiming.Median(rows.Select(r => r.Calls).ToList()):0} draw calls, {BlockTiming.Median(rows.Select(r => r.Triangles).ToList()):0} triangles; {BlockTiming.Median(steps):0} steps a frame ({steps.Average():0.00} mean), " +
             $"simulation per step {BlockTiming.Median(perStep):0.000} ms"));
         if (cpuStart is { } cpuFrom && cpuEnd is { } cpuTo) Console.WriteLine(Drawing.ThreadCpu.PerFrame(cpuFrom, cpuTo, run.StepsPerFrame.Count));
+        else Console.WriteLine("processor time a frame: the threads' records could not be read here");
         if (calls is not null) Console.Write(calls.Report(rows.Count));
     }
 

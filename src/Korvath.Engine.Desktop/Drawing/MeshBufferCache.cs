@@ -232,7 +232,7 @@ public sealed class MeshBufferCache : IDisposable
     private void UploadShade(MeshBuffers entry, VertexPositionNormalColorTexture[] vertices, int[]? indices)
     {
         var grey = entry.Shaded && entry.HasVertexColors && indices is not null
-            ? ShadeVertex.GreySubMeshes(vertices, indices, entry.SubMeshStarts, entry.SubMeshTriangles)
+            ? ShadeVertex.GreySubMeshes(vertices, indices, entry.SubMeshStarts, entry.SubMeshTriangles, entry.GreySubMeshes)
             : [];
         ShadeVertex.Upload(device, entry, vertices, entry.VertexCount, grey);
     }

@@ -64,7 +64,7 @@ public sealed partial class SceneRenderer
         paint = default;
         var material = draw.Material;
         // The third light is the lift's (see DrawInOnePass).
-        if (!draw.Reflects || _drawingProbe || _writingDepthOnly || _probe?.SoftMap is null || _effect.DirectionalLight2.Enabled) return false;
+        if (!draw.Reflects || _drawingProbe || _writingDepthOnly || _probe?.Map is null || _effect.DirectionalLight2.Enabled) return false;
         if (!IsPaint(material) || draw.Distance < NearestOnePass) return false;
         // Decals are drawn over the paint and under its reflection, which needs the layers apart.
         if (material.MainTex is not null || material.GetTexture(PaintProperties.DecalTexture) is not null) return false;
@@ -76,7 +76,8 @@ public sealed partial class SceneRenderer
         // The one pass lights per vertex. A clear coat's look is its reflection and tight highlight, both drawn per pixel
         // from the cube; a soft paint's is mostly its lit colour, which per vertex loses its shading where the mesh's
         // vertices lie far apart on screen, so there it keeps the lit pass (see MeshDetail.DenseOnScreen).
-        return OnePassPaint.TryFor(PaintLook.For(material), emissive, _fogColor, inHaze, out paint, opacity) && (!paint.Soft || draw.VertexLight);
+        // Each look reflects the cube that carries its own highlight.
+        return OnePassPaint.TryFor(PaintLook.For(material), emissive, _fogColor, inHaze, out paint, opacity) && (!paint.Soft || (draw.VertexLight && _probe.SoftMap is not null));
     }
 
     /// <summary>Draws <paramref name="draw"/> in one pass with <paramref name="paint"/>, the look <see cref="DrawsInOnePass"/> gave it.</summary>

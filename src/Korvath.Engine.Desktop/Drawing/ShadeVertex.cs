@@ -77,9 +77,10 @@ internal struct ShadeVertex : IVertexType
     /// colours the mesh's other ranges carry (a car's far look keeps its trim and lamps' colours beside its paint's
     /// occlusion).
     /// </summary>
-    public static bool[] GreySubMeshes(VertexPositionNormalColorTexture[] vertices, int[] indices, int[] starts, int[] triangles)
+    /// <remarks>The flags go into <paramref name="into"/> when it has one a sub-mesh, so a mesh written again in place allocates nothing.</remarks>
+    public static bool[] GreySubMeshes(VertexPositionNormalColorTexture[] vertices, int[] indices, int[] starts, int[] triangles, bool[]? into = null)
     {
-        var grey = new bool[starts.Length];
+        var grey = into is not null && into.Length == starts.Length ? into : new bool[starts.Length];
         for (var s = 0; s < starts.Length; s++)
         {
             grey[s] = true;

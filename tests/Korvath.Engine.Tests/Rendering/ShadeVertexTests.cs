@@ -119,6 +119,22 @@ public sealed class ShadeVertexTests
         Assert.Equal(ShadeVertex.RampCoordinate(90 / 255f), shades[2].TextureCoordinate.ToVector2().X, 3);
     }
 
+    [Fact]
+    public void GreySubMeshes_WorkedOutAgainIntoTheFlagsOfTheLastUpload_KeepsTheirArrayAndGivesTheNewAnswer()
+    {
+        var (vertices, indices, starts, triangles) = FarLook(new Xna.Color((byte)140, (byte)140, (byte)140));
+        bool[] kept = [false, true, true];
+
+        var grey = ShadeVertex.GreySubMeshes(vertices, indices, starts, triangles, kept);
+
+        Assert.Same(kept, grey);
+        Assert.Equal([true, false, false], grey);
+        // Flags of another mesh's shape are not written over.
+        bool[] other = [true, true];
+        Assert.NotSame(other, ShadeVertex.GreySubMeshes(vertices, indices, starts, triangles, other));
+        Assert.Equal([true, true], other);
+    }
+
     public static TheoryData<int, int, bool> Ranges => new()
     {
         // first index, triangles, grey (sub-meshes: grey 0-5, coloured 6-8, grey 9-14)
