@@ -46,25 +46,14 @@ public sealed class EdgeCollapseTests
     [Fact]
     public void Levels_KeepTheTwoSidesOfAThinPanelApart()
     {
-        var top = Primitives.Plane(1f, 40);
-        var panel = new Mesh("Panel")
-        {
-            Vertices = [.. top.Vertices, .. top.Vertices.Select(v => v - new Vector3(0, 0.002f, 0))],
-            Normals = [.. top.Normals, .. top.Normals.Select(n => -n)],
-            Uv = [.. top.Uv, .. top.Uv],
-        };
-        var offset = top.Vertices.Length;
-        var under = top.GetIndices(0).Chunk(3).SelectMany(t => new[] { t[0] + offset, t[2] + offset, t[1] + offset }).ToArray();
-        panel.SetIndices(0, [.. top.GetIndices(0), .. under]);
+        var panel = ThinPanel.Make(40);
 
         var coarse = EdgeCollapse.Levels(panel, Cells)[^1];
         var grid = MeshSimplifier.Simplify(panel, Cells[^1]);
 
         Assert.NotNull(coarse);
         Assert.NotNull(grid);
-        var facing = coarse.GetIndices(0).Chunk(3)
-            .Select(t => Vector3.Cross(coarse.Vertices[t[1]] - coarse.Vertices[t[0]], coarse.Vertices[t[2]] - coarse.Vertices[t[0]]))
-            .ToList();
+        var facing = ThinPanel.Facing(coarse);
         // Each side is flat: as few triangles as the longest edge allows, every one facing its own way, and the
         // square's corners kept.
         Assert.True(facing.Count * 2 < Triangles(grid), $"{facing.Count} triangles, the grid {Triangles(grid)}");

@@ -37,25 +37,14 @@ public sealed class MeshSimplifierTests
     [Fact]
     public void Simplify_KeepsTheTwoSidesOfAThinPanelApart()
     {
-        var top = Primitives.Plane(1f, 24);
-        var panel = new Mesh("Panel")
-        {
-            Vertices = [.. top.Vertices, .. top.Vertices.Select(v => v - new Vector3(0, 0.002f, 0))],
-            Normals = [.. top.Normals, .. top.Normals.Select(n => -n)],
-            Uv = [.. top.Uv, .. top.Uv],
-        };
-        var offset = top.Vertices.Length;
-        var under = top.GetIndices(0).Chunk(3).SelectMany(t => new[] { t[0] + offset, t[2] + offset, t[1] + offset }).ToArray();
-        panel.SetIndices(0, [.. top.GetIndices(0), .. under]);
+        var panel = ThinPanel.Make(24);
 
         var coarse = MeshSimplifier.Simplify(panel, 6);
 
         Assert.NotNull(coarse);
         // Merged together, the two sides' normals would cancel into nothing and light the panel from nowhere.
         Assert.All(coarse.Normals, n => Assert.True(MathF.Abs(n.Y) > 0.99f, $"normal {n}"));
-        var facing = coarse.GetIndices(0).Chunk(3)
-            .Select(t => Vector3.Cross(coarse.Vertices[t[1]] - coarse.Vertices[t[0]], coarse.Vertices[t[2]] - coarse.Vertices[t[0]]).Y)
-            .ToList();
+        var facing = ThinPanel.Facing(coarse).Select(n => n.Y).ToList();
         Assert.Contains(facing, y => y > 0f);
         Assert.Contains(facing, y => y < 0f);
     }
