@@ -112,7 +112,7 @@ public sealed class MeshBufferCache : IDisposable
             // A source let go once uploaded (a merged car) is read from a copy of it, and stays let go.
             if ((copies.Meshes[index] = MeshSimplifier.Simplify(_madeAgain.Readable(mesh), cellsAcross)) is { } made)
             {
-                copies.GridTriangles[index] = Triangles(made);
+                copies.GridTriangles[index] = made.TriangleCount;
                 LetGoOfUploaded(made, mesh, cellsAcross);
             }
         }
@@ -142,18 +142,11 @@ public sealed class MeshBufferCache : IDisposable
         {
             var grid = copies.Meshes[l];
             // A collapsed copy keeps at most the share a grid copy may keep, so it is lighter where the grid gave none.
-            if (!copies.Asked[l] || collapsedLevels[l] is not { } collapsed || (grid is not null && Triangles(collapsed) >= copies.GridTriangles[l])) continue;
+            if (!copies.Asked[l] || collapsedLevels[l] is not { } collapsed || (grid is not null && collapsed.TriangleCount >= copies.GridTriangles[l])) continue;
             copies.Meshes[l] = collapsed;
             // The grid's copy it replaces goes at once: its buffers would stay undrawn until the sweep let them go.
             if (grid is not null && _entries.Remove(grid, out var replaced)) replaced.Dispose();
         }
-    }
-
-    private static int Triangles(Mesh mesh)
-    {
-        var total = 0;
-        for (var s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndices(s).Length / 3;
-        return total;
     }
 
     /// <summary>

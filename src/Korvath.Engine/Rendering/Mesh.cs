@@ -61,6 +61,18 @@ public sealed partial class Mesh
     /// <summary>The number of sub-meshes; known without making released arrays again.</summary>
     public int SubMeshCount => _subMeshes.Count;
 
+    /// <summary>Whole triangles over every sub-mesh (a sub-mesh's trailing indices short of a triangle are not drawn).</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            EnsureData();
+            var total = 0;
+            foreach (var indices in _subMeshes) total += indices.Length / 3;
+            return total;
+        }
+    }
+
     public int[] GetIndices(int subMesh)
     {
         EnsureData();

@@ -39,7 +39,7 @@ public sealed class EdgeCollapseTests
             // triangle may stray a little further.
             Assert.InRange(MeshDeviation.Outward(mesh, copy, error / 3f, 4f * error), 0f, 1.3f * error);
             Assert.InRange(MeshDeviation.Inward(mesh, copy, error / 3f, 4f * error), 0f, 1.3f * error);
-            Assert.True(grid is null || Triangles(copy) < Triangles(grid), $"{Triangles(copy)} triangles, the grid {(grid is null ? 0 : Triangles(grid))}");
+            Assert.True(grid is null || copy.TriangleCount < grid.TriangleCount, $"{copy.TriangleCount} triangles, the grid {(grid is null ? 0 : grid.TriangleCount)}");
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class EdgeCollapseTests
         var facing = ThinPanel.Facing(coarse);
         // Each side is flat: as few triangles as the longest edge allows, every one facing its own way, and the
         // square's corners kept.
-        Assert.True(facing.Count * 2 < Triangles(grid), $"{facing.Count} triangles, the grid {Triangles(grid)}");
+        Assert.True(facing.Count * 2 < grid.TriangleCount, $"{facing.Count} triangles, the grid {grid.TriangleCount}");
         Assert.Contains(facing, n => n.Y > 0f);
         Assert.Contains(facing, n => n.Y < 0f);
         Assert.All(facing, n => Assert.True(MathF.Abs(n.Y) > 0.99f * n.Length(), $"normal {n}"));
@@ -110,7 +110,7 @@ public sealed class EdgeCollapseTests
         var copy = EdgeCollapse.Levels(mesh, Cells)[0];
 
         Assert.NotNull(copy);
-        Assert.True(Triangles(copy) * 3 < Triangles(sphere));
+        Assert.True(copy.TriangleCount * 3 < sphere.TriangleCount);
         foreach (var t in copy.GetIndices(0).Chunk(3))
         {
             Assert.Equal(3, t.Select(i => copy.Vertices[i]).Distinct().Count());
@@ -205,6 +205,4 @@ public sealed class EdgeCollapseTests
     }
 
     private static float Longest(Mesh mesh) => MathF.Max(mesh.Bounds.Size.X, MathF.Max(mesh.Bounds.Size.Y, mesh.Bounds.Size.Z));
-
-    private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 }

@@ -261,15 +261,15 @@ public sealed class MeshBufferCacheTests
         var collapsed = cache.CoarseCopy(car, Level);
 
         Assert.NotNull(collapsed);
-        Assert.True(Triangles(collapsed) < Triangles(grid), $"{Triangles(collapsed)} triangles, the grid {Triangles(grid)}");
+        Assert.True(collapsed.TriangleCount < grid.TriangleCount, $"{collapsed.TriangleCount} triangles, the grid {grid.TriangleCount}");
         // Past the collapsed levels the grid's copy is drawn.
-        Assert.Equal(Triangles(MeshSimplifier.Simplify(car, MeshDetail.CellsAcross[^1])!), Triangles(cache.CoarseCopy(car, MeshDetail.CellsAcross.Length)!));
+        Assert.Equal(MeshSimplifier.Simplify(car, MeshDetail.CellsAcross[^1])!.TriangleCount, cache.CoarseCopy(car, MeshDetail.CellsAcross.Length)!.TriangleCount);
 
         // An edited mesh is drawn from a new grid copy until its own collapsed copies are made.
         car.MarkChanged();
         var again = cache.CoarseCopy(car, Level);
         Assert.NotSame(collapsed, again);
-        Assert.Equal(Triangles(grid), Triangles(again!));
+        Assert.Equal(grid.TriangleCount, again!.TriangleCount);
         Assert.Equal(2, queued.Count);
     }
 
@@ -319,13 +319,6 @@ public sealed class MeshBufferCacheTests
         Assert.NotNull(cache.CoarseCopy(car, MeshDetail.CellsAcross.Length));
 
         var nearer = cache.CoarseCopy(car, Level);
-        Assert.True(Triangles(nearer!) < Triangles(grid), $"{Triangles(nearer!)} triangles, the grid {Triangles(grid)}");
-    }
-
-    private static int Triangles(Mesh mesh)
-    {
-        var total = 0;
-        for (var s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndices(s).Length / 3;
-        return total;
+        Assert.True(nearer!.TriangleCount < grid.TriangleCount, $"{nearer!.TriangleCount} triangles, the grid {grid.TriangleCount}");
     }
 }

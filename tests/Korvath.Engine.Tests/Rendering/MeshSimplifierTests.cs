@@ -18,7 +18,7 @@ public sealed class MeshSimplifierTests
         Assert.NotNull(coarse);
         Assert.Equal(2, coarse.SubMeshCount);
         Assert.All(Enumerable.Range(0, 2), s => Assert.NotEmpty(coarse.GetIndices(s)));
-        Assert.True(Triangles(coarse) * 6 < Triangles(sphere), $"{Triangles(coarse)} of {Triangles(sphere)} triangles kept");
+        Assert.True(coarse.TriangleCount * 6 < sphere.TriangleCount, $"{coarse.TriangleCount} of {sphere.TriangleCount} triangles kept");
         // Means of points on the surface lie just inside it, never more than a cell away.
         Assert.All(coarse.Vertices, v => Assert.InRange(v.Length(), 1f - cell, 1.0001f));
         Assert.All(coarse.Normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
@@ -179,7 +179,6 @@ public sealed class MeshSimplifierTests
         Assert.Equal(expected, chosen is null ? "full" : chosen == grid ? "grid" : "stand-in");
     }
 
-    private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 
     /// <summary>The same mesh with its triangles split over two sub-meshes, as a car's panels are.</summary>
     private static Mesh TwoHalves(Mesh mesh)

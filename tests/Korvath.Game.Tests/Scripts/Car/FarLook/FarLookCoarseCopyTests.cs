@@ -33,7 +33,7 @@ public sealed class FarLookCoarseCopyTests
             Assert.Equal(mesh.SubMeshCount, collapsed.SubMeshCount);
             // Paint, shiny and dull parts each keep triangles: no material drops out of the car.
             for (var s = 0; s < mesh.SubMeshCount; s++) Assert.Equal(mesh.GetIndices(s).Length > 0, collapsed.GetIndices(s).Length > 0);
-            Assert.True(Triangles(collapsed) * 3 < Triangles(grid) * 2, $"{cells[l]} cells: {Triangles(collapsed)} triangles, the grid {Triangles(grid)}");
+            Assert.True(collapsed.TriangleCount * 3 < grid.TriangleCount * 2, $"{cells[l]} cells: {collapsed.TriangleCount} triangles, the grid {grid.TriangleCount}");
             var gridError = MeshDeviation.Outward(mesh, grid, pixel / 2f, 8f * pixel) / pixel;
             var collapsedError = MeshDeviation.Outward(mesh, collapsed, pixel / 2f, 8f * pixel) / pixel;
             Assert.InRange(collapsedError, 0f, 1.3f);
@@ -42,6 +42,4 @@ public sealed class FarLookCoarseCopyTests
         }
         Assert.True(collapsedWorst <= gridWorst, $"collapsed copies up to {collapsedWorst:F2} px off the car, the grid's {gridWorst:F2} px");
     }
-
-    private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 }

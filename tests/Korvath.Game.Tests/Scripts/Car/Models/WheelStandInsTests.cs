@@ -38,7 +38,7 @@ public sealed class WheelStandInsTests
             for (Mesh? before = full, standIn = full.StandIn; standIn is not null; before = standIn, standIn = standIn.StandIn)
             {
                 Assert.Equal(full.SubMeshCount, standIn.SubMeshCount);
-                Assert.True(Triangles(standIn) < Triangles(before), $"{standIn.Name} draws no fewer triangles than {before.Name}");
+                Assert.True(standIn.TriangleCount < before.TriangleCount, $"{standIn.Name} draws no fewer triangles than {before.Name}");
                 Assert.True(before.StandInPixels < reach, $"{standIn.Name} reaches as far as the stand-in it follows");
                 reach = before.StandInPixels;
                 var pixelsPerMetre = reach / sphere;
@@ -98,7 +98,6 @@ public sealed class WheelStandInsTests
         Assert.Equal(first, used.SelectMany(MeshesOf).Select(static m => m.StandIn));
     }
 
-    private static int Triangles(Mesh mesh) => Enumerable.Range(0, mesh.SubMeshCount).Sum(s => mesh.GetIndices(s).Length / 3);
 
     private static float OuterRadius(Mesh mesh) => mesh.Vertices.Max(static v => MathF.Sqrt(v.Y * v.Y + v.Z * v.Z));
 
