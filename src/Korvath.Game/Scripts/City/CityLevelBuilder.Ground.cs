@@ -73,7 +73,7 @@ public sealed partial class CityLevelBuilder
         const float tile = 6f;
         var holes = new List<CityArea>();
         var slants = new List<Vector2[]>();
-        var joints = RoadJoints.Of(map.Roads);
+        var joints = Joints;
         foreach (var road in map.Roads)
         {
             var (c0, c1, c2, c3) = CityMeshBuilder.StripCorners(new Vector2(road.From[0], road.From[1]), new Vector2(road.To[0], road.To[1]), road.Width * 0.5f);
@@ -139,7 +139,7 @@ public sealed partial class CityLevelBuilder
     private void BuildRoads(Scene scene)
     {
         var roads = new CityMeshBuilder();
-        var joints = RoadJoints.Of(map.Roads);
+        var joints = Joints;
         foreach (var road in map.Roads)
         {
             var ends = joints.EndsOf(road);

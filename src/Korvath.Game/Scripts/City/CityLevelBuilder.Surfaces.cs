@@ -53,7 +53,7 @@ public sealed partial class CityLevelBuilder
     /// <summary>Each road as the strip of tarmac it is drawn as.</summary>
     private void RoadZones(GroundSurface ground, GroundSurfacePreset road)
     {
-        var joints = RoadJoints.Of(map.Roads);
+        var joints = Joints;
         foreach (var strip in map.Roads)
         {
             var (from, to) = joints.EndsOf(strip).SquareCut(strip.Width * 0.5f);

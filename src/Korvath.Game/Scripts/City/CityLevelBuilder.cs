@@ -19,6 +19,10 @@ public sealed partial class CityLevelBuilder(CityMap map, CityMaterials material
 
     private readonly Dictionary<(int X, int Z, int Layer), CityMeshBuilder> _cells = new();
     private readonly Dictionary<(int X, int Z), SceneObject> _colliders = new();
+    private RoadJoints? _joints;
+
+    /// <summary>How the map's roads meet, worked out once for the ground, the roads and their surfaces.</summary>
+    private RoadJoints Joints => _joints ??= RoadJoints.Of(map.Roads);
 
     /// <summary>The first point of every chain, in the map's order.</summary>
     public List<WayPoint> ChainStarts { get; } = new();
